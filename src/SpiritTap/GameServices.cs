@@ -1,0 +1,18 @@
+using SpiritTap.Platform;
+
+namespace SpiritTap;
+
+/// <summary>Everything the game takes from its host: content, store, clock, chance, ads and the log.</summary>
+public sealed record GameServices(
+    Engine Engine,
+    ITextResources Tables,
+    ITextResources Images,
+    IPreferenceStore Store,
+    IClock Clock,
+    IRandom Random,
+    IRewardedAdService Ads,
+    DebugLog Log)
+{
+    /// <summary>The folder of the content files (pictures, fonts, licences), when the host has one.</summary>
+    public string? ContentFolder { get; init; }
+}

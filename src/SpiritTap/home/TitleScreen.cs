@@ -1,0 +1,97 @@
+using System.Numerics;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>The first screen: title art and the tap-to-start prompt.</summary>
+public sealed class TitleScreen : Behaviour
+{
+    public string TitleText = "精霊タップ";
+    public string SubtitleText = "SPIRIT TAP";
+    public string PromptText = "タップしてスタート";
+    public Rgba TitleColor = Rgba.FromBytes(255, 246, 214);
+    public Rgba OutlineColor = Rgba.FromBytes(60, 20, 90);
+
+    private Node? _prompt;
+    private Node? _logo;
+
+    /// <summary>Called when the player taps the title.</summary>
+    public Action? OnStart { get; set; }
+
+    public static TitleScreen Build(Node parent)
+    {
+        var screen = parent.Add("TitleScreen");
+        screen.Stretch = true;
+        var title = screen.AddBehaviour(new TitleScreen());
+        title.Layout(screen);
+        return title;
+    }
+
+    private void Layout(Node screen)
+    {
+        var bg = screen.Add("TitleBg");
+        bg.Stretch = true;
+        bg.AddImage("title/bg").Color = Rgba.White;
+
+        var glow = screen.Add("TitleGlow");
+        glow.Size = new Vector2(760, 760);
+        glow.Position = new Vector2(0, -260);
+        glow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 240, 180, 150);
+
+        _logo = screen.Add("TitleLogo");
+        _logo.Size = new Vector2(600, 400);
+        _logo.Position = new Vector2(0, -300);
+        _logo.AddImage("title/logo").PreserveAspect = true;
+        _logo.AddAnimator().Clip("float", new AnimClip(ClipKind.Bounce, 3f, Loop: true, Strength: 0.4f));
+
+        var title = screen.Add("TitleText");
+        title.Size = new Vector2(680, 160);
+        title.Position = new Vector2(0, -40);
+        var label = title.AddLabel(TitleText, 118);
+        label.Color = TitleColor;
+        label.Outline = OutlineColor;
+        label.OutlineWidth = 6;
+
+        var sub = screen.Add("SubtitleText");
+        sub.Size = new Vector2(600, 70);
+        sub.Position = new Vector2(0, 70);
+        var subLabel = sub.AddLabel(SubtitleText, 48);
+        subLabel.Color = Rgba.FromBytes(255, 214, 90);
+        subLabel.Outline = OutlineColor;
+        subLabel.OutlineWidth = 4;
+
+        _prompt = screen.Add("TapToStart");
+        _prompt.Size = new Vector2(620, 110);
+        _prompt.Position = new Vector2(0, 380);
+        var plate = _prompt.Add("PromptPlate");
+        plate.Stretch = true;
+        plate.AddImage(Sprites.Panel).Color = Rgba.FromBytes(30, 20, 60, 150);
+        var prompt = _prompt.Add("PromptText");
+        prompt.Stretch = true;
+        var promptLabel = prompt.AddLabel(PromptText, 46);
+        promptLabel.Outline = OutlineColor;
+
+        var version = screen.Add("VersionText");
+        version.Size = new Vector2(700, 40);
+        version.Anchor = new Vector2(0.5f, 1f);
+        version.Position = new Vector2(0, -40);
+        var versionLabel = version.AddLabel("© SpiritTap", 24);
+        versionLabel.Color = Rgba.FromBytes(255, 255, 255, 200);
+
+        // The whole screen is the start control.
+        screen.AddButton(() => OnStart?.Invoke()).PressedTint = Rgba.White;
+    }
+
+    protected internal override void Start()
+    {
+        _logo?.Animator?.SetBool("float", true);
+    }
+
+    protected internal override void Update()
+    {
+        if (_prompt == null) return;
+        // A slow breathing blink on the prompt.
+        float phase = (float)(Time.TimeExact % 1.6) / 1.6f;
+        _prompt.Alpha = 0.55f + 0.45f * MathF.Cos(phase * MathF.PI * 2) * 0.5f + 0.225f;
+    }
+}

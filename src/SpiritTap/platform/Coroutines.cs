@@ -1,0 +1,141 @@
+using System.Collections;
+
+namespace SpiritTap.Platform;
+
+/// <summary>Yield instructions for coroutines.</summary>
+public abstract class YieldInstruction
+{
+}
+
+public sealed class WaitSeconds : YieldInstruction
+{
+    public WaitSeconds(float seconds) { Seconds = seconds; }
+    public float Seconds { get; }
+}
+
+public sealed class WaitUntil : YieldInstruction
+{
+    public WaitUntil(Func<bool> condition) { Condition = condition; }
+    public Func<bool> Condition { get; }
+}
+
+public static class Wait
+{
+    public static WaitSeconds Seconds(float seconds) => new(seconds);
+    public static WaitUntil Until(Func<bool> condition) => new(condition);
+}
+
+/// <summary>A running timed sequence.</summary>
+public sealed class Coroutine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private readonly CoroutineRunner _runner;
+    private object? _waiting;
+    private double _waitEnd;
+    private int _waitFrame;
+
+    internal Coroutine(CoroutineRunner runner, IEnumerator routine, Behaviour? owner)
+    {
+        _runner = runner;
+        _stack.Push(routine);
+        Owner = owner;
+    }
+
+    public Behaviour? Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    public void Stop()
+    {
+        IsRunning = false;
+        _stack.Clear();
+    }
+
+    /// <summary>Runs segments until the sequence waits or ends.</summary>
+    internal void Advance(GameTime time)
+    {
+        while (IsRunning)
+        {
+            if (_stack.Count == 0) { IsRunning = false; return; }
+            var top = _stack.Peek();
+            bool more;
+            more = top.MoveNext();
+            if (!IsRunning) return;
+            if (!more)
+            {
+                _stack.Pop();
+                continue;
+            }
+            object? current = top.Current;
+            if (current is IEnumerator nested)
+            {
+                _stack.Push(nested);
+                continue;
+            }
+            _waiting = current;
+            _waitFrame = time.frameCount;
+            if (current is WaitSeconds ws) _waitEnd = time.TimeExact + ws.Seconds;
+            return;
+        }
+    }
+
+    internal bool Ready(GameTime time)
+    {
+        switch (_waiting)
+        {
+            case WaitSeconds:
+                // A small tolerance keeps frame-exact waits from slipping a frame through float steps.
+                return time.frameCount > _waitFrame && time.TimeExact + 1e-6 >= _waitEnd;
+            case WaitUntil wu:
+                return time.frameCount > _waitFrame && wu.Condition();
+            case Coroutine other:
+                return !other.IsRunning;
+            default:
+                return time.frameCount > _waitFrame;
+        }
+    }
+
+    internal CoroutineRunner Runner => _runner;
+}
+
+/// <summary>Runs every coroutine of one engine, in the order they were started.</summary>
+public sealed class CoroutineRunner
+{
+    private readonly List<Coroutine> _running = new();
+    private readonly List<Coroutine> _buffer = new();
+    private readonly GameTime _time;
+
+    internal CoroutineRunner(GameTime time) { _time = time; }
+
+    public int Count => _running.Count;
+
+    /// <summary>Starts a sequence; its first segment runs at once.</summary>
+    public Coroutine Start(IEnumerator routine, Behaviour? owner = null)
+    {
+        var c = new Coroutine(this, routine, owner);
+        c.Advance(_time);
+        if (c.IsRunning) _running.Add(c);
+        return c;
+    }
+
+    internal void StopOwnedBy(Behaviour owner)
+    {
+        foreach (var c in _running) if (c.Owner == owner) c.Stop();
+    }
+
+    public void StopAll()
+    {
+        foreach (var c in _running) c.Stop();
+        _running.Clear();
+    }
+
+    internal void Step()
+    {
+        _buffer.Clear();
+        _buffer.AddRange(_running);
+        foreach (var c in _buffer)
+        {
+            if (c.IsRunning && c.Ready(_time)) c.Advance(_time);
+        }
+        _running.RemoveAll(c => !c.IsRunning);
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+
+namespace SpiritTap.Platform;
+
+/// <summary>
+/// The headless core that the desktop and the tests share: the scene tree, time, timed sequences, tweens, particles
+/// and pointer input. One Tick per frame runs pointer events, Starts, Updates, coroutines, delayed calls, tweens,
+/// particles and animators, then layout, in that order.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<Behaviour> _frameBehaviours = new();
+    private readonly List<ParticleEffect> _particles = new();
+    private readonly List<Animator> _animators = new();
+    private readonly List<Node> _layoutBuffer = new();
+
+    public Engine(Vector2? canvasSize = null)
+    {
+        CanvasSize = canvasSize ?? new Vector2(720, 1280);
+        ScreenSize = CanvasSize;
+        Time = new GameTime();
+        Coroutines = new CoroutineRunner(Time);
+        Schedule = new Schedule(Time);
+        Tweens = new TweenManager(Time);
+        Root = new Node("Root", this) { Size = CanvasSize };
+        Input = new PointerInput(this);
+    }
+
+    public Node Root { get; }
+    public GameTime Time { get; }
+    public CoroutineRunner Coroutines { get; }
+    public Schedule Schedule { get; }
+    public TweenManager Tweens { get; }
+    public PointerInput Input { get; }
+
+    /// <summary>The reference canvas every screen is laid out on.</summary>
+    public Vector2 CanvasSize { get; set; }
+
+    /// <summary>The device screen (window client area) in pixels, as the host reports it.</summary>
+    public Vector2 ScreenSize { get; set; }
+
+    /// <summary>Raised after each Tick.</summary>
+    public event Action? Ticked;
+
+    public void Tick(float dt)
+    {
+        Time.Advance(dt);
+        Input.ProcessQueued();
+        CollectBehaviours(Root);
+        foreach (var b in _frameBehaviours)
+        {
+            if (b.Started || b.Destroyed || !b.enabled || !b.Node.activeInHierarchy) continue;
+            b.Started = true;
+            b.Start();
+        }
+        foreach (var b in _frameBehaviours)
+        {
+            if (!b.Started || b.Destroyed || !b.enabled || !b.Node.activeInHierarchy) continue;
+            b.Update();
+        }
+        _frameBehaviours.Clear();
+        Coroutines.Step();
+        Schedule.Step();
+        Tweens.Step();
+        StepParticles(dt);
+        ApplyLayout();
+        Ticked?.Invoke();
+    }
+
+    private void CollectBehaviours(Node node)
+    {
+        if (!node.activeSelf) return;
+        var behaviours = node.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++) _frameBehaviours.Add(behaviours[i]);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) CollectBehaviours(children[i]);
+    }
+
+    private void StepParticles(float dt)
+    {
+        for (int i = _particles.Count - 1; i >= 0; i--)
+        {
+            if (!_particles[i].Step(dt)) _particles.RemoveAt(i);
+        }
+        for (int i = _animators.Count - 1; i >= 0; i--)
+        {
+            if (!_animators[i].Step(dt)) _animators.RemoveAt(i);
+        }
+    }
+
+    internal void RegisterParticles(ParticleEffect effect)
+    {
+        if (!_particles.Contains(effect)) _particles.Add(effect);
+    }
+
+    internal void RegisterAnimator(Animator animator)
+    {
+        if (!_animators.Contains(animator)) _animators.Add(animator);
+    }
+
+    /// <summary>Lays out every active layout group, children before parents so fitted sizes are known.</summary>
+    public void ApplyLayout()
+    {
+        _layoutBuffer.Clear();
+        CollectLayouts(Root);
+        for (int i = _layoutBuffer.Count - 1; i >= 0; i--) _layoutBuffer[i].Layout!.Apply();
+    }
+
+    private void CollectLayouts(Node node)
+    {
+        if (!node.activeSelf) return;
+        if (node.Layout != null) _layoutBuffer.Add(node);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) CollectLayouts(children[i]);
+    }
+
+    internal void OnNodeDestroyed(Node node)
+    {
+        Tweens.Kill(node);
+        if (node.Image != null) Tweens.Kill(node.Image);
+        if (node.Label != null) Tweens.Kill(node.Label);
+        Input.Forget(node);
+    }
+
+    /// <summary>
+    /// Finds a node by a full path from the root ("Battle/StartWindow") or by a bare name that is unique in the tree.
+    /// Throws NodeLookupException naming the candidates when the name is unknown or ambiguous.
+    /// </summary>
+    public Node Find(string path)
+    {
+        if (path.Contains('/'))
+        {
+            var found = Root.FindChild(path);
+            if (found != null) return found;
+            string last = path[(path.LastIndexOf('/') + 1)..];
+            throw new NodeLookupException($"no node at path '{path}'", Candidates(last));
+        }
+        var matches = new List<Node>();
+        Collect(Root, path, matches);
+        if (matches.Count == 1) return matches[0];
+        if (matches.Count == 0) throw new NodeLookupException($"no node named '{path}'", Similar(path));
+        throw new NodeLookupException($"'{path}' is ambiguous", matches.Select(m => m.FullPath).ToList());
+    }
+
+    public Node? TryFind(string path)
+    {
+        try { return Find(path); }
+        catch (NodeLookupException) { return null; }
+    }
+
+    private List<string> Candidates(string name)
+    {
+        var matches = new List<Node>();
+        Collect(Root, name, matches);
+        return matches.Count > 0 ? matches.Select(m => m.FullPath).ToList() : Similar(name);
+    }
+
+    private List<string> Similar(string name)
+    {
+        var all = new List<Node>();
+        CollectAll(Root, all);
+        return all.Where(n => n.Name.Contains(name, StringComparison.OrdinalIgnoreCase) || name.Contains(n.Name, StringComparison.OrdinalIgnoreCase))
+            .Select(n => n.FullPath).Take(10).ToList();
+    }
+
+    private static void Collect(Node node, string name, List<Node> into)
+    {
+        foreach (var c in node.Children)
+        {
+            if (c.Name == name) into.Add(c);
+            Collect(c, name, into);
+        }
+    }
+
+    private static void CollectAll(Node node, List<Node> into)
+    {
+        foreach (var c in node.Children)
+        {
+            into.Add(c);
+            CollectAll(c, into);
+        }
+    }
+}
+
+public sealed class NodeLookupException : Exception
+{
+    public NodeLookupException(string message, IReadOnlyList<string> candidates)
+        : base(candidates.Count > 0 ? $"{message}; candidates: {string.Join(", ", candidates)}" : message)
+    {
+        Candidates = candidates;
+    }
+
+    public IReadOnlyList<string> Candidates { get; }
+}

@@ -1,0 +1,59 @@
+namespace SpiritTap.Platform;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+/// <summary>A picture (or a plain coloured rectangle when Sprite is null) drawn in the node's rectangle.</summary>
+public sealed class Image
+{
+    internal Image(Node node) { Node = node; }
+
+    public Node Node { get; }
+    /// <summary>Picture name: a file under content/images without ".png", or one of the built-in Sprites.</summary>
+    public string? Sprite { get; set; }
+    public Rgba Color { get; set; } = Rgba.White;
+    public bool Filled { get; set; }
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    /// <summary>0..1; the visible share of a filled image.</summary>
+    public float FillAmount { get; set; } = 1f;
+    /// <summary>Horizontal fills grow from the left (vertical: from the bottom) unless this is set.</summary>
+    public bool FillFromEnd { get; set; }
+    public bool PreserveAspect { get; set; }
+    /// <summary>Nine-slice border in canvas units (0 = stretch the whole picture).</summary>
+    public float SliceBorder { get; set; }
+    /// <summary>Whether a tap on the picture is taken (and bubbles to the nearest handler above it).</summary>
+    public bool RaycastTarget { get; set; }
+    public bool Enabled { get; set; } = true;
+
+    internal Image CloneFor(Node node) => new(node)
+    {
+        Sprite = Sprite, Color = Color, Filled = Filled, FillMethod = FillMethod, FillAmount = FillAmount,
+        FillFromEnd = FillFromEnd, PreserveAspect = PreserveAspect, SliceBorder = SliceBorder, RaycastTarget = RaycastTarget, Enabled = Enabled,
+    };
+}
+
+/// <summary>Names of the interface pictures the desktop draws itself.</summary>
+public static class Sprites
+{
+    /// <summary>Rounded panel, nine-sliced.</summary>
+    public const string Panel = "ui:panel";
+    /// <summary>Rounded button with a vertical gradient, nine-sliced.</summary>
+    public const string Button = "ui:button";
+    /// <summary>Soft blurred shadow, nine-sliced.</summary>
+    public const string Shadow = "ui:shadow";
+    public const string Circle = "ui:circle";
+    public const string Ring = "ui:ring";
+    /// <summary>Radial glow fading to transparent.</summary>
+    public const string Glow = "ui:glow";
+    public const string Star = "ui:star";
+    /// <summary>Rounded bar for gauges, nine-sliced.</summary>
+    public const string Bar = "ui:bar";
+    /// <summary>A vertical white-to-transparent gradient.</summary>
+    public const string Gradient = "ui:gradient";
+    public const string Arrow = "ui:arrow";
+    public const string Spark = "ui:spark";
+}
