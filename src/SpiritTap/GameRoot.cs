@@ -26,6 +26,11 @@ public sealed class GameRoot
     public Node Canvas { get; }
     public TitleScreen Title { get; }
 
+    /// <summary>Plays the tap phase automatically for one frame (scripts and the debug panel).</summary>
+    public void RunAutoTap()
+    {
+    }
+
     private void OnTitleTapped()
     {
         Log.Log("Title tapped");

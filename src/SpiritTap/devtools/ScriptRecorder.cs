@@ -1,0 +1,46 @@
+using System.Globalization;
+using SpiritTap.Platform;
+
+namespace SpiritTap.DevTools;
+
+/// <summary>
+/// Writes a window session as a script: its seed and clock, then every press and release on the node that
+/// received it, with the frames between, so the session replays headless.
+/// </summary>
+public sealed class ScriptRecorder : IDisposable
+{
+    private readonly Engine _engine;
+    private readonly TextWriter _writer;
+    private int _framesSinceLast;
+
+    public ScriptRecorder(Engine engine, TextWriter writer, int seed, DateTime clock, float fps)
+    {
+        _engine = engine;
+        _writer = writer;
+        _writer.WriteLine("# recorded session");
+        _writer.WriteLine($"# fps {fps.ToString(CultureInfo.InvariantCulture)}");
+        _writer.WriteLine($"seed {seed}");
+        _writer.WriteLine($"clock {clock:yyyy-MM-ddTHH:mm:ss}");
+        engine.Input.Received += OnReceived;
+        engine.Ticked += OnTicked;
+    }
+
+    private void OnTicked() => _framesSinceLast++;
+
+    private void OnReceived(PointerEventKind kind, Node node)
+    {
+        // Input is taken at the start of a tick: a replayed press queued after these frames lands in the same tick.
+        if (_framesSinceLast > 0) _writer.WriteLine($"frames {_framesSinceLast}");
+        _framesSinceLast = 0;
+        _writer.WriteLine($"{(kind == PointerEventKind.Down ? "press" : "release")} {node.FullPath}");
+        _writer.Flush();
+    }
+
+    public void Dispose()
+    {
+        if (_framesSinceLast > 0) _writer.WriteLine($"frames {_framesSinceLast}");
+        _writer.Flush();
+        _engine.Input.Received -= OnReceived;
+        _engine.Ticked -= OnTicked;
+    }
+}

@@ -1,0 +1,408 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using SpiritTap.Platform;
+
+namespace SpiritTap.DevTools;
+
+/// <summary>Thrown for a line the runner cannot understand (exit status 2).</summary>
+public sealed class ScriptSyntaxException : Exception
+{
+    public ScriptSyntaxException(int line, string message) : base($"line {line}: {message}") { Line = line; }
+    public int Line { get; }
+}
+
+/// <summary>Thrown when a check or a step fails (exit status 1).</summary>
+public sealed class ScriptFailedException : Exception
+{
+    public ScriptFailedException(int line, string message) : base($"line {line}: {message}") { Line = line; }
+    public int Line { get; }
+}
+
+/// <summary>Settings of a headless run; the script's own seed and clock lines override them.</summary>
+public sealed class ScriptRunOptions
+{
+    public int? Seed { get; set; }
+    public DateTime? Clock { get; set; }
+    public float Fps { get; set; } = 60;
+    public IPreferenceStore? Store { get; set; }
+}
+
+/// <summary>
+/// Runs a plain-text input script against the headless game, one command per line ('#' starts a comment).
+/// The game is built at the first command that needs it, so leading seed and clock lines take effect.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const int Passed = 0;
+    public const int CheckFailed = 1;
+    public const int Malformed = 2;
+
+    private readonly ScriptRunOptions _options;
+    private readonly TextWriter _out;
+    private readonly Func<DateTime> _now;
+    private TestHost? _host;
+    private int _logCursor;
+    private int? _seed;
+    private DateTime? _clock;
+    private FakeAdMode _adMode = FakeAdMode.Ready;
+
+    public ScriptRunner(ScriptRunOptions options, TextWriter output, Func<DateTime> now)
+    {
+        _options = options;
+        _out = output;
+        _now = now;
+        _seed = options.Seed;
+        _clock = options.Clock;
+    }
+
+    public TestHost? Host => _host;
+
+    /// <summary>Runs the whole script and returns the exit status.</summary>
+    public int Run(string script)
+    {
+        var lines = script.Replace("\r\n", "\n").Split('\n');
+        var commands = new List<(int line, string[] words)>();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            try
+            {
+                var words = Tokenize(lines[i], i + 1);
+                if (words.Length > 0) commands.Add((i + 1, words));
+            }
+            catch (ScriptSyntaxException e)
+            {
+                _out.WriteLine("error: " + e.Message);
+                return Malformed;
+            }
+        }
+        foreach (var (line, words) in commands)
+        {
+            try
+            {
+                Execute(line, words);
+            }
+            catch (ScriptSyntaxException e)
+            {
+                _out.WriteLine("error: " + e.Message);
+                return Malformed;
+            }
+            catch (ScriptFailedException e)
+            {
+                _out.WriteLine("FAILED " + e.Message);
+                return CheckFailed;
+            }
+            catch (Exception e) when (e is NodeLookupException or NodeNotReachableException or TimeoutException or InvalidOperationException)
+            {
+                _out.WriteLine($"FAILED line {line}: {e.Message}");
+                return CheckFailed;
+            }
+        }
+        Game();
+        _out.WriteLine("script passed");
+        return Passed;
+    }
+
+    private TestHost Game()
+    {
+        if (_host != null) return _host;
+        int seed = _seed ?? SeededRandom.NewSeed();
+        if (_seed == null) _out.WriteLine($"seed {seed}");
+        var clock = _clock ?? _now();
+        _host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps);
+        _host.FakeAds.Mode = _adMode;
+        return _host;
+    }
+
+    private void Execute(int line, string[] w)
+    {
+        string cmd = w[0];
+        switch (cmd)
+        {
+            case "seed":
+                Need(line, w, 2);
+                if (_host != null) throw new ScriptSyntaxException(line, "seed must come before the game starts");
+                _seed = ParseInt(line, w[1]);
+                return;
+            case "clock" when w.Length == 2 && !w[1].StartsWith('+'):
+                if (_host != null) throw new ScriptSyntaxException(line, "a clock setting must come before the game starts");
+                _clock = ParseDate(line, w[1]);
+                return;
+            case "clock":
+                Need(line, w, 2);
+                Game().Clock.Advance(TimeSpan.FromSeconds(ParseFloat(line, w[1].TrimStart('+'))));
+                return;
+            case "ads":
+                Need(line, w, 2);
+                _adMode = w[1] switch
+                {
+                    "ready" => FakeAdMode.Ready,
+                    "fail" => FakeAdMode.Fail,
+                    "none" => FakeAdMode.None,
+                    _ => throw new ScriptSyntaxException(line, $"ads takes ready, fail or none, not '{w[1]}'"),
+                };
+                if (_host != null) _host.FakeAds.Mode = _adMode;
+                return;
+            case "ad-earn":
+                Need(line, w, 1);
+                Game().FakeAds.Earn();
+                return;
+            case "ad-close":
+                Need(line, w, 1);
+                Game().FakeAds.Close();
+                return;
+            case "frames":
+                Need(line, w, 2);
+                Game().Frames(ParseInt(line, w[1]));
+                return;
+            case "seconds":
+                Need(line, w, 2);
+                Game().Seconds(ParseFloat(line, w[1]));
+                return;
+            case "tap":
+                Need(line, w, 2);
+                Game().Tap(w[1]);
+                return;
+            case "press":
+                Need(line, w, 2);
+                Game().Press(w[1]);
+                return;
+            case "release":
+                Need(line, w, 2);
+                Game().Release(w[1]);
+                return;
+            case "until":
+                Until(line, w);
+                return;
+            case "expect":
+                Expect(line, w);
+                return;
+            case "dump":
+                if (w.Length > 2) throw new ScriptSyntaxException(line, "dump takes at most one path");
+                Dump(w.Length == 2 ? Game().Find(w[1]) : Game().Engine.Root);
+                return;
+            case "store":
+                Need(line, w, 1);
+                foreach (var pair in Game().Store.Snapshot()) _out.WriteLine($"{pair.Key}={pair.Value}");
+                return;
+            case "expect-store":
+                Need(line, w, 3);
+                ExpectStore(line, w[1], w[2]);
+                return;
+            case "log":
+                Need(line, w, 1);
+                var history = Game().Log.History;
+                for (; _logCursor < history.Count; _logCursor++) _out.WriteLine($"[{history[_logCursor].Kind}] {history[_logCursor].Text}");
+                return;
+            case "autotap":
+                Need(line, w, 2);
+                var host = Game();
+                host.BeforeFrame = w[1] switch
+                {
+                    "on" => host.Game.RunAutoTap,
+                    "off" => null,
+                    _ => throw new ScriptSyntaxException(line, $"autotap takes on or off, not '{w[1]}'"),
+                };
+                return;
+            default:
+                throw new ScriptSyntaxException(line, $"unknown command '{cmd}'");
+        }
+    }
+
+    private void Until(int line, string[] w)
+    {
+        if (w.Length < 3) throw new ScriptSyntaxException(line, "until PATH active|inactive|text \"…\" [within S]");
+        var (check, next) = ParseCondition(line, w, 2);
+        float within = 30;
+        if (next < w.Length)
+        {
+            if (w[next] != "within" || next + 2 != w.Length) throw new ScriptSyntaxException(line, "expected 'within S' at the end");
+            within = ParseFloat(line, w[next + 1]);
+        }
+        var host = Game();
+        string path = w[1];
+        try
+        {
+            host.Until(() => check(host.Engine.TryFind(path)).ok, within, $"{path} {string.Join(' ', w[2..next])}");
+        }
+        catch (TimeoutException)
+        {
+            var (_, found) = check(host.Engine.TryFind(path));
+            throw new ScriptFailedException(line, $"{path}: waited {within} s for {Describe(w, 2, next)}, found {found}");
+        }
+    }
+
+    private void Expect(int line, string[] w)
+    {
+        if (w.Length < 3) throw new ScriptSyntaxException(line, "expect PATH active|inactive|text \"…\"|fill X|colour R,G,B,A");
+        var (check, next) = ParseCondition(line, w, 2);
+        if (next != w.Length) throw new ScriptSyntaxException(line, $"unexpected '{w[next]}'");
+        var node = Game().Find(w[1]);
+        var (ok, found) = check(node);
+        if (!ok) throw new ScriptFailedException(line, $"{w[1]}: expected {Describe(w, 2, next)}, found {found}");
+    }
+
+    private static string Describe(string[] w, int from, int to) => string.Join(' ', w[from..to].Select((s, i) => i > 0 && w[from] is "text" ? $"\"{s}\"" : s));
+
+    private delegate (bool ok, string found) Check(Node? node);
+
+    private (Check check, int next) ParseCondition(int line, string[] w, int at)
+    {
+        switch (w[at])
+        {
+            case "active":
+                return (n => (n != null && n.activeInHierarchy, n == null ? "no such node" : n.activeInHierarchy ? "active" : "inactive"), at + 1);
+            case "inactive":
+                return (n => (n == null || !n.activeInHierarchy, n == null ? "no such node" : n.activeInHierarchy ? "active" : "inactive"), at + 1);
+            case "text":
+            {
+                if (at + 1 >= w.Length) throw new ScriptSyntaxException(line, "text needs a quoted value");
+                string want = w[at + 1];
+                return (n =>
+                {
+                    string? have = n?.Label?.PlainText;
+                    return (have == want, have == null ? "no label" : $"\"{have}\"");
+                }, at + 2);
+            }
+            case "fill":
+            {
+                if (at + 1 >= w.Length) throw new ScriptSyntaxException(line, "fill needs a number");
+                float want = ParseFloat(line, w[at + 1]);
+                return (n =>
+                {
+                    float? have = n?.Image?.FillAmount;
+                    return (have.HasValue && MathF.Abs(have.Value - want) < 0.001f, have?.ToString("0.###", CultureInfo.InvariantCulture) ?? "no image");
+                }, at + 2);
+            }
+            case "colour":
+            case "color":
+            {
+                if (at + 1 >= w.Length) throw new ScriptSyntaxException(line, "colour needs R,G,B,A");
+                var parts = w[at + 1].Split(',');
+                if (parts.Length != 4) throw new ScriptSyntaxException(line, "colour needs four numbers R,G,B,A (0-255)");
+                var want = parts.Select(p => ParseInt(line, p)).ToArray();
+                return (n =>
+                {
+                    Rgba? c = n?.Image?.Color ?? n?.Label?.Color;
+                    if (c == null) return (false, "no image or label");
+                    var b = c.Value.ToBytes();
+                    return (b.R == want[0] && b.G == want[1] && b.B == want[2] && b.A == want[3], c.Value.ToString());
+                }, at + 2);
+            }
+            default:
+                throw new ScriptSyntaxException(line, $"unknown condition '{w[at]}'");
+        }
+    }
+
+    private void ExpectStore(int line, string key, string want)
+    {
+        var store = Game().Store;
+        string? have = null;
+        foreach (var pair in store.Snapshot())
+        {
+            if (pair.Key != key) continue;
+            have = pair.Value.StartsWith("int:", StringComparison.Ordinal) ? pair.Value[4..] : pair.Value[4..];
+        }
+        if (have != want) throw new ScriptFailedException(line, $"store {key}: expected \"{want}\", found {(have == null ? "no key" : $"\"{have}\"")}");
+    }
+
+    private void Dump(Node node)
+    {
+        DumpNode(node);
+        foreach (var child in node.Children) Dump(child);
+    }
+
+    private void DumpNode(Node node)
+    {
+        var sb = new StringBuilder();
+        using (var writer = new Utf8JsonWriter(new MemoryStreamWriter(sb), new JsonWriterOptions { Encoder = Json.Options.Encoder }))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("path", node.FullPath);
+            writer.WriteBoolean("active", node.activeInHierarchy);
+            if (node.Label != null) writer.WriteString("text", node.Label.PlainText);
+            if (node.Image != null)
+            {
+                writer.WriteNumber("fill", MathF.Round(node.Image.FillAmount, 4));
+                writer.WriteString("colour", node.Image.Color.ToString());
+            }
+            else if (node.Label != null) writer.WriteString("colour", node.Label.Color.ToString());
+            writer.WriteStartArray("position");
+            writer.WriteNumberValue(MathF.Round(node.Position.X, 2));
+            writer.WriteNumberValue(MathF.Round(node.Position.Y, 2));
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+        _out.WriteLine(sb.ToString());
+    }
+
+    /// <summary>Adapts a StringBuilder to the stream the JSON writer wants.</summary>
+    private sealed class MemoryStreamWriter : Stream
+    {
+        private readonly StringBuilder _sb;
+        public MemoryStreamWriter(StringBuilder sb) { _sb = sb; }
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => 0;
+        public override long Position { get => 0; set { } }
+        public override void Flush() { }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) { }
+        public override void Write(byte[] buffer, int offset, int count) => _sb.Append(Encoding.UTF8.GetString(buffer, offset, count));
+    }
+
+    private static void Need(int line, string[] w, int count)
+    {
+        if (w.Length != count) throw new ScriptSyntaxException(line, $"'{w[0]}' takes {count - 1} argument{(count == 2 ? "" : "s")}, got {w.Length - 1}");
+    }
+
+    private static int ParseInt(int line, string s) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : throw new ScriptSyntaxException(line, $"'{s}' is not an integer");
+
+    private static float ParseFloat(int line, string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : throw new ScriptSyntaxException(line, $"'{s}' is not a number");
+
+    public static DateTime ParseDate(int line, string s) =>
+        DateTime.TryParseExact(s, new[] { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm" }, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var d)
+            ? DateTime.SpecifyKind(d, DateTimeKind.Local)
+            : throw new ScriptSyntaxException(line, $"'{s}' is not a date-time like 2026-12-23T10:00:00");
+
+    /// <summary>Splits a line into words; "double quotes" keep spaces, with \" and \\ escapes. '#' outside quotes ends the line.</summary>
+    public static string[] Tokenize(string text, int line)
+    {
+        var words = new List<string>();
+        var current = new StringBuilder();
+        bool inWord = false, quoted = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (quoted)
+            {
+                if (c == '\\' && i + 1 < text.Length && (text[i + 1] == '"' || text[i + 1] == '\\')) { current.Append(text[++i]); continue; }
+                if (c == '"') { quoted = false; words.Add(current.ToString()); current.Clear(); inWord = false; continue; }
+                current.Append(c);
+                continue;
+            }
+            if (c == '#') break;
+            if (c == '"')
+            {
+                if (inWord) throw new ScriptSyntaxException(line, "a quote inside a word");
+                quoted = true;
+                inWord = true;
+                continue;
+            }
+            if (char.IsWhiteSpace(c))
+            {
+                if (inWord) { words.Add(current.ToString()); current.Clear(); inWord = false; }
+                continue;
+            }
+            inWord = true;
+            current.Append(c);
+        }
+        if (quoted) throw new ScriptSyntaxException(line, "unclosed quote");
+        if (inWord) words.Add(current.ToString());
+        return words.ToArray();
+    }
+}
