@@ -1,0 +1,103 @@
+using System.Numerics;
+using SpiritTap.DevTools;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Tests.DevTools;
+
+public class ScriptRunnerTests
+{
+    private static readonly DateTime Clock = new(2026, 12, 23, 10, 0, 0, DateTimeKind.Local);
+
+    private static (int status, string output) Run(string script, IPreferenceStore? store = null)
+    {
+        var output = new StringWriter();
+        var runner = new ScriptRunner(new ScriptRunOptions { Seed = 7, Clock = Clock, Store = store }, output, () => Clock);
+        int status = runner.Run(script);
+        return (status, output.ToString());
+    }
+
+    [Fact]
+    public void A_failed_check_stops_the_run_with_status_1_and_says_why()
+    {
+        var (status, output) = Run("frames 2\nexpect TitleText text \"違う\"\nframes 1\nexpect NoSuchNode active\n");
+
+        Assert.Equal(ScriptRunner.CheckFailed, status);
+        Assert.Contains("line 2", output);
+        Assert.Contains("expected text \"違う\"", output);
+        Assert.Contains("found \"精霊タップ\"", output);
+        Assert.DoesNotContain("NoSuchNode", output);
+    }
+
+    [Fact]
+    public void An_unknown_path_lists_similar_nodes()
+    {
+        var (status, output) = Run("expect Title active\n");
+
+        Assert.Equal(ScriptRunner.CheckFailed, status);
+        Assert.Contains("no node named 'Title'", output);
+        Assert.Contains("Canvas/TitleScreen", output);
+    }
+
+    [Theory]
+    [InlineData("frames x", 1, "'x' is not an integer")]
+    [InlineData("frames 1\n\njump TitleScreen", 3, "unknown command 'jump'")]
+    [InlineData("# comment\nexpect TitleText text \"open", 2, "unclosed quote")]
+    [InlineData("frames 1\nseed 4", 2, "seed must come before")]
+    [InlineData("until TitleText active within", 1, "within S")]
+    public void A_malformed_line_gives_status_2_with_its_number(string script, int line, string reason)
+    {
+        var (status, output) = Run(script);
+
+        Assert.Equal(ScriptRunner.Malformed, status);
+        Assert.Contains($"line {line}", output);
+        Assert.Contains(reason, output);
+    }
+
+    [Fact]
+    public void The_same_script_seed_and_clock_give_identical_dumps_and_stores()
+    {
+        const string script = "frames 30\ntap TitleScreen\nseconds 1.5\ndump\nstore\nlog\n";
+
+        var first = Run(script);
+        var second = Run(script);
+
+        Assert.Equal(ScriptRunner.Passed, first.status);
+        Assert.Equal(first.output, second.output);
+        Assert.Contains("\"path\":\"Canvas/TitleScreen/TitleText\"", first.output);
+    }
+
+    [Fact]
+    public void A_recorded_session_replays_headless_to_the_same_state()
+    {
+        var recorded = new StringWriter();
+        var host = new TestHost(seed: 7, clock: Clock);
+        using (new ScriptRecorder(host.Engine, recorded, 7, Clock, 60))
+        {
+            host.Frames(12);
+            var at = host.Find("TitleScreen").WorldRect.Center + new Vector2(30, 200);
+            host.PressAt(at);
+            host.Frames(5);
+            host.ReleaseAt(at);
+            host.Frames(20);
+        }
+        string script = recorded.ToString() + "dump\nlog\n";
+        var replayOut = new StringWriter();
+        var replay = new ScriptRunner(new ScriptRunOptions(), replayOut, () => DateTime.Now);
+
+        Assert.Equal(ScriptRunner.Passed, replay.Run(script));
+        Assert.Contains("press Canvas/TitleScreen", script);
+        Assert.Equal(host.Engine.Time.frameCount, replay.Host!.Engine.Time.frameCount);
+        Assert.Equal(host.Log.History.Select(m => m.Text), replay.Host.Log.History.Select(m => m.Text));
+        Assert.Equal(host.Store.Snapshot(), replay.Host.Store.Snapshot());
+    }
+
+    [Theory]
+    [InlineData("tap \"a b\" # note", new[] { "tap", "a b" })]
+    [InlineData("expect X text \"say \\\"hi\\\"\"", new[] { "expect", "X", "text", "say \"hi\"" })]
+    [InlineData("   # only a comment", new string[0])]
+    [InlineData("expect X text \"\"", new[] { "expect", "X", "text", "" })]
+    public void Lines_split_into_words_with_quotes_and_comments(string line, string[] words)
+    {
+        Assert.Equal(words, ScriptRunner.Tokenize(line, 1));
+    }
+}
