@@ -1,3 +1,5 @@
+using SpiritTap.Battle;
+using SpiritTap.Data;
 using SpiritTap.Home;
 using SpiritTap.Platform;
 
@@ -12,6 +14,11 @@ public sealed class GameRoot
         Engine = services.Engine;
         Log = services.Log;
 
+        // The player data comes first: its tables and save must be loaded before anything asks it.
+        UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
+        Catalogs = Catalogs.Load(services.Pictures);
+        SkillManager = new SkillManager();
+
         var canvas = Engine.Root.Add("Canvas");
         canvas.Stretch = true;
         Canvas = canvas;
@@ -23,8 +30,16 @@ public sealed class GameRoot
     public GameServices Services { get; }
     public Engine Engine { get; }
     public DebugLog Log { get; }
+    public UserInfo UserInfo { get; }
+    public Catalogs Catalogs { get; }
+    public SkillManager SkillManager { get; }
     public Node Canvas { get; }
     public TitleScreen Title { get; }
+
+    public CharaImageList CharaImageList => Catalogs.CharaImageList;
+    public ItemImageList ItemImageList => Catalogs.ItemImageList;
+    public IconList IconList => Catalogs.IconList;
+    public SpiritColorManager SpiritColorManager => Catalogs.SpiritColorManager;
 
     /// <summary>Plays the tap phase automatically for one frame (scripts and the debug panel).</summary>
     public void RunAutoTap()
