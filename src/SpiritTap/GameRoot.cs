@@ -25,6 +25,47 @@ public sealed class GameRoot
 
         Title = TitleScreen.Build(canvas);
         Title.OnStart = OnTitleTapped;
+
+        EggManager = new EggManager(services.Tables, services.Random);
+        UISetManager = new UISetManager();
+        BuildEggHunt(canvas);
+        BuildGrowthWindows(canvas);
+        AdMobReward = AdMobReward.Build(canvas, services.Ads, Log);
+        AdMobReward.EggPlay = EggPlay;
+        EggPlay.AdMobReward = AdMobReward;
+    }
+
+    private void BuildEggHunt(Node canvas)
+    {
+        var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, Log);
+        EggExplanation = egg.EggExplanation;
+        EggPlay = egg.EggPlay;
+        EggExplanation.UIManager = UISetManager;
+        EggPlay.UIManager = UISetManager;
+        UISetManager.EggCanvas = egg.EggCanvas;
+        UISetManager.EggExplanation = EggExplanation.Node;
+        UISetManager.EggGroupBg = egg.EggGroupBg;
+        UISetManager.EggPlay = EggPlay.Node;
+        UISetManager.EggPlayWindow = EggPlay.EggPlayWindow.Node;
+        UISetManager.EggExplanationPanel = EggExplanation;
+        UISetManager.EggPlayField = EggPlay;
+    }
+
+    // The growth windows open over the monster detail panel, so they are built after it.
+    private void BuildGrowthWindows(Node canvas)
+    {
+        MonsterLevelUp = MonsterLevelUp.Build(canvas, UserInfo, CharaImageList, ItemImageList, Log);
+        MonsterRankUp = MonsterRankUp.Build(canvas, UserInfo, CharaImageList);
+        MonsterSkillUp = MonsterSkillUp.Build(canvas, UserInfo, CharaImageList, ItemImageList, Services.Tables, Log);
+        MonsterLevelUp.UIManager = UISetManager;
+        MonsterRankUp.UIManager = UISetManager;
+        MonsterSkillUp.UIManager = UISetManager;
+        UISetManager.LevelUp = MonsterLevelUp.Node;
+        UISetManager.RankUp = MonsterRankUp.Node;
+        UISetManager.SkillLevel = MonsterSkillUp.Node;
+        UISetManager.MonsterLevelUp = MonsterLevelUp;
+        UISetManager.MonsterRankUp = MonsterRankUp;
+        UISetManager.MonsterSkillUp = MonsterSkillUp;
     }
 
     public GameServices Services { get; }
@@ -35,6 +76,14 @@ public sealed class GameRoot
     public SkillManager SkillManager { get; }
     public Node Canvas { get; }
     public TitleScreen Title { get; }
+    public UISetManager UISetManager { get; }
+    public EggManager EggManager { get; }
+    public EggExplanation EggExplanation { get; private set; } = null!;
+    public EggPlay EggPlay { get; private set; } = null!;
+    public MonsterLevelUp MonsterLevelUp { get; private set; } = null!;
+    public MonsterRankUp MonsterRankUp { get; private set; } = null!;
+    public MonsterSkillUp MonsterSkillUp { get; private set; } = null!;
+    public AdMobReward AdMobReward { get; }
 
     public CharaImageList CharaImageList => Catalogs.CharaImageList;
     public ItemImageList ItemImageList => Catalogs.ItemImageList;
