@@ -24,7 +24,17 @@ public sealed class GameRoot
         Canvas = canvas;
 
         Title = TitleScreen.Build(canvas);
-        Title.OnStart = OnTitleTapped;
+
+        QuestInfo = new QuestInfo();
+        EnemyInfo = new EnemyInfo();
+        StageManager = new StageManager();
+        QuestManager = new QuestManager(QuestInfo, Log);
+
+        Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Log,
+            ReadLicenses(services.ContentFolder));
+        // The title's tap is the first screen operation: it replaces the title with the quest map.
+        Title.OnStart = UISetManager.setQuestMap;
+        Home.BringToFront();
     }
 
     public GameServices Services { get; }
@@ -41,8 +51,26 @@ public sealed class GameRoot
     public IconList IconList => Catalogs.IconList;
     public SpiritColorManager SpiritColorManager => Catalogs.SpiritColorManager;
 
-    private void OnTitleTapped()
+    public QuestInfo QuestInfo { get; }
+    public EnemyInfo EnemyInfo { get; }
+    public StageManager StageManager { get; }
+    public QuestManager QuestManager { get; }
+    public HomeScreens Home { get; }
+    public UISetManager UISetManager => Home.UISetManager;
+    public MapManager MapManager => Home.MapManager;
+    public tutorialManager TutorialManager => Home.TutorialManager;
+
+    /// <summary>Set by a desktop host that can toggle full screen; the Other menu offers the switch only then.</summary>
+    public Action? OnToggleFullScreen
     {
-        Log.Log("Title tapped");
+        get => Home.OtherMenu.OnToggleFullScreen;
+        set => Home.OtherMenu.OnToggleFullScreen = value;
+    }
+
+    private static string? ReadLicenses(string? contentFolder)
+    {
+        if (contentFolder == null) return null;
+        string path = Path.Combine(contentFolder, "LICENSES.md");
+        return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 }
