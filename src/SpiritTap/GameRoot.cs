@@ -18,6 +18,8 @@ public sealed class GameRoot
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
         Catalogs = Catalogs.Load(services.Images);
         SkillManager = new SkillManager();
+        SkillManager.UserInfo = UserInfo;
+        SkillManager.Log = Log;
 
         var canvas = Engine.Root.Add("Canvas");
         canvas.Stretch = true;
@@ -25,13 +27,32 @@ public sealed class GameRoot
 
         Title = TitleScreen.Build(canvas);
 
+        // Battle.
+        var questCanvas = canvas.Add("QuestCanvas");
+        questCanvas.Stretch = true;
+        questCanvas.SetActive(false);
+        BattleScreen = BattleScreen.Build(questCanvas);
+        var controllers = canvas.Add("BattleControllers");
         QuestInfo = new QuestInfo();
-        EnemyInfo = new EnemyInfo();
-        StageManager = new StageManager();
-        QuestManager = new QuestManager(QuestInfo, Log);
+        EnemyInfo = new EnemyInfo(services.Tables);
+        WaveEnemyData = new WaveEnemyData(EnemyInfo);
+        QuestUserData = new QuestUserData(UserInfo, QuestInfo, SkillManager, Engine.Tweens, BattleScreen.PlayerHPBer, BattleScreen.PlayerHPText);
+        StageManager = new StageManager(services.Tables, QuestInfo, WaveEnemyData, QuestUserData, CharaImageList, IconList, BattleScreen);
+        PlayerAtkManager = controllers.AddBehaviour(new PlayerAtkManager(WaveEnemyData, QuestUserData, StageManager, SkillManager, BattleScreen, Log));
+        QuestManager = controllers.AddBehaviour(new QuestManager(UserInfo, QuestInfo, StageManager, QuestUserData, PlayerAtkManager, SkillManager, BattleScreen, Log));
+        BattleScreen.Bind(QuestManager);
+        QuestStartObject = new QuestStart(QuestManager);
 
+        AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log));
+        AdMobReward.questManager = QuestManager;
+        QuestManager.AdmobManager = AdMobReward;
+
+        // Home.
         Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Log,
             ReadLicenses(services.ContentFolder));
+        UISetManager.QuestCanvas = questCanvas;
+        QuestManager.UIManager = UISetManager;
+        QuestManager.tutorialManager = Home.TutorialManager;
         // The title's tap is the first screen operation: it replaces the title with the quest map.
         Title.OnStart = UISetManager.setQuestMap;
         Home.BringToFront();
@@ -51,10 +72,17 @@ public sealed class GameRoot
     public IconList IconList => Catalogs.IconList;
     public SpiritColorManager SpiritColorManager => Catalogs.SpiritColorManager;
 
+    public BattleScreen BattleScreen { get; }
     public QuestInfo QuestInfo { get; }
     public EnemyInfo EnemyInfo { get; }
+    public WaveEnemyData WaveEnemyData { get; }
+    public QuestUserData QuestUserData { get; }
     public StageManager StageManager { get; }
+    public PlayerAtkManager PlayerAtkManager { get; }
     public QuestManager QuestManager { get; }
+    public QuestStart QuestStartObject { get; }
+    public AdMobReward AdMobReward { get; }
+
     public HomeScreens Home { get; }
     public UISetManager UISetManager => Home.UISetManager;
     public MapManager MapManager => Home.MapManager;
@@ -65,6 +93,13 @@ public sealed class GameRoot
     {
         get => Home.OtherMenu.OnToggleFullScreen;
         set => Home.OtherMenu.OnToggleFullScreen = value;
+    }
+
+    /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
+    public void StartQuest(int stage, int party)
+    {
+        UISetManager.setPlayUI();
+        QuestManager.QuestStart(stage, party, 0);
     }
 
     private static string? ReadLicenses(string? contentFolder)

@@ -1,9 +1,10 @@
+using SpiritTap.Battle;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
 
 /// <summary>Shows and hides the numbered tutorial panels.</summary>
-public sealed class tutorialManager
+public sealed class tutorialManager : ITutorialSteps
 {
     public const int PanelCount = 8;
 
