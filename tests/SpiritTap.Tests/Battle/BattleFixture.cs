@@ -70,7 +70,10 @@ internal static class BattleFixture
         .Set("active_skill", ActiveSkill)
         .Set("active_skill_effect", ActiveSkillEffect)
         .Set("stage", Stage)
-        .Set("enemy", Enemy);
+        .Set("enemy", Enemy)
+        .Set("gacha", "1,1,1,1")
+        .Set("gacha_table", "1,10001,1,1")
+        .Set("skill_item", "");
 
     public static TestHost Host(ITextResources? tables = null, FakeRewardedAdService? ads = null) =>
         new(tables: tables ?? Tables(), ads: ads, images: new MemoryTextResources().Set("catalog", Catalog));
