@@ -6,11 +6,13 @@ namespace SpiritTap.Tests.Data;
 public class GameRootTests
 {
     private static GameServices Services(MemoryPreferenceStore store, string catalog) => new(
+        new Engine(),
         DataFixture.Tables(),
         new MemoryTextResources().Set("catalog", catalog),
         store,
         new ManualClock(DataFixture.Start),
         new SeededRandom(1),
+        new FakeRewardedAdService(),
         new DebugLog());
 
     [Fact]
