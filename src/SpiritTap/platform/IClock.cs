@@ -24,7 +24,16 @@ public sealed class ManualClock : IClock
 /// <summary>The 64-bit storage form of a date-time (the same code as DateTime.ToBinary).</summary>
 public static class DateTimeCode
 {
-    public static long ToCode(DateTime local) => DateTime.SpecifyKind(local, DateTimeKind.Local).ToBinary();
+    /// <summary>
+    /// A UTC value is converted to local first (relabelling it would shift the instant); a local value is kept as it is,
+    /// since relabelling it would drop which pass of a repeated autumn hour it is; an unspecified value is taken as local.
+    /// </summary>
+    public static long ToCode(DateTime local) => local.Kind switch
+    {
+        DateTimeKind.Utc => local.ToLocalTime().ToBinary(),
+        DateTimeKind.Local => local.ToBinary(),
+        _ => DateTime.SpecifyKind(local, DateTimeKind.Local).ToBinary(),
+    };
 
     /// <summary>Decodes a stored code back to local time.</summary>
     public static DateTime FromCode(long code)
