@@ -1,0 +1,37 @@
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.DevTools;
+
+/// <summary>Settings of a windowless run, as parsed from the command line.</summary>
+public sealed record HeadlessOptions(string ScriptPath, string? DataDir, int? Seed, DateTime? Clock, float Fps);
+
+/// <summary>Runs an input script against the whole game with no window and no graphics device.</summary>
+public static class HeadlessRunner
+{
+    /// <summary>Returns the process exit status: 0 passed, 1 a check or the game failed, 2 a malformed script.</summary>
+    public static int Run(HeadlessOptions options, TextWriter output, TextWriter errors, Func<DateTime> now)
+    {
+        if (!File.Exists(options.ScriptPath))
+        {
+            errors.WriteLine($"script not found: {Path.GetFullPath(options.ScriptPath)}");
+            return ScriptRunner.Malformed;
+        }
+        if (options.Fps <= 0 || options.Fps > 1000)
+        {
+            errors.WriteLine($"--fps must be between 1 and 1000, not {options.Fps}");
+            return ScriptRunner.Malformed;
+        }
+        try
+        {
+            IPreferenceStore? store = options.DataDir != null ? FilePreferenceStore.Open(options.DataDir, errors.WriteLine) : null;
+            var runner = new ScriptRunner(new ScriptRunOptions { Seed = options.Seed, Clock = options.Clock, Fps = options.Fps, Store = store }, output, now);
+            return runner.Run(File.ReadAllText(options.ScriptPath));
+        }
+        catch (Exception e) when (e is DataException or StoreUnreadableException or DirectoryNotFoundException or FileNotFoundException)
+        {
+            errors.WriteLine(e.Message);
+            return ScriptRunner.CheckFailed;
+        }
+    }
+}
