@@ -5,12 +5,15 @@ namespace SpiritTap.Tests.Data;
 
 public class GameRootTests
 {
+    // The battle and home screens load their own tables from the shipped content.
     private static GameServices Services(MemoryPreferenceStore store, string catalog) => new(
-        DataFixture.Tables(),
+        new Engine(),
+        DataFixture.Tables(new FolderTextResources(Path.Combine(ContentPaths.Find(), "tables"))),
         new MemoryTextResources().Set("catalog", catalog),
         store,
         new ManualClock(DataFixture.Start),
         new SeededRandom(1),
+        new FakeRewardedAdService(),
         new DebugLog());
 
     [Fact]
