@@ -41,8 +41,7 @@ internal static class DataFixture
         "3,1,7,2,0,0,0,0\n" +
         "1,3,3,0.25,0,0,1,3\n";
 
-    /// <summary>The seven fixture tables; other tables come from the fallback when one is given.</summary>
-    public static MemoryTextResources Tables(ITextResources? fallback = null) => new MemoryTextResources(fallback)
+    public static MemoryTextResources Tables() => new MemoryTextResources()
         .Set("chara", Chara)
         .Set("item", Item)
         .Set("leader_skill", LeaderSkill)

@@ -5,10 +5,9 @@ namespace SpiritTap.Tests.Data;
 
 public class GameRootTests
 {
-    // The battle and home screens load their own tables from the shipped content.
     private static GameServices Services(MemoryPreferenceStore store, string catalog) => new(
         new Engine(),
-        DataFixture.Tables(new FolderTextResources(Path.Combine(ContentPaths.Find(), "tables"))),
+        DataFixture.Tables().Set("stage", "1,1,1,1,1,0").Set("enemy", "1,1,1,10001,1,100,10,0,0,2"),
         new MemoryTextResources().Set("catalog", catalog),
         store,
         new ManualClock(DataFixture.Start),
