@@ -41,6 +41,12 @@ public sealed class GameRoot
     public IconList IconList => Catalogs.IconList;
     public SpiritColorManager SpiritColorManager => Catalogs.SpiritColorManager;
 
+    /// <summary>Starts a quest straight away (developers' entry until the quest map leads there).</summary>
+    public void StartQuest(int stage, int party)
+    {
+        Log.Log($"StartQuest stage {stage} party {party}");
+    }
+
     /// <summary>Plays the tap phase automatically for one frame (scripts and the debug panel).</summary>
     public void RunAutoTap()
     {
