@@ -30,6 +30,7 @@ public sealed class GameRoot
 
         // Battle.
         BattleScreen = BattleScreen.Build(canvas);
+        BattleScreen.ShowSpiritPictures(SpiritColorManager);
         var controllers = canvas.Add("BattleControllers");
         QuestInfo = new QuestInfo();
         EnemyInfo = new EnemyInfo(services.Tables);
