@@ -1,3 +1,5 @@
+using SpiritTap.Battle;
+using SpiritTap.Data;
 using SpiritTap.Home;
 using SpiritTap.Platform;
 
@@ -12,6 +14,11 @@ public sealed class GameRoot
         Engine = services.Engine;
         Log = services.Log;
 
+        // The player data comes first: its tables and save must be loaded before anything asks it.
+        UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
+        Catalogs = Catalogs.Load(services.Images);
+        SkillManager = new SkillManager();
+
         var canvas = Engine.Root.Add("Canvas");
         canvas.Stretch = true;
         Canvas = canvas;
@@ -25,6 +32,14 @@ public sealed class GameRoot
     public DebugLog Log { get; }
     public Node Canvas { get; }
     public TitleScreen Title { get; }
+    public UserInfo UserInfo { get; }
+    public Catalogs Catalogs { get; }
+    public SkillManager SkillManager { get; }
+
+    public CharaImageList CharaImageList => Catalogs.CharaImageList;
+    public ItemImageList ItemImageList => Catalogs.ItemImageList;
+    public IconList IconList => Catalogs.IconList;
+    public SpiritColorManager SpiritColorManager => Catalogs.SpiritColorManager;
 
     private void OnTitleTapped()
     {
