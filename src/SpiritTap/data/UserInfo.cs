@@ -111,13 +111,13 @@ public sealed partial class UserInfo
         LoadActiveSkillEffect();
     }
 
-    public void LoadCharaMaster() => _charaMaster.AddRange(MasterTable.Load<CharaMaster>(_tables, TableNames.CharaMasterData));
-    public void LoadItemMaster() => _itemMaster.AddRange(MasterTable.Load<ItemMaster>(_tables, TableNames.ItemMasterData));
-    public void LoadLeaderSkillMaster() => _leaderSkillMaster.AddRange(MasterTable.Load<LeaderSkillMaster>(_tables, TableNames.LeaderSkillMasterData));
-    public void LoadLeaderSkillEffect() => _leaderSkillEffect.AddRange(MasterTable.Load<LeaderSkillEffect>(_tables, TableNames.LeaderSkillEffectData));
-    public void LoadconditionMaster() => _conditionMaster.AddRange(MasterTable.Load<conditionMaster>(_tables, TableNames.conditionMasterData));
-    public void LoadActiveSkillMaster() => _activeSkillMaster.AddRange(MasterTable.Load<ActiveSkillMaster>(_tables, TableNames.ActiveSkillMasterData));
-    public void LoadActiveSkillEffect() => _activeSkillEffect.AddRange(MasterTable.Load<ActiveSkillEffect>(_tables, TableNames.ActiveSkillEffectData));
+    private void LoadCharaMaster() => _charaMaster.AddRange(MasterTable.Load<CharaMaster>(_tables, TableNames.CharaMasterData));
+    private void LoadItemMaster() => _itemMaster.AddRange(MasterTable.Load<ItemMaster>(_tables, TableNames.ItemMasterData));
+    private void LoadLeaderSkillMaster() => _leaderSkillMaster.AddRange(MasterTable.Load<LeaderSkillMaster>(_tables, TableNames.LeaderSkillMasterData));
+    private void LoadLeaderSkillEffect() => _leaderSkillEffect.AddRange(MasterTable.Load<LeaderSkillEffect>(_tables, TableNames.LeaderSkillEffectData));
+    private void LoadconditionMaster() => _conditionMaster.AddRange(MasterTable.Load<conditionMaster>(_tables, TableNames.conditionMasterData));
+    private void LoadActiveSkillMaster() => _activeSkillMaster.AddRange(MasterTable.Load<ActiveSkillMaster>(_tables, TableNames.ActiveSkillMasterData));
+    private void LoadActiveSkillEffect() => _activeSkillEffect.AddRange(MasterTable.Load<ActiveSkillEffect>(_tables, TableNames.ActiveSkillEffectData));
 
     private void LoadSave()
     {

@@ -1,0 +1,42 @@
+using SpiritTap.Battle;
+
+namespace SpiritTap.Tests.Battle;
+
+public class SkillManagerTests
+{
+    [Fact]
+    public void Every_value_starts_at_the_battle_without_skills()
+    {
+        var skills = new SkillManager();
+        Assert.Equal(new[] { 1f, 1f, 1f, 1f, 1f }, skills.AtkUp);
+        Assert.Equal(new int[7], skills.mograUp);
+        Assert.Equal((0, 0, 0, 0f), (skills.BounusSpeed, skills.shield, skills.defBleak, skills.TimerBonus));
+        Assert.All(new[] { skills.leader_HPUp, skills.leader_AtkUp, skills.leader_HealUp }, a => Assert.Equal(new[] { 1f, 1f, 1f, 1f, 1f, 1f }, a));
+        Assert.Equal(new int[7], skills.leader_mograUp);
+        Assert.Equal((0f, 0, 0, 0, 0), (skills.LeaderTime, skills.LeaderEndure, skills.LeaderEveryHeal, skills.LeaderComb, skills.LeaderSkillId));
+    }
+
+    [Fact]
+    public void LeaderInit_resets_the_leader_values_in_place_and_keeps_the_skill_id()
+    {
+        var skills = new SkillManager();
+        var hp = skills.leader_HPUp;
+        var mogra = skills.leader_mograUp;
+        skills.leader_HPUp[3] = 2f;
+        skills.leader_AtkUp[0] = 1.5f;
+        skills.leader_HealUp[5] = 3f;
+        skills.leader_mograUp[6] = 4;
+        (skills.LeaderTime, skills.LeaderEndure, skills.LeaderEveryHeal, skills.LeaderComb, skills.LeaderSkillId) = (2f, 50, 10, 3, 7);
+        skills.AtkUp[1] = 2f;
+        skills.shield = 30;
+
+        skills.LeaderInit();
+
+        Assert.Same(hp, skills.leader_HPUp);
+        Assert.Same(mogra, skills.leader_mograUp);
+        Assert.All(new[] { skills.leader_HPUp, skills.leader_AtkUp, skills.leader_HealUp }, a => Assert.Equal(new[] { 1f, 1f, 1f, 1f, 1f, 1f }, a));
+        Assert.Equal(new int[7], skills.leader_mograUp);
+        Assert.Equal((0f, 0, 0, 0, 7), (skills.LeaderTime, skills.LeaderEndure, skills.LeaderEveryHeal, skills.LeaderComb, skills.LeaderSkillId));
+        Assert.Equal((2f, 30), (skills.AtkUp[1], skills.shield));
+    }
+}
