@@ -28,8 +28,16 @@ public sealed class GameRoot
         Title = TitleScreen.Build(canvas);
         Title.OnStart = OnTitleTapped;
 
+        // Home.
+        Map = MapManager.Build(canvas, UserInfo);
+        Map.Log = Log;
+        Map.Node.SetActive(false);
+
         // Battle.
-        BattleScreen = BattleScreen.Build(canvas);
+        var questCanvas = canvas.Add("QuestCanvas");
+        questCanvas.Stretch = true;
+        BattleScreen = BattleScreen.Build(questCanvas);
+        BattleScreen.Damage.AddBehaviour(new DamageTextAnimation());
         var controllers = canvas.Add("BattleControllers");
         QuestInfo = new QuestInfo();
         EnemyInfo = new EnemyInfo(services.Tables);
@@ -41,11 +49,78 @@ public sealed class GameRoot
         BattleScreen.Bind(QuestManager);
         QuestStartObject = new QuestStart(QuestManager);
 
+        EffectManager = EffectManager.Build(BattleScreen.MainPanel);
+        EffectManager.EnemyAtkEndObj = BattleScreen.PlayerHPBer.Node;
+        PlayerAtkManager.EffectManager = EffectManager;
+        TapEffect = TapEffect.Build(EffectManager._camera!);
+
+        PlayManager = PlayManager.Build(BattleScreen.SpiritField, TapEffect, SpiritColorManager, services.Random);
+        PlayManager.bounusView = BattleScreen.bounusView;
+        PlayManager.comboText = BattleScreen.comboText;
+        PlayManager.bounusText = BattleScreen.bounusText;
+        PlayManager.QuestUserData = QuestUserData;
+        PlayManager.SkillManager = SkillManager;
+        PlayManager.PlayerAtk = PlayerAtkManager;
+        QuestManager.PlayManager = PlayManager;
+
+        EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
+        EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
+        QuestManager.EnemyAtkManager = EnemyAtkManager;
+
+        SkillManager.Engine = Engine;
+        SkillManager.QuestUserData = QuestUserData;
+        SkillManager.WaveEnemyData = WaveEnemyData;
+        SkillManager.EnemyAtkManager = EnemyAtkManager;
+        SkillManager.PlayerAtkManager = PlayerAtkManager;
+        SkillManager.PlayManager = PlayManager;
+        SkillManager.StageManager = StageManager;
+        SkillManager.QuestManager = QuestManager;
+        SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager);
+        QuestManager.SkillTurn = SkillManager;
+
+        ClearScreen = ClearScreen.Build(canvas);
+        ClearScreen.CloseButton.Button!.OnClick = QuestManager.onClearButton;
+        ClearScreen.AdButton.Button!.OnClick = () =>
+        {
+            ClearScreen.EventResult.SetActive(false);
+            QuestManager.ShowAdMobRewardEvent();
+        };
+        ClearScreen.EventCloseButton.Button!.OnClick = () => ClearScreen.EventResult.SetActive(false);
+        QuestManager.ClearScreen = ClearScreen;
+        QuestManager.Random = services.Random;
+        QuestManager.monster_image_list = CharaImageList;
+        QuestManager.item_image_list = ItemImageList;
+
+        var eventCanvas = canvas.Add("EventCanvas");
+        eventCanvas.Stretch = true;
+        EventManager = eventCanvas.AddBehaviour(new EventManager { UserInfo = UserInfo, ItemImageList = ItemImageList, Random = services.Random, Log = Log });
+        EventManager.LoadEventMaster(services.Tables);
+        eventCanvas.SetActive(false);
+
+        UISetManager = new UISetManager
+        {
+            TitleCanvas = Title.Node,
+            MapCanvas = Map.Node,
+            QuestCanvas = questCanvas,
+            ClearCanvas = ClearScreen.Root,
+            EventCanvas = eventCanvas,
+            UserInfo = UserInfo,
+            MapManager = Map,
+            EventManager = EventManager,
+        };
+        QuestManager.UISetManager = UISetManager;
+        QuestManager.MapManager = Map;
+        QuestManager.EventManager = EventManager;
+
         AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log));
         AdMobReward.questManager = QuestManager;
+        AdMobReward.EventRewardReward = QuestManager.AddReward;
         QuestManager.AdmobManager = AdMobReward;
-        QuestManager.UIManager = new TitleReturnScreens(BattleScreen.MainPanel, Title.Node);
+        QuestManager.UIManager = UISetManager;
     }
+
+    /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
+    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 528);
 
     public GameServices Services { get; }
     public Engine Engine { get; }
@@ -71,16 +146,25 @@ public sealed class GameRoot
     public QuestManager QuestManager { get; }
     public QuestStart QuestStartObject { get; }
     public AdMobReward AdMobReward { get; }
+    public MapManager Map { get; }
+    public EffectManager EffectManager { get; }
+    public TapEffect TapEffect { get; }
+    public PlayManager PlayManager { get; }
+    public EnemyAtkManager EnemyAtkManager { get; }
+    public ClearScreen ClearScreen { get; }
+    public EventManager EventManager { get; }
+    public UISetManager UISetManager { get; }
 
     /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
     public void StartQuest(int stage, int party)
     {
-        Title.Node.SetActive(false);
+        UISetManager.setPlayUI();
         QuestManager.QuestStart(stage, party, 0);
     }
 
     private void OnTitleTapped()
     {
         Log.Log("Title tapped");
+        UISetManager.setQuestMap();
     }
 }
