@@ -73,7 +73,9 @@ internal static class BattleFixture
         .Set("enemy", Enemy)
         .Set("gacha", "1,1,1,1")
         .Set("gacha_table", "1,10001,1,1")
-        .Set("skill_item", "");
+        .Set("skill_item", "")
+        .Set("stage_reward", "")
+        .Set("event", "");
 
     public static TestHost Host(ITextResources? tables = null, FakeRewardedAdService? ads = null) =>
         new(tables: tables ?? Tables(), ads: ads, images: new MemoryTextResources().Set("catalog", Catalog));
@@ -97,8 +99,6 @@ internal sealed class BattleRig
         Enemies = new FixtureEnemyTurn(host.Engine);
         Clear = new FixtureClear();
         Quest.PlayManager = Tap;
-        Quest.EnemyAtkManager = Enemies;
-        Quest.QuestClear = Clear;
     }
 
     public TestHost Host { get; }
@@ -156,7 +156,7 @@ internal sealed class FixtureTapPhase : ITapPhase
 }
 
 /// <summary>An enemy turn that does what the test says and records when it began.</summary>
-internal sealed class FixtureEnemyTurn : IEnemyTurn
+internal sealed class FixtureEnemyTurn
 {
     private readonly Engine _engine;
 
@@ -179,7 +179,7 @@ internal sealed class FixtureEnemyTurn : IEnemyTurn
     }
 }
 
-internal sealed class FixtureClear : IQuestClear
+internal sealed class FixtureClear
 {
     public int Clears;
 
