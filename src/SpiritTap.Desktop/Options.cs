@@ -38,6 +38,7 @@ public sealed record Options
     public int SimRuns { get; init; } = 200;
     public string SimOut { get; init; } = "balance";
     public int SimThreads { get; init; }
+    public IReadOnlyList<string>? SimParties { get; init; }
 
     public const int DefaultScreenshotFrames = 60;
     public const int SmokeFrames = 120;
@@ -67,6 +68,8 @@ public sealed record Options
         new("--events", null, "also simulate the event stages", (o, _) => o with { SimEvents = true }),
         new("--runs", "N", "simulated quests per stage and party (default 200)", (o, v) => o with { SimRuns = Count("--runs", v) }),
         new("--out", "DIR", "folder for the simulation's CSV and plots (default ./balance)", (o, v) => o with { SimOut = v }),
+        new("--parties", "A,B", "parties to simulate: expected, weaker, stronger, starters-lv1 (default all)",
+            (o, v) => o with { SimParties = v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) }),
         new("--threads", "N", "simulation threads (default: every core)", (o, v) => o with { SimThreads = Count("--threads", v) }),
         new("--help", null, "print this text", (o, _) => o with { Help = true }),
     };

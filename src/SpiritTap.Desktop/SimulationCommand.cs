@@ -22,7 +22,16 @@ public static class SimulationCommand
             Runs = options.SimRuns,
             Seed = options.Seed ?? 1,
             Threads = options.SimThreads,
+            Parties = options.SimParties ?? PartyPlans.AllNames,
         };
+        foreach (var party in settings.Parties)
+        {
+            if (!PartyPlans.AllNames.Contains(party))
+            {
+                error.WriteLine($"error: unknown party '{party}' (known: {string.Join(", ", PartyPlans.AllNames)})");
+                return Program.ExitUsage;
+            }
+        }
         var simulator = new BalanceSimulator();
         int total = settings.Stages.Count() * settings.Parties.Count * settings.Runs;
         int threads = settings.Threads > 0 ? settings.Threads : Environment.ProcessorCount;
@@ -37,6 +46,8 @@ public static class SimulationCommand
 
         double rate = total / Math.Max(1e-9, clock.Elapsed.TotalSeconds);
         WriteTable(output, cells, settings.Parties);
+        foreach (var c in cells.Where(c => c.Errors > 0))
+            error.WriteLine($"warning: stage {c.Stage}, {c.Party}: {c.Errors} run(s) failed, first: {c.FirstError}");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{total} quests in {clock.Elapsed.TotalSeconds:F1} s: {rate:F1} quests/s on {threads} thread(s)"));
 

@@ -69,7 +69,7 @@ public sealed class BalanceSimulator
             int run = job % runs;
             int p = job / runs % parties.Length;
             int s = job / runs / parties.Length;
-            jobs[job] = PlayOne(stages[s], partyOf[s, p], RunSeed(settings.Seed, stages[s], p, run), settings);
+            jobs[job] = PlayGuarded(stages[s], partyOf[s, p], RunSeed(settings.Seed, stages[s], p, run), settings);
             int now = Interlocked.Increment(ref done);
             progress?.Invoke(now);
         });
@@ -84,7 +84,11 @@ public sealed class BalanceSimulator
                 cells.Add(new SimCell(stages[s], parties[p], partyOf[s, p].Describe(), runs, wins,
                     runs == 0 ? 0 : slice.Average(r => r.Turns),
                     runs == 0 ? 0 : slice.Average(r => r.HpLeft),
-                    slice.Count(r => r.TimedOut)));
+                    slice.Count(r => r.TimedOut),
+                    slice.Sum(r => r.Turns) == 0 ? 0 : (double)slice.Sum(r => r.Taps) / slice.Sum(r => r.Turns),
+                    runs == 0 ? 0 : slice.Average(r => r.Skills),
+                    slice.Count(r => r.Error != null),
+                    slice.FirstOrDefault(r => r.Error != null).Error));
             }
         }
         return cells;
@@ -100,6 +104,19 @@ public sealed class BalanceSimulator
             h = (h ^ (uint)party) * 3266489917u;
             h = (h ^ (uint)run) * 668265263u;
             return (int)(h ^ (h >> 15));
+        }
+    }
+
+    /// <summary>A quest whose game throws counts as lost and keeps the message, so one fault does not stop a sweep.</summary>
+    private SimRun PlayGuarded(int stage, SimParty party, int seed, SimSettings settings)
+    {
+        try
+        {
+            return PlayOne(stage, party, seed, settings);
+        }
+        catch (Exception e) when (e is Data.DataException or InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            return new SimRun(false, 0, 0, false, 0, 0, $"{e.GetType().Name}: {e.Message} (seed {seed})");
         }
     }
 
@@ -127,7 +144,7 @@ public sealed class BalanceSimulator
         {
             var user = game.QuestUserData;
             float hp = user.UserMaxHp <= 0 ? 0 : (float)user.UserNowHP / user.UserMaxHp;
-            return new SimRun(won, bot.Turns, won ? hp : 0, timedOut);
+            return new SimRun(won, bot.Turns, won ? hp : 0, timedOut, bot.Taps, bot.SkillsUsed);
         }
     }
 
@@ -151,7 +168,7 @@ public sealed class BalanceSimulator
 
     // ---------------------------------------------------------------- output
 
-    public const string CsvHeader = "stage,party,runs,wins,win_rate,avg_turns,avg_hp_left,timed_out,members";
+    public const string CsvHeader = "stage,party,runs,wins,win_rate,avg_turns,avg_hp_left,timed_out,taps_per_turn,skills_per_quest,errors,members";
 
     public static string ToCsv(IEnumerable<SimCell> cells)
     {
@@ -160,7 +177,8 @@ public sealed class BalanceSimulator
         {
             sb.Append(c.Stage).Append(',').Append(c.Party).Append(',').Append(c.Runs).Append(',').Append(c.Wins).Append(',')
               .Append(F(c.WinRate, 3)).Append(',').Append(F(c.AvgTurns, 2)).Append(',').Append(F(c.AvgHpLeft, 3)).Append(',')
-              .Append(c.TimedOut).Append(',').Append(c.PartyDetail).Append('\n');
+              .Append(c.TimedOut).Append(',').Append(F(c.TapsPerTurn, 2)).Append(',').Append(F(c.SkillsPerQuest, 2)).Append(',')
+              .Append(c.Errors).Append(',').Append(c.PartyDetail).Append('\n');
         }
         return sb.ToString();
     }

@@ -7,7 +7,8 @@ namespace SpiritTap.DevTools;
 /// <summary>
 /// The parties a player fields at each main stage, derived from what the stages before it reward: experience
 /// from the sweets of first clears (and the expected share of chance drops), fed evenly to the five members; the
-/// monsters of first-clear rewards take the slot of the starter (or earlier reward) of their main attribute.
+/// monsters of first-clear rewards take the slot of the member of their main attribute when they are rarer, or as rare
+/// and stronger in attack.
 /// Levels stop at the rank's cap (rank 0: level 10), since rank experience only comes from duplicates.
 /// </summary>
 public sealed class PartyPlans
@@ -86,7 +87,8 @@ public sealed class PartyPlans
             if (!_charas.TryGetValue(row.itemid, out var chara)) continue;
             int slot = Array.FindIndex(members, id => _charas.TryGetValue(id, out var c) && c.MainZokusei == chara.MainZokusei);
             if (slot < 0 || members.Contains(row.itemid)) continue;
-            if (chara.Rarity >= _charas[members[slot]].Rarity) members[slot] = row.itemid;
+            var old = _charas[members[slot]];
+            if (chara.Rarity > old.Rarity || (chara.Rarity == old.Rarity && chara.InitAtk > old.InitAtk)) members[slot] = row.itemid;
         }
         return members;
     }

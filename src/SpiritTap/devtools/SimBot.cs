@@ -14,11 +14,17 @@ public sealed record SimBotSettings
     public int MissPercent { get; init; } = 10;
 
     /// <summary>The finger needs this long between two taps.</summary>
-    public int TapIntervalMs { get; init; } = 150;
+    public int TapIntervalMs { get; init; } = 250;
 
     /// <summary>Pause before pressing start once the start window is up, and after using a skill.</summary>
     public float StartDelaySeconds { get; init; } = 0.4f;
     public float SkillPauseSeconds { get; init; } = 2.5f;
+
+    /// <summary>
+    /// When a skill clears a wave the start window stays up through the next wave's introduction; the player waits
+    /// for the new enemies to appear before doing anything.
+    /// </summary>
+    public float WaveIntroSeconds { get; init; } = 4f;
 
     /// <summary>The party's HP share below which heals are wanted (percent).</summary>
     public int HealBelowPercent { get; init; } = 50;
@@ -44,6 +50,7 @@ public sealed class SimBot
     private float _fingerFreeAt;
     private float _preparationSince = -1;
     private float _nextDecisionAt;
+    private int _lastWave;
 
     public SimBot(GameRoot game, IRandom random, SimBotSettings? settings = null)
     {
@@ -67,6 +74,7 @@ public sealed class SimBot
             return;
         }
         _preparationSince = -1;
+        _lastWave = quest.Wave;
         if (_game.PlayManager.nowPlayMode == PlayMode.PLAY) TapPhase(now);
         else Array.Clear(_tracked);
     }
@@ -77,6 +85,11 @@ public sealed class SimBot
         {
             _preparationSince = now;
             _nextDecisionAt = now + _settings.StartDelaySeconds;
+        }
+        if (_game.QuestManager.Wave != _lastWave)
+        {
+            _lastWave = _game.QuestManager.Wave;
+            _nextDecisionAt = Math.Max(_nextDecisionAt, now + _settings.WaveIntroSeconds);
         }
         if (now < _nextDecisionAt) return;
         if (_settings.UseSkills && UseHelpfulSkill())

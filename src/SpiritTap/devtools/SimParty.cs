@@ -7,10 +7,12 @@ public sealed record SimParty(string Name, int[] Members, int[] Levels, int Rank
 }
 
 /// <summary>One played quest.</summary>
-public readonly record struct SimRun(bool Won, int Turns, float HpLeft, bool TimedOut);
+/// <summary>One played quest; Error holds the message when the game threw during it.</summary>
+public readonly record struct SimRun(bool Won, int Turns, float HpLeft, bool TimedOut, int Taps, int Skills, string? Error = null);
 
 /// <summary>The figures of one stage and party over many runs.</summary>
-public sealed record SimCell(int Stage, string Party, string PartyDetail, int Runs, int Wins, double AvgTurns, double AvgHpLeft, int TimedOut)
+public sealed record SimCell(int Stage, string Party, string PartyDetail, int Runs, int Wins, double AvgTurns, double AvgHpLeft, int TimedOut,
+    double TapsPerTurn, double SkillsPerQuest, int Errors = 0, string? FirstError = null)
 {
     public double WinRate => Runs == 0 ? 0 : (double)Wins / Runs;
 }
