@@ -6,6 +6,7 @@ The design data lives in tools/design.py; the stage curve is computed here.
 --report prints the balance check (simulated win rates of typical parties).
 """
 import hashlib
+import math
 import os
 import random
 import sys
@@ -154,17 +155,21 @@ def party_stats(s):
     return _PARTY_CACHE[s]
 
 
-def tuning(s):
+def tuning(s, boss=True):
+    """The stage's factors; the normal waves of a boss stage take those of the stages around it."""
+    if not boss and s in BOSSES:
+        near = [design.STAGE_TUNING.get(t, (1.0, 1.0)) for t in (s - 1, s + 1) if 1 <= t <= MAXSTAGE]
+        return tuple(math.exp(sum(math.log(f[i]) for f in near) / len(near)) for i in range(2))
     return design.STAGE_TUNING.get(s, (1.0, 1.0))
 
 
-def player_damage(s):
+def player_damage(s, boss=True):
     """Expected damage of one turn by the simulated player with the expected party at stage s."""
-    return BOT_KAPPA * party_stats(s)[0] * tuning(s)[0]
+    return BOT_KAPPA * party_stats(s)[0] * tuning(s, boss)[0]
 
 
-def party_hp(s):
-    return party_stats(s)[1] * tuning(s)[1]
+def party_hp(s, boss=True):
+    return party_stats(s)[1] * tuning(s, boss)[1]
 
 
 def normal_turns(s):
@@ -175,6 +180,7 @@ def boss_turns(s):
     return (2.2 + 1.8 * (s - 5) / 35) * (1.35 if s % 10 == 0 else 1.0)
 
 
+MAX_HIT_SHARE = 0.45     # no single hit takes more than this share of the expected party's HP
 TENTH_BOSS_HIT = 1.15   # the bosses of stages 10, 20, 30, 40 also hit harder
 
 
@@ -226,12 +232,12 @@ def atk_turn(row, s, boss):
 
 def enemy_stats(charas, ids, s, boss, wave_key):
     """Splits a wave's hit points over its enemies and sets ATK, DEF, AtkTurn."""
-    total = player_damage(s) * (boss_turns(s) if boss else normal_turns(s))
+    total = player_damage(s, boss) * (boss_turns(s) if boss else normal_turns(s))
     total *= jitter(wave_key, 0.08)
     shares = [ENEMY_ROLE[charas[i]["role"]][0] * jitter((wave_key, n), 0.1) for n, i in enumerate(ids)]
     ssum = sum(shares)
     out = []
-    entry = player_damage(s) / 6
+    entry = player_damage(s, boss) / 6
     for n, i in enumerate(ids):
         row = charas[i]
         rh, ra, rd = ENEMY_ROLE[row["role"]]
@@ -241,7 +247,8 @@ def enemy_stats(charas, ids, s, boss, wave_key):
             frac = (0.18 + 0.10 * t) * pressure(s) * (TENTH_BOSS_HIT if s % 10 == 0 else 1.0)
         else:
             frac = HIT_SHARE[t] * pressure(s)
-        atk = max(10, round(party_hp(s) * frac * ra * jitter((wave_key, n, "a"), 0.06)))
+        atk = party_hp(s, boss) * frac * ra * jitter((wave_key, n, "a"), 0.06)
+        atk = max(10, round(min(atk, MAX_HIT_SHARE * party_stats(s)[1])))
         dfn = round(entry * defence_share(s) * rd * (1.5 if boss else 1.0))
         out.append(dict(id=i, zokusei=row["main"], hp=hp, atk=atk, def_=dfn, turn=t))
     return out

@@ -4,8 +4,10 @@
 Run from the repository root:  /usr/bin/python3 tools/tune_curve.py [ROUNDS] [RUNS]
 Each round regenerates the tables, lets the simulator play every main stage with the expected party and
 nudges each stage's factors: the enemies' hit points towards the target number of turns, their attack
-towards the target win rate (or, while every run is won, towards the target HP left). The factors are
-smoothed over neighbouring stages so that the curve stays even. The targets are in content/README.md.
+towards the target win rate (or, while every run is won, towards the target HP left at the end). Single
+hits stay below MAX_HIT_SHARE of the party's HP (make_tables.py), so no stage hangs on one blow. The
+factors are smoothed over neighbouring stages without a boss so that the curve stays even. The
+targets are in content/README.md.
 """
 import csv
 import math
@@ -36,12 +38,24 @@ def target_hp_left(s):
 
 
 def target_turns(s, waves, boss):
-    """Normal waves take 1 turn at stage 1 and 2 at stage 40; a boss 3 to 5, a tenth-stage boss 30% more."""
-    normal = 1.0 + 1.0 * (s - 1) / 39
+    """Normal waves take 1.4 turns at stage 1 and 2.4 at stage 40; a boss 3.5 to 5.5, a tenth-stage boss 30% more."""
+    normal = 1.4 + 1.0 * (s - 1) / 39
     total = normal * (waves - (1 if boss else 0))
     if boss:
-        total += (3.0 + 2.0 * (s - 5) / 35) * (1.3 if s % 10 == 0 else 1.0)
+        total += (3.5 + 2.0 * (s - 5) / 35) * (1.3 if s % 10 == 0 else 1.0)
     return total
+
+
+def stage_shape():
+    waves, boss = {}, {}
+    with open(os.path.join(ROOT, "content", "tables", "stage.csv")) as f:
+        for row in csv.reader(f):
+            s = int(row[0])
+            if s > MAXSTAGE:
+                continue
+            waves[s] = max(waves.get(s, 0), int(row[1]))
+            boss[s] = boss.get(s, False) or row[5] == "1"
+    return waves, boss
 
 
 def read_tuning():
@@ -56,18 +70,6 @@ def write_tuning(tuning):
     body = "".join("    %d: (%.3f, %.3f),\n" % (s, hp, atk) for s, (hp, atk) in sorted(tuning.items()))
     text = re.sub(r"STAGE_TUNING = \{\n.*?\}\n", "STAGE_TUNING = {\n" + body + "}\n", text, flags=re.S)
     open(DESIGN, "w", encoding="utf-8").write(text)
-
-
-def stage_shape():
-    waves, boss = {}, {}
-    with open(os.path.join(ROOT, "content", "tables", "stage.csv")) as f:
-        for row in csv.reader(f):
-            s = int(row[0])
-            if s > MAXSTAGE:
-                continue
-            waves[s] = max(waves.get(s, 0), int(row[1]))
-            boss[s] = boss.get(s, False) or row[5] == "1"
-    return waves, boss
 
 
 def simulate(runs, seed):
@@ -102,17 +104,15 @@ def main():
         for s in range(1, MAXSTAGE + 1):
             row = result[s]
             win, turns, hp_left = float(row["win_rate"]), float(row["avg_turns"]), float(row["avg_hp_left"])
-            want_turns = target_turns(s, waves[s], boss[s])
-            hp = tuning[s][0] * (want_turns / max(turns, 0.5)) ** 0.7
+            # Hit points set the length of the fight, attack the danger; small steps, since a win rate near
+            # its edge reacts sharply to the enemies' attack.
+            hp_step = (target_turns(s, waves[s], boss[s]) / max(turns, 0.5)) ** 0.7
             if win >= 0.999:
-                atk = tuning[s][1] * (1.0 + 0.6 * (hp_left - target_hp_left(s)))
+                atk_step = 1.0 + 0.5 * (hp_left - target_hp_left(s))
             else:
-                atk = tuning[s][1] * math.exp(1.5 * (win - target_win(s)))
-            # Small steps: a win rate near its edge reacts sharply to the enemies' attack.
-            hp = tuning[s][0] * min(1.3, max(0.77, hp / tuning[s][0]))
-            atk = tuning[s][1] * min(1.15, max(0.87, atk / tuning[s][1]))
-            hp_f[s] = min(10.0, max(0.1, hp))
-            atk_f[s] = min(6.0, max(0.2, atk))
+                atk_step = math.exp(1.0 * (win - target_win(s)))
+            hp_f[s] = min(20.0, max(0.1, tuning[s][0] * min(1.18, max(0.85, hp_step))))
+            atk_f[s] = min(8.0, max(0.2, tuning[s][1] * min(1.08, max(0.93, atk_step))))
         hp_f, atk_f = smooth(hp_f), smooth(atk_f)
         write_tuning({s: (hp_f[s], atk_f[s]) for s in hp_f})
         worst = min(float(result[s]["win_rate"]) for s in result)
