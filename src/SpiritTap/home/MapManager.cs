@@ -47,6 +47,7 @@ public sealed class MapManager : Behaviour
             float y = content.Size.Y - 200 - (stage - 1) * ButtonSpacing;
             node.Position = new Vector2(x, y);
             var image = node.AddImage(Sprites.Circle);
+            image.Color = Rgba.FromBytes(150, 150, 170);
             var text = node.Add("StageNumber");
             text.Stretch = true;
             var label = text.AddLabel("", 52);

@@ -9,8 +9,8 @@ public sealed class StageButton : Behaviour
     public int StageId;
     public Rgba CurrentButtonColor = Rgba.FromBytes(255, 214, 90);
     public Rgba playedButtonColor = Rgba.FromBytes(150, 200, 255);
-    public string LockedButtonSprite = "ui/stage_locked";
-    public string UnLockedButtonSprite = "ui/stage_open";
+    public string LockedButtonSprite = Sprites.Ring;
+    public string UnLockedButtonSprite = Sprites.Circle;
     public Image? ButtonImage;
     public Label? ButtonText;
     public UserInfo? UserInfo;
