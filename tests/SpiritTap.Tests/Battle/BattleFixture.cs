@@ -70,7 +70,14 @@ internal static class BattleFixture
         .Set("active_skill", ActiveSkill)
         .Set("active_skill_effect", ActiveSkillEffect)
         .Set("stage", Stage)
-        .Set("enemy", Enemy);
+        .Set("enemy", Enemy)
+        // The other battle and home tables are not under test here.
+        .Set("stage_reward", "")
+        .Set("event", "")
+        .Set("gacha", "")
+        .Set("gacha_table", "")
+        .Set("home_tap", "")
+        .Set("skill_item", "");
 
     public static TestHost Host(ITextResources? tables = null, FakeRewardedAdService? ads = null) =>
         new(tables: tables ?? Tables(), ads: ads, images: new MemoryTextResources().Set("catalog", Catalog));
