@@ -37,6 +37,7 @@ public sealed class GameRoot
         var questCanvas = canvas.Add("QuestCanvas");
         questCanvas.Stretch = true;
         BattleScreen = BattleScreen.Build(questCanvas);
+        BattleScreen.ShowSpiritPictures(SpiritColorManager);
         BattleScreen.Damage.AddBehaviour(new DamageTextAnimation());
         var controllers = canvas.Add("BattleControllers");
         QuestInfo = new QuestInfo();
