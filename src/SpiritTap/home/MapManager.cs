@@ -9,6 +9,7 @@ public sealed class MapManager : Behaviour
 {
     public const int DefaultMaxStage = 40;
     public const float ButtonSpacing = 170f;
+    public const string BackgroundPicture = "bg/map";
 
     public readonly List<StageButton> MapButton = new();
     public Node? Content;
@@ -27,8 +28,10 @@ public sealed class MapManager : Behaviour
         var canvas = parent.Add("MapCanvas");
         canvas.Stretch = true;
         var bg = canvas.Add("MapBg");
-        bg.Stretch = true;
-        bg.AddImage(Sprites.Gradient).Color = Rgba.FromBytes(120, 190, 140);
+        bg.Anchor = new Vector2(0.5f, 1);
+        bg.Pivot = new Vector2(0.5f, 1);
+        bg.Size = new Vector2(720, 2560);
+        bg.AddImage(BackgroundPicture);
 
         var view = canvas.Add("MapScroll");
         view.Stretch = true;
@@ -46,7 +49,12 @@ public sealed class MapManager : Behaviour
             float x = 360 + 170 * MathF.Sin(stage * 0.9f);
             float y = content.Size.Y - 200 - (stage - 1) * ButtonSpacing;
             node.Position = new Vector2(x, y);
-            var image = node.AddImage(Sprites.Circle);
+            var rim = node.Add("Rim");
+            rim.Size = new Vector2(146, 146);
+            rim.AddImage(Sprites.Circle).Color = Rgba.FromBytes(60, 40, 90, 200);
+            var face = node.Add("Face");
+            face.Size = new Vector2(130, 130);
+            var image = face.AddImage(Sprites.Circle);
             image.Color = Rgba.FromBytes(150, 150, 170);
             var text = node.Add("StageNumber");
             text.Stretch = true;

@@ -9,7 +9,7 @@ public sealed class StageButton : Behaviour
     public int StageId;
     public Rgba CurrentButtonColor = Rgba.FromBytes(255, 214, 90);
     public Rgba playedButtonColor = Rgba.FromBytes(150, 200, 255);
-    public string LockedButtonSprite = Sprites.Ring;
+    public string LockedButtonSprite = Sprites.Circle;
     public string UnLockedButtonSprite = Sprites.Circle;
     public Image? ButtonImage;
     public Label? ButtonText;
