@@ -28,16 +28,9 @@ public static class SkillPanels
     {
         var size = slot.Size;
         var ready = slot.Add("SkillReady");
-        ready.Size = size + new Vector2(26, 26);
+        ready.Size = size + new Vector2(16, 16);
         ready.AddImage(Sprites.Ring).Color = new Rgba(1, 1, 1, 0);
         ready.AddAnimator().Clip(SkillManager.TrunMaxFlag, new AnimClip(ClipKind.Pulse, 0.8f, Loop: true, Strength: 1.1f));
-        var tag = ready.Add("SkillTag");
-        tag.Anchor = new Vector2(0.5f, 0);
-        tag.Size = new Vector2(84, 26);
-        tag.Position = new Vector2(0, 10);
-        var tagLabel = tag.AddLabel("SKILL", 20);
-        tagLabel.Color = Rgba.FromBytes(255, 240, 160);
-        tagLabel.Outline = Rgba.FromBytes(120, 60, 0);
         skills.charaIcon[index] = ready;
 
         var badge = slot.Add("TurnTextObj");
@@ -115,14 +108,11 @@ public static class SkillPanels
         window.BlocksPointer = true;
         var dim = window.Add("Dim");
         dim.Stretch = true;
-        dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 140);
+        dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 175);
 
         var box = window.Add("SkillBox");
         box.Size = new Vector2(620, 470);
-        box.AddImage(Sprites.Panel).Color = Rgba.FromBytes(34, 28, 72, 245);
-        var frame = box.Add("Frame");
-        frame.Stretch = true;
-        frame.AddImage(Sprites.Ring).Color = Rgba.FromBytes(255, 214, 120, 0);
+        box.AddImage(Sprites.Panel).Color = Rgba.FromBytes(34, 28, 72);
 
         var title = box.Add("SkillTitle");
         title.Anchor = new Vector2(0.5f, 0);
@@ -144,13 +134,13 @@ public static class SkillPanels
         turns.Position = new Vector2(0, 50);
         var caption = turns.Add("TurnCaption");
         caption.Size = new Vector2(260, 50);
-        caption.Position = new Vector2(-60, 0);
+        caption.Position = new Vector2(-80, 0);
         var captionLabel = caption.AddLabel(TurnCaption, 28);
         captionLabel.Color = Rgba.FromBytes(200, 200, 230);
         captionLabel.Alignment = TextAlign.Right;
         var count = turns.Add("turnText");
         count.Size = new Vector2(120, 50);
-        count.Position = new Vector2(120, 0);
+        count.Position = new Vector2(122, 0);
         var countLabel = count.AddLabel("0", 36);
         countLabel.Color = Rgba.FromBytes(140, 220, 255);
         countLabel.Alignment = TextAlign.Left;
