@@ -7,7 +7,8 @@ public class GameRootTests
 {
     private static GameServices Services(MemoryPreferenceStore store, string catalog) => new(
         new Engine(),
-        DataFixture.Tables().Set("stage", "1,1,1,1,1,0").Set("enemy", "1,1,1,10001,1,100,10,0,0,2"),
+        DataFixture.Tables().Set("stage", "1,1,1,1,1,0").Set("enemy", "1,1,1,10001,1,100,10,0,0,2")
+            .Set("stage_reward", "").Set("event", ""),
         new MemoryTextResources().Set("catalog", catalog),
         store,
         new ManualClock(DataFixture.Start),
