@@ -32,6 +32,7 @@ public sealed class GameRoot
         questCanvas.Stretch = true;
         questCanvas.SetActive(false);
         BattleScreen = BattleScreen.Build(questCanvas);
+        BattleScreen.ShowSpiritPictures(SpiritColorManager);
         BattleScreen.Damage.AddBehaviour(new DamageTextAnimation());
         var controllers = canvas.Add("BattleControllers");
         QuestInfo = new QuestInfo();
