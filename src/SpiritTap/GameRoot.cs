@@ -110,6 +110,7 @@ public sealed class GameRoot
         QuestManager.MapManager = MapManager;
         QuestManager.EventManager = EventManager;
         QuestManager.tutorialManager = Home.TutorialManager;
+        SkillManager.TutorialCanvas = Home.TutorialManager;
         // The title's tap is the first screen operation: it replaces the title with the quest map.
         Title.OnStart = UISetManager.setQuestMap;
         Home.BringToFront();
