@@ -88,9 +88,11 @@ public class TutorialTests
         float rad = arrow.Rotation * MathF.PI / 180;
         var direction = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         var tip = arrow.WorldRect.Center + direction * arrow.Size.X / 2;
-        var toTarget = target.WorldRect.Center - tip;
-        Assert.True(toTarget.Length() < 80, $"the tip is {toTarget.Length()} from the control");
-        Assert.True(Vector2.Dot(Vector2.Normalize(toTarget), direction) > 0.9f, "the arrow points past the control");
+        var rect = target.WorldRect;
+        var nearest = new Vector2(Math.Clamp(tip.X, rect.X, rect.Right), Math.Clamp(tip.Y, rect.Y, rect.Bottom));
+        Assert.True(Vector2.Distance(tip, nearest) < 24, $"the tip stops {Vector2.Distance(tip, nearest)} short of the control");
+        Assert.False(rect.Contains(tip - direction * 30), "the arrow covers the control");
+        Assert.True(Vector2.Dot(Vector2.Normalize(rect.Center - tip), direction) > 0.6f, "the arrow points past the control");
     }
 
     [Fact]
