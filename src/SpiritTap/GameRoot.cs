@@ -33,6 +33,7 @@ public sealed class GameRoot
         questCanvas.SetActive(false);
         BattleScreen = BattleScreen.Build(questCanvas);
         BattleScreen.ShowSpiritPictures(SpiritColorManager);
+        BattleScreen.Damage.AddBehaviour(new DamageTextAnimation());
         var controllers = canvas.Add("BattleControllers");
         QuestInfo = new QuestInfo();
         EnemyInfo = new EnemyInfo(services.Tables);
@@ -44,16 +45,72 @@ public sealed class GameRoot
         BattleScreen.Bind(QuestManager);
         QuestStartObject = new QuestStart(QuestManager);
 
+        EffectManager = EffectManager.Build(BattleScreen.MainPanel);
+        EffectManager.EnemyAtkEndObj = BattleScreen.PlayerHPBer.Node;
+        PlayerAtkManager.EffectManager = EffectManager;
+        TapEffect = TapEffect.Build(EffectManager._camera!);
+
+        PlayManager = PlayManager.Build(BattleScreen.SpiritField, TapEffect, SpiritColorManager, services.Random);
+        PlayManager.bounusView = BattleScreen.bounusView;
+        PlayManager.comboText = BattleScreen.comboText;
+        PlayManager.bounusText = BattleScreen.bounusText;
+        PlayManager.QuestUserData = QuestUserData;
+        PlayManager.SkillManager = SkillManager;
+        PlayManager.PlayerAtk = PlayerAtkManager;
+        QuestManager.PlayManager = PlayManager;
+
+        EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
+        EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
+        QuestManager.EnemyAtkManager = EnemyAtkManager;
+
+        SkillManager.Engine = Engine;
+        SkillManager.QuestUserData = QuestUserData;
+        SkillManager.WaveEnemyData = WaveEnemyData;
+        SkillManager.EnemyAtkManager = EnemyAtkManager;
+        SkillManager.PlayerAtkManager = PlayerAtkManager;
+        SkillManager.PlayManager = PlayManager;
+        SkillManager.StageManager = StageManager;
+        SkillManager.QuestManager = QuestManager;
+        SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager);
+        QuestManager.SkillTurn = SkillManager;
+
+        ClearScreen = ClearScreen.Build(canvas);
+        ClearScreen.CloseButton.Button!.OnClick = QuestManager.onClearButton;
+        ClearScreen.AdButton.Button!.OnClick = () =>
+        {
+            ClearScreen.EventResult.SetActive(false);
+            QuestManager.ShowAdMobRewardEvent();
+        };
+        ClearScreen.EventCloseButton.Button!.OnClick = () => ClearScreen.EventResult.SetActive(false);
+        QuestManager.ClearScreen = ClearScreen;
+        QuestManager.Random = services.Random;
+        QuestManager.monster_image_list = CharaImageList;
+        QuestManager.item_image_list = ItemImageList;
+
+        var eventCanvas = canvas.Add("EventCanvas");
+        eventCanvas.Stretch = true;
+        EventManager = eventCanvas.AddBehaviour(new EventManager { UserInfo = UserInfo, ItemImageList = ItemImageList, Random = services.Random, Log = Log });
+        EventManager.LoadEventMaster(services.Tables);
+        eventCanvas.SetActive(false);
+
         AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log));
         AdMobReward.questManager = QuestManager;
+        AdMobReward.EventRewardReward = QuestManager.AddReward;
         QuestManager.AdmobManager = AdMobReward;
 
         // Home.
         Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Log,
             ReadLicenses(services.ContentFolder));
         UISetManager.QuestCanvas = questCanvas;
+        UISetManager.ClearCanvas = ClearScreen.Root;
+        UISetManager.EventCanvas = eventCanvas;
+        UISetManager.EventInit = EventManager.EventInit;
         QuestManager.UIManager = UISetManager;
+        QuestManager.UISetManager = UISetManager;
+        QuestManager.MapManager = MapManager;
+        QuestManager.EventManager = EventManager;
         QuestManager.tutorialManager = Home.TutorialManager;
+        SkillManager.TutorialCanvas = Home.TutorialManager;
         // The title's tap is the first screen operation: it replaces the title with the quest map.
         Title.OnStart = UISetManager.setQuestMap;
 
@@ -103,6 +160,8 @@ public sealed class GameRoot
         UISetManager.RankUpInit = MonsterRankUp.RankUpInit;
         UISetManager.SkillUpInit = MonsterSkillUp.SkillUpInit;
     }
+    /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
+    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 528);
 
     public GameServices Services { get; }
     public Engine Engine { get; }
@@ -135,6 +194,12 @@ public sealed class GameRoot
     public MonsterRankUp MonsterRankUp { get; private set; } = null!;
     public MonsterSkillUp MonsterSkillUp { get; private set; } = null!;
 
+    public EffectManager EffectManager { get; }
+    public TapEffect TapEffect { get; }
+    public PlayManager PlayManager { get; }
+    public EnemyAtkManager EnemyAtkManager { get; }
+    public ClearScreen ClearScreen { get; }
+    public EventManager EventManager { get; }
     public HomeScreens Home { get; }
     public UISetManager UISetManager => Home.UISetManager;
     public MapManager MapManager => Home.MapManager;
