@@ -1,5 +1,6 @@
 using SpiritTap.Battle;
 using SpiritTap.Data;
+using SpiritTap.DevTools;
 using SpiritTap.Home;
 using SpiritTap.Platform;
 
@@ -25,6 +26,20 @@ public sealed class GameRoot
 
         Title = TitleScreen.Build(canvas);
         Title.OnStart = OnTitleTapped;
+
+        HomeTapManager = HomeTapManager.Build(canvas, services.Tables, UserInfo, CharaImageList, ItemImageList, services.Random);
+        EventManager = EventManager.Build(canvas, services.Tables, UserInfo, ItemImageList, services.Clock, services.Random, Log);
+
+        // The debug panel stays in front of every screen.
+        DebugPanel = DebugPanel.Build(canvas, UserInfo, Log);
+        DebugPanel.QuestTest.AutoTap = RunAutoTap;
+        var otherMenu = canvas.FindDescendant("OtherCanvas");
+        if (otherMenu != null) DebugPanel.AttachHiddenControl(otherMenu);
+
+        // Last, so that every panel it adjusts exists.
+        UISizeManager = new UISizeManager { PanelRoot = canvas };
+        UISizeManager.SetPanel("TitlePanel", Title.Node);
+        canvas.AddBehaviour(UISizeManager);
     }
 
     public GameServices Services { get; }
@@ -35,6 +50,10 @@ public sealed class GameRoot
     public SkillManager SkillManager { get; }
     public Node Canvas { get; }
     public TitleScreen Title { get; }
+    public HomeTapManager HomeTapManager { get; }
+    public EventManager EventManager { get; }
+    public DebugPanel DebugPanel { get; }
+    public UISizeManager UISizeManager { get; }
 
     public CharaImageList CharaImageList => Catalogs.CharaImageList;
     public ItemImageList ItemImageList => Catalogs.ItemImageList;
@@ -45,6 +64,15 @@ public sealed class GameRoot
     public void RunAutoTap()
     {
     }
+
+    /// <summary>Shows or hides the developers' panel (the desktop binds it to F12).</summary>
+    public void ToggleDebugPanel() => DebugPanel.Toggle();
+
+    /// <summary>
+    /// Re-fits the panels to Engine.ScreenSize from their laid-out positions. The desktop calls it after it has set
+    /// the new screen size of a resized window; the panels are fitted on a canvas of that size.
+    /// </summary>
+    public void OnScreenResized() => UISizeManager.setSize();
 
     private void OnTitleTapped()
     {

@@ -7,7 +7,7 @@ public class GameRootTests
 {
     private static GameServices Services(MemoryPreferenceStore store, string catalog) => new(
         new Engine(),
-        DataFixture.Tables(),
+        DataFixture.Tables().Set("event", "1,10001,0,1,イベント,10").Set("home_tap", "0,1,10"),
         new MemoryTextResources().Set("catalog", catalog),
         store,
         new ManualClock(DataFixture.Start),
