@@ -125,14 +125,12 @@ public sealed class TestHost
                 ? $"'{node.FullPath}' is covered by '{blocker.FullPath}'"
                 : $"'{node.FullPath}' takes no pointer input");
         }
+        // The tap must land on the node itself (or a part inside it), or on the handler the node's own press would reach.
         for (var n = receiver; n != null; n = n.Parent)
         {
             if (n == node) return at;
         }
-        for (var n = node; n != null; n = n.Parent)
-        {
-            if (n == receiver) return at;
-        }
+        if (receiver == PointerInput.Receiver(node) && !node.HandlesPointer) return at;
         throw new NodeNotReachableException($"'{node.FullPath}' is covered: a tap there reaches '{receiver.FullPath}'");
     }
 }

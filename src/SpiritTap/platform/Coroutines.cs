@@ -71,12 +71,15 @@ public sealed class Coroutine
                 _stack.Push(nested);
                 continue;
             }
+            if (current is Coroutine { IsRunning: false }) continue;
             _waiting = current;
             _waitFrame = time.frameCount;
             if (current is WaitSeconds ws) _waitEnd = time.TimeExact + ws.Seconds;
             return;
         }
     }
+
+    internal bool WaitsOnEnded => _waiting is Coroutine { IsRunning: false };
 
     internal bool Ready(GameTime time)
     {
@@ -135,6 +138,18 @@ public sealed class CoroutineRunner
         foreach (var c in _buffer)
         {
             if (c.IsRunning && c.Ready(_time)) c.Advance(_time);
+        }
+        // A sequence waiting on one that ended this frame goes on in this frame, whichever was started first.
+        bool resumed = true;
+        while (resumed)
+        {
+            resumed = false;
+            foreach (var c in _buffer)
+            {
+                if (!c.IsRunning || !c.WaitsOnEnded) continue;
+                c.Advance(_time);
+                resumed = true;
+            }
         }
         _running.RemoveAll(c => !c.IsRunning);
     }

@@ -116,6 +116,8 @@ public sealed class Engine
 
     internal void OnNodeDestroyed(Node node)
     {
+        // The node is already detached here, so its behaviours can no longer reach the engine themselves.
+        foreach (var b in node.Behaviours) Coroutines.StopOwnedBy(b);
         Tweens.Kill(node);
         if (node.Image != null) Tweens.Kill(node.Image);
         if (node.Label != null) Tweens.Kill(node.Label);

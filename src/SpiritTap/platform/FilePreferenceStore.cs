@@ -56,13 +56,22 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or DecoderFallbackException)
         {
-            string aside = store.FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            string aside = AsidePath(store.FilePath);
             File.Move(store.FilePath, aside);
             string message = $"save file {store.FilePath} is unreadable ({e.Message}); moved aside to {aside}";
             report?.Invoke(message);
             throw new StoreUnreadableException(message, e);
         }
         return store;
+    }
+
+    /// <summary>A name that no earlier unreadable file holds, so none is ever overwritten.</summary>
+    private static string AsidePath(string filePath)
+    {
+        string stem = filePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string path = stem;
+        for (int n = 2; File.Exists(path); n++) path = stem + "-" + n;
+        return path;
     }
 
     private void ReadFrom(string text)

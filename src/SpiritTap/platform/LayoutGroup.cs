@@ -60,7 +60,7 @@ public sealed class LayoutGroup
             {
                 case LayoutKind.Vertical:
                 {
-                    float cx = CenterCross ? (width - size.X) / 2 : PaddingLeft;
+                    float cx = CenterCross ? PaddingLeft + (width - PaddingLeft - PaddingRight - size.X) / 2 : PaddingLeft;
                     child.Position = new Vector2(cx, y) + pivotOffset;
                     y += size.Y + Spacing.Y;
                     extentY = y - Spacing.Y;
@@ -68,7 +68,7 @@ public sealed class LayoutGroup
                 }
                 case LayoutKind.Horizontal:
                 {
-                    float cy = CenterCross ? (height - size.Y) / 2 : PaddingTop;
+                    float cy = CenterCross ? PaddingTop + (height - PaddingTop - PaddingBottom - size.Y) / 2 : PaddingTop;
                     child.Position = new Vector2(x, cy) + pivotOffset;
                     x += size.X + Spacing.X;
                     extentX = x - Spacing.X;

@@ -115,14 +115,14 @@ public sealed class Node
 
     private void NotifyActiveChanged(bool nowActive)
     {
-        // Only nodes whose own flags allow it change state with an ancestor.
-        if (!_activeSelf) return;
         foreach (var b in _behaviours.ToArray())
         {
             if (nowActive) b.InvokeOnEnable();
             else b.InvokeOnDisable();
         }
-        foreach (var child in _children.ToArray()) child.NotifyActiveChanged(nowActive);
+        // Children hidden by their own flag do not change state with an ancestor.
+        foreach (var child in _children.ToArray())
+            if (child._activeSelf) child.NotifyActiveChanged(nowActive);
     }
 
     public Node AddChild(Node child)
@@ -224,7 +224,9 @@ public sealed class Node
     {
         var copies = new List<Behaviour>();
         var copy = template.CloneTree(copies);
-        parent.AddChild(copy);
+        // Attached without the enable notification: the copies are woken first, then enabled once below.
+        copy.Parent = parent;
+        parent._children.Add(copy);
         bool active = copy.activeInHierarchy;
         foreach (var b in copies)
         {

@@ -12,8 +12,11 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 
     public Rgba WithAlpha(float a) => new(R, G, B, a);
 
+    /// <summary>Exact at both ends, so a finished colour tween lands on its target.</summary>
     public static Rgba Lerp(Rgba from, Rgba to, float t) =>
-        new(from.R + (to.R - from.R) * t, from.G + (to.G - from.G) * t, from.B + (to.B - from.B) * t, from.A + (to.A - from.A) * t);
+        new(Mix(from.R, to.R, t), Mix(from.G, to.G, t), Mix(from.B, to.B, t), Mix(from.A, to.A, t));
+
+    private static float Mix(float from, float to, float t) => from * (1 - t) + to * t;
 
     public Rgba Multiply(Rgba other) => new(R * other.R, G * other.G, B * other.B, A * other.A);
 

@@ -25,7 +25,7 @@ public sealed class DelayedCall
     }
 }
 
-/// <summary>Delayed calls of one engine; due calls run in the order they were scheduled.</summary>
+/// <summary>Delayed calls of one engine; due calls run by due time, those due at the same time in the order they were scheduled.</summary>
 public sealed class Schedule
 {
     private readonly List<DelayedCall> _calls = new();
@@ -39,7 +39,10 @@ public sealed class Schedule
     public DelayedCall After(float seconds, Action action)
     {
         var call = new DelayedCall(_time.TimeExact + seconds, action);
-        _calls.Add(call);
+        // Kept sorted by due time so that a long frame still runs the calls in time order.
+        int index = _calls.Count;
+        while (index > 0 && _calls[index - 1].Due > call.Due) index--;
+        _calls.Insert(index, call);
         return call;
     }
 

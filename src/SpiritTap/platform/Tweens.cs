@@ -184,19 +184,19 @@ public sealed class TweenManager
     public Tween Fade(Node node, float to, float duration)
     {
         float from = 0;
-        return Add(node, duration, () => from = node.Alpha, t => node.Alpha = from + (to - from) * t);
+        return Add(node, duration, () => from = node.Alpha, t => node.Alpha = Lerp(from, to, t));
     }
 
     public Tween Fade(Image image, float to, float duration)
     {
         float from = 0;
-        return Add(image.Node, duration, () => from = image.Color.A, t => image.Color = image.Color.WithAlpha(from + (to - from) * t));
+        return Add(image.Node, duration, () => from = image.Color.A, t => image.Color = image.Color.WithAlpha(Lerp(from, to, t)));
     }
 
     public Tween Fade(Label label, float to, float duration)
     {
         float from = 0;
-        return Add(label.Node, duration, () => from = label.Color.A, t => label.Color = label.Color.WithAlpha(from + (to - from) * t));
+        return Add(label.Node, duration, () => from = label.Color.A, t => label.Color = label.Color.WithAlpha(Lerp(from, to, t)));
     }
 
     public Tween Color(Image image, Rgba to, float duration)
@@ -214,7 +214,7 @@ public sealed class TweenManager
     public Tween Fill(Image image, float to, float duration)
     {
         float from = 0;
-        return Add(image.Node, duration, () => from = image.FillAmount, t => image.FillAmount = from + (to - from) * t);
+        return Add(image.Node, duration, () => from = image.FillAmount, t => image.FillAmount = Lerp(from, to, t));
     }
 
     /// <summary>Counts the label's text from one integer to another.</summary>
@@ -222,7 +222,8 @@ public sealed class TweenManager
     {
         return Add(label.Node, duration, null, t =>
         {
-            int value = (int)(from + (to - from) * t);
+            // In double: a float cannot hold every int, and the last frame must show the target exactly.
+            int value = (int)(from + ((double)to - from) * t);
             label.Text = format != null ? format(value) : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         });
     }
@@ -231,8 +232,11 @@ public sealed class TweenManager
     public Tween Value(object? target, Func<float> get, Action<float> set, float to, float duration)
     {
         float from = 0;
-        return Add(target, duration, () => from = get(), t => set(from + (to - from) * t));
+        return Add(target, duration, () => from = get(), t => set(Lerp(from, to, t)));
     }
+
+    /// <summary>Exact at both ends, so a finished tween lands on its target.</summary>
+    private static float Lerp(float from, float to, float t) => from * (1 - t) + to * t;
 
     /// <summary>Kills every tween on this node (or target object).</summary>
     public void Kill(object target)

@@ -1,0 +1,78 @@
+using System.Numerics;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Desktop;
+
+/// <summary>
+/// The game as the desktop runs it: real clock, file store, local ads, content from the folder next to the
+/// executable. Built without any window, so a headless runner can use the same composition.
+/// </summary>
+public sealed class DesktopComposition
+{
+    public static readonly Vector2 CanvasSize = new(720, 1280);
+
+    private DesktopComposition(Engine engine, GameRoot game, DebugLog log, FilePreferenceStore store, string contentFolder, int seed)
+    {
+        Engine = engine;
+        Game = game;
+        Log = log;
+        Store = store;
+        ContentFolder = contentFolder;
+        Seed = seed;
+    }
+
+    public Engine Engine { get; }
+    public GameRoot Game { get; }
+    public DebugLog Log { get; }
+    public FilePreferenceStore Store { get; }
+    public string ContentFolder { get; }
+    public int Seed { get; }
+
+    /// <summary>
+    /// Composes the game. Throws DirectoryNotFoundException for a missing content folder, StoreUnreadableException
+    /// for a save that cannot be read, and whatever the game's own loading throws for bad tables.
+    /// </summary>
+    public static DesktopComposition Create(Options options)
+    {
+        string content = ContentPaths.Find();
+        string tables = Path.Combine(content, "tables");
+        if (!Directory.Exists(tables)) throw new DirectoryNotFoundException($"content folder has no tables: {Path.GetFullPath(tables)}");
+
+        var log = new DebugLog();
+        if (options.Verbose) log.MessageReceived += Echo;
+
+        // The letterbox shows the whole reference canvas, so the game sees a screen of exactly that size.
+        var engine = new Engine(CanvasSize) { ScreenSize = CanvasSize };
+        string dataDir = options.DataDir ?? FilePreferenceStore.DefaultFolder();
+        var store = FilePreferenceStore.Open(dataDir, message => log.LogWarning(message));
+        int seed = SeededRandom.NewSeed();
+        log.Log($"seed {seed}; data folder {Path.GetFullPath(dataDir)}; content {content}");
+
+        var services = new GameServices(
+            engine,
+            new FolderTextResources(tables),
+            new FolderTextResources(Path.Combine(content, "images")),
+            store,
+            new SystemClock(),
+            new SeededRandom(seed),
+            new LocalRewardedAdService(engine, options.Ads),
+            log)
+        {
+            ContentFolder = content,
+        };
+        var game = new GameRoot(services);
+        return new DesktopComposition(engine, game, log, store, content, seed);
+    }
+
+    private static void Echo(LogMessage message)
+    {
+        string prefix = message.Kind switch
+        {
+            LogKind.Warning => "[warning] ",
+            LogKind.Error => "[error] ",
+            _ => "",
+        };
+        Console.WriteLine(prefix + message.Text);
+        if (message.StackTrace.Length > 0 && message.Kind != LogKind.Log) Console.WriteLine(message.StackTrace);
+    }
+}

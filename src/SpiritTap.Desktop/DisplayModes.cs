@@ -1,0 +1,63 @@
+using Microsoft.Xna.Framework;
+
+namespace SpiritTap.Desktop;
+
+/// <summary>Window size and borderless full screen: toggling restores the previous window size.</summary>
+public sealed class DisplayModes
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly GameWindow _window;
+    private Point _windowedSize;
+    private bool _resizePending;
+
+    public DisplayModes(GraphicsDeviceManager graphics, GameWindow window, Point windowedSize)
+    {
+        _graphics = graphics;
+        _window = window;
+        _windowedSize = windowedSize;
+        _graphics.HardwareModeSwitch = false;
+        _graphics.IsFullScreen = false;
+        _graphics.PreferredBackBufferWidth = windowedSize.X;
+        _graphics.PreferredBackBufferHeight = windowedSize.Y;
+        _window.ClientSizeChanged += (_, _) => _resizePending = true;
+    }
+
+    public bool IsFullScreen => _graphics.IsFullScreen;
+
+    public void ToggleFullScreen()
+    {
+        _resizePending = false;
+        if (!_graphics.IsFullScreen)
+        {
+            var bounds = _window.ClientBounds;
+            if (bounds.Width > 0 && bounds.Height > 0) _windowedSize = new Point(bounds.Width, bounds.Height);
+            var mode = _graphics.GraphicsDevice.Adapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        _graphics.HardwareModeSwitch = false;
+        _graphics.ApplyChanges();
+    }
+
+    /// <summary>Follows a user resize of the window with the back buffer (a minimised 0 x 0 window is ignored).</summary>
+    public void Update()
+    {
+        if (!_resizePending) return;
+        _resizePending = false;
+        if (_graphics.IsFullScreen) return;
+        var bounds = _window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        var pp = _graphics.GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == bounds.Width && pp.BackBufferHeight == bounds.Height) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+}

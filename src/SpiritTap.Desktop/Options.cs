@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text;
+
+namespace SpiritTap.Desktop;
+
+/// <summary>Thrown for an unknown option or a bad value; the program prints the usage and exits with status 2.</summary>
+public sealed class OptionsException : Exception
+{
+    public OptionsException(string message) : base(message) { }
+}
+
+/// <summary>
+/// Command-line options of the desktop program. To add an option: add a property here and one row to
+/// <see cref="Table"/>; parsing and the usage text follow from the row.
+/// </summary>
+public sealed record Options
+{
+    public string? DataDir { get; init; }
+    public bool Ads { get; init; } = true;
+    public bool Verbose { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Frames to run before the screenshot (or before exiting when no screenshot is asked for).</summary>
+    public int? Frames { get; init; }
+    public bool Smoke { get; init; }
+    public int? ProfileFrames { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
+    public bool Help { get; init; }
+
+    public const int DefaultScreenshotFrames = 60;
+    public const int SmokeFrames = 120;
+
+    /// <summary>One option: its name, the name of its value (null for a flag), its help line and how it applies.</summary>
+    private sealed record Spec(string Name, string? Value, string Help, Func<Options, string, Options> Apply);
+
+    private static readonly Spec[] Table =
+    {
+        new("--data-dir", "DIR", "folder of the save file (default: the per-user data folder)", (o, v) => o with { DataDir = v }),
+        new("--ads", "on|off", "rewarded ads load (on) or never load (off); default on", (o, v) => o with { Ads = OnOff("--ads", v) }),
+        new("--verbose", null, "echo the debug log to the console", (o, _) => o with { Verbose = true }),
+        new("--screenshot", "FILE", "save the window as a PNG after --frames frames, then exit", (o, v) => o with { ScreenshotPath = v }),
+        new("--frames", "N", $"frames to run (default {DefaultScreenshotFrames} with --screenshot), then exit", (o, v) => o with { Frames = Count("--frames", v) }),
+        new("--smoke", null, $"run {SmokeFrames} frames with a tap, check the frame is not blank, print \"smoke ok\"", (o, _) => o with { Smoke = true }),
+        new("--profile", "N", "after N frames print update+draw CPU time percentiles and exit", (o, v) => o with { ProfileFrames = Count("--profile", v) }),
+        new("--windowed", "WxH", "window client size (default 540x960)", (o, v) => o with { WindowSize = Size("--windowed", v) }),
+        new("--help", null, "print this text", (o, _) => o with { Help = true }),
+    };
+
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder("usage: SpiritTap.Desktop [options]\n");
+            foreach (var spec in Table)
+            {
+                string head = spec.Value == null ? spec.Name : $"{spec.Name} {spec.Value}";
+                sb.Append("  ").Append(head.PadRight(22)).Append(spec.Help).Append('\n');
+            }
+            return sb.ToString();
+        }
+    }
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var options = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            var spec = Array.Find(Table, s => s.Name == arg) ?? throw new OptionsException($"unknown option '{args[i]}'");
+            string value = "";
+            if (spec.Value != null)
+            {
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Count) value = args[++i];
+                else throw new OptionsException($"{spec.Name} needs a value ({spec.Value})");
+                if (value.Length == 0) throw new OptionsException($"{spec.Name} needs a value ({spec.Value})");
+            }
+            else if (inlineValue != null) throw new OptionsException($"{spec.Name} takes no value");
+            options = spec.Apply(options, value);
+        }
+        options.Check();
+        return options;
+    }
+
+    private void Check()
+    {
+        int modes = (ScreenshotPath != null ? 1 : 0) + (Smoke ? 1 : 0) + (ProfileFrames != null ? 1 : 0);
+        if (modes > 1) throw new OptionsException("--screenshot, --smoke and --profile cannot be combined");
+        if (Frames != null && (Smoke || ProfileFrames != null)) throw new OptionsException("--frames goes with --screenshot (or alone), not with --smoke or --profile");
+    }
+
+    /// <summary>Frames after which the program exits by itself, or null to run until the window closes.</summary>
+    public int? ExitAfterFrames =>
+        Smoke ? SmokeFrames
+        : ProfileFrames ?? Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
+
+    private static bool OnOff(string name, string value) => value.ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new OptionsException($"{name} takes on or off, not '{value}'"),
+    };
+
+    private static int Count(string name, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+            throw new OptionsException($"{name} takes a positive whole number, not '{value}'");
+        return n;
+    }
+
+    private static (int, int) Size(string name, string value)
+    {
+        string[] parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new OptionsException($"{name} takes WIDTHxHEIGHT such as 540x960, not '{value}'");
+    }
+}

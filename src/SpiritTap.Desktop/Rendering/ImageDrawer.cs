@@ -1,0 +1,225 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SpiritTap.Platform;
+using Vector2 = System.Numerics.Vector2;
+
+namespace SpiritTap.Desktop.Rendering;
+
+/// <summary>
+/// Draws one Image into a box in back-buffer pixels: plain, nine-sliced, aspect-preserved or filled, rotated about
+/// the node's pivot. Missing pictures become a neutral rounded placeholder.
+/// </summary>
+public sealed class ImageDrawer
+{
+    /// <summary>Colour of the stand-in for a missing picture (multiplied by the image colour).</summary>
+    public static readonly Rgba PlaceholderTint = new(0.7f, 0.74f, 0.9f, 1f);
+    private const int RadialStrips = 8;
+
+    private readonly SpriteBatch _batch;
+    private readonly TextureLibrary _textures;
+    private Vector2 _pivot;
+    private float _rotation;
+    private float _cos = 1;
+    private float _sin;
+
+    public ImageDrawer(SpriteBatch batch, TextureLibrary textures)
+    {
+        _batch = batch;
+        _textures = textures;
+    }
+
+    /// <param name="box">The node's rectangle in pixels, before rotation.</param>
+    /// <param name="pivot">The rotation centre in pixels.</param>
+    /// <param name="rotationDegrees">Clockwise.</param>
+    /// <param name="pxPerUnit">Pixels per canvas unit of this node (for slice borders).</param>
+    public void Draw(Image image, Rect box, Vector2 pivot, float rotationDegrees, float pxPerUnit, Rgba tint, float alpha)
+    {
+        SpriteTexture tex;
+        bool missing = false;
+        if (image.Sprite == null) tex = _textures.White;
+        else if (_textures.Get(image.Sprite) is { } found) tex = found;
+        else
+        {
+            tex = _textures.Placeholder;
+            tint = tint.Multiply(PlaceholderTint);
+            missing = true;
+        }
+        var color = Colors.Premultiplied(tint, alpha);
+        if (color.A == 0) return;
+        SetRotation(pivot, rotationDegrees);
+
+        int inset = tex.SliceInset > 0 ? tex.SliceInset : (int)image.SliceBorder;
+        bool sliced = inset > 0 && (tex.SliceInset > 0 || image.SliceBorder > 0);
+        float border = image.SliceBorder > 0 ? image.SliceBorder * pxPerUnit : tex.DefaultBorder * pxPerUnit;
+
+        if (image.PreserveAspect && !sliced && !missing) box = FitAspect(box, tex.Width, tex.Height);
+        if (!image.Filled)
+        {
+            if (sliced) NineSlice(tex, inset, box, border, color);
+            else Quad(tex.Texture, tex.Texture.Bounds, box, color);
+            return;
+        }
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (fill <= 0) return;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                float w = box.Width * fill;
+                var part = image.FillFromEnd ? new Rect(box.Right - w, box.Y, w, box.Height) : new Rect(box.X, box.Y, w, box.Height);
+                if (sliced) NineSlice(tex, inset, part, border, color);
+                else QuadFraction(tex.Texture, image.FillFromEnd ? 1 - fill : 0, 0, image.FillFromEnd ? 1 : fill, 1, box, color);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                float h = box.Height * fill;
+                var part = image.FillFromEnd ? new Rect(box.X, box.Y, box.Width, h) : new Rect(box.X, box.Bottom - h, box.Width, h);
+                if (sliced) NineSlice(tex, inset, part, border, color);
+                else QuadFraction(tex.Texture, 0, image.FillFromEnd ? 0 : 1 - fill, 1, image.FillFromEnd ? fill : 1, box, color);
+                break;
+            }
+            case FillMethod.Radial360:
+                Radial(tex.Texture, box, fill, image.FillFromEnd, color);
+                break;
+        }
+    }
+
+    /// <summary>A picture centred on a point (particles).</summary>
+    public void DrawCentred(SpriteTexture tex, Vector2 centre, float size, float rotationDegrees, Color color)
+    {
+        if (size <= 0 || color.A == 0) return;
+        var t = tex.Texture;
+        _batch.Draw(t, new Microsoft.Xna.Framework.Vector2(centre.X, centre.Y), null, color, rotationDegrees * MathF.PI / 180f,
+            new Microsoft.Xna.Framework.Vector2(t.Width / 2f, t.Height / 2f), new Microsoft.Xna.Framework.Vector2(size / t.Width, size / t.Height), SpriteEffects.None, 0);
+    }
+
+    /// <summary>A plain rectangle in pixels.</summary>
+    public void Fill(Rect box, Color color)
+    {
+        SetRotation(default, 0);
+        Quad(_textures.White.Texture, new Rectangle(0, 0, 1, 1), box, color);
+    }
+
+    public static Rect FitAspect(Rect box, int texWidth, int texHeight)
+    {
+        if (texWidth <= 0 || texHeight <= 0 || box.Width <= 0 || box.Height <= 0) return box;
+        float aspect = texWidth / (float)texHeight;
+        float w = box.Width, h = box.Width / aspect;
+        if (h > box.Height)
+        {
+            h = box.Height;
+            w = h * aspect;
+        }
+        return new Rect(box.X + (box.Width - w) / 2, box.Y + (box.Height - h) / 2, w, h);
+    }
+
+    private void SetRotation(Vector2 pivot, float degrees)
+    {
+        _pivot = pivot;
+        _rotation = degrees * MathF.PI / 180f;
+        _cos = MathF.Cos(_rotation);
+        _sin = MathF.Sin(_rotation);
+    }
+
+    private void NineSlice(SpriteTexture tex, int inset, Rect box, float border, Color color)
+    {
+        int tw = tex.Width, th = tex.Height;
+        int ix = Math.Min(inset, (tw - 1) / 2), iy = Math.Min(inset, (th - 1) / 2);
+        float b = tex.Capsule && border <= 0 ? MathF.Min(box.Width, box.Height) / 2 : border;
+        float bx = MathF.Min(b, box.Width / 2), by = MathF.Min(b, box.Height / 2);
+        if (tex.Capsule && border <= 0) bx = by = MathF.Min(bx, by);
+        Span<int> sx = stackalloc int[] { 0, ix, tw - ix, tw };
+        Span<int> sy = stackalloc int[] { 0, iy, th - iy, th };
+        Span<float> dx = stackalloc float[] { box.X, box.X + bx, box.Right - bx, box.Right };
+        Span<float> dy = stackalloc float[] { box.Y, box.Y + by, box.Bottom - by, box.Bottom };
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                Quad(tex.Texture, src, new Rect(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]), color);
+            }
+        }
+    }
+
+    /// <summary>The part of the picture between fractions u0..u1, v0..v1, drawn over the same part of the box.</summary>
+    private void QuadFraction(Texture2D tex, float u0, float v0, float u1, float v1, Rect box, Color color)
+    {
+        int x0 = (int)MathF.Round(u0 * tex.Width), x1 = (int)MathF.Round(u1 * tex.Width);
+        int y0 = (int)MathF.Round(v0 * tex.Height), y1 = (int)MathF.Round(v1 * tex.Height);
+        if (x1 <= x0) x1 = Math.Min(tex.Width, x0 + 1);
+        if (y1 <= y0) y1 = Math.Min(tex.Height, y0 + 1);
+        var dest = new Rect(box.X + u0 * box.Width, box.Y + v0 * box.Height, (u1 - u0) * box.Width, (v1 - v0) * box.Height);
+        Quad(tex, new Rectangle(x0, y0, x1 - x0, y1 - y0), dest, color);
+    }
+
+    /// <summary>
+    /// A clockwise sweep from twelve o'clock (counter-clockwise with fromEnd): whole quadrants as they fill, the
+    /// current quadrant as a staircase of strips under the sweeping edge.
+    /// </summary>
+    private void Radial(Texture2D tex, Rect box, float fill, bool fromEnd, Color color)
+    {
+        if (fill >= 1)
+        {
+            Quad(tex, tex.Bounds, box, color);
+            return;
+        }
+        float sweep = fill * 4;
+        for (int q = 0; q < 4 && sweep > 0; q++, sweep -= 1)
+        {
+            if (sweep >= 1)
+            {
+                QuadrantPart(tex, box, q, fromEnd, 0, 0, 1, 1, color);
+                continue;
+            }
+            // In the quadrant's own frame: x away from the start edge, y along it (both 0..1 from the centre).
+            // The sweeping edge makes angle a with the start edge; a point (x, y) is covered when x <= y·tan(a).
+            float tan = MathF.Tan(sweep * MathF.PI / 2);
+            for (int i = 0; i < RadialStrips; i++)
+            {
+                float x0 = i / (float)RadialStrips, x1 = (i + 1) / (float)RadialStrips;
+                float xm = (x0 + x1) / 2;
+                float yMin = tan <= 0 ? 2 : xm / tan;
+                if (yMin >= 1) break;
+                QuadrantPart(tex, box, q, fromEnd, x0, yMin, x1, 1, color);
+            }
+        }
+    }
+
+    /// <summary>Draws a rectangle given in a quadrant's frame (x across, y outward along the start edge).</summary>
+    private void QuadrantPart(Texture2D tex, Rect box, int quadrant, bool mirror, float x0, float y0, float x1, float y1, Color color)
+    {
+        // Map the frame to centred coordinates (right and up positive) for the quadrant: 0 top-right, then clockwise.
+        float ax, ay, bx, by;
+        switch (quadrant)
+        {
+            case 0: ax = x0; bx = x1; ay = y0; by = y1; break;              // from 12 o'clock towards 3
+            case 1: ax = y0; bx = y1; ay = -x1; by = -x0; break;            // from 3 towards 6
+            case 2: ax = -x1; bx = -x0; ay = -y1; by = -y0; break;          // from 6 towards 9
+            default: ax = -y1; bx = -y0; ay = x0; by = x1; break;           // from 9 towards 12
+        }
+        if (mirror)
+        {
+            (ax, bx) = (-bx, -ax);
+        }
+        // Centred (-1..1, up positive) to box fractions (0..1, down positive).
+        float u0 = 0.5f + ax / 2, u1 = 0.5f + bx / 2;
+        float v0 = 0.5f - by / 2, v1 = 0.5f - ay / 2;
+        QuadFraction(tex, u0, v0, u1, v1, box, color);
+    }
+
+    private void Quad(Texture2D tex, Rectangle src, Rect dest, Color color)
+    {
+        if (src.Width <= 0 || src.Height <= 0 || dest.Width <= 0 || dest.Height <= 0) return;
+        var scale = new Microsoft.Xna.Framework.Vector2(dest.Width / src.Width, dest.Height / src.Height);
+        float x = dest.X, y = dest.Y;
+        if (_rotation != 0)
+        {
+            float rx = x - _pivot.X, ry = y - _pivot.Y;
+            x = _pivot.X + rx * _cos - ry * _sin;
+            y = _pivot.Y + rx * _sin + ry * _cos;
+        }
+        _batch.Draw(tex, new Microsoft.Xna.Framework.Vector2(x, y), src, color, _rotation, Microsoft.Xna.Framework.Vector2.Zero, scale, SpriteEffects.None, 0);
+    }
+}

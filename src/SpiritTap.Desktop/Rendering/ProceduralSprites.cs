@@ -1,0 +1,172 @@
+using Microsoft.Xna.Framework;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Desktop.Rendering;
+
+/// <summary>A picture's pixels (premultiplied alpha) and how it is nine-sliced.</summary>
+public sealed record SpritePixels(int Width, int Height, Color[] Pixels, int SliceInset = 0, float DefaultBorder = 0, bool Capsule = false);
+
+/// <summary>
+/// The built-in interface pictures, drawn in code once at start-up. All are white (or black for the shadow) so that
+/// the image colour tints them; nine-sliced ones carry their source inset and a default border in canvas units.
+/// </summary>
+public static class ProceduralSprites
+{
+    public static IReadOnlyDictionary<string, SpritePixels> CreateAll() => new Dictionary<string, SpritePixels>
+    {
+        [Sprites.Panel] = Panel(),
+        [Sprites.Button] = ButtonFace(),
+        [Sprites.Shadow] = Shadow(),
+        [Sprites.Circle] = Circle(),
+        [Sprites.Ring] = Ring(),
+        [Sprites.Glow] = Glow(),
+        [Sprites.Star] = Star(),
+        [Sprites.Bar] = Bar(),
+        [Sprites.Gradient] = Gradient(),
+        [Sprites.Arrow] = Arrow(),
+        [Sprites.Spark] = Spark(),
+    };
+
+    /// <summary>Stand-in for a missing picture: a faint rounded plate with a brighter rim, nine-sliced.</summary>
+    public static SpritePixels Placeholder() => Build(128, 128, (x, y) =>
+    {
+        float d = RoundRectDistance(x - 64, y - 64, 64, 64, 28);
+        float a = d > -3f ? 0.6f : 0.16f;
+        return Grey(1, a * Coverage(d));
+    }, inset: 40, border: 18);
+
+    /// <summary>Signed distance from a rounded rectangle centred on the origin (negative inside).</summary>
+    public static float RoundRectDistance(float x, float y, float halfW, float halfH, float radius)
+    {
+        float qx = MathF.Abs(x) - (halfW - radius);
+        float qy = MathF.Abs(y) - (halfH - radius);
+        float outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0));
+        float inside = MathF.Min(MathF.Max(qx, qy), 0);
+        return outside + inside - radius;
+    }
+
+    private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+
+    private static Color Grey(float value, float alpha)
+    {
+        float v = Math.Clamp(value, 0, 1) * Math.Clamp(alpha, 0, 1);
+        return new Color(v, v, v, Math.Clamp(alpha, 0, 1));
+    }
+
+    private static SpritePixels Build(int w, int h, Func<float, float, Color> shade, int inset = 0, float border = 0, bool capsule = false)
+    {
+        var pixels = new Color[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                pixels[y * w + x] = shade(x + 0.5f, y + 0.5f);
+        return new SpritePixels(w, h, pixels, inset, border, capsule);
+    }
+
+    private static SpritePixels Panel() => Build(128, 128, (x, y) =>
+    {
+        float d = RoundRectDistance(x - 64, y - 64, 64, 64, 40);
+        float rim = d > -3.5f ? 1f : 0.93f;
+        return Grey(rim, Coverage(d));
+    }, inset: 48, border: 24);
+
+    private static SpritePixels ButtonFace() => Build(128, 128, (x, y) =>
+    {
+        float d = RoundRectDistance(x - 64, y - 64, 64, 64, 36);
+        float t = y / 128f;
+        float value = 1f - 0.26f * t;
+        if (d > -4f) value *= t < 0.5f ? 1.06f : 0.8f;
+        return Grey(value, Coverage(d));
+    }, inset: 48, border: 28);
+
+    private static SpritePixels Shadow() => Build(128, 128, (x, y) =>
+    {
+        float d = RoundRectDistance(x - 64, y - 64, 36, 36, 24);
+        float a = 0.55f * (1f - SmoothStep(-12f, 26f, d));
+        return new Color(0f, 0f, 0f, a);
+    }, inset: 56, border: 32);
+
+    private static SpritePixels Bar() => Build(96, 80, (x, y) =>
+    {
+        float d = RoundRectDistance(x - 48, y - 40, 48, 40, 32);
+        float t = y / 80f;
+        float value = (1f - 0.18f * t) * (d > -3f && t > 0.5f ? 0.85f : 1f);
+        return Grey(value, Coverage(d));
+    }, inset: 32, capsule: true);
+
+    private static SpritePixels Circle() => Build(256, 256, (x, y) =>
+    {
+        float r = Length(x - 128, y - 128);
+        return Grey(1, Coverage(r - 127));
+    });
+
+    private static SpritePixels Ring() => Build(256, 256, (x, y) =>
+    {
+        float r = Length(x - 128, y - 128);
+        return Grey(1, Coverage(r - 127) * Coverage(103 - r));
+    });
+
+    private static SpritePixels Glow() => Build(256, 256, (x, y) =>
+    {
+        float r = Length(x - 128, y - 128) / 128f;
+        float a = r >= 1 ? 0 : (1 - r) * (1 - r);
+        return Grey(1, a);
+    });
+
+    private static SpritePixels Spark() => Build(64, 64, (x, y) =>
+    {
+        float r = Length(x - 32, y - 32) / 32f;
+        float a = r >= 1 ? 0 : MathF.Pow(1 - r, 1.6f);
+        return Grey(1, a);
+    });
+
+    private static SpritePixels Gradient() => Build(4, 256, (_, y) => Grey(1, 1f - (y - 0.5f) / 255f));
+
+    private static SpritePixels Star()
+    {
+        var points = new (float X, float Y)[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = -MathF.PI / 2 + i * MathF.PI / 5;
+            float radius = i % 2 == 0 ? 124f : 52f;
+            points[i] = (128 + radius * MathF.Cos(angle), 140 + radius * MathF.Sin(angle));
+        }
+        return Build(256, 256, (x, y) => Grey(1, Supersampled(x, y, (sx, sy) => InsidePolygon(points, sx, sy))));
+    }
+
+    /// <summary>An arrow pointing right (0 degrees), like the other angles of the platform.</summary>
+    private static SpritePixels Arrow()
+    {
+        var head = new (float X, float Y)[] { (62, 14), (122, 64), (62, 114) };
+        return Build(128, 128, (x, y) => Grey(1, Supersampled(x, y, (sx, sy) =>
+            (sx >= 8 && sx <= 66 && sy >= 44 && sy <= 84) || InsidePolygon(head, sx, sy))));
+    }
+
+    private static float Supersampled(float x, float y, Func<float, float, bool> inside)
+    {
+        int hits = 0;
+        for (int j = 0; j < 4; j++)
+            for (int i = 0; i < 4; i++)
+                if (inside(x - 0.5f + (i + 0.5f) / 4f, y - 0.5f + (j + 0.5f) / 4f)) hits++;
+        return hits / 16f;
+    }
+
+    private static bool InsidePolygon((float X, float Y)[] points, float x, float y)
+    {
+        bool inside = false;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            var a = points[i];
+            var b = points[j];
+            if ((a.Y > y) != (b.Y > y) && x < (b.X - a.X) * (y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
+    private static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
+
+    private static float SmoothStep(float edge0, float edge1, float x)
+    {
+        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0, 1);
+        return t * t * (3 - 2 * t);
+    }
+}

@@ -1,0 +1,188 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SpiritTap.Platform;
+using Vector2 = System.Numerics.Vector2;
+
+namespace SpiritTap.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene tree in hierarchy order (a node, then its children) in one SpriteBatch pass, restarting the
+/// batch only where a mask changes the scissor rectangle. Inactive nodes and fully transparent groups are skipped.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Behind everything on the canvas; the bars around it stay black.</summary>
+    public static readonly Rgba CanvasColor = Rgba.FromBytes(20, 18, 38);
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly ImageDrawer _images;
+    private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private Rectangle _clip;
+    private bool _begun;
+
+    public SceneRenderer(GraphicsDevice device, TextureLibrary textures, TextRenderer text)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        Textures = textures;
+        Text = text;
+        _images = new ImageDrawer(_batch, textures);
+    }
+
+    public TextureLibrary Textures { get; }
+    public TextRenderer Text { get; }
+
+    /// <summary>Batch restarts in the last frame (one per mask boundary); for profiling.</summary>
+    public int BatchRestarts { get; private set; }
+
+    public void Draw(Engine engine, Letterbox letterbox)
+    {
+        Text.BeginFrame();
+        BatchRestarts = 0;
+        _device.Clear(Color.Black);
+        var (cx, cy, cw, ch) = letterbox.CanvasPixels;
+        if (cw <= 0 || ch <= 0) return;
+        _clip = new Rectangle(cx, cy, cw, ch);
+        Begin();
+        _images.Fill(new Rect(cx, cy, cw, ch), Colors.Premultiplied(CanvasColor, 1));
+        var canvas = new Rect(0, 0, engine.CanvasSize.X, engine.CanvasSize.Y);
+        DrawNode(engine.Root, canvas, Vector2.One, new DrawTransform(letterbox.Scale, letterbox.Offset), 1f);
+        End();
+    }
+
+    private void Begin()
+    {
+        _device.ScissorRectangle = _clip;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);
+        _begun = true;
+    }
+
+    private void End()
+    {
+        if (!_begun) return;
+        _batch.End();
+        _begun = false;
+    }
+
+    private void SetClip(Rectangle clip)
+    {
+        if (clip == _clip) return;
+        End();
+        _clip = clip;
+        BatchRestarts++;
+        Begin();
+    }
+
+    private void DrawNode(Node node, Rect parentRect, Vector2 parentScale, DrawTransform parentTransform, float parentAlpha)
+    {
+        if (!node.activeSelf) return;
+        Rect rect;
+        Vector2 scale;
+        if (node.IsRoot)
+        {
+            rect = parentRect;
+            scale = Vector2.One;
+        }
+        else
+        {
+            rect = node.LocalRect(parentRect, parentScale);
+            scale = parentScale * node.Scale;
+        }
+        float alpha = parentAlpha * node.Alpha;
+        if (alpha <= 0.002f) return;
+
+        Vector2 pivotShare = node.Stretch || node.IsRoot ? new Vector2(0.5f, 0.5f) : node.Pivot;
+        var pivot = new Vector2(rect.X + pivotShare.X * rect.Width, rect.Y + pivotShare.Y * rect.Height);
+        var transform = parentTransform;
+        if (node.VisualOffset != Vector2.Zero || node.VisualScale != 1f)
+            transform = parentTransform.Then(pivot, node.VisualScale, node.VisualOffset * parentScale);
+
+        var box = ToPixels(Normalised(rect), transform);
+        DrawOwn(node, box, transform.Apply(pivot), pivot, scale, transform, alpha);
+
+        var children = node.Children;
+        if (children.Count == 0) return;
+        if (node.Mask)
+        {
+            var maskRect = Rectangle.Intersect(MaskBounds(box), _clip);
+            if (maskRect.Width <= 0 || maskRect.Height <= 0) return;
+            var saved = _clip;
+            SetClip(maskRect);
+            for (int i = 0; i < children.Count; i++) DrawNode(children[i], rect, scale, transform, alpha);
+            SetClip(saved);
+        }
+        else
+        {
+            for (int i = 0; i < children.Count; i++) DrawNode(children[i], rect, scale, transform, alpha);
+        }
+    }
+
+    private void DrawOwn(Node node, Rect box, Vector2 pivotPixels, Vector2 pivotCanvas, Vector2 scale, DrawTransform transform, float alpha)
+    {
+        float rotation = node.Rotation + node.VisualRotation;
+        bool visible = rotation != 0 || PixelBounds(box).Intersects(_clip);
+        float unit = transform.Scale * (MathF.Abs(scale.X) + MathF.Abs(scale.Y)) / 2;
+
+        if (visible && node.Image is { Enabled: true } image && image.Color.A > 0)
+            _images.Draw(image, box, pivotPixels, rotation, unit, ButtonTint(node, image.Color), alpha);
+
+        if (visible && node.Label is { Enabled: true } label && label.Color.A > 0)
+            Text.Draw(_batch, label, new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height), transform.Scale * MathF.Abs(scale.Y), alpha);
+
+        if (node.Particles is { Count: > 0 } particles) DrawParticles(particles, pivotCanvas, scale, transform, alpha);
+    }
+
+    private static Rgba ButtonTint(Node node, Rgba color)
+    {
+        if (node.Button is not { } button) return color;
+        if (!button.Interactable) return color.Multiply(button.DisabledTint);
+        return button.IsPressed ? color.Multiply(button.PressedTint) : color;
+    }
+
+    private void DrawParticles(ParticleEffect effect, Vector2 pivotCanvas, Vector2 scale, DrawTransform transform, float alpha)
+    {
+        var tex = Textures.Get(effect.Sprite) ?? Textures.Spark;
+        float unit = transform.Scale * MathF.Abs(scale.X);
+        foreach (ref readonly var p in effect.Live)
+        {
+            float life = p.Life > 0 ? Math.Clamp(p.Age / p.Life, 0, 1) : 1;
+            var color = Colors.Premultiplied(p.Color, alpha * (1 - life));
+            var at = transform.Apply(pivotCanvas + p.Position * scale);
+            _images.DrawCentred(tex, at, effect.SizeOf(p) * unit, p.Spin, color);
+        }
+    }
+
+    private static Rect Normalised(Rect r)
+    {
+        float x = r.X, y = r.Y, w = r.Width, h = r.Height;
+        if (w < 0) { x += w; w = -w; }
+        if (h < 0) { y += h; h = -h; }
+        return new Rect(x, y, w, h);
+    }
+
+    private static Rect ToPixels(Rect r, DrawTransform t)
+    {
+        var tl = t.Apply(new Vector2(r.X, r.Y));
+        return new Rect(tl.X, tl.Y, r.Width * t.Scale, r.Height * t.Scale);
+    }
+
+    private static Rectangle PixelBounds(Rect r)
+    {
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.Right), y1 = (int)MathF.Ceiling(r.Bottom);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static Rectangle MaskBounds(Rect r)
+    {
+        int x0 = (int)MathF.Round(r.X), y0 = (int)MathF.Round(r.Y);
+        return new Rectangle(x0, y0, (int)MathF.Round(r.Right) - x0, (int)MathF.Round(r.Bottom) - y0);
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _scissor.Dispose();
+    }
+}

@@ -1,0 +1,204 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using SpiritTap.Desktop.Rendering;
+using SpiritTap.Platform;
+using GameTime = Microsoft.Xna.Framework.GameTime;
+
+namespace SpiritTap.Desktop;
+
+/// <summary>
+/// The desktop window: feeds time and mouse input into the engine, draws the scene letterboxed, and runs the
+/// screenshot, smoke and profile modes.
+/// </summary>
+public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
+{
+    public const string WindowTitle = "精霊タップ";
+    public static readonly Point DefaultWindowSize = new(540, 960);
+    private const float MaxStep = 0.1f;
+    private const int SmokeTapFrame = 60;
+    private const int SmokeMinColours = 16;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopComposition _composition;
+    private readonly Options _options;
+    private readonly DisplayModes _display;
+    private readonly MouseBridge _mouse = new();
+    private readonly QuitConfirm _quit;
+    private readonly FrameProfiler? _profiler;
+    private readonly int? _exitAfter;
+    private SceneRenderer? _renderer;
+    private Letterbox _letterbox;
+    private KeyboardState _keys;
+    private int _framesDrawn;
+
+    public SpiritTapGame(DesktopComposition composition, Options options)
+    {
+        _composition = composition;
+        _options = options;
+        _exitAfter = options.ExitAfterFrames;
+        if (options.ProfileFrames is int n) _profiler = new FrameProfiler(n);
+
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+        };
+        var size = options.WindowSize is { } ws ? new Point(ws.Width, ws.Height) : DefaultWindowSize;
+        _display = new DisplayModes(_graphics, Window, size);
+        _letterbox = Letterbox.Fit(size.X, size.Y, _composition.Engine.CanvasSize);
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        Window.AllowUserResizing = true;
+        Window.Title = WindowTitle;
+        _quit = new QuitConfirm(composition.Engine, Exit);
+    }
+
+    /// <summary>Status for the process: 0, or 1 when the smoke check failed.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>
+    /// Esc first asks this (close the topmost window, go back); when it is unset or returns false, the host asks
+    /// before quitting.
+    /// </summary>
+    public Func<bool>? BackRequested { get; set; }
+
+    public Engine Engine => _composition.Engine;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.Title = WindowTitle;
+    }
+
+    protected override void LoadContent()
+    {
+        var log = _composition.Log;
+        var textures = new TextureLibrary(GraphicsDevice, Path.Combine(_composition.ContentFolder, "images"), log);
+        string fonts = Path.Combine(_composition.ContentFolder, "fonts");
+        var text = new TextRenderer(fonts, log);
+        if (text.FontPath == null)
+            Console.Error.WriteLine($"warning: no .otf or .ttf font in {fonts}; text is not drawn");
+        else log.Log($"font {text.FontPath}");
+        _renderer = new SceneRenderer(GraphicsDevice, textures, text);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Text.Dispose();
+        _renderer?.Textures.Dispose();
+        _renderer?.Dispose();
+        _renderer = null;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        _profiler?.Start();
+        _display.Update();
+        RefreshLetterbox();
+        if (IsActive) ReadInput();
+        else
+        {
+            _mouse.Release(Engine.Input);
+            _keys = default;
+        }
+        if (_options.Smoke && _framesDrawn == SmokeTapFrame) SmokeTap();
+        float dt = Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        Engine.Tick(dt);
+        base.Update(gameTime);
+        _profiler?.Stop();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _profiler?.Start();
+        RefreshLetterbox();
+        _renderer?.Draw(Engine, _letterbox);
+        _framesDrawn++;
+        bool last = _exitAfter is int n && _framesDrawn >= n;
+        if (last) FinishRun();
+        base.Draw(gameTime);
+        if (_profiler != null)
+        {
+            _profiler.Stop();
+            _profiler.EndFrame();
+        }
+        if (last)
+        {
+            if (_profiler != null) Console.WriteLine(_profiler.Report());
+            Exit();
+        }
+    }
+
+    private void RefreshLetterbox()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        if (w <= 0 || h <= 0) return;
+        if (w == _letterbox.ScreenWidth && h == _letterbox.ScreenHeight) return;
+        _letterbox = Letterbox.Fit(w, h, Engine.CanvasSize);
+        _composition.Log.Log($"back buffer {w}x{h}: canvas scale {_letterbox.Scale:0.###} at {_letterbox.Offset.X},{_letterbox.Offset.Y}");
+    }
+
+    private void ReadInput()
+    {
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) _display.ToggleFullScreen();
+        if (Pressed(keys, Keys.Escape)) OnEscape();
+        _keys = keys;
+
+        var mouse = Mouse.GetState();
+        var client = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        var pixelsPerPoint = client.Width > 0 && client.Height > 0
+            ? new System.Numerics.Vector2(pp.BackBufferWidth / (float)client.Width, pp.BackBufferHeight / (float)client.Height)
+            : System.Numerics.Vector2.One;
+        _mouse.Poll(new System.Numerics.Vector2(mouse.X, mouse.Y), pixelsPerPoint, mouse.LeftButton == ButtonState.Pressed,
+            mouse.ScrollWheelValue, _letterbox, Engine.Input);
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_keys.IsKeyDown(key);
+
+    private void OnEscape()
+    {
+        if (_quit.IsOpen)
+        {
+            _quit.Close();
+            return;
+        }
+        if (BackRequested?.Invoke() == true) return;
+        _quit.Open();
+    }
+
+    /// <summary>A tap in the lower middle of the canvas, as a player would start the game.</summary>
+    private void SmokeTap()
+    {
+        var at = new System.Numerics.Vector2(Engine.CanvasSize.X / 2, Engine.CanvasSize.Y * 0.8f);
+        Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Down, at));
+        Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Up, at));
+    }
+
+    /// <summary>The last frame of a timed run: save the screenshot, or check the smoke frame.</summary>
+    private void FinishRun()
+    {
+        if (_options.ScreenshotPath is { } path)
+        {
+            var (pixels, w, h) = FrameCapture.Read(GraphicsDevice);
+            FrameCapture.SavePng(GraphicsDevice, pixels, w, h, path);
+            Console.WriteLine($"screenshot {Path.GetFullPath(path)} ({w}x{h}, frame {_framesDrawn})");
+        }
+        else if (_options.Smoke)
+        {
+            var (pixels, _, _) = FrameCapture.Read(GraphicsDevice);
+            int colours = FrameCapture.DistinctColours(pixels, 4096);
+            if (colours >= SmokeMinColours) Console.WriteLine($"smoke ok ({_framesDrawn} frames, {colours} colours)");
+            else
+            {
+                Console.Error.WriteLine($"smoke failed: the frame is blank ({colours} distinct colours after {_framesDrawn} frames)");
+                ExitCode = 1;
+            }
+        }
+    }
+}
