@@ -27,8 +27,18 @@ public sealed class GameRoot
         Title = TitleScreen.Build(canvas);
         Title.OnStart = OnTitleTapped;
 
+        EggManager = new EggManager(services.Tables, services.Random);
+        UISetManager = new UISetManager();
+        BuildEggHunt(canvas);
+        BuildGrowthWindows(canvas);
         HomeTapManager = HomeTapManager.Build(canvas, services.Tables, UserInfo, CharaImageList, ItemImageList, services.Random);
         EventManager = EventManager.Build(canvas, services.Tables, UserInfo, ItemImageList, services.Clock, services.Random, Log);
+        AdMobReward = AdMobReward.Build(canvas, services.Ads, Log);
+        AdMobReward.EggPlay = EggPlay;
+        EggPlay.AdMobReward = AdMobReward;
+        AdMobReward.EventRewardComp = EventManager.onRewardComp;
+        EventManager.AdMobReward = AdMobReward;
+        HomeTapManager.SetGachaDraw(EggManager);
 
         // The debug panel stays in front of every screen.
         DebugPanel = DebugPanel.Build(canvas, UserInfo, Log);
@@ -40,6 +50,39 @@ public sealed class GameRoot
         UISizeManager = new UISizeManager { PanelRoot = canvas };
         UISizeManager.SetPanel("TitlePanel", Title.Node);
         canvas.AddBehaviour(UISizeManager);
+    }
+
+    private void BuildEggHunt(Node canvas)
+    {
+        var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, Log);
+        EggExplanation = egg.EggExplanation;
+        EggPlay = egg.EggPlay;
+        EggExplanation.UIManager = UISetManager;
+        EggPlay.UIManager = UISetManager;
+        UISetManager.EggCanvas = egg.EggCanvas;
+        UISetManager.EggExplanation = EggExplanation.Node;
+        UISetManager.EggGroupBg = egg.EggGroupBg;
+        UISetManager.EggPlay = EggPlay.Node;
+        UISetManager.EggPlayWindow = EggPlay.EggPlayWindow.Node;
+        UISetManager.EggExplanationPanel = EggExplanation;
+        UISetManager.EggPlayField = EggPlay;
+    }
+
+    // The growth windows open over the monster detail panel, so they are built after it.
+    private void BuildGrowthWindows(Node canvas)
+    {
+        MonsterLevelUp = MonsterLevelUp.Build(canvas, UserInfo, CharaImageList, ItemImageList, Log);
+        MonsterRankUp = MonsterRankUp.Build(canvas, UserInfo, CharaImageList);
+        MonsterSkillUp = MonsterSkillUp.Build(canvas, UserInfo, CharaImageList, ItemImageList, Services.Tables, Log);
+        MonsterLevelUp.UIManager = UISetManager;
+        MonsterRankUp.UIManager = UISetManager;
+        MonsterSkillUp.UIManager = UISetManager;
+        UISetManager.LevelUp = MonsterLevelUp.Node;
+        UISetManager.RankUp = MonsterRankUp.Node;
+        UISetManager.SkillLevel = MonsterSkillUp.Node;
+        UISetManager.MonsterLevelUp = MonsterLevelUp;
+        UISetManager.MonsterRankUp = MonsterRankUp;
+        UISetManager.MonsterSkillUp = MonsterSkillUp;
     }
 
     public GameServices Services { get; }
@@ -54,6 +97,14 @@ public sealed class GameRoot
     public EventManager EventManager { get; }
     public DebugPanel DebugPanel { get; }
     public UISizeManager UISizeManager { get; }
+    public UISetManager UISetManager { get; }
+    public EggManager EggManager { get; }
+    public EggExplanation EggExplanation { get; private set; } = null!;
+    public EggPlay EggPlay { get; private set; } = null!;
+    public MonsterLevelUp MonsterLevelUp { get; private set; } = null!;
+    public MonsterRankUp MonsterRankUp { get; private set; } = null!;
+    public MonsterSkillUp MonsterSkillUp { get; private set; } = null!;
+    public AdMobReward AdMobReward { get; }
 
     public CharaImageList CharaImageList => Catalogs.CharaImageList;
     public ItemImageList ItemImageList => Catalogs.ItemImageList;

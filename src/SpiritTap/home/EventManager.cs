@@ -65,11 +65,8 @@ public sealed class EventManager : Behaviour
     /// <summary>Opens the quest information window for a stage (UISetManager.setQuestInfoCanvas).</summary>
     public Action<int>? setQuestInfoCanvas { get; set; }
 
-    /// <summary>Whether a rewarded advertisement is ready (AdMobReward.IsLoaded); none when unset.</summary>
-    public Func<bool>? IsAdLoaded { get; set; }
-
-    /// <summary>Shows the rewarded advertisement for the early refresh (AdMobReward.ShowAdMobReward(EVENTLIST)).</summary>
-    public Action? ShowEventListAd { get; set; }
+    /// <summary>The rewarded-ad controller behind the early refresh.</summary>
+    public AdMobReward? AdMobReward { get; set; }
 
     /// <summary>Builds the hidden event screen ("EventCanvas") and loads the event table.</summary>
     public static EventManager Build(Node parent, ITextResources tables, UserInfo userInfo, ItemImageList itemImageList,
@@ -156,11 +153,11 @@ public sealed class EventManager : Behaviour
             HideClearedMarks();
             return;
         }
-        if (IsAdLoaded?.Invoke() == true) ReUpdatePanel.SetActive(true);
+        if (AdMobReward?.IsLoaded() == true) ReUpdatePanel.SetActive(true);
     }
 
     /// <summary>The button on the early-refresh offer.</summary>
-    public void ShowAdMobReward() => ShowEventListAd?.Invoke();
+    public void ShowAdMobReward() => AdMobReward?.ShowAdMobReward(rewardtype.EVENTLIST);
 
     /// <summary>Called by the rewarded-ad controller once the early-refresh reward is earned.</summary>
     public void onRewardComp()

@@ -38,10 +38,10 @@ public sealed class HomeTapManager : Behaviour
     public Node GetItemLog { get; private set; } = null!;
     public Node HitEffGroup { get; private set; } = null!;
 
-    /// <summary>Hands every place the gacha draw that hatches monster items (EggManager.getGachaCharaId).</summary>
-    public void SetGachaDraw(Func<int, int>? getGachaCharaId)
+    /// <summary>Hands every place the gacha controller that hatches monster items.</summary>
+    public void SetGachaDraw(EggManager eggManager)
     {
-        foreach (var item in TapItem) item.getGachaCharaId = getGachaCharaId;
+        foreach (var item in TapItem) item.EggManager = eggManager;
     }
 
     /// <summary>Builds the hidden spawner ("HomeTapManager") and loads the home tap table.</summary>

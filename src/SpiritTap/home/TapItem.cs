@@ -33,8 +33,8 @@ public sealed class TapItem : Behaviour
     private DelayedCall? _wait;
     private bool _placed;
 
-    /// <summary>The gacha draw that hatches monster items (EggManager.getGachaCharaId).</summary>
-    public Func<int, int>? getGachaCharaId { get; set; }
+    /// <summary>The gacha controller that hatches monster items.</summary>
+    public EggManager? EggManager { get; set; }
 
     /// <summary>True from the tap until the place is hidden again: the item is already collected.</summary>
     public bool Collected { get; private set; }
@@ -79,7 +79,7 @@ public sealed class TapItem : Behaviour
         string? icon;
         if (item_category == 2)
         {
-            chara_Id = getGachaCharaId?.Invoke(_userInfo.getItemEffct(item_id)) ?? 0;
+            chara_Id = EggManager?.getGachaCharaId(_userInfo.getItemEffct(item_id)) ?? 0;
             // A pool that yields nothing grants nothing rather than an unknown monster.
             if (chara_Id > 0) _userInfo.setUserCharaInfo(chara_Id);
             icon = _charaImageList.getIconSprite(chara_Id);

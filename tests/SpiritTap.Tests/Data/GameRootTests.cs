@@ -7,13 +7,24 @@ public class GameRootTests
 {
     private static GameServices Services(MemoryPreferenceStore store, string catalog) => new(
         new Engine(),
-        DataFixture.Tables().Set("event", "1,10001,0,1,イベント,10").Set("home_tap", "0,1,10"),
+        FixtureOverContent(),
         new MemoryTextResources().Set("catalog", catalog),
         store,
         new ManualClock(DataFixture.Start),
         new SeededRandom(1),
         new FakeRewardedAdService(),
         new DebugLog());
+
+    // The seven data tables from the fixture; every other controller's table as shipped.
+    private static MemoryTextResources FixtureOverContent()
+    {
+        var shipped = new FolderTextResources(Path.Combine(ContentPaths.Find(), "tables"));
+        var fixture = DataFixture.Tables();
+        var tables = new MemoryTextResources(shipped);
+        foreach (string name in new[] { "chara", "item", "leader_skill", "leader_skill_effect", "condition", "active_skill", "active_skill_effect" })
+            tables.Set(name, fixture.Load(name));
+        return tables;
+    }
 
     [Fact]
     public void The_root_builds_the_player_data_catalogs_and_skill_values()

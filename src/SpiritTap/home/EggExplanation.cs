@@ -1,0 +1,136 @@
+using System.Numerics;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+using static SpiritTap.Home.GrowthWidgets;
+
+namespace SpiritTap.Home;
+
+/// <summary>The egg hunt's entry panel: the number of challenges (1 to 5) and their coin cost.</summary>
+public sealed class EggExplanation : Behaviour
+{
+    public const int NEED_COIN = 100;
+    public const int MAX_CHALLENGE = 5;
+
+    public Rgba OKColor = Rgba.FromBytes(70, 50, 90);
+    public Rgba NGColor = Rgba.FromBytes(230, 60, 60);
+
+    public int challengeNum = 1;
+    public int challengeUseCoin = NEED_COIN;
+
+    public Label CoinText = null!;
+    public Label ChallengeNumText = null!;
+    public Label UserCoinText = null!;
+    public Image ChallengeBar = null!;
+    public Node PlusButton = null!;
+    public Node MinusButton = null!;
+    public Node PlayButton = null!;
+
+    private readonly UserInfo _userInfo;
+
+    private EggExplanation(UserInfo userInfo) { _userInfo = userInfo; }
+
+    public UISetManager? UIManager { get; set; }
+    public Action<int>? OnTutorial { get; set; }
+    public Action<int>? OffTutorial { get; set; }
+
+    public static EggExplanation Build(Node parent, UserInfo userInfo)
+    {
+        var root = parent.Add("EggExplanation");
+        root.Stretch = true;
+        var panel = root.AddBehaviour(new EggExplanation(userInfo));
+        panel.Layout(root);
+        root.SetActive(false);
+        return panel;
+    }
+
+    private void Layout(Node root)
+    {
+        var w = Panel(root, "Window", new Vector2(660, 900), new Vector2(0, -40));
+        var title = Node(w, "TitleBar", new Vector2(440, 90), new Vector2(0, -440));
+        title.AddImage(Sprites.Button).Color = Rgba.FromBytes(255, 150, 60);
+        Text(title, "WindowTitle", "エッグハント", 48, new Vector2(420, 86), Vector2.Zero, Rgba.White, outline: true);
+
+        var eggGlow = Node(w, "EggGlow", new Vector2(300, 300), new Vector2(0, -260));
+        eggGlow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 230, 140, 200);
+        Picture(w, "EggPicture", new Vector2(170, 204), new Vector2(0, -260), "egg/egg");
+        var rules = Text(w, "Rules", "16個のタマゴから同じモンスターを2つ見つけるとゲット!\nハズレるとチャレンジ回数が1回へります。", 26,
+            new Vector2(580, 110), new Vector2(0, -90));
+        rules.Wrap = true;
+
+        Text(w, "ChallengeCaption", "チャレンジ回数", 30, new Vector2(300, 50), new Vector2(0, 0), Rgba.FromBytes(120, 90, 160));
+        MinusButton = Button(w, "MinusButton", "-", new Vector2(100, 100), new Vector2(-230, 70), ButtonBlue, () => onAddSubButton(-1), 56);
+        PlusButton = Button(w, "PlusButton", "+", new Vector2(100, 100), new Vector2(230, 70), ButtonBlue, () => onAddSubButton(1), 56);
+        var barBg = Node(w, "ChallengeBarBg", new Vector2(320, 36), new Vector2(0, 100));
+        barBg.AddImage(Sprites.Bar).Color = Rgba.FromBytes(70, 60, 100);
+        ChallengeBar = Bar(w, "ChallengeBar", new Vector2(312, 28), Vector2.Zero, Rgba.FromBytes(255, 200, 60), barBg);
+        ChallengeNumText = Text(w, "ChallengeNumText", "", 50, new Vector2(260, 64), new Vector2(0, 48), Rgba.FromBytes(255, 110, 40), outline: true);
+
+        var cost = Node(w, "CostRow", new Vector2(520, 70), new Vector2(0, 190));
+        cost.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 240, 210);
+        Text(cost, "CostCaption", "必要コイン", 28, new Vector2(200, 60), new Vector2(-140, 0), Rgba.FromBytes(120, 90, 160));
+        Picture(cost, "CoinIcon", new Vector2(48, 48), new Vector2(20, 0), "item/0");
+        CoinText = Text(cost, "CoinText", "", 40, new Vector2(180, 60), new Vector2(150, 0), align: TextAlign.Left);
+        var owned = Node(w, "OwnedRow", new Vector2(520, 60), new Vector2(0, 270));
+        Text(owned, "OwnedCaption", "所持コイン", 26, new Vector2(200, 56), new Vector2(-140, 0), Rgba.FromBytes(120, 90, 160));
+        UserCoinText = Text(owned, "UserCoinText", "", 32, new Vector2(220, 56), new Vector2(140, 0), align: TextAlign.Left);
+
+        PlayButton = Button(w, "PlayButton", "スタート!", new Vector2(380, 120), new Vector2(0, 380), ButtonGold, onPlayButton, 50);
+    }
+
+    public void setEggExpanationInit()
+    {
+        challengeNum = 1;
+        for (int count = MAX_CHALLENGE; count >= 1; count--)
+        {
+            if (_userInfo.checkUseItem(UserInfo.CoinItemId, count * NEED_COIN))
+            {
+                challengeNum = count;
+                break;
+            }
+        }
+        Refresh();
+        checkTutorial();
+    }
+
+    public void onAddSubButton(int i)
+    {
+        int next = challengeNum + i;
+        if (next < 1 || next > MAX_CHALLENGE) return;
+        challengeNum = next;
+        Refresh();
+    }
+
+    public void onPlayButton()
+    {
+        if (!_userInfo.checkUseItem(UserInfo.CoinItemId, challengeUseCoin)) return;
+        UIManager?.setEggPlay(challengeNum);
+        _userInfo.setUserItem(UserInfo.CoinItemId, -challengeUseCoin);
+        checkTutorial();
+    }
+
+    public void checkTutorial()
+    {
+        if (_userInfo.tutorialnum == 6)
+        {
+            OffTutorial?.Invoke(6);
+            OnTutorial?.Invoke(7);
+            _userInfo.saveTutorial();
+        }
+        else if (_userInfo.tutorialnum == 5)
+        {
+            OffTutorial?.Invoke(5);
+            OnTutorial?.Invoke(6);
+            _userInfo.tutorialnum = 6;
+        }
+    }
+
+    private void Refresh()
+    {
+        challengeUseCoin = challengeNum * NEED_COIN;
+        CoinText.Text = Num(challengeUseCoin);
+        CoinText.Color = _userInfo.checkUseItem(UserInfo.CoinItemId, challengeUseCoin) ? OKColor : NGColor;
+        ChallengeBar.FillAmount = (float)challengeNum / MAX_CHALLENGE;
+        ChallengeNumText.Text = Num(challengeNum) + "回";
+        UserCoinText.Text = Num(_userInfo.getItemNum(UserInfo.CoinItemId));
+    }
+}

@@ -1,0 +1,343 @@
+using System.Numerics;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+using static SpiritTap.Home.GrowthWidgets;
+
+namespace SpiritTap.Home;
+
+/// <summary>
+/// The egg field: 16 eggs hiding 8 monsters twice each. Two eggs with the same monster are a pair and win it;
+/// two different ones cost a challenge. The field is saved after every step so it can be resumed.
+/// </summary>
+public sealed class EggPlay : Behaviour
+{
+    public const int MAXEGG = 16;
+    public const int PairCount = MAXEGG / 2;
+    public const int GachaId = 1;
+    public const string KeyEggInfo = "Key_EggInfo";
+
+    // Settings.
+    public float ResolveSeconds = 2f;
+    public Vector2 EggSize = new(150, 180);
+    public Vector2 EggSpacing = new(160, 196);
+
+    public readonly TapEgg[] egg = new TapEgg[MAXEGG];
+    public int challengeNum;
+    public int PlayCount;
+    public TapEgg? befEgg;
+    public int befMonsterId;
+    public TapEgg? nowEgg;
+    public readonly int[] getMonster = new int[PairCount];
+    public int getCount;
+    public readonly int[] OpenPos = new int[MAXEGG];
+    public EggPlayParam playParam = new();
+
+    public Label ChallengeNumText = null!;
+    public Node rewardText = null!;
+    public Node rewardButton = null!;
+
+    private readonly UserInfo _userInfo;
+    private readonly EggManager _eggManager;
+    private readonly IPreferenceStore _store;
+    private readonly IRandom _random;
+    private readonly DebugLog _log;
+    private readonly List<DelayedCall> _pending = new();
+
+    private EggPlay(UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random, DebugLog log)
+    {
+        _userInfo = userInfo;
+        _eggManager = eggManager;
+        _store = store;
+        _random = random;
+        _log = log;
+    }
+
+    public EggPlayWindow EggPlayWindow { get; private set; } = null!;
+    public AdMobReward? AdMobReward { get; set; }
+    public UISetManager? UIManager { get; set; }
+
+    /// <summary>Hides a tutorial panel (the tutorial layer).</summary>
+    public Action<int>? OffTutorial { get; set; }
+
+    /// <summary>Builds the field under its parent; the window goes under windowParent so it covers the field.</summary>
+    public static EggPlay Build(Node parent, Node windowParent, UserInfo userInfo, EggManager eggManager, IPreferenceStore store,
+        IRandom random, CharaImageList charaImages, DebugLog log)
+    {
+        var root = parent.Add("EggPlay");
+        root.Stretch = true;
+        var field = root.AddBehaviour(new EggPlay(userInfo, eggManager, store, random, log));
+        field.Layout(root, charaImages);
+        field.EggPlayWindow = EggPlayWindow.Build(windowParent, charaImages);
+        field.rewardText = field.EggPlayWindow.rewardText;
+        field.rewardButton = field.EggPlayWindow.rewardButton;
+        field.EggPlayWindow.OnFieldClosed = field.onFieldButton;
+        field.EggPlayWindow.OnRetry = field.ShowAdMobReward;
+        field.EggPlayWindow.OnGameOverOK = field.onButtonGameOverOK;
+        field.EggPlayWindow.OnCompClosed = field.onCompButton;
+        root.SetActive(false);
+        return field;
+    }
+
+    private void Layout(Node root, CharaImageList charaImages)
+    {
+        var header = Panel(root, "Header", new Vector2(520, 110), new Vector2(0, -520), Rgba.FromBytes(255, 250, 240, 235));
+        Text(header, "HeaderCaption", "のこりチャレンジ", 30, new Vector2(260, 60), new Vector2(-100, 0));
+        ChallengeNumText = Text(header, "ChallengeNumText", "", 54, new Vector2(180, 80), new Vector2(150, 0), Rgba.FromBytes(255, 110, 40), outline: true);
+        Text(root, "Hint", "同じモンスターのタマゴを2つ見つけよう!", 30, new Vector2(680, 50), new Vector2(0, -430), Rgba.White, outline: true);
+
+        var grid = Node(root, "Eggs", new Vector2(EggSpacing.X * 4, EggSpacing.Y * 4), new Vector2(0, 60));
+        for (int i = 0; i < MAXEGG; i++)
+        {
+            var at = new Vector2((i % 4 - 1.5f) * EggSpacing.X, (i / 4 - 1.5f) * EggSpacing.Y);
+            egg[i] = Home.TapEgg.Build(grid, "Egg" + i, at, EggSize, this, _userInfo, charaImages);
+            egg[i].posIndex = i;
+        }
+    }
+
+    private void CancelPending()
+    {
+        foreach (var call in _pending) call.Cancel();
+        _pending.Clear();
+    }
+
+    private void After(float seconds, Action action)
+    {
+        _pending.RemoveAll(c => c.State != DelayedCallState.Waiting);
+        _pending.Add(Engine.Schedule.After(seconds, action));
+    }
+
+    private void SaveField()
+    {
+        _store.SetString(KeyEggInfo, Json.ToJson(playParam));
+        _store.Save();
+    }
+
+    private void ShowChallenges() => ChallengeNumText.Text = Num(challengeNum) + "回";
+
+    private void HideWindows()
+    {
+        EggPlayWindow.Node.SetActive(false);
+        EggPlayWindow.setActiveField(false);
+        EggPlayWindow.setActiveComp(false);
+        EggPlayWindow.setActiveGameOver(false);
+    }
+
+    public void setEggPlayInit(int challengecount)
+    {
+        CancelPending();
+        challengeNum = challengecount;
+        var monsters = new int[PairCount];
+        for (int j = 0; j < PairCount; j++) monsters[j] = _eggManager.getGachaCharaId(GachaId);
+        Array.Clear(getMonster);
+
+        var positions = new int[MAXEGG];
+        for (int i = 0; i < MAXEGG; i++) positions[i] = i;
+        for (int i = 0; i < MAXEGG; i++)
+        {
+            int k = _random.Range(0, MAXEGG);
+            (positions[i], positions[k]) = (positions[k], positions[i]);
+        }
+        for (int j = 0; j < PairCount; j++)
+        {
+            foreach (int position in new[] { positions[2 * j], positions[2 * j + 1] })
+            {
+                egg[position].setMonsterId(monsters[j]);
+                egg[position].posIndex = position;
+                playParam.EggPos[position] = monsters[j];
+            }
+        }
+
+        ShowChallenges();
+        HideWindows();
+        getCount = 0;
+        PlayCount = 0;
+        Array.Clear(OpenPos);
+        befEgg = null;
+        nowEgg = null;
+
+        playParam.getCount = getCount;
+        playParam.challengeNum = challengeNum;
+        playParam.PlayCount = PlayCount;
+        playParam.OpenPos = (int[])OpenPos.Clone();
+        playParam.getMonster = (int[])getMonster.Clone();
+        _userInfo.setEggFlg(1);
+        SaveField();
+    }
+
+    public void TapEgg(TapEgg tapped)
+    {
+        int p = PlayCount;
+        PlayCount++;
+        if (p == 0) FirstEgg(tapped);
+        else if (p == 1 && tapped.getMonsterId() == befMonsterId) Pair(tapped);
+        else if (p == 1) Miss(tapped);
+    }
+
+    private void FirstEgg(TapEgg tapped)
+    {
+        befEgg = tapped;
+        befMonsterId = tapped.getMonsterId();
+        OpenPos[tapped.posIndex] = 1;
+        tapped.onTapEgg();
+        playParam.PlayCount = PlayCount;
+        playParam.OpenPos = (int[])OpenPos.Clone();
+        playParam.befMonsterId = befMonsterId;
+        playParam.befPosIndex = tapped.posIndex;
+        SaveField();
+    }
+
+    private void Pair(TapEgg tapped)
+    {
+        int won = tapped.getMonsterId();
+        if (won > 0) _userInfo.setUserCharaInfo(won);
+        getMonster[getCount] = won;
+        getCount++;
+        PlayCount = 0;
+        OpenPos[tapped.posIndex] = 1;
+        playParam.getMonster = (int[])getMonster.Clone();
+        playParam.getCount = getCount;
+        playParam.PlayCount = PlayCount;
+        playParam.OpenPos = (int[])OpenPos.Clone();
+        SaveField();
+        if (getCount >= PairCount) After(ResolveSeconds, setComp);
+        tapped.onTapEgg();
+    }
+
+    private void Miss(TapEgg tapped)
+    {
+        int before = challengeNum;
+        challengeNum--;
+        ShowChallenges();
+        nowEgg = tapped;
+        if (challengeNum > 0)
+        {
+            if (befEgg != null) OpenPos[befEgg.posIndex] = 0;
+            playParam.challengeNum = challengeNum;
+            playParam.PlayCount = 0;
+            playParam.OpenPos = (int[])OpenPos.Clone();
+            SaveField();
+            int now = challengeNum;
+            After(ResolveSeconds, () =>
+            {
+                EggPlayWindow.Node.SetActive(true);
+                EggPlayWindow.setActiveField(true);
+                EggPlayWindow.setChallengeNumText(before);
+                EggPlayWindow.setChallengeNextNumText(now);
+            });
+        }
+        else
+        {
+            _userInfo.setEggFlg(0);
+            After(ResolveSeconds, ShowGameOver);
+        }
+        tapped.onTapEgg();
+    }
+
+    private void ShowGameOver()
+    {
+        EggPlayWindow.Node.SetActive(true);
+        EggPlayWindow.setActiveField(false);
+        EggPlayWindow.setActiveGameOver(true);
+        bool offer = AdMobReward?.IsLoaded() ?? false;
+        rewardText.SetActive(offer);
+        rewardButton.SetActive(offer);
+    }
+
+    /// <summary>Closes the two eggs of the attempt again.</summary>
+    public void EggInit()
+    {
+        befEgg?.EggInit();
+        nowEgg?.EggInit();
+        PlayCount = 0;
+    }
+
+    private void onFieldButton()
+    {
+        EggPlayWindow.setActiveField(false);
+        EggPlayWindow.Node.SetActive(false);
+        EggInit();
+    }
+
+    public void ShowAdMobReward() => AdMobReward?.ShowAdMobReward(rewardtype.EGG);
+
+    public void onRetryEgg(int num)
+    {
+        challengeNum = num;
+        ShowChallenges();
+        EggPlayWindow.Node.SetActive(false);
+        EggPlayWindow.setActiveGameOver(false);
+        if (befEgg != null) OpenPos[befEgg.posIndex] = 0;
+        playParam.challengeNum = challengeNum;
+        playParam.PlayCount = 0;
+        playParam.OpenPos = (int[])OpenPos.Clone();
+        SaveField();
+        EggInit();
+    }
+
+    public void onButtonGameOverOK()
+    {
+        EggPlayWindow.setActiveGameOver(false);
+        setComp();
+    }
+
+    public void setComp()
+    {
+        _userInfo.setEggFlg(0);
+        EggPlayWindow.Node.SetActive(true);
+        EggPlayWindow.setActiveField(false);
+        EggPlayWindow.setActiveComp(true);
+        for (int i = 0; i < getCount; i++) EggPlayWindow.setGetMonsterGroup(getMonster[i]);
+        EggPlayWindow.setNoGet(getCount == 0);
+        if (_userInfo.tutorialnum == 6)
+        {
+            OffTutorial?.Invoke(7);
+            _userInfo.tutorialnum = 999;
+            _userInfo.saveTutorial();
+        }
+    }
+
+    private void onCompButton()
+    {
+        if (UIManager != null) UIManager.setEggPlaytoPre();
+        else EggPlayWindow.Node.SetActive(false);
+    }
+
+    /// <summary>Rebuilds the saved field. A field whose pairs were all found leads on to its result.</summary>
+    public void LoadEggInfo()
+    {
+        CancelPending();
+        playParam = ReadField();
+        Array.Copy(playParam.getMonster, getMonster, Math.Min(PairCount, playParam.getMonster.Length));
+        getCount = playParam.getCount;
+        challengeNum = playParam.challengeNum;
+        PlayCount = playParam.PlayCount;
+        Array.Copy(playParam.OpenPos, OpenPos, Math.Min(MAXEGG, playParam.OpenPos.Length));
+        befMonsterId = playParam.befMonsterId;
+        befEgg = null;
+        nowEgg = null;
+        for (int i = 0; i < MAXEGG; i++)
+        {
+            egg[i].setMonsterId(i < playParam.EggPos.Length ? playParam.EggPos[i] : 0);
+            egg[i].posIndex = i;
+            _log.Log(Num(OpenPos[i]));
+            if (OpenPos[i] == 1) egg[i].OpenEgg();
+            if (i == playParam.befPosIndex) befEgg = egg[i];
+        }
+        ShowChallenges();
+        HideWindows();
+        if (getCount >= PairCount) After(ResolveSeconds, setComp);
+    }
+
+    private EggPlayParam ReadField()
+    {
+        string text = _store.GetString(KeyEggInfo);
+        try
+        {
+            return text.Length > 0 ? Json.FromJson<EggPlayParam>(text) : new EggPlayParam();
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            throw DataException.DamagedKey(KeyEggInfo, $"cannot be read ({e.Message})", e);
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>Builds the egg hunt screen: its root, the entry panel, the field's background, the field and its window.</summary>
+public static class EggScreen
+{
+    public static readonly Rgba SkyTop = Rgba.FromBytes(120, 200, 255);
+    public static readonly Rgba Meadow = Rgba.FromBytes(140, 220, 120);
+
+    public sealed record Parts(Node EggCanvas, EggExplanation EggExplanation, Node EggGroupBg, EggPlay EggPlay);
+
+    public static Parts Build(Node parent, UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random,
+        CharaImageList charaImages, DebugLog log)
+    {
+        var canvas = parent.Add("EggCanvas");
+        canvas.Stretch = true;
+        var bg = canvas.Add("EggBg");
+        bg.Stretch = true;
+        bg.AddImage().Color = SkyTop;
+        var meadow = canvas.Add("EggMeadow");
+        meadow.Size = new Vector2(720, 640);
+        meadow.Anchor = new Vector2(0.5f, 1f);
+        meadow.Pivot = new Vector2(0.5f, 1f);
+        meadow.AddImage(Sprites.Gradient).Color = Meadow;
+
+        var explanation = EggExplanation.Build(canvas, userInfo);
+
+        var groupBg = canvas.Add("EggGroupBg");
+        groupBg.Stretch = true;
+        groupBg.AddImage().Color = Rgba.FromBytes(255, 236, 190);
+        var nest = groupBg.Add("Nest");
+        nest.Size = new Vector2(700, 820);
+        nest.Position = new Vector2(0, 60);
+        nest.AddImage(Sprites.Panel).Color = Rgba.FromBytes(190, 140, 90, 200);
+        nest.Image!.SliceBorder = 40;
+        groupBg.SetActive(false);
+
+        var play = EggPlay.Build(canvas, canvas, userInfo, eggManager, store, random, charaImages, log);
+        canvas.SetActive(false);
+        return new Parts(canvas, explanation, groupBg, play);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+using static SpiritTap.Home.GrowthWidgets;
+
+namespace SpiritTap.Home;
+
+/// <summary>The rank-up window: opening it performs the rank-up and shows the monster before and after.</summary>
+public sealed class MonsterRankUp : Behaviour
+{
+    public int chara_Id;
+
+    public Image bef_MonsterImage = null!, aft_MonsterImage = null!;
+    public Node[] bef_Stars = null!, aft_Stars = null!;
+    public Label bef_Lv = null!, aft_Lv = null!, bef_HP = null!, aft_HP = null!;
+    public Label bef_ATK = null!, aft_ATK = null!, bef_HEAL = null!, aft_HEAL = null!;
+    public Node CloseButtonNode = null!;
+
+    private readonly UserInfo _userInfo;
+    private readonly CharaImageList _charaImages;
+
+    private MonsterRankUp(UserInfo userInfo, CharaImageList charaImages)
+    {
+        _userInfo = userInfo;
+        _charaImages = charaImages;
+    }
+
+    public UISetManager? UIManager { get; set; }
+
+    public static MonsterRankUp Build(Node parent, UserInfo userInfo, CharaImageList charaImages)
+    {
+        var root = parent.Add("RankUp");
+        root.Stretch = true;
+        var window = root.AddBehaviour(new MonsterRankUp(userInfo, charaImages));
+        window.Layout(root);
+        root.SetActive(false);
+        return window;
+    }
+
+    private void Layout(Node root)
+    {
+        Dimmer(root);
+        var w = Panel(root, "Window", new Vector2(680, 860), Vector2.Zero);
+        var title = Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -420));
+        title.AddImage(Sprites.Button).Color = Rgba.FromBytes(255, 120, 170);
+        Text(title, "WindowTitle", "ランクアップ!", 44, new Vector2(400, 80), Vector2.Zero, Rgba.White, outline: true);
+        var glow = Node(w, "Glow", new Vector2(420, 420), new Vector2(150, -160));
+        glow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 230, 120, 170);
+
+        (bef_MonsterImage, bef_Stars, bef_Lv, bef_HP, bef_ATK, bef_HEAL) = Column(w, "bef", -160);
+        (aft_MonsterImage, aft_Stars, aft_Lv, aft_HP, aft_ATK, aft_HEAL) = Column(w, "aft", 160);
+        var arrow = Node(w, "Arrow", new Vector2(70, 70), new Vector2(0, -160));
+        arrow.AddImage(Sprites.Arrow).Color = Rgba.FromBytes(255, 150, 60);
+
+        CloseButtonNode = Button(w, "CloseButton", "閉じる", new Vector2(300, 104), new Vector2(0, 330), ButtonBlue, CloseButton);
+    }
+
+    private static (Image, Node[], Label, Label, Label, Label) Column(Node w, string prefix, float x)
+    {
+        var frame = Node(w, prefix + "_Frame", new Vector2(220, 220), new Vector2(x, -200));
+        frame.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 236, 200);
+        var image = Picture(frame, prefix + "_MonsterImage", new Vector2(200, 200), Vector2.Zero);
+        var stars = Stars(w, prefix + "_Stars", new Vector2(x, -60), 36);
+        string[] names = { "Lv", "HP", "ATK", "HEAL" };
+        var labels = new Label[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var row = Node(w, prefix + "_" + names[i] + "Row", new Vector2(280, 54), new Vector2(x, 10 + i * 64));
+            row.AddImage(Sprites.Panel).Color = Rgba.FromBytes(245, 236, 255);
+            Text(row, "Name", names[i], 26, new Vector2(90, 50), new Vector2(-85, 0), Rgba.FromBytes(120, 90, 160));
+            labels[i] = Text(row, prefix + "_" + names[i], "", 30, new Vector2(170, 50), new Vector2(45, 0));
+        }
+        return (image, stars, labels[0], labels[1], labels[2], labels[3]);
+    }
+
+    /// <summary>Whether the owned monster has the points for its next rank.</summary>
+    public static bool CanRankUp(UserInfo userInfo, int charaId)
+    {
+        var owned = userInfo.getIdUserCharaInfo(charaId);
+        int need = userInfo.getRankUpExp(charaId);
+        return owned != null && need >= 0 && owned.rankExp >= need;
+    }
+
+    public void RankUpInit(int charaId)
+    {
+        chara_Id = charaId;
+        var owned = _userInfo.getIdUserCharaInfo(charaId);
+        if (owned == null || !CanRankUp(_userInfo, charaId))
+        {
+            Node.SetActive(false);
+            return;
+        }
+        Node.SetActive(true);
+        ShowColumn(owned, bef_MonsterImage, bef_Stars, bef_Lv, bef_HP, bef_ATK, bef_HEAL);
+
+        owned.rankExp -= _userInfo.getRankUpExp(charaId);
+        owned.rank += 1;
+        _userInfo.saveChara();
+
+        ShowColumn(owned, aft_MonsterImage, aft_Stars, aft_Lv, aft_HP, aft_ATK, aft_HEAL);
+        Engine.Tweens.Scale(aft_MonsterImage.Node, 1.15f, 0.25f).SetEase(Ease.OutBack)
+            .OnComplete(() => Engine.Tweens.Scale(aft_MonsterImage.Node, 1f, 0.2f));
+    }
+
+    private void ShowColumn(CharaModel c, Image image, Node[] stars, Label lv, Label hp, Label atk, Label heal)
+    {
+        image.Sprite = _charaImages.getIconSprite(c.id);
+        ShowStars(stars, c.rank);
+        lv.Text = Num(c.lv) + "/" + Num(c.MAXLV);
+        hp.Text = Num(c.HP);
+        atk.Text = Num(c.ATK);
+        heal.Text = Num(c.HEAL);
+    }
+
+    public void CloseButton()
+    {
+        if (UIManager != null) UIManager.ExitRankuUp(chara_Id);
+        else Node.SetActive(false);
+    }
+}

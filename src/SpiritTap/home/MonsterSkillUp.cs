@@ -1,0 +1,167 @@
+using System.Numerics;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+using static SpiritTap.Home.GrowthWidgets;
+
+namespace SpiritTap.Home;
+
+/// <summary>The skill-up window: spends the skill item table's costs to raise a monster's active skill one level.</summary>
+public sealed class MonsterSkillUp : Behaviour
+{
+    public const int CostSlots = 5;
+    public const int MaxSkillLv = 5;
+
+    public string SkillItemData = "skill_item";
+    public readonly List<SkillItem> SkillItemMaster = new();
+    public Rgba OKColor = Rgba.FromBytes(60, 170, 90);
+    public Rgba NGColor = Rgba.FromBytes(230, 60, 60);
+
+    public int chara_id;
+    public CharaModel? userChara;
+    public bool onLevelUpFlg;
+
+    public Image MonsterIconImage = null!;
+    public Node[] stars = null!;
+    public Label Skill_Text = null!, SkillLv_Text = null!, SkillTrun_Text = null!;
+    public readonly Node[] needItem = new Node[CostSlots];
+    public readonly Image[] item_Icom = new Image[CostSlots];
+    public readonly Label[] itemNum_Text = new Label[CostSlots];
+    public Node LevelupButtonNode = null!;
+    public Node CloseButtonNode = null!;
+
+    private readonly UserInfo _userInfo;
+    private readonly CharaImageList _charaImages;
+    private readonly ItemImageList _itemImages;
+    private readonly ITextResources _tables;
+    private readonly DebugLog _log;
+
+    private MonsterSkillUp(UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, ITextResources tables, DebugLog log)
+    {
+        _userInfo = userInfo;
+        _charaImages = charaImages;
+        _itemImages = itemImages;
+        _tables = tables;
+        _log = log;
+    }
+
+    public UISetManager? UIManager { get; set; }
+
+    public static MonsterSkillUp Build(Node parent, UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages,
+        ITextResources tables, DebugLog log)
+    {
+        var root = parent.Add("SkillLevel");
+        root.Stretch = true;
+        var window = new MonsterSkillUp(userInfo, charaImages, itemImages, tables, log);
+        window.LoadSkillItemMaster();
+        root.AddBehaviour(window);
+        window.Layout(root);
+        root.SetActive(false);
+        return window;
+    }
+
+    public void LoadSkillItemMaster()
+    {
+        SkillItemMaster.AddRange(MasterTable.Load<SkillItem>(_tables, SkillItemData));
+        _log.Log(Num(SkillItemMaster.Count));
+    }
+
+    private void Layout(Node root)
+    {
+        Dimmer(root);
+        var w = Panel(root, "Window", new Vector2(680, 980), Vector2.Zero);
+        var title = Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -480));
+        title.AddImage(Sprites.Button).Color = Rgba.FromBytes(150, 110, 255);
+        Text(title, "WindowTitle", "スキルレベルアップ", 40, new Vector2(400, 80), Vector2.Zero, Rgba.White, outline: true);
+
+        var frame = Node(w, "IconFrame", new Vector2(200, 200), new Vector2(-190, -320));
+        frame.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 236, 200);
+        MonsterIconImage = Picture(frame, "MonsterIconImage", new Vector2(180, 180), Vector2.Zero);
+        stars = Stars(w, "stars", new Vector2(-190, -195), 34);
+
+        Text(w, "SkillLvCaption", "スキルLv", 28, new Vector2(200, 44), new Vector2(130, -390), Rgba.FromBytes(120, 90, 160));
+        SkillLv_Text = Text(w, "SkillLv_Text", "1/5", 56, new Vector2(220, 70), new Vector2(130, -330), Rgba.FromBytes(255, 120, 40), outline: true);
+        SkillTrun_Text = Text(w, "SkillTrun_Text", "", 32, new Vector2(240, 50), new Vector2(130, -260));
+        var textBg = Node(w, "SkillTextBg", new Vector2(600, 150), new Vector2(0, -70));
+        textBg.AddImage(Sprites.Panel).Color = Rgba.FromBytes(245, 236, 255);
+        Skill_Text = Text(textBg, "Skill_Text", "", 28, new Vector2(570, 130), Vector2.Zero, align: TextAlign.Left);
+        Skill_Text.Wrap = true;
+
+        Text(w, "CostCaption", "必要なアイテム", 30, new Vector2(400, 50), new Vector2(0, 50), Rgba.FromBytes(120, 90, 160));
+        for (int k = 0; k < CostSlots; k++)
+        {
+            var slot = Node(w, "needItem" + k, new Vector2(120, 170), new Vector2((k - 2) * 126, 150));
+            slot.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 240, 210);
+            item_Icom[k] = Picture(slot, "item_Icom", new Vector2(96, 96), new Vector2(0, -24));
+            itemNum_Text[k] = Text(slot, "itemNum_Text", "", 28, new Vector2(116, 40), new Vector2(0, 56));
+            needItem[k] = slot;
+        }
+
+        CloseButtonNode = Button(w, "CloseButton", "閉じる", new Vector2(270, 104), new Vector2(-160, 380), ButtonGrey, CloseButton);
+        LevelupButtonNode = Button(w, "LevelupButton", "強化する", new Vector2(270, 104), new Vector2(160, 380), ButtonGold, onLevelupButton);
+    }
+
+    /// <summary>The cost rows of the monster's current skill-level step, in file order.</summary>
+    public List<SkillItem> CurrentCosts()
+    {
+        var rows = new List<SkillItem>();
+        if (userChara == null) return rows;
+        int type = chara_id / 1000;
+        foreach (var row in SkillItemMaster)
+            if (row.TypeId == type && row.Lv == userChara.active_skill_lv) rows.Add(row);
+        return rows;
+    }
+
+    public void SkillUpInit(int charaId)
+    {
+        chara_id = charaId;
+        userChara = _userInfo.getIdUserCharaInfo(charaId) ?? throw DataException.MissingRow("roster", "id", charaId);
+        MonsterIconImage.Sprite = _charaImages.getIconSprite(charaId);
+        ShowStars(stars, userChara.rank);
+        Skill_Text.Text = _userInfo.getSkillText(charaId);
+        SkillLv_Text.Text = Num(userChara.active_skill_lv) + "/" + Num(MaxSkillLv);
+        SkillTrun_Text.Text = "(" + Num(userChara.active_skill_MaxCount - userChara.active_skill_lv + 1) + "ターン)";
+
+        var costs = CurrentCosts();
+        for (int k = 0; k < CostSlots; k++) needItem[k].SetActive(false);
+        onLevelUpFlg = true;
+        for (int k = 0; k < costs.Count && k < CostSlots; k++)
+        {
+            var row = costs[k];
+            needItem[k].SetActive(true);
+            item_Icom[k].Sprite = _itemImages.getIconSprite(row.ItemId);
+            int held = _userInfo.getItemNum(row.ItemId);
+            itemNum_Text[k].Text = Num(held) + "/" + Num(row.Num);
+            if (held < row.Num)
+            {
+                itemNum_Text[k].Color = NGColor;
+                onLevelUpFlg = false;
+            }
+            else
+            {
+                itemNum_Text[k].Color = OKColor;
+            }
+        }
+    }
+
+    public void onLevelupButton()
+    {
+        if (!onLevelUpFlg)
+        {
+            SkillUpInit(chara_id);
+            return;
+        }
+        var costs = CurrentCosts();
+        if (costs.Count == 0 || userChara == null) return;
+        foreach (var row in costs) _userInfo.setUserItem(row.ItemId, -row.Num);
+        userChara.active_skill_lv += 1;
+        _userInfo.saveChara();
+        SkillUpInit(chara_id);
+        Engine.Tweens.Scale(SkillLv_Text.Node, 1.3f, 0.15f).OnComplete(() => Engine.Tweens.Scale(SkillLv_Text.Node, 1f, 0.2f));
+    }
+
+    public void CloseButton()
+    {
+        if (UIManager != null) UIManager.ExitSkillLevel(chara_id);
+        else Node.SetActive(false);
+    }
+}
