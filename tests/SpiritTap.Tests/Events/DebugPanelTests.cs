@@ -1,0 +1,109 @@
+using SpiritTap.Data;
+using SpiritTap.DevTools;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Tests.Events;
+
+public class DebugPanelTests
+{
+    private static TestHost OpenPanel()
+    {
+        var host = new TestHost();
+        host.Frames(1);
+        host.Game.ToggleDebugPanel();
+        host.Frames(1);
+        return host;
+    }
+
+    [Fact]
+    public void A_test_quest_with_all_ids_zero_stores_an_empty_fifth_party_and_adds_no_monster()
+    {
+        var host = OpenPanel();
+        var quest = host.Game.DebugPanel.QuestTest;
+        (int stage, int party, int type)? started = null;
+        quest.QuestStart = (s, p, t) => started = (s, p, t);
+        quest.stageId = 7;
+        int owned = host.Game.UserInfo.userCharaInfo.Count;
+
+        host.Tap("Canvas/DebugPanel/DebugWindow/QuestTestButton");
+
+        Assert.Equal(new[] { 0, 0, 0, 0, 0 }, host.Game.UserInfo.GetuserParty(4));
+        Assert.Contains("[0,0,0,0,0]", host.Store.GetString(UserInfo.KeyUserParty));
+        Assert.Equal(owned, host.Game.UserInfo.userCharaInfo.Count);
+        Assert.Equal((7, 4, 0), started);
+    }
+
+    [Fact]
+    public void A_test_party_gains_its_monsters_at_their_levels()
+    {
+        var host = OpenPanel();
+        var quest = host.Game.DebugPanel.QuestTest;
+        var newcomer = host.Game.UserInfo.charaMaster.First(c => host.Game.UserInfo.getIdUserCharaInfo(c.ID) == null).ID;
+        quest.charaId = new[] { newcomer, 10001, 0, 0, 0 };
+        quest.charaLv = new[] { 30, 0, 0, 0, 0 };
+
+        quest.onQuestTest();
+
+        Assert.Equal(new[] { newcomer, 10001, 0, 0, 0 }, host.Game.UserInfo.GetuserParty(4));
+        Assert.Equal(30, host.Game.UserInfo.getIdUserCharaInfo(newcomer)!.lv);
+        Assert.Equal(1, host.Game.UserInfo.getIdUserCharaInfo(10001)!.lv);
+        Assert.Equal(1, host.Game.UserInfo.getIdUserCharaInfo(10001)!.rankExp);
+    }
+
+    [Fact]
+    public void The_console_keeps_the_newest_thousand_characters_newest_first()
+    {
+        var host = OpenPanel();
+        host.Tap("Canvas/DebugPanel/DebugWindow/LogButton");
+        var label = host.Find("Test1").Label!;
+
+        for (int i = 0; i < 200; i++) host.Log.Log("message " + i);
+        host.Log.LogWarning("careful");
+
+        Assert.Equal(Test1.MaxLength, label.Text.Length);
+        Assert.StartsWith("<color=orange>careful</color>" + Environment.NewLine + Environment.NewLine + "message 199", label.Text);
+    }
+
+    [Theory]
+    [InlineData(LogKind.Log, "a\n\n")]
+    [InlineData(LogKind.Warning, "<color=orange>a</color>\n\n")]
+    [InlineData(LogKind.Error, "<color=#ee4444>a\nat x</color>\n")]
+    public void Console_entries_are_coloured_by_kind(LogKind kind, string expected)
+    {
+        string entry = Test1.Entry(new LogMessage("a", "at x", kind));
+        Assert.Equal(expected.Replace("\n", Environment.NewLine), entry);
+    }
+
+    [Fact]
+    public void Opening_the_panel_and_its_console_writes_nothing_to_the_save()
+    {
+        var host = new TestHost();
+        host.Frames(2);
+        var before = host.Store.Snapshot().ToList();
+
+        host.Game.ToggleDebugPanel();
+        host.Frames(70);
+        host.Tap("Canvas/DebugPanel/DebugWindow/LogButton");
+        host.Tap("Canvas/DebugPanel/DebugWindow/AutoButton");
+        host.Frames(5);
+        host.Tap("Canvas/DebugPanel/DebugWindow/CloseButton");
+
+        Assert.Equal(before, host.Store.Snapshot().ToList());
+        Assert.False(host.Game.DebugPanel.IsShown);
+        Assert.True(host.Game.DebugPanel.QuestTest.autoFlg);
+        Assert.Equal(QuestTest.AutoOnColor, host.Colour("Canvas/DebugPanel/DebugWindow/AutoButton/Text"));
+    }
+
+    [Fact]
+    public void The_tutorial_skip_hides_the_layer_and_saves_the_last_step()
+    {
+        var host = OpenPanel();
+        var layer = host.Engine.Root.Add("TutorialLayer");
+        host.Game.DebugPanel.QuestTest.TutorialLayer = layer;
+
+        host.Tap("Canvas/DebugPanel/DebugWindow/TutorialSkipButton");
+
+        Assert.False(layer.activeSelf);
+        Assert.Equal(999, host.Store.GetInt(UserInfo.KeyTutorial));
+    }
+}
