@@ -7,27 +7,45 @@ namespace SpiritTap.Desktop;
 public sealed class FrameProfiler
 {
     private readonly double[] _samples;
+    private readonly long[] _allocated;
     private readonly Stopwatch _watch = new();
     private double _frameMs;
+    private long _frameBytes;
+    private long _bytesAtStart;
 
-    public FrameProfiler(int frames) { _samples = new double[frames]; }
+    public FrameProfiler(int frames)
+    {
+        _samples = new double[frames];
+        _allocated = new long[frames];
+    }
 
     public int Count { get; private set; }
     public bool Full => Count >= _samples.Length;
 
-    public void Start() => _watch.Restart();
+    public void Start()
+    {
+        _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _watch.Restart();
+    }
 
     /// <summary>Adds the time since Start to the current frame.</summary>
     public void Stop()
     {
         _watch.Stop();
         _frameMs += _watch.Elapsed.TotalMilliseconds;
+        _frameBytes += GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
     }
 
     public void EndFrame()
     {
-        if (!Full) _samples[Count++] = _frameMs;
+        if (!Full)
+        {
+            _samples[Count] = _frameMs;
+            _allocated[Count] = _frameBytes;
+            Count++;
+        }
         _frameMs = 0;
+        _frameBytes = 0;
     }
 
     /// <summary>Nearest-rank percentile (0..100) of the recorded frames, in milliseconds.</summary>
@@ -42,6 +60,9 @@ public sealed class FrameProfiler
     {
         var sorted = _samples.Take(Count).OrderBy(v => v).ToArray();
         string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
-        return $"frames {Count}: update+draw CPU ms p50 {F(Percentile(sorted, 50))} p90 {F(Percentile(sorted, 90))} p99 {F(Percentile(sorted, 99))} max {F(sorted.Length > 0 ? sorted[^1] : 0)}";
+        var bytes = _allocated.Take(Count).Select(b => (double)b).OrderBy(v => v).ToArray();
+        return $"frames {Count}: update+draw CPU ms p50 {F(Percentile(sorted, 50))} p90 {F(Percentile(sorted, 90))} "
+            + $"p99 {F(Percentile(sorted, 99))} max {F(sorted.Length > 0 ? sorted[^1] : 0)}; "
+            + $"allocated bytes per frame p50 {Percentile(bytes, 50):0} p99 {Percentile(bytes, 99):0}";
     }
 }

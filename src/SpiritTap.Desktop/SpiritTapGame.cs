@@ -23,13 +23,15 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly DesktopComposition _composition;
     private readonly Options _options;
     private readonly DisplayModes _display;
-    private readonly MouseBridge _mouse = new();
+    private readonly MouseBridge _mouse;
+    private readonly SdlButtonWatch? _buttons;
     private readonly QuitConfirm _quit;
     private readonly FrameProfiler? _profiler;
     private readonly int? _exitAfter;
     private SceneRenderer? _renderer;
     private Letterbox _letterbox;
-    private KeyboardState _keys;
+    private readonly HashSet<Keys> _heldKeys = new();
+    private readonly Queue<Keys> _pressedKeys = new();
     private int _framesDrawn;
 
     public SpiritTapGame(DesktopComposition composition, Options options)
@@ -53,6 +55,14 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = WindowTitle;
         _quit = new QuitConfirm(composition.Engine, Exit);
+        _buttons = SdlButtonWatch.TryStart(out string? failure);
+        if (failure != null) composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {failure})");
+        _mouse = new MouseBridge(_buttons);
+        // Key events, not polled state: a press and release within one frame still counts; auto-repeat does not.
+        Window.KeyDown += (_, e) => { if (_heldKeys.Add(e.Key)) _pressedKeys.Enqueue(e.Key); };
+        Window.KeyUp += (_, e) => _heldKeys.Remove(e.Key);
+        Activated += (_, _) => composition.Log.Log("window active");
+        Deactivated += (_, _) => composition.Log.Log("window inactive");
     }
 
     /// <summary>Status for the process: 0, or 1 when the smoke check failed.</summary>
@@ -86,6 +96,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _buttons?.Dispose();
         _renderer?.Text.Dispose();
         _renderer?.Textures.Dispose();
         _renderer?.Dispose();
@@ -101,7 +112,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         else
         {
             _mouse.Release(Engine.Input);
-            _keys = default;
+            _pressedKeys.Clear();
+            _heldKeys.Clear();
         }
         if (_options.Smoke && _framesDrawn == SmokeTapFrame) SmokeTap();
         float dt = Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -143,11 +155,12 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     private void ReadInput()
     {
-        var keys = Keyboard.GetState();
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) _display.ToggleFullScreen();
-        if (Pressed(keys, Keys.Escape)) OnEscape();
-        _keys = keys;
+        while (_pressedKeys.TryDequeue(out var key))
+        {
+            bool alt = _heldKeys.Contains(Keys.LeftAlt) || _heldKeys.Contains(Keys.RightAlt);
+            if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
+            else if (key == Keys.Escape) OnEscape();
+        }
 
         var mouse = Mouse.GetState();
         var client = Window.ClientBounds;
@@ -158,8 +171,6 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _mouse.Poll(new System.Numerics.Vector2(mouse.X, mouse.Y), pixelsPerPoint, mouse.LeftButton == ButtonState.Pressed,
             mouse.ScrollWheelValue, _letterbox, Engine.Input);
     }
-
-    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_keys.IsKeyDown(key);
 
     private void OnEscape()
     {

@@ -13,7 +13,7 @@ public sealed class ImageDrawer
 {
     /// <summary>Colour of the stand-in for a missing picture (multiplied by the image colour).</summary>
     public static readonly Rgba PlaceholderTint = new(0.7f, 0.74f, 0.9f, 1f);
-    private const int RadialStrips = 8;
+    private const int RadialStrips = 16;
 
     private readonly SpriteBatch _batch;
     private readonly TextureLibrary _textures;

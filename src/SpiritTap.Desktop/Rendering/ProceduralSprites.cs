@@ -74,7 +74,8 @@ public static class ProceduralSprites
         float d = RoundRectDistance(x - 64, y - 64, 64, 64, 36);
         float t = y / 128f;
         float value = 1f - 0.26f * t;
-        if (d > -4f) value *= t < 0.5f ? 1.06f : 0.8f;
+        // A light top rim that turns into a darker bottom rim.
+        if (d > -4f) value *= 1.06f - 0.26f * SmoothStep(0.3f, 0.7f, t);
         return Grey(value, Coverage(d));
     }, inset: 48, border: 28);
 

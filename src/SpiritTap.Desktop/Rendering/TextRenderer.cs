@@ -27,10 +27,12 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
     public TextRenderer(string fontsFolder, DebugLog log)
     {
         _log = log;
-        FontPath = FindFont(fontsFolder);
-        if (FontPath == null) return;
+        var files = FindFonts(fontsFolder);
+        if (files.Count == 0) return;
+        FontPath = files[0];
         _fonts = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize });
-        _fonts.AddFont(File.ReadAllBytes(FontPath));
+        // The first file is the font; any others only supply glyphs it lacks.
+        foreach (string file in files) _fonts.AddFont(File.ReadAllBytes(file));
         _fonts.CurrentAtlasFull += (_, _) =>
         {
             // FontStashSharp opens a fresh atlas by itself; past a few, start over at the next frame instead of growing.
@@ -41,13 +43,14 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
     /// <summary>The font file in use, or null when content/fonts has none (labels are then not drawn).</summary>
     public string? FontPath { get; }
 
-    public static string? FindFont(string folder)
+    /// <summary>The .otf and .ttf files of a folder in name order.</summary>
+    public static IReadOnlyList<string> FindFonts(string folder)
     {
-        if (!Directory.Exists(folder)) return null;
+        if (!Directory.Exists(folder)) return Array.Empty<string>();
         return Directory.EnumerateFiles(folder)
             .Where(f => f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase))
             .OrderBy(f => f, StringComparer.Ordinal)
-            .FirstOrDefault();
+            .ToList();
     }
 
     /// <summary>Called before each frame's drawing.</summary>

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace SpiritTap.Tests.Desktop;
+
+/// <summary>Runs the built desktop program (built first through the test project's reference) and collects its output.</summary>
+public static class DesktopProcess
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    /// <summary>tests/SpiritTap.Tests/bin/CONFIG/net10.0 → src/SpiritTap.Desktop/bin/CONFIG/net10.0/SpiritTap.Desktop.dll</summary>
+    public static string AssemblyPath
+    {
+        get
+        {
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            string framework = here.Name;
+            string configuration = here.Parent!.Name;
+            var root = here.Parent!.Parent!.Parent!.Parent!.Parent!;
+            return Path.Combine(root.FullName, "src", "SpiritTap.Desktop", "bin", configuration, framework, "SpiritTap.Desktop.dll");
+        }
+    }
+
+    /// <summary>Whether a window can open here: Linux needs an X or Wayland display (CI runs Xvfb).</summary>
+    public static bool HasDisplay =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static Result Run(params string[] args)
+    {
+        Assert.True(File.Exists(AssemblyPath), $"desktop build not found: {AssemblyPath}");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(AssemblyPath);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        start.Environment["SDL_AUDIODRIVER"] = "dummy";
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop program did not finish within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    public static string NewTempFolder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "spirittap-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}
