@@ -17,39 +17,81 @@ public sealed class GameRoot
 
         // The player data comes first: its tables and save must be loaded before anything asks it.
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
-        Catalogs = Catalogs.Load(services.Pictures);
+        Catalogs = Catalogs.Load(services.Images);
         SkillManager = new SkillManager();
+        SkillManager.UserInfo = UserInfo;
+        SkillManager.Log = Log;
 
         var canvas = Engine.Root.Add("Canvas");
         canvas.Stretch = true;
         Canvas = canvas;
 
         Title = TitleScreen.Build(canvas);
-        Title.OnStart = OnTitleTapped;
 
+        // Battle.
+        var questCanvas = canvas.Add("QuestCanvas");
+        questCanvas.Stretch = true;
+        questCanvas.SetActive(false);
+        BattleScreen = BattleScreen.Build(questCanvas);
+        var controllers = canvas.Add("BattleControllers");
+        QuestInfo = new QuestInfo();
+        EnemyInfo = new EnemyInfo(services.Tables);
+        WaveEnemyData = new WaveEnemyData(EnemyInfo);
+        QuestUserData = new QuestUserData(UserInfo, QuestInfo, SkillManager, Engine.Tweens, BattleScreen.PlayerHPBer, BattleScreen.PlayerHPText);
+        StageManager = new StageManager(services.Tables, QuestInfo, WaveEnemyData, QuestUserData, CharaImageList, IconList, BattleScreen);
+        PlayerAtkManager = controllers.AddBehaviour(new PlayerAtkManager(WaveEnemyData, QuestUserData, StageManager, SkillManager, BattleScreen, Log));
+        QuestManager = controllers.AddBehaviour(new QuestManager(UserInfo, QuestInfo, StageManager, QuestUserData, PlayerAtkManager, SkillManager, BattleScreen, Log));
+        BattleScreen.Bind(QuestManager);
+        QuestStartObject = new QuestStart(QuestManager);
+
+        AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log));
+        AdMobReward.questManager = QuestManager;
+        QuestManager.AdmobManager = AdMobReward;
+
+        // Home.
+        Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Log,
+            ReadLicenses(services.ContentFolder));
+        UISetManager.QuestCanvas = questCanvas;
+        QuestManager.UIManager = UISetManager;
+        QuestManager.tutorialManager = Home.TutorialManager;
+        // The title's tap is the first screen operation: it replaces the title with the quest map.
+        Title.OnStart = UISetManager.setQuestMap;
+
+        // Growth and egg hunt.
         EggManager = new EggManager(services.Tables, services.Random);
-        UISetManager = new UISetManager();
         BuildEggHunt(canvas);
-        BuildGrowthWindows(canvas);
-        HomeTapManager = HomeTapManager.Build(canvas, services.Tables, UserInfo, CharaImageList, ItemImageList, services.Random);
-        EventManager = EventManager.Build(canvas, services.Tables, UserInfo, ItemImageList, services.Clock, services.Random, Log);
-        AdMobReward = AdMobReward.Build(canvas, services.Ads, Log);
-        AdMobReward.EggPlay = EggPlay;
-        EggPlay.AdMobReward = AdMobReward;
-        AdMobReward.EventRewardComp = EventManager.onRewardComp;
-        EventManager.AdMobReward = AdMobReward;
-        HomeTapManager.SetGachaDraw(EggManager);
+        BuildGrowthWindows(Home.Overlays);
+        BuildEventsAndHomeTap(canvas);
+        Home.BringToFront();
 
-        // The debug panel stays in front of every screen.
+        // The debug panel stays in front of every screen, the tutorial included.
         DebugPanel = DebugPanel.Build(canvas, UserInfo, Log);
-        DebugPanel.QuestTest.AutoTap = RunAutoTap;
-        var otherMenu = canvas.FindDescendant("OtherCanvas");
-        if (otherMenu != null) DebugPanel.AttachHiddenControl(otherMenu);
+        DebugPanel.AttachHiddenControl(Home.OtherMenu.Node);
+        var questTest = DebugPanel.QuestTest;
+        questTest.QuestManager = QuestManager;
+        questTest.UISetManager = UISetManager;
+        questTest.QuestUserData = QuestUserData;
+        questTest.AutoTap = RunAutoTap;
+        questTest.TutorialLayer = TutorialManager.TutorialCanvas;
 
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
         UISizeManager.SetPanel("TitlePanel", Title.Node);
         canvas.AddBehaviour(UISizeManager);
+    }
+
+    // The spawner sits over the quest map, the event screen with the other screens; both under the footer.
+    private void BuildEventsAndHomeTap(Node canvas)
+    {
+        HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, CharaImageList, ItemImageList, Services.Random);
+        HomeTapManager.SetGachaDraw(EggManager);
+        EventManager = EventManager.Build(canvas, Services.Tables, UserInfo, ItemImageList, Services.Clock, Services.Random, Log);
+        EventManager.UISetManager = UISetManager;
+        EventManager.AdMobReward = AdMobReward;
+        AdMobReward.EventListReward = EventManager.onRewardComp;
+        UISetManager.HomeTapManager = HomeTapManager.Node;
+        UISetManager.EventCanvas = EventManager.Node;
+        UISetManager.EventInit = EventManager.EventInit;
     }
 
     private void BuildEggHunt(Node canvas)
@@ -58,58 +100,86 @@ public sealed class GameRoot
         EggExplanation = egg.EggExplanation;
         EggPlay = egg.EggPlay;
         EggExplanation.UIManager = UISetManager;
+        EggExplanation.OnTutorial = TutorialManager.onTutorial;
+        EggExplanation.OffTutorial = TutorialManager.offTutorial;
         EggPlay.UIManager = UISetManager;
+        EggPlay.AdMobReward = AdMobReward;
+        EggPlay.OffTutorial = TutorialManager.offTutorial;
+        AdMobReward.EggReward = () => EggPlay.onRetryEgg(2);
+
         UISetManager.EggCanvas = egg.EggCanvas;
         UISetManager.EggExplanation = EggExplanation.Node;
         UISetManager.EggGroupBg = egg.EggGroupBg;
         UISetManager.EggPlay = EggPlay.Node;
         UISetManager.EggPlayWindow = EggPlay.EggPlayWindow.Node;
-        UISetManager.EggExplanationPanel = EggExplanation;
-        UISetManager.EggPlayField = EggPlay;
+        UISetManager.setEggExpanationInit = EggExplanation.setEggExpanationInit;
+        UISetManager.setEggPlayInit = EggPlay.setEggPlayInit;
+        UISetManager.LoadEggInfo = EggPlay.LoadEggInfo;
     }
 
-    // The growth windows open over the monster detail panel, so they are built after it.
-    private void BuildGrowthWindows(Node canvas)
+    // The growth windows open over the monster detail panel and the footer.
+    private void BuildGrowthWindows(Node overlays)
     {
-        MonsterLevelUp = MonsterLevelUp.Build(canvas, UserInfo, CharaImageList, ItemImageList, Log);
-        MonsterRankUp = MonsterRankUp.Build(canvas, UserInfo, CharaImageList);
-        MonsterSkillUp = MonsterSkillUp.Build(canvas, UserInfo, CharaImageList, ItemImageList, Services.Tables, Log);
+        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Log);
+        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, CharaImageList);
+        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Services.Tables, Log);
         MonsterLevelUp.UIManager = UISetManager;
         MonsterRankUp.UIManager = UISetManager;
         MonsterSkillUp.UIManager = UISetManager;
         UISetManager.LevelUp = MonsterLevelUp.Node;
         UISetManager.RankUp = MonsterRankUp.Node;
         UISetManager.SkillLevel = MonsterSkillUp.Node;
-        UISetManager.MonsterLevelUp = MonsterLevelUp;
-        UISetManager.MonsterRankUp = MonsterRankUp;
-        UISetManager.MonsterSkillUp = MonsterSkillUp;
+        UISetManager.LevelUpInit = MonsterLevelUp.LevelUpInit;
+        UISetManager.RankUpInit = MonsterRankUp.RankUpInit;
+        UISetManager.SkillUpInit = MonsterSkillUp.SkillUpInit;
     }
 
     public GameServices Services { get; }
     public Engine Engine { get; }
     public DebugLog Log { get; }
+    public Node Canvas { get; }
+    public TitleScreen Title { get; }
     public UserInfo UserInfo { get; }
     public Catalogs Catalogs { get; }
     public SkillManager SkillManager { get; }
-    public Node Canvas { get; }
-    public TitleScreen Title { get; }
-    public HomeTapManager HomeTapManager { get; }
-    public EventManager EventManager { get; }
-    public DebugPanel DebugPanel { get; }
-    public UISizeManager UISizeManager { get; }
-    public UISetManager UISetManager { get; }
+
+    public CharaImageList CharaImageList => Catalogs.CharaImageList;
+    public ItemImageList ItemImageList => Catalogs.ItemImageList;
+    public IconList IconList => Catalogs.IconList;
+    public SpiritColorManager SpiritColorManager => Catalogs.SpiritColorManager;
+
+    public BattleScreen BattleScreen { get; }
+    public QuestInfo QuestInfo { get; }
+    public EnemyInfo EnemyInfo { get; }
+    public WaveEnemyData WaveEnemyData { get; }
+    public QuestUserData QuestUserData { get; }
+    public StageManager StageManager { get; }
+    public PlayerAtkManager PlayerAtkManager { get; }
+    public QuestManager QuestManager { get; }
+    public QuestStart QuestStartObject { get; }
+    public AdMobReward AdMobReward { get; }
     public EggManager EggManager { get; }
     public EggExplanation EggExplanation { get; private set; } = null!;
     public EggPlay EggPlay { get; private set; } = null!;
     public MonsterLevelUp MonsterLevelUp { get; private set; } = null!;
     public MonsterRankUp MonsterRankUp { get; private set; } = null!;
     public MonsterSkillUp MonsterSkillUp { get; private set; } = null!;
-    public AdMobReward AdMobReward { get; }
+    public HomeTapManager HomeTapManager { get; private set; } = null!;
+    public EventManager EventManager { get; private set; } = null!;
+    public DebugPanel DebugPanel { get; }
+    public UISizeManager UISizeManager { get; }
 
-    public CharaImageList CharaImageList => Catalogs.CharaImageList;
-    public ItemImageList ItemImageList => Catalogs.ItemImageList;
-    public IconList IconList => Catalogs.IconList;
-    public SpiritColorManager SpiritColorManager => Catalogs.SpiritColorManager;
+    public HomeScreens Home { get; }
+    public UISetManager UISetManager => Home.UISetManager;
+    public MapManager MapManager => Home.MapManager;
+    public tutorialManager TutorialManager => Home.TutorialManager;
+
+    /// <summary>Set by a desktop host that can toggle full screen; the Other menu offers the switch only then.</summary>
+    public Action? OnToggleFullScreen
+    {
+        get => Home.OtherMenu.OnToggleFullScreen;
+        set => Home.OtherMenu.OnToggleFullScreen = value;
+    }
 
     /// <summary>Plays the tap phase automatically for one frame (scripts and the debug panel).</summary>
     public void RunAutoTap()
@@ -120,13 +190,22 @@ public sealed class GameRoot
     public void ToggleDebugPanel() => DebugPanel.Toggle();
 
     /// <summary>
-    /// Re-fits the panels to Engine.ScreenSize from their laid-out positions. The desktop calls it after it has set
-    /// the new screen size of a resized window; the panels are fitted on a canvas of that size.
+    /// Re-fits the panels to Engine.ScreenSize from their laid-out positions; the desktop calls it after it has set
+    /// the new screen size of a resized window (the panels are fitted on a canvas of that size).
     /// </summary>
     public void OnScreenResized() => UISizeManager.setSize();
 
-    private void OnTitleTapped()
+    /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
+    public void StartQuest(int stage, int party)
     {
-        Log.Log("Title tapped");
+        UISetManager.setPlayUI();
+        QuestManager.QuestStart(stage, party, 0);
+    }
+
+    private static string? ReadLicenses(string? contentFolder)
+    {
+        if (contentFolder == null) return null;
+        string path = Path.Combine(contentFolder, "LICENSES.md");
+        return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 }

@@ -2,14 +2,11 @@ using SpiritTap.Platform;
 
 namespace SpiritTap;
 
-/// <summary>
-/// Everything the game takes from its host: the engine, the master tables (content/tables/), the picture catalog's
-/// folder (content/images/, resource "catalog"), the store, the clock, chance, rewarded ads and the log.
-/// </summary>
+/// <summary>Everything the game takes from its host: content, store, clock, chance, ads and the log.</summary>
 public sealed record GameServices(
     Engine Engine,
     ITextResources Tables,
-    ITextResources Pictures,
+    ITextResources Images,
     IPreferenceStore Store,
     IClock Clock,
     IRandom Random,

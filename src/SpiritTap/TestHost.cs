@@ -12,7 +12,7 @@ public sealed class TestHost
     public const float DefaultStep = 1f / 60f;
 
     public TestHost(int seed = 1, DateTime? clock = null, IPreferenceStore? store = null, ITextResources? tables = null,
-        float step = DefaultStep, IRewardedAdService? ads = null)
+        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null)
     {
         Step = step;
         Engine = new Engine();
@@ -23,7 +23,7 @@ public sealed class TestHost
         Log = new DebugLog();
         string content = ContentPaths.Find();
         var services = new GameServices(Engine, tables ?? new FolderTextResources(Path.Combine(content, "tables")),
-            new FolderTextResources(Path.Combine(content, "images")), Store, Clock, Random, ads ?? FakeAds, Log)
+            images ?? new FolderTextResources(Path.Combine(content, "images")), Store, Clock, Random, ads ?? FakeAds, Log)
         {
             ContentFolder = content,
         };

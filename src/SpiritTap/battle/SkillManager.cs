@@ -4,7 +4,7 @@ namespace SpiritTap.Battle;
 /// The values through which active and leader skills change a battle. Readers use the arrays directly,
 /// so they are created once and changed in place. The defaults are the battle without any skill.
 /// </summary>
-public sealed class SkillManager
+public sealed partial class SkillManager
 {
     public const int ZokuseiCount = 5;
     public const int SpiritKindCount = 7;

@@ -1,4 +1,6 @@
+using SpiritTap.Battle;
 using SpiritTap.Data;
+using SpiritTap.Home;
 using SpiritTap.Platform;
 
 namespace SpiritTap.DevTools;
@@ -24,17 +26,9 @@ public sealed class QuestTest : Behaviour
 
     public Label? AutoButtonText { get; set; }
 
-    /// <summary>QuestManager.QuestStart(stage, party, type).</summary>
-    public Action<int, int, int>? QuestStart { get; set; }
-
-    /// <summary>UISetManager.setPlayUI().</summary>
-    public Action? setPlayUI { get; set; }
-
-    /// <summary>The battle party's hit points: returns (now, max).</summary>
-    public Func<(int UserNowHP, int UserMaxHp)>? GetPartyHp { get; set; }
-
-    /// <summary>Sets the battle party's current hit points and refreshes the bar (QuestUserData.setPlayerHPBer).</summary>
-    public Action<int>? SetPartyHp { get; set; }
+    public QuestManager? QuestManager { get; set; }
+    public UISetManager? UISetManager { get; set; }
+    public QuestUserData? QuestUserData { get; set; }
 
     /// <summary>PlayManager.AutoTap().</summary>
     public Action? AutoTap { get; set; }
@@ -50,8 +44,8 @@ public sealed class QuestTest : Behaviour
     public void onQuestTest()
     {
         SetTestParty();
-        QuestStart?.Invoke(stageId, TestPartyIndex, 0);
-        setPlayUI?.Invoke();
+        QuestManager?.QuestStart(stageId, TestPartyIndex, 0);
+        UISetManager?.setPlayUI();
     }
 
     /// <summary>Overwrites party 4 with the configured ids and gains each listed monster at its configured level.</summary>
@@ -71,9 +65,9 @@ public sealed class QuestTest : Behaviour
 
     public void onTestDamage()
     {
-        if (GetPartyHp == null || SetPartyHp == null) return;
-        var (now, max) = GetPartyHp();
-        SetPartyHp(now - (int)(max * 0.1f));
+        if (QuestUserData == null) return;
+        QuestUserData.UserNowHP -= (int)(QuestUserData.UserMaxHp * 0.1f);
+        QuestUserData.setPlayerHPBer();
     }
 
     public void onTestAuto()

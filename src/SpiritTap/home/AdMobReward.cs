@@ -1,25 +1,17 @@
+using SpiritTap.Battle;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
 
 /// <summary>
 /// The one rewarded-video controller: keeps an advertisement loaded, shows it for a purpose, and grants that
-/// purpose's reward in the frame after the service reports it earned, never inside the service's handler.
+/// purpose's reward in the first frame after the service reports it earned, never inside the service's handler.
 /// </summary>
 public sealed class AdMobReward : Behaviour
 {
-    public const string DefaultUnitId = "spirittap-rewarded";
-
-    public string adUnitId = "";
-    public IRewardedAd? rewardedAd;
-    public rewardtype Rewardtype;
-    public bool rewardeFlag;
-
-    /// <summary>The unit id taken when the controller first becomes active; empty means no advertisement ever loads.</summary>
-    public string UnitIdSetting = DefaultUnitId;
-
     private readonly IRewardedAdService _service;
     private readonly DebugLog _log;
+    private bool _activated;
 
     public AdMobReward(IRewardedAdService service, DebugLog log)
     {
@@ -27,30 +19,37 @@ public sealed class AdMobReward : Behaviour
         _log = log;
     }
 
-    // The controllers whose operations grant each reward.
-    /// <summary>The lost quest continues (QuestManager.onReStart).</summary>
-    public Action? QuestReStart { get; set; }
-    /// <summary>The second reward draw of a cleared event quest (QuestManager.AddReward).</summary>
-    public Action? QuestAddReward { get; set; }
-    /// <summary>The early redraw of the event slots (EventManager.onRewardComp).</summary>
-    public Action? EventRewardComp { get; set; }
-    public EggPlay? EggPlay { get; set; }
+    /// <summary>The advertising unit id assigned when the controller starts; empty means nothing ever loads.</summary>
+    public string AdUnitIdSetting = "spirittap-rewarded-continue";
 
-    public static AdMobReward Build(Node parent, IRewardedAdService service, DebugLog log)
-    {
-        var node = parent.Add("AdMobReward");
-        node.Size = System.Numerics.Vector2.Zero;
-        return node.AddBehaviour(new AdMobReward(service, log));
-    }
+    public string adUnitId = "";
+    public IRewardedAd? rewardedAd { get; private set; }
+    public rewardtype Rewardtype;
+    public bool rewardeFlag;
 
-    protected internal override void Start()
+    /// <summary>The battle, for the continue reward.</summary>
+    public QuestManager? questManager { get; set; }
+
+    /// <summary>The egg hunt's two more challenges.</summary>
+    public Action? EggReward { get; set; }
+
+    /// <summary>The event screen's early redraw.</summary>
+    public Action? EventListReward { get; set; }
+
+    /// <summary>The cleared event quest's second reward draw.</summary>
+    public Action? EventRewardReward { get; set; }
+
+    protected override void OnEnable()
     {
-        adUnitId = UnitIdSetting;
+        if (_activated) return;
+        _activated = true;
+        adUnitId = AdUnitIdSetting;
         CreateAndLoadRewardedAd();
     }
 
     public void CreateAndLoadRewardedAd()
     {
+        // The replaced advertisement must not reach the controller any more.
         if (rewardedAd != null)
         {
             rewardedAd.Loaded -= HandleRewardedAdLoaded;
@@ -58,12 +57,13 @@ public sealed class AdMobReward : Behaviour
             rewardedAd.Closed -= HandleRewardedAdClosed;
             rewardedAd.EarnedReward -= HandleUserEarnedReward;
         }
-        rewardedAd = _service.Create(adUnitId);
-        rewardedAd.Loaded += HandleRewardedAdLoaded;
-        rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
-        rewardedAd.Closed += HandleRewardedAdClosed;
-        rewardedAd.EarnedReward += HandleUserEarnedReward;
-        rewardedAd.Load();
+        var ad = _service.Create(adUnitId);
+        ad.Loaded += HandleRewardedAdLoaded;
+        ad.FailedToLoad += HandleRewardedAdFailedToLoad;
+        ad.Closed += HandleRewardedAdClosed;
+        ad.EarnedReward += HandleUserEarnedReward;
+        rewardedAd = ad;
+        ad.Load();
     }
 
     public void ShowAdMobReward(rewardtype type)
@@ -102,10 +102,10 @@ public sealed class AdMobReward : Behaviour
         rewardeFlag = false;
         switch (Rewardtype)
         {
-            case rewardtype.QUEST: QuestReStart?.Invoke(); break;
-            case rewardtype.EGG: EggPlay?.onRetryEgg(2); break;
-            case rewardtype.EVENTLIST: EventRewardComp?.Invoke(); break;
-            case rewardtype.EVENTREWARD: QuestAddReward?.Invoke(); break;
+            case rewardtype.QUEST: questManager?.onReStart(); break;
+            case rewardtype.EGG: EggReward?.Invoke(); break;
+            case rewardtype.EVENTLIST: EventListReward?.Invoke(); break;
+            case rewardtype.EVENTREWARD: EventRewardReward?.Invoke(); break;
         }
     }
 }

@@ -108,7 +108,7 @@ public sealed class EggPlayWindow : Behaviour
     {
         if (GetMonsterCount >= ResultIcons) return;
         var icon = MonsterIcon[GetMonsterCount];
-        icon.Image!.Sprite = _charaImages.getIconSprite(charaId);
+        SetSprite(icon.Image!, _charaImages.getIconSprite(charaId));
         icon.Parent!.SetActive(true);
         GetMonsterCount++;
     }

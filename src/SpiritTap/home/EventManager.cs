@@ -62,8 +62,8 @@ public sealed class EventManager : Behaviour
 
     public IReadOnlyList<EventMaster> eventMaster => _eventMaster;
 
-    /// <summary>Opens the quest information window for a stage (UISetManager.setQuestInfoCanvas).</summary>
-    public Action<int>? setQuestInfoCanvas { get; set; }
+    /// <summary>The switchboard, which opens a slot's stage in the quest information window.</summary>
+    public UISetManager? UISetManager { get; set; }
 
     /// <summary>The rewarded-ad controller behind the early refresh.</summary>
     public AdMobReward? AdMobReward { get; set; }
@@ -171,7 +171,7 @@ public sealed class EventManager : Behaviour
     public void onEventStage(int index)
     {
         nowSelectStageIndex = index;
-        setQuestInfoCanvas?.Invoke(_userInfo.EventQuest[index][1]);
+        UISetManager?.setQuestInfoCanvas(_userInfo.EventQuest[index][1]);
     }
 
     /// <summary>Books the clear of the event quest being played.</summary>

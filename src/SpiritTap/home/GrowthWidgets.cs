@@ -122,5 +122,12 @@ public static class GrowthWidgets
         return image;
     }
 
+    /// <summary>Sets a picture; an id without a picture draws nothing rather than a blank plate.</summary>
+    public static void SetSprite(Image image, string? sprite)
+    {
+        image.Sprite = sprite;
+        image.Enabled = sprite != null;
+    }
+
     public static string Num(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -175,7 +175,7 @@ public sealed class MonsterLevelUp : Behaviour
         tmpUserLevelUpItem.Clear();
         tmpSumExp = 0;
 
-        MonsterIcon.Sprite = _charaImages.getIconSprite(charaid);
+        SetSprite(MonsterIcon, _charaImages.getIconSprite(charaid));
         ShowStars(stars, userCharaInfo.rank);
         ExpBar.Node.SetActive(true);
 
@@ -206,7 +206,7 @@ public sealed class MonsterLevelUp : Behaviour
         {
             if (item.itemid >= 1 && item.itemid <= SlotCount) slot = item.itemid - 1;
             _slotItemId[slot] = item.itemid;
-            ItemIcon[slot].Sprite = _itemImages.getIconSprite(item.itemid);
+            SetSprite(ItemIcon[slot], _itemImages.getIconSprite(item.itemid));
             ItemNumText[slot].Text = Num(item.num);
             string expText = "EXP " + Num(_userInfo.getItemEffct(item.itemid));
             ItemExpText[slot].Text = expText;

@@ -104,7 +104,7 @@ public sealed class MonsterRankUp : Behaviour
 
     private void ShowColumn(CharaModel c, Image image, Node[] stars, Label lv, Label hp, Label atk, Label heal)
     {
-        image.Sprite = _charaImages.getIconSprite(c.id);
+        SetSprite(image, _charaImages.getIconSprite(c.id));
         ShowStars(stars, c.rank);
         lv.Text = Num(c.lv) + "/" + Num(c.MAXLV);
         hp.Text = Num(c.HP);

@@ -115,7 +115,7 @@ public sealed class MonsterSkillUp : Behaviour
     {
         chara_id = charaId;
         userChara = _userInfo.getIdUserCharaInfo(charaId) ?? throw DataException.MissingRow("roster", "id", charaId);
-        MonsterIconImage.Sprite = _charaImages.getIconSprite(charaId);
+        SetSprite(MonsterIconImage, _charaImages.getIconSprite(charaId));
         ShowStars(stars, userChara.rank);
         Skill_Text.Text = _userInfo.getSkillText(charaId);
         SkillLv_Text.Text = Num(userChara.active_skill_lv) + "/" + Num(MaxSkillLv);
@@ -128,7 +128,9 @@ public sealed class MonsterSkillUp : Behaviour
         {
             var row = costs[k];
             needItem[k].SetActive(true);
-            item_Icom[k].Sprite = _itemImages.getIconSprite(row.ItemId);
+            int shown = Math.Min(costs.Count, CostSlots);
+            needItem[k].Position = new Vector2((k - (shown - 1) / 2f) * 126, needItem[k].Position.Y);
+            SetSprite(item_Icom[k], _itemImages.getIconSprite(row.ItemId));
             int held = _userInfo.getItemNum(row.ItemId);
             itemNum_Text[k].Text = Num(held) + "/" + Num(row.Num);
             if (held < row.Num)

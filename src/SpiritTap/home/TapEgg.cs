@@ -99,7 +99,7 @@ public sealed class TapEgg : Behaviour
     public void setMonsterId(int charaId)
     {
         monsterId = charaId;
-        MonsterIcon.Image!.Sprite = _charaImages.getIconSprite(charaId);
+        GrowthWidgets.SetSprite(MonsterIcon.Image!, _charaImages.getIconSprite(charaId));
         EggInit();
     }
 

@@ -1,114 +1,383 @@
+using SpiritTap.Battle;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
 
-/// <summary>
-/// The switchboard of the home screens. This holds the operations that open and close the growth windows and the
-/// egg hunt; the other screens' operations join it with their screens.
-/// </summary>
-public sealed class UISetManager
+public enum screenType
 {
+    TITLE = 0,
+    QUESTMAP = 1,
+    QUESTINFO = 2,
+    MONSTERLIST = 3,
+    PARTY = 4,
+    EGG = 5,
+    OTHER = 6,
+    ITEMLIST = 7,
+    CREDIT = 8,
+    PLAY = 9,
+    EVENT = 10,
+}
+
+/// <summary>
+/// The one switchboard of the home screens: every move hides the screen being left, closes the overlays, shows the
+/// new screen, asks its controller to fill itself and records the current and previous screen.
+/// Panels of screens that are not part of the build stay null and are skipped.
+/// </summary>
+public sealed class UISetManager : IQuestScreens
+{
+    private screenType nowScreen = screenType.TITLE;
+
+    public UISetManager(UserInfo userInfo, DebugLog log)
+    {
+        UserInfo = userInfo;
+        Log = log;
+    }
+
+    public UserInfo UserInfo { get; }
+    public DebugLog Log { get; }
+
+    public screenType befScreen = screenType.TITLE;
+
+    public bool deteilWindowFlg;
+    public bool questinfo;
     public bool LevelUpFlg;
     public bool skillLevelFlg;
 
+    // Screens and windows.
+    public Node? TitleCanvas;
+    public Node? MapCanvas;
+    public Node? HOMEUICanvas;
     public Node? FooterUICanvas;
+    public Node? HomeTapManager;
+    public Node? QuestInfoCanvas;
+    public Node? QuestCanvas;
+    public Node? ClearCanvas;
+    public Node? MonsterListCanvas;
     public Node? MonssterDetailCanvas;
-    public Node LevelUp = null!;
-    public Node RankUp = null!;
-    public Node SkillLevel = null!;
-    public Node EggCanvas = null!;
-    public Node EggExplanation = null!;
-    public Node EggGroupBg = null!;
-    public Node EggPlay = null!;
-    public Node EggPlayWindow = null!;
+    public Node? DetailButtonGorup;
+    public Node? LevelUp;
+    public Node? RankUp;
+    public Node? SkillLevel;
+    public Node? PartyCanvas;
+    public Node? Alart1;
+    public Node? EggCanvas;
+    public Node? EggExplanation;
+    public Node? EggGroupBg;
+    public Node? EggPlay;
+    public Node? EggPlayWindow;
+    public Node? EventCanvas;
+    public Node? ItemCanvas;
+    public Node? OtherCanvas;
+    public Node? CreditCanvas;
 
-    public MonsterLevelUp MonsterLevelUp = null!;
-    public MonsterRankUp MonsterRankUp = null!;
-    public MonsterSkillUp MonsterSkillUp = null!;
-    public EggExplanation EggExplanationPanel = null!;
-    public EggPlay EggPlayField = null!;
+    // Controllers of the home screens.
+    public MapManager? MapManager;
+    public QusetInfoWindow? QusetInfoWindow;
+    public MonsterList? MonsterList;
+    public MonssterDetail? MonssterDetail;
+    public PartyManage? PartyManage;
+    public Alart1? Alart1Window;
+    public ItemList? ItemList;
 
-    /// <summary>Refills and shows the monster detail panel for a monster (the detail screen's own operation).</summary>
-    public Action<int>? ShowMonssterDetail { get; set; }
+    // Controllers of the growth, egg hunt and event screens, handed over by the composition root.
+    public Action<int>? LevelUpInit;
+    public Action<int>? RankUpInit;
+    public Action<int>? SkillUpInit;
+    public Action? setEggExpanationInit;
+    public Action<int>? setEggPlayInit;
+    public Action? LoadEggInfo;
+    public Action<bool>? EventInit;
+
+    public screenType NowScreen => nowScreen;
+
+    private void record(screenType screen)
+    {
+        befScreen = nowScreen;
+        nowScreen = screen;
+    }
+
+    private static void Show(Node? node) => node?.SetActive(true);
+
+    private static void Hide(Node? node) => node?.SetActive(false);
+
+    public void setClearCanvas()
+    {
+        switch (nowScreen)
+        {
+            case screenType.TITLE:
+                Hide(TitleCanvas);
+                Show(FooterUICanvas);
+                break;
+            case screenType.QUESTMAP:
+                Hide(MapCanvas);
+                Hide(HOMEUICanvas);
+                break;
+            case screenType.MONSTERLIST: Hide(MonsterListCanvas); break;
+            case screenType.PARTY: Hide(PartyCanvas); break;
+            case screenType.EGG:
+                Hide(EggCanvas);
+                Hide(EggExplanation);
+                break;
+            case screenType.OTHER: Hide(OtherCanvas); break;
+            case screenType.ITEMLIST: Hide(ItemCanvas); break;
+            case screenType.CREDIT: Hide(CreditCanvas); break;
+            case screenType.PLAY: Hide(QuestCanvas); break;
+            case screenType.EVENT: Hide(EventCanvas); break;
+        }
+        if (deteilWindowFlg)
+        {
+            Hide(MonssterDetailCanvas);
+            deteilWindowFlg = false;
+        }
+        if (questinfo)
+        {
+            Hide(QuestInfoCanvas);
+            QusetInfoWindow?.clearStageItem_Enemy();
+            questinfo = false;
+        }
+        if (LevelUpFlg)
+        {
+            Hide(LevelUp);
+            LevelUpFlg = false;
+        }
+        if (skillLevelFlg)
+        {
+            Hide(SkillLevel);
+            skillLevelFlg = false;
+        }
+    }
+
+    /// <summary>True when the party editing screen holds the move back (and asks for confirmation).</summary>
+    public bool checkPartyChange(int type)
+    {
+        if (nowScreen != screenType.PARTY) return false;
+        if (Alart1 != null && Alart1.activeSelf) return false;
+        if (PartyManage == null) return false;
+        if (PartyManage.changeStatus != 2 && PartyManage.getChangeCheck()) return false;
+        Show(Alart1);
+        Alart1Window?.setMoveType(type);
+        return true;
+    }
+
+    public void setQuestMap()
+    {
+        if (checkPartyChange(6)) return;
+        setClearCanvas();
+        Show(MapCanvas);
+        Show(HOMEUICanvas);
+        Show(FooterUICanvas);
+        Show(HomeTapManager);
+        MapManager?.setContentPos(UserInfo.NextStageId);
+        MapManager?.checkTutorial();
+        record(screenType.QUESTMAP);
+    }
+
+    public void setQuestInfoCanvas(int StageId)
+    {
+        Show(QuestInfoCanvas);
+        Hide(HomeTapManager);
+        QusetInfoWindow?.setQusetInfoWindow(StageId);
+        QusetInfoWindow?.checkTutorial();
+        questinfo = true;
+    }
+
+    public void backQuestInfoCanvas()
+    {
+        Show(HomeTapManager);
+        Hide(QuestInfoCanvas);
+        questinfo = false;
+    }
+
+    public void setPlayUI()
+    {
+        setClearCanvas();
+        Hide(MapCanvas);
+        Hide(HOMEUICanvas);
+        Hide(FooterUICanvas);
+        Hide(QuestInfoCanvas);
+        Show(QuestCanvas);
+        Show(QuestCanvas?.FindChild("MainPanel"));
+        record(screenType.PLAY);
+    }
+
+    public void setClearUI()
+    {
+        Show(ClearCanvas);
+        Hide(QuestCanvas);
+    }
+
+    public void setCleartoHomeUI()
+    {
+        Hide(ClearCanvas);
+        Show(MapCanvas);
+        Show(HOMEUICanvas);
+        Show(FooterUICanvas);
+        Show(HomeTapManager);
+        nowScreen = screenType.QUESTMAP;
+    }
+
+    public void setCleartoEventUI()
+    {
+        Hide(ClearCanvas);
+        Show(EventCanvas);
+        Show(FooterUICanvas);
+        EventInit?.Invoke(false);
+        nowScreen = screenType.EVENT;
+    }
+
+    public void setMonseterList()
+    {
+        if (checkPartyChange(5)) return;
+        setClearCanvas();
+        Show(MonsterListCanvas);
+        MonsterList?.setMonsterList();
+        record(screenType.MONSTERLIST);
+    }
 
     public void setMonssterDetail(int charaId)
     {
-        MonssterDetailCanvas?.SetActive(true);
-        ShowMonssterDetail?.Invoke(charaId);
+        Show(MonssterDetailCanvas);
+        deteilWindowFlg = true;
+        if (nowScreen == screenType.MONSTERLIST)
+        {
+            Hide(MonsterListCanvas);
+            Show(DetailButtonGorup);
+        }
+        else if (nowScreen == screenType.PARTY)
+        {
+            Hide(PartyCanvas);
+            Hide(DetailButtonGorup);
+        }
+        else
+        {
+            Hide(DetailButtonGorup);
+        }
+        MonssterDetail?.setDetailUI(charaId);
+    }
+
+    public void backButton()
+    {
+        Hide(MonssterDetailCanvas);
+        if (nowScreen == screenType.PARTY) Show(PartyCanvas);
+        else if (nowScreen == screenType.MONSTERLIST) Show(MonsterListCanvas);
     }
 
     public void setLevelUpButton(int charaId)
     {
-        LevelUp.SetActive(true);
-        MonsterLevelUp.LevelUpInit(charaId);
+        Show(LevelUp);
+        LevelUpInit?.Invoke(charaId);
         LevelUpFlg = true;
     }
 
     public void ExitLeveluUp(int charaId)
     {
-        LevelUp.SetActive(false);
+        Hide(LevelUp);
         setMonssterDetail(charaId);
         LevelUpFlg = false;
     }
 
     public void setRankUpButton(int charaId)
     {
-        RankUp.SetActive(true);
-        MonsterRankUp.RankUpInit(charaId);
+        Show(RankUp);
+        RankUpInit?.Invoke(charaId);
     }
 
     public void ExitRankuUp(int charaId)
     {
-        RankUp.SetActive(false);
+        Hide(RankUp);
         setMonssterDetail(charaId);
     }
 
     public void setSkillLevelButton(int charaId)
     {
-        SkillLevel.SetActive(true);
-        MonsterSkillUp.SkillUpInit(charaId);
+        Show(SkillLevel);
+        SkillUpInit?.Invoke(charaId);
         skillLevelFlg = true;
     }
 
     public void ExitSkillLevel(int charaId)
     {
-        SkillLevel.SetActive(false);
+        Hide(SkillLevel);
         setMonssterDetail(charaId);
         skillLevelFlg = false;
     }
 
+    public void setPartyCanvas()
+    {
+        if (nowScreen == screenType.PARTY) return;
+        setClearCanvas();
+        Show(PartyCanvas);
+        PartyManage?.PartyManageInit();
+        record(screenType.PARTY);
+    }
+
     public void setEggPre()
     {
-        EggCanvas.SetActive(true);
-        EggExplanation.SetActive(true);
-        EggExplanationPanel.setEggExpanationInit();
+        if (checkPartyChange(7)) return;
+        setClearCanvas();
+        Show(EggCanvas);
+        Show(EggExplanation);
+        setEggExpanationInit?.Invoke();
+        record(screenType.EGG);
     }
 
     public void setEggPlay(int count)
     {
-        EggPlayField.setEggPlayInit(count);
-        EggGroupBg.SetActive(true);
-        EggPlay.SetActive(true);
-        EggExplanation.SetActive(false);
-        FooterUICanvas?.SetActive(false);
+        setEggPlayInit?.Invoke(count);
+        Show(EggGroupBg);
+        Show(EggPlay);
+        Hide(EggExplanation);
+        Hide(FooterUICanvas);
     }
 
     public void setEggRePlay()
     {
-        EggPlayField.LoadEggInfo();
-        EggGroupBg.SetActive(true);
-        EggPlay.SetActive(true);
-        EggExplanation.SetActive(false);
-        FooterUICanvas?.SetActive(false);
+        LoadEggInfo?.Invoke();
+        Show(EggGroupBg);
+        Show(EggPlay);
+        Hide(EggExplanation);
+        Hide(FooterUICanvas);
     }
 
     public void setEggPlaytoPre()
     {
-        EggGroupBg.SetActive(false);
-        EggPlay.SetActive(false);
-        EggExplanation.SetActive(true);
-        EggExplanationPanel.setEggExpanationInit();
-        EggPlayWindow.SetActive(false);
-        FooterUICanvas?.SetActive(true);
+        Hide(EggGroupBg);
+        Hide(EggPlay);
+        Show(EggExplanation);
+        setEggExpanationInit?.Invoke();
+        Hide(EggPlayWindow);
+        Show(FooterUICanvas);
+    }
+
+    public void setEventStage()
+    {
+        setClearCanvas();
+        Show(EventCanvas);
+        EventInit?.Invoke(false);
+        record(screenType.EVENT);
+    }
+
+    public void setItemList()
+    {
+        setClearCanvas();
+        Show(ItemCanvas);
+        ItemList?.setItemList();
+        record(screenType.ITEMLIST);
+    }
+
+    public void setOtherMenu()
+    {
+        if (checkPartyChange(8)) return;
+        setClearCanvas();
+        Show(OtherCanvas);
+        record(screenType.OTHER);
+    }
+
+    public void setCredit()
+    {
+        setClearCanvas();
+        Show(CreditCanvas);
+        record(screenType.CREDIT);
     }
 }

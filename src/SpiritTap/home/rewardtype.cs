@@ -1,13 +1,18 @@
 namespace SpiritTap.Home;
 
-// The design spells this type in lower case.
+// The design's own lower-case name.
 #pragma warning disable CS8981
-/// <summary>What a rewarded advertisement is watched for.</summary>
+
+/// <summary>The purpose of a rewarded advertisement; it decides the reward granted.</summary>
 public enum rewardtype
 {
+    /// <summary>Continue a lost quest.</summary>
     QUEST = 0,
+    /// <summary>Two more egg hunt challenges.</summary>
     EGG = 1,
+    /// <summary>Redraw the event quests early.</summary>
     EVENTLIST = 2,
+    /// <summary>A second reward draw for a cleared event quest.</summary>
     EVENTREWARD = 3,
 }
 #pragma warning restore CS8981

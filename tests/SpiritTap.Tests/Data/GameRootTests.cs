@@ -7,24 +7,15 @@ public class GameRootTests
 {
     private static GameServices Services(MemoryPreferenceStore store, string catalog) => new(
         new Engine(),
-        FixtureOverContent(),
+        DataFixture.Tables().Set("stage", "1,1,1,1,1,0").Set("enemy", "1,1,1,10001,1,100,10,0,0,2")
+            .Set("gacha", "1,1,1,1").Set("gacha_table", "1,10001,1,1").Set("skill_item", "10,1,1,1")
+            .Set("event", "1,1,0,1,イベント,1").Set("home_tap", "0,1,1"),
         new MemoryTextResources().Set("catalog", catalog),
         store,
         new ManualClock(DataFixture.Start),
         new SeededRandom(1),
         new FakeRewardedAdService(),
         new DebugLog());
-
-    // The seven data tables from the fixture; every other controller's table as shipped.
-    private static MemoryTextResources FixtureOverContent()
-    {
-        var shipped = new FolderTextResources(Path.Combine(ContentPaths.Find(), "tables"));
-        var fixture = DataFixture.Tables();
-        var tables = new MemoryTextResources(shipped);
-        foreach (string name in new[] { "chara", "item", "leader_skill", "leader_skill_effect", "condition", "active_skill", "active_skill_effect" })
-            tables.Set(name, fixture.Load(name));
-        return tables;
-    }
 
     [Fact]
     public void The_root_builds_the_player_data_catalogs_and_skill_values()

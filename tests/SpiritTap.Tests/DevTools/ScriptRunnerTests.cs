@@ -19,7 +19,7 @@ public class ScriptRunnerTests
     [Fact]
     public void A_failed_check_stops_the_run_with_status_1_and_says_why()
     {
-        var (status, output) = Run("frames 2\nexpect TitleText text \"違う\"\nframes 1\nexpect NoSuchNode active\n");
+        var (status, output) = Run("frames 2\nexpect Canvas/TitleScreen/TitleText text \"違う\"\nframes 1\nexpect NoSuchNode active\n");
 
         Assert.Equal(ScriptRunner.CheckFailed, status);
         Assert.Contains("line 2", output);

@@ -20,9 +20,7 @@ public class DebugPanelTests
     {
         var host = OpenPanel();
         var quest = host.Game.DebugPanel.QuestTest;
-        (int stage, int party, int type)? started = null;
-        quest.QuestStart = (s, p, t) => started = (s, p, t);
-        quest.stageId = 7;
+        quest.stageId = 3;
         int owned = host.Game.UserInfo.userCharaInfo.Count;
 
         host.Tap("Canvas/DebugPanel/DebugWindow/QuestTestButton");
@@ -30,7 +28,10 @@ public class DebugPanelTests
         Assert.Equal(new[] { 0, 0, 0, 0, 0 }, host.Game.UserInfo.GetuserParty(4));
         Assert.Contains("[0,0,0,0,0]", host.Store.GetString(UserInfo.KeyUserParty));
         Assert.Equal(owned, host.Game.UserInfo.userCharaInfo.Count);
-        Assert.Equal((7, 4, 0), started);
+        Assert.Equal(3, host.Game.QuestInfo.StageId);
+        Assert.Equal(4, host.Game.QuestInfo.partyIndex);
+        Assert.Equal(0, host.Game.QuestManager.questType);
+        Assert.True(host.Game.UISetManager.QuestCanvas!.activeInHierarchy);
     }
 
     [Fact]

@@ -10,17 +10,15 @@ public class EventManagerTests
 
     private static (TestHost host, EventManager events) NewGame(FakeAdMode ads = FakeAdMode.None)
     {
-        var host = new TestHost(seed: 7, clock: Start);
-        host.FakeAds.Mode = ads;
+        var host = new TestHost(seed: 7, clock: Start, ads: new FakeRewardedAdService { Mode = ads });
         host.Frames(1);
         return (host, host.Game.EventManager);
     }
 
-    // What the switchboard's event screen operation does: show the screen, then fill it.
     private static void Enter(TestHost host, EventManager events)
     {
-        events.Node.SetActive(true);
-        events.EventInit(false);
+        host.Game.UISetManager.setEventStage();
+        Assert.True(events.Node.activeInHierarchy);
     }
 
     private static int[][] Slots(TestHost host) => host.Game.UserInfo.EventQuest.Select(s => (int[])s.Clone()).ToArray();
@@ -105,13 +103,15 @@ public class EventManagerTests
         events.onUpdate();
         events.onEventStage(3);
         events.setEventStageClear();
+        host.Game.UISetManager.backQuestInfoCanvas();
         host.Clock.Advance(TimeSpan.FromMinutes(20));
 
         events.onUpdate();
         Assert.True(events.ReUpdatePanel.activeSelf);
         host.Tap("Canvas/EventCanvas/ReUpdatePanel/Window/WatchButton");
-        host.FakeAds.Earn();
-        host.FakeAds.Close();
+        var fake = (FakeRewardedAdService)host.Game.Services.Ads;
+        fake.Earn();
+        fake.Close();
         host.Frames(1);
 
         Assert.False(events.ReUpdatePanel.activeSelf);
@@ -145,29 +145,44 @@ public class EventManagerTests
     }
 
     [Fact]
-    public void A_slot_opens_its_own_stage_and_its_clear_marks_only_that_slot()
+    public void A_quest_started_from_a_slot_is_an_event_quest_and_its_clear_marks_only_that_slot()
     {
         var (host, events) = NewGame();
         Enter(host, events);
         host.Seconds(1.6f);
-        int opened = -1;
-        events.setQuestInfoCanvas = stage => opened = stage;
+        int stage = host.Game.UserInfo.EventQuest[2][1];
 
         host.Tap("Canvas/EventCanvas/EventPanel/event_quest2");
-        events.setEventStageClear();
-
-        Assert.Equal(host.Game.UserInfo.EventQuest[2][1], opened);
         Assert.Equal(2, events.nowSelectStageIndex);
+        Assert.True(host.Game.UISetManager.QuestInfoCanvas!.activeInHierarchy);
+        Assert.Equal(stage, host.Game.Home.QusetInfoWindow.stageId);
+
+        host.Game.Home.QusetInfoWindow.onPlayButton();
+        Assert.Equal(1, host.Game.QuestManager.questType);
+        Assert.Equal(stage, host.Game.QuestInfo.StageId);
+
+        // What the quest clear books for an event quest.
+        events.setEventStageClear();
         for (int i = 0; i < EventManager.SlotCount; i++)
         {
             Assert.Equal(i == 2 ? 0 : 1, host.Game.UserInfo.EventQuest[i][2]);
             Assert.Equal(i == 2, events.cleared[i].activeSelf);
         }
         Assert.Contains("\\\"count\\\":0", host.Store.GetString(UserInfo.KeyEventStage));
+    }
 
-        // The mark takes the taps of its slot until the slots are redrawn.
-        opened = -1;
-        Assert.Throws<NodeNotReachableException>(() => host.Tap("Canvas/EventCanvas/EventPanel/event_quest2"));
-        Assert.Equal(-1, opened);
+    [Fact]
+    public void A_cleared_mark_takes_the_taps_of_its_slot_until_the_slots_are_redrawn()
+    {
+        var (host, events) = NewGame();
+        Enter(host, events);
+        host.Seconds(1.6f);
+        events.onEventStage(1);
+        events.setEventStageClear();
+        host.Game.UISetManager.backQuestInfoCanvas();
+
+        Assert.Throws<NodeNotReachableException>(() => host.Tap("Canvas/EventCanvas/EventPanel/event_quest1"));
+        host.Tap("Canvas/EventCanvas/EventPanel/event_quest0");
+        Assert.Equal(0, events.nowSelectStageIndex);
     }
 }

@@ -12,10 +12,10 @@ public class AdMobRewardTests
         host.Frames(1);
         var ads = host.Game.AdMobReward;
         int granted = 0;
-        ads.QuestReStart = () => granted++;
+        ads.EventRewardReward = () => granted++;
         Assert.True(ads.IsLoaded());
 
-        ads.ShowAdMobReward(rewardtype.QUEST);
+        ads.ShowAdMobReward(rewardtype.EVENTREWARD);
         host.FakeAds.Earn();
         host.FakeAds.Earn();
         host.FakeAds.Close();
@@ -35,16 +35,16 @@ public class AdMobRewardTests
     [Fact]
     public void A_request_with_nothing_loaded_stores_its_purpose_and_grants_nothing()
     {
-        var host = new TestHost();
-        host.FakeAds.Mode = FakeAdMode.None;
+        var service = new FakeRewardedAdService { Mode = FakeAdMode.None };
+        var host = new TestHost(ads: service);
         host.Frames(1);
         var ads = host.Game.AdMobReward;
         int granted = 0;
-        ads.EventRewardComp = () => granted++;
+        ads.EventListReward = () => granted++;
 
         ads.ShowAdMobReward(rewardtype.EVENTLIST);
         Assert.Equal(rewardtype.EVENTLIST, ads.Rewardtype);
-        Assert.Null(host.FakeAds.Showing);
+        Assert.Null(service.Showing);
         Assert.Equal("リワード広告読み込み未完了", host.Log.History[^1].Text);
         host.Frames(3);
         Assert.Equal(0, granted);
@@ -57,9 +57,9 @@ public class AdMobRewardTests
         host.Frames(1);
         var ads = host.Game.AdMobReward;
         int granted = 0;
-        ads.QuestReStart = () => granted++;
+        ads.EventRewardReward = () => granted++;
         host.FakeAds.Mode = FakeAdMode.Fail;
-        ads.ShowAdMobReward(rewardtype.QUEST);
+        ads.ShowAdMobReward(rewardtype.EVENTREWARD);
         host.FakeAds.Close();
         host.Frames(2);
         Assert.Equal(0, granted);

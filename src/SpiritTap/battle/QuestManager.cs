@@ -1,0 +1,388 @@
+using System.Collections;
+using SpiritTap.Data;
+using SpiritTap.Home;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Battle;
+
+/// <summary>
+/// Drives a quest from its start until it is won, lost or given up: the phase, the wave counter, and the timed
+/// sequences that hand control in turn to the stage, the party, the tap phase, the attack, the enemy turn, the
+/// skills and the clear. One instance for the whole run; every quest reuses it.
+/// </summary>
+public sealed partial class QuestManager : Behaviour
+{
+    public const float WaveBgAlpha = 0.5f;
+    public const float GameOverAlpha = 0.75f;
+
+    private readonly BattleScreen _screen;
+    private readonly DebugLog _log;
+    private ITapPhase? _playManager;
+    private bool _activated;
+
+    public QuestManager(UserInfo userInfo, QuestInfo questInfo, StageManager stageManager, QuestUserData questUserData,
+        PlayerAtkManager playerAtkManager, SkillManager skillManager, BattleScreen screen, DebugLog log)
+    {
+        UserInfo = userInfo;
+        QuestInfo = questInfo;
+        StageManager = stageManager;
+        QuestUserData = questUserData;
+        PlayerAtkManager = playerAtkManager;
+        SkillManager = skillManager;
+        _screen = screen;
+        _log = log;
+        screen.clearEffect.setClear = toClear;
+    }
+
+    public QuestMode QuestModeFlg;
+
+    /// <summary>Current wave, from 1.</summary>
+    public int Wave;
+
+    /// <summary>0 for a quest from the quest map, 1 for an event quest.</summary>
+    public int questType;
+
+    /// <summary>The enemy being revealed during a wave introduction.</summary>
+    public int enemySetCount;
+
+    public UserInfo UserInfo { get; }
+    public QuestInfo QuestInfo { get; }
+    public StageManager StageManager { get; }
+    public QuestUserData QuestUserData { get; }
+    public PlayerAtkManager PlayerAtkManager { get; }
+    public SkillManager SkillManager { get; }
+
+    /// <summary>The tap phase; assigning it hands over the phase-end callback (PlayEnd).</summary>
+    public ITapPhase? PlayManager
+    {
+        get => _playManager;
+        set
+        {
+            _playManager = value;
+            if (value != null) value.setModeAtk = PlayEnd;
+        }
+    }
+
+    /// <summary>The enemy side of a turn; while unset, no enemy strikes and the next turn is prepared at once.</summary>
+    public IEnemyTurn? EnemyAtkManager { get; set; }
+
+    /// <summary>The active skills' quest-start resets and turn passing.</summary>
+    public ISkillTurn? SkillTurn { get; set; }
+
+    /// <summary>The clear after the clear effect; while unset the player returns to the map.</summary>
+    public IQuestClear? QuestClear { get; set; }
+
+    public IQuestScreens? UIManager { get; set; }
+    public AdMobReward? AdmobManager { get; set; }
+    public ITutorialSteps? tutorialManager { get; set; }
+
+    public Node MainPanel => _screen.MainPanel;
+    public Node StartWindow => _screen.StartWindow;
+    public Image Wave_bg => _screen.Wave_bg;
+    public Label Wave_text => _screen.Wave_text;
+    public Label WaveInfoText => _screen.WaveInfoText;
+    public Node bounusView => _screen.bounusView;
+    public Image GameOver => _screen.GameOver;
+    public Node GameOverObj => _screen.GameOverObj;
+    public Node retry => _screen.retry;
+    public Node GameOverButton => _screen.GameOverButton;
+    public Node RetiredWindow => _screen.RetiredWindow;
+    public Node ClearEffect => _screen.ClearEffect;
+
+    protected override void OnEnable()
+    {
+        if (_activated) return;
+        _activated = true;
+        QuestModeFlg = QuestMode.NONE;
+    }
+
+    // Starting a quest.
+
+    public void QuestStart(int stage, int party, int type)
+    {
+        questType = type;
+        QuestInfo.partyIndex = party;
+        QuestInfo.StageId = stage;
+        Wave = 1;
+        // A quest left in PREPARATION (given up) must not let the next quest's introduction take skills or a retire.
+        QuestModeFlg = QuestMode.NONE;
+
+        MainPanel.SetActive(true);
+        WaveInfoText.Node.SetActive(false);
+        StartWindow.SetActive(false);
+        bounusView.SetActive(false);
+
+        SetStage();
+    }
+
+    private void SetStage()
+    {
+        StageManager.SetUserData();
+        InGameInit();
+    }
+
+    private void InGameInit()
+    {
+        SkillTurn?.ActiveSkillInit();
+        StageManager.SetUserData();
+        PlayerAtkManager.HealEffInit();
+        StageManager.SetStageInfo();
+        SkillTurn?.onTestSkill();
+        PlayManager?.setTimerBonus();
+        StartCoroutine(startWave());
+    }
+
+    private IEnumerator startWave()
+    {
+        var tweens = Engine.Tweens;
+        StageManager.setStageBg(Wave);
+        Wave_bg.Node.SetActive(true);
+        Wave_text.Text = "WAVE：" + StageManager.getWaveTitelText(Wave);
+        WaveInfoText.Node.SetActive(true);
+        WaveInfoText.Text = StageManager.getWaveTitelText(Wave);
+
+        tweens.Fade(Wave_bg, WaveBgAlpha, 0.5f);
+        tweens.Fade(Wave_text, 1f, 1f);
+        yield return Wait.Seconds(1.5f);
+
+        tweens.Fade(Wave_text, 0f, 0.3f);
+        tweens.Fade(Wave_bg, 0f, 0.5f);
+        yield return Wait.Seconds(0.5f);
+
+        Wave_bg.Node.SetActive(false);
+        Wave_bg.Color = new Rgba(0, 0, 0, 0);
+        Wave_text.Color = new Rgba(1, 1, 1, 0);
+
+        StageManager.setStageImage(Wave);
+        PlayerAtkManager.spriteInit();
+        EnemyAtkManager?.setTurnText();
+
+        int count = StageManager._waveEnemyData.getMaxEnemyNum();
+        for (int i = 0; i < count; i++)
+        {
+            enemySetCount = i;
+            tweens.Fade(PlayerAtkManager.setEnemyImage(i), 1f, 0.5f);
+            tweens.Fade(PlayerAtkManager.setEnemyHPText(i), 1f, 0.5f);
+            yield return Wait.Seconds(0.5f);
+            PlayerAtkManager.setEnemyDef(i);
+        }
+
+        QuestModeFlg = QuestMode.PREPARATION;
+        StartWindow.SetActive(true);
+        checkTutorial();
+    }
+
+    private void checkTutorial()
+    {
+        switch (UserInfo.tutorialnum)
+        {
+            case 0:
+                tutorialManager?.onTutorial(2);
+                UserInfo.tutorialnum = 2;
+                break;
+            case 2:
+                tutorialManager?.onTutorial(3);
+                UserInfo.tutorialnum = 3;
+                break;
+        }
+    }
+
+    // A turn.
+
+    /// <summary>The start control of StartWindow; only in PREPARATION.</summary>
+    public void onStartBottun()
+    {
+        if (QuestModeFlg != QuestMode.PREPARATION) return;
+        QuestModeFlg = QuestMode.PLAY;
+        StartWindow.SetActive(false);
+        if (UserInfo.tutorialnum == 2) tutorialManager?.offTutorial(2);
+        StartCoroutine(CountDownStart());
+    }
+
+    private IEnumerator CountDownStart()
+    {
+        yield return Wait.Seconds(0.5f);
+        if (PlayManager == null) _log.LogWarning("no tap phase is wired; the turn cannot start");
+        PlayManager?.CountDownStart();
+    }
+
+    /// <summary>The tap phase has ended.</summary>
+    public void PlayEnd() => StartCoroutine(setHealandPlayerAtk());
+
+    private IEnumerator setHealandPlayerAtk()
+    {
+        var atk = PlayerAtkManager;
+        if (PlayManager?.HealFlg == true) atk.setHealHp();
+        yield return Wait.Seconds(1f);
+
+        atk.HealEffInit();
+        if (atk.SumDamage() >= 1)
+        {
+            atk.BounusDamage(PlayManager?.MaxCombo ?? 0);
+            atk.SetTarget();
+            AtkAnimation();
+            bounusView.SetActive(false);
+            yield return Wait.Seconds(1f);
+
+            atk.sethitEff();
+            atk.setDamageTextUnActive();
+            atk.SubEnemyHp();
+            yield return Wait.Seconds(2.5f);
+
+            atk.hitEffInit();
+            atk.Atk_turn_end();
+        }
+        ClearCheck(1);
+    }
+
+    private void AtkAnimation()
+    {
+        var atk = PlayerAtkManager;
+        for (int i = 0; i < 5; i++)
+        {
+            for (int column = 0; column < 2; column++)
+            {
+                if (atk.PlayerDamage[i, column] <= 0) continue;
+                var startPos = column == 0 ? atk.GetMainDamageTextPos(i) : atk.GetSubDamageTextPos(i);
+                atk.AtkToTarget(startPos, atk.targetEnemy[i, column] - 1, i, column);
+            }
+        }
+    }
+
+    /// <summary>After the party's attack (beforeType 1) or an attacking active skill (beforeType 0).</summary>
+    public void ClearCheck(int beforeType)
+    {
+        bool waveClear = PlayerAtkManager.CheckWaveClear();
+        if (waveClear && StageManager.checkALLDead())
+        {
+            Wave += 1;
+            bool stageClear = StageManager.checkStageClear(Wave);
+            PlayerAtkManager.ClearWaveData();
+            if (stageClear)
+            {
+                setClear();
+                return;
+            }
+            PassSkillTurn();
+            StartCoroutine(startWave());
+            return;
+        }
+        if (waveClear || beforeType != 1) return;
+
+        if (EnemyAtkManager != null) EnemyAtkManager.StartEnemyTurn();
+        else setPREPARATION();
+    }
+
+    private void PassSkillTurn()
+    {
+        SkillTurn?.TrunProgress();
+        SkillTurn?.subSkillTurn();
+        SkillTurn?.setTurnText();
+    }
+
+    /// <summary>The next turn's preparation, after the enemy turn or a continue.</summary>
+    public void setPREPARATION()
+    {
+        PlayerAtkManager.setEveryTrunHeal();
+        PassSkillTurn();
+        PlayManager?.setTimerBonus();
+        QuestModeFlg = QuestMode.PREPARATION;
+        StartWindow.SetActive(true);
+        checkTutorial();
+    }
+
+    // Losing.
+
+    public void setGameOver()
+    {
+        ShowGameOverPanel();
+        bool ready = AdmobManager?.IsLoaded() ?? false;
+        retry.SetActive(ready);
+        GameOverButton.SetActive(!ready);
+    }
+
+    private void ShowGameOverPanel()
+    {
+        GameOver.Node.SetActive(true);
+        Engine.Tweens.Fade(GameOver, GameOverAlpha, 1f).OnComplete(() => GameOverObj.SetActive(true));
+    }
+
+    /// <summary>The retry control: a rewarded advertisement for a continue.</summary>
+    public void ShowAdMobReward() => AdmobManager?.ShowAdMobReward(rewardtype.QUEST);
+
+    /// <summary>The continue reward has been earned.</summary>
+    public void onReStart() => setMaxHp();
+
+    private void setMaxHp()
+    {
+        QuestUserData.UserNowHP = QuestUserData.UserMaxHp;
+        QuestUserData.setPlayerHPBer();
+        EnemyAtkManager?.setTurnText();
+        setGameOverInit();
+        setPREPARATION();
+    }
+
+    private void setGameOverInit()
+    {
+        Engine.Tweens.Kill(GameOver.Node);
+        GameOver.Node.SetActive(false);
+        GameOver.Color = new Rgba(0, 0, 0, 0);
+        GameOverObj.SetActive(false);
+    }
+
+    /// <summary>The back-to-map control: leaves the quest with nothing granted.</summary>
+    public void toMap()
+    {
+        setGameOverInit();
+        setInit();
+        UIManager?.setQuestMap();
+    }
+
+    /// <summary>Hides the enemies, resets their pictures and clears the battle party.</summary>
+    public void setInit()
+    {
+        _log.Log("setInit");
+        StageManager.setStageInit();
+        PlayerAtkManager.spriteInit();
+        QuestUserData.CleartmpUserPaty();
+    }
+
+    // Giving up.
+
+    /// <summary>The give-up control: only in PREPARATION, and never on stage 1.</summary>
+    public void setRetieredWindow()
+    {
+        if (QuestModeFlg != QuestMode.PREPARATION || QuestInfo.StageId <= 1) return;
+        RetiredWindow.SetActive(true);
+    }
+
+    public void onRetieredButton()
+    {
+        if (QuestModeFlg != QuestMode.PREPARATION) return;
+        RetiredWindow.SetActive(false);
+        ShowGameOverPanel();
+        retry.SetActive(false);
+        GameOverButton.SetActive(true);
+    }
+
+    // Winning.
+
+    /// <summary>Starts the clear: the clear effect plays and, when it has stopped, calls toClear.</summary>
+    public void setClear()
+    {
+        ClearEffect.SetActive(true);
+        ClearEffect.Particles?.Play();
+    }
+
+    /// <summary>The clear effect's end.</summary>
+    public void toClear()
+    {
+        if (QuestClear != null)
+        {
+            QuestClear.toClear();
+            return;
+        }
+        setInit();
+        UIManager?.setQuestMap();
+    }
+}

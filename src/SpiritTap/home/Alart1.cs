@@ -1,0 +1,40 @@
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>
+/// The party editing screen's confirmation before unsaved changes are dropped. Move codes: 0 to 4 switch to that
+/// party, 5 monster list, 6 quest map, 7 egg hunt, 8 Other menu.
+/// </summary>
+public sealed class Alart1
+{
+    public Alart1(Node window, DebugLog log)
+    {
+        Window = window;
+        Log = log;
+    }
+
+    public Node Window { get; }
+    public DebugLog Log { get; }
+    public PartyManage? PartyManage;
+    public int MoveType;
+
+    public void setMoveType(int i)
+    {
+        Log.Log(i.ToString());
+        MoveType = i;
+    }
+
+    public void onOkBottun()
+    {
+        if (PartyManage != null)
+        {
+            if (MoveType >= 0 && MoveType <= 4) PartyManage.changeParty(MoveType);
+            else if (MoveType >= 5 && MoveType <= 8) PartyManage.changeCanvas(MoveType);
+        }
+        // Hidden only after the move, so the switchboard's party check lets the move pass.
+        Window.SetActive(false);
+    }
+
+    public void onCancel() => Window.SetActive(false);
+}

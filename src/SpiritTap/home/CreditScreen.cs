@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>The credits: the bundled assets' licences, one scrolling column of headings and paragraphs.</summary>
+public sealed partial class CreditScreen
+{
+    public Rgba BackColor = Rgba.FromBytes(70, 90, 150);
+    public float TextWidth = 620;
+    public float BodySize = 26;
+    public float HeadingSize = 38;
+    public float SubHeadingSize = 31;
+    public string MissingText = "クレジット情報が見つかりません。";
+
+    private CreditScreen(Node canvas) { CreditCanvas = canvas; }
+
+    public Node CreditCanvas { get; }
+    public Node Content { get; private set; } = null!;
+
+    /// <summary>Builds the screen from the licence text (markdown); null shows a short notice instead.</summary>
+    public static CreditScreen Build(Node parent, UISetManager ui, string? licenses)
+    {
+        var canvas = Ui.Screen(parent, "CreditCanvas");
+        var screen = new CreditScreen(canvas);
+        Ui.Backdrop(canvas, screen.BackColor);
+        var panel = Ui.Panel(canvas, "Cledit", new Vector2(680, 960), new Vector2(0, 10), Rgba.FromBytes(255, 250, 240, 245));
+        var view = Ui.Node(panel, "CreditScroll", new Vector2(660, 930), Vector2.Zero);
+        var content = view.Add("Content");
+        content.Size = new Vector2(660, 10);
+        var layout = content.AddLayout(LayoutKind.Vertical);
+        layout.Spacing = new Vector2(0, 8);
+        layout.PaddingTop = 24;
+        layout.PaddingBottom = 40;
+        layout.FitContent = true;
+        view.AddScrollView(content).Vertical = true;
+        Ui.TitleBar(canvas, "クレジット");
+        Ui.BackButton(canvas, ui.setOtherMenu, "CreditBackButton");
+
+        screen.Content = content;
+        screen.Fill(licenses);
+        return screen;
+    }
+
+    private void Fill(string? licenses)
+    {
+        if (string.IsNullOrWhiteSpace(licenses))
+        {
+            Paragraph(MissingText, BodySize, Ui.TextDark);
+            return;
+        }
+        var paragraph = new List<string>();
+        foreach (string raw in licenses.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n'))
+        {
+            string line = raw.TrimEnd();
+            if (line.StartsWith('#'))
+            {
+                FlushParagraph(paragraph);
+                int level = line.TakeWhile(ch => ch == '#').Count();
+                string text = Inline(line[level..].Trim());
+                Paragraph(text, level <= 1 ? HeadingSize : SubHeadingSize, level <= 1 ? Rgba.FromBytes(200, 90, 30) : Rgba.FromBytes(70, 90, 170));
+            }
+            else if (line.Length == 0)
+            {
+                FlushParagraph(paragraph);
+            }
+            else if (line.TrimStart().StartsWith("- ") || line.TrimStart().StartsWith("* "))
+            {
+                FlushParagraph(paragraph);
+                paragraph.Add("・" + line.TrimStart()[2..]);
+                FlushParagraph(paragraph);
+            }
+            else
+            {
+                paragraph.Add(line.Trim());
+            }
+        }
+        FlushParagraph(paragraph);
+    }
+
+    private void FlushParagraph(List<string> lines)
+    {
+        if (lines.Count == 0) return;
+        Paragraph(Inline(string.Join(" ", lines)), BodySize, Ui.TextDark);
+        lines.Clear();
+    }
+
+    /// <summary>Links become "text (address)"; emphasis and code marks are dropped.</summary>
+    private static string Inline(string text)
+    {
+        text = LinkPattern().Replace(text, m => m.Groups[1].Value == m.Groups[2].Value ? m.Groups[1].Value : $"{m.Groups[1].Value} ({m.Groups[2].Value})");
+        return text.Replace("**", "").Replace("`", "").Replace("<", "‹").Replace(">", "›");
+    }
+
+    private void Paragraph(string text, float fontSize, Rgba color)
+    {
+        int index = Content.Children.Count;
+        var node = Content.Add("Line" + index);
+        float lines = EstimateLines(text, fontSize, TextWidth);
+        node.Size = new Vector2(TextWidth, MathF.Ceiling(lines * fontSize * 1.3f) + 6);
+        var label = node.AddLabel(text, fontSize);
+        label.Color = color;
+        label.Alignment = TextAlign.TopLeft;
+        label.Wrap = true;
+        label.RichText = false;
+        label.LineSpacing = 1.2f;
+    }
+
+    /// <summary>A generous estimate of the wrapped line count: full-width glyphs count one em, others about 0.58 em.</summary>
+    public static float EstimateLines(string text, float fontSize, float width)
+    {
+        float lineWidth = 0;
+        int lines = 1;
+        float wordWidth = 0;
+        foreach (char ch in text)
+        {
+            float w = ch > 0x2E7F ? fontSize : fontSize * 0.58f;
+            if (ch == ' ' || ch > 0x2E7F)
+            {
+                if (lineWidth + wordWidth + w > width) { lines++; lineWidth = 0; }
+                lineWidth += wordWidth + w;
+                wordWidth = 0;
+                continue;
+            }
+            wordWidth += w;
+            if (wordWidth > width) { lines++; wordWidth = w; lineWidth = 0; }
+        }
+        if (lineWidth + wordWidth > width) lines++;
+        return lines;
+    }
+
+    [GeneratedRegex(@"\[([^\]]*)\]\(([^)]*)\)")]
+    private static partial Regex LinkPattern();
+}

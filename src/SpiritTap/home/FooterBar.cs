@@ -1,0 +1,103 @@
+using System.Numerics;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>The footer navigation bar: quest map, party, monster list, egg hunt, event quests and the Other menu.</summary>
+public sealed class FooterBar : Behaviour
+{
+    public float Height = 150;
+    public Rgba BarColor = Rgba.FromBytes(52, 40, 98, 245);
+    public Rgba ButtonColor = Rgba.FromBytes(112, 96, 200);
+    public Rgba SelectedColor = Rgba.FromBytes(255, 170, 50);
+
+    private readonly UISetManager _ui;
+    private readonly List<(Node button, screenType screen)> _tabs = new();
+
+    private FooterBar(UISetManager ui) { _ui = ui; }
+
+    /// <summary>Shows the "準備中" notice; used by entries whose screens are not in this build.</summary>
+    public Action<string>? ShowNotice { get; set; }
+
+    public Node FooterUICanvas => Node;
+
+    public static FooterBar Build(Node parent, UISetManager ui)
+    {
+        var root = parent.Add("FooterUICanvas");
+        root.Stretch = true;
+        root.SetActive(false);
+        var bar = root.AddBehaviour(new FooterBar(ui));
+        bar.Layout(root);
+        return bar;
+    }
+
+    private void Layout(Node root)
+    {
+        var strip = Ui.Node(root, "FooterBg", new Vector2(740, Height + 20), new Vector2(0, 0));
+        strip.Anchor = new Vector2(0.5f, 1);
+        strip.Pivot = new Vector2(0.5f, 1);
+        var image = strip.AddImage(Sprites.Panel);
+        image.Color = BarColor;
+        image.SliceBorder = 28;
+        strip.BlocksPointer = true;
+        var shine = Ui.Node(strip, "FooterShine", new Vector2(720, 6), new Vector2(0, -(Height + 20) / 2 + 6));
+        shine.AddImage().Color = Rgba.FromBytes(255, 255, 255, 60);
+
+        AddTab(strip, 0, "FooterQuest", "クエスト", "▲", screenType.QUESTMAP, () => _ui.setQuestMap());
+        AddTab(strip, 1, "FooterParty", "パーティ", "◆", screenType.PARTY, () => _ui.setPartyCanvas());
+        AddTab(strip, 2, "FooterMonster", "モンスター", "●", screenType.MONSTERLIST, () => _ui.setMonseterList());
+        AddTab(strip, 3, "FooterEgg", "タマゴ", "◎", screenType.EGG, OnEgg);
+        AddTab(strip, 4, "FooterEvent", "イベント", "★", screenType.EVENT, OnEvent);
+        AddTab(strip, 5, "FooterOther", "その他", "≡", screenType.OTHER, () => _ui.setOtherMenu());
+    }
+
+    private void AddTab(Node strip, int index, string name, string caption, string symbol, screenType screen, Action onClick)
+    {
+        const float width = 116, height = 128;
+        float x = (index - 2.5f) * 118;
+        var button = Ui.Node(strip, name, new Vector2(width, height), new Vector2(x, 0));
+        var image = button.AddImage(Sprites.Button);
+        image.Color = ButtonColor;
+        image.SliceBorder = 22;
+        button.AddButton(onClick);
+        var icon = Ui.Node(button, "Icon", new Vector2(64, 64), new Vector2(0, -16));
+        icon.AddImage().Enabled = false;
+        Ui.Text(button, "Symbol", symbol, new Vector2(70, 64), new Vector2(0, -16), 48, Rgba.White, outline: true);
+        Ui.Text(button, "Text", caption, new Vector2(108, 36), new Vector2(0, 38), 24, Rgba.White, outline: true);
+        _tabs.Add((button, screen));
+    }
+
+    private void OnEgg()
+    {
+        if (_ui.EggCanvas == null) ShowNotice?.Invoke("タマゴさがしは準備中です");
+        else _ui.setEggPre();
+    }
+
+    private void OnEvent()
+    {
+        if (_ui.EventCanvas == null) ShowNotice?.Invoke("イベントクエストは準備中です");
+        else _ui.setEventStage();
+    }
+
+    /// <summary>Gives an entry a picture in place of its symbol.</summary>
+    public void SetIcon(string entry, string? sprite)
+    {
+        var tab = Node.FindChild("FooterBg/" + entry);
+        if (tab == null || sprite == null) return;
+        var icon = tab.Child("Icon");
+        icon.Image!.Sprite = sprite;
+        icon.Image.Enabled = true;
+        icon.Image.PreserveAspect = true;
+        tab.Child("Symbol").SetActive(false);
+    }
+
+    protected internal override void Update()
+    {
+        var now = _ui.NowScreen;
+        if (now == screenType.ITEMLIST || now == screenType.CREDIT) now = screenType.OTHER;
+        foreach (var (button, screen) in _tabs)
+        {
+            button.Image!.Color = screen == now ? SelectedColor : ButtonColor;
+        }
+    }
+}

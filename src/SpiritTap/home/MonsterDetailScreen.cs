@@ -1,0 +1,119 @@
+using System.Numerics;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>Builds the monster detail panel: picture, rank, statistics, spirit weights, skills and the growth buttons.</summary>
+public sealed class MonsterDetailScreen
+{
+    public Rgba BackColor = Rgba.FromBytes(120, 200, 190);
+    public Rgba BarColor = Rgba.FromBytes(255, 200, 60);
+    public string[] RarityCaption = { "N", "R", "SR" };
+    public Rgba[] RarityColor = { Rgba.FromBytes(190, 130, 80), Rgba.FromBytes(150, 170, 200), Rgba.FromBytes(255, 190, 40) };
+
+    /// <summary>Lays the panel out on the controller. <paramref name="notice"/> answers growth buttons whose windows are not in the build.</summary>
+    public static Node Build(Node parent, MonssterDetail detail, UISetManager ui, SpiritColorManager spirits, IconList icons, Action<string> notice)
+    {
+        var s = new MonsterDetailScreen();
+        var canvas = Ui.Screen(parent, "MonssterDetailCanvas");
+        Ui.Backdrop(canvas, s.BackColor);
+        detail.IconList = icons;
+        var panel = Ui.Node(canvas, "MonsterDetail", new Vector2(720, 1130), Vector2.Zero);
+        panel.Anchor = new Vector2(0.5f, 0);
+        panel.Pivot = new Vector2(0.5f, 0);
+        // Positions below are from the top of the screen; the panel's centre is 565 down.
+        Vector2 At(float x, float y) => new(x, y - 565);
+
+        Ui.BackButton(canvas, ui.backButton, "DetailBackButton");
+        var namePlate = Ui.Panel(panel, "NamePlate", new Vector2(500, 84), At(95, 58), Ui.PanelDark);
+        detail.Name_Text = Ui.Text(namePlate, "Name_Text", "", new Vector2(330, 64), new Vector2(10, 0), 40, Rgba.White, outline: true);
+        var main = Ui.Node(namePlate, "MainZokusei", new Vector2(44, 44), new Vector2(-210, -12));
+        detail.MainZokuseiIcon = main.AddImage(Sprites.Circle);
+        var sub = Ui.Node(namePlate, "SubZokusei", new Vector2(30, 30), new Vector2(-186, 16));
+        detail.SubZokuseiIcon = sub.AddImage(Sprites.Circle);
+
+        var stage = Ui.Node(panel, "PictureStage", new Vector2(400, 360), At(0, 290));
+        stage.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 255, 220, 200);
+        var picture = Ui.Node(panel, "MonsterImage", new Vector2(320, 320), At(0, 290));
+        detail.MonsterImage = picture.AddImage();
+        detail.MonsterImage.PreserveAspect = true;
+        var iconFrame = Ui.IconFrame(panel, "IconFrame", new Vector2(104, 104), At(-290, 180));
+        var icon = Ui.Node(iconFrame, "MonsterIconImage", new Vector2(92, 92), Vector2.Zero);
+        detail.MonsterIconImage = icon.AddImage();
+        detail.MonsterIconImage.PreserveAspect = true;
+
+        var rarity = new Node[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var badge = Ui.Node(panel, "rarity" + i, new Vector2(100, 50), At(290, 160));
+            badge.AddImage(Sprites.Panel).Color = s.RarityColor[i];
+            var label = badge.AddLabel(s.RarityCaption[i], 34);
+            label.Color = Rgba.White;
+            label.Outline = Ui.Outline;
+            badge.SetActive(false);
+            rarity[i] = badge;
+        }
+        detail.rarity = rarity;
+
+        detail.stars = Ui.Stars(panel, At(0, 488), 40, name: "stars");
+        Ui.Text(panel, "RankCaption", "ランク", new Vector2(110, 36), At(-255, 540), 26, Rgba.White, TextAlign.Left, outline: true);
+        var bar = Ui.Bar(panel, "RankBar", new Vector2(440, 32), At(30, 540), s.BarColor);
+        detail.exp_bar = bar.Child("exp_bar").Image!;
+        bar.Child("Text").Name = "rank_exp_txt";
+        detail.rank_exp_txt = bar.Child("rank_exp_txt").Label!;
+
+        var stats = Ui.Panel(panel, "StatsPanel", new Vector2(680, 230), At(0, 680));
+        detail.Lv_Txt = Ui.Stat(stats, "Lv_Txt", "Lv", new Vector2(-215, -78), 200, 30);
+        detail.HP_Text = Ui.Stat(stats, "HP_Text", "HP", new Vector2(0, -78), 200, 30);
+        detail.ATK_Text = Ui.Stat(stats, "ATK_Text", "攻撃", new Vector2(215, -78), 200, 30);
+        detail.HEAL_Text = Ui.Stat(stats, "HEAL_Text", "回復", new Vector2(-215, -26), 200, 30);
+        detail.SPEED_Text = Ui.Stat(stats, "SPEED_Text", "速さ", new Vector2(0, -26), 200, 30);
+        detail.COUNT_Text = Ui.Stat(stats, "COUNT_Text", "数", new Vector2(215, -26), 200, 30);
+        var weights = new Label[7];
+        string[] names = { "rainbow_Text", "red_Text", "blue_Text", "green_Text", "light_Text", "dark_Text", "heal_Text" };
+        for (int k = 0; k < 7; k++)
+        {
+            float x = (k - 3) * 92;
+            var spirit = Ui.Node(stats, "Spirit" + k, new Vector2(44, 44), new Vector2(x, 30));
+            string? sprite = spirits.GetSpiritColor(k);
+            var image = spirit.AddImage(sprite ?? Sprites.Circle);
+            image.Color = sprite != null ? Rgba.White : Ui.SpiritColor[k];
+            image.PreserveAspect = true;
+            weights[k] = Ui.Text(stats, names[k], "0", new Vector2(86, 30), new Vector2(x, 74), 26);
+        }
+        detail.rainbow_Text = weights[0];
+        detail.red_Text = weights[1];
+        detail.blue_Text = weights[2];
+        detail.green_Text = weights[3];
+        detail.light_Text = weights[4];
+        detail.dark_Text = weights[5];
+        detail.heal_Text = weights[6];
+
+        var skills = Ui.Panel(panel, "SkillPanel", new Vector2(680, 220), At(0, 920));
+        Ui.Text(skills, "SkillCaption", "スキル", new Vector2(140, 34), new Vector2(-250, -86), 26, Ui.ButtonOrange, TextAlign.Left);
+        detail.SkillLv_Text = Ui.Text(skills, "SkillLv_Text", "", new Vector2(120, 34), new Vector2(-90, -86), 26, Ui.TextDark, TextAlign.Left);
+        detail.SkillTrun_Text = Ui.Text(skills, "SkillTrun_Text", "", new Vector2(180, 34), new Vector2(60, -86), 26, Ui.TextDark, TextAlign.Left);
+        detail.Skill_Text = Ui.Text(skills, "Skill_Text", "", new Vector2(640, 62), new Vector2(0, -38), 25, Ui.TextDark, TextAlign.TopLeft);
+        detail.Skill_Text.Wrap = true;
+        Ui.Text(skills, "LeaderCaption", "リーダースキル", new Vector2(300, 34), new Vector2(-170, 18), 26, Ui.ButtonOrange, TextAlign.Left);
+        detail.LeaderText = Ui.Text(skills, "LeaderText", "", new Vector2(640, 62), new Vector2(0, 66), 25, Ui.TextDark, TextAlign.TopLeft);
+        detail.LeaderText.Wrap = true;
+
+        var group = Ui.Node(panel, "DetailButtonGorup", new Vector2(700, 100), At(0, 1078));
+        Ui.Button(group, "LevelUpButton", "レベルアップ", new Vector2(214, 90), new Vector2(-226, 0), Ui.ButtonBlue,
+            () => Growth(ui.LevelUp, detail.onLevelUpButton, notice), 28);
+        detail.RankUpButton = Ui.Button(group, "RankUpButton", "ランクアップ", new Vector2(214, 90), Vector2.Zero, Ui.ButtonOrange,
+            () => Growth(ui.RankUp, detail.onRankUpButton, notice), 28);
+        Ui.Button(group, "SkillLevelButton", "スキルアップ", new Vector2(214, 90), new Vector2(226, 0), Ui.ButtonGreen,
+            () => Growth(ui.SkillLevel, detail.onSkillLevelButton, notice), 28);
+        ui.DetailButtonGorup = group;
+        return canvas;
+    }
+
+    private static void Growth(Node? window, Action open, Action<string> notice)
+    {
+        if (window == null) notice("この機能は準備中です");
+        else open();
+    }
+}

@@ -1,0 +1,61 @@
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>The monster list: every monster of the chara table, owned ones first with stars and rank progress.</summary>
+public sealed class MonsterList
+{
+    public MonsterList(UserInfo userInfo, CharaImageList charaImageList, UISetManager uiManager)
+    {
+        UserInfo = userInfo;
+        CharaImageList = charaImageList;
+        UIManager = uiManager;
+    }
+
+    public UserInfo UserInfo { get; }
+    public CharaImageList CharaImageList { get; }
+    public UISetManager UIManager { get; }
+
+    public Node MonsterListIcon = null!;
+    public Node ListContent = null!;
+    public Rgba notHaveColor = new(0.15f, 0.15f, 0.25f, 0.85f);
+    public Label? CountText;
+
+    public void setMonsterList()
+    {
+        ListContent.DestroyChildren();
+        foreach (var chara in UserInfo.userCharaInfo)
+        {
+            var copy = Copy(chara.id);
+            var icon = copy.GetBehaviour<MonsterListIcon>()!;
+            icon.setCharaId(chara.id);
+            icon.UIManager = UIManager;
+            var stars = copy.Child("Stars");
+            for (int i = 0; i < stars.Children.Count; i++) stars.Children[i].SetActive(i < chara.rank);
+            RankProgress.Show(UserInfo, chara.id, copy.Child("exp_bg/exp_bar").Image!, copy.Child("exp_bg/Text").Label!);
+        }
+        foreach (var row in UserInfo.charaMaster)
+        {
+            if (UserInfo.userCharaInfo.Any(c => c.id == row.ID)) continue;
+            var copy = Copy(row.ID);
+            copy.Child("MonsterImage").Image!.Color = notHaveColor;
+            copy.Child("exp_bg/exp_bar").Image!.FillAmount = 0f;
+            copy.Child("exp_bg/Text").Label!.Text = "0/1";
+        }
+        if (CountText != null) CountText.Text = $"所持 {UserInfo.userCharaInfo.Count} / {UserInfo.charaMaster.Count}";
+    }
+
+    private Node Copy(int id)
+    {
+        var copy = Node.Instantiate(MonsterListIcon, ListContent);
+        copy.Name = "Monster" + id;
+        var image = copy.Child("MonsterImage").Image!;
+        image.Sprite = CharaImageList.getIconSprite(id);
+        image.Enabled = image.Sprite != null;
+        var icon = copy.GetBehaviour<MonsterListIcon>()!;
+        copy.AddButton(icon.onMonstarListIcon);
+        copy.SetActive(true);
+        return copy;
+    }
+}

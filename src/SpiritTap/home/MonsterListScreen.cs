@@ -1,0 +1,50 @@
+using System.Numerics;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>Builds the monster list screen: a title, the owned count and a scrolling grid of icons.</summary>
+public sealed class MonsterListScreen
+{
+    public Rgba BackColor = Rgba.FromBytes(110, 170, 230);
+    public Vector2 Cell = new(128, 164);
+    public int Columns = 5;
+    public Rgba BarColor = Rgba.FromBytes(255, 200, 60);
+
+    public static MonsterList Build(Node parent, UserInfo userInfo, CharaImageList charaImages, UISetManager ui)
+    {
+        var settings = new MonsterListScreen();
+        var canvas = Ui.Screen(parent, "MonsterListCanvas");
+        Ui.Backdrop(canvas, settings.BackColor);
+        var list = new MonsterList(userInfo, charaImages, ui);
+
+        var (_, content) = Ui.ScrollGrid(canvas, "MonsterScroll", new Vector2(700, 930), new Vector2(0, 10), settings.Cell, settings.Columns,
+            new Vector2(8, 12));
+        Ui.TitleBar(canvas, "モンスター一覧");
+        var count = Ui.Panel(canvas, "CountPanel", new Vector2(300, 54), new Vector2(200, -492), Ui.PanelDark);
+        list.CountText = Ui.Text(count, "CountText", "", new Vector2(280, 46), Vector2.Zero, 28, Rgba.White);
+
+        var templates = Ui.Template(canvas, "Templates", Vector2.One);
+        list.MonsterListIcon = settings.IconTemplate(templates);
+        list.ListContent = content;
+        return list;
+    }
+
+    private Node IconTemplate(Node holder)
+    {
+        var icon = Ui.Template(holder, "MonsterListIcon", Cell);
+        var frame = icon.AddImage(Sprites.Panel);
+        frame.Color = Rgba.FromBytes(255, 252, 244);
+        frame.SliceBorder = 18;
+        var plate = Ui.Node(icon, "Plate", new Vector2(112, 112), new Vector2(0, -20));
+        plate.AddImage(Sprites.Panel).Color = Rgba.FromBytes(226, 232, 250);
+        var picture = Ui.Node(icon, "MonsterImage", new Vector2(104, 104), new Vector2(0, -20));
+        picture.AddImage().PreserveAspect = true;
+        var stars = Ui.Stars(icon, new Vector2(0, 34), 22);
+        Ui.ShowFirst(stars, 0);
+        Ui.Bar(icon, "exp_bg", new Vector2(112, 24), new Vector2(0, 62), BarColor);
+        icon.AddBehaviour(new MonsterListIcon());
+        return icon;
+    }
+}

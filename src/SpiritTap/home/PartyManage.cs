@@ -1,0 +1,265 @@
+using SpiritTap.Battle;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>
+/// The party editing screen: edits one of the five parties in a working copy and stores it only when kept with
+/// five members after an addition.
+/// </summary>
+public sealed class PartyManage : Behaviour
+{
+    private bool _firstEnableDone;
+
+    public PartyManage(UserInfo userInfo, SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, DebugLog log)
+    {
+        UserInfo = userInfo;
+        SkillManager = skillManager;
+        UIManager = uiManager;
+        CharaImageList = charaImageList;
+        Log = log;
+    }
+
+    public UserInfo UserInfo { get; }
+    public SkillManager SkillManager { get; }
+    public UISetManager UIManager { get; }
+    public CharaImageList CharaImageList { get; }
+    public DebugLog Log { get; }
+
+    public int NowPartyId;
+    public int[] partyInfo = new int[UserInfo.PartySize];
+    /// <summary>0 no edit since the last load or save, 1 the last edit removed a monster, 2 it added one.</summary>
+    public int changeStatus;
+
+    // Layout objects, set by the screen builder.
+    public PartyButton[] SelectButton = Array.Empty<PartyButton>();
+    public Node[] partyMonster = Array.Empty<Node>();
+    public string noSelectImage = Sprites.Ring;
+    public Node ListContent = null!;
+    public Node MonsterListIcon = null!;
+    public Node KeepButton = null!;
+    public Rgba offKeepColor = Rgba.FromBytes(150, 150, 170);
+    public Rgba onKeepColor = Rgba.FromBytes(255, 150, 50);
+    public Node Alart1 = null!;
+    public Alart1? Alart1Window;
+    public Alart2? Alart2;
+    public Label HP_Text = null!;
+    public Label SPEED_Text = null!;
+    public Label COUNT_Text = null!;
+    public Label[] Atk_Text = Array.Empty<Label>();
+    public Label heal_Text = null!;
+    public Label[] PER_Text = Array.Empty<Label>();
+    public Label LeaderText = null!;
+
+    protected override void OnEnable()
+    {
+        if (_firstEnableDone) return;
+        _firstEnableDone = true;
+        SetKeepColor(offKeepColor);
+        PartyManageInit();
+    }
+
+    public void PartyManageInit()
+    {
+        NowPartyId = 0;
+        partyInfo = UserInfo.GetuserParty(0).ToArray();
+        ListContent.DestroyChildren();
+        setMonstarList();
+        setMonstarSelectInit();
+        setPartyImage();
+        setPartyParam();
+        SelectButton[0].onSelectPatyButton();
+        setKeepButtonOff();
+    }
+
+    public void onSelectParty(int partyid)
+    {
+        if (changeStatus != 2 && getChangeCheck())
+        {
+            changeParty(partyid);
+            return;
+        }
+        Alart1.SetActive(true);
+        Alart1Window?.setMoveType(partyid);
+    }
+
+    public void changeParty(int partyid)
+    {
+        SelectButton[partyid].onSelectPatyButton();
+        NowPartyId = partyid;
+        partyInfo = UserInfo.GetuserParty(partyid).ToArray();
+        setPartyImage();
+        setPartyParam();
+        setMonstarSelectInit();
+        setKeepButtonOff();
+    }
+
+    public void changeCanvas(int type)
+    {
+        setMonstarSelectInit();
+        setKeepButtonOff();
+        switch (type)
+        {
+            case 5: UIManager.setMonseterList(); break;
+            case 6: UIManager.setQuestMap(); break;
+            case 7: UIManager.setEggPre(); break;
+            case 8: UIManager.setOtherMenu(); break;
+        }
+    }
+
+    public void onKeePButton()
+    {
+        if (changeStatus != 2) return;
+        if (checkAllSet())
+        {
+            Alart2?.Show();
+            return;
+        }
+        UserInfo.setUserParty(NowPartyId, partyInfo);
+        setKeepButtonOff();
+    }
+
+    public bool getChangeCheck() => partyInfo.All(id => id != 0);
+
+    public bool checkAllSet() => partyInfo.Any(id => id == 0);
+
+    public void setKeepButtonOff()
+    {
+        SetKeepColor(offKeepColor);
+        changeStatus = 0;
+    }
+
+    private void SetKeepColor(Rgba color)
+    {
+        if (KeepButton.Image != null) KeepButton.Image.Color = color;
+        var text = KeepButton.FindChild("Text")?.Label;
+        if (text != null) text.Color = color == offKeepColor ? Rgba.FromBytes(230, 230, 236) : Rgba.White;
+    }
+
+    public void onMonsterListIcon(Node charaIcon)
+    {
+        var icon = charaIcon.GetBehaviour<PartyMonsterList>();
+        if (icon == null) return;
+        int c = icon.getCharaId();
+        bool anyEmpty = checkAllSet();
+        int p = Array.LastIndexOf(partyInfo, c);
+        if (c != 0 && p >= 0)
+        {
+            charaIcon.Child("Select").SetActive(false);
+            partyMonster[p].GetBehaviour<PartyIcon>()!.charaId = 0;
+            partyInfo[p] = 0;
+            setPartyImage();
+            setPartyParam();
+            changeStatus = 1;
+            return;
+        }
+        if (!anyEmpty) return;
+        int i = Array.IndexOf(partyInfo, 0);
+        var select = charaIcon.Child("Select");
+        select.SetActive(true);
+        select.Child("Text").Label!.Text = (i + 1).ToString();
+        partyInfo[i] = c;
+        var slot = partyMonster[i].GetBehaviour<PartyIcon>()!;
+        slot.IconObj = charaIcon;
+        slot.charaId = c;
+        setPartyImage();
+        setPartyParam();
+        changeStatus = 2;
+        SetKeepColor(onKeepColor);
+    }
+
+    public void onLongClick(int charaId) => UIManager.setMonssterDetail(charaId);
+
+    private void setMonstarList()
+    {
+        foreach (var chara in UserInfo.userCharaInfo)
+        {
+            var copy = Node.Instantiate(MonsterListIcon, ListContent);
+            copy.Name = "Monster" + chara.id;
+            SetPicture(copy.Child("MonsterImage"), CharaImageList.getIconSprite(chara.id));
+            var entry = copy.GetBehaviour<PartyMonsterList>()!;
+            entry.setCharaId(chara.id);
+            entry.callonMonsterListIcon = onMonsterListIcon;
+            entry.callonLongClick = onLongClick;
+            _ = new LongClick(copy, entry);
+            copy.AddButton(() => entry.onMonstaerIconClick(copy));
+            Ui.ShowFirst(copy.Child("Stars"), chara.rank);
+            copy.Child("Select").SetActive(false);
+            copy.SetActive(true);
+        }
+    }
+
+    private void setMonstarSelectInit()
+    {
+        foreach (var icon in ListContent.Children) icon.Child("Select").SetActive(false);
+        for (int i = 0; i < partyInfo.Length; i++)
+        {
+            var slot = partyMonster[i].GetBehaviour<PartyIcon>()!;
+            slot.IconObj = null;
+            slot.charaId = partyInfo[i];
+            foreach (var icon in ListContent.Children)
+            {
+                if (icon.GetBehaviour<PartyMonsterList>()!.getCharaId() != partyInfo[i]) continue;
+                var select = icon.Child("Select");
+                select.SetActive(true);
+                select.Child("Text").Label!.Text = (i + 1).ToString();
+                slot.IconObj = icon;
+            }
+        }
+    }
+
+    private void setPartyImage()
+    {
+        for (int i = 0; i < partyMonster.Length; i++)
+        {
+            var slot = partyMonster[i];
+            int id = partyInfo[i];
+            if (id > 0)
+            {
+                SetPicture(slot, CharaImageList.getIconSprite(id));
+                Ui.ShowFirst(slot.Child("Stars"), UserInfo.getIdUserCharaInfo(id)?.rank ?? 0);
+            }
+            else
+            {
+                SetPicture(slot, noSelectImage);
+                Ui.ShowFirst(slot.Child("Stars"), 0);
+            }
+            slot.SetActive(true);
+        }
+    }
+
+    private static void SetPicture(Node node, string? sprite)
+    {
+        if (node.Image == null) return;
+        node.Image.Sprite = sprite;
+        node.Image.Enabled = sprite != null;
+    }
+
+    public void setPartyParam()
+    {
+        Log.Log("NowPartyId:" + NowPartyId);
+        SkillManager.LeaderSkillPassiveCheck(UserInfo.getLeaderSkillId(NowPartyId, partyInfo[0]));
+        var hpUp = SkillManager.leader_HPUp;
+        var atkUp = SkillManager.leader_AtkUp;
+        var healUp = SkillManager.leader_HealUp;
+        var sum = new PartySummary();
+        foreach (int c in partyInfo)
+        {
+            if (c == 0) continue;
+            int m = UserInfo.getMainZokusei(c);
+            int s = UserInfo.getSubZokusei(c);
+            Log.Log("HP:" + hpUp[m]);
+            Log.Log("ATK:" + atkUp[m]);
+            sum.HP += (int)(hpUp[0] * UserInfo.getUserCharaHP(c) * hpUp[m] * hpUp[s]);
+            sum.SPEED += UserInfo.getSPEED(c);
+            sum.CountWeight += UserInfo.getCountWeight(c);
+            sum.ATK[m] += (int)(atkUp[0] * UserInfo.getUserCharaATK(c) * atkUp[m]);
+            if (s != 0) sum.ATK[s] += (int)(atkUp[0] * UserInfo.getUserCharaATK(c) * atkUp[s]);
+            sum.HEAL += (int)(healUp[0] * UserInfo.getUserCharaHEAL(c) * healUp[m] * healUp[s]);
+            for (int k = 0; k < PartySummary.SpiritKinds; k++) sum.W[k] += UserInfo.getWeight(k, c) + SkillManager.leader_mograUp[k];
+        }
+        sum.Leader = partyInfo[0] <= 0 ? UserInfo.NoLeaderSkillText : UserInfo.getLeaderSkillText(partyInfo[0]);
+        sum.WriteTo(HP_Text, SPEED_Text, COUNT_Text, Atk_Text, heal_Text, PER_Text, LeaderText);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Collections;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>One icon of the party editing screen's monster list: a tap toggles membership, a long press opens the detail.</summary>
+public sealed class PartyMonsterList : Behaviour
+{
+    public const float LongPressSeconds = 1.5f;
+
+    private int charaId;
+
+    public Action<Node>? callonMonsterListIcon;
+    public Action<int>? callonLongClick;
+    public bool downBool;
+
+    public void setCharaId(int id) => charaId = id;
+
+    public int getCharaId() => charaId;
+
+    public void onMonstaerIconClick(Node sender) => callonMonsterListIcon?.Invoke(sender);
+
+    public void LongDown()
+    {
+        downBool = true;
+        StartCoroutine(LongPressWait());
+    }
+
+    public void LongUp() => downBool = false;
+
+    private IEnumerator LongPressWait()
+    {
+        yield return Wait.Seconds(LongPressSeconds);
+        if (downBool) callonLongClick?.Invoke(charaId);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>Builds the party editing screen (tabs, slots, statistics, keep button, monster list) and its two windows.</summary>
+public sealed class PartyScreen
+{
+    public Rgba BackColor = Rgba.FromBytes(240, 150, 120);
+    public Vector2 Cell = new(124, 142);
+    public int Columns = 5;
+    public Rgba TabOnColor = Rgba.FromBytes(255, 170, 50);
+    public Rgba TabOffColor = Rgba.FromBytes(150, 140, 190);
+
+    public static void Build(Node parent, Node overlays, PartyManage manage, QusetInfoWindow questWindow, UISetManager ui,
+        SpiritColorManager spirits, IconList icons, DebugLog log)
+    {
+        var s = new PartyScreen();
+        var canvas = Ui.Screen(parent, "PartyCanvas");
+        Ui.Backdrop(canvas, s.BackColor);
+        canvas.AddBehaviour(manage);
+
+        var party = Ui.Node(canvas, "Party", new Vector2(720, 690), new Vector2(0, 0));
+        party.Anchor = new Vector2(0.5f, 0);
+        party.Pivot = new Vector2(0.5f, 0);
+
+        var tabImages = new Image[5];
+        var tabNodes = new Node[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var tab = Ui.Node(party, "SelectButton" + i, new Vector2(128, 88), new Vector2((i - 2) * 134, 60 - 345));
+            var image = tab.AddImage(Sprites.Button);
+            image.Color = s.TabOffColor;
+            image.SliceBorder = 22;
+            Ui.Text(tab, "Text", "パーティ" + (i + 1), new Vector2(116, 60), Vector2.Zero, 26, Rgba.White, outline: true);
+            tabImages[i] = image;
+            tabNodes[i] = tab;
+        }
+        manage.SelectButton = PartyButton.Row(tabImages, questWindow, s.TabOnColor, s.TabOffColor);
+        for (int i = 0; i < 5; i++)
+        {
+            int partyId = i;
+            tabNodes[i].AddButton(() => manage.onSelectParty(partyId));
+        }
+
+        var slots = new Node[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var pos = new Vector2((i - 2) * 134, 180 - 345);
+            Ui.IconFrame(party, "PartySlotFrame" + i, new Vector2(124, 124), pos, Rgba.FromBytes(255, 250, 236));
+            var slot = Ui.Node(party, "partyMonster" + i, new Vector2(108, 108), pos);
+            slot.AddImage(manage.noSelectImage).PreserveAspect = true;
+            var stars = Ui.Stars(slot, new Vector2(0, 50), 20);
+            Ui.ShowFirst(stars, 0);
+            var icon = slot.AddBehaviour(new PartyIcon());
+            slot.AddButton(icon.onPartyIcon);
+            var pointer = slot.AddPointer();
+            pointer.OnDown = icon.LongDown;
+            pointer.OnUp = icon.LongUp;
+            slots[i] = slot;
+        }
+        var leader = Ui.Node(party, "LeaderMark", new Vector2(110, 30), new Vector2(-268, 118 - 345));
+        leader.AddImage(Sprites.Panel).Color = Ui.ButtonOrange;
+        leader.AddLabel("リーダー", 20).Color = Rgba.White;
+        manage.partyMonster = slots;
+
+        var statsPanel = Ui.Panel(party, "StatsPanel", new Vector2(680, 320), new Vector2(0, 420 - 345), Rgba.FromBytes(255, 250, 240, 240));
+        QuestInfoScreen.StatsBlock(statsPanel, -155, spirits, icons, out var stats);
+        manage.HP_Text = stats.HP;
+        manage.heal_Text = stats.Heal;
+        manage.SPEED_Text = stats.Speed;
+        manage.COUNT_Text = stats.Count;
+        manage.Atk_Text = stats.Atk;
+        manage.PER_Text = stats.Per;
+        manage.LeaderText = stats.Leader;
+
+        Ui.Text(party, "HintText", "タップで編成　長押しで詳細", new Vector2(420, 40), new Vector2(-130, 628 - 345), 26, Rgba.White,
+            TextAlign.Left, outline: true);
+        manage.KeepButton = Ui.Button(party, "KeepButton", "保存", new Vector2(220, 88), new Vector2(220, 628 - 345), manage.offKeepColor,
+            manage.onKeePButton, 36);
+
+        var (view, content) = Ui.ScrollGrid(canvas, "PartyScrollView", new Vector2(700, 430), Vector2.Zero, s.Cell, s.Columns,
+            new Vector2(8, 10));
+        view.Anchor = new Vector2(0.5f, 0);
+        view.Pivot = new Vector2(0.5f, 0);
+        view.Position = new Vector2(0, 694);
+        var listBg = Ui.Node(canvas, "PartyListBg", new Vector2(710, 440), new Vector2(0, 689));
+        listBg.Anchor = new Vector2(0.5f, 0);
+        listBg.Pivot = new Vector2(0.5f, 0);
+        var listBgImage = listBg.AddImage(Sprites.Panel);
+        listBgImage.Color = new Rgba(0, 0, 0, 0.18f);
+        listBgImage.SliceBorder = 24;
+        listBg.SetSiblingIndex(view.Parent!.Children.ToList().IndexOf(view));
+        manage.ListContent = content;
+
+        var templates = Ui.Template(canvas, "Templates", Vector2.One);
+        manage.MonsterListIcon = s.IconTemplate(templates);
+
+        var alart1 = ConfirmWindow(overlays, "Alart1", "編成が保存されていません。\n変更を破棄して移動しますか？");
+        var alart1Window = new Alart1(alart1, log) { PartyManage = manage };
+        Ui.Button(alart1.Child("Panel"), "CancelButton", "いいえ", new Vector2(220, 96), new Vector2(-130, 110), Ui.ButtonGrey, alart1Window.onCancel);
+        Ui.Button(alart1.Child("Panel"), "OkButton", "はい", new Vector2(220, 96), new Vector2(130, 110), Ui.ButtonOrange, alart1Window.onOkBottun);
+        manage.Alart1 = alart1;
+        manage.Alart1Window = alart1Window;
+        ui.Alart1 = alart1;
+        ui.Alart1Window = alart1Window;
+
+        var alart2 = ConfirmWindow(overlays, "Alart2", "パーティを保存するには\nモンスターが5体必要です。");
+        var alart2Window = new Alart2(alart2);
+        Ui.Button(alart2.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Ui.ButtonBlue, alart2Window.onOkButton);
+        manage.Alart2 = alart2Window;
+    }
+
+    private static Node ConfirmWindow(Node parent, string name, string message)
+    {
+        var window = Ui.Screen(parent, name);
+        Ui.Veil(window);
+        var panel = Ui.Panel(window, "Panel", new Vector2(600, 380), Vector2.Zero);
+        var text = Ui.Text(panel, "Message", message, new Vector2(540, 150), new Vector2(0, -60), 32);
+        text.Wrap = true;
+        return window;
+    }
+
+    private Node IconTemplate(Node holder)
+    {
+        var icon = Ui.Template(holder, "MonsterListIcon", Cell);
+        var frame = icon.AddImage(Sprites.Panel);
+        frame.Color = Rgba.FromBytes(255, 252, 244);
+        frame.SliceBorder = 18;
+        var picture = Ui.Node(icon, "MonsterImage", new Vector2(104, 104), new Vector2(0, -12));
+        picture.AddImage().PreserveAspect = true;
+        var stars = Ui.Stars(icon, new Vector2(0, 50), 20);
+        Ui.ShowFirst(stars, 0);
+        var select = Ui.Node(icon, "Select", Cell, Vector2.Zero);
+        select.AddImage(Sprites.Panel).Color = new Rgba(0.1f, 0.05f, 0.2f, 0.55f);
+        var badge = Ui.Node(select, "Badge", new Vector2(56, 56), new Vector2(36, -40));
+        badge.AddImage(Sprites.Circle).Color = Ui.ButtonOrange;
+        Ui.Text(select, "Text", "1", new Vector2(50, 50), new Vector2(36, -40), 34, Rgba.White, outline: true);
+        select.SetActive(false);
+        icon.AddBehaviour(new PartyMonsterList());
+        return icon;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>Builds the quest information window: enemies, rewards, party tabs, the party's statistics and play.</summary>
+public sealed class QuestInfoScreen
+{
+    public Vector2 WindowSize = new(680, 1190);
+    public Vector2 RowIcon = new(100, 100);
+    public Rgba WindowColor = Rgba.FromBytes(255, 250, 240);
+    public Rgba SectionColor = Rgba.FromBytes(238, 232, 252);
+    public Rgba OnColor = Rgba.FromBytes(255, 170, 50);
+    public Rgba OffColor = Rgba.FromBytes(150, 140, 190);
+
+    /// <summary>Lays the window out on the given (not yet wired) controller and returns the window's root.</summary>
+    public static Node Build(Node parent, QusetInfoWindow window, SpiritColorManager spirits, IconList icons)
+    {
+        var s = new QuestInfoScreen();
+        var canvas = Ui.Screen(parent, "QuestInfoCanvas");
+        Ui.Veil(canvas);
+        var panel = Ui.Panel(canvas, "QuestInfo", s.WindowSize, Vector2.Zero, s.WindowColor);
+        float top = -s.WindowSize.Y / 2;
+
+        var ribbon = Ui.Panel(panel, "StageRibbon", new Vector2(440, 88), new Vector2(0, top + 10), Ui.ButtonOrange);
+        window.StageTitle = Ui.Text(ribbon, "StageTitle", "ステージ 1", new Vector2(400, 70), Vector2.Zero, 44, Rgba.White, outline: true);
+
+        s.Section(panel, "EnemySection", "出現モンスター", top + 80, 170);
+        window.EnemyGroup = s.Row(panel, "EnemyGroup", top + 190, 110);
+        s.Section(panel, "RewardSection", "報酬", top + 260, 180);
+        window.rewardGroup = s.Row(panel, "rewardGroup", top + 370, 140);
+
+        s.Section(panel, "PartySection", "パーティ", top + 450, 590);
+        var tabs = new Image[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var tab = Ui.Node(panel, "partyButton" + i, new Vector2(118, 84), new Vector2((i - 2) * 126, top + 520));
+            var image = tab.AddImage(Sprites.Button);
+            image.Color = s.OffColor;
+            image.SliceBorder = 22;
+            Ui.Text(tab, "Text", (i + 1).ToString(), new Vector2(100, 70), Vector2.Zero, 40, Rgba.White, outline: true);
+            tabs[i] = image;
+        }
+        window.partyButton = tabs;
+        window.OnColor = s.OnColor;
+        window.OffColor = s.OffColor;
+        var partyTabs = PartyButton.Row(tabs, window, s.OnColor, s.OffColor);
+        for (int i = 0; i < 5; i++) tabs[i].Node.AddButton(partyTabs[i].onSelectPatyButton);
+
+        var members = new Node[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var slot = Ui.IconFrame(panel, "PartySlot" + i, new Vector2(116, 116), new Vector2((i - 2) * 126, top + 640));
+            var icon = Ui.Node(slot, "partyMonster" + i, new Vector2(104, 104), Vector2.Zero);
+            icon.AddImage().PreserveAspect = true;
+            members[i] = icon;
+        }
+        Ui.Text(panel, "LeaderMark", "リーダー", new Vector2(116, 30), new Vector2(-252, top + 582), 22, Ui.ButtonOrange, outline: false);
+        window.partyMonster = members;
+
+        StatsBlock(panel, top + 720, spirits, icons, out var stats);
+        window.HP_Text = stats.HP;
+        window.heal_Text = stats.Heal;
+        window.SPEED_Text = stats.Speed;
+        window.COUNT_Text = stats.Count;
+        window.Atk_Text = stats.Atk;
+        window.PER_Text = stats.Per;
+        window.LeaderText = stats.Leader;
+
+        Ui.Button(panel, "BackButton", "もどる", new Vector2(240, 104), new Vector2(-180, -top - 76), Ui.ButtonGrey, window.onBackButton, 36);
+        Ui.Button(panel, "PlayButton", "出撃！", new Vector2(320, 112), new Vector2(130, -top - 76), Ui.ButtonOrange, window.onPlayButton, 44);
+
+        var templates = Ui.Template(canvas, "Templates", Vector2.One);
+        window.enemyData = s.EnemyTemplate(templates);
+        window.rewardItem = s.RewardItemTemplate(templates);
+        window.rewardMonster = s.RewardMonsterTemplate(templates);
+        return canvas;
+    }
+
+    private void Section(Node panel, string name, string caption, float y, float height)
+    {
+        var section = Ui.Node(panel, name, new Vector2(640, height), new Vector2(0, y + height / 2));
+        var image = section.AddImage(Sprites.Panel);
+        image.Color = SectionColor;
+        image.SliceBorder = 20;
+        Ui.Text(section, "Caption", caption, new Vector2(400, 36), new Vector2(-110, -height / 2 + 24), 26, Rgba.FromBytes(110, 90, 160),
+            TextAlign.Left);
+    }
+
+    private Node Row(Node panel, string name, float y, float height)
+    {
+        var row = Ui.Node(panel, name, new Vector2(620, height), new Vector2(0, y));
+        var layout = row.AddLayout(LayoutKind.Horizontal);
+        layout.Spacing = new Vector2(10, 0);
+        layout.PaddingLeft = 6;
+        return row;
+    }
+
+    private Node EnemyTemplate(Node holder)
+    {
+        var enemy = Ui.Template(holder, "enemyData", RowIcon);
+        var image = enemy.AddImage(Sprites.Panel);
+        image.Color = Rgba.FromBytes(70, 50, 100);
+        image.SliceBorder = 16;
+        var picture = Ui.Node(enemy, "EnemyImage", RowIcon - new Vector2(10, 10), Vector2.Zero);
+        picture.AddImage().PreserveAspect = true;
+        return enemy;
+    }
+
+    private Node RewardItemTemplate(Node holder)
+    {
+        var item = Ui.Template(holder, "rewardItem", new Vector2(110, 130));
+        var bg = Ui.IconFrame(item, "bg", new Vector2(104, 104), new Vector2(0, 10));
+        var picture = Ui.Node(bg, "ItemImage", new Vector2(86, 86), Vector2.Zero);
+        picture.AddImage().PreserveAspect = true;
+        Ui.Text(bg, "numText", "", new Vector2(96, 34), new Vector2(0, 36), 28, Rgba.White, TextAlign.Right, outline: true);
+        RewardMark(item);
+        return item;
+    }
+
+    private Node RewardMonsterTemplate(Node holder)
+    {
+        var monster = Ui.Template(holder, "rewardMonster", new Vector2(110, 130));
+        Ui.IconFrame(monster, "Frame", new Vector2(104, 104), new Vector2(0, 10), Rgba.FromBytes(255, 236, 190));
+        var picture = Ui.Node(monster, "MonsterImage", new Vector2(90, 90), new Vector2(0, 10));
+        picture.AddImage().PreserveAspect = true;
+        RewardMark(monster);
+        return monster;
+    }
+
+    private static void RewardMark(Node entry)
+    {
+        var mark = Ui.Node(entry, "rewardText", new Vector2(84, 32), new Vector2(0, -50));
+        var image = mark.AddImage(Sprites.Panel);
+        image.Color = Rgba.FromBytes(230, 60, 90);
+        image.SliceBorder = 14;
+        var label = mark.AddLabel("", 22);
+        label.Color = Rgba.White;
+        mark.SetActive(false);
+    }
+
+    public sealed record StatLabels(Label HP, Label Heal, Label Speed, Label Count, Label[] Atk, Label[] Per, Label Leader);
+
+    /// <summary>The statistics block shared with the party editing screen; <paramref name="y"/> is its top edge.</summary>
+    public static Node StatsBlock(Node parent, float y, SpiritColorManager spirits, IconList icons, out StatLabels labels)
+    {
+        var block = Ui.Node(parent, "Stats", new Vector2(640, 300), new Vector2(0, y + 150));
+        var hp = Ui.Stat(block, "HP_Text", "HP", new Vector2(-225, -126), 180);
+        var heal = Ui.Stat(block, "heal_Text", "回復", new Vector2(-35, -126), 180);
+        var speed = Ui.Stat(block, "SPEED_Text", "速さ", new Vector2(140, -126), 160);
+        var count = Ui.Stat(block, "COUNT_Text", "数", new Vector2(270, -126), 96);
+
+        var atk = new Label[5];
+        for (int i = 0; i < 5; i++)
+        {
+            float x = (i - 2) * 126;
+            var dot = Ui.Node(block, "AtkIcon" + i, new Vector2(34, 34), new Vector2(x - 40, -72));
+            string? icon = icons.getZokuseiIcon(i + 1);
+            var dotImage = dot.AddImage(icon ?? Sprites.Circle);
+            dotImage.Color = icon != null ? Rgba.White : Ui.ZokuseiColor[i + 1];
+            dotImage.PreserveAspect = true;
+            atk[i] = Ui.Text(block, "Atk_Text" + i, "0", new Vector2(80, 36), new Vector2(x + 18, -72), 26, Ui.TextDark, TextAlign.Left);
+        }
+        Ui.Text(block, "AtkCaption", "攻撃力", new Vector2(200, 26), new Vector2(-210, -100), 20, Rgba.FromBytes(120, 100, 160), TextAlign.Left);
+
+        var per = new Label[7];
+        for (int k = 0; k < 7; k++)
+        {
+            float x = (k - 3) * 90;
+            var spirit = Ui.Node(block, "Spirit" + k, new Vector2(46, 46), new Vector2(x, -14));
+            string? picture = spirits.GetSpiritColor(k);
+            var spiritImage = spirit.AddImage(picture ?? Sprites.Circle);
+            spiritImage.Color = picture != null ? Rgba.White : Ui.SpiritColor[k];
+            spiritImage.PreserveAspect = true;
+            per[k] = Ui.Text(block, "PER_Text" + k, "0%", new Vector2(86, 30), new Vector2(x, 26), 24, Ui.TextDark);
+        }
+
+        Ui.Text(block, "LeaderCaption", "リーダースキル", new Vector2(300, 30), new Vector2(-160, 66), 22, Ui.ButtonOrange, TextAlign.Left);
+        var leader = Ui.Text(block, "LeaderText", "", new Vector2(620, 70), new Vector2(0, 112), 25, Ui.TextDark, TextAlign.TopLeft);
+        leader.Wrap = true;
+        labels = new StatLabels(hp, heal, speed, count, atk, per, leader);
+        return block;
+    }
+}

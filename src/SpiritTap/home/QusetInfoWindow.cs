@@ -1,0 +1,221 @@
+using SpiritTap.Battle;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>
+/// The quest information window: a stage's enemies and rewards, the choice of party with its summed statistics,
+/// and the start of the quest. It tells an event quest from a normal one by the screen the player came from.
+/// </summary>
+public sealed class QusetInfoWindow
+{
+    public QusetInfoWindow(UserInfo userInfo, EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager,
+        SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, ItemImageList itemImageList,
+        tutorialManager tutorial, DebugLog log)
+    {
+        UserInfo = userInfo;
+        EnemyInfo = enemyInfo;
+        StageManager = stageManager;
+        QuestManager = questManager;
+        SkillManager = skillManager;
+        UIManager = uiManager;
+        CharaImageList = charaImageList;
+        ItemImageList = itemImageList;
+        TutorialManager = tutorial;
+        Log = log;
+    }
+
+    public UserInfo UserInfo { get; }
+    public EnemyInfo EnemyInfo { get; }
+    public StageManager StageManager { get; }
+    public QuestManager QuestManager { get; }
+    public SkillManager SkillManager { get; }
+    public UISetManager UIManager { get; }
+    public CharaImageList CharaImageList { get; }
+    public ItemImageList ItemImageList { get; }
+    public tutorialManager TutorialManager { get; }
+    public DebugLog Log { get; }
+
+    public int stageId;
+    public int selectPartyId;
+    private readonly List<EnemyMaster> nowStageEnemy = new();
+    private readonly List<StageRewardMaster> nowStageReward = new();
+
+    public IReadOnlyList<EnemyMaster> NowStageEnemy => nowStageEnemy;
+    public IReadOnlyList<StageRewardMaster> NowStageReward => nowStageReward;
+
+    // Layout objects, set by the screen builder.
+    public Node enemyData = null!;
+    public Node rewardItem = null!;
+    public Node rewardMonster = null!;
+    public Node EnemyGroup = null!;
+    public Node rewardGroup = null!;
+    public Node[] partyMonster = Array.Empty<Node>();
+    public Image[] partyButton = Array.Empty<Image>();
+    public Rgba OnColor = Rgba.FromBytes(255, 170, 50);
+    public Rgba OffColor = Rgba.FromBytes(150, 140, 190);
+    public Label? StageTitle;
+    public Label HP_Text = null!;
+    public Label SPEED_Text = null!;
+    public Label COUNT_Text = null!;
+    public Label[] Atk_Text = Array.Empty<Label>();
+    public Label heal_Text = null!;
+    public Label[] PER_Text = Array.Empty<Label>();
+    public Label LeaderText = null!;
+
+    public void setQusetInfoWindow(int id)
+    {
+        stageId = id;
+        if (StageTitle != null) StageTitle.Text = "ステージ " + id;
+        nowStageEnemy.Clear();
+        nowStageEnemy.AddRange(EnemyInfo.GetStageEnemy(stageId));
+        nowStageReward.Clear();
+        nowStageReward.AddRange(StageManager.GetStageReward(stageId));
+        setEnemyRow();
+        setRewardRow();
+        setPartyInfo(selectPartyId);
+    }
+
+    public void checkTutorial()
+    {
+        if (UserInfo.tutorialnum != 0) return;
+        TutorialManager.offTutorial(0);
+        TutorialManager.onTutorial(1);
+    }
+
+    public void setPartyInfo(int partyId)
+    {
+        selectPartyId = partyId;
+        setPartyImage(partyId);
+        setPartyParam(partyId);
+        setPartyButton(partyId);
+    }
+
+    public void onBackButton()
+    {
+        clearStageItem_Enemy();
+        UIManager.backQuestInfoCanvas();
+    }
+
+    public void clearStageItem_Enemy()
+    {
+        rewardGroup.DestroyChildren();
+        EnemyGroup.DestroyChildren();
+    }
+
+    public void onPlayButton()
+    {
+        clearStageItem_Enemy();
+        UIManager.setPlayUI();
+        Log.Log("befScreen:" + UIManager.befScreen);
+        int type = UIManager.befScreen == screenType.QUESTMAP ? 0 : 1;
+        QuestManager.QuestStart(stageId, selectPartyId, type);
+        TutorialManager.offTutorial(1);
+    }
+
+    private void setEnemyRow()
+    {
+        var seen = new List<int>();
+        foreach (var enemy in nowStageEnemy)
+        {
+            if (seen.Contains(enemy.enemyid)) continue;
+            seen.Add(enemy.enemyid);
+            var copy = Node.Instantiate(enemyData, EnemyGroup);
+            copy.Name = "enemy" + enemy.enemyid;
+            SetPicture(copy.FindChild("EnemyImage") ?? copy, CharaImageList.getIconSprite(enemy.enemyid));
+            copy.SetActive(true);
+        }
+    }
+
+    private void setRewardRow()
+    {
+        foreach (var reward in nowStageReward)
+        {
+            Node copy;
+            if (reward.category == 1)
+            {
+                copy = Node.Instantiate(rewardItem, rewardGroup);
+                SetPicture(copy.Child("bg/ItemImage"), ItemImageList.getIconSprite(reward.itemid));
+                copy.Child("bg/numText").Label!.Text = reward.num.ToString();
+            }
+            else if (reward.category == 2)
+            {
+                copy = Node.Instantiate(rewardMonster, rewardGroup);
+                SetPicture(copy.Child("MonsterImage"), CharaImageList.getIconSprite(reward.itemid));
+            }
+            else
+            {
+                continue;
+            }
+            copy.SetActive(true);
+            var mark = copy.Child("rewardText");
+            mark.SetActive(false);
+            if (reward.first == 1)
+            {
+                mark.Label!.Text = "初回";
+                mark.SetActive(true);
+            }
+            if (reward.weight > 0)
+            {
+                mark.Label!.Text = "確率";
+                mark.SetActive(true);
+            }
+        }
+    }
+
+    private static void SetPicture(Node node, string? sprite)
+    {
+        if (node.Image == null) return;
+        node.Image.Sprite = sprite;
+        node.Image.Enabled = sprite != null;
+    }
+
+    private void setPartyImage(int partyId)
+    {
+        var party = UserInfo.GetuserParty(partyId);
+        for (int i = 0; i < partyMonster.Length; i++)
+        {
+            int id = party[i];
+            if (id != 0)
+            {
+                SetPicture(partyMonster[i], CharaImageList.getIconSprite(id));
+                partyMonster[i].SetActive(true);
+            }
+            else
+            {
+                partyMonster[i].SetActive(false);
+            }
+        }
+    }
+
+    private void setPartyButton(int partyId)
+    {
+        for (int i = 0; i < partyButton.Length; i++) partyButton[i].Color = i == partyId ? OnColor : OffColor;
+    }
+
+    private void setPartyParam(int partyId)
+    {
+        var party = UserInfo.GetuserParty(partyId);
+        SkillManager.LeaderSkillPassiveCheck(UserInfo.getLeaderSkillId(partyId, 0));
+        var sum = new PartySummary();
+        foreach (int c in party)
+        {
+            if (c == 0) continue;
+            int m = UserInfo.getMainZokusei(c);
+            int s = UserInfo.getSubZokusei(c);
+            var hpUp = SkillManager.leader_HPUp;
+            var atkUp = SkillManager.leader_AtkUp;
+            sum.HP += (int)(hpUp[0] * UserInfo.getUserCharaHP(c) * hpUp[m] * hpUp[s]);
+            sum.SPEED += UserInfo.getSPEED(c);
+            sum.CountWeight += UserInfo.getCountWeight(c);
+            sum.ATK[m] += (int)(atkUp[0] * UserInfo.getUserCharaATK(c) * atkUp[m]);
+            if (s != 0) sum.ATK[s] += (int)(atkUp[0] * UserInfo.getUserCharaATK(c) * atkUp[s]);
+            sum.HEAL += UserInfo.getUserCharaHEAL(c);
+            for (int k = 0; k < PartySummary.SpiritKinds; k++) sum.W[k] += UserInfo.getWeight(k, c);
+        }
+        int first = party[0];
+        sum.Leader = first <= 0 ? UserInfo.NoLeaderSkillText : UserInfo.getLeaderSkillText(first);
+        sum.WriteTo(HP_Text, SPEED_Text, COUNT_Text, Atk_Text, heal_Text, PER_Text, LeaderText);
+    }
+}

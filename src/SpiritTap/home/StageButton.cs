@@ -1,0 +1,70 @@
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>One stage on the quest map: cleared, current or locked; only the current one opens.</summary>
+public sealed class StageButton : Behaviour
+{
+    private bool _firstEnableDone;
+
+    public StageButton(int stageId, UserInfo userInfo, UISetManager uiManager)
+    {
+        StageId = stageId;
+        UserInfo = userInfo;
+        UIManager = uiManager;
+    }
+
+    public int StageId;
+    public UserInfo UserInfo { get; }
+    public UISetManager UIManager { get; }
+
+    public Rgba CurrentButtonColor = Rgba.FromBytes(255, 176, 46);
+    public Rgba playedButtonColor = Rgba.FromBytes(98, 170, 255);
+    public string LockedButtonSprite = Sprites.Ring;
+    public string UnLockedButtonSprite = Sprites.Circle;
+
+    public Image? ButtonImage;
+    public Label? ButtonText;
+    /// <summary>A glow shown only on the current stage.</summary>
+    public Node? CurrentMark;
+
+    private int NextStage => UserInfo.NextStageId == 0 ? 1 : UserInfo.NextStageId;
+
+    protected override void OnEnable()
+    {
+        if (_firstEnableDone) return;
+        _firstEnableDone = true;
+        SetButton();
+    }
+
+    public void SetButton()
+    {
+        if (ButtonImage == null || ButtonText == null) return;
+        ButtonText.Text = StageId.ToString();
+        int next = NextStage;
+        CurrentMark?.SetActive(StageId == next);
+        CurrentMark?.Animator?.SetBool("pulse", StageId == next);
+        if (StageId < next)
+        {
+            ButtonImage.Color = playedButtonColor;
+            ButtonText.Node.SetActive(true);
+        }
+        else if (StageId == next)
+        {
+            ButtonImage.Color = CurrentButtonColor;
+            ButtonImage.Sprite = UnLockedButtonSprite;
+            ButtonText.Node.SetActive(true);
+        }
+        else
+        {
+            ButtonImage.Sprite = LockedButtonSprite;
+            ButtonText.Node.SetActive(false);
+        }
+    }
+
+    public void onMapButton()
+    {
+        if (StageId == NextStage) UIManager.setQuestInfoCanvas(StageId);
+    }
+}

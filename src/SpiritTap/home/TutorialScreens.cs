@@ -1,0 +1,99 @@
+using System.Numerics;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>
+/// Builds the tutorial layer: eight panels (panel 4 is left empty), each a speech box and an arrow at the control its
+/// step is about. Panels take no taps, so the control under an arrow stays usable; footer masks hold the footer back.
+/// </summary>
+public sealed class TutorialScreens
+{
+    public Rgba BoxColor = Rgba.FromBytes(255, 252, 236, 245);
+    public Rgba ArrowColor = Rgba.FromBytes(255, 120, 60);
+    public Vector2 ArrowSize = new(120, 120);
+
+    // Where each step's control stands on the canvas (pixels from the top left).
+    public Vector2 StageOneButton = new(360, 900);
+    public Vector2 PlayButton = new(490, 1159);
+    public Vector2 BattleStartButton = new(360, 760);
+    public Vector2 SkillIcon = new(72, 1010);
+    public Vector2 EggFooterButton = new(419, 1195);
+    public Vector2 EggPlayButton = new(360, 1000);
+
+    public static tutorialManager Build(Node parent)
+    {
+        var s = new TutorialScreens();
+        var layer = parent.Add("TutorialCanvas");
+        layer.Stretch = true;
+        var panels = new Node[tutorialManager.PanelCount];
+        for (int i = 0; i < panels.Length; i++) panels[i] = Ui.Screen(layer, "TutorialPanel" + i);
+
+        s.Box(panels[0], "Tutorial1_1_text", "ようこそ！\nまずは光っているステージ1を\nタップしてみよう！", new Vector2(360, 560));
+        s.ArrowAt(panels[0], "Tutorial1_1_arrow", s.StageOneButton, 90);
+
+        s.Box(panels[1], "Tutorial1_2_text", "出撃するパーティを選んで\n「出撃！」をタップしよう！", new Vector2(330, 930));
+        s.ArrowAt(panels[1], "Tutorial1_2_arrow_middle", s.PlayButton, 90);
+        Mask(panels[1], "Tutorial1_2_footer_mask");
+
+        var battle = Ui.Node(panels[2], "Tutorial1_3Panel", new Vector2(720, 1280), Vector2.Zero);
+        s.Box(battle, "Tutorial1_3_text", "「スタート」を押すとタップバトル開始！\n穴から出てくる精霊をどんどんタップして\nモンスターの攻撃をためよう！",
+            new Vector2(360, 470));
+        s.ArrowAt(battle, "Tutorial1_3_arrow", s.BattleStartButton, 90);
+
+        var skill = Ui.Node(panels[3], "Tutorial1_4Panel", new Vector2(720, 1280), Vector2.Zero);
+        s.Box(skill, "Tutorial1_4_text", "スキルがたまったモンスターは\nアイコンをタップすると\nスキルを使えるよ！", new Vector2(360, 720));
+        s.ArrowAt(skill, "Tutorial1_4_arrow", s.SkillIcon, 90);
+
+        var eggIntro = Ui.Node(panels[5], "Tutorial2_1Panel", new Vector2(720, 1280), Vector2.Zero);
+        s.Box(eggIntro, "Tutorial2_1_text", "クリアおめでとう！\n「タマゴ」からタマゴさがしをして\n新しいモンスターを仲間にしよう！", new Vector2(360, 870));
+        s.ArrowAt(eggIntro, "Tutorial2_1_arrow", s.EggFooterButton, 90);
+
+        s.Box(panels[6], "Tutorial2_2_text", "コインを使って挑戦回数を決めたら\nタマゴさがしスタート！", new Vector2(360, 700));
+        s.ArrowAt(panels[6], "Tutorial2_2_arrow", s.EggPlayButton, 90);
+        Mask(panels[6], "Tutorial2_2_footermask");
+
+        var eggField = Ui.Node(panels[7], "Tutorial2_3Panel", new Vector2(720, 1280), Vector2.Zero);
+        s.Box(eggField, "Tutorial2_3_text", "タマゴを2つずつ開けて\n同じモンスターを見つけよう！\nそろったモンスターが仲間になるよ！", new Vector2(360, 190));
+        return new tutorialManager(layer, panels);
+    }
+
+    private void Box(Node panel, string name, string text, Vector2 centre)
+    {
+        var box = Ui.Node(panel, name, new Vector2(600, 190), ToLocal(centre));
+        Ui.Shadow(box, "Shadow", new Vector2(600, 190), Vector2.Zero);
+        var plate = Ui.Node(box, "Plate", new Vector2(600, 190), Vector2.Zero);
+        var image = plate.AddImage(Sprites.Panel);
+        image.Color = BoxColor;
+        image.SliceBorder = 28;
+        var rim = Ui.Node(box, "Rim", new Vector2(600, 8), new Vector2(0, -91));
+        rim.AddImage(Sprites.Bar).Color = ArrowColor;
+        var label = Ui.Text(box, "Text", text, new Vector2(560, 160), Vector2.Zero, 30, Ui.TextDark);
+        label.LineSpacing = 1.25f;
+    }
+
+    /// <summary>An arrow whose tip stops just short of the target, pointing along the given angle (0 = right, 90 = down).</summary>
+    private void ArrowAt(Node panel, string name, Vector2 target, float degrees)
+    {
+        float rad = degrees * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var centre = target - dir * (ArrowSize.X / 2 + 56);
+        var arrow = Ui.Node(panel, name, ArrowSize, ToLocal(centre));
+        arrow.Rotation = degrees;
+        arrow.AddImage(Sprites.Arrow).Color = ArrowColor;
+        arrow.AddAnimator().Clip("nudge", new AnimClip(ClipKind.Bounce, 1f, Loop: true, Strength: 0.6f));
+        arrow.Animator!.SetBool("nudge", true);
+    }
+
+    /// <summary>A clear blocker over the footer, so the step's own control is the way on.</summary>
+    private static void Mask(Node panel, string name)
+    {
+        var mask = Ui.Node(panel, name, new Vector2(720, 150), new Vector2(0, 0));
+        mask.Anchor = new Vector2(0.5f, 1);
+        mask.Pivot = new Vector2(0.5f, 1);
+        mask.AddImage().Color = new Rgba(0, 0, 0, 0.35f);
+        mask.BlocksPointer = true;
+    }
+
+    private static Vector2 ToLocal(Vector2 canvasPoint) => canvasPoint - new Vector2(360, 640);
+}

@@ -1,0 +1,234 @@
+using SpiritTap.Battle;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Tests.Battle;
+
+public class QuestFlowTests
+{
+    [Fact]
+    public void A_one_wave_stage_clears_when_its_enemy_falls()
+    {
+        var rig = BattleFixture.Rig();
+        rig.StartAndPrepare(1);
+        // Red 50 x 1.2 (one combo) x 2 against the green enemy: 120 on 100 HP.
+        rig.Tap.Charge = () => rig.Atk.PlayerDamage[0, 0] = 50;
+
+        rig.Host.Tap("StartButton");
+        rig.Host.Until(() => rig.Clear.Clears == 1, 20, "the clear");
+
+        Assert.Equal(2, rig.Quest.Wave);
+        Assert.Equal(0, rig.Enemies.Turns);
+        Assert.False(rig.Screen.x3_enemy[0].Root.activeSelf);
+        Assert.Equal(0, rig.Wave.GetEnemyLen());
+        Assert.False(rig.Screen.ClearEffect.activeSelf);
+    }
+
+    [Fact]
+    public void An_attack_without_damage_goes_to_the_enemy_turn_one_second_after_the_tap_phase()
+    {
+        var rig = BattleFixture.Rig();
+        rig.StartAndPrepare(1);
+        rig.Enemies.Turn = rig.Quest.setPREPARATION;
+
+        rig.Host.Tap("StartButton");
+        Assert.Equal(QuestMode.PLAY, rig.Quest.QuestModeFlg);
+        Assert.False(rig.Screen.StartWindow.activeSelf);
+        rig.Host.Until(() => rig.Enemies.Turns == 1, 20, "the enemy turn");
+
+        double wait = rig.Enemies.StartedAt!.Value - rig.Tap.EndedAt!.Value;
+        Assert.InRange(wait, 1.0 - 1e-6, 1.0 + rig.Host.Step + 1e-6);
+        Assert.Equal(QuestMode.PREPARATION, rig.Quest.QuestModeFlg);
+        Assert.True(rig.Screen.StartWindow.activeSelf);
+        Assert.Equal("100/100", rig.Screen.x3_enemy[0].HP_Text.Text);
+        Assert.Equal(2, rig.Tap.TimerBonusCalls);
+    }
+
+    [Fact]
+    public void A_heal_without_damage_still_heals_before_the_enemy_turn()
+    {
+        var rig = BattleFixture.Rig();
+        rig.StartAndPrepare(1);
+        rig.Party.UserNowHP = 700;
+        rig.Party.setPlayerHPBer();
+        rig.Tap.Charge = () =>
+        {
+            rig.Party.UserNowHP = 900;
+            rig.Tap.HealFlg = true;
+        };
+        int healShownAtTurn = -1;
+        rig.Enemies.Turn = () =>
+        {
+            healShownAtTurn = rig.Screen.PlayerHPText.Text == "900/1500" ? 1 : 0;
+            rig.Quest.setPREPARATION();
+        };
+
+        rig.Host.Tap("StartButton");
+        rig.Host.Until(() => rig.Tap.EndedAt != null, 10);
+        Assert.True(rig.Screen.Healeff.Node.activeSelf);
+        rig.Host.Until(() => rig.Enemies.Turns == 1, 5);
+
+        Assert.Equal(1, healShownAtTurn);
+        Assert.False(rig.Screen.Healeff.Node.activeSelf);
+    }
+
+    [Fact]
+    public void Giving_up_is_refused_on_stage_1_and_outside_preparation()
+    {
+        var rig = BattleFixture.Rig();
+        rig.StartAndPrepare(1);
+        rig.Host.Tap("RetireButton");
+        Assert.False(rig.Screen.RetiredWindow.activeSelf);
+
+        rig.Host.Game.StartQuest(2, 0);
+        rig.Host.Frames(10);
+        rig.Host.Tap("RetireButton");
+        Assert.False(rig.Screen.RetiredWindow.activeSelf);
+
+        rig.UntilPreparation();
+        rig.Host.Tap("StartButton");
+        rig.Host.Tap("RetireButton");
+        Assert.False(rig.Screen.RetiredWindow.activeSelf);
+    }
+
+    [Fact]
+    public void A_given_up_quest_ends_on_the_game_over_panel_without_a_continue()
+    {
+        var rig = BattleFixture.Rig();
+        rig.StartAndPrepare(2);
+
+        rig.Host.Tap("RetireButton");
+        Assert.True(rig.Screen.RetiredWindow.activeSelf);
+        rig.Host.Tap("RetireOkButton");
+        Assert.False(rig.Screen.RetiredWindow.activeSelf);
+        rig.Host.Seconds(1.05f);
+
+        Assert.True(rig.Screen.GameOverObj.activeSelf);
+        Assert.False(rig.Screen.retry.activeSelf);
+        Assert.True(rig.Screen.GameOverButton.activeSelf);
+        Assert.Equal(0.75f, rig.Screen.GameOver.Color.A, 3);
+
+        rig.Host.Tap("GameOverButton");
+        Assert.False(rig.Screen.MainPanel.activeSelf);
+        Assert.False(rig.Screen.GameOver.Node.activeSelf);
+        Assert.Equal(0, rig.Party.UserMaxHp);
+    }
+
+    [Fact]
+    public void The_next_quest_after_giving_up_refuses_a_retire_during_its_introduction()
+    {
+        var rig = BattleFixture.Rig();
+        rig.StartAndPrepare(2);
+        rig.Host.Tap("RetireButton");
+        rig.Host.Tap("RetireOkButton");
+        rig.Host.Seconds(1.05f);
+        rig.Host.Tap("GameOverButton");
+
+        rig.Host.Game.StartQuest(2, 0);
+        rig.Host.Frames(10);
+        Assert.Equal(QuestMode.NONE, rig.Quest.QuestModeFlg);
+        rig.Host.Tap("RetireButton");
+        Assert.False(rig.Screen.RetiredWindow.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(FakeAdMode.Ready, true)]
+    [InlineData(FakeAdMode.None, false)]
+    public void A_game_over_offers_the_continue_only_when_an_advertisement_is_ready(FakeAdMode ads, bool offered)
+    {
+        var rig = BattleFixture.Rig(ads);
+        rig.StartAndPrepare(2);
+        rig.Enemies.Turn = () =>
+        {
+            rig.Party.UserNowHP = 0;
+            rig.Quest.setGameOver();
+        };
+
+        rig.Host.Tap("StartButton");
+        rig.Host.Until(() => rig.Enemies.Turns == 1, 10);
+        Assert.False(rig.Screen.GameOverObj.activeSelf);
+        rig.Host.Seconds(1.05f);
+
+        Assert.True(rig.Screen.GameOverObj.activeSelf);
+        Assert.Equal(offered, rig.Screen.retry.activeSelf);
+        Assert.Equal(!offered, rig.Screen.GameOverButton.activeSelf);
+        Assert.Equal(QuestMode.PLAY, rig.Quest.QuestModeFlg);
+    }
+
+    [Fact]
+    public void A_continue_heals_the_party_fully_and_leaves_the_enemies_as_they_were()
+    {
+        var rig = BattleFixture.Rig();
+        rig.StartAndPrepare(2);
+        // Red 100 x 1.2 against the light enemy: 120 off its 1000.
+        rig.Tap.Charge = () => rig.Atk.PlayerDamage[0, 0] = 100;
+        rig.Enemies.Turn = () =>
+        {
+            rig.Wave.subEnemyAtkTurn(1);
+            rig.Party.UserNowHP = 0;
+            rig.Quest.setGameOver();
+        };
+        rig.Host.Tap("StartButton");
+        rig.Host.Until(() => rig.Screen.GameOverObj.activeSelf, 20, "the game-over panel");
+        Assert.Equal(880, rig.Wave.getEnemyHp(1));
+        int turnTexts = rig.Enemies.TurnTexts;
+
+        rig.Host.Tap("retry");
+        Assert.NotNull(rig.Ads.Showing);
+        rig.Ads.Earn();
+        rig.Ads.Close();
+        rig.Host.Frames(1);
+
+        Assert.Equal(1500, rig.Party.UserNowHP);
+        Assert.Equal("1500/1500", rig.Screen.PlayerHPText.Text);
+        Assert.Equal(880, rig.Wave.getEnemyHp(1));
+        Assert.Equal(0, rig.Wave.getEnemyAtkTurn(1));
+        Assert.Equal(1, rig.Quest.Wave);
+        Assert.Equal(turnTexts + 1, rig.Enemies.TurnTexts);
+        Assert.Equal(QuestMode.PREPARATION, rig.Quest.QuestModeFlg);
+        Assert.True(rig.Screen.StartWindow.activeSelf);
+        Assert.False(rig.Screen.GameOver.Node.activeSelf);
+        Assert.False(rig.Screen.GameOverObj.activeSelf);
+        Assert.Equal(2, rig.Ads.Ads.Count);
+    }
+
+    [Fact]
+    public void The_wave_title_names_the_wave_and_the_stage_s_last_wave()
+    {
+        var rig = BattleFixture.Rig();
+        rig.Host.Game.StartQuest(2, 0);
+        Assert.Equal("WAVE：1/3", rig.Screen.Wave_text.Text);
+        Assert.Equal("1/3", rig.Screen.WaveInfoText.Text);
+        rig.UntilPreparation();
+        Assert.Equal(0f, rig.Screen.Wave_text.Color.A);
+        Assert.Equal(1f, rig.Screen.x3_enemy[0].ObjImage.Color.A, 3);
+        Assert.Equal("1000/1000", rig.Screen.x3_enemy[0].HP_Text.Text);
+
+        rig.Tap.Charge = () => rig.Atk.PlayerDamage[0, 0] = 1000;
+        rig.Host.Tap("StartButton");
+        rig.Host.Until(() => rig.Quest.Wave == 2, 20, "wave 2");
+
+        Assert.Equal("WAVE：2/3", rig.Screen.Wave_text.Text);
+        Assert.Equal("2/3", rig.Screen.WaveInfoText.Text);
+        rig.UntilPreparation();
+        Assert.Equal(EnemyType.X2, rig.Wave.enemyType);
+        Assert.True(rig.Screen.x2_enemy[0].Root.activeSelf && rig.Screen.x2_enemy[1].Root.activeSelf);
+        Assert.Equal(0, rig.Enemies.Turns);
+    }
+
+    [Fact]
+    public void The_wave_introduction_fades_the_enemies_in_one_by_one()
+    {
+        var rig = BattleFixture.Rig();
+        rig.Host.Game.StartQuest(3, 0);
+        // Banner 1.5 s + 0.5 s, then 0.5 s per enemy.
+        rig.Host.Seconds(2.01f);
+        Assert.All(rig.Screen.x3_enemy, s => Assert.True(s.Root.activeSelf));
+        Assert.Equal(0f, rig.Screen.x3_enemy[1].ObjImage.Color.A);
+        rig.Host.Seconds(0.5f);
+        Assert.Equal(1f, rig.Screen.x3_enemy[0].ObjImage.Color.A, 3);
+        Assert.True(rig.Screen.x3_enemy[1].ObjImage.Color.A < 0.2f);
+        Assert.NotEqual(QuestMode.PREPARATION, rig.Quest.QuestModeFlg);
+        rig.Host.Seconds(1.05f);
+        Assert.Equal(QuestMode.PREPARATION, rig.Quest.QuestModeFlg);
+    }
+}
