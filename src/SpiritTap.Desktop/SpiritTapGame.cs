@@ -33,6 +33,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly HashSet<Keys> _heldKeys = new();
     private readonly Queue<Keys> _pressedKeys = new();
     private int _framesDrawn;
+    private bool _smokeTapped;
 
     public SpiritTapGame(DesktopComposition composition, Options options)
     {
@@ -115,7 +116,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             _pressedKeys.Clear();
             _heldKeys.Clear();
         }
-        if (_options.Smoke && _framesDrawn == SmokeTapFrame) SmokeTap();
+        if (_options.Smoke && !_smokeTapped && _framesDrawn >= SmokeTapFrame) SmokeTap();
         float dt = Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
         Engine.Tick(dt);
         base.Update(gameTime);
@@ -186,6 +187,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     /// <summary>A tap in the lower middle of the canvas, as a player would start the game.</summary>
     private void SmokeTap()
     {
+        _smokeTapped = true;
         var at = new System.Numerics.Vector2(Engine.CanvasSize.X / 2, Engine.CanvasSize.Y * 0.8f);
         Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Down, at));
         Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Up, at));

@@ -58,11 +58,12 @@ public sealed class TextLayout
         // The box only matters when the text wraps or shrinks to fit it.
         int bw = wrap || shrink ? (int)MathF.Round(boxWidth) : 0;
         int bh = shrink ? (int)MathF.Round(boxHeight) : 0;
-        if (ReferenceEquals(text, _text) && rich == _rich && px == _requestedPx && bw == _boxWidth && bh == _boxHeight
+        bool sameText = string.Equals(text, _text, StringComparison.Ordinal);
+        _text = text;
+        if (sameText && rich == _rich && px == _requestedPx && bw == _boxWidth && bh == _boxHeight
             && wrap == _wrap && shrink == _shrink && lineSpacing == _lineSpacing)
             return false;
-        if (!string.Equals(text, _text, StringComparison.Ordinal) || rich != _rich) SplitRuns(text, rich);
-        _text = text;
+        if (!sameText || rich != _rich) SplitRuns(text, rich);
         _rich = rich;
         _requestedPx = px;
         _boxWidth = bw;

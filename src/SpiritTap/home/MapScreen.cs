@@ -108,8 +108,9 @@ public sealed class MapScreen
         mark.AddAnimator().Clip("pulse", new AnimClip(ClipKind.Pulse, 1.2f, Loop: true, Strength: 1.5f));
         mark.SetActive(false);
 
+        // Laid out with the unlocked picture in the locked colour: a cleared button keeps the picture it was given.
         var image = Ui.Node(node, "ButtonImage", ButtonSize, Vector2.Zero);
-        var picture = image.AddImage(Sprites.Ring);
+        var picture = image.AddImage(Sprites.Circle);
         picture.Color = LockedColor;
         var rim = Ui.Node(node, "Rim", ButtonSize, Vector2.Zero);
         rim.AddImage(Sprites.Ring).Color = Rgba.FromBytes(255, 255, 255, 200);

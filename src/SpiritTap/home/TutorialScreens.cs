@@ -34,7 +34,6 @@ public sealed class TutorialScreens
 
         s.Box(panels[1], "Tutorial1_2_text", "出撃するパーティを選んで\n「出撃！」をタップしよう！", new Vector2(330, 930));
         s.ArrowAt(panels[1], "Tutorial1_2_arrow_middle", s.PlayButton, 90);
-        Mask(panels[1], "Tutorial1_2_footer_mask");
 
         var battle = Ui.Node(panels[2], "Tutorial1_3Panel", new Vector2(720, 1280), Vector2.Zero);
         s.Box(battle, "Tutorial1_3_text", "「スタート」を押すとタップバトル開始！\n穴から出てくる精霊をどんどんタップして\nモンスターの攻撃をためよう！",

@@ -108,7 +108,7 @@ public class QuestFlowTests
         Assert.Equal(0.75f, rig.Screen.GameOver.Color.A, 3);
 
         rig.Host.Tap("GameOverButton");
-        Assert.False(rig.Screen.MainPanel.activeSelf);
+        Assert.False(rig.Screen.MainPanel.activeInHierarchy);
         Assert.False(rig.Screen.GameOver.Node.activeSelf);
         Assert.Equal(0, rig.Party.UserMaxHp);
     }
