@@ -2,14 +2,14 @@
 """Checks the shipped content: table layouts, cross references, counts,
 pictures named by the catalog, and font coverage of every text.
 
-Run from anywhere:  /usr/bin/python3 tools/check_content.py
+Run from anywhere:  /usr/bin/python3 tools/check_content.py [content folder]
 Exits with status 1 and lists every problem found.
 """
 import os
 import sys
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
-CONTENT = os.path.join(ROOT, "content")
+CONTENT = os.path.abspath(sys.argv[1]) if len(sys.argv) > 1 else os.path.join(ROOT, "content")
 TABLES = os.path.join(CONTENT, "tables")
 IMAGES = os.path.join(CONTENT, "images")
 FONTS = os.path.join(CONTENT, "fonts")
@@ -148,6 +148,13 @@ def main():
             err(f"chara {cid}: CountWeight {r[20]} / Speed {r[21]} out of the designed range")
         if cid // 10000 != r[3]:
             err(f"chara {cid}: id range does not match its attribute")
+
+    used_ls = {r[11] for r in chara.values()}
+    used_as = {r[12] for r in chara.values()}
+    for k in sorted(leader - used_ls):
+        err(f"leader_skill {k}: no monster has it")
+    for k in sorted(set(active) - used_as):
+        err(f"active_skill {k}: no monster has it")
 
     # ---- items
     if 0 not in items:

@@ -701,20 +701,24 @@ def title_logo():
     B = 2
     img = Image.new("RGBA", (LW * B, LH * B), (0, 0, 0, 0))
     cx, cy = LW * B / 2, LH * B / 2
-    glow(img, (cx, cy), 300 * B, (255, 240, 255), 110, 1.3)
+    halo = radial_alpha((LH * B, LH * B), (LH * B / 2, LH * B / 2), LH * B / 2 - 2, 120, 0, 1.4)
+    halo = halo.resize((LW * B, LH * B), Image.BILINEAR)  # an ellipse that fades out inside the canvas
+    layer = Image.new("RGBA", img.size, (255, 240, 255, 0))
+    layer.putalpha(halo)
+    img.alpha_composite(layer)
     ring = Image.new("RGBA", img.size, (0, 0, 0, 0))
     rd = ImageDraw.Draw(ring)
     for r, wdt, col in ((180, 10, (255, 255, 255, 230)), (166, 4, (255, 220, 120, 220)), (196, 3, (255, 255, 255, 160))):
-        rd.ellipse([cx - r * B * 1.45, cy - r * B * 0.95, cx + r * B * 1.45, cy + r * B * 0.95],
+        rd.ellipse([cx - r * B * 1.42, cy - r * B * 0.82, cx + r * B * 1.42, cy + r * B * 0.82],
                    outline=col, width=wdt * B)
     img.alpha_composite(ring.filter(ImageFilter.GaussianBlur(2 * B)))
     img.alpha_composite(ring)
     d = ImageDraw.Draw(img)
     for k, col in enumerate([RED, BLUE, GREEN, LIGHT, DARK]):
         a = -math.pi / 2 + k * 2 * math.pi / 5
-        x = cx + 180 * B * 1.45 * math.cos(a)
-        y = cy + 180 * B * 0.95 * math.sin(a)
-        glow(img, (x, y), 46 * B, lighten(col, 0.2), 240)
+        x = cx + 180 * B * 1.42 * math.cos(a)
+        y = cy + 180 * B * 0.82 * math.sin(a)
+        glow(img, (x, y), 34 * B, lighten(col, 0.2), 240)
         d = ImageDraw.Draw(img)
         d.ellipse([x - 20 * B, y - 20 * B, x + 20 * B, y + 20 * B], fill=lighten(col, 0.45), outline=(255, 255, 255), width=4 * B)
         d.ellipse([x - 10 * B, y - 12 * B, x - 2 * B, y - 4 * B], fill=(255, 255, 255))
@@ -722,7 +726,7 @@ def title_logo():
     for _ in range(26):
         a = rng.uniform(0, 2 * math.pi)
         r = rng.uniform(0.6, 1.25)
-        sparkle(d, cx + 180 * B * 1.45 * r * math.cos(a), cy + 180 * B * 0.95 * r * math.sin(a),
+        sparkle(d, cx + 180 * B * 1.3 * r * math.cos(a), cy + 180 * B * 0.8 * r * math.sin(a),
                 rng.uniform(5, 12) * B, (255, 255, 240))
     return img.resize((LW, LH), Image.LANCZOS)
 

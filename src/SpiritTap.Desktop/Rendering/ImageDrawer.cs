@@ -49,7 +49,8 @@ public sealed class ImageDrawer
         SetRotation(pivot, rotationDegrees);
 
         int inset = tex.SliceInset > 0 ? tex.SliceInset : (int)image.SliceBorder;
-        bool sliced = inset > 0 && (tex.SliceInset > 0 || image.SliceBorder > 0);
+        // A plain colour (one texel) has nothing to slice.
+        bool sliced = inset > 0 && tex.Width >= 3 && tex.Height >= 3;
         float border = image.SliceBorder > 0 ? image.SliceBorder * pxPerUnit : tex.DefaultBorder * pxPerUnit;
 
         if (image.PreserveAspect && !sliced && !missing) box = FitAspect(box, tex.Width, tex.Height);

@@ -36,8 +36,8 @@ public sealed partial class StageManager
     /// <summary>The highest stage number on the quest map.</summary>
     public int MAXSTAGE = 40;
 
-    /// <summary>Battle backgrounds; a stage row's bg_id picks entry bg_id - 1.</summary>
-    public List<string> BgImage = new() { "bg/battle_meadow", "bg/battle_cave" };
+    /// <summary>Battle backgrounds (grassland, forest, beach, cave, volcano, night castle, sky); a stage row's bg_id picks entry bg_id - 1.</summary>
+    public List<string> BgImage = new() { "bg/1", "bg/2", "bg/3", "bg/4", "bg/5", "bg/6", "bg/7" };
 
     /// <summary>The stage table's resource name.</summary>
     public string StageMasterData { get; }
