@@ -11,8 +11,9 @@ public sealed class DesktopComposition
 {
     public static readonly Vector2 CanvasSize = new(720, 1280);
 
-    private DesktopComposition(Engine engine, GameRoot game, DebugLog log, FilePreferenceStore store, string contentFolder, int seed)
+    private DesktopComposition(Engine engine, GameRoot game, DebugLog log, FilePreferenceStore store, string contentFolder, int seed, DateTime clockStart)
     {
+        ClockStart = clockStart;
         Engine = engine;
         Game = game;
         Log = log;
@@ -27,6 +28,8 @@ public sealed class DesktopComposition
     public FilePreferenceStore Store { get; }
     public string ContentFolder { get; }
     public int Seed { get; }
+    /// <summary>The local time at start-up.</summary>
+    public DateTime ClockStart { get; }
 
     /// <summary>
     /// Composes the game. Throws DirectoryNotFoundException for a missing content folder, StoreUnreadableException
@@ -45,7 +48,10 @@ public sealed class DesktopComposition
         var engine = new Engine(CanvasSize) { ScreenSize = CanvasSize };
         string dataDir = options.DataDir ?? FilePreferenceStore.DefaultFolder();
         var store = FilePreferenceStore.Open(dataDir, message => log.LogWarning(message));
-        int seed = SeededRandom.NewSeed();
+        int seed = options.Seed ?? SeededRandom.NewSeed();
+        // A recorded session replays on a clock that stands still, so the window's clock stands still too.
+        DateTime clockStart = options.Clock ?? DateTime.Now;
+        IClock clock = options.RecordPath != null || options.Clock != null ? new ManualClock(clockStart) : new SystemClock();
         log.Log($"seed {seed}; data folder {Path.GetFullPath(dataDir)}; content {content}");
 
         var services = new GameServices(
@@ -53,7 +59,7 @@ public sealed class DesktopComposition
             new FolderTextResources(tables),
             new FolderTextResources(Path.Combine(content, "images")),
             store,
-            new SystemClock(),
+            clock,
             new SeededRandom(seed),
             new LocalRewardedAdService(engine, options.Ads),
             log)
@@ -61,7 +67,7 @@ public sealed class DesktopComposition
             ContentFolder = content,
         };
         var game = new GameRoot(services);
-        return new DesktopComposition(engine, game, log, store, content, seed);
+        return new DesktopComposition(engine, game, log, store, content, seed, clockStart);
     }
 
     private static void Echo(LogMessage message)

@@ -25,6 +25,13 @@ public sealed record Options
     public int? ProfileFrames { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
+    public bool Headless { get; init; }
+    public string? ScriptPath { get; init; }
+    public int? Seed { get; init; }
+    public DateTime? Clock { get; init; }
+    public float Fps { get; init; } = 60;
+    public string? RecordPath { get; init; }
+    public int? QuestStage { get; init; }
 
     public const int DefaultScreenshotFrames = 60;
     public const int SmokeFrames = 120;
@@ -42,6 +49,13 @@ public sealed record Options
         new("--smoke", null, $"run {SmokeFrames} frames with a tap, check the frame is not blank, print \"smoke ok\"", (o, _) => o with { Smoke = true }),
         new("--profile", "N", "after N frames print update+draw CPU time percentiles and exit", (o, v) => o with { ProfileFrames = Count("--profile", v) }),
         new("--windowed", "WxH", "window client size (default 540x960)", (o, v) => o with { WindowSize = Size("--windowed", v) }),
+        new("--headless", null, "run without a window (with --script)", (o, _) => o with { Headless = true }),
+        new("--script", "FILE", "input script to run headless", (o, v) => o with { ScriptPath = v }),
+        new("--seed", "N", "seed of the game's random source (default: a new one, printed)", (o, v) => o with { Seed = Integer("--seed", v) }),
+        new("--clock", "DATETIME", "local date-time the clock starts at, e.g. 2026-12-23T10:00:00 (default: now)", (o, v) => o with { Clock = Date("--clock", v) }),
+        new("--fps", "N", "headless frames per simulated second (default 60)", (o, v) => o with { Fps = Count("--fps", v) }),
+        new("--record", "FILE", "write this window session as a replayable script", (o, v) => o with { RecordPath = v }),
+        new("--quest", "STAGE", "start a quest on this stage with the first party (developers)", (o, v) => o with { QuestStage = Count("--quest", v) }),
         new("--help", null, "print this text", (o, _) => o with { Help = true }),
     };
 
@@ -92,6 +106,9 @@ public sealed record Options
     {
         int modes = (ScreenshotPath != null ? 1 : 0) + (Smoke ? 1 : 0) + (ProfileFrames != null ? 1 : 0);
         if (modes > 1) throw new OptionsException("--screenshot, --smoke and --profile cannot be combined");
+        if (Headless && ScriptPath == null) throw new OptionsException("--headless needs --script FILE");
+        if (ScriptPath != null && !Headless) throw new OptionsException("--script goes with --headless");
+        if (Headless && (modes > 0 || Frames != null || RecordPath != null)) throw new OptionsException("--headless cannot be combined with window options");
         if (Frames != null && (Smoke || ProfileFrames != null)) throw new OptionsException("--frames goes with --screenshot (or alone), not with --smoke or --profile");
     }
 
@@ -113,6 +130,16 @@ public sealed record Options
             throw new OptionsException($"{name} takes a positive whole number, not '{value}'");
         return n;
     }
+
+    private static int Integer(string name, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? n
+            : throw new OptionsException($"{name} takes a whole number, not '{value}'");
+
+    private static DateTime Date(string name, string value) =>
+        DateTime.TryParseExact(value, new[] { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm" }, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var d)
+            ? DateTime.SpecifyKind(d, DateTimeKind.Local)
+            : throw new OptionsException($"{name} takes a local date-time such as 2026-12-23T10:00:00, not '{value}'");
 
     private static (int, int) Size(string name, string value)
     {

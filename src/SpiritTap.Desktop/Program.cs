@@ -1,3 +1,4 @@
+using SpiritTap.DevTools;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Desktop;
@@ -27,6 +28,12 @@ public static class Program
             return ExitOk;
         }
 
+        if (options.Headless)
+        {
+            var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps);
+            return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
+        }
+
         DesktopComposition composition;
         try
         {
@@ -40,6 +47,8 @@ public static class Program
 
         try
         {
+            using var recorder = options.RecordPath != null ? StartRecording(composition, options.RecordPath) : null;
+            if (options.QuestStage is int stage) composition.Game.StartQuest(stage, 0);
             using var game = new SpiritTapGame(composition, options);
             game.Run();
             return game.ExitCode;
@@ -49,6 +58,12 @@ public static class Program
             Console.Error.WriteLine($"error: {e}");
             return ExitFailure;
         }
+    }
+
+    private static ScriptRecorder StartRecording(DesktopComposition composition, string path)
+    {
+        var writer = new StreamWriter(path, false, new System.Text.UTF8Encoding(false));
+        return new ScriptRecorder(composition.Engine, writer, composition.Seed, composition.ClockStart, 60, writer);
     }
 
     /// <summary>

@@ -11,10 +11,13 @@ public sealed class ScriptRecorder : IDisposable
 {
     private readonly Engine _engine;
     private readonly TextWriter _writer;
+    private readonly IDisposable? _owned;
     private int _framesSinceLast;
 
-    public ScriptRecorder(Engine engine, TextWriter writer, int seed, DateTime clock, float fps)
+    /// <param name="owned">Disposed with the recorder (the file the script goes to).</param>
+    public ScriptRecorder(Engine engine, TextWriter writer, int seed, DateTime clock, float fps, IDisposable? owned = null)
     {
+        _owned = owned;
         _engine = engine;
         _writer = writer;
         _writer.WriteLine("# recorded session");
@@ -42,5 +45,6 @@ public sealed class ScriptRecorder : IDisposable
         _writer.Flush();
         _engine.Input.Received -= OnReceived;
         _engine.Ticked -= OnTicked;
+        _owned?.Dispose();
     }
 }
