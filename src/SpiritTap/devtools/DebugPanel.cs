@@ -92,13 +92,13 @@ public sealed class DebugPanel
         AddButton(window, "AddAllCharaButton", "全モンスター追加", new Vector2(-160, -240), QuestTest.AddAllChara);
 
         var log_ = window.Add("log");
-        log_.Size = new Vector2(620, 800);
-        log_.Position = new Vector2(0, 170);
+        log_.Size = new Vector2(620, 640);
+        log_.Position = new Vector2(0, 152);
         var console = log_.Add("ConsoleBg");
         console.Stretch = true;
         console.AddImage(Sprites.Panel).Color = ConsoleColor;
         var text = log_.Add("Test1");
-        text.Size = new Vector2(590, 770);
+        text.Size = new Vector2(590, 610);
         var label = text.AddLabel("", 22);
         label.Alignment = TextAlign.TopLeft;
         label.Wrap = true;
@@ -110,7 +110,7 @@ public sealed class DebugPanel
         AddButton(window, "LogButton", "ログ表示", new Vector2(160, -240), Test2.onButton);
         IDFA = window.AddBehaviour(new IDFA());
 
-        var close = AddButton(window, "CloseButton", "閉じる", new Vector2(0, 520), Toggle);
+        var close = AddButton(window, "CloseButton", "閉じる", new Vector2(0, 532), Toggle);
         close.Image!.Color = Rgba.FromBytes(150, 150, 165);
     }
 

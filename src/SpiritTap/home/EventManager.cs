@@ -22,9 +22,9 @@ public sealed class EventManager : Behaviour
 
     // Layout settings.
     public float SlotStartX = 900f;
-    public float SlotTopY = -290f;
-    public float SlotSpacing = 172f;
-    public Vector2 SlotSize = new(640, 150);
+    public float SlotTopY = -392f;
+    public float SlotSpacing = 148f;
+    public Vector2 SlotSize = new(640, 132);
     public TimeSpan RefreshInterval = TimeSpan.FromHours(1);
     public string TitleText = "イベントクエスト";
     public string OfferText = "動画広告を見ると\nクエストをすぐに更新できます";
@@ -241,14 +241,17 @@ public sealed class EventManager : Behaviour
     {
         var panel = canvas.Add("EventPanel");
         panel.Size = new Vector2(720, 1280);
+        var bgBase = panel.Add("EventBgBase");
+        bgBase.Size = new Vector2(2400, 3200);
+        bgBase.AddImage().Color = Rgba.FromBytes(250, 170, 110);
+        bgBase.BlocksPointer = true;
         var bg = panel.Add("EventBg");
         bg.Stretch = true;
-        bg.AddImage(Sprites.Gradient).Color = Rgba.FromBytes(255, 214, 150);
-        bg.BlocksPointer = true;
+        bg.AddImage(Sprites.Gradient).Color = Rgba.FromBytes(255, 236, 180);
 
         var board = panel.Add("EventBoard");
-        board.Size = new Vector2(688, 1000);
-        board.Position = new Vector2(0, 20);
+        board.Size = new Vector2(688, 930);
+        board.Position = new Vector2(0, -40);
         var boardShadow = board.Add("Shadow");
         boardShadow.Size = board.Size + new Vector2(40, 40);
         boardShadow.Position = new Vector2(0, 10);
@@ -261,7 +264,7 @@ public sealed class EventManager : Behaviour
 
         var button = panel.Add("UpdateButton");
         button.Size = new Vector2(420, 110);
-        button.Position = new Vector2(0, SlotTopY + SlotCount * SlotSpacing + 20);
+        button.Position = new Vector2(0, SlotTopY + SlotCount * SlotSpacing + 10);
         button.AddImage(Sprites.Button).Color = ButtonColor;
         button.AddButton(onUpdate);
         var text = button.Add("UpdateButtonText");
@@ -304,11 +307,11 @@ public sealed class EventManager : Behaviour
         face.AddImage(Sprites.Panel).Color = SlotColor;
 
         var iconBack = slot.Add("IconBack");
-        iconBack.Size = new Vector2(120, 120);
+        iconBack.Size = new Vector2(108, 108);
         iconBack.Position = new Vector2(-240, 0);
         iconBack.AddImage(Sprites.Circle).Color = Rgba.FromBytes(255, 236, 190);
         var icon = slot.Add("event_quest_image");
-        icon.Size = new Vector2(100, 100);
+        icon.Size = new Vector2(92, 92);
         icon.Position = new Vector2(-240, 0);
         event_quest_image[i] = icon.AddImage();
         event_quest_image[i].PreserveAspect = true;

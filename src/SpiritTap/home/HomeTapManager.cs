@@ -26,7 +26,8 @@ public sealed class HomeTapManager : Behaviour
     public Vector3 ItemGoal = new(0, -6, 0);
     public Vector2 ItemSize = new(96, 96);
     public Vector2 LogPosition = new(280, -300);
-    public Rgba MoundColor = Rgba.FromBytes(120, 86, 50);
+    public Rgba MoundColor = Rgba.FromBytes(150, 108, 62);
+    public Rgba HoleColor = Rgba.FromBytes(66, 42, 24);
     public Rgba LogPlateColor = Rgba.FromBytes(40, 30, 70, 150);
 
     private readonly List<HomeTapMaster> _homeTapMaster = new();
@@ -102,13 +103,17 @@ public sealed class HomeTapManager : Behaviour
             spot.Size = PlaceSize;
             spot.Position = PlacePositions[i];
             var mound = spot.Add("Mound");
-            mound.Size = new Vector2(PlaceSize.X, 40);
-            mound.Position = new Vector2(0, PlaceSize.Y / 2 - 12);
+            mound.Size = new Vector2(PlaceSize.X, 46);
+            mound.Position = new Vector2(0, PlaceSize.Y / 2 - 16);
             mound.AddImage(Sprites.Circle).Color = MoundColor;
+            var hole = mound.Add("Hole");
+            hole.Size = new Vector2(PlaceSize.X - 30, 26);
+            hole.Position = new Vector2(0, -3);
+            hole.AddImage(Sprites.Circle).Color = HoleColor;
 
             var window = spot.Add("Window");
-            window.Size = new Vector2(PlaceSize.X, PlaceSize.Y - 20);
-            window.Position = new Vector2(0, -10);
+            window.Size = new Vector2(PlaceSize.X, PlaceSize.Y - 24);
+            window.Position = new Vector2(0, -12);
             window.Mask = true;
 
             var node = window.Add("TapItem");
