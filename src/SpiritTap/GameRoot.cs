@@ -33,6 +33,7 @@ public sealed class GameRoot
         questCanvas.Stretch = true;
         questCanvas.SetActive(false);
         BattleScreen = BattleScreen.Build(questCanvas);
+        BattleScreen.ShowSpiritPictures(SpiritColorManager);
         var controllers = canvas.Add("BattleControllers");
         QuestInfo = new QuestInfo();
         EnemyInfo = new EnemyInfo(services.Tables);

@@ -12,13 +12,14 @@ namespace SpiritTap.Battle;
 public sealed class BattleScreen
 {
     // Formations.
-    public float BossPictureSize = 330;
-    public float BossRowY = 290;
-    public float X2PictureSize = 240;
+    public float BossPictureSize = 340;
+    public float BossRowY = 318;
+    public float X2PictureSize = 250;
     public float[] X2Columns = { -172, 172 };
-    public float X3PictureSize = 188;
-    public float[] X3Columns = { -234, 0, 234 };
-    public float EnemyRowY = 300;
+    public float X3PictureSize = 206;
+    /// <summary>Distance between the centres of neighbouring X3 enemies; a lone enemy stands in the middle.</summary>
+    public float X3Spacing = 234;
+    public float EnemyRowY = 334;
 
     // Party row.
     public float[] PartyColumns = { -276, -138, 0, 138, 276 };
@@ -212,7 +213,29 @@ public sealed class BattleScreen
         x2_enemy = new EnemySlot[2];
         for (int i = 0; i < 2; i++) x2_enemy[i] = BuildSlot(enemies, "x2", "x2_enemy" + i, X2PictureSize, X2Columns[i], EnemyRowY, 200);
         x3_enemy = new EnemySlot[3];
-        for (int i = 0; i < 3; i++) x3_enemy[i] = BuildSlot(enemies, "x3", "x3_enemy" + i, X3PictureSize, X3Columns[i], EnemyRowY, 152);
+        for (int i = 0; i < 3; i++) x3_enemy[i] = BuildSlot(enemies, "x3", "x3_enemy" + i, X3PictureSize, (i - 1) * X3Spacing, EnemyRowY, 152);
+    }
+
+    /// <summary>Spreads the used X3 slots evenly about the middle of the row.</summary>
+    public void ArrangeX3(int count)
+    {
+        for (int i = 0; i < x3_enemy.Length; i++)
+        {
+            var root = x3_enemy[i].Root;
+            root.Position = new Vector2((i - (count - 1) / 2f) * X3Spacing, root.Position.Y);
+        }
+    }
+
+    /// <summary>Shows the catalog's spirit pictures on the appearance chips, where it has them.</summary>
+    public void ShowSpiritPictures(SpiritTap.Data.SpiritColorManager spirits)
+    {
+        for (int k = 0; k < SpiritIcon.Length; k++)
+        {
+            string? picture = spirits.GetSpiritColor(k);
+            if (picture == null) continue;
+            SpiritIcon[k].Sprite = picture;
+            SpiritIcon[k].Color = Rgba.White;
+        }
     }
 
     private EnemySlot BuildSlot(Node parent, string prefix, string name, float size, float x, float y, float barWidth)
@@ -370,7 +393,7 @@ public sealed class BattleScreen
         {
             var main = Damage.Add("MainDamageText" + i);
             main.Size = new Vector2(136, 42);
-            main.Position = new Vector2(PartyColumns[i], -PartyIconSize / 2 + 6);
+            main.Position = new Vector2(PartyColumns[i], -PartyIconSize / 2 - 16);
             MainDamageText[i] = Text(main, "0", 36, Rgba.White);
             MainDamageText[i].OutlineWidth = 3;
             main.SetActive(false);

@@ -127,6 +127,7 @@ public sealed partial class StageManager
             return;
         }
         _waveEnemyData.enemyType = EnemyType.X3;
+        _screen.ArrangeX3(Math.Clamp(row.enemyNum, 1, _screen.x3_enemy.Length));
         for (int k = 1; k <= row.enemyNum && k <= _screen.x3_enemy.Length; k++) ShowEnemy(_screen.x3_enemy[k - 1], k);
     }
 

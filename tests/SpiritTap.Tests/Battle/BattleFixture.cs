@@ -61,8 +61,7 @@ internal static class BattleFixture
         "chara,70001,chara/70001,icon/70001\n" +
         "zokusei,1,zokusei/1\nzokusei,2,zokusei/2\nzokusei,3,zokusei/3\nzokusei,4,zokusei/4\nzokusei,5,zokusei/5\n";
 
-    // Tables the battle does not read (gacha, events, home items...) come as shipped.
-    public static MemoryTextResources Tables() => new MemoryTextResources(new FolderTextResources(Path.Combine(ContentPaths.Find(), "tables")))
+    public static MemoryTextResources Tables() => new MemoryTextResources()
         .Set("chara", Chara)
         .Set("item", Item)
         .Set("leader_skill", LeaderSkill)
@@ -72,6 +71,10 @@ internal static class BattleFixture
         .Set("active_skill_effect", ActiveSkillEffect)
         .Set("stage", Stage)
         .Set("enemy", Enemy)
+        .Set("gacha", "1,1,1,1")
+        .Set("gacha_table", "1,10001,1,1")
+        .Set("skill_item", "")
+        .Set("event", "")
         .Set("home_tap", "");
 
     public static TestHost Host(ITextResources? tables = null, FakeRewardedAdService? ads = null) =>
