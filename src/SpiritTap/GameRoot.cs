@@ -34,6 +34,7 @@ public sealed class GameRoot
         questCanvas.SetActive(false);
         BattleScreen = BattleScreen.Build(questCanvas);
         BattleScreen.ShowSpiritPictures(SpiritColorManager);
+        BattleScreen.Damage.AddBehaviour(new DamageTextAnimation());
         var controllers = canvas.Add("BattleControllers");
         QuestInfo = new QuestInfo();
         EnemyInfo = new EnemyInfo(services.Tables);
@@ -45,15 +46,61 @@ public sealed class GameRoot
         BattleScreen.Bind(QuestManager);
         QuestStartObject = new QuestStart(QuestManager);
 
+        EffectManager = EffectManager.Build(BattleScreen.MainPanel);
+        EffectManager.EnemyAtkEndObj = BattleScreen.PlayerHPBer.Node;
+        PlayerAtkManager.EffectManager = EffectManager;
+        TapEffect = TapEffect.Build(EffectManager._camera!);
+
+        PlayManager = PlayManager.Build(BattleScreen.SpiritField, TapEffect, SpiritColorManager, services.Random);
+        PlayManager.bounusView = BattleScreen.bounusView;
+        PlayManager.comboText = BattleScreen.comboText;
+        PlayManager.bounusText = BattleScreen.bounusText;
+        PlayManager.QuestUserData = QuestUserData;
+        PlayManager.SkillManager = SkillManager;
+        PlayManager.PlayerAtk = PlayerAtkManager;
+        QuestManager.PlayManager = PlayManager;
+
+        EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
+        EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
+        QuestManager.EnemyAtkManager = EnemyAtkManager;
+
+        SkillManager.Engine = Engine;
+        SkillManager.QuestUserData = QuestUserData;
+        SkillManager.WaveEnemyData = WaveEnemyData;
+        SkillManager.EnemyAtkManager = EnemyAtkManager;
+        SkillManager.PlayerAtkManager = PlayerAtkManager;
+        SkillManager.PlayManager = PlayManager;
+        SkillManager.StageManager = StageManager;
+        SkillManager.QuestManager = QuestManager;
+        SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager);
+        QuestManager.SkillTurn = SkillManager;
+
+        ClearScreen = ClearScreen.Build(canvas);
+        ClearScreen.CloseButton.Button!.OnClick = QuestManager.onClearButton;
+        ClearScreen.AdButton.Button!.OnClick = () =>
+        {
+            ClearScreen.EventResult.SetActive(false);
+            QuestManager.ShowAdMobRewardEvent();
+        };
+        ClearScreen.EventCloseButton.Button!.OnClick = () => ClearScreen.EventResult.SetActive(false);
+        QuestManager.ClearScreen = ClearScreen;
+        QuestManager.Random = services.Random;
+        QuestManager.monster_image_list = CharaImageList;
+        QuestManager.item_image_list = ItemImageList;
+
         AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log));
         AdMobReward.questManager = QuestManager;
+        AdMobReward.EventRewardReward = QuestManager.AddReward;
         QuestManager.AdmobManager = AdMobReward;
 
         // Home.
         Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Log,
             ReadLicenses(services.ContentFolder));
         UISetManager.QuestCanvas = questCanvas;
+        UISetManager.ClearCanvas = ClearScreen.Root;
         QuestManager.UIManager = UISetManager;
+        QuestManager.UISetManager = UISetManager;
+        QuestManager.MapManager = MapManager;
         QuestManager.tutorialManager = Home.TutorialManager;
         // The title's tap is the first screen operation: it replaces the title with the quest map.
         Title.OnStart = UISetManager.setQuestMap;
@@ -93,7 +140,11 @@ public sealed class GameRoot
         UISetManager.HomeTapManager = HomeTapManager.Node;
         UISetManager.EventCanvas = EventManager.Node;
         UISetManager.EventInit = EventManager.EventInit;
+        QuestManager.EventManager = EventManager;
     }
+
+    /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
+    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 528);
 
     private void BuildEggHunt(Node canvas)
     {
@@ -159,6 +210,11 @@ public sealed class GameRoot
     public QuestManager QuestManager { get; }
     public QuestStart QuestStartObject { get; }
     public AdMobReward AdMobReward { get; }
+    public EffectManager EffectManager { get; }
+    public TapEffect TapEffect { get; }
+    public PlayManager PlayManager { get; }
+    public EnemyAtkManager EnemyAtkManager { get; }
+    public ClearScreen ClearScreen { get; }
     public EggManager EggManager { get; }
     public EggExplanation EggExplanation { get; private set; } = null!;
     public EggPlay EggPlay { get; private set; } = null!;
@@ -183,9 +239,7 @@ public sealed class GameRoot
     }
 
     /// <summary>Plays the tap phase automatically for one frame (scripts and the debug panel).</summary>
-    public void RunAutoTap()
-    {
-    }
+    public void RunAutoTap() => PlayManager.AutoTap();
 
     /// <summary>Shows or hides the developers' panel (the desktop binds it to F12).</summary>
     public void ToggleDebugPanel() => DebugPanel.Toggle();
