@@ -32,6 +32,10 @@ public class DebugPanelTests
         Assert.Equal(4, host.Game.QuestInfo.partyIndex);
         Assert.Equal(0, host.Game.QuestManager.questType);
         Assert.True(host.Game.UISetManager.QuestCanvas!.activeInHierarchy);
+
+        // A cleared test quest is a normal clear: the next stage advances by one, whatever stage was tested.
+        host.Game.QuestManager.toClear();
+        Assert.Equal(2, host.Game.UserInfo.NextStageId);
     }
 
     [Fact]

@@ -157,17 +157,21 @@ public class EventManagerTests
         Assert.True(host.Game.UISetManager.QuestInfoCanvas!.activeInHierarchy);
         Assert.Equal(stage, host.Game.Home.QusetInfoWindow.stageId);
 
-        host.Game.Home.QusetInfoWindow.onPlayButton();
+        host.Tap("Canvas/Overlays/QuestInfoCanvas/QuestInfo/PlayButton");
         Assert.Equal(1, host.Game.QuestManager.questType);
         Assert.Equal(stage, host.Game.QuestInfo.StageId);
 
-        // What the quest clear books for an event quest.
-        events.setEventStageClear();
+        // The clear books the slot, then its screen leads back to the rebuilt event screen.
+        host.Game.QuestManager.toClear();
+        Assert.True(host.Game.ClearScreen.Root.activeInHierarchy);
+        host.Game.QuestManager.onClearButton();
+        Assert.True(events.Node.activeInHierarchy);
         for (int i = 0; i < EventManager.SlotCount; i++)
         {
             Assert.Equal(i == 2 ? 0 : 1, host.Game.UserInfo.EventQuest[i][2]);
             Assert.Equal(i == 2, events.cleared[i].activeSelf);
         }
+        Assert.Equal(1, host.Game.UserInfo.NextStageId);
         Assert.Contains("\\\"count\\\":0", host.Store.GetString(UserInfo.KeyEventStage));
     }
 
