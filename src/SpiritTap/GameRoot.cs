@@ -128,11 +128,14 @@ public sealed class GameRoot
         canvas.AddBehaviour(UISizeManager);
     }
 
-    // The spawner sits over the quest map, the event screen with the other screens; both under the footer.
+    // The event screen sits with the other screens, under the footer.
     private void BuildEventsAndHomeTap(Node canvas)
     {
         HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, CharaImageList, ItemImageList, Services.Random);
         HomeTapManager.SetGachaDraw(EggManager);
+        // Leaving the map does not hide the spawner, so it sits right over the map, under every other screen.
+        var map = Home.Map.MapCanvas;
+        HomeTapManager.Node.SetSiblingIndex(IndexOf(canvas, map) + 1);
         EventManager = EventManager.Build(canvas, Services.Tables, UserInfo, ItemImageList, Services.Clock, Services.Random, Log);
         EventManager.UISetManager = UISetManager;
         EventManager.AdMobReward = AdMobReward;
@@ -141,6 +144,13 @@ public sealed class GameRoot
         UISetManager.EventCanvas = EventManager.Node;
         UISetManager.EventInit = EventManager.EventInit;
         QuestManager.EventManager = EventManager;
+    }
+
+    private static int IndexOf(Node parent, Node child)
+    {
+        for (int i = 0; i < parent.Children.Count; i++)
+            if (parent.Children[i] == child) return i;
+        return parent.Children.Count - 1;
     }
 
     /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>

@@ -111,4 +111,19 @@ public class DebugPanelTests
         Assert.False(layer.activeSelf);
         Assert.Equal(999, host.Store.GetInt(UserInfo.KeyTutorial));
     }
+
+    [Fact]
+    public void Five_taps_on_the_hidden_corner_of_the_Other_menu_open_the_panel()
+    {
+        var host = new TestHost();
+        host.Frames(1);
+        host.Game.UISetManager.setOtherMenu();
+        host.Frames(1);
+
+        for (int i = 0; i < 4; i++) host.Tap("DebugCorner");
+        Assert.False(host.Game.DebugPanel.IsShown);
+        host.Tap("DebugCorner");
+        Assert.True(host.Game.DebugPanel.IsShown);
+        Assert.Same(host.Game.DebugPanel.Root, host.Game.Canvas.Children[^1]);
+    }
 }

@@ -245,4 +245,22 @@ public class HomeTapTests
         Assert.Empty(field.Manager.GetItemLog.Children);
         Assert.Equal(2, field.UserInfo.getItemNum(1));
     }
+
+    [Fact]
+    public void In_the_game_the_spawner_runs_with_the_quest_map_right_over_it_and_under_the_other_screens()
+    {
+        var host = new TestHost();
+        host.Frames(1);
+        var canvas = host.Game.Canvas.Children;
+        var spawner = host.Game.HomeTapManager.Node;
+        int at = canvas.ToList().IndexOf(spawner);
+        Assert.Same(host.Game.Home.Map.MapCanvas, canvas[at - 1]);
+        Assert.True(at < canvas.ToList().IndexOf(host.Game.EventManager.Node));
+
+        Assert.False(spawner.activeInHierarchy);
+        host.Game.UISetManager.setQuestMap();
+        Assert.True(spawner.activeInHierarchy);
+        host.Game.UISetManager.setQuestInfoCanvas(1);
+        Assert.False(spawner.activeInHierarchy);
+    }
 }
