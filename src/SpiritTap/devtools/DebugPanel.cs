@@ -81,7 +81,10 @@ public sealed class DebugPanel
         title.Position = new Vector2(0, -545);
         title.AddLabel("デバッグ", 40).Color = Rgba.FromBytes(255, 220, 120);
 
-        QuestTest = window.AddBehaviour(new QuestTest(userInfo));
+        // Auto-play keeps running with the panel closed, so its driver lives outside the panel.
+        var driver = Root.Parent!.Add("QuestTest");
+        driver.Size = Vector2.Zero;
+        QuestTest = driver.AddBehaviour(new QuestTest(userInfo));
         AddButton(window, "QuestTestButton", "テストクエスト", new Vector2(-160, -450), QuestTest.onQuestTest);
         AddButton(window, "TestDamageButton", "テストダメージ", new Vector2(160, -450), QuestTest.onTestDamage);
         var auto = AddButton(window, "AutoButton", "オート", new Vector2(-160, -345), QuestTest.onTestAuto);

@@ -126,4 +126,23 @@ public class DebugPanelTests
         Assert.True(host.Game.DebugPanel.IsShown);
         Assert.Same(host.Game.DebugPanel.Root, host.Game.Canvas.Children[^1]);
     }
+
+    [Fact]
+    public void Auto_play_taps_every_frame_while_on_even_with_the_panel_closed()
+    {
+        var host = OpenPanel();
+        int taps = 0;
+        host.Game.DebugPanel.QuestTest.AutoTap = () => taps++;
+
+        host.Tap("Canvas/DebugPanel/DebugWindow/AutoButton");
+        host.Game.ToggleDebugPanel();
+        taps = 0;
+        host.Frames(10);
+        Assert.Equal(10, taps);
+
+        host.Game.DebugPanel.QuestTest.onTestAuto();
+        host.Frames(10);
+        Assert.Equal(10, taps);
+        Assert.Equal(QuestTest.AutoOffColor, host.Game.DebugPanel.QuestTest.AutoButtonText!.Color);
+    }
 }
