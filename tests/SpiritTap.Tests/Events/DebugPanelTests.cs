@@ -145,4 +145,21 @@ public class DebugPanelTests
         Assert.Equal(10, taps);
         Assert.Equal(QuestTest.AutoOffColor, host.Game.DebugPanel.QuestTest.AutoButtonText!.Color);
     }
+
+    [Fact]
+    public void Test_damage_takes_a_tenth_of_the_party_maximum_and_every_monster_can_be_added()
+    {
+        var host = OpenPanel();
+        host.Game.StartQuest(1, 0);
+        var party = host.Game.QuestUserData;
+        Assert.True(party.UserMaxHp > 0);
+        int before = party.UserNowHP;
+
+        host.Tap("Canvas/DebugPanel/DebugWindow/TestDamageButton");
+        Assert.Equal(before - (int)(party.UserMaxHp * 0.1f), party.UserNowHP);
+
+        host.Tap("Canvas/DebugPanel/DebugWindow/AddAllCharaButton");
+        var ids = host.Game.UserInfo.charaMaster.Select(c => c.ID).Distinct().ToList();
+        Assert.All(ids, id => Assert.NotNull(host.Game.UserInfo.getIdUserCharaInfo(id)));
+    }
 }
