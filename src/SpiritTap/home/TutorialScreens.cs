@@ -14,7 +14,7 @@ public sealed class TutorialScreens
     public Vector2 ArrowSize = new(120, 120);
 
     // Where each step's control stands on the canvas (pixels from the top left).
-    public Vector2 StageOneButton = new(360, 900);
+    public Vector2 StageOneButton = new(553, 950);
     public Vector2 PlayButton = new(490, 1159);
     public Vector2 BattleStartButton = new(360, 760);
     public Vector2 SkillIcon = new(72, 1010);
@@ -29,10 +29,10 @@ public sealed class TutorialScreens
         var panels = new Node[tutorialManager.PanelCount];
         for (int i = 0; i < panels.Length; i++) panels[i] = Ui.Screen(layer, "TutorialPanel" + i);
 
-        s.Box(panels[0], "Tutorial1_1_text", "ようこそ！\nまずは光っているステージ1を\nタップしてみよう！", new Vector2(360, 560));
+        s.Box(panels[0], "Tutorial1_1_text", "ようこそ！\nまずは光っているステージ1を\nタップしてみよう！", new Vector2(360, 640));
         s.ArrowAt(panels[0], "Tutorial1_1_arrow", s.StageOneButton, 90);
 
-        s.Box(panels[1], "Tutorial1_2_text", "出撃するパーティを選んで\n「出撃！」をタップしよう！", new Vector2(330, 930));
+        s.Box(panels[1], "Tutorial1_2_text", "出撃するパーティを選んで\n「出撃！」をタップしよう！", new Vector2(360, 330));
         s.ArrowAt(panels[1], "Tutorial1_2_arrow_middle", s.PlayButton, 90);
 
         var battle = Ui.Node(panels[2], "Tutorial1_3Panel", new Vector2(720, 1280), Vector2.Zero);

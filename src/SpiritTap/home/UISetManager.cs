@@ -4,6 +4,21 @@ using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
 
+public enum screenType
+{
+    TITLE = 0,
+    QUESTMAP = 1,
+    QUESTINFO = 2,
+    MONSTERLIST = 3,
+    PARTY = 4,
+    EGG = 5,
+    OTHER = 6,
+    ITEMLIST = 7,
+    CREDIT = 8,
+    PLAY = 9,
+    EVENT = 10,
+}
+
 /// <summary>
 /// The one switchboard of the home screens: every move hides the screen being left, closes the overlays, shows the
 /// new screen, asks its controller to fill itself and records the current and previous screen.
