@@ -56,7 +56,7 @@ public sealed class EventManager : Behaviour
     public Label UpdateButtonText { get; private set; } = null!;
 
     /// <summary>The slot whose quest was opened last.</summary>
-    public int nowSelectStageIndex { get; private set; }
+    public int nowSelectStageIndex;
 
     public DateTime NextUpdateTime { get; private set; }
 
