@@ -102,6 +102,7 @@ public sealed class GameRoot
         QuestManager.UISetManager = UISetManager;
         QuestManager.MapManager = MapManager;
         QuestManager.tutorialManager = Home.TutorialManager;
+        SkillManager.TutorialCanvas = Home.TutorialManager;
         // The title's tap is the first screen operation: it replaces the title with the quest map.
         Title.OnStart = UISetManager.setQuestMap;
 

@@ -87,15 +87,18 @@ public sealed class FooterBar : Behaviour
 
     private void OnEgg()
     {
-        if (_ui.EggCanvas == null) ShowNotice?.Invoke("タマゴさがしは準備中です");
-        else _ui.setEggPre();
+        if (IsBuilt(_ui.EggCanvas)) _ui.setEggPre();
+        else ShowNotice?.Invoke("タマゴさがしは準備中です");
     }
 
     private void OnEvent()
     {
-        if (_ui.EventCanvas == null) ShowNotice?.Invoke("イベントクエストは準備中です");
-        else _ui.setEventStage();
+        if (IsBuilt(_ui.EventCanvas)) _ui.setEventStage();
+        else ShowNotice?.Invoke("イベントクエストは準備中です");
     }
+
+    /// <summary>A screen counts as there once it has something to show.</summary>
+    private static bool IsBuilt(Node? screen) => screen != null && screen.Children.Count > 0;
 
     protected internal override void Update()
     {

@@ -79,6 +79,7 @@ public sealed class HomeScreens
 
         home.MapManager.AttentionWindow = home.AttentionManager.AttentionWindow;
         home.MapManager.TutorialManager = home.TutorialManager;
+        ui.TutorialManager = home.TutorialManager;
         return home;
     }
 

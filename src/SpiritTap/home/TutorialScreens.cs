@@ -16,8 +16,8 @@ public sealed class TutorialScreens
     // Where each step's control stands on the canvas (pixels from the top left).
     public Vector2 StageOneButton = new(553, 950);
     public Vector2 PlayButton = new(490, 1159);
-    public Vector2 BattleStartButton = new(360, 760);
-    public Vector2 SkillIcon = new(72, 1010);
+    public Vector2 BattleStartButton = new(360, 1108);
+    public Vector2 SkillIcon = new(84, 652);
     public Vector2 EggFooterButton = new(419, 1195);
     public Vector2 EggPlayButton = new(360, 1000);
 
@@ -37,12 +37,12 @@ public sealed class TutorialScreens
 
         var battle = Ui.Node(panels[2], "Tutorial1_3Panel", new Vector2(720, 1280), Vector2.Zero);
         s.Box(battle, "Tutorial1_3_text", "「スタート」を押すとタップバトル開始！\n穴から出てくる精霊をどんどんタップして\nモンスターの攻撃をためよう！",
-            new Vector2(360, 470));
+            new Vector2(360, 790));
         s.ArrowAt(battle, "Tutorial1_3_arrow", s.BattleStartButton, 90);
 
         var skill = Ui.Node(panels[3], "Tutorial1_4Panel", new Vector2(720, 1280), Vector2.Zero);
-        s.Box(skill, "Tutorial1_4_text", "スキルがたまったモンスターは\nアイコンをタップすると\nスキルを使えるよ！", new Vector2(360, 720));
-        s.ArrowAt(skill, "Tutorial1_4_arrow", s.SkillIcon, 90);
+        s.Box(skill, "Tutorial1_4_text", "スキルがたまったモンスターは\nアイコンをタップすると\nスキルを使えるよ！", new Vector2(360, 830));
+        s.ArrowAt(skill, "Tutorial1_4_arrow", s.SkillIcon, 180);
 
         var eggIntro = Ui.Node(panels[5], "Tutorial2_1Panel", new Vector2(720, 1280), Vector2.Zero);
         s.Box(eggIntro, "Tutorial2_1_text", "クリアおめでとう！\n「タマゴ」からタマゴさがしをして\n新しいモンスターを仲間にしよう！", new Vector2(360, 870));
