@@ -162,6 +162,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             bool alt = _heldKeys.Contains(Keys.LeftAlt) || _heldKeys.Contains(Keys.RightAlt);
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
             else if (key == Keys.Escape) OnEscape();
+            else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
         }
 
         var mouse = Mouse.GetState();

@@ -122,27 +122,25 @@ public class SwitchboardTests
     }
 
     [Fact]
-    public void Growth_buttons_without_their_windows_show_the_not_ready_notice()
+    public void Growth_buttons_open_their_windows_once_the_windows_exist()
     {
         var home = new HomeHost().Start();
         home.Ui.setMonseterList();
         home.Ui.setMonssterDetail(10001);
         home.Tap(HomeHost.Detail + "DetailButtonGorup/SkillLevelButton");
-        Assert.True(home.Shown("Canvas/Overlays/NoticeWindow"));
-        Assert.False(home.Ui.skillLevelFlg);
-        home.Tap("Canvas/Overlays/NoticeWindow/NoticePanel/NoticeOk");
         Assert.False(home.Shown("Canvas/Overlays/NoticeWindow"));
+        Assert.True(home.Ui.skillLevelFlg);
     }
 
     [Theory]
-    [InlineData("FooterEgg")]
-    [InlineData("FooterEvent")]
-    public void Egg_hunt_and_events_show_the_not_ready_notice_until_their_screens_exist(string footer)
+    [InlineData("FooterEgg", screenType.EGG)]
+    [InlineData("FooterEvent", screenType.EVENT)]
+    public void Egg_hunt_and_events_open_their_screens_once_the_screens_exist(string footer, screenType screen)
     {
         var home = new HomeHost().Start();
         home.Tap(HomeHost.Footer + footer);
-        Assert.True(home.Shown("Canvas/Overlays/NoticeWindow"));
-        Assert.Equal(screenType.QUESTMAP, home.Ui.NowScreen);
+        Assert.False(home.Shown("Canvas/Overlays/NoticeWindow"));
+        Assert.Equal(screen, home.Ui.NowScreen);
     }
 
     [Fact]
