@@ -157,7 +157,7 @@ public sealed class ClearScreen
         num.Anchor = new Vector2(1, 1);
         num.Pivot = new Vector2(1, 1);
         num.Size = new Vector2(110, 40);
-        num.Position = new Vector2(-6, -2);
+        num.Position = new Vector2(-8, -6);
         var numLabel = num.AddLabel("", 30);
         numLabel.Alignment = TextAlign.Right;
         numLabel.Outline = Rgba.FromBytes(30, 30, 60);

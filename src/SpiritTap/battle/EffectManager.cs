@@ -81,16 +81,16 @@ public sealed class EffectManager : Behaviour, IBattleEffects
         trail.Size = Vector2.Zero;
         var p = trail.AddParticles();
         p.Burst = 0;
-        p.Rate = enemy ? 90 : 70;
+        p.Rate = enemy ? 110 : 90;
         p.Duration = AtkEffectSeconds + 0.2f;
         p.Colors = new[] { main, light, Rgba.White };
-        p.SpeedMin = 220;
-        p.SpeedMax = 420;
-        p.LifeMin = 0.18f;
-        p.LifeMax = 0.36f;
-        p.StartSize = size * 0.55f;
-        p.EndSize = 3;
-        p.Spread = 14;
+        p.SpeedMin = 260;
+        p.SpeedMax = 480;
+        p.LifeMin = 0.3f;
+        p.LifeMax = 0.55f;
+        p.StartSize = size * 0.7f;
+        p.EndSize = 6;
+        p.Spread = 12;
         p.Radius = size * 0.12f;
         p.MaxParticles = 64;
         p.Sprite = Sprites.Glow;
@@ -152,9 +152,9 @@ public sealed class EffectManager : Behaviour, IBattleEffects
     {
         if (DamageFlash == null) return;
         Engine.Tweens.Kill(DamageFlash.Node);
-        DamageFlash.Color = DamageFlash.Color.WithAlpha(0.38f);
+        DamageFlash.Color = DamageFlash.Color.WithAlpha(0.3f);
         DamageFlash.Node.SetActive(true);
-        Engine.Tweens.Fade(DamageFlash, 0f, 0.4f).OnComplete(() => DamageFlash.Node.SetActive(false));
+        Engine.Tweens.Fade(DamageFlash, 0f, 0.35f).OnComplete(() => DamageFlash.Node.SetActive(false));
     }
 
     /// <summary>A short ring and spark burst where an attack lands; removes itself.</summary>

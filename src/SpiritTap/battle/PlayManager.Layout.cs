@@ -18,9 +18,12 @@ public sealed partial class PlayManager
     public static readonly Vector2 HoleLocalSize = new(240, 320);
     private const float RimY = 70;
     private const float MaskTop = -200;
-    private const float SpiritSize = 170;
+    private const float SpiritSize = 210;
     /// <summary>Node y of a spirit at the top of its rise, from its mask's centre.</summary>
-    private const float SpiritTopInMask = 65;
+    private const float SpiritTopInMask = 45;
+
+    /// <summary>How far down its cell each hole sits.</summary>
+    private const float HoleRowShare = 0.42f;
 
     public static readonly Rgba TimerFull = Rgba.FromBytes(120, 230, 110);
     public static readonly Rgba TimerLow = Rgba.FromBytes(255, 80, 60);
@@ -42,11 +45,11 @@ public sealed partial class PlayManager
 
         for (int row = 0; row < 3; row++)
         {
-            float holeY = gridTop + cellH * row + cellH * 0.47f;
+            float holeY = gridTop + cellH * row + cellH * HoleRowShare;
             var strip = field.Add("HoleRow" + row);
             strip.Anchor = new Vector2(0.5f, 0);
-            strip.Size = new Vector2(size.X - 24, 118 * scale / 0.63f);
-            strip.Position = new Vector2(0, holeY + RimY * scale + 6);
+            strip.Size = new Vector2(size.X - 24, 80);
+            strip.Position = new Vector2(0, holeY + RimY * scale);
             manager.bg_hole[row + 1] = strip.AddImage(RowPicture);
         }
 
@@ -57,7 +60,7 @@ public sealed partial class PlayManager
             hole.Anchor = Vector2.Zero;
             hole.Size = HoleLocalSize;
             hole.Scale = new Vector2(scale, scale);
-            hole.Position = new Vector2(cellW * column + cellW / 2, gridTop + cellH * row + cellH * 0.47f);
+            hole.Position = new Vector2(cellW * column + cellW / 2, gridTop + cellH * row + cellH * HoleRowShare);
             manager.SpiritObj[i] = BuildHole(hole, i, tapEffect, spiritColors, random);
         }
 
@@ -91,8 +94,8 @@ public sealed partial class PlayManager
         spiritNode.AddAnimator().Clip("idle", new AnimClip(ClipKind.Pulse, 0.9f, Loop: true, Strength: 0.6f));
 
         var combo = hole.Add("ComboText");
-        combo.Size = new Vector2(260, 60);
-        var comboLabel = combo.AddLabel("", 46);
+        combo.Size = new Vector2(300, 80);
+        var comboLabel = combo.AddLabel("", 66);
         comboLabel.Color = SpiritManager.ComboTextColor;
         comboLabel.Outline = Rgba.FromBytes(70, 40, 10);
         comboLabel.OutlineWidth = 4;

@@ -47,7 +47,7 @@ public sealed partial class SkillManager : ISkillTurn
     public QuestManager? QuestManager;
 
     /// <summary>The colour of a ready indicator's glow while its skill is charged.</summary>
-    public Rgba TrunMaxColor = Rgba.FromBytes(255, 230, 120, 255);
+    public Rgba TrunMaxColor = Rgba.FromBytes(255, 226, 110, 230);
 
     private static InvalidOperationException Missing(string what) => new($"SkillManager is not wired to {what}");
 

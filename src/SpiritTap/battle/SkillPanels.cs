@@ -28,16 +28,9 @@ public static class SkillPanels
     {
         var size = slot.Size;
         var ready = slot.Add("SkillReady");
-        ready.Size = size + new Vector2(26, 26);
+        ready.Size = size + new Vector2(16, 16);
         ready.AddImage(Sprites.Ring).Color = new Rgba(1, 1, 1, 0);
         ready.AddAnimator().Clip(SkillManager.TrunMaxFlag, new AnimClip(ClipKind.Pulse, 0.8f, Loop: true, Strength: 1.1f));
-        var tag = ready.Add("SkillTag");
-        tag.Anchor = new Vector2(0.5f, 0);
-        tag.Size = new Vector2(84, 26);
-        tag.Position = new Vector2(0, 10);
-        var tagLabel = tag.AddLabel("SKILL", 20);
-        tagLabel.Color = Rgba.FromBytes(255, 240, 160);
-        tagLabel.Outline = Rgba.FromBytes(120, 60, 0);
         skills.charaIcon[index] = ready;
 
         var badge = slot.Add("TurnTextObj");
@@ -120,9 +113,6 @@ public static class SkillPanels
         var box = window.Add("SkillBox");
         box.Size = new Vector2(620, 470);
         box.AddImage(Sprites.Panel).Color = Rgba.FromBytes(34, 28, 72, 245);
-        var frame = box.Add("Frame");
-        frame.Stretch = true;
-        frame.AddImage(Sprites.Ring).Color = Rgba.FromBytes(255, 214, 120, 0);
 
         var title = box.Add("SkillTitle");
         title.Anchor = new Vector2(0.5f, 0);
