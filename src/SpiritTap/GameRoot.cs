@@ -116,6 +116,7 @@ public sealed class GameRoot
         Home.BringToFront();
     }
 
+
     /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
     public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 528);
 
@@ -160,6 +161,9 @@ public sealed class GameRoot
         get => Home.OtherMenu.OnToggleFullScreen;
         set => Home.OtherMenu.OnToggleFullScreen = value;
     }
+
+    /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
+    public bool Back() => Home.Back();
 
     /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
     public void StartQuest(int stage, int party)
