@@ -116,7 +116,6 @@ public sealed class GameRoot
         Home.BringToFront();
     }
 
-
     /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
     public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 528);
 
