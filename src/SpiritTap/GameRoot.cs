@@ -117,7 +117,7 @@ public sealed class GameRoot
     }
 
     /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
-    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 528);
+    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 540);
 
     public GameServices Services { get; }
     public Engine Engine { get; }
