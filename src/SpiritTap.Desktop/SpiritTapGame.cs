@@ -50,6 +50,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         var size = options.WindowSize is { } ws ? new Point(ws.Width, ws.Height) : DefaultWindowSize;
         _display = new DisplayModes(_graphics, Window, size);
         composition.Game.OnToggleFullScreen = _display.ToggleFullScreen;
+        BackRequested = composition.Game.Back;
         _letterbox = Letterbox.Fit(size.X, size.Y, _composition.Engine.CanvasSize);
         IsMouseVisible = true;
         IsFixedTimeStep = true;

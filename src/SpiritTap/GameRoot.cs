@@ -155,7 +155,7 @@ public sealed class GameRoot
     }
 
     /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
-    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 528);
+    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 540);
 
     private void BuildEggHunt(Node canvas)
     {
@@ -260,6 +260,9 @@ public sealed class GameRoot
     /// the new screen size of a resized window (the panels are fitted on a canvas of that size).
     /// </summary>
     public void OnScreenResized() => UISizeManager.setSize();
+
+    /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
+    public bool Back() => Home.Back();
 
     /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
     public void StartQuest(int stage, int party)

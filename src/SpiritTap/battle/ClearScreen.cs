@@ -10,6 +10,7 @@ namespace SpiritTap.Battle;
 public sealed class ClearScreen
 {
     public const string FirstClearText = "初回";
+    public const string BonusTitleText = "ボーナスチャンス！";
 
     private ClearScreen(Node root, Node rewardGroup, Node rewardMonster, Node rewardItem, Node eventResult,
         Node closeButton, Node adButton, Node eventCloseButton)
@@ -69,10 +70,10 @@ public sealed class ClearScreen
         }
 
         var panel = root.Add("RewardPanel");
-        panel.Size = new Vector2(640, 520);
-        panel.Position = new Vector2(0, 60);
+        panel.Size = new Vector2(640, 440);
+        panel.Position = new Vector2(0, 40);
         var shadow = panel.Add("Shadow");
-        shadow.Size = new Vector2(670, 550);
+        shadow.Size = new Vector2(670, 470);
         shadow.Position = new Vector2(0, 10);
         shadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(0, 0, 0, 120);
         var plate = panel.Add("Plate");
@@ -88,7 +89,7 @@ public sealed class ClearScreen
         var group = panel.Add("RewardGroup");
         group.Anchor = new Vector2(0.5f, 0);
         group.Pivot = new Vector2(0.5f, 0);
-        group.Size = new Vector2(600, 410);
+        group.Size = new Vector2(600, 330);
         group.Position = new Vector2(0, 96);
         var layout = group.AddLayout(LayoutKind.Grid);
         layout.CellSize = new Vector2(130, 150);
@@ -100,7 +101,7 @@ public sealed class ClearScreen
         var monster = BuildMonsterEntry(templates);
         var item = BuildItemEntry(templates);
 
-        var close = BuildButton(root, "ClearButton", "OK", new Vector2(0, 440), new Vector2(360, 110), Rgba.FromBytes(255, 170, 40));
+        var close = BuildButton(root, "ClearButton", "OK", new Vector2(0, 400), new Vector2(360, 110), Rgba.FromBytes(255, 170, 40));
 
         var eventResult = root.Add("EventResult");
         eventResult.Stretch = true;
@@ -109,16 +110,24 @@ public sealed class ClearScreen
         dim.Stretch = true;
         dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 150);
         var box = eventResult.Add("EventBox");
-        box.Size = new Vector2(600, 420);
+        box.Size = new Vector2(600, 460);
         box.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 248, 232);
+        var bonusTitle = box.Add("EventTitle");
+        bonusTitle.Anchor = new Vector2(0.5f, 0);
+        bonusTitle.Size = new Vector2(540, 70);
+        bonusTitle.Position = new Vector2(0, 46);
+        var bonusTitleLabel = bonusTitle.AddLabel(BonusTitleText, 44);
+        bonusTitleLabel.Color = Rgba.FromBytes(255, 170, 40);
+        bonusTitleLabel.Outline = Rgba.FromBytes(110, 40, 10);
+        bonusTitleLabel.OutlineWidth = 4;
         var message = box.Add("EventMessage");
-        message.Size = new Vector2(540, 160);
-        message.Position = new Vector2(0, -90);
+        message.Size = new Vector2(540, 120);
+        message.Position = new Vector2(0, -60);
         var messageLabel = message.AddLabel("動画を見ると\nもう一度報酬を獲得できます", 36);
         messageLabel.Color = Rgba.FromBytes(90, 50, 20);
         messageLabel.Wrap = true;
-        var ad = BuildButton(box, "AdButton", "動画を見る", new Vector2(0, 50), new Vector2(380, 100), Rgba.FromBytes(90, 200, 90));
-        var eventClose = BuildButton(box, "EventCloseButton", "閉じる", new Vector2(0, 160), new Vector2(260, 80), Rgba.FromBytes(150, 150, 170));
+        var ad = BuildButton(box, "AdButton", "動画を見る", new Vector2(0, 70), new Vector2(380, 100), Rgba.FromBytes(90, 200, 90));
+        var eventClose = BuildButton(box, "EventCloseButton", "閉じる", new Vector2(0, 180), new Vector2(260, 80), Rgba.FromBytes(150, 150, 170));
         eventResult.SetActive(false);
 
         root.SetActive(false);

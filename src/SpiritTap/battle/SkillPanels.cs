@@ -108,11 +108,11 @@ public static class SkillPanels
         window.BlocksPointer = true;
         var dim = window.Add("Dim");
         dim.Stretch = true;
-        dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 140);
+        dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 175);
 
         var box = window.Add("SkillBox");
         box.Size = new Vector2(620, 470);
-        box.AddImage(Sprites.Panel).Color = Rgba.FromBytes(34, 28, 72, 245);
+        box.AddImage(Sprites.Panel).Color = Rgba.FromBytes(34, 28, 72);
 
         var title = box.Add("SkillTitle");
         title.Anchor = new Vector2(0.5f, 0);
@@ -134,13 +134,13 @@ public static class SkillPanels
         turns.Position = new Vector2(0, 50);
         var caption = turns.Add("TurnCaption");
         caption.Size = new Vector2(260, 50);
-        caption.Position = new Vector2(-60, 0);
+        caption.Position = new Vector2(-80, 0);
         var captionLabel = caption.AddLabel(TurnCaption, 28);
         captionLabel.Color = Rgba.FromBytes(200, 200, 230);
         captionLabel.Alignment = TextAlign.Right;
         var count = turns.Add("turnText");
         count.Size = new Vector2(120, 50);
-        count.Position = new Vector2(120, 0);
+        count.Position = new Vector2(122, 0);
         var countLabel = count.AddLabel("0", 36);
         countLabel.Color = Rgba.FromBytes(140, 220, 255);
         countLabel.Alignment = TextAlign.Left;

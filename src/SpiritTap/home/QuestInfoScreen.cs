@@ -35,7 +35,7 @@ public sealed class QuestInfoScreen
         var tabs = new Image[5];
         for (int i = 0; i < 5; i++)
         {
-            var tab = Ui.Node(panel, "partyButton" + i, new Vector2(118, 84), new Vector2((i - 2) * 126, top + 540));
+            var tab = Ui.Node(panel, "partyButton" + i, new Vector2(118, 88), new Vector2((i - 2) * 126, top + 540));
             var image = tab.AddImage(Sprites.Button);
             image.Color = s.OffColor;
             image.SliceBorder = 22;

@@ -14,7 +14,7 @@ public sealed class TutorialScreens
     public Vector2 ArrowSize = new(120, 120);
 
     // Where each arrow's tip stops: at the edge of its step's control (canvas pixels from the top left).
-    public Vector2 StageOneButton = new(553, 890);
+    public Vector2 StageOneButton = new(497, 950);
     public Vector2 PlayButton = new(490, 1097);
     public Vector2 BattleStartButton = new(556, 1108);
     public Vector2 SkillIcon = new(84, 584);
@@ -30,7 +30,7 @@ public sealed class TutorialScreens
         for (int i = 0; i < panels.Length; i++) panels[i] = Ui.Screen(layer, "TutorialPanel" + i);
 
         s.Box(panels[0], "Tutorial1_1_text", "ようこそ！\nまずは光っているステージ1を\nタップしてみよう！", new Vector2(360, 640));
-        s.ArrowAt(panels[0], "Tutorial1_1_arrow", s.StageOneButton, 90);
+        s.ArrowAt(panels[0], "Tutorial1_1_arrow", s.StageOneButton, 0);
 
         s.Box(panels[1], "Tutorial1_2_text", "出撃するパーティを選んで\n「出撃！」をタップしよう！", new Vector2(360, 212), 150);
         s.ArrowAt(panels[1], "Tutorial1_2_arrow_middle", s.PlayButton, 90);

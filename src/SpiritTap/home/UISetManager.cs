@@ -28,14 +28,12 @@ public sealed class UISetManager : IQuestScreens
 {
     private screenType nowScreen = screenType.TITLE;
 
-    public UISetManager(UserInfo userInfo, DebugLog log)
+    public UISetManager(UserInfo userInfo)
     {
         UserInfo = userInfo;
-        Log = log;
     }
 
     public UserInfo UserInfo { get; }
-    public DebugLog Log { get; }
 
     public screenType befScreen = screenType.TITLE;
 

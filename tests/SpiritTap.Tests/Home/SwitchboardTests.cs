@@ -177,4 +177,25 @@ public class SwitchboardTests
         Assert.Equal(firstHeading, texts[0]);
         Assert.Contains(texts, t => t.Contains("SIL Open Font License"));
     }
+
+    [Fact]
+    public void The_back_key_closes_the_topmost_window_then_steps_back_then_leaves_it_to_the_host()
+    {
+        var home = new HomeHost().Start();
+        home.Tap(HomeHost.StageButton(1));
+        home.Game.Home.Notice.Show("x");
+
+        Assert.True(home.Game.Back());
+        Assert.False(home.Shown("Canvas/Overlays/NoticeWindow"));
+        Assert.True(home.Ui.questinfo);
+        Assert.True(home.Game.Back());
+        Assert.False(home.Ui.questinfo);
+        Assert.Empty(home.Game.Home.QusetInfoWindow.EnemyGroup.Children);
+        Assert.False(home.Game.Back());
+
+        home.Ui.setCredit();
+        Assert.True(home.Game.Back());
+        Assert.Equal(screenType.OTHER, home.Ui.NowScreen);
+        Assert.False(home.Game.Back());
+    }
 }
