@@ -71,8 +71,12 @@ internal static class BattleFixture
         .Set("active_skill_effect", ActiveSkillEffect)
         .Set("stage", Stage)
         .Set("enemy", Enemy)
+        // The other battle and home tables are not under test here.
+        .Set("stage_reward", "")
+        .Set("event", "")
         .Set("gacha", "1,1,1,1")
         .Set("gacha_table", "1,10001,1,1")
+        .Set("home_tap", "")
         .Set("skill_item", "");
 
     public static TestHost Host(ITextResources? tables = null, FakeRewardedAdService? ads = null) =>
@@ -86,7 +90,7 @@ internal static class BattleFixture
     }
 }
 
-/// <summary>The game with stand-ins for the tap phase, the enemy turn and the clear, so a test decides what they do.</summary>
+/// <summary>The game with a stand-in tap phase, so a test decides what the player charges.</summary>
 internal sealed class BattleRig
 {
     public BattleRig(TestHost host, FakeRewardedAdService ads)
@@ -94,23 +98,19 @@ internal sealed class BattleRig
         Host = host;
         Ads = ads;
         Tap = new FixtureTapPhase(host.Engine);
-        Enemies = new FixtureEnemyTurn(host.Engine);
-        Clear = new FixtureClear();
         Quest.PlayManager = Tap;
-        Quest.EnemyAtkManager = Enemies;
-        Quest.QuestClear = Clear;
     }
 
     public TestHost Host { get; }
     public FakeRewardedAdService Ads { get; }
     public FixtureTapPhase Tap { get; }
-    public FixtureEnemyTurn Enemies { get; }
-    public FixtureClear Clear { get; }
     public QuestManager Quest => Host.Game.QuestManager;
     public PlayerAtkManager Atk => Host.Game.PlayerAtkManager;
     public WaveEnemyData Wave => Host.Game.WaveEnemyData;
     public QuestUserData Party => Host.Game.QuestUserData;
     public BattleScreen Screen => Host.Game.BattleScreen;
+
+    public bool Preparing => Quest.QuestModeFlg == QuestMode.PREPARATION && Screen.StartWindow.activeInHierarchy;
 
     /// <summary>Starts the quest and steps until the start window waits for the player.</summary>
     public void StartAndPrepare(int stage, int party = 0)
@@ -119,8 +119,7 @@ internal sealed class BattleRig
         UntilPreparation();
     }
 
-    public void UntilPreparation() =>
-        Host.Until(() => Quest.QuestModeFlg == QuestMode.PREPARATION && Screen.StartWindow.activeInHierarchy, 20, "PREPARATION");
+    public void UntilPreparation() => Host.Until(() => Preparing, 20, "PREPARATION");
 }
 
 /// <summary>A tap phase that charges the damage a test gives and ends after a fixed time.</summary>
@@ -153,35 +152,4 @@ internal sealed class FixtureTapPhase : ITapPhase
             setModeAtk?.Invoke();
         });
     }
-}
-
-/// <summary>An enemy turn that does what the test says and records when it began.</summary>
-internal sealed class FixtureEnemyTurn : IEnemyTurn
-{
-    private readonly Engine _engine;
-
-    public FixtureEnemyTurn(Engine engine) { _engine = engine; }
-
-    public int Turns;
-    public int TurnTexts;
-    public double? StartedAt;
-
-    /// <summary>The turn itself; it must end by calling setPREPARATION or setGameOver.</summary>
-    public Action? Turn;
-
-    public void setTurnText() => TurnTexts++;
-
-    public void StartEnemyTurn()
-    {
-        Turns++;
-        StartedAt = _engine.Time.TimeExact;
-        Turn?.Invoke();
-    }
-}
-
-internal sealed class FixtureClear : IQuestClear
-{
-    public int Clears;
-
-    public void toClear() => Clears++;
 }

@@ -14,37 +14,37 @@ public class QuestFlowTests
         rig.Tap.Charge = () => rig.Atk.PlayerDamage[0, 0] = 50;
 
         rig.Host.Tap("StartButton");
-        rig.Host.Until(() => rig.Clear.Clears == 1, 20, "the clear");
+        rig.Host.Until(() => rig.Screen.ClearEffect.activeSelf, 20, "the clear effect");
 
         Assert.Equal(2, rig.Quest.Wave);
-        Assert.Equal(0, rig.Enemies.Turns);
+        Assert.Equal(QuestMode.PLAY, rig.Quest.QuestModeFlg);
         Assert.False(rig.Screen.x3_enemy[0].Root.activeSelf);
         Assert.Equal(0, rig.Wave.GetEnemyLen());
-        Assert.False(rig.Screen.ClearEffect.activeSelf);
+        Assert.False(rig.Screen.StartWindow.activeSelf);
+        // Phase end, then 1 s, 1 s and 2.5 s of the attack.
+        Assert.InRange(rig.Host.Engine.Time.TimeExact - rig.Tap.EndedAt!.Value, 4.5 - 1e-6, 4.5 + rig.Host.Step + 1e-6);
     }
 
     [Fact]
-    public void An_attack_without_damage_goes_to_the_enemy_turn_one_second_after_the_tap_phase()
+    public void An_attack_without_damage_goes_on_to_the_next_turn_one_second_after_the_tap_phase()
     {
         var rig = BattleFixture.Rig();
         rig.StartAndPrepare(1);
-        rig.Enemies.Turn = rig.Quest.setPREPARATION;
 
         rig.Host.Tap("StartButton");
         Assert.Equal(QuestMode.PLAY, rig.Quest.QuestModeFlg);
         Assert.False(rig.Screen.StartWindow.activeSelf);
-        rig.Host.Until(() => rig.Enemies.Turns == 1, 20, "the enemy turn");
+        rig.Host.Until(() => rig.Tap.EndedAt != null, 10, "the end of the tap phase");
+        rig.Host.Until(() => rig.Preparing, 5, "the next turn");
 
-        double wait = rig.Enemies.StartedAt!.Value - rig.Tap.EndedAt!.Value;
-        Assert.InRange(wait, 1.0 - 1e-6, 1.0 + rig.Host.Step + 1e-6);
-        Assert.Equal(QuestMode.PREPARATION, rig.Quest.QuestModeFlg);
-        Assert.True(rig.Screen.StartWindow.activeSelf);
+        Assert.InRange(rig.Host.Engine.Time.TimeExact - rig.Tap.EndedAt!.Value, 1.0 - 1e-6, 1.0 + rig.Host.Step + 1e-6);
         Assert.Equal("100/100", rig.Screen.x3_enemy[0].HP_Text.Text);
+        Assert.Equal(100, rig.Wave.getEnemyHp(1));
         Assert.Equal(2, rig.Tap.TimerBonusCalls);
     }
 
     [Fact]
-    public void A_heal_without_damage_still_heals_before_the_enemy_turn()
+    public void A_heal_without_damage_still_heals_before_the_next_turn()
     {
         var rig = BattleFixture.Rig();
         rig.StartAndPrepare(1);
@@ -55,20 +55,15 @@ public class QuestFlowTests
             rig.Party.UserNowHP = 900;
             rig.Tap.HealFlg = true;
         };
-        int healShownAtTurn = -1;
-        rig.Enemies.Turn = () =>
-        {
-            healShownAtTurn = rig.Screen.PlayerHPText.Text == "900/1500" ? 1 : 0;
-            rig.Quest.setPREPARATION();
-        };
 
         rig.Host.Tap("StartButton");
         rig.Host.Until(() => rig.Tap.EndedAt != null, 10);
         Assert.True(rig.Screen.Healeff.Node.activeSelf);
-        rig.Host.Until(() => rig.Enemies.Turns == 1, 5);
+        Assert.Equal("900/1500", rig.Screen.PlayerHPText.Text);
+        rig.Host.Until(() => rig.Preparing, 5);
 
-        Assert.Equal(1, healShownAtTurn);
         Assert.False(rig.Screen.Healeff.Node.activeSelf);
+        Assert.Equal(0.6f, rig.Screen.PlayerHPBer.FillAmount, 2);
     }
 
     [Fact]
@@ -114,6 +109,18 @@ public class QuestFlowTests
     }
 
     [Fact]
+    public void The_cancel_control_closes_the_give_up_confirmation()
+    {
+        var rig = BattleFixture.Rig();
+        rig.StartAndPrepare(2);
+        rig.Host.Tap("RetireButton");
+        rig.Host.Tap("RetireCancelButton");
+
+        Assert.False(rig.Screen.RetiredWindow.activeSelf);
+        Assert.True(rig.Preparing);
+    }
+
+    [Fact]
     public void The_next_quest_after_giving_up_refuses_a_retire_during_its_introduction()
     {
         var rig = BattleFixture.Rig();
@@ -137,21 +144,16 @@ public class QuestFlowTests
     {
         var rig = BattleFixture.Rig(ads);
         rig.StartAndPrepare(2);
-        rig.Enemies.Turn = () =>
-        {
-            rig.Party.UserNowHP = 0;
-            rig.Quest.setGameOver();
-        };
+        rig.Party.UserNowHP = 0;
 
-        rig.Host.Tap("StartButton");
-        rig.Host.Until(() => rig.Enemies.Turns == 1, 10);
+        rig.Quest.setGameOver();
+        Assert.True(rig.Screen.GameOver.Node.activeSelf);
         Assert.False(rig.Screen.GameOverObj.activeSelf);
         rig.Host.Seconds(1.05f);
 
         Assert.True(rig.Screen.GameOverObj.activeSelf);
         Assert.Equal(offered, rig.Screen.retry.activeSelf);
         Assert.Equal(!offered, rig.Screen.GameOverButton.activeSelf);
-        Assert.Equal(QuestMode.PLAY, rig.Quest.QuestModeFlg);
     }
 
     [Fact]
@@ -161,16 +163,14 @@ public class QuestFlowTests
         rig.StartAndPrepare(2);
         // Red 100 x 1.2 against the light enemy: 120 off its 1000.
         rig.Tap.Charge = () => rig.Atk.PlayerDamage[0, 0] = 100;
-        rig.Enemies.Turn = () =>
-        {
-            rig.Wave.subEnemyAtkTurn(1);
-            rig.Party.UserNowHP = 0;
-            rig.Quest.setGameOver();
-        };
         rig.Host.Tap("StartButton");
-        rig.Host.Until(() => rig.Screen.GameOverObj.activeSelf, 20, "the game-over panel");
+        rig.Host.Until(() => rig.Tap.EndedAt != null, 10);
+        rig.UntilPreparation();
         Assert.Equal(880, rig.Wave.getEnemyHp(1));
-        int turnTexts = rig.Enemies.TurnTexts;
+        int countdown = rig.Wave.getEnemyAtkTurn(1);
+        rig.Party.UserNowHP = 0;
+        rig.Quest.setGameOver();
+        rig.Host.Seconds(1.05f);
 
         rig.Host.Tap("retry");
         Assert.NotNull(rig.Ads.Showing);
@@ -181,14 +181,32 @@ public class QuestFlowTests
         Assert.Equal(1500, rig.Party.UserNowHP);
         Assert.Equal("1500/1500", rig.Screen.PlayerHPText.Text);
         Assert.Equal(880, rig.Wave.getEnemyHp(1));
-        Assert.Equal(0, rig.Wave.getEnemyAtkTurn(1));
+        Assert.Equal(countdown, rig.Wave.getEnemyAtkTurn(1));
         Assert.Equal(1, rig.Quest.Wave);
-        Assert.Equal(turnTexts + 1, rig.Enemies.TurnTexts);
-        Assert.Equal(QuestMode.PREPARATION, rig.Quest.QuestModeFlg);
-        Assert.True(rig.Screen.StartWindow.activeSelf);
+        Assert.True(rig.Preparing);
         Assert.False(rig.Screen.GameOver.Node.activeSelf);
         Assert.False(rig.Screen.GameOverObj.activeSelf);
         Assert.Equal(2, rig.Ads.Ads.Count);
+    }
+
+    [Fact]
+    public void A_continue_that_is_not_earned_leaves_the_game_over_panel()
+    {
+        var rig = BattleFixture.Rig();
+        rig.StartAndPrepare(2);
+        rig.Party.UserNowHP = 0;
+        rig.Quest.setGameOver();
+        rig.Host.Seconds(1.05f);
+
+        rig.Host.Tap("retry");
+        rig.Ads.Close();
+        rig.Host.Frames(2);
+
+        Assert.True(rig.Screen.GameOverObj.activeSelf);
+        Assert.Equal(0, rig.Party.UserNowHP);
+        // The continue panel has its own way back when no advertisement comes.
+        rig.Host.Tap("RetryBackButton");
+        Assert.False(rig.Screen.MainPanel.activeInHierarchy);
     }
 
     [Fact]
@@ -212,7 +230,7 @@ public class QuestFlowTests
         rig.UntilPreparation();
         Assert.Equal(EnemyType.X2, rig.Wave.enemyType);
         Assert.True(rig.Screen.x2_enemy[0].Root.activeSelf && rig.Screen.x2_enemy[1].Root.activeSelf);
-        Assert.Equal(0, rig.Enemies.Turns);
+        Assert.Equal(1500, rig.Party.UserNowHP);
     }
 
     [Fact]
