@@ -34,12 +34,8 @@ public sealed class SavingPlayer
 
     public void EggHunt()
     {
-        _host.Tap("FooterEgg");
-        // One challenge a hunt, so the starting coins last ten hunts.
-        while (Game.EggExplanation.challengeNum > 1) Tap(Game.EggExplanation.MinusButton);
-        Tap(Game.EggExplanation.PlayButton);
+        var open = StartHunt(0);
         var eggs = Game.EggPlay.egg;
-        var open = new bool[eggs.Length];
         for (int i = 0; i < eggs.Length; i++)
         {
             if (open[i]) continue;
@@ -52,6 +48,27 @@ public sealed class SavingPlayer
         _host.Seconds(Game.EggPlay.ResolveSeconds + 0.5f);
         Tap(Game.EggPlay.EggPlayWindow.CompButton);
         _host.Frames(2);
+    }
+
+    /// <summary>Starts a one-challenge hunt and opens the given number of pairs; returns which eggs are open.</summary>
+    public bool[] StartHunt(int pairs)
+    {
+        _host.Tap("FooterEgg");
+        // One challenge a hunt, so the starting coins last ten hunts.
+        while (Game.EggExplanation.challengeNum > 1) Tap(Game.EggExplanation.MinusButton);
+        Tap(Game.EggExplanation.PlayButton);
+        var eggs = Game.EggPlay.egg;
+        var open = new bool[eggs.Length];
+        for (int i = 0; i < eggs.Length && pairs > 0; i++)
+        {
+            if (open[i]) continue;
+            int pair = Array.FindIndex(eggs, i + 1, e => !open[Array.IndexOf(eggs, e)] && e.getMonsterId() == eggs[i].getMonsterId());
+            Tap(eggs[i].tapEgg);
+            Tap(eggs[pair].tapEgg);
+            open[i] = open[pair] = true;
+            pairs--;
+        }
+        return open;
     }
 
     /// <summary>Takes the first two members out of a party and puts them back swapped, then keeps it.</summary>
