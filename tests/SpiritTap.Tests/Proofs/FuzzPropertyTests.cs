@@ -66,3 +66,37 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.False(FuzzTargets.StoreFile(damaged, Path.Combine(_folder, "damaged"), wholeGame: true));
     }
 }
+
+public sealed class DamagedHuntRecordTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "spirittap-hunt-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    [Theory]
+    [InlineData("{\"getMonster\":null}")]
+    [InlineData("{\"EggPos\":null}")]
+    [InlineData("{\"OpenPos\":null}")]
+    [InlineData("{\"getCount\":99}")]
+    [InlineData("{\"getCount\":-3}")]
+    [InlineData("{\"befPosIndex\":99,\"PlayCount\":1}")]
+    [InlineData("{\"challengeNum\":-5}")]
+    [InlineData("{\"EggPos\":[999999,1,2]}")]
+    [InlineData("{\"getCount\":8,\"getMonster\":[999999,0,0,0,0,0,0,0]}")]
+    [InlineData("[1,2]")]
+    [InlineData("null")]
+    public void A_damaged_hunt_record_resumes_or_is_a_DataException(string record)
+    {
+        var store = SpiritTap.Platform.FilePreferenceStore.Open(Path.Combine(_folder, "make"));
+        store.FlushToDisk = false;
+        var host = new TestHost(store: store);
+        host.Game.UserInfo.setEggFlg(1);
+        store.SetString(SpiritTap.Home.EggPlay.KeyEggInfo, record);
+        store.Save();
+
+        FuzzTargets.StoreFile(File.ReadAllBytes(store.FilePath), Path.Combine(_folder, "damaged"), wholeGame: true);
+    }
+}

@@ -127,7 +127,9 @@ public static class FuzzTargets
     {
         var host = new TestHost(store: store, tables: tables);
         // A hunt under way is rebuilt from its record when the player resumes it.
-        if (host.Game.UserInfo.getEggFlg() == 1) host.Game.EggPlay.LoadEggInfo();
+        if (host.Game.UserInfo.getEggFlg() != 1) return;
+        host.Game.EggPlay.LoadEggInfo();
+        host.Seconds(host.Game.EggPlay.ResolveSeconds + 0.5f);
     }
 
     /// <summary>Keys only play after the first run writes: their presence means the store is no interrupted first run.</summary>
