@@ -92,8 +92,8 @@ public static class FuzzTargets
     /// </summary>
     public static bool StoreFile(byte[] data, string folder, bool wholeGame, ITextResources? tables = null)
     {
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
         Directory.CreateDirectory(folder);
+        foreach (string old in Directory.GetFiles(folder)) File.Delete(old);
         string file = Path.Combine(folder, FilePreferenceStore.FileName);
         File.WriteAllBytes(file, data);
 
