@@ -12,7 +12,8 @@ namespace SpiritTap.Fuzz;
 ///   TARGET libfuzzer           under libFuzzer (SharpFuzz's libfuzzer-dotnet driver)
 ///   TARGET loop N [SEED]       N damaged copies of the real inputs, no fuzzer needed
 ///   corpus DIR                 write the real inputs (tables and a save) as a starting corpus
-/// TARGET: tables (the first byte picks the table), table:NAME, or store (a save file and the player data on it).
+/// TARGET: tables (the first byte picks the table), table:NAME, store (a save file and the player data on it),
+/// game-tables and game-store (the same inputs, with the whole game started on them: slower, deeper).
 /// An input that breaks a rule throws out of the harness (afl and libFuzzer keep it as a crash; loop writes it to crash-N.bin).
 /// </summary>
 public static class Program
@@ -58,6 +59,8 @@ public static class Program
     private static Func<byte[], bool>? Target(string name)
     {
         if (name == "tables") return data => data.Length > 0 && FuzzTargets.Table(Tables[data[0] % Tables.Length], data[1..]);
+        if (name == "game-tables") return data => data.Length > 0 && FuzzTargets.GameWithTable(Tables[data[0] % Tables.Length], data[1..]);
+        if (name == "game-store") return data => FuzzTargets.StoreFile(data, StoreFolder, wholeGame: true);
         if (name.StartsWith("table:", StringComparison.Ordinal) && FuzzTargets.TableParsers.ContainsKey(name[6..]))
             return data => FuzzTargets.Table(name[6..], data);
         if (name == "store")
@@ -83,8 +86,8 @@ public static class Program
     /// <summary>Real inputs for a target; a tables input starts with the byte that picks its table.</summary>
     private static List<byte[]> Seeds(string target)
     {
-        if (target == "store") return new() { FuzzTargets.RealSave(StoreFolder + "-real") };
-        if (target == "tables")
+        if (target is "store" or "game-store") return new() { FuzzTargets.RealSave(StoreFolder + "-real") };
+        if (target is "tables" or "game-tables")
             return Tables.Select((t, i) => (byte[])[(byte)i, .. File.ReadAllBytes(FuzzTargets.TablePath(t))]).ToList();
         return new() { File.ReadAllBytes(FuzzTargets.TablePath(target[6..])) };
     }
@@ -100,8 +103,9 @@ public static class Program
         for (long i = 0; i < count; i++)
         {
             var original = seeds[random.Range(0, seeds.Count)];
-            var data = mutator.Next(name == "tables" ? original[1..] : original);
-            if (name == "tables") data = [original[0], .. data];
+            bool picksTable = name is "tables" or "game-tables";
+            var data = mutator.Next(picksTable ? original[1..] : original);
+            if (picksTable) data = [original[0], .. data];
             try
             {
                 if (target(data)) loaded++;

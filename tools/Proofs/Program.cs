@@ -8,6 +8,7 @@ namespace SpiritTap.Proofs;
 /// <summary>
 /// Long runs of the proofs the test suite runs briefly:
 ///   crash [TRIALS] [JOBS] [SEED]   kill the headless runner at random saves, count damaged or partial stores
+///   soak [ACTIONS] [SEED]           a random player for many actions, the invariants checked after each one
 /// </summary>
 public static class Program
 {
@@ -19,8 +20,10 @@ public static class Program
         {
             case "crash":
                 return Crash(Arg(1, 1000), Arg(2, Environment.ProcessorCount), Arg(3, 1));
+            case "soak":
+                return SoakRun(Arg(1, 20000), Arg(2, 1));
             default:
-                Console.Error.WriteLine("usage: Proofs crash [TRIALS=1000] [JOBS=cores] [SEED=1]");
+                Console.Error.WriteLine("usage: Proofs crash [TRIALS=1000] [JOBS=cores] [SEED=1]  |  Proofs soak [ACTIONS=20000] [SEED=1]");
                 return 2;
         }
     }
@@ -60,6 +63,35 @@ public static class Program
         finally
         {
             Directory.Delete(work, true);
+        }
+    }
+
+    private static int SoakRun(int actions, int seed)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "spirittap-soak-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            long memoryStart = GC.GetTotalMemory(true);
+            var clock = Stopwatch.StartNew();
+            var (player, invariants) = Soak.Start(folder, seed);
+            long memoryStarted = GC.GetTotalMemory(true);
+            for (int i = 1; i <= actions; i++)
+            {
+                player.Step();
+                if (i % 1000 == 0)
+                    Console.WriteLine($"{i} actions, {clock.Elapsed.TotalSeconds:0} s, managed {GC.GetTotalMemory(false) / 1024} KiB");
+            }
+            clock.Stop();
+            long memoryEnd = GC.GetTotalMemory(true);
+            Console.WriteLine(string.Join(", ", player.Done.OrderBy(d => d.Key).Select(d => $"{d.Key} {d.Value}")));
+            Console.WriteLine($"{actions} actions in {clock.Elapsed.TotalSeconds:0.0} s: {actions / clock.Elapsed.TotalSeconds:0.0} actions per s, " +
+                $"{invariants.Checks} invariant checks passed");
+            Console.WriteLine($"managed memory: {memoryStart / 1024} KiB before, {memoryStarted / 1024} KiB with the game started, {memoryEnd / 1024} KiB at the end");
+            return 0;
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
 
