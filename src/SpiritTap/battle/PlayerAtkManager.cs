@@ -104,13 +104,12 @@ public sealed class PlayerAtkManager : Behaviour
         DamageInit();
         tmp_MaxCnt = 0;
         comboCnt = 0;
-        if (Damage.Animator != null) Damage.Animator.EventRaised += OnDamagePanelEvent;
-    }
-
-    private void OnDamagePanelEvent(string name)
-    {
-        if (name == "UpDamage") UpDamage();
-        else if (name == "EndDamage") endBounus();
+        var relay = Damage.GetBehaviour<DamageTextAnimation>();
+        if (relay != null)
+        {
+            relay.upDamageTrigger = UpDamage;
+            relay.endDamageTrigger = endBounus;
+        }
     }
 
     // Set-up and reset.

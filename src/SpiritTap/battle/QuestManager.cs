@@ -63,14 +63,8 @@ public sealed partial class QuestManager : Behaviour
         }
     }
 
-    /// <summary>The enemy side of a turn; while unset, no enemy strikes and the next turn is prepared at once.</summary>
-    public IEnemyTurn? EnemyAtkManager { get; set; }
-
     /// <summary>The active skills' quest-start resets and turn passing.</summary>
     public ISkillTurn? SkillTurn { get; set; }
-
-    /// <summary>The clear after the clear effect; while unset the player returns to the map.</summary>
-    public IQuestClear? QuestClear { get; set; }
 
     public IQuestScreens? UIManager { get; set; }
     public AdMobReward? AdmobManager { get; set; }
@@ -269,7 +263,7 @@ public sealed partial class QuestManager : Behaviour
         }
         if (waveClear || beforeType != 1) return;
 
-        if (EnemyAtkManager != null) EnemyAtkManager.StartEnemyTurn();
+        if (EnemyAtkManager != null) StartEnemyTurn();
         else setPREPARATION();
     }
 
@@ -372,17 +366,5 @@ public sealed partial class QuestManager : Behaviour
     {
         ClearEffect.SetActive(true);
         ClearEffect.Particles?.Play();
-    }
-
-    /// <summary>The clear effect's end.</summary>
-    public void toClear()
-    {
-        if (QuestClear != null)
-        {
-            QuestClear.toClear();
-            return;
-        }
-        setInit();
-        UIManager?.setQuestMap();
     }
 }

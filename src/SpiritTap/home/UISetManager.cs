@@ -28,14 +28,12 @@ public sealed class UISetManager : IQuestScreens
 {
     private screenType nowScreen = screenType.TITLE;
 
-    public UISetManager(UserInfo userInfo, DebugLog log)
+    public UISetManager(UserInfo userInfo)
     {
         UserInfo = userInfo;
-        Log = log;
     }
 
     public UserInfo UserInfo { get; }
-    public DebugLog Log { get; }
 
     public screenType befScreen = screenType.TITLE;
 
@@ -89,7 +87,16 @@ public sealed class UISetManager : IQuestScreens
     public Action? LoadEggInfo;
     public Action<bool>? EventInit;
 
+    /// <summary>The tutorial layer; its battle steps (start button, skill icon) do not outlive the battle screen.</summary>
+    public tutorialManager? TutorialManager;
+
     public screenType NowScreen => nowScreen;
+
+    private void HideBattleTutorial()
+    {
+        TutorialManager?.offTutorial(2);
+        TutorialManager?.offTutorial(3);
+    }
 
     private void record(screenType screen)
     {
@@ -122,7 +129,10 @@ public sealed class UISetManager : IQuestScreens
             case screenType.OTHER: Hide(OtherCanvas); break;
             case screenType.ITEMLIST: Hide(ItemCanvas); break;
             case screenType.CREDIT: Hide(CreditCanvas); break;
-            case screenType.PLAY: Hide(QuestCanvas); break;
+            case screenType.PLAY:
+                Hide(QuestCanvas);
+                HideBattleTutorial();
+                break;
             case screenType.EVENT: Hide(EventCanvas); break;
         }
         if (deteilWindowFlg)
@@ -210,6 +220,7 @@ public sealed class UISetManager : IQuestScreens
     public void setCleartoHomeUI()
     {
         Hide(ClearCanvas);
+        HideBattleTutorial();
         Show(MapCanvas);
         Show(HOMEUICanvas);
         Show(FooterUICanvas);
@@ -220,6 +231,7 @@ public sealed class UISetManager : IQuestScreens
     public void setCleartoEventUI()
     {
         Hide(ClearCanvas);
+        HideBattleTutorial();
         Show(EventCanvas);
         Show(FooterUICanvas);
         EventInit?.Invoke(false);

@@ -78,13 +78,14 @@ public sealed class Engine
 
     private void StepParticles(float dt)
     {
+        // Effects on destroyed nodes are dropped, or a looping clip would keep its node stepping forever.
         for (int i = _particles.Count - 1; i >= 0; i--)
         {
-            if (!_particles[i].Step(dt)) _particles.RemoveAt(i);
+            if (_particles[i].Node.IsDestroyed || !_particles[i].Step(dt)) _particles.RemoveAt(i);
         }
         for (int i = _animators.Count - 1; i >= 0; i--)
         {
-            if (!_animators[i].Step(dt)) _animators.RemoveAt(i);
+            if (_animators[i].Node.IsDestroyed || !_animators[i].Step(dt)) _animators.RemoveAt(i);
         }
     }
 

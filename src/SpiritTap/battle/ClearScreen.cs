@@ -1,0 +1,206 @@
+using System.Numerics;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Battle;
+
+/// <summary>
+/// The quest clear screen: the banner, the list of rewards won, the close control, and the event bonus panel
+/// that offers a second draw for watching an advertisement. Built once; the quest flow fills and empties it.
+/// </summary>
+public sealed class ClearScreen
+{
+    public const string FirstClearText = "初回";
+    public const string BonusTitleText = "ボーナスチャンス！";
+
+    private ClearScreen(Node root, Node rewardGroup, Node rewardMonster, Node rewardItem, Node eventResult,
+        Node closeButton, Node adButton, Node eventCloseButton)
+    {
+        Root = root;
+        this.rewardGroup = rewardGroup;
+        this.rewardMonster = rewardMonster;
+        this.rewardItem = rewardItem;
+        EventResult = eventResult;
+        CloseButton = closeButton;
+        AdButton = adButton;
+        EventCloseButton = eventCloseButton;
+    }
+
+    /// <summary>ClearCanvas.</summary>
+    public Node Root { get; }
+    public Node rewardGroup { get; }
+    /// <summary>Template: "MonsterImage" and the mark "FirstText".</summary>
+    public Node rewardMonster { get; }
+    /// <summary>Template: "bg" holding "ItemImage" and "numText", and the mark "FirstText".</summary>
+    public Node rewardItem { get; }
+    public Node EventResult { get; }
+    public Node CloseButton { get; }
+    public Node AdButton { get; }
+    public Node EventCloseButton { get; }
+
+    public static ClearScreen Build(Node parent)
+    {
+        var root = parent.Add("ClearCanvas");
+        root.Stretch = true;
+        root.BlocksPointer = true;
+
+        var bg = root.Add("ClearBg");
+        bg.Stretch = true;
+        bg.AddImage(Sprites.Gradient).Color = Rgba.FromBytes(40, 24, 86);
+        var rays = root.Add("ClearGlow");
+        rays.Size = new Vector2(900, 900);
+        rays.Position = new Vector2(0, -380);
+        rays.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 220, 120, 150);
+        rays.AddAnimator().Clip("shine", new AnimClip(ClipKind.Pulse, 2.4f, Loop: true, Strength: 1.5f));
+
+        var title = root.Add("ClearTitle");
+        title.Size = new Vector2(680, 150);
+        title.Position = new Vector2(0, -430);
+        var titleLabel = title.AddLabel("QUEST CLEAR!", 96);
+        titleLabel.Color = Rgba.FromBytes(255, 226, 96);
+        titleLabel.Outline = Rgba.FromBytes(110, 40, 10);
+        titleLabel.OutlineWidth = 7;
+        title.AddAnimator().Clip("bounce", new AnimClip(ClipKind.Bounce, 2.2f, Loop: true, Strength: 0.3f));
+
+        for (int i = 0; i < 3; i++)
+        {
+            var star = root.Add("ClearStar" + i);
+            star.Size = i == 1 ? new Vector2(120, 120) : new Vector2(90, 90);
+            star.Position = new Vector2((i - 1) * 150, -310 + (i == 1 ? -20 : 0));
+            star.AddImage(Sprites.Star).Color = Rgba.FromBytes(255, 214, 60);
+        }
+
+        var panel = root.Add("RewardPanel");
+        panel.Size = new Vector2(640, 440);
+        panel.Position = new Vector2(0, 40);
+        var shadow = panel.Add("Shadow");
+        shadow.Size = new Vector2(670, 470);
+        shadow.Position = new Vector2(0, 10);
+        shadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(0, 0, 0, 120);
+        var plate = panel.Add("Plate");
+        plate.Stretch = true;
+        plate.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 248, 232);
+        var header = panel.Add("RewardHeader");
+        header.Anchor = new Vector2(0.5f, 0);
+        header.Size = new Vector2(600, 70);
+        header.Position = new Vector2(0, 50);
+        var headerLabel = header.AddLabel("獲得報酬", 44);
+        headerLabel.Color = Rgba.FromBytes(120, 60, 20);
+
+        var group = panel.Add("RewardGroup");
+        group.Anchor = new Vector2(0.5f, 0);
+        group.Pivot = new Vector2(0.5f, 0);
+        group.Size = new Vector2(600, 330);
+        group.Position = new Vector2(0, 96);
+        var layout = group.AddLayout(LayoutKind.Grid);
+        layout.CellSize = new Vector2(130, 150);
+        layout.Spacing = new Vector2(14, 14);
+        layout.Columns = 4;
+
+        var templates = root.Add("RewardTemplates");
+        templates.SetActive(false);
+        var monster = BuildMonsterEntry(templates);
+        var item = BuildItemEntry(templates);
+
+        var close = BuildButton(root, "ClearButton", "OK", new Vector2(0, 400), new Vector2(360, 110), Rgba.FromBytes(255, 170, 40));
+
+        var eventResult = root.Add("EventResult");
+        eventResult.Stretch = true;
+        eventResult.BlocksPointer = true;
+        var dim = eventResult.Add("Dim");
+        dim.Stretch = true;
+        dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 150);
+        var box = eventResult.Add("EventBox");
+        box.Size = new Vector2(600, 460);
+        box.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 248, 232);
+        var bonusTitle = box.Add("EventTitle");
+        bonusTitle.Anchor = new Vector2(0.5f, 0);
+        bonusTitle.Size = new Vector2(540, 70);
+        bonusTitle.Position = new Vector2(0, 46);
+        var bonusTitleLabel = bonusTitle.AddLabel(BonusTitleText, 44);
+        bonusTitleLabel.Color = Rgba.FromBytes(255, 170, 40);
+        bonusTitleLabel.Outline = Rgba.FromBytes(110, 40, 10);
+        bonusTitleLabel.OutlineWidth = 4;
+        var message = box.Add("EventMessage");
+        message.Size = new Vector2(540, 120);
+        message.Position = new Vector2(0, -60);
+        var messageLabel = message.AddLabel("動画を見ると\nもう一度報酬を獲得できます", 36);
+        messageLabel.Color = Rgba.FromBytes(90, 50, 20);
+        messageLabel.Wrap = true;
+        var ad = BuildButton(box, "AdButton", "動画を見る", new Vector2(0, 70), new Vector2(380, 100), Rgba.FromBytes(90, 200, 90));
+        var eventClose = BuildButton(box, "EventCloseButton", "閉じる", new Vector2(0, 180), new Vector2(260, 80), Rgba.FromBytes(150, 150, 170));
+        eventResult.SetActive(false);
+
+        root.SetActive(false);
+        return new ClearScreen(root, group, monster, item, eventResult, close, ad, eventClose);
+    }
+
+    private static Node BuildMonsterEntry(Node parent)
+    {
+        var entry = parent.Add("RewardMonster");
+        entry.Size = new Vector2(130, 150);
+        var frame = entry.Add("Frame");
+        frame.Size = new Vector2(124, 124);
+        frame.Position = new Vector2(0, -8);
+        frame.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 226, 150);
+        var image = entry.Add("MonsterImage");
+        image.Size = new Vector2(108, 108);
+        image.Position = new Vector2(0, -8);
+        image.AddImage().PreserveAspect = true;
+        AddFirstMark(entry);
+        return entry;
+    }
+
+    private static Node BuildItemEntry(Node parent)
+    {
+        var entry = parent.Add("RewardItem");
+        entry.Size = new Vector2(130, 150);
+        var bg = entry.Add("bg");
+        bg.Size = new Vector2(124, 124);
+        bg.Position = new Vector2(0, -8);
+        bg.AddImage(Sprites.Panel).Color = Rgba.FromBytes(200, 230, 255);
+        var image = bg.Add("ItemImage");
+        image.Size = new Vector2(92, 92);
+        image.Position = new Vector2(0, -8);
+        image.AddImage().PreserveAspect = true;
+        var num = bg.Add("numText");
+        num.Anchor = new Vector2(1, 1);
+        num.Pivot = new Vector2(1, 1);
+        num.Size = new Vector2(110, 40);
+        num.Position = new Vector2(-8, -6);
+        var numLabel = num.AddLabel("", 30);
+        numLabel.Alignment = TextAlign.Right;
+        numLabel.Outline = Rgba.FromBytes(30, 30, 60);
+        numLabel.OutlineWidth = 3;
+        AddFirstMark(entry);
+        return entry;
+    }
+
+    private static void AddFirstMark(Node entry)
+    {
+        var mark = entry.Add("FirstText");
+        mark.Anchor = new Vector2(0.5f, 1);
+        mark.Pivot = new Vector2(0.5f, 1);
+        mark.Size = new Vector2(96, 34);
+        mark.Position = new Vector2(0, 0);
+        mark.AddImage(Sprites.Panel).Color = Rgba.FromBytes(230, 50, 60);
+        var text = mark.Add("FirstLabel");
+        text.Stretch = true;
+        text.AddLabel(FirstClearText, 24);
+        mark.SetActive(false);
+    }
+
+    private static Node BuildButton(Node parent, string name, string text, Vector2 position, Vector2 size, Rgba color)
+    {
+        var button = parent.Add(name);
+        button.Size = size;
+        button.Position = position;
+        button.AddImage(Sprites.Button).Color = color;
+        button.AddButton();
+        var label = button.Add("Label");
+        label.Stretch = true;
+        var l = label.AddLabel(text, size.Y * 0.42f);
+        l.Outline = Rgba.FromBytes(40, 30, 30);
+        l.OutlineWidth = 3;
+        return button;
+    }
+}

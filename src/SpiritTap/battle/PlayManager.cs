@@ -1,0 +1,299 @@
+using SpiritTap.Platform;
+
+namespace SpiritTap.Battle;
+
+/// <summary>
+/// The tap field: the countdown, the timer, the spirits popping out of the nine holes, charging damage and
+/// counting combos, and the hand-over to the attack when the time is up and the field is empty.
+/// </summary>
+public sealed partial class PlayManager : Behaviour, ITapPhase
+{
+    public const int HoleCount = 9;
+    public const int SpiritKindCount = 7;
+    public const int HealKind = 6;
+    public const int RainbowKind = 0;
+
+    public static readonly Rgba HoleLit = new(1, 1, 1, 1);
+    public static readonly Rgba HoleDimmed = new(0.5f, 0.5f, 0.5f, 1);
+
+    public readonly Node[] SpiritObj = new Node[HoleCount];
+    public readonly SpiritManager?[] spiritObj = new SpiritManager?[HoleCount];
+    public readonly SpiritType[] SpiritList = new SpiritType[HoleCount];
+    public int nowSpirtCount;
+    public int MaxSpirit = 5;
+    public int[] SpiritWeight = new int[SpiritKindCount];
+    public float SpiritSpeed = 200;
+    public int RandMax = 200;
+    public bool playFirst;
+    public PlayMode nowPlayMode = PlayMode.END;
+    public float CountDownCnt = 3;
+    public float defaultTimer = 5;
+    public float PlayTimer;
+    public float TimeLeft;
+    public int comboCnt;
+    public int MaxCombo { get; set; }
+    public bool HealFlg { get; set; }
+
+    /// <summary>Called when the phase is over: the quest flow's PlayEnd.</summary>
+    public Action? setModeAtk { get; set; }
+
+    // Display elements.
+    public Node? CountDownText;
+    public Image? TimerBar;
+    public Label? TimerText;
+    public readonly Image?[] bg_hole = new Image?[4];
+    public Node? bounusView;
+    public Label? comboText;
+    public Label? bounusText;
+
+    // References.
+    public QuestUserData? QuestUserData;
+    public SkillManager? SkillManager;
+    public PlayerAtkManager? PlayerAtk;
+    public IRandom? Random;
+
+    private bool _spiritsWired;
+
+    protected override void OnEnable() => WireSpirits();
+
+    /// <summary>Finds the nine spirits and gives each its callbacks, once.</summary>
+    private void WireSpirits()
+    {
+        if (_spiritsWired) return;
+        _spiritsWired = true;
+        for (int i = 0; i < HoleCount; i++)
+        {
+            var spirit = SpiritObj[i]?.GetBehaviour<SpiritManager>();
+            spiritObj[i] = spirit;
+            if (spirit == null) continue;
+            spirit.setSpiritTypeDEATH = SetSpiritTypeDEATH;
+            spirit.setSpiritTypeNONE = SetSpiritTypeNONE;
+            spirit.setDamage = SetPlayerDamage;
+            spirit.AddCombo = AddCombo;
+            spirit.ClearCombo = ClearCombo;
+            spirit.GetCombo = GetCombo;
+        }
+    }
+
+    private float PhaseLength => defaultTimer + Skills.TimerBonus + Skills.LeaderTime;
+
+    private SkillManager Skills => SkillManager ?? throw new InvalidOperationException("PlayManager has no SkillManager");
+    private QuestUserData Party => QuestUserData ?? throw new InvalidOperationException("PlayManager has no QuestUserData");
+
+    /// <summary>Sets the next phase's length from the base time and the time bonuses, and shows it.</summary>
+    public void setTimerBonus()
+    {
+        TimeLeft = PlayTimer = PhaseLength;
+        if (TimerText != null) TimerText.Text = NumberText.Timer(TimeLeft);
+    }
+
+    /// <summary>Starts a turn's tap phase with its three-second countdown.</summary>
+    public void CountDownStart()
+    {
+        WireSpirits();
+        SetHoleColor(HoleLit);
+        SpiritInit();
+        comboCnt = 0;
+        MaxCombo = 0;
+        HealFlg = false;
+        SpiritWeight = Party.SpiritWeight;
+        MaxSpirit = Party.MaxSpiritCount;
+        SpiritSpeed = Party.SumSpeed;
+        nowPlayMode = PlayMode.COUNTDOWN;
+        CountDownText?.SetActive(true);
+        ShowCount();
+    }
+
+    /// <summary>Empties every hole and hides every combo label.</summary>
+    private void SpiritInit()
+    {
+        for (int i = 0; i < HoleCount; i++)
+        {
+            var spirit = spiritObj[i];
+            if (spirit == null) continue;
+            spirit.DelSpirit();
+            spirit.DelComboTxt();
+        }
+        playFirst = true;
+        CountDownCnt = 3;
+        nowPlayMode = PlayMode.END;
+        RandMax = Party.getRandamMax();
+    }
+
+    protected internal override void Update()
+    {
+        switch (nowPlayMode)
+        {
+            case PlayMode.COUNTDOWN:
+                UpdateCountDown();
+                break;
+            case PlayMode.PLAY:
+                UpdatePlay();
+                break;
+        }
+    }
+
+    private void UpdateCountDown()
+    {
+        CountDownCnt -= Time.deltaTime;
+        if (CountDownCnt > 0)
+        {
+            ShowCount();
+            return;
+        }
+        CountDownText?.SetActive(false);
+        CountDownCnt = 3;
+        PlayTimer = TimeLeft = PhaseLength;
+        nowPlayMode = PlayMode.PLAY;
+        comboCnt = 0;
+        MaxCombo = 0;
+    }
+
+    private void ShowCount()
+    {
+        var label = CountDownText?.Label;
+        if (label == null) return;
+        string text = NumberText.Int((int)CountDownCnt + 1);
+        if (label.Text == text) return;
+        label.Text = text;
+        CountDownText!.Animator?.SetTrigger("pop");
+    }
+
+    private void UpdatePlay()
+    {
+        int hole;
+        if (playFirst)
+        {
+            hole = Random!.Range(0, HoleCount);
+            playFirst = false;
+        }
+        else
+        {
+            hole = Random!.Range(0, RandMax);
+        }
+        if (hole >= 0 && hole < HoleCount && SpiritList[hole] == SpiritType.NONE && nowSpirtCount < MaxSpirit && TimeLeft > 0)
+            SetSpirit(hole);
+
+        TimeLeft -= Time.deltaTime;
+        if (TimeLeft > 0)
+        {
+            if (TimerBar != null)
+            {
+                float share = TimeLeft / PlayTimer;
+                TimerBar.FillAmount = share;
+                TimerBar.Color = Rgba.Lerp(TimerLow, TimerFull, Math.Clamp(share * 2.5f, 0f, 1f));
+            }
+            if (TimerText != null) TimerText.Text = NumberText.Timer(TimeLeft);
+            return;
+        }
+
+        SetHoleColor(HoleDimmed);
+        if (TimerText != null) TimerText.Text = "0.00";
+        if (TimerBar != null) TimerBar.FillAmount = 0;
+        if (nowSpirtCount != 0) return;
+        if (TimerBar != null)
+        {
+            TimerBar.FillAmount = 1;
+            TimerBar.Color = TimerFull;
+        }
+        nowPlayMode = PlayMode.END;
+        SpiritInit();
+        setModeAtk?.Invoke();
+    }
+
+    /// <summary>The weighted choice of the kind, then the spawn with the party's speed.</summary>
+    private void SetSpirit(int holeIndex)
+    {
+        var mograUp = Skills.mograUp;
+        var leaderMograUp = Skills.leader_mograUp;
+        int total = 0;
+        for (int k = 0; k < SpiritKindCount; k++) total += SpiritWeight[k] + mograUp[k] + leaderMograUp[k];
+        if (total <= 0) return;
+        int r = Random!.Range(0, total);
+        int sum = 0;
+        for (int k = 0; k < SpiritKindCount; k++)
+        {
+            sum += SpiritWeight[k] + mograUp[k] + leaderMograUp[k];
+            if (r >= sum) continue;
+            var spirit = spiritObj[holeIndex];
+            if (spirit == null) return;
+            spirit.SetActiveSpirit(k);
+            float speed = SpiritSpeed + Skills.BounusSpeed;
+            spirit.PartySpeed = speed <= 0 ? 1 : speed;
+            SpiritList[holeIndex] = SpiritType.ALIVE;
+            nowSpirtCount++;
+            return;
+        }
+    }
+
+    /// <summary>Taps every spirit that has finished rising (the debug panel's auto-play).</summary>
+    public void AutoTap()
+    {
+        if (nowPlayMode != PlayMode.PLAY) return;
+        for (int i = 0; i < HoleCount; i++)
+        {
+            var spirit = spiritObj[i];
+            if (spirit != null && spirit.MoveFlg == MoveStatus.KEEP) spirit.OnSpirit();
+        }
+    }
+
+    public int GetMaxCombo() => MaxCombo;
+
+    /// <summary>Charges every party entry the spirit's kind matches (all of them for the rainbow), or heals.</summary>
+    public void SetPlayerDamage(int spiritIndex)
+    {
+        var party = Party;
+        var atk = PlayerAtk ?? throw new InvalidOperationException("PlayManager has no PlayerAtkManager");
+        for (int slot = 0; slot < 5; slot++)
+        {
+            for (int entry = 0; entry < 2; entry++)
+            {
+                int zokusei = party.zokuseiInfo[slot, entry];
+                if (zokusei == 0) continue;
+                int labelZokusei;
+                if (zokusei == spiritIndex) labelZokusei = spiritIndex;
+                else if (spiritIndex == RainbowKind) labelZokusei = zokusei;
+                else continue;
+                atk.PlayerDamage[slot, entry] += party.getCharaAtk(slot);
+                if (entry == 0) atk.SetMainDamageText(slot, labelZokusei);
+                else atk.SetSubDamageText(slot, labelZokusei);
+            }
+        }
+        if (spiritIndex == HealKind)
+        {
+            party.UserNowHP = Math.Min(party.UserMaxHp, party.UserNowHP + party.UserHeal);
+            HealFlg = true;
+        }
+    }
+
+    public void AddCombo()
+    {
+        comboCnt++;
+        if (comboCnt <= MaxCombo) return;
+        MaxCombo = comboCnt;
+        bounusView?.SetActive(true);
+        int shown = Skills.LeaderComb + comboCnt;
+        if (comboText != null) comboText.Text = NumberText.Int(shown);
+        if (bounusText != null) bounusText.Text = NumberText.General(shown * 1.2f) + "倍";
+        bounusView?.Animator?.SetTrigger("pop");
+    }
+
+    public void ClearCombo() => comboCnt = 0;
+
+    public int GetCombo() => comboCnt;
+
+    public void SetSpiritTypeDEATH(int holeIndex) => SpiritList[holeIndex] = SpiritType.DEATH;
+
+    public void SetSpiritTypeNONE(int holeIndex)
+    {
+        if (SpiritList[holeIndex] == SpiritType.NONE) return;
+        SpiritList[holeIndex] = SpiritType.NONE;
+        nowSpirtCount--;
+    }
+
+    private void SetHoleColor(Rgba color)
+    {
+        foreach (var bg in bg_hole)
+            if (bg != null) bg.Color = color;
+    }
+}

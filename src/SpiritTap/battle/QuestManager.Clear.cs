@@ -1,0 +1,121 @@
+using SpiritTap.Data;
+using SpiritTap.Home;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Battle;
+
+// The quest clear after the clear effect: booking the clear, drawing and granting the rewards, the clear screen.
+public sealed partial class QuestManager
+{
+    public UISetManager? UISetManager { get; set; }
+    public MapManager? MapManager { get; set; }
+    public EventManager? EventManager { get; set; }
+    public CharaImageList? monster_image_list { get; set; }
+    public ItemImageList? item_image_list { get; set; }
+
+    /// <summary>The source of the reward draws.</summary>
+    public IRandom? Random { get; set; }
+
+    /// <summary>The clear screen: its reward list, the entry templates and the event bonus panel.</summary>
+    public ClearScreen? ClearScreen { get; set; }
+
+    public Node? rewardGroup => ClearScreen?.rewardGroup;
+    public Node? rewardMonster => ClearScreen?.rewardMonster;
+    public Node? rewardItem => ClearScreen?.rewardItem;
+    public Node? EventResult => ClearScreen?.EventResult;
+
+    /// <summary>The clear effect's end: the clear is booked, the rewards drawn and granted, the clear screen shown.</summary>
+    public void toClear()
+    {
+        var rewards = new List<StageRewardMaster>(StageManager.GetStageReward(QuestInfo.StageId));
+        if (questType != 0) EventManager?.setEventStageClear();
+        else UserInfo.updClearInfo();
+        DrawRewards(rewards);
+        UISetManager?.setClearUI();
+        if (questType == 1 && (AdmobManager?.IsLoaded() ?? false)) EventResult?.SetActive(true);
+    }
+
+    /// <summary>Decides every row on its own; each row won is granted and listed at once.</summary>
+    private void DrawRewards(List<StageRewardMaster> rewards)
+    {
+        var random = Random ?? throw new InvalidOperationException("QuestManager has no random source for the reward draw");
+        foreach (var row in rewards)
+        {
+            if (!RewardWon(row, random)) continue;
+            setReward(row);
+            setRewardUI(row);
+        }
+    }
+
+    /// <summary>First-clear rows and rows of weight 0 or less always win; others win when a draw of 0 to 99 is below the weight.</summary>
+    public static bool RewardWon(StageRewardMaster row, IRandom random)
+    {
+        if (row.first == 1) return true;
+        if (row.weight <= 0) return true;
+        return random.Range(0, 100) < row.weight;
+    }
+
+    /// <summary>Grants a won row: a monster (or a rank point for one already owned), or items; both are saved.</summary>
+    public void setReward(StageRewardMaster row)
+    {
+        if (row.category == Battle.StageRewardMaster.CategoryMonster) UserInfo.setUserCharaInfo(row.itemid);
+        else if (row.category == Battle.StageRewardMaster.CategoryItem) UserInfo.setUserItem(row.itemid, row.num);
+    }
+
+    /// <summary>Lists a won row on the clear screen, with the first-clear mark on first-clear rows.</summary>
+    public void setRewardUI(StageRewardMaster row)
+    {
+        if (rewardGroup == null) return;
+        Node copy;
+        if (row.category == Battle.StageRewardMaster.CategoryMonster && rewardMonster != null)
+        {
+            copy = Node.Instantiate(rewardMonster, rewardGroup);
+            var image = copy.FindChild("MonsterImage")?.Image;
+            if (image != null) image.Sprite = monster_image_list?.getIconSprite(row.itemid);
+        }
+        else if (row.category == Battle.StageRewardMaster.CategoryItem && rewardItem != null)
+        {
+            copy = Node.Instantiate(rewardItem, rewardGroup);
+            var image = copy.FindChild("bg/ItemImage")?.Image;
+            if (image != null) image.Sprite = item_image_list?.getIconSprite(row.itemid);
+            var num = copy.FindChild("bg/numText")?.Label;
+            if (num != null) num.Text = NumberText.Int(row.num);
+        }
+        else
+        {
+            return;
+        }
+        copy.SetActive(true);
+        copy.FindChild("FirstText")?.SetActive(row.first == 1);
+    }
+
+    /// <summary>The event bonus panel's advertisement control.</summary>
+    public void ShowAdMobRewardEvent() => AdmobManager?.ShowAdMobReward(rewardtype.EVENTREWARD);
+
+    /// <summary>The event bonus: the same draw again, added to the list on the clear screen; nothing is booked.</summary>
+    public void AddReward() => DrawRewards(new List<StageRewardMaster>(StageManager.GetStageReward(QuestInfo.StageId)));
+
+    /// <summary>The clear screen's close control: back to the quest map, or to the event quests.</summary>
+    public void onClearButton()
+    {
+        rewardGroup?.DestroyChildren();
+        // A bonus panel left open must not come back with a later clear.
+        EventResult?.SetActive(false);
+        if (questType != 0)
+        {
+            UISetManager?.setCleartoEventUI();
+        }
+        else
+        {
+            MapManager?.resetMapButton(UserInfo.NextStageId);
+            UISetManager?.setCleartoHomeUI();
+        }
+        setInit();
+        if (UserInfo.tutorialnum == 3)
+        {
+            tutorialManager?.onTutorial(5);
+            UserInfo.tutorialnum = 5;
+            UserInfo.saveTutorial();
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Battle;
+
+// The enemy turn: every enemy whose countdown has run out strikes, 2.5 s apart, then the game-over test.
+public sealed partial class QuestManager
+{
+    public const float EnemyAtkSpacing = 2.5f;
+
+    /// <summary>The enemies' countdowns, their hits on the party and the game-over test; while unset no enemy strikes.</summary>
+    public EnemyAtkManager? EnemyAtkManager { get; set; }
+
+    /// <summary>After an attack that left the wave standing: countdowns drop, then the attacks run.</summary>
+    private void StartEnemyTurn()
+    {
+        var enemies = EnemyAtkManager!;
+        DefenseInit();
+        enemies.subEnemyTurn();
+        enemies.setTurnText();
+        StartCoroutine(enemyTrun());
+    }
+
+    public void DefenseInit() => EnemyAtkManager?.reSetEnemyAtkFlg();
+
+    /// <summary>Starts every enemy's attack in turn, waiting out each one that strikes; then the next turn or the game over.</summary>
+    public IEnumerator enemyTrun()
+    {
+        var enemies = EnemyAtkManager!;
+        for (int i = 0; i < enemies.getMaxEnemyNum(); i++)
+        {
+            StartCoroutine(EnemyAtk(i + 1));
+            if (enemies.getEnemyTurn(i + 1) == 0 && enemies.getEnemyHp(i + 1) > 0)
+            {
+                yield return Wait.Seconds(EnemyAtkSpacing);
+                PlayerAtkManager.offEnemyAtkEff();
+            }
+        }
+        if (checkEnemyAtk())
+        {
+            if (checkGameOver())
+            {
+                setGameOver();
+                yield break;
+            }
+            enemies.setTurnText();
+        }
+        setPREPARATION();
+    }
+
+    /// <summary>One enemy's attack: the hit and the flash at once, the effect after 0.25 s, the bar and countdown after 1.25 s.</summary>
+    public IEnumerator EnemyAtk(int enemyCount)
+    {
+        var enemies = EnemyAtkManager!;
+        if (enemies.getEnemyTurn(enemyCount) != 0 || enemies.getEnemyHp(enemyCount) <= 0) yield break;
+        enemies.subPlayerHp(enemyCount);
+        PlayerAtkManager.SetEnemyFlash(enemyCount);
+        yield return Wait.Seconds(0.25f);
+        PlayerAtkManager.EnemyAtkEff(enemyCount - 1);
+        yield return Wait.Seconds(1f);
+        setEnemyFlashFinish(enemyCount);
+    }
+
+    public void setEnemyFlashFinish(int enemyCount)
+    {
+        setPlayerHP();
+        EnemyAtkManager?.resetEnemyAtkTurn(enemyCount);
+        EnemyAtkManager?.setTurnText();
+    }
+
+    public void setPlayerHP() => EnemyAtkManager?.setPlayerHP();
+
+    public bool checkEnemyAtk() => EnemyAtkManager?.checkEnemyAtk() ?? false;
+
+    public bool checkGameOver() => EnemyAtkManager?.checkGameOver() ?? false;
+}

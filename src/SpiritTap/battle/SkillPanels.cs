@@ -1,0 +1,169 @@
+using System.Numerics;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Battle;
+
+/// <summary>
+/// The active skills' screen objects: a ready glow and a charge badge on every party icon (tapping the icon
+/// opens the skill), the skill window, and the badges of the buffs in force.
+/// </summary>
+public static class SkillPanels
+{
+    public const string WindowTitle = "スキル";
+    public const string TurnCaption = "必要ターン";
+    public const string UseText = "使う";
+    public const string CancelText = "やめる";
+
+    public static readonly Rgba BadgeColor = Rgba.FromBytes(30, 30, 70, 235);
+
+    /// <summary>Adds the skill objects to the battle screen and hands them to the skill manager.</summary>
+    public static void Build(Node screen, IReadOnlyList<Node> partySlots, Vector2 buffRow, SkillManager skills)
+    {
+        for (int i = 0; i < SkillManager.PartySlots && i < partySlots.Count; i++) BuildSlot(partySlots[i], i, skills);
+        BuildBuffs(screen, buffRow, skills);
+        BuildWindow(screen, skills);
+    }
+
+    private static void BuildSlot(Node slot, int index, SkillManager skills)
+    {
+        var size = slot.Size;
+        var ready = slot.Add("SkillReady");
+        ready.Size = size + new Vector2(16, 16);
+        ready.AddImage(Sprites.Ring).Color = new Rgba(1, 1, 1, 0);
+        ready.AddAnimator().Clip(SkillManager.TrunMaxFlag, new AnimClip(ClipKind.Pulse, 0.8f, Loop: true, Strength: 1.1f));
+        skills.charaIcon[index] = ready;
+
+        var badge = slot.Add("TurnTextObj");
+        badge.Anchor = new Vector2(1, 1);
+        badge.Size = new Vector2(44, 44);
+        badge.Position = new Vector2(-4, -4);
+        badge.AddImage(Sprites.Circle).Color = BadgeColor;
+        var count = badge.Add("TrunText");
+        count.Stretch = true;
+        var countLabel = count.AddLabel("0", 28);
+        countLabel.Color = Rgba.FromBytes(140, 220, 255);
+        skills.TurnTextObj[index] = badge;
+        skills.TrunText[index] = countLabel;
+        badge.SetActive(false);
+
+        var tap = slot.Add("SkillTap");
+        tap.Stretch = true;
+        tap.AddButton(() => skills.onCharaIcon(index)).PressedTint = Rgba.White;
+    }
+
+    private static void BuildBuffs(Node screen, Vector2 at, SkillManager skills)
+    {
+        var row = screen.Add("SkillBuffs");
+        row.Anchor = new Vector2(0, 0);
+        row.Pivot = new Vector2(0, 0.5f);
+        row.Size = new Vector2(700, 48);
+        row.Position = at;
+        var layout = row.AddLayout(LayoutKind.Horizontal);
+        layout.Spacing = new Vector2(8, 0);
+        for (int z = 1; z <= 5; z++)
+        {
+            var (icon, text) = Badge(row, "AtkUpIcon" + z, SpiritLook.Zokusei(z), "ATK");
+            skills.AtkUpIcon[z - 1] = icon;
+            skills.AtkUpText[z - 1] = text;
+        }
+        var (speed, speedText) = Badge(row, "SpeedIcon", Rgba.FromBytes(80, 200, 230), "SPD");
+        skills.SpeedIcon = speed;
+        skills.SpeedText = speedText;
+        var (shield, shieldText) = Badge(row, "shieldIcon", Rgba.FromBytes(150, 160, 190), "盾");
+        skills.shieldIcon = shield;
+        skills.shieldText = shieldText;
+    }
+
+    private static (Node, Label) Badge(Node row, string name, Rgba color, string caption)
+    {
+        var icon = row.Add(name);
+        icon.Size = new Vector2(118, 44);
+        icon.AddImage(Sprites.Panel).Color = color.Multiply(new Rgba(0.55f, 0.55f, 0.55f, 0.95f));
+        var chip = icon.Add("Caption");
+        chip.Anchor = new Vector2(0, 0.5f);
+        chip.Pivot = new Vector2(0, 0.5f);
+        chip.Size = new Vector2(46, 36);
+        chip.Position = new Vector2(4, 0);
+        chip.AddImage(Sprites.Panel).Color = color;
+        var captionLabel = chip.Add("CaptionText");
+        captionLabel.Stretch = true;
+        var c = captionLabel.AddLabel(caption, 18);
+        c.Outline = Rgba.FromBytes(20, 20, 30);
+        var value = icon.Add("Value");
+        value.Anchor = new Vector2(1, 0.5f);
+        value.Pivot = new Vector2(1, 0.5f);
+        value.Size = new Vector2(66, 40);
+        value.Position = new Vector2(-4, 0);
+        var text = value.AddLabel("", 24);
+        text.Alignment = TextAlign.Right;
+        text.Outline = Rgba.FromBytes(20, 20, 30);
+        icon.SetActive(false);
+        return (icon, text);
+    }
+
+    private static void BuildWindow(Node screen, SkillManager skills)
+    {
+        var window = screen.Add("skillWindow");
+        window.Stretch = true;
+        window.BlocksPointer = true;
+        var dim = window.Add("Dim");
+        dim.Stretch = true;
+        dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 175);
+
+        var box = window.Add("SkillBox");
+        box.Size = new Vector2(620, 470);
+        box.AddImage(Sprites.Panel).Color = Rgba.FromBytes(34, 28, 72);
+
+        var title = box.Add("SkillTitle");
+        title.Anchor = new Vector2(0.5f, 0);
+        title.Size = new Vector2(560, 64);
+        title.Position = new Vector2(0, 48);
+        var titleLabel = title.AddLabel(WindowTitle, 42);
+        titleLabel.Color = Rgba.FromBytes(255, 222, 110);
+        titleLabel.Outline = Rgba.FromBytes(60, 20, 60);
+
+        var explanation = box.Add("SkillText");
+        explanation.Size = new Vector2(540, 150);
+        explanation.Position = new Vector2(0, -60);
+        var explanationLabel = explanation.AddLabel("", 32);
+        explanationLabel.Wrap = true;
+        skills.SkillText = explanationLabel;
+
+        var turns = box.Add("TurnRow");
+        turns.Size = new Vector2(540, 50);
+        turns.Position = new Vector2(0, 50);
+        var caption = turns.Add("TurnCaption");
+        caption.Size = new Vector2(260, 50);
+        caption.Position = new Vector2(-80, 0);
+        var captionLabel = caption.AddLabel(TurnCaption, 28);
+        captionLabel.Color = Rgba.FromBytes(200, 200, 230);
+        captionLabel.Alignment = TextAlign.Right;
+        var count = turns.Add("turnText");
+        count.Size = new Vector2(120, 50);
+        count.Position = new Vector2(122, 0);
+        var countLabel = count.AddLabel("0", 36);
+        countLabel.Color = Rgba.FromBytes(140, 220, 255);
+        countLabel.Alignment = TextAlign.Left;
+        skills.turnText = countLabel;
+
+        Button(box, "SkillOKButton", UseText, new Vector2(-140, 160), Rgba.FromBytes(255, 146, 36), skills.onSkillOKButton);
+        Button(box, "SkillCancelButton", CancelText, new Vector2(140, 160), Rgba.FromBytes(78, 104, 168), skills.onSkillCancelButton);
+
+        window.SetActive(false);
+        skills.skillWindow = window;
+    }
+
+    private static void Button(Node parent, string name, string text, Vector2 at, Rgba color, Action onClick)
+    {
+        var button = parent.Add(name);
+        button.Size = new Vector2(240, 96);
+        button.Position = at;
+        button.AddImage(Sprites.Button).Color = color;
+        button.AddButton(onClick);
+        var label = button.Add("Label");
+        label.Stretch = true;
+        var l = label.AddLabel(text, 38);
+        l.Outline = Rgba.FromBytes(40, 20, 20);
+        l.OutlineWidth = 3;
+    }
+}
