@@ -84,6 +84,9 @@ public static class Program
             clock.Stop();
             long memoryEnd = GC.GetTotalMemory(true);
             Console.WriteLine(string.Join(", ", player.Done.OrderBy(d => d.Key).Select(d => $"{d.Key} {d.Value}")));
+            var user = player.User;
+            Console.WriteLine($"next stage {user.NextStageId}, {user.userCharaInfo.Count} monsters, coins {user.getItemNum(0)}, " +
+                $"highest level {user.userCharaInfo.Max(c => c.lv)}, highest rank {user.userCharaInfo.Max(c => c.rank)}");
             Console.WriteLine($"{actions} actions in {clock.Elapsed.TotalSeconds:0.0} s: {actions / clock.Elapsed.TotalSeconds:0.0} actions per s, " +
                 $"{invariants.Checks} invariant checks passed");
             Console.WriteLine($"managed memory: {memoryStart / 1024} KiB before, {memoryStarted / 1024} KiB with the game started, {memoryEnd / 1024} KiB at the end");

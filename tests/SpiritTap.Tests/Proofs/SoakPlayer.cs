@@ -6,9 +6,9 @@ using SpiritTap.Platform;
 namespace SpiritTap.Tests.Proofs;
 
 /// <summary>
-/// A seeded random player for long headless runs: quests, party edits, level-ups, rank-ups and egg hunts, each
-/// through the screens' controls, with the player's invariants checked after every action.
-/// A quest is played to its end when a tap phase is wired; without one it is given up from its start window.
+/// A seeded random player for long headless runs: quests (auto tap), event quests and refreshes, party edits,
+/// level-ups, rank-ups, egg hunts and home tap items, each through the screens' controls, with the player's
+/// invariants checked after every action.
 /// </summary>
 public sealed class SoakPlayer
 {
@@ -29,11 +29,13 @@ public sealed class SoakPlayer
             ("level-up", LevelUp),
             ("rank-up", RankUp),
             ("egg hunt", EggHunt),
+            ("events", Events),
+            ("home items", HomeItems),
         };
     }
 
     private GameRoot Game => _host.Game;
-    private UserInfo User => Game.UserInfo;
+    public UserInfo User => Game.UserInfo;
     private UISetManager Ui => Game.UISetManager;
 
     /// <summary>Actions done, by name.</summary>
@@ -66,16 +68,26 @@ public sealed class SoakPlayer
         return "none";
     }
 
+    /// <summary>The map opens only the next stage; once the last is cleared, quests come from the event screen.</summary>
     private bool Quest()
     {
-        int last = Math.Min(User.NextStageId, Game.MapManager.MAXSTAGE);
-        int stage = 1 + _random.Range(0, last);
+        int stage = User.NextStageId;
+        if (stage > Game.MapManager.MAXSTAGE) return false;
         Ui.setQuestMap();
         _host.Frames(1);
-        Ui.setQuestInfoCanvas(stage);
+        Tap(Game.MapManager.MapButton[stage - 1].Node);
+        if (!Ui.questinfo) throw new InvalidOperationException($"stage {stage} did not open its quest window");
+        PlayQuest();
+        return true;
+    }
+
+    /// <summary>Plays the quest the open quest window shows with a random party, to its end.</summary>
+    private void PlayQuest()
+    {
         Game.Home.QusetInfoWindow.setPartyInfo(_random.Range(0, UserInfo.PartyCount));
         Game.Home.QusetInfoWindow.onPlayButton();
         var quest = Game.QuestManager;
+        int stage = Game.QuestInfo.StageId;
         _host.Until(() => quest.QuestModeFlg == QuestMode.PREPARATION, 30, "the start window");
         if (quest.PlayManager == null)
         {
@@ -85,14 +97,58 @@ public sealed class SoakPlayer
         {
             // Turn after turn until the quest is cleared or lost (or has run far too long).
             _host.BeforeFrame = Game.RunAutoTap;
-            for (int seconds = 0; seconds < 900 && Ui.NowScreen == screenType.PLAY; seconds++)
+            var clear = Game.ClearScreen;
+            for (int steps = 0; steps < 3600 && Ui.NowScreen == screenType.PLAY; steps++)
             {
-                if (quest.QuestModeFlg == QuestMode.PREPARATION) quest.onStartBottun();
-                if (quest.GameOverObj.activeInHierarchy) quest.toMap();
-                _host.Seconds(1);
+                if (clear.Root.activeInHierarchy) Tap(clear.EventResult.activeInHierarchy ? clear.EventCloseButton : clear.CloseButton);
+                else if (quest.QuestModeFlg == QuestMode.PREPARATION && quest.StartWindow.activeInHierarchy) quest.onStartBottun();
+                else if (quest.GameOverObj.activeInHierarchy) quest.toMap();
+                _host.Seconds(0.25f);
             }
             _host.BeforeFrame = null;
-            if (Ui.NowScreen == screenType.PLAY) throw new InvalidOperationException($"the quest on stage {stage} did not end");
+            if (Ui.NowScreen == screenType.PLAY)
+                throw new InvalidOperationException($"the quest on stage {stage} did not end: {quest.QuestModeFlg}, log: "
+                    + string.Join(" | ", _host.Log.History.TakeLast(8).Select(m => m.Text)));
+        }
+        _host.Frames(2);
+    }
+
+    /// <summary>The event screen after up to 90 minutes: its refresh button, and half the time one of its quests.</summary>
+    private bool Events()
+    {
+        Ui.setEventStage();
+        _host.Frames(2);
+        _host.Clock.Advance(TimeSpan.FromMinutes(_random.Range(0, 90)));
+        var events = Game.EventManager;
+        events.onUpdate();
+        _host.Seconds(1.5f);
+        var open = Enumerable.Range(0, UserInfo.EventSlotCount).Where(i => User.EventQuest[i][2] == 1 && User.EventQuest[i][1] > 0).ToList();
+        if (open.Count > 0 && _random.Range(0, 2) == 0)
+        {
+            events.onEventStage(open[_random.Range(0, open.Count)]);
+            PlayQuest();
+        }
+        Ui.setQuestMap();
+        _host.Frames(2);
+        return true;
+    }
+
+    /// <summary>Waits on the quest map and taps whatever has drifted up.</summary>
+    private bool HomeItems()
+    {
+        Ui.setQuestMap();
+        _host.Seconds(1 + _random.Range(0, 5));
+        foreach (var item in Game.HomeTapManager.TapItem)
+        {
+            if (!item.Node.activeInHierarchy) continue;
+            try
+            {
+                Tap(item.Node);
+            }
+            catch (NodeNotReachableException)
+            {
+                // Still inside its hole, or under a window.
+            }
         }
         _host.Frames(2);
         return true;
