@@ -251,7 +251,7 @@ MONSTER_TINT = {
 # (factor on the enemies' hit points, factor on their attack). Event stages use the factors of the
 # main stage they are modelled on. Stages not listed use (1, 1).
 STAGE_TUNING = {
-    1: (1.345, 2.500),
+    1: (0.125, 1.000),
     2: (1.339, 2.500),
     3: (1.330, 2.500),
     4: (1.325, 2.500),

@@ -23,6 +23,9 @@ sys.path.insert(0, os.path.join(ROOT, "tools"))
 
 MAXSTAGE = 40
 
+# Stage 1 is the tutorial battle: its one enemy falls in the first turn, so it is not fitted.
+FIXED = {1}
+
 
 def target_win(s):
     if s % 10 == 0:
@@ -85,10 +88,10 @@ def smooth(values):
     """Evens out the factors of stages without a boss over their neighbours without a boss."""
     out = {}
     for s in values:
-        if s % 5 == 0:
+        if s % 5 == 0 or s in FIXED:
             out[s] = values[s]
             continue
-        near = [(values[t], w) for t, w in ((s - 1, 1), (s, 2), (s + 1, 1)) if t in values and t % 5 != 0]
+        near = [(values[t], w) for t, w in ((s - 1, 1), (s, 2), (s + 1, 1)) if t in values and t % 5 != 0 and t not in FIXED]
         out[s] = math.exp(sum(math.log(v) * w for v, w in near) / sum(w for _, w in near))
     return out
 
@@ -102,6 +105,9 @@ def main():
         waves, boss = stage_shape()
         hp_f, atk_f = {}, {}
         for s in range(1, MAXSTAGE + 1):
+            if s in FIXED:
+                hp_f[s], atk_f[s] = tuning[s]
+                continue
             row = result[s]
             win, turns, hp_left = float(row["win_rate"]), float(row["avg_turns"]), float(row["avg_hp_left"])
             # Hit points set the length of the fight, attack the danger; small steps, since a win rate near

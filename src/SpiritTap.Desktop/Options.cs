@@ -39,6 +39,7 @@ public sealed record Options
     public string SimOut { get; init; } = "balance";
     public int SimThreads { get; init; }
     public IReadOnlyList<string>? SimParties { get; init; }
+    public bool StoreDigest { get; init; }
 
     public const int DefaultScreenshotFrames = 60;
     public const int SmokeFrames = 120;
@@ -62,6 +63,7 @@ public sealed record Options
         new("--clock", "DATETIME", "local date-time the clock starts at, e.g. 2026-12-23T10:00:00 (default: now)", (o, v) => o with { Clock = Date("--clock", v) }),
         new("--fps", "N", "headless frames per simulated second (default 60)", (o, v) => o with { Fps = Count("--fps", v) }),
         new("--record", "FILE", "write this window session as a replayable script", (o, v) => o with { RecordPath = v }),
+        new("--store-digest", null, "headless: print \"store-digest N HEX\" (SHA-256 of the store) after each save", (o, _) => o with { StoreDigest = true }),
         new("--quest", "STAGE", "start a quest on this stage with the first party (developers)", (o, v) => o with { QuestStage = Count("--quest", v) }),
         new("--simulate", null, "play quests with a simulated player and write the balance figures (with --headless)", (o, _) => o with { Simulate = true }),
         new("--stages", "A-B", "main stages to simulate (default 1-40)", (o, v) => o with { SimStages = Range("--stages", v) }),
@@ -126,6 +128,7 @@ public sealed record Options
         if (Headless && ScriptPath == null && !Simulate) throw new OptionsException("--headless needs --script FILE or --simulate");
         if (ScriptPath != null && !Headless) throw new OptionsException("--script goes with --headless");
         if (Headless && (modes > 0 || Frames != null || RecordPath != null)) throw new OptionsException("--headless cannot be combined with window options");
+        if (StoreDigest && !Headless) throw new OptionsException("--store-digest goes with --headless");
         if (Frames != null && (Smoke || ProfileFrames != null)) throw new OptionsException("--frames goes with --screenshot (or alone), not with --smoke or --profile");
     }
 

@@ -32,7 +32,7 @@ public static class Program
 
         if (options.Headless)
         {
-            var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps);
+            var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps, options.StoreDigest);
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
         }
 

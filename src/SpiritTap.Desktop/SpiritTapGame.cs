@@ -49,6 +49,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         };
         var size = options.WindowSize is { } ws ? new Point(ws.Width, ws.Height) : DefaultWindowSize;
         _display = new DisplayModes(_graphics, Window, size);
+        composition.Game.OnToggleFullScreen = _display.ToggleFullScreen;
+        BackRequested = composition.Game.Back;
         _letterbox = Letterbox.Fit(size.X, size.Y, _composition.Engine.CanvasSize);
         IsMouseVisible = true;
         IsFixedTimeStep = true;
@@ -161,6 +163,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             bool alt = _heldKeys.Contains(Keys.LeftAlt) || _heldKeys.Contains(Keys.RightAlt);
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
             else if (key == Keys.Escape) OnEscape();
+            else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
         }
 
         var mouse = Mouse.GetState();

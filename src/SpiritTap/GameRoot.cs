@@ -1,5 +1,6 @@
 using SpiritTap.Battle;
 using SpiritTap.Data;
+using SpiritTap.DevTools;
 using SpiritTap.Home;
 using SpiritTap.Platform;
 
@@ -87,13 +88,6 @@ public sealed class GameRoot
         QuestManager.monster_image_list = CharaImageList;
         QuestManager.item_image_list = ItemImageList;
 
-        var eventCanvas = canvas.Add("EventCanvas");
-        eventCanvas.Stretch = true;
-        EventManager = eventCanvas.AddBehaviour(new EventManager { UserInfo = UserInfo, ItemImageList = ItemImageList, Random = services.Random, Log = Log });
-        EventManager.LoadEventMaster(services.Tables);
-        eventCanvas.SetActive(false);
-
-
         AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log));
         AdMobReward.questManager = QuestManager;
         AdMobReward.EventRewardReward = QuestManager.AddReward;
@@ -104,13 +98,11 @@ public sealed class GameRoot
             ReadLicenses(services.ContentFolder));
         UISetManager.QuestCanvas = questCanvas;
         UISetManager.ClearCanvas = ClearScreen.Root;
-        UISetManager.EventCanvas = eventCanvas;
-        UISetManager.EventInit = EventManager.EventInit;
         QuestManager.UIManager = UISetManager;
         QuestManager.UISetManager = UISetManager;
         QuestManager.MapManager = MapManager;
-        QuestManager.EventManager = EventManager;
         QuestManager.tutorialManager = Home.TutorialManager;
+        SkillManager.TutorialCanvas = Home.TutorialManager;
         // The title's tap is the first screen operation: it replaces the title with the quest map.
         Title.OnStart = UISetManager.setQuestMap;
 
@@ -118,8 +110,52 @@ public sealed class GameRoot
         EggManager = new EggManager(services.Tables, services.Random);
         BuildEggHunt(canvas);
         BuildGrowthWindows(Home.Overlays);
+        BuildEventsAndHomeTap(canvas);
         Home.BringToFront();
+
+        // The debug panel stays in front of every screen, the tutorial included.
+        DebugPanel = DebugPanel.Build(canvas, UserInfo, Log);
+        DebugPanel.AttachHiddenControl(Home.OtherMenu.Node);
+        var questTest = DebugPanel.QuestTest;
+        questTest.QuestManager = QuestManager;
+        questTest.UISetManager = UISetManager;
+        questTest.QuestUserData = QuestUserData;
+        questTest.AutoTap = RunAutoTap;
+        questTest.TutorialLayer = TutorialManager.TutorialCanvas;
+
+        // Last, so that every panel it adjusts exists.
+        UISizeManager = new UISizeManager { PanelRoot = canvas };
+        UISizeManager.SetPanel("TitlePanel", Title.Node);
+        canvas.AddBehaviour(UISizeManager);
     }
+
+    // The event screen sits with the other screens, under the footer.
+    private void BuildEventsAndHomeTap(Node canvas)
+    {
+        HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, CharaImageList, ItemImageList, Services.Random);
+        HomeTapManager.SetGachaDraw(EggManager);
+        // Leaving the map does not hide the spawner, so it sits right over the map, under every other screen.
+        var map = Home.Map.MapCanvas;
+        HomeTapManager.Node.SetSiblingIndex(IndexOf(canvas, map) + 1);
+        EventManager = EventManager.Build(canvas, Services.Tables, UserInfo, ItemImageList, Services.Clock, Services.Random, Log);
+        EventManager.UISetManager = UISetManager;
+        EventManager.AdMobReward = AdMobReward;
+        AdMobReward.EventListReward = EventManager.onRewardComp;
+        UISetManager.HomeTapManager = HomeTapManager.Node;
+        UISetManager.EventCanvas = EventManager.Node;
+        UISetManager.EventInit = EventManager.EventInit;
+        QuestManager.EventManager = EventManager;
+    }
+
+    private static int IndexOf(Node parent, Node child)
+    {
+        for (int i = 0; i < parent.Children.Count; i++)
+            if (parent.Children[i] == child) return i;
+        return parent.Children.Count - 1;
+    }
+
+    /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
+    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 540);
 
     private void BuildEggHunt(Node canvas)
     {
@@ -161,9 +197,6 @@ public sealed class GameRoot
         UISetManager.SkillUpInit = MonsterSkillUp.SkillUpInit;
     }
 
-    /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
-    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 540);
-
     public GameServices Services { get; }
     public Engine Engine { get; }
     public DebugLog Log { get; }
@@ -188,12 +221,21 @@ public sealed class GameRoot
     public QuestManager QuestManager { get; }
     public QuestStart QuestStartObject { get; }
     public AdMobReward AdMobReward { get; }
+    public EffectManager EffectManager { get; }
+    public TapEffect TapEffect { get; }
+    public PlayManager PlayManager { get; }
+    public EnemyAtkManager EnemyAtkManager { get; }
+    public ClearScreen ClearScreen { get; }
     public EggManager EggManager { get; }
     public EggExplanation EggExplanation { get; private set; } = null!;
     public EggPlay EggPlay { get; private set; } = null!;
     public MonsterLevelUp MonsterLevelUp { get; private set; } = null!;
     public MonsterRankUp MonsterRankUp { get; private set; } = null!;
     public MonsterSkillUp MonsterSkillUp { get; private set; } = null!;
+    public HomeTapManager HomeTapManager { get; private set; } = null!;
+    public EventManager EventManager { get; private set; } = null!;
+    public DebugPanel DebugPanel { get; }
+    public UISizeManager UISizeManager { get; }
 
     public HomeScreens Home { get; }
     public UISetManager UISetManager => Home.UISetManager;
@@ -209,12 +251,18 @@ public sealed class GameRoot
 
     /// <summary>Plays the tap phase automatically for one frame (scripts and the debug panel).</summary>
     public void RunAutoTap() => PlayManager.AutoTap();
-    public EffectManager EffectManager { get; }
-    public TapEffect TapEffect { get; }
-    public PlayManager PlayManager { get; }
-    public EnemyAtkManager EnemyAtkManager { get; }
-    public ClearScreen ClearScreen { get; }
-    public EventManager EventManager { get; }
+
+    /// <summary>Shows or hides the developers' panel (the desktop binds it to F12).</summary>
+    public void ToggleDebugPanel() => DebugPanel.Toggle();
+
+    /// <summary>
+    /// Re-fits the panels to Engine.ScreenSize from their laid-out positions; the desktop calls it after it has set
+    /// the new screen size of a resized window (the panels are fitted on a canvas of that size).
+    /// </summary>
+    public void OnScreenResized() => UISizeManager.setSize();
+
+    /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
+    public bool Back() => Home.Back();
 
     /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
     public void StartQuest(int stage, int party)

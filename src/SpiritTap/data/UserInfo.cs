@@ -130,12 +130,23 @@ public sealed partial class UserInfo
             LoadNextStageId();
             LoaduserParty();
         }
+        else if (HoldsPlayedGame())
+        {
+            // A lost or zeroed start flag next to keys only play writes is damage, not an interrupted first run:
+            // starting over would write the new player's state over the player's game.
+            throw DataException.DamagedKey(KeyStartFlg, "is not set, yet the store holds a game in progress");
+        }
         else
         {
             FirstRun();
         }
         tutorialnum = _store.GetInt(KeyTutorial);
     }
+
+    /// <summary>Whether the store holds a key that is first written after the first-run set-up has finished.</summary>
+    private bool HoldsPlayedGame() =>
+        _store.HasKey(KeyNextStage) || _store.HasKey(KeyTutorial) || _store.HasKey(KeyEventStage)
+        || _store.HasKey(KeyNextUpdateTime) || _store.HasKey(KeyEggFlg);
 
     private void FirstRun()
     {

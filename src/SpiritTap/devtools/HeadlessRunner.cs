@@ -4,7 +4,8 @@ using SpiritTap.Platform;
 namespace SpiritTap.DevTools;
 
 /// <summary>Settings of a windowless run, as parsed from the command line.</summary>
-public sealed record HeadlessOptions(string ScriptPath, string? DataDir, int? Seed, DateTime? Clock, float Fps);
+/// <param name="StoreDigest">Print "store-digest N HEX" for the store as opened (N = 0) and after its N-th save.</param>
+public sealed record HeadlessOptions(string ScriptPath, string? DataDir, int? Seed, DateTime? Clock, float Fps, bool StoreDigest = false);
 
 /// <summary>Runs an input script against the whole game with no window and no graphics device.</summary>
 public static class HeadlessRunner
@@ -25,6 +26,7 @@ public static class HeadlessRunner
         try
         {
             IPreferenceStore? store = options.DataDir != null ? FilePreferenceStore.Open(options.DataDir, errors.WriteLine) : null;
+            if (options.StoreDigest) store = WatchSaves(store ?? new MemoryPreferenceStore(), output);
             var runner = new ScriptRunner(new ScriptRunOptions { Seed = options.Seed, Clock = options.Clock, Fps = options.Fps, Store = store }, output, now);
             return runner.Run(File.ReadAllText(options.ScriptPath));
         }
@@ -33,5 +35,20 @@ public static class HeadlessRunner
             errors.WriteLine(e.Message);
             return ScriptRunner.CheckFailed;
         }
+    }
+
+    // Crash trials compare the file left after a kill with these lines, so each goes out before the game goes on.
+    private static IPreferenceStore WatchSaves(IPreferenceStore store, TextWriter output)
+    {
+        int saves = 0;
+        output.WriteLine($"store-digest 0 {StoreDigest.Of(store)}");
+        output.Flush();
+        store.Saved += () =>
+        {
+            saves++;
+            output.WriteLine($"store-digest {saves} {StoreDigest.Of(store)}");
+            output.Flush();
+        };
+        return store;
     }
 }

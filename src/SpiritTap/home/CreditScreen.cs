@@ -25,8 +25,8 @@ public sealed partial class CreditScreen
         var canvas = Ui.Screen(parent, "CreditCanvas");
         var screen = new CreditScreen(canvas);
         Ui.Backdrop(canvas, screen.BackColor);
-        var panel = Ui.Panel(canvas, "Cledit", new Vector2(680, 960), new Vector2(0, 10), Rgba.FromBytes(255, 250, 240, 245));
-        var view = Ui.Node(panel, "CreditScroll", new Vector2(660, 930), Vector2.Zero);
+        var panel = Ui.Panel(canvas, "Cledit", new Vector2(680, 930), new Vector2(0, 0), Rgba.FromBytes(255, 250, 240, 245));
+        var view = Ui.Node(panel, "CreditScroll", new Vector2(660, 900), Vector2.Zero);
         var content = view.Add("Content");
         content.Size = new Vector2(660, 10);
         var layout = content.AddLayout(LayoutKind.Vertical);
@@ -98,7 +98,7 @@ public sealed partial class CreditScreen
         int index = Content.Children.Count;
         var node = Content.Add("Line" + index);
         float lines = EstimateLines(text, fontSize, TextWidth);
-        node.Size = new Vector2(TextWidth, MathF.Ceiling(lines * fontSize * 1.3f) + 6);
+        node.Size = new Vector2(TextWidth, MathF.Ceiling(lines * fontSize * 1.24f) + 6);
         var label = node.AddLabel(text, fontSize);
         label.Color = color;
         label.Alignment = TextAlign.TopLeft;
@@ -107,7 +107,7 @@ public sealed partial class CreditScreen
         label.LineSpacing = 1.2f;
     }
 
-    /// <summary>A generous estimate of the wrapped line count: full-width glyphs count one em, others about 0.58 em.</summary>
+    /// <summary>A generous estimate of the wrapped line count: full-width glyphs count one em, others half an em.</summary>
     public static float EstimateLines(string text, float fontSize, float width)
     {
         float lineWidth = 0;
@@ -115,7 +115,7 @@ public sealed partial class CreditScreen
         float wordWidth = 0;
         foreach (char ch in text)
         {
-            float w = ch > 0x2E7F ? fontSize : fontSize * 0.58f;
+            float w = ch > 0x2E7F ? fontSize : fontSize * 0.5f;
             if (ch == ' ' || ch > 0x2E7F)
             {
                 if (lineWidth + wordWidth + w > width) { lines++; lineWidth = 0; }

@@ -6,59 +6,128 @@ using SpiritTap.Platform;
 namespace SpiritTap.Home;
 
 /// <summary>
-/// The event quests: five slots drawn from the event table, each cleared once. This holds the slots, their
-/// drawing and the booking of a cleared event quest; the screen's layout is built around its slot objects.
+/// The event quest screen: five slots drawn from the event table, cleared once each, redrawn when the hourly
+/// refresh is due or after a rewarded advertisement.
 /// </summary>
 public sealed class EventManager : Behaviour
 {
-    public const int SlotCount = 5;
     public const string EventMasterData = "event";
+    public const int SlotCount = UserInfo.EventSlotCount;
+    public const string RefreshReadyText = "クエスト更新";
 
-    public readonly Node?[] event_quest = new Node?[SlotCount];
-    public readonly Image?[] event_quest_image = new Image?[SlotCount];
-    public readonly Label?[] event_quest_Name = new Label?[SlotCount];
-    public readonly Node?[] cleared = new Node?[SlotCount];
-    public Node? ReUpdatePanel;
-    public Label? UpdateButtonText;
-
+    // Slide-in timing.
     public float kankaku = 0.15f;
     public float alpha_speed = 0.2f;
     public float slide_speed = 0.7f;
 
+    // Layout settings.
+    public float SlotStartX = 900f;
+    public float SlotTopY = -392f;
+    public float SlotSpacing = 148f;
+    public Vector2 SlotSize = new(640, 132);
+    public TimeSpan RefreshInterval = TimeSpan.FromHours(1);
+    public string TitleText = "イベントクエスト";
+    public string OfferText = "動画広告を見ると\nクエストをすぐに更新できます";
+    public string OfferWatchText = "動画を見る";
+    public string OfferCloseText = "やめる";
+    public string ClearedText = "CLEAR";
+    public Rgba PanelColor = Rgba.FromBytes(255, 250, 238);
+    public Rgba SlotColor = Rgba.FromBytes(255, 255, 255);
+    public Rgba SlotEdgeColor = Rgba.FromBytes(255, 178, 64);
+    public Rgba ButtonColor = Rgba.FromBytes(255, 140, 40);
+    public Rgba AdButtonColor = Rgba.FromBytes(80, 180, 90);
+    public Rgba OutlineColor = Rgba.FromBytes(70, 35, 10);
+    public Rgba ClearedColor = Rgba.FromBytes(40, 30, 60, 170);
+
+    private readonly List<EventMaster> _eventMaster = new();
+    private UserInfo _userInfo = null!;
+    private ItemImageList _itemImageList = null!;
+    private IClock _clock = null!;
+    private IRandom _random = null!;
+    private DebugLog _log = null!;
+    private bool _nextTimeTaken;
+    private Coroutine? _slideIn;
+
+    public Node[] event_quest { get; } = new Node[SlotCount];
+    public Image[] event_quest_image { get; } = new Image[SlotCount];
+    public Label[] event_quest_Name { get; } = new Label[SlotCount];
+    public Node[] cleared { get; } = new Node[SlotCount];
+    public Node ReUpdatePanel { get; private set; } = null!;
+    public Label UpdateButtonText { get; private set; } = null!;
+
+    /// <summary>The slot whose quest was opened last.</summary>
     public int nowSelectStageIndex;
 
-    public readonly List<EventMaster> eventMaster = new();
-    public UserInfo? UserInfo;
-    public ItemImageList? ItemImageList;
-    public IRandom? Random;
-    public DebugLog? Log;
+    public DateTime NextUpdateTime { get; private set; }
 
-    private UserInfo User => UserInfo ?? throw new InvalidOperationException("EventManager has no UserInfo");
+    public IReadOnlyList<EventMaster> eventMaster => _eventMaster;
 
-    public void LoadEventMaster(ITextResources tables, string resourceName = EventMasterData) =>
-        eventMaster.AddRange(MasterTable.Load<EventMaster>(tables, resourceName));
+    /// <summary>The switchboard, which opens a slot's stage in the quest information window.</summary>
+    public UISetManager? UISetManager { get; set; }
 
-    /// <summary>Fills the screen from the stored slots; redraws them when every slot is cleared or after an ad.</summary>
+    /// <summary>The rewarded-ad controller behind the early refresh.</summary>
+    public AdMobReward? AdMobReward { get; set; }
+
+    /// <summary>Builds the hidden event screen ("EventCanvas") and loads the event table.</summary>
+    public static EventManager Build(Node parent, ITextResources tables, UserInfo userInfo, ItemImageList itemImageList,
+        IClock clock, IRandom random, DebugLog log)
+    {
+        var canvas = parent.Add("EventCanvas");
+        canvas.Stretch = true;
+        canvas.SetActive(false);
+        var manager = new EventManager
+        {
+            _userInfo = userInfo,
+            _itemImageList = itemImageList,
+            _clock = clock,
+            _random = random,
+            _log = log,
+        };
+        manager._eventMaster.AddRange(MasterTable.Load<EventMaster>(tables, EventMasterData));
+        canvas.AddBehaviour(manager);
+        manager.Layout(canvas);
+        return manager;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_nextTimeTaken) return;
+        _nextTimeTaken = true;
+        NextUpdateTime = _userInfo.NextUpdateTime;
+    }
+
+    protected internal override void Update()
+    {
+        UpdateButtonText.Text = RefreshLabel(_clock.Now, NextUpdateTime);
+    }
+
+    /// <summary>"残り…分…秒" while the refresh is not due (minute and second components only), else "クエスト更新".</summary>
+    public static string RefreshLabel(DateTime now, DateTime next)
+    {
+        if (now >= next) return RefreshReadyText;
+        var left = next - now;
+        return "残り" + left.Minutes + "分" + left.Seconds + "秒";
+    }
+
+    /// <summary>Fills the screen on every entry; redraws when every slot is cleared or after an advertisement.</summary>
     public void EventInit(bool admobFlg)
     {
-        ReUpdatePanel?.SetActive(false);
+        ReUpdatePanel.SetActive(false);
         int sum = 0;
         for (int i = 0; i < SlotCount; i++)
         {
             var slot = event_quest[i];
-            if (slot != null)
-            {
-                slot.Alpha = 0;
-                slot.Position = new Vector2(900, slot.Position.Y);
-            }
-            int eventId = User.EventQuest[i][0];
-            Log?.Log("eventId:" + eventId);
-            ShowEvent(i, eventId);
-            sum += User.EventQuest[i][2];
+            Engine.Tweens.Kill(slot);
+            slot.Alpha = 0;
+            slot.Position = new Vector2(SlotStartX, slot.Position.Y);
+            _log.Log("eventId:" + _userInfo.EventQuest[i][0]);
+            ShowSlot(i, FindEvent(_userInfo.EventQuest[i][0]));
+            sum += _userInfo.EventQuest[i][2];
         }
         if (sum == 0 || admobFlg) UpdateEvent();
-        for (int i = 0; i < SlotCount; i++) cleared[i]?.SetActive(User.EventQuest[i][2] == 0);
-        StartCoroutine(SlideIn());
+        for (int i = 0; i < SlotCount; i++) cleared[i].SetActive(_userInfo.EventQuest[i][2] == 0);
+        StopCoroutine(_slideIn);
+        _slideIn = StartCoroutine(SlideIn());
     }
 
     private IEnumerator SlideIn()
@@ -67,65 +136,256 @@ public sealed class EventManager : Behaviour
         {
             yield return Wait.Seconds(kankaku);
             var slot = event_quest[i];
-            if (slot == null) continue;
             Engine.Tweens.Fade(slot, 1f, alpha_speed);
             Engine.Tweens.Move(slot, new Vector2(0, slot.Position.Y), slide_speed);
         }
     }
 
-    /// <summary>Draws an event for every slot and stores the slots.</summary>
+    /// <summary>The refresh button: redraws when the hour is over, otherwise offers the advertisement when one is ready.</summary>
+    public void onUpdate()
+    {
+        if (_clock.Now >= NextUpdateTime)
+        {
+            // The time is set before the slots are stored, so the store's save makes both durable together.
+            setNextUpdateTime();
+            UpdateEvent();
+            EventInit(false);
+            HideClearedMarks();
+            return;
+        }
+        if (AdMobReward?.IsLoaded() == true) ReUpdatePanel.SetActive(true);
+    }
+
+    /// <summary>The button on the early-refresh offer.</summary>
+    public void ShowAdMobReward() => AdMobReward?.ShowAdMobReward(rewardtype.EVENTLIST);
+
+    /// <summary>Called by the rewarded-ad controller once the early-refresh reward is earned.</summary>
+    public void onRewardComp()
+    {
+        setNextUpdateTime();
+        EventInit(true);
+        HideClearedMarks();
+    }
+
+    /// <summary>A slot's tap: opens its stage in the quest information window.</summary>
+    public void onEventStage(int index)
+    {
+        nowSelectStageIndex = index;
+        UISetManager?.setQuestInfoCanvas(_userInfo.EventQuest[index][1]);
+    }
+
+    /// <summary>Books the clear of the event quest being played.</summary>
+    public void setEventStageClear()
+    {
+        _userInfo.EventQuest[nowSelectStageIndex][2] = 0;
+        _userInfo.saveEventStage();
+        cleared[nowSelectStageIndex].SetActive(true);
+    }
+
+    /// <summary>Draws a new event for every slot and stores them; one event may fill several slots.</summary>
     public void UpdateEvent()
     {
         for (int i = 0; i < SlotCount; i++)
         {
-            int eventId = getEventId();
-            var row = FindEvent(eventId);
-            User.EventQuest[i][0] = eventId;
-            User.EventQuest[i][1] = row?.stageid ?? 0;
-            User.EventQuest[i][2] = 1;
-            ShowEvent(i, eventId);
+            var row = FindEvent(getEventId());
+            var slot = _userInfo.EventQuest[i];
+            slot[0] = row?.eventId ?? 0;
+            slot[1] = row?.stageid ?? 0;
+            slot[2] = 1;
+            ShowSlot(i, row);
         }
-        User.saveEventStage();
+        _userInfo.saveEventStage();
     }
 
-    /// <summary>The weighted draw over the event table; 0 when no row wins.</summary>
+    /// <summary>A weighted draw over the whole table; 0 when nothing can be drawn.</summary>
     public int getEventId()
     {
         int total = 0;
-        foreach (var row in eventMaster) total += row.weight;
-        if (total <= 0) return 0;
-        int a = Random!.Range(0, total);
-        int sum = 0;
-        foreach (var row in eventMaster)
+        foreach (var row in _eventMaster) total += row.weight;
+        int a = _random.Range(0, total);
+        int running = 0;
+        foreach (var row in _eventMaster)
         {
-            sum += row.weight;
-            if (sum > a) return row.eventId;
+            running += row.weight;
+            if (running > a) return row.eventId;
         }
         return 0;
     }
 
-    /// <summary>Books the clear of the event quest being played: its slot is cleared, stored and marked.</summary>
-    public void setEventStageClear()
+    public void setNextUpdateTime()
     {
-        int i = nowSelectStageIndex;
-        if (i < 0 || i >= SlotCount) return;
-        User.EventQuest[i][2] = 0;
-        User.saveEventStage();
-        cleared[i]?.SetActive(true);
+        NextUpdateTime = _clock.Now + RefreshInterval;
+        _userInfo.saveEventNextUpdateTime(NextUpdateTime);
     }
 
-    private void ShowEvent(int i, int eventId)
+    private void HideClearedMarks()
     {
-        var row = FindEvent(eventId);
-        if (row == null) return;
-        if (event_quest_image[i] != null) event_quest_image[i]!.Sprite = ItemImageList?.getIconSprite(row.itemId);
-        if (event_quest_Name[i] != null) event_quest_Name[i]!.Text = row.Name;
+        foreach (var mark in cleared) mark.SetActive(false);
     }
 
     private EventMaster? FindEvent(int eventId)
     {
-        foreach (var row in eventMaster)
+        foreach (var row in _eventMaster)
             if (row.eventId == eventId) return row;
         return null;
+    }
+
+    private void ShowSlot(int i, EventMaster? row)
+    {
+        event_quest_image[i].Sprite = row == null ? null : _itemImageList.getIconSprite(row.itemId);
+        event_quest_image[i].Enabled = row != null;
+        event_quest_Name[i].Text = row?.Name ?? "";
+    }
+
+    private void Layout(Node canvas)
+    {
+        var panel = canvas.Add("EventPanel");
+        panel.Size = new Vector2(720, 1280);
+        var bgBase = panel.Add("EventBgBase");
+        bgBase.Size = new Vector2(2400, 3200);
+        bgBase.AddImage().Color = Rgba.FromBytes(250, 170, 110);
+        bgBase.BlocksPointer = true;
+        var bg = panel.Add("EventBg");
+        bg.Stretch = true;
+        bg.AddImage(Sprites.Gradient).Color = Rgba.FromBytes(255, 236, 180);
+
+        var board = panel.Add("EventBoard");
+        board.Size = new Vector2(688, 930);
+        board.Position = new Vector2(0, -40);
+        var boardShadow = board.Add("Shadow");
+        boardShadow.Size = board.Size + new Vector2(40, 40);
+        boardShadow.Position = new Vector2(0, 10);
+        boardShadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(60, 30, 0, 110);
+        var boardFace = board.Add("Face");
+        boardFace.Stretch = true;
+        boardFace.AddImage(Sprites.Panel).Color = PanelColor;
+
+        for (int i = 0; i < SlotCount; i++) BuildSlot(panel, i);
+
+        var button = panel.Add("UpdateButton");
+        button.Size = new Vector2(420, 110);
+        button.Position = new Vector2(0, SlotTopY + SlotCount * SlotSpacing + 10);
+        button.AddImage(Sprites.Button).Color = ButtonColor;
+        button.AddButton(onUpdate);
+        var text = button.Add("UpdateButtonText");
+        text.Stretch = true;
+        UpdateButtonText = text.AddLabel(RefreshReadyText, 44);
+        UpdateButtonText.Outline = OutlineColor;
+        UpdateButtonText.OutlineWidth = 4;
+
+        var leftUp = canvas.Add("Even_leftUp");
+        leftUp.Size = new Vector2(720, 1280);
+        var header = leftUp.Add("EventTitle");
+        header.Size = new Vector2(440, 96);
+        header.Position = new Vector2(-130, -560);
+        header.AddImage(Sprites.Button).Color = Rgba.FromBytes(255, 110, 70);
+        var title = header.Add("EventTitleText");
+        title.Stretch = true;
+        var titleLabel = title.AddLabel(TitleText, 46);
+        titleLabel.Outline = OutlineColor;
+        titleLabel.OutlineWidth = 4;
+
+        BuildOffer(canvas);
+    }
+
+    private void BuildSlot(Node panel, int i)
+    {
+        var slot = panel.Add("event_quest" + i);
+        slot.Size = SlotSize;
+        slot.Position = new Vector2(0, SlotTopY + i * SlotSpacing);
+        int index = i;
+        slot.AddButton(() => onEventStage(index));
+        var shadow = slot.Add("Shadow");
+        shadow.Size = SlotSize + new Vector2(24, 24);
+        shadow.Position = new Vector2(0, 6);
+        shadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(80, 40, 0, 90);
+        var edge = slot.Add("Edge");
+        edge.Stretch = true;
+        edge.AddImage(Sprites.Panel).Color = SlotEdgeColor;
+        var face = slot.Add("Face");
+        face.Size = SlotSize - new Vector2(12, 12);
+        face.AddImage(Sprites.Panel).Color = SlotColor;
+
+        var iconBack = slot.Add("IconBack");
+        iconBack.Size = new Vector2(108, 108);
+        iconBack.Position = new Vector2(-240, 0);
+        iconBack.AddImage(Sprites.Circle).Color = Rgba.FromBytes(255, 236, 190);
+        var icon = slot.Add("event_quest_image");
+        icon.Size = new Vector2(92, 92);
+        icon.Position = new Vector2(-240, 0);
+        event_quest_image[i] = icon.AddImage();
+        event_quest_image[i].PreserveAspect = true;
+
+        var name = slot.Add("event_quest_Name");
+        name.Size = new Vector2(420, 100);
+        name.Position = new Vector2(60, 0);
+        event_quest_Name[i] = name.AddLabel("", 40);
+        event_quest_Name[i].Alignment = TextAlign.Left;
+        event_quest_Name[i].Color = Rgba.FromBytes(90, 50, 20);
+
+        // The mark covers the slot and takes its taps: a cleared event waits for the next redraw.
+        var mark = slot.Add("cleared");
+        mark.Stretch = true;
+        mark.BlocksPointer = true;
+        mark.AddImage(Sprites.Panel).Color = ClearedColor;
+        var stamp = mark.Add("ClearedText");
+        stamp.Size = new Vector2(300, 100);
+        stamp.Rotation = -8;
+        var stampLabel = stamp.AddLabel(ClearedText, 64);
+        stampLabel.Color = Rgba.FromBytes(255, 226, 90);
+        stampLabel.Outline = OutlineColor;
+        stampLabel.OutlineWidth = 5;
+        mark.SetActive(false);
+
+        event_quest[i] = slot;
+        cleared[i] = mark;
+    }
+
+    private void BuildOffer(Node canvas)
+    {
+        var offer = canvas.Add("ReUpdatePanel");
+        offer.Size = new Vector2(720, 1280);
+        var dim = offer.Add("Dim");
+        dim.Size = new Vector2(2400, 3200);
+        dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 150);
+        dim.BlocksPointer = true;
+        var window = offer.Add("Window");
+        window.Size = new Vector2(600, 460);
+        var shadow = window.Add("Shadow");
+        shadow.Size = window.Size + new Vector2(40, 40);
+        shadow.Position = new Vector2(0, 10);
+        shadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(0, 0, 0, 120);
+        var face = window.Add("Face");
+        face.Stretch = true;
+        face.AddImage(Sprites.Panel).Color = PanelColor;
+        var text = window.Add("OfferText");
+        text.Size = new Vector2(540, 200);
+        text.Position = new Vector2(0, -90);
+        var label = text.AddLabel(OfferText, 36);
+        label.Color = Rgba.FromBytes(90, 50, 20);
+        label.Wrap = true;
+
+        var watch = window.Add("WatchButton");
+        watch.Size = new Vector2(300, 100);
+        watch.Position = new Vector2(0, 70);
+        watch.AddImage(Sprites.Button).Color = AdButtonColor;
+        watch.AddButton(ShowAdMobReward);
+        var watchText = watch.Add("Text");
+        watchText.Stretch = true;
+        var watchLabel = watchText.AddLabel(OfferWatchText, 38);
+        watchLabel.Outline = OutlineColor;
+
+        var close = window.Add("CloseButton");
+        close.Size = new Vector2(240, 88);
+        close.Position = new Vector2(0, 175);
+        close.AddImage(Sprites.Button).Color = Rgba.FromBytes(150, 150, 160);
+        close.AddButton(() => offer.SetActive(false));
+        var closeText = close.Add("Text");
+        closeText.Stretch = true;
+        var closeLabel = closeText.AddLabel(OfferCloseText, 34);
+        closeLabel.Outline = OutlineColor;
+
+        offer.SetActive(false);
+        ReUpdatePanel = offer;
     }
 }

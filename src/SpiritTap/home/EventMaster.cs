@@ -2,11 +2,12 @@ using SpiritTap.Data;
 
 namespace SpiritTap.Home;
 
-/// <summary>A row of the event table: an event quest that can be drawn into a slot.</summary>
+/// <summary>A row of the event table: the stage an event plays, its icon item, its name and its draw weight.</summary>
 public sealed class EventMaster : IMasterRow<EventMaster>
 {
     public int eventId { get; private set; }
     public int stageid { get; private set; }
+    /// <summary>Read but not used.</summary>
     public int type { get; private set; }
     public int itemId { get; private set; }
     public string Name { get; private set; } = "";

@@ -10,6 +10,11 @@ public sealed class FooterBar : Behaviour
     public Rgba BarColor = Rgba.FromBytes(52, 40, 98, 245);
     public Rgba ButtonColor = Rgba.FromBytes(112, 96, 200);
     public Rgba SelectedColor = Rgba.FromBytes(255, 170, 50);
+    public string QuestIcon = "ui/star";
+    public string[] PartyIcons = { "icon/20001", "icon/10001" };
+    public string MonsterIcon = "icon/30001";
+    public string EggIcon = "egg/egg";
+    public string EventIcon = "item/12";
 
     private readonly UISetManager _ui;
     private readonly List<(Node button, screenType screen)> _tabs = new();
@@ -43,15 +48,16 @@ public sealed class FooterBar : Behaviour
         var shine = Ui.Node(strip, "FooterShine", new Vector2(720, 6), new Vector2(0, -(Height + 20) / 2 + 6));
         shine.AddImage().Color = Rgba.FromBytes(255, 255, 255, 60);
 
-        AddTab(strip, 0, "FooterQuest", "クエスト", "▲", screenType.QUESTMAP, () => _ui.setQuestMap());
-        AddTab(strip, 1, "FooterParty", "パーティ", "◆", screenType.PARTY, () => _ui.setPartyCanvas());
-        AddTab(strip, 2, "FooterMonster", "モンスター", "●", screenType.MONSTERLIST, () => _ui.setMonseterList());
-        AddTab(strip, 3, "FooterEgg", "タマゴ", "◎", screenType.EGG, OnEgg);
-        AddTab(strip, 4, "FooterEvent", "イベント", "★", screenType.EVENT, OnEvent);
-        AddTab(strip, 5, "FooterOther", "その他", "≡", screenType.OTHER, () => _ui.setOtherMenu());
+        AddTab(strip, 0, "FooterQuest", "クエスト", screenType.QUESTMAP, () => _ui.setQuestMap(), QuestIcon);
+        AddTab(strip, 1, "FooterParty", "パーティ", screenType.PARTY, () => _ui.setPartyCanvas(), PartyIcons);
+        AddTab(strip, 2, "FooterMonster", "モンスター", screenType.MONSTERLIST, () => _ui.setMonseterList(), MonsterIcon);
+        AddTab(strip, 3, "FooterEgg", "タマゴ", screenType.EGG, OnEgg, EggIcon);
+        AddTab(strip, 4, "FooterEvent", "イベント", screenType.EVENT, OnEvent, EventIcon);
+        AddTab(strip, 5, "FooterOther", "その他", screenType.OTHER, () => _ui.setOtherMenu());
+        OtherDots(strip.Child("FooterOther"));
     }
 
-    private void AddTab(Node strip, int index, string name, string caption, string symbol, screenType screen, Action onClick)
+    private void AddTab(Node strip, int index, string name, string caption, screenType screen, Action onClick, params string[] icons)
     {
         const float width = 116, height = 128;
         float x = (index - 2.5f) * 118;
@@ -60,36 +66,39 @@ public sealed class FooterBar : Behaviour
         image.Color = ButtonColor;
         image.SliceBorder = 22;
         button.AddButton(onClick);
-        var icon = Ui.Node(button, "Icon", new Vector2(64, 64), new Vector2(0, -16));
-        icon.AddImage().Enabled = false;
-        Ui.Text(button, "Symbol", symbol, new Vector2(70, 64), new Vector2(0, -16), 48, Rgba.White, outline: true);
+        for (int i = 0; i < icons.Length; i++)
+        {
+            float offset = icons.Length == 1 ? 0 : (i - (icons.Length - 1) / 2f) * 30;
+            var icon = Ui.Node(button, "Icon" + i, new Vector2(66, 66), new Vector2(offset, -16 + (icons.Length == 1 ? 0 : (i % 2) * 6)));
+            icon.AddImage(icons[i]).PreserveAspect = true;
+        }
         Ui.Text(button, "Text", caption, new Vector2(108, 36), new Vector2(0, 38), 24, Rgba.White, outline: true);
         _tabs.Add((button, screen));
     }
 
+    private static void OtherDots(Node button)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = Ui.Node(button, "Dot" + i, new Vector2(18, 18), new Vector2((i - 1) * 24, -16));
+            dot.AddImage(Sprites.Circle).Color = Rgba.White;
+        }
+    }
+
     private void OnEgg()
     {
-        if (_ui.EggCanvas == null) ShowNotice?.Invoke("タマゴさがしは準備中です");
-        else _ui.setEggPre();
+        if (IsBuilt(_ui.EggCanvas)) _ui.setEggPre();
+        else ShowNotice?.Invoke("タマゴさがしは準備中です");
     }
 
     private void OnEvent()
     {
-        if (_ui.EventCanvas == null) ShowNotice?.Invoke("イベントクエストは準備中です");
-        else _ui.setEventStage();
+        if (IsBuilt(_ui.EventCanvas)) _ui.setEventStage();
+        else ShowNotice?.Invoke("イベントクエストは準備中です");
     }
 
-    /// <summary>Gives an entry a picture in place of its symbol.</summary>
-    public void SetIcon(string entry, string? sprite)
-    {
-        var tab = Node.FindChild("FooterBg/" + entry);
-        if (tab == null || sprite == null) return;
-        var icon = tab.Child("Icon");
-        icon.Image!.Sprite = sprite;
-        icon.Image.Enabled = true;
-        icon.Image.PreserveAspect = true;
-        tab.Child("Symbol").SetActive(false);
-    }
+    /// <summary>A screen counts as there once it has something to show.</summary>
+    private static bool IsBuilt(Node? screen) => screen != null && screen.Children.Count > 0;
 
     protected internal override void Update()
     {

@@ -30,7 +30,7 @@ public sealed class HomeScreens
     public static HomeScreens Build(Node canvas, Node titleCanvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
         EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, DebugLog log, string? licenses)
     {
-        var ui = new UISetManager(userInfo, log) { TitleCanvas = titleCanvas };
+        var ui = new UISetManager(userInfo) { TitleCanvas = titleCanvas };
         var home = new HomeScreens(ui);
         int maxStage = stageManager.getMaxStageId();
 
@@ -79,7 +79,26 @@ public sealed class HomeScreens
 
         home.MapManager.AttentionWindow = home.AttentionManager.AttentionWindow;
         home.MapManager.TutorialManager = home.TutorialManager;
+        ui.TutorialManager = home.TutorialManager;
         return home;
+    }
+
+    /// <summary>
+    /// The back key: closes the topmost home window or steps back from a sub-screen. False when there is nothing to
+    /// close here (the host may then ask about quitting).
+    /// </summary>
+    public bool Back()
+    {
+        var ui = UISetManager;
+        if (Notice.Window.activeSelf) Notice.Close();
+        else if (PartyManage.Alart2?.Window.activeSelf == true) PartyManage.Alart2.onOkButton();
+        else if (ui.Alart1Window?.Window.activeSelf == true) ui.Alart1Window.onCancel();
+        else if (AttentionManager.AttentionWindow.activeSelf) return false;
+        else if (ui.questinfo && ui.QuestInfoCanvas?.activeSelf == true) QusetInfoWindow.onBackButton();
+        else if (ui.MonssterDetailCanvas?.activeSelf == true) ui.backButton();
+        else if (ui.NowScreen is screenType.ITEMLIST or screenType.CREDIT) ui.setOtherMenu();
+        else return false;
+        return true;
     }
 
     /// <summary>Keeps the footer, the windows and the tutorial in front of screens other builders add later.</summary>

@@ -33,12 +33,12 @@ public sealed class MonsterDetailScreen
         var sub = Ui.Node(namePlate, "SubZokusei", new Vector2(30, 30), new Vector2(-186, 16));
         detail.SubZokuseiIcon = sub.AddImage(Sprites.Circle);
 
-        var stage = Ui.Node(panel, "PictureStage", new Vector2(400, 360), At(0, 290));
+        var stage = Ui.Node(panel, "PictureStage", new Vector2(400, 360), At(0, 270));
         stage.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 255, 220, 200);
-        var picture = Ui.Node(panel, "MonsterImage", new Vector2(320, 320), At(0, 290));
+        var picture = Ui.Node(panel, "MonsterImage", new Vector2(320, 320), At(0, 270));
         detail.MonsterImage = picture.AddImage();
         detail.MonsterImage.PreserveAspect = true;
-        var iconFrame = Ui.IconFrame(panel, "IconFrame", new Vector2(104, 104), At(-290, 180));
+        var iconFrame = Ui.IconFrame(panel, "IconFrame", new Vector2(104, 104), At(-290, 170));
         var icon = Ui.Node(iconFrame, "MonsterIconImage", new Vector2(92, 92), Vector2.Zero);
         detail.MonsterIconImage = icon.AddImage();
         detail.MonsterIconImage.PreserveAspect = true;
@@ -46,7 +46,7 @@ public sealed class MonsterDetailScreen
         var rarity = new Node[3];
         for (int i = 0; i < 3; i++)
         {
-            var badge = Ui.Node(panel, "rarity" + i, new Vector2(100, 50), At(290, 160));
+            var badge = Ui.Node(panel, "rarity" + i, new Vector2(100, 50), At(290, 150));
             badge.AddImage(Sprites.Panel).Color = s.RarityColor[i];
             var label = badge.AddLabel(s.RarityCaption[i], 34);
             label.Color = Rgba.White;
@@ -56,20 +56,20 @@ public sealed class MonsterDetailScreen
         }
         detail.rarity = rarity;
 
-        detail.stars = Ui.Stars(panel, At(0, 488), 40, name: "stars");
-        Ui.Text(panel, "RankCaption", "ランク", new Vector2(110, 36), At(-255, 540), 26, Rgba.White, TextAlign.Left, outline: true);
-        var bar = Ui.Bar(panel, "RankBar", new Vector2(440, 32), At(30, 540), s.BarColor);
+        detail.stars = Ui.Stars(panel, At(0, 468), 40, name: "stars");
+        Ui.Text(panel, "RankCaption", "ランク", new Vector2(110, 36), At(-255, 515), 26, Rgba.White, TextAlign.Left, outline: true);
+        var bar = Ui.Bar(panel, "RankBar", new Vector2(440, 32), At(30, 515), s.BarColor);
         detail.exp_bar = bar.Child("exp_bar").Image!;
         bar.Child("Text").Name = "rank_exp_txt";
         detail.rank_exp_txt = bar.Child("rank_exp_txt").Label!;
 
-        var stats = Ui.Panel(panel, "StatsPanel", new Vector2(680, 230), At(0, 680));
+        var stats = Ui.Panel(panel, "StatsPanel", new Vector2(680, 230), At(0, 652));
         detail.Lv_Txt = Ui.Stat(stats, "Lv_Txt", "Lv", new Vector2(-215, -78), 200, 30);
         detail.HP_Text = Ui.Stat(stats, "HP_Text", "HP", new Vector2(0, -78), 200, 30);
         detail.ATK_Text = Ui.Stat(stats, "ATK_Text", "攻撃", new Vector2(215, -78), 200, 30);
         detail.HEAL_Text = Ui.Stat(stats, "HEAL_Text", "回復", new Vector2(-215, -26), 200, 30);
         detail.SPEED_Text = Ui.Stat(stats, "SPEED_Text", "速さ", new Vector2(0, -26), 200, 30);
-        detail.COUNT_Text = Ui.Stat(stats, "COUNT_Text", "数", new Vector2(215, -26), 200, 30);
+        detail.COUNT_Text = Ui.Stat(stats, "COUNT_Text", "精霊数", new Vector2(215, -26), 200, 30);
         var weights = new Label[7];
         string[] names = { "rainbow_Text", "red_Text", "blue_Text", "green_Text", "light_Text", "dark_Text", "heal_Text" };
         for (int k = 0; k < 7; k++)
@@ -90,17 +90,17 @@ public sealed class MonsterDetailScreen
         detail.dark_Text = weights[5];
         detail.heal_Text = weights[6];
 
-        var skills = Ui.Panel(panel, "SkillPanel", new Vector2(680, 220), At(0, 920));
-        Ui.Text(skills, "SkillCaption", "スキル", new Vector2(140, 34), new Vector2(-250, -86), 26, Ui.ButtonOrange, TextAlign.Left);
-        detail.SkillLv_Text = Ui.Text(skills, "SkillLv_Text", "", new Vector2(120, 34), new Vector2(-90, -86), 26, Ui.TextDark, TextAlign.Left);
-        detail.SkillTrun_Text = Ui.Text(skills, "SkillTrun_Text", "", new Vector2(180, 34), new Vector2(60, -86), 26, Ui.TextDark, TextAlign.Left);
-        detail.Skill_Text = Ui.Text(skills, "Skill_Text", "", new Vector2(640, 62), new Vector2(0, -38), 25, Ui.TextDark, TextAlign.TopLeft);
+        var skills = Ui.Panel(panel, "SkillPanel", new Vector2(680, 200), At(0, 876));
+        Ui.Text(skills, "SkillCaption", "スキル", new Vector2(140, 34), new Vector2(-250, -76), 26, Ui.ButtonOrange, TextAlign.Left);
+        detail.SkillLv_Text = Ui.Text(skills, "SkillLv_Text", "", new Vector2(120, 34), new Vector2(-90, -76), 26, Ui.TextDark, TextAlign.Left);
+        detail.SkillTrun_Text = Ui.Text(skills, "SkillTrun_Text", "", new Vector2(180, 34), new Vector2(60, -76), 26, Ui.TextDark, TextAlign.Left);
+        detail.Skill_Text = Ui.Text(skills, "Skill_Text", "", new Vector2(640, 62), new Vector2(0, -28), 25, Ui.TextDark, TextAlign.TopLeft);
         detail.Skill_Text.Wrap = true;
-        Ui.Text(skills, "LeaderCaption", "リーダースキル", new Vector2(300, 34), new Vector2(-170, 18), 26, Ui.ButtonOrange, TextAlign.Left);
-        detail.LeaderText = Ui.Text(skills, "LeaderText", "", new Vector2(640, 62), new Vector2(0, 66), 25, Ui.TextDark, TextAlign.TopLeft);
+        Ui.Text(skills, "LeaderCaption", "リーダースキル", new Vector2(300, 34), new Vector2(-170, 22), 26, Ui.ButtonOrange, TextAlign.Left);
+        detail.LeaderText = Ui.Text(skills, "LeaderText", "", new Vector2(640, 56), new Vector2(0, 66), 25, Ui.TextDark, TextAlign.TopLeft);
         detail.LeaderText.Wrap = true;
 
-        var group = Ui.Node(panel, "DetailButtonGorup", new Vector2(700, 100), At(0, 1078));
+        var group = Ui.Node(panel, "DetailButtonGorup", new Vector2(700, 100), At(0, 1040));
         Ui.Button(group, "LevelUpButton", "レベルアップ", new Vector2(214, 90), new Vector2(-226, 0), Ui.ButtonBlue,
             () => Growth(ui.LevelUp, detail.onLevelUpButton, notice), 28);
         detail.RankUpButton = Ui.Button(group, "RankUpButton", "ランクアップ", new Vector2(214, 90), Vector2.Zero, Ui.ButtonOrange,

@@ -9,8 +9,13 @@ public sealed class OtherMenu : Behaviour
     public Rgba BackColor = Rgba.FromBytes(90, 160, 200);
     public Vector2 EntrySize = new(560, 120);
     public float EntrySpacing = 150;
+    public string ItemIcon = "item/1";
+    public string CreditIcon = "ui/star";
+    public string FullScreenIcon = "item/11";
 
     private Node? _fullScreenEntry;
+    private Node? _list;
+    private readonly List<Node> _entries = new();
 
     /// <summary>Set by a desktop host that can switch between window and full screen; the entry shows only then.</summary>
     public Action? OnToggleFullScreen { get; set; }
@@ -29,19 +34,45 @@ public sealed class OtherMenu : Behaviour
     {
         Ui.Backdrop(canvas, BackColor);
         Ui.TitleBar(canvas, "その他");
-        var list = Ui.Node(canvas, "other", new Vector2(640, 700), new Vector2(0, -120));
-        Entry(list, 0, "ItemListButton", "アイテム一覧", Ui.ButtonBlue, ui.setItemList);
-        Entry(list, 1, "CreditButton", "クレジット", Ui.ButtonGreen, ui.setCredit);
-        _fullScreenEntry = Entry(list, 2, "FullScreenButton", "フルスクリーン切り替え", Ui.ButtonOrange, () => OnToggleFullScreen?.Invoke());
+        var list = Ui.Panel(canvas, "other", new Vector2(640, 560), new Vector2(0, -150), Rgba.FromBytes(255, 250, 240, 235));
+        _list = list;
+        Entry(list, 0, "ItemListButton", "アイテム一覧", Ui.ButtonBlue, ui.setItemList, ItemIcon);
+        Entry(list, 1, "CreditButton", "クレジット", Ui.ButtonGreen, ui.setCredit, CreditIcon);
+        _fullScreenEntry = Entry(list, 2, "FullScreenButton", "フルスクリーン切り替え", Ui.ButtonOrange, () => OnToggleFullScreen?.Invoke(),
+            FullScreenIcon);
         Ui.Text(canvas, "VersionText", "SpiritTap", new Vector2(600, 40), new Vector2(0, 400), 24, Rgba.FromBytes(255, 255, 255, 200));
     }
 
-    private Node Entry(Node list, int index, string name, string caption, Rgba color, Action onClick) =>
-        Ui.Button(list, name, caption, EntrySize, new Vector2(0, -EntrySpacing + index * EntrySpacing), color, onClick, 38);
+    private Node Entry(Node list, int index, string name, string caption, Rgba color, Action onClick, string icon)
+    {
+        var button = Ui.Button(list, name, caption, EntrySize, new Vector2(0, -EntrySpacing + index * EntrySpacing), color, onClick, 38);
+        _entries.Add(button);
+        var picture = Ui.Node(button, "Icon", new Vector2(80, 80), new Vector2(-EntrySize.X / 2 + 62, 0));
+        picture.AddImage(icon).PreserveAspect = true;
+        var text = button.Child("Text");
+        text.Size = new Vector2(EntrySize.X - 150, EntrySize.Y - 8);
+        text.Position = new Vector2(40, 0);
+        return button;
+    }
 
     protected override void OnEnable()
     {
-        _fullScreenEntry?.SetActive(OnToggleFullScreen != null);
-        _fullScreenEntry?.Parent?.FindChild(_fullScreenEntry.Name + "Shadow")?.SetActive(OnToggleFullScreen != null);
+        bool fullScreen = OnToggleFullScreen != null;
+        _fullScreenEntry?.SetActive(fullScreen);
+        _fullScreenEntry?.Parent?.FindChild(_fullScreenEntry.Name + "Shadow")?.SetActive(fullScreen);
+        if (_list == null) return;
+        // The panel holds exactly the entries on offer.
+        int shown = _entries.Count(e => e.activeSelf);
+        float height = shown * EntrySpacing + 110;
+        _list.Size = new Vector2(_list.Size.X, height);
+        var shadow = _list.Parent?.FindChild(_list.Name + "Shadow");
+        if (shadow != null) shadow.Size = new Vector2(shadow.Size.X, height + 36);
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var entry = _entries[i];
+            entry.Position = new Vector2(0, -height / 2 + 55 + EntrySpacing / 2 + i * EntrySpacing);
+            var entryShadow = entry.Parent?.FindChild(entry.Name + "Shadow");
+            if (entryShadow != null) entryShadow.Position = entry.Position + new Vector2(0, 10);
+        }
     }
 }

@@ -35,7 +35,7 @@ public sealed class QuestInfoScreen
         var tabs = new Image[5];
         for (int i = 0; i < 5; i++)
         {
-            var tab = Ui.Node(panel, "partyButton" + i, new Vector2(118, 84), new Vector2((i - 2) * 126, top + 520));
+            var tab = Ui.Node(panel, "partyButton" + i, new Vector2(118, 88), new Vector2((i - 2) * 126, top + 540));
             var image = tab.AddImage(Sprites.Button);
             image.Color = s.OffColor;
             image.SliceBorder = 22;
@@ -51,15 +51,15 @@ public sealed class QuestInfoScreen
         var members = new Node[5];
         for (int i = 0; i < 5; i++)
         {
-            var slot = Ui.IconFrame(panel, "PartySlot" + i, new Vector2(116, 116), new Vector2((i - 2) * 126, top + 640));
+            var slot = Ui.IconFrame(panel, "PartySlot" + i, new Vector2(116, 116), new Vector2((i - 2) * 126, top + 655));
             var icon = Ui.Node(slot, "partyMonster" + i, new Vector2(104, 104), Vector2.Zero);
             icon.AddImage().PreserveAspect = true;
             members[i] = icon;
         }
-        Ui.Text(panel, "LeaderMark", "リーダー", new Vector2(116, 30), new Vector2(-252, top + 582), 22, Ui.ButtonOrange, outline: false);
+        Ui.Text(panel, "LeaderMark", "リーダー", new Vector2(116, 30), new Vector2(-252, top + 598), 22, Ui.ButtonOrange, outline: false);
         window.partyMonster = members;
 
-        StatsBlock(panel, top + 720, spirits, icons, out var stats);
+        StatsBlock(panel, top + 728, spirits, icons, out var stats);
         window.HP_Text = stats.HP;
         window.heal_Text = stats.Heal;
         window.SPEED_Text = stats.Speed;
@@ -146,40 +146,53 @@ public sealed class QuestInfoScreen
     public static Node StatsBlock(Node parent, float y, SpiritColorManager spirits, IconList icons, out StatLabels labels)
     {
         var block = Ui.Node(parent, "Stats", new Vector2(640, 300), new Vector2(0, y + 150));
-        var hp = Ui.Stat(block, "HP_Text", "HP", new Vector2(-225, -126), 180);
-        var heal = Ui.Stat(block, "heal_Text", "回復", new Vector2(-35, -126), 180);
-        var speed = Ui.Stat(block, "SPEED_Text", "速さ", new Vector2(140, -126), 160);
-        var count = Ui.Stat(block, "COUNT_Text", "数", new Vector2(270, -126), 96);
+        var hp = Chip(block, "HP_Text", "HP", -240);
+        var heal = Chip(block, "heal_Text", "回復", -80);
+        var speed = Chip(block, "SPEED_Text", "速さ", 80);
+        var count = Chip(block, "COUNT_Text", "精霊数", 240);
 
+        Ui.Text(block, "AtkCaption", "攻撃力", new Vector2(90, 30), new Vector2(-272, -58), 21, Caption, TextAlign.Left);
         var atk = new Label[5];
         for (int i = 0; i < 5; i++)
         {
-            float x = (i - 2) * 126;
-            var dot = Ui.Node(block, "AtkIcon" + i, new Vector2(34, 34), new Vector2(x - 40, -72));
+            float x = -150 + i * 106;
+            var dot = Ui.Node(block, "AtkIcon" + i, new Vector2(32, 32), new Vector2(x - 32, -58));
             string? icon = icons.getZokuseiIcon(i + 1);
             var dotImage = dot.AddImage(icon ?? Sprites.Circle);
             dotImage.Color = icon != null ? Rgba.White : Ui.ZokuseiColor[i + 1];
             dotImage.PreserveAspect = true;
-            atk[i] = Ui.Text(block, "Atk_Text" + i, "0", new Vector2(80, 36), new Vector2(x + 18, -72), 26, Ui.TextDark, TextAlign.Left);
+            atk[i] = Ui.Text(block, "Atk_Text" + i, "0", new Vector2(68, 32), new Vector2(x + 20, -58), 25, Ui.TextDark, TextAlign.Left);
         }
-        Ui.Text(block, "AtkCaption", "攻撃力", new Vector2(200, 26), new Vector2(-210, -100), 20, Rgba.FromBytes(120, 100, 160), TextAlign.Left);
 
         var per = new Label[7];
         for (int k = 0; k < 7; k++)
         {
             float x = (k - 3) * 90;
-            var spirit = Ui.Node(block, "Spirit" + k, new Vector2(46, 46), new Vector2(x, -14));
+            var spirit = Ui.Node(block, "Spirit" + k, new Vector2(46, 46), new Vector2(x, -2));
             string? picture = spirits.GetSpiritColor(k);
             var spiritImage = spirit.AddImage(picture ?? Sprites.Circle);
             spiritImage.Color = picture != null ? Rgba.White : Ui.SpiritColor[k];
             spiritImage.PreserveAspect = true;
-            per[k] = Ui.Text(block, "PER_Text" + k, "0%", new Vector2(86, 30), new Vector2(x, 26), 24, Ui.TextDark);
+            per[k] = Ui.Text(block, "PER_Text" + k, "0%", new Vector2(84, 28), new Vector2(x, 36), 23, Ui.TextDark);
         }
 
-        Ui.Text(block, "LeaderCaption", "リーダースキル", new Vector2(300, 30), new Vector2(-160, 66), 22, Ui.ButtonOrange, TextAlign.Left);
-        var leader = Ui.Text(block, "LeaderText", "", new Vector2(620, 70), new Vector2(0, 112), 25, Ui.TextDark, TextAlign.TopLeft);
+        Ui.Text(block, "LeaderCaption", "リーダースキル", new Vector2(300, 28), new Vector2(-170, 76), 21, Ui.ButtonOrange, TextAlign.Left);
+        var leader = Ui.Text(block, "LeaderText", "", new Vector2(620, 56), new Vector2(0, 116), 23, Ui.TextDark, TextAlign.TopLeft);
         leader.Wrap = true;
         labels = new StatLabels(hp, heal, speed, count, atk, per, leader);
         return block;
+    }
+
+    private static readonly Rgba Caption = Rgba.FromBytes(120, 100, 160);
+
+    /// <summary>A white pill with a small caption on the left and the value on the right.</summary>
+    private static Label Chip(Node block, string name, string caption, float x)
+    {
+        var chip = Ui.Node(block, name + "Chip", new Vector2(152, 52), new Vector2(x, -120));
+        var image = chip.AddImage(Sprites.Panel);
+        image.Color = Rgba.White;
+        image.SliceBorder = 18;
+        Ui.Text(chip, "Caption", caption, new Vector2(66, 40), new Vector2(-36, 0), 20, Caption, TextAlign.Left);
+        return Ui.Text(chip, name, "0", new Vector2(80, 42), new Vector2(30, 0), 27, Ui.TextDark, TextAlign.Right);
     }
 }

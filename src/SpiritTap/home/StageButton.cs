@@ -21,13 +21,17 @@ public sealed class StageButton : Behaviour
 
     public Rgba CurrentButtonColor = Rgba.FromBytes(255, 176, 46);
     public Rgba playedButtonColor = Rgba.FromBytes(98, 170, 255);
-    public string LockedButtonSprite = Sprites.Ring;
+    public string LockedButtonSprite = Sprites.Circle;
     public string UnLockedButtonSprite = Sprites.Circle;
 
     public Image? ButtonImage;
     public Label? ButtonText;
     /// <summary>A glow shown only on the current stage.</summary>
     public Node? CurrentMark;
+    /// <summary>A star shown only on cleared stages.</summary>
+    public Node? ClearMark;
+    /// <summary>A padlock shown only on locked stages.</summary>
+    public Node? LockMark;
 
     private int NextStage => UserInfo.NextStageId == 0 ? 1 : UserInfo.NextStageId;
 
@@ -45,6 +49,8 @@ public sealed class StageButton : Behaviour
         int next = NextStage;
         CurrentMark?.SetActive(StageId == next);
         CurrentMark?.Animator?.SetBool("pulse", StageId == next);
+        ClearMark?.SetActive(StageId < next);
+        LockMark?.SetActive(StageId > next);
         if (StageId < next)
         {
             ButtonImage.Color = playedButtonColor;

@@ -13,12 +13,12 @@ public sealed class TutorialScreens
     public Rgba ArrowColor = Rgba.FromBytes(255, 120, 60);
     public Vector2 ArrowSize = new(120, 120);
 
-    // Where each step's control stands on the canvas (pixels from the top left).
-    public Vector2 StageOneButton = new(360, 900);
-    public Vector2 PlayButton = new(490, 1159);
-    public Vector2 BattleStartButton = new(360, 760);
-    public Vector2 SkillIcon = new(72, 1010);
-    public Vector2 EggFooterButton = new(419, 1195);
+    // Where each arrow's tip stops: at the edge of its step's control (canvas pixels from the top left).
+    public Vector2 StageOneButton = new(497, 950);
+    public Vector2 PlayButton = new(490, 1097);
+    public Vector2 BattleStartButton = new(556, 1108);
+    public Vector2 SkillIcon = new(84, 584);
+    public Vector2 EggFooterButton = new(419, 1125);
     public Vector2 EggPlayButton = new(360, 1000);
 
     public static tutorialManager Build(Node parent)
@@ -29,23 +29,23 @@ public sealed class TutorialScreens
         var panels = new Node[tutorialManager.PanelCount];
         for (int i = 0; i < panels.Length; i++) panels[i] = Ui.Screen(layer, "TutorialPanel" + i);
 
-        s.Box(panels[0], "Tutorial1_1_text", "ようこそ！\nまずは光っているステージ1を\nタップしてみよう！", new Vector2(360, 560));
-        s.ArrowAt(panels[0], "Tutorial1_1_arrow", s.StageOneButton, 90);
+        s.Box(panels[0], "Tutorial1_1_text", "ようこそ！\nまずは光っているステージ1を\nタップしてみよう！", new Vector2(360, 640));
+        s.ArrowAt(panels[0], "Tutorial1_1_arrow", s.StageOneButton, 0);
 
-        s.Box(panels[1], "Tutorial1_2_text", "出撃するパーティを選んで\n「出撃！」をタップしよう！", new Vector2(330, 930));
+        s.Box(panels[1], "Tutorial1_2_text", "出撃するパーティを選んで\n「出撃！」をタップしよう！", new Vector2(360, 212), 150);
         s.ArrowAt(panels[1], "Tutorial1_2_arrow_middle", s.PlayButton, 90);
 
         var battle = Ui.Node(panels[2], "Tutorial1_3Panel", new Vector2(720, 1280), Vector2.Zero);
         s.Box(battle, "Tutorial1_3_text", "「スタート」を押すとタップバトル開始！\n穴から出てくる精霊をどんどんタップして\nモンスターの攻撃をためよう！",
-            new Vector2(360, 470));
-        s.ArrowAt(battle, "Tutorial1_3_arrow", s.BattleStartButton, 90);
+            new Vector2(360, 790));
+        s.ArrowAt(battle, "Tutorial1_3_arrow", s.BattleStartButton, 180);
 
         var skill = Ui.Node(panels[3], "Tutorial1_4Panel", new Vector2(720, 1280), Vector2.Zero);
-        s.Box(skill, "Tutorial1_4_text", "スキルがたまったモンスターは\nアイコンをタップすると\nスキルを使えるよ！", new Vector2(360, 720));
+        s.Box(skill, "Tutorial1_4_text", "スキルがたまったモンスターは\nアイコンをタップすると\nスキルを使えるよ！", new Vector2(360, 830));
         s.ArrowAt(skill, "Tutorial1_4_arrow", s.SkillIcon, 90);
 
         var eggIntro = Ui.Node(panels[5], "Tutorial2_1Panel", new Vector2(720, 1280), Vector2.Zero);
-        s.Box(eggIntro, "Tutorial2_1_text", "クリアおめでとう！\n「タマゴ」からタマゴさがしをして\n新しいモンスターを仲間にしよう！", new Vector2(360, 870));
+        s.Box(eggIntro, "Tutorial2_1_text", "クリアおめでとう！\n「タマゴ」からタマゴさがしをして\n新しいモンスターを仲間にしよう！", new Vector2(360, 470));
         s.ArrowAt(eggIntro, "Tutorial2_1_arrow", s.EggFooterButton, 90);
 
         s.Box(panels[6], "Tutorial2_2_text", "コインを使って挑戦回数を決めたら\nタマゴさがしスタート！", new Vector2(360, 700));
@@ -57,26 +57,27 @@ public sealed class TutorialScreens
         return new tutorialManager(layer, panels);
     }
 
-    private void Box(Node panel, string name, string text, Vector2 centre)
+    private void Box(Node panel, string name, string text, Vector2 centre, float height = 190)
     {
-        var box = Ui.Node(panel, name, new Vector2(600, 190), ToLocal(centre));
-        Ui.Shadow(box, "Shadow", new Vector2(600, 190), Vector2.Zero);
-        var plate = Ui.Node(box, "Plate", new Vector2(600, 190), Vector2.Zero);
+        var size = new Vector2(600, height);
+        var box = Ui.Node(panel, name, size, ToLocal(centre));
+        Ui.Shadow(box, "Shadow", size, Vector2.Zero);
+        var plate = Ui.Node(box, "Plate", size, Vector2.Zero);
         var image = plate.AddImage(Sprites.Panel);
         image.Color = BoxColor;
         image.SliceBorder = 28;
-        var rim = Ui.Node(box, "Rim", new Vector2(600, 8), new Vector2(0, -91));
+        var rim = Ui.Node(box, "Rim", new Vector2(600, 8), new Vector2(0, -height / 2 + 4));
         rim.AddImage(Sprites.Bar).Color = ArrowColor;
-        var label = Ui.Text(box, "Text", text, new Vector2(560, 160), Vector2.Zero, 30, Ui.TextDark);
+        var label = Ui.Text(box, "Text", text, new Vector2(560, height - 30), Vector2.Zero, 30, Ui.TextDark);
         label.LineSpacing = 1.25f;
     }
 
-    /// <summary>An arrow whose tip stops just short of the target, pointing along the given angle (0 = right, 90 = down).</summary>
-    private void ArrowAt(Node panel, string name, Vector2 target, float degrees)
+    /// <summary>An arrow with its tip at the given point, pointing along the angle (0 = right, 90 = down).</summary>
+    private void ArrowAt(Node panel, string name, Vector2 tip, float degrees)
     {
         float rad = degrees * MathF.PI / 180f;
         var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-        var centre = target - dir * (ArrowSize.X / 2 + 56);
+        var centre = tip - dir * (ArrowSize.X / 2);
         var arrow = Ui.Node(panel, name, ArrowSize, ToLocal(centre));
         arrow.Rotation = degrees;
         arrow.AddImage(Sprites.Arrow).Color = ArrowColor;

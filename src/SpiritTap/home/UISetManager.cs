@@ -4,6 +4,21 @@ using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
 
+public enum screenType
+{
+    TITLE = 0,
+    QUESTMAP = 1,
+    QUESTINFO = 2,
+    MONSTERLIST = 3,
+    PARTY = 4,
+    EGG = 5,
+    OTHER = 6,
+    ITEMLIST = 7,
+    CREDIT = 8,
+    PLAY = 9,
+    EVENT = 10,
+}
+
 /// <summary>
 /// The one switchboard of the home screens: every move hides the screen being left, closes the overlays, shows the
 /// new screen, asks its controller to fill itself and records the current and previous screen.
@@ -13,14 +28,12 @@ public sealed class UISetManager : IQuestScreens
 {
     private screenType nowScreen = screenType.TITLE;
 
-    public UISetManager(UserInfo userInfo, DebugLog log)
+    public UISetManager(UserInfo userInfo)
     {
         UserInfo = userInfo;
-        Log = log;
     }
 
     public UserInfo UserInfo { get; }
-    public DebugLog Log { get; }
 
     public screenType befScreen = screenType.TITLE;
 
@@ -74,7 +87,16 @@ public sealed class UISetManager : IQuestScreens
     public Action? LoadEggInfo;
     public Action<bool>? EventInit;
 
+    /// <summary>The tutorial layer; its battle steps (start button, skill icon) do not outlive the battle screen.</summary>
+    public tutorialManager? TutorialManager;
+
     public screenType NowScreen => nowScreen;
+
+    private void HideBattleTutorial()
+    {
+        TutorialManager?.offTutorial(2);
+        TutorialManager?.offTutorial(3);
+    }
 
     private void record(screenType screen)
     {
@@ -107,7 +129,10 @@ public sealed class UISetManager : IQuestScreens
             case screenType.OTHER: Hide(OtherCanvas); break;
             case screenType.ITEMLIST: Hide(ItemCanvas); break;
             case screenType.CREDIT: Hide(CreditCanvas); break;
-            case screenType.PLAY: Hide(QuestCanvas); break;
+            case screenType.PLAY:
+                Hide(QuestCanvas);
+                HideBattleTutorial();
+                break;
             case screenType.EVENT: Hide(EventCanvas); break;
         }
         if (deteilWindowFlg)
@@ -190,11 +215,14 @@ public sealed class UISetManager : IQuestScreens
     {
         Show(ClearCanvas);
         Hide(QuestCanvas);
+        // The battle's tutorial steps are about the battle screen; left up they would cover the rewards.
+        HideBattleTutorial();
     }
 
     public void setCleartoHomeUI()
     {
         Hide(ClearCanvas);
+        HideBattleTutorial();
         Show(MapCanvas);
         Show(HOMEUICanvas);
         Show(FooterUICanvas);
@@ -205,6 +233,7 @@ public sealed class UISetManager : IQuestScreens
     public void setCleartoEventUI()
     {
         Hide(ClearCanvas);
+        HideBattleTutorial();
         Show(EventCanvas);
         Show(FooterUICanvas);
         EventInit?.Invoke(false);

@@ -225,6 +225,4 @@ internal static class Ui
         Text(track, "Text", "", size, Vector2.Zero, size.Y * 0.8f, Rgba.White, outline: true);
         return track;
     }
-
-    public static void SetActive(Node? node, bool active) => node?.SetActive(active);
 }

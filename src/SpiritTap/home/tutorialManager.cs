@@ -20,11 +20,9 @@ public sealed class tutorialManager : ITutorialSteps
 
     public Node[] TutorialPanel { get; }
 
-    public void onTutorial(int i) => Panel(i)?.SetActive(true);
+    public void onTutorial(int i) => TutorialPanel[i].SetActive(true);
 
-    public void offTutorial(int i) => Panel(i)?.SetActive(false);
+    public void offTutorial(int i) => TutorialPanel[i].SetActive(false);
 
-    public bool IsShown(int i) => Panel(i)?.activeInHierarchy ?? false;
-
-    private Node? Panel(int i) => i >= 0 && i < TutorialPanel.Length ? TutorialPanel[i] : null;
+    public bool IsShown(int i) => TutorialPanel[i].activeInHierarchy;
 }

@@ -24,6 +24,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public string FilePath => Path.Combine(_folder, FileName);
     public string BackupPath => FilePath + ".bak";
     public string TempPath => FilePath + ".tmp";
+    private string BackupTempPath => BackupPath + ".tmp";
 
     /// <summary>The per-user data folder of this OS.</summary>
     public static string DefaultFolder()
@@ -49,6 +50,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         Directory.CreateDirectory(folder);
         var store = new FilePreferenceStore(folder);
         if (File.Exists(store.TempPath)) File.Delete(store.TempPath);
+        if (File.Exists(store.BackupTempPath)) File.Delete(store.BackupTempPath);
         if (!File.Exists(store.FilePath)) return store;
         try
         {
@@ -114,7 +116,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             if (FlushToDisk) stream.Flush(true);
         }
         BeforeRename?.Invoke();
-        if (File.Exists(FilePath)) File.Copy(FilePath, BackupPath, true);
+        if (File.Exists(FilePath))
+        {
+            // The backup is replaced by a rename too: a copy cut short by a kill would leave an empty backup.
+            File.Copy(FilePath, BackupTempPath, true);
+            File.Move(BackupTempPath, BackupPath, true);
+        }
         File.Move(TempPath, FilePath, true);
         RaiseSaved();
     }

@@ -74,8 +74,8 @@ internal static class BattleFixture
         // The other battle and home tables are not under test here.
         .Set("stage_reward", "")
         .Set("event", "")
-        .Set("gacha", "")
-        .Set("gacha_table", "")
+        .Set("gacha", "1,1,1,1")
+        .Set("gacha_table", "1,10001,1,1")
         .Set("home_tap", "")
         .Set("skill_item", "");
 

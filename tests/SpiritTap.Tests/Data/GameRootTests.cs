@@ -9,7 +9,7 @@ public class GameRootTests
         new Engine(),
         DataFixture.Tables().Set("stage", "1,1,1,1,1,0").Set("enemy", "1,1,1,10001,1,100,10,0,0,2")
             .Set("gacha", "1,1,1,1").Set("gacha_table", "1,10001,1,1").Set("skill_item", "10,1,1,1")
-            .Set("stage_reward", "").Set("event", ""),
+            .Set("stage_reward", "").Set("event", "1,1,0,1,イベント,1").Set("home_tap", "0,1,1"),
         new MemoryTextResources().Set("catalog", catalog),
         store,
         new ManualClock(DataFixture.Start),

@@ -177,9 +177,8 @@ public class UserInfoSaveTests
     [Fact]
     public void Without_the_start_flag_the_partial_keys_are_overwritten()
     {
-        var keys = ReturningPlayer();
-        keys.Remove("StartFlg");
-        keys["Key_UserCharaInfo"] = "half written";
+        // What a first run stopped half-way leaves: only keys the first run writes.
+        var keys = new Dictionary<string, object> { ["Key_UserCharaInfo"] = "half written", ["Key_UserItem"] = StoredItems };
         var store = StoreWith(keys);
 
         var user = DataFixture.NewUserInfo(store);
@@ -187,6 +186,26 @@ public class UserInfoSaveTests
         Assert.Equal(DefaultParty, user.userCharaInfo.Select(c => c.id));
         Assert.StartsWith("{\"json\":[", store.GetString("Key_UserCharaInfo"));
         Assert.Equal(1, store.GetInt("StartFlg"));
+    }
+
+    [Theory]
+    [InlineData("Key_NextStage")]
+    [InlineData("Key_EventStage")]
+    [InlineData("Key_NextUpdateTime")]
+    [InlineData("Key_Tutorial")]
+    [InlineData("Key_EggFlg")]
+    public void Without_the_start_flag_a_key_only_play_writes_marks_the_store_damaged(string playedKey)
+    {
+        var keys = ReturningPlayer();
+        var kept = new Dictionary<string, object> { ["Key_UserCharaInfo"] = keys["Key_UserCharaInfo"], [playedKey] = keys[playedKey] };
+        var store = StoreWith(kept);
+        var before = store.Snapshot();
+
+        var e = Assert.Throws<DataException>(() => DataFixture.NewUserInfo(store));
+
+        Assert.Equal("StartFlg", e.ResourceName);
+        Assert.Equal((0, 0), (store.Writes, store.Saves));
+        Assert.Equal(before, store.Snapshot());
     }
 
     [Theory]

@@ -40,14 +40,15 @@ public class BalanceSimulatorTests
     }
 
     [Fact]
-    public void The_bot_wins_stage_1_with_the_starters_tapping_and_pressing_start()
+    public void The_bot_wins_stage_2_with_the_starters_tapping_and_pressing_start()
     {
+        // Stage 2 has two waves: the opening attack skills wait for the last one, so the first needs the taps.
         var simulator = new BalanceSimulator();
-        var party = simulator.Plans.For(PartyPlans.StartersLv1, 1);
-        var run = simulator.PlayOne(1, party, seed: 5, new SimSettings());
+        var party = simulator.Plans.For(PartyPlans.StartersLv1, 2);
+        var run = simulator.PlayOne(2, party, seed: 5, new SimSettings());
         Assert.True(run.Won);
         Assert.Null(run.Error);
-        Assert.InRange(run.Turns, 1, 3);
+        Assert.InRange(run.Turns, 1, 8);
         Assert.True(run.Taps >= run.Turns * 3, $"{run.Taps} taps in {run.Turns} turns");
     }
 

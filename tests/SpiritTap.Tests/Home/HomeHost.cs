@@ -1,3 +1,4 @@
+using SpiritTap.Data;
 using SpiritTap.Home;
 using SpiritTap.Platform;
 
@@ -50,4 +51,24 @@ internal sealed class HomeHost
     public bool TutorialShown(int i) => Host.IsActive(Tutorial + i);
 
     public static string StageButton(int stage) => Map + "MapButton" + (stage - 1);
+
+    /// <summary>A returning player's save: the given roster, items and one party used for all five.</summary>
+    public static MemoryPreferenceStore Save(IEnumerable<WapperCharaInfo> roster, IEnumerable<WapperUserItem> items, int[] party)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(UserInfo.KeyUserCharaInfo, Outer(roster));
+        store.SetString(UserInfo.KeyUserItem, Outer(items));
+        store.SetString(UserInfo.KeyUserParty, Outer(Enumerable.Range(0, 5).Select(_ => new WapperParty { party = party })));
+        store.SetInt(UserInfo.KeyStartFlg, 1);
+        return store;
+    }
+
+    private static string Outer<T>(IEnumerable<T> records) =>
+        Json.ToJson(new JosnArry { json = records.Select(r => Json.ToJson(r)).ToList() });
+
+    public static WapperCharaInfo Chara(int id, int rank = 0, int rankExp = 0, int lv = 1, int skillLv = 1, int maxCount = 5) => new()
+    {
+        id = id, rank = rank, rankExp = rankExp, lv = lv, initHp = 100, maxHp = 1280, initAtk = 20, maxAtk = 256, initHeal = 10,
+        maxHeal = 128, active_skill_lv = skillLv, active_skill_MaxCount = maxCount,
+    };
 }

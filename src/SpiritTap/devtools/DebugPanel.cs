@@ -1,0 +1,134 @@
+using System.Numerics;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.DevTools;
+
+/// <summary>
+/// The developers' panel over every screen: the battle tools, the console and its toggle. Hidden until toggled
+/// (F12 on the desktop, or five taps on the hidden corner of the Other menu).
+/// </summary>
+public sealed class DebugPanel
+{
+    public int HiddenTapCount = 5;
+    public Rgba WindowColor = Rgba.FromBytes(24, 26, 44, 235);
+    public Rgba ButtonColor = Rgba.FromBytes(90, 120, 220);
+    public Rgba ConsoleColor = Rgba.FromBytes(0, 0, 0, 200);
+    public Vector2 ButtonSize = new(300, 92);
+
+    private int _hiddenTaps;
+
+    private DebugPanel(Node root) { Root = root; }
+
+    public Node Root { get; }
+    public QuestTest QuestTest { get; private set; } = null!;
+    public Test1 Test1 { get; private set; } = null!;
+    public Test2 Test2 { get; private set; } = null!;
+    public IDFA IDFA { get; private set; } = null!;
+
+    public bool IsShown => Root.activeSelf;
+
+    public static DebugPanel Build(Node parent, UserInfo userInfo, DebugLog log)
+    {
+        var root = parent.Add("DebugPanel");
+        root.Stretch = true;
+        root.SetActive(false);
+        var panel = new DebugPanel(root);
+        panel.Layout(userInfo, log);
+        return panel;
+    }
+
+    /// <summary>Shows or hides the panel, in front of every screen.</summary>
+    public void Toggle()
+    {
+        if (!Root.activeSelf) Root.SetAsLastSibling();
+        Root.SetActive(!Root.activeSelf);
+    }
+
+    /// <summary>Adds the hidden control: an invisible corner of the given screen that opens the panel after a few taps.</summary>
+    public Node AttachHiddenControl(Node screen)
+    {
+        var corner = screen.Add("DebugCorner");
+        corner.Size = new Vector2(120, 120);
+        corner.Anchor = new Vector2(1, 0);
+        corner.Pivot = new Vector2(1, 0);
+        corner.AddButton(OnHiddenTap).PressedTint = Rgba.White;
+        return corner;
+    }
+
+    private void OnHiddenTap()
+    {
+        _hiddenTaps++;
+        if (_hiddenTaps < HiddenTapCount) return;
+        _hiddenTaps = 0;
+        Toggle();
+    }
+
+    private void Layout(UserInfo userInfo, DebugLog log)
+    {
+        var dim = Root.Add("Dim");
+        dim.Stretch = true;
+        dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 110);
+        dim.BlocksPointer = true;
+
+        var window = Root.Add("DebugWindow");
+        window.Size = new Vector2(680, 1180);
+        var face = window.Add("Face");
+        face.Stretch = true;
+        face.AddImage(Sprites.Panel).Color = WindowColor;
+        var title = window.Add("DebugTitle");
+        title.Size = new Vector2(600, 70);
+        title.Position = new Vector2(0, -545);
+        title.AddLabel("デバッグ", 40).Color = Rgba.FromBytes(255, 220, 120);
+
+        // Auto-play keeps running with the panel closed, so its driver lives outside the panel.
+        var driver = Root.Parent!.Add("QuestTest");
+        driver.Size = Vector2.Zero;
+        QuestTest = driver.AddBehaviour(new QuestTest(userInfo));
+        AddButton(window, "QuestTestButton", "テストクエスト", new Vector2(-160, -450), QuestTest.onQuestTest);
+        AddButton(window, "TestDamageButton", "テストダメージ", new Vector2(160, -450), QuestTest.onTestDamage);
+        var auto = AddButton(window, "AutoButton", "オート", new Vector2(-160, -345), QuestTest.onTestAuto);
+        QuestTest.AutoButtonText = auto.Child("Text").Label;
+        QuestTest.AutoButtonText!.Color = QuestTest.AutoOffColor;
+        QuestTest.AutoButtonText.Outline = Rgba.FromBytes(255, 255, 255);
+        AddButton(window, "TutorialSkipButton", "チュートリアル終了", new Vector2(160, -345), QuestTest.onTutorialSkip);
+        AddButton(window, "AddAllCharaButton", "全モンスター追加", new Vector2(-160, -240), QuestTest.AddAllChara);
+
+        var log_ = window.Add("log");
+        log_.Size = new Vector2(620, 640);
+        log_.Position = new Vector2(0, 152);
+        var console = log_.Add("ConsoleBg");
+        console.Stretch = true;
+        console.AddImage(Sprites.Panel).Color = ConsoleColor;
+        var text = log_.Add("Test1");
+        text.Size = new Vector2(590, 610);
+        var label = text.AddLabel("", 22);
+        label.Alignment = TextAlign.TopLeft;
+        label.Wrap = true;
+        label.AutoShrink = false;
+        label.Color = Rgba.FromBytes(220, 230, 255);
+        Test1 = text.AddBehaviour(new Test1(log));
+
+        Test2 = window.AddBehaviour(new Test2 { log = log_ });
+        AddButton(window, "LogButton", "ログ表示", new Vector2(160, -240), Test2.onButton);
+        IDFA = window.AddBehaviour(new IDFA());
+
+        var close = AddButton(window, "CloseButton", "閉じる", new Vector2(0, 532), Toggle);
+        close.Image!.Color = Rgba.FromBytes(150, 150, 165);
+    }
+
+    private Node AddButton(Node window, string name, string text, Vector2 at, Action onClick)
+    {
+        var button = window.Add(name);
+        button.Size = ButtonSize;
+        button.Position = at;
+        button.AddImage(Sprites.Button).Color = ButtonColor;
+        button.AddButton(onClick);
+        var labelNode = button.Add("Text");
+        labelNode.Stretch = true;
+        var label = labelNode.AddLabel(text, 32);
+        label.Outline = Rgba.FromBytes(20, 20, 50);
+        label.OutlineWidth = 3;
+        return button;
+    }
+}

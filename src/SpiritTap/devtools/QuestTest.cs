@@ -1,0 +1,90 @@
+using SpiritTap.Battle;
+using SpiritTap.Data;
+using SpiritTap.Home;
+using SpiritTap.Platform;
+
+namespace SpiritTap.DevTools;
+
+/// <summary>
+/// Developer battle tools: a test quest with a configured party in saved party 4, test damage, auto-play,
+/// tutorial skip and every monster at once. Nothing here writes the save until one of its buttons is pressed.
+/// </summary>
+public sealed class QuestTest : Behaviour
+{
+    public const int TestPartyIndex = 4;
+    public static readonly Rgba AutoOnColor = Rgba.FromBytes(255, 50, 50, 255);
+    public static readonly Rgba AutoOffColor = Rgba.FromBytes(50, 50, 50, 255);
+
+    public int stageId = 1;
+    public int[] charaId = new int[UserInfo.PartySize];
+    public int[] charaLv = new int[UserInfo.PartySize];
+    public bool autoFlg;
+
+    private readonly UserInfo _userInfo;
+
+    public QuestTest(UserInfo userInfo) { _userInfo = userInfo; }
+
+    public Label? AutoButtonText { get; set; }
+
+    public QuestManager? QuestManager { get; set; }
+    public UISetManager? UISetManager { get; set; }
+    public QuestUserData? QuestUserData { get; set; }
+
+    /// <summary>PlayManager.AutoTap().</summary>
+    public Action? AutoTap { get; set; }
+
+    /// <summary>The tutorial layer the skip hides.</summary>
+    public Node? TutorialLayer { get; set; }
+
+    protected internal override void Update()
+    {
+        if (autoFlg) AutoTap?.Invoke();
+    }
+
+    public void onQuestTest()
+    {
+        SetTestParty();
+        QuestManager?.QuestStart(stageId, TestPartyIndex, 0);
+        UISetManager?.setPlayUI();
+    }
+
+    /// <summary>Overwrites party 4 with the configured ids and gains each listed monster at its configured level.</summary>
+    public void SetTestParty()
+    {
+        _userInfo.setUserParty(TestPartyIndex, charaId);
+        for (int i = 0; i < charaId.Length; i++)
+        {
+            int id = charaId[i];
+            if (id <= 0) continue;
+            _userInfo.setUserCharaInfo(id);
+            var owned = _userInfo.getIdUserCharaInfo(id);
+            // Level 0 is the unset default; a level outside 1..60 would break the stat curve.
+            if (owned != null && charaLv[i] > 0) owned.lv = Math.Min(charaLv[i], CharaModel.MaxLevel);
+        }
+    }
+
+    public void onTestDamage()
+    {
+        if (QuestUserData == null) return;
+        QuestUserData.UserNowHP -= (int)(QuestUserData.UserMaxHp * 0.1f);
+        QuestUserData.setPlayerHPBer();
+    }
+
+    public void onTestAuto()
+    {
+        autoFlg = !autoFlg;
+        if (AutoButtonText != null) AutoButtonText.Color = autoFlg ? AutoOnColor : AutoOffColor;
+    }
+
+    public void onTutorialSkip()
+    {
+        TutorialLayer?.SetActive(false);
+        _userInfo.tutorialnum = 999;
+        _userInfo.saveTutorial();
+    }
+
+    public void AddAllChara()
+    {
+        foreach (var row in _userInfo.charaMaster) _userInfo.setUserCharaInfo(row.ID);
+    }
+}

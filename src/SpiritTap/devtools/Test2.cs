@@ -1,0 +1,20 @@
+using SpiritTap.Platform;
+
+namespace SpiritTap.DevTools;
+
+/// <summary>Shows and hides the console.</summary>
+public sealed class Test2 : Behaviour
+{
+    private bool _started;
+
+    public Node log { get; set; } = null!;
+
+    protected override void OnEnable()
+    {
+        if (_started) return;
+        _started = true;
+        log.SetActive(false);
+    }
+
+    public void onButton() => log.SetActive(!log.activeSelf);
+}

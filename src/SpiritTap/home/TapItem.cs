@@ -1,0 +1,142 @@
+using System.Numerics;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>
+/// One of the five places where an item rises on the quest map: up in 0.5 s, a 2-s wait, down in 0.5 s.
+/// A tap collects the item; once collected the item fades out and further taps are ignored.
+/// </summary>
+public sealed class TapItem : Behaviour
+{
+    public Vector3 start_pos;
+    public Vector3 goal_pos;
+    public float MoveTime = 0.5f;
+    public float WaitTime = 2f;
+    public float FadeTime = 0.5f;
+
+    public int item_id;
+    public int item_category;
+    public int chara_Id;
+
+    public Tween? tweener;
+
+    public Node HitEff = null!;
+    public Node HitEffGroup = null!;
+    public Node TapLog = null!;
+    public Node GetItemLog = null!;
+
+    private UserInfo _userInfo = null!;
+    private CharaImageList _charaImageList = null!;
+    private ItemImageList _itemImageList = null!;
+    private DelayedCall? _wait;
+    private bool _placed;
+
+    /// <summary>The gacha controller that hatches monster items.</summary>
+    public EggManager? EggManager { get; set; }
+
+    /// <summary>True from the tap until the place is hidden again: the item is already collected.</summary>
+    public bool Collected { get; private set; }
+
+    public Image ItemImage => Node.Image!;
+
+    public void Wire(UserInfo userInfo, CharaImageList charaImageList, ItemImageList itemImageList)
+    {
+        _userInfo = userInfo;
+        _charaImageList = charaImageList;
+        _itemImageList = itemImageList;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_placed) return;
+        _placed = true;
+        Node.Position = new Vector2(start_pos.X, start_pos.Y);
+        Node.SetActive(false);
+    }
+
+    public void upStart(int itemid)
+    {
+        item_id = itemid;
+        item_category = _userInfo.getItemCategory(itemid);
+        Collected = false;
+        tweener = Engine.Tweens.Move(Node, new Vector2(goal_pos.X, goal_pos.Y), MoveTime).OnComplete(() =>
+        {
+            _wait = Engine.Schedule.After(WaitTime, () =>
+            {
+                tweener = Engine.Tweens.Move(Node, new Vector2(start_pos.X, start_pos.Y), MoveTime).OnComplete(TapItemOff);
+            });
+        });
+    }
+
+    public void onItemTap()
+    {
+        // The fade keeps the item on screen; a second tap there must not grant it again.
+        if (Collected || !Node.activeInHierarchy) return;
+        Collected = true;
+
+        string? icon;
+        if (item_category == 2)
+        {
+            chara_Id = EggManager?.getGachaCharaId(_userInfo.getItemEffct(item_id)) ?? 0;
+            // A pool that yields nothing grants nothing rather than an unknown monster.
+            if (chara_Id > 0) _userInfo.setUserCharaInfo(chara_Id);
+            icon = _charaImageList.getIconSprite(chara_Id);
+        }
+        else
+        {
+            _userInfo.setUserItem(item_id, 1);
+            icon = _itemImageList.getIconSprite(item_id);
+        }
+
+        AddLogLine(icon);
+        ShowHitEffect();
+
+        _wait?.Cancel();
+        tweener?.Kill();
+        TapItemAlpha();
+    }
+
+    private void AddLogLine(string? icon)
+    {
+        var line = Node.Instantiate(TapLog, GetItemLog);
+        line.SetActive(true);
+        var image = line.Child("Image").Image!;
+        image.Sprite = icon;
+        line.Child("Text").Label!.Text = "+" + 1;
+        GetItemLog.Layout?.Apply();
+    }
+
+    private void ShowHitEffect()
+    {
+        var effect = Node.Instantiate(HitEff, HitEffGroup);
+        effect.Position = ToLocal(HitEffGroup, Engine.Input.Position);
+        effect.SetActive(true);
+        var particles = effect.Particles;
+        if (particles == null) return;
+        particles.Stopped += effect.Destroy;
+        particles.Play();
+    }
+
+    /// <summary>A canvas point as a local position of a centre-anchored child of the group.</summary>
+    private static Vector2 ToLocal(Node group, Vector2 canvasPoint)
+    {
+        var rect = group.WorldRect;
+        var scale = group.WorldScale;
+        return (canvasPoint - rect.Center) / new Vector2(scale.X == 0 ? 1 : scale.X, scale.Y == 0 ? 1 : scale.Y);
+    }
+
+    public void TapItemAlpha()
+    {
+        Engine.Tweens.Fade(ItemImage, 0f, FadeTime).OnComplete(TapItemOff);
+    }
+
+    public void TapItemOff()
+    {
+        Node.SetActive(false);
+        Node.Position = new Vector2(start_pos.X, start_pos.Y);
+        ItemImage.Color = new Rgba(1, 1, 1, 1);
+        Collected = false;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+public enum UISizeRule
+{
+    /// <summary>Scaled uniformly, kept where it is.</summary>
+    Middle,
+    /// <summary>Scaled and kept at the bottom edge.</summary>
+    Bottom,
+    /// <summary>Scaled and kept at the upper-left edges.</summary>
+    Up,
+    /// <summary>Stretched vertically, not scaled.</summary>
+    Expansion,
+}
+
+/// <summary>
+/// Fits the major panels, laid out for a Width x height reference, to the screen: each is scaled so the reference
+/// fits, and edge panels keep to their edge on a taller or wider screen. The panels are centre-anchored roots on a
+/// canvas of the screen's size. Every application starts from the positions, sizes and scales the panels had
+/// when they were first adjusted, so it can be re-run whenever the screen size changes (a resized window).
+/// </summary>
+public sealed class UISizeManager : Behaviour
+{
+    /// <summary>The panels in the order they are adjusted.</summary>
+    public static readonly IReadOnlyList<(UISizeRule Rule, string Panel)> Panels = BuildTable();
+
+    public int Width = 720;
+    public int height = 1280;
+
+    public float WidthScale;
+    public float HeightScale;
+    public int subWidth;
+    public int subheight;
+    public int newpos;
+
+    private readonly Dictionary<string, Node> _overrides = new();
+    private readonly Dictionary<Node, (Vector2 Position, Vector2 Size, Vector2 Scale)> _original = new();
+    private bool _applied;
+
+    /// <summary>The node the panels are looked up under; the screen size comes from its engine unless set.</summary>
+    public Node? PanelRoot { get; set; }
+
+    /// <summary>The screen's pixel size; Engine.ScreenSize when unset.</summary>
+    public Func<Vector2>? ScreenSize { get; set; }
+
+    /// <summary>The screen size the panels were last fitted to.</summary>
+    public Vector2 AppliedSize { get; private set; }
+
+    /// <summary>Names a panel whose node is not found under its table name.</summary>
+    public void SetPanel(string name, Node node) => _overrides[name] = node;
+
+    protected override void OnEnable()
+    {
+        if (_applied) return;
+        setSize();
+    }
+
+    protected internal override void Update()
+    {
+        // A resized window changes the screen size between frames; follow it.
+        if (CurrentScreen() != AppliedSize) setSize();
+    }
+
+    /// <summary>Applies the rules to every panel found, in table order, from their original layout.</summary>
+    public void setSize()
+    {
+        _applied = true;
+        var screen = CurrentScreen();
+        AppliedSize = screen;
+        foreach (var (rule, name) in Panels)
+        {
+            var node = FindPanel(name);
+            if (node == null) continue;
+            Restore(node);
+            Apply(rule, node, screen.X, screen.Y);
+        }
+    }
+
+    /// <summary>Applies one rule to one panel as it stands (no restoring).</summary>
+    public void Apply(UISizeRule rule, Node panel, float W, float H)
+    {
+        WidthScale = W / Width;
+        if (rule == UISizeRule.Expansion)
+        {
+            HeightScale = H / height;
+            panel.Size = new Vector2(panel.Size.X, panel.Size.Y * HeightScale);
+            return;
+        }
+        if (WidthScale * height == H)
+        {
+            panel.Scale = new Vector2(WidthScale, WidthScale);
+            return;
+        }
+        bool taller = WidthScale * height < H;
+        float s;
+        if (taller) s = WidthScale;
+        else
+        {
+            HeightScale = H / height;
+            s = HeightScale;
+        }
+        panel.Scale = new Vector2(s, s);
+
+        // The rules are written for a y-up layout; our canvas y grows downward, so vertical offsets flip sign.
+        var p = panel.Position;
+        switch (rule)
+        {
+            case UISizeRule.Bottom:
+                subheight = (int)(H - s * height);
+                newpos = -subheight / 2;
+                panel.Position = new Vector2(0, p.Y * s - newpos);
+                break;
+            case UISizeRule.Up when taller:
+                subheight = (int)(H - WidthScale * height);
+                newpos = subheight / 2;
+                panel.Position = new Vector2(p.X * WidthScale, p.Y * WidthScale - newpos);
+                break;
+            case UISizeRule.Up:
+                subWidth = (int)(W - HeightScale * Width);
+                newpos = -subWidth / 2;
+                panel.Position = new Vector2(p.X * HeightScale + newpos, p.Y * HeightScale);
+                break;
+        }
+    }
+
+    private Vector2 CurrentScreen() => ScreenSize?.Invoke() ?? Engine.ScreenSize;
+
+    private Node? FindPanel(string name)
+    {
+        if (_overrides.TryGetValue(name, out var node)) return node.IsDestroyed ? null : node;
+        var root = PanelRoot ?? Node;
+        return root.Name == name ? root : root.FindDescendant(name);
+    }
+
+    private void Restore(Node node)
+    {
+        if (_original.TryGetValue(node, out var o))
+        {
+            node.Position = o.Position;
+            node.Size = o.Size;
+            node.Scale = o.Scale;
+            return;
+        }
+        _original[node] = (node.Position, node.Size, node.Scale);
+    }
+
+    private static List<(UISizeRule, string)> BuildTable()
+    {
+        var table = new List<(UISizeRule, string)>();
+        void Add(UISizeRule rule, params string[] names)
+        {
+            foreach (var name in names) table.Add((rule, name));
+        }
+        Add(UISizeRule.Middle, "TitlePanel", "InGamePanel", "ClearPanel", "SkillWindow", "RetiredWindow", "Clear", "RewordPanel");
+        Add(UISizeRule.Bottom, "FooterUI", "HomeUI", "Map");
+        Add(UISizeRule.Up, "EventButton");
+        Add(UISizeRule.Middle, "EventPanel");
+        Add(UISizeRule.Up, "Even_leftUp");
+        Add(UISizeRule.Middle, "ReUpdatePanel", "QuestInfo", "MonsterList");
+        Add(UISizeRule.Up, "MonsterList_leftUp");
+        Add(UISizeRule.Middle, "MonsterDetail");
+        Add(UISizeRule.Up, "MonsterDetail_leftUp", "Party");
+        Add(UISizeRule.Bottom, "PartyButton");
+        Add(UISizeRule.Expansion, "PartyScrollView");
+        Add(UISizeRule.Up, "Party_leftUp");
+        Add(UISizeRule.Middle, "EggGroupBg", "EggExplanation", "EggPlay", "EggPlayWindow");
+        Add(UISizeRule.Up, "EggExplanation_leftUp");
+        Add(UISizeRule.Middle, "item");
+        Add(UISizeRule.Up, "item_leftUp");
+        Add(UISizeRule.Middle, "AttentionPanel", "other");
+        Add(UISizeRule.Up, "other_leftUp");
+        Add(UISizeRule.Middle, "Cledit");
+        Add(UISizeRule.Up, "Cledit_leftUp");
+        Add(UISizeRule.Bottom, "Tutorial1_1_arrow", "Tutorial1_1_text");
+        Add(UISizeRule.Middle, "Tutorial1_2_arrow_middle");
+        Add(UISizeRule.Bottom, "Tutorial1_2_footer_mask");
+        Add(UISizeRule.Middle, "Tutorial1_3Panel", "Tutorial1_4Panel");
+        Add(UISizeRule.Bottom, "Tutorial2_1Panel");
+        Add(UISizeRule.Middle, "Tutorial2_2_arrow");
+        Add(UISizeRule.Bottom, "Tutorial2_2_footermask", "Tutorial2_3Panel");
+        return table;
+    }
+}

@@ -1,0 +1,201 @@
+using SpiritTap.Home;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Tests.Home;
+
+public class SwitchboardTests
+{
+    public static TheoryData<string> ClearingMoves => new()
+    {
+        "setQuestMap", "setMonseterList", "setPartyCanvas", "setEggPre", "setEventStage", "setItemList", "setOtherMenu", "setCredit",
+        "setPlayUI",
+    };
+
+    private static void Move(UISetManager ui, string move)
+    {
+        switch (move)
+        {
+            case "setQuestMap": ui.setQuestMap(); break;
+            case "setMonseterList": ui.setMonseterList(); break;
+            case "setPartyCanvas": ui.setPartyCanvas(); break;
+            case "setEggPre": ui.setEggPre(); break;
+            case "setEventStage": ui.setEventStage(); break;
+            case "setItemList": ui.setItemList(); break;
+            case "setOtherMenu": ui.setOtherMenu(); break;
+            case "setCredit": ui.setCredit(); break;
+            case "setPlayUI": ui.setPlayUI(); break;
+            default: throw new ArgumentException(move);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ClearingMoves))]
+    public void Every_clearing_move_closes_the_quest_window_and_empties_its_rows(string move)
+    {
+        var home = new HomeHost().Start();
+        home.Tap(HomeHost.StageButton(1));
+        var window = home.Game.Home.QusetInfoWindow;
+        Assert.NotEmpty(window.EnemyGroup.Children);
+        Assert.NotEmpty(window.rewardGroup.Children);
+
+        Move(home.Ui, move);
+
+        Assert.False(home.Shown("Canvas/Overlays/QuestInfoCanvas"));
+        Assert.False(home.Ui.questinfo);
+        Assert.Empty(window.EnemyGroup.Children);
+        Assert.Empty(window.rewardGroup.Children);
+    }
+
+    [Theory]
+    [MemberData(nameof(ClearingMoves))]
+    public void Every_clearing_move_records_the_screen_it_left(string move)
+    {
+        var home = new HomeHost().Start();
+        home.Ui.setOtherMenu();
+        Move(home.Ui, move);
+        Assert.Equal(screenType.OTHER, home.Ui.befScreen);
+        if (move != "setOtherMenu") Assert.False(home.Shown("Canvas/OtherCanvas"));
+    }
+
+    [Fact]
+    public void The_title_is_left_once_and_the_footer_stays_from_then_on()
+    {
+        var home = new HomeHost().Start();
+        home.Ui.setMonseterList();
+        Assert.False(home.Shown("Canvas/TitleScreen"));
+        Assert.False(home.Shown("Canvas/MapCanvas"));
+        Assert.True(home.Shown("Canvas/FooterUICanvas"));
+        Assert.True(home.Shown("Canvas/MonsterListCanvas"));
+    }
+
+    [Theory]
+    [InlineData("setItemList", screenType.ITEMLIST)]
+    [InlineData("setCredit", screenType.CREDIT)]
+    [InlineData("setEventStage", screenType.EVENT)]
+    public void Item_list_credits_and_events_do_not_ask_the_party_screen(string move, screenType target)
+    {
+        var home = new HomeHost().Start();
+        home.Ui.setPartyCanvas();
+        home.Host.Frames(1);
+        home.Tap(HomeHost.PartyList + "Monster30001");
+        Move(home.Ui, move);
+        Assert.Equal(target, home.Ui.NowScreen);
+        Assert.False(home.Shown("Canvas/Overlays/Alart1"));
+    }
+
+    [Fact]
+    public void The_detail_from_the_list_shows_its_buttons_and_a_clearing_move_closes_it()
+    {
+        var home = new HomeHost().Start();
+        home.Ui.setMonseterList();
+        home.Ui.setMonssterDetail(10001);
+        Assert.True(home.Shown(HomeHost.Detail + "DetailButtonGorup"));
+        Assert.False(home.Shown("Canvas/MonsterListCanvas"));
+
+        home.Tap(HomeHost.Footer + "FooterQuest");
+
+        Assert.False(home.Shown("Canvas/MonssterDetailCanvas"));
+        Assert.False(home.Ui.deteilWindowFlg);
+        Assert.Equal(screenType.QUESTMAP, home.Ui.NowScreen);
+    }
+
+    [Fact]
+    public void Closing_a_growth_window_reopens_the_detail_of_the_same_monster_refreshed()
+    {
+        var home = new HomeHost().Start();
+        home.Ui.LevelUp = home.Host.Engine.Root.Add("LevelUpStandIn");
+        int levelUpFor = 0;
+        home.Ui.LevelUpInit = id => levelUpFor = id;
+        home.Ui.setMonseterList();
+        home.Ui.setMonssterDetail(20001);
+        home.Tap(HomeHost.Detail + "DetailButtonGorup/LevelUpButton");
+        Assert.Equal(20001, levelUpFor);
+        Assert.True(home.Ui.LevelUpFlg);
+
+        home.Game.UserInfo.getIdUserCharaInfo(20001)!.lv = 5;
+        home.Ui.ExitLeveluUp(20001);
+
+        Assert.False(home.Ui.LevelUpFlg);
+        Assert.False(home.Ui.LevelUp!.activeSelf);
+        Assert.True(home.Shown("Canvas/MonssterDetailCanvas"));
+        Assert.Equal("5/10", home.Text(HomeHost.Detail + "StatsPanel/Lv_TxtGroup/Lv_Txt"));
+    }
+
+    [Fact]
+    public void Growth_buttons_open_their_windows_once_the_windows_exist()
+    {
+        var home = new HomeHost().Start();
+        home.Ui.setMonseterList();
+        home.Ui.setMonssterDetail(10001);
+        home.Tap(HomeHost.Detail + "DetailButtonGorup/SkillLevelButton");
+        Assert.False(home.Shown("Canvas/Overlays/NoticeWindow"));
+        Assert.True(home.Ui.skillLevelFlg);
+    }
+
+    [Theory]
+    [InlineData("FooterEgg", screenType.EGG)]
+    [InlineData("FooterEvent", screenType.EVENT)]
+    public void Egg_hunt_and_events_open_their_screens_once_the_screens_exist(string footer, screenType screen)
+    {
+        var home = new HomeHost().Start();
+        home.Tap(HomeHost.Footer + footer);
+        Assert.False(home.Shown("Canvas/Overlays/NoticeWindow"));
+        Assert.Equal(screen, home.Ui.NowScreen);
+    }
+
+    [Fact]
+    public void The_other_menu_leads_to_items_and_credits_and_back()
+    {
+        var home = new HomeHost().Start();
+        home.Tap(HomeHost.Footer + "FooterOther");
+        Assert.False(home.Shown("Canvas/OtherCanvas/other/FullScreenButton"));
+        home.Tap("Canvas/OtherCanvas/other/CreditButton");
+        Assert.Equal(screenType.CREDIT, home.Ui.NowScreen);
+        Assert.NotEmpty(home.Game.Home.Credit.Content.Children);
+        home.Tap("Canvas/CreditCanvas/CreditBackButton_leftUp/CreditBackButton");
+        Assert.Equal(screenType.OTHER, home.Ui.NowScreen);
+    }
+
+    [Fact]
+    public void The_full_screen_entry_appears_when_the_host_offers_it()
+    {
+        var home = new HomeHost().Start();
+        int toggles = 0;
+        home.Game.OnToggleFullScreen = () => toggles++;
+        home.Tap(HomeHost.Footer + "FooterOther");
+        home.Tap("Canvas/OtherCanvas/other/FullScreenButton");
+        Assert.Equal(1, toggles);
+    }
+
+    [Fact]
+    public void The_credits_show_the_licence_file_headings_and_paragraphs()
+    {
+        var home = new HomeHost();
+        string licences = File.ReadAllText(Path.Combine(ContentPaths.Find(), "LICENSES.md"));
+        var texts = home.Game.Home.Credit.Content.Children.Select(c => c.Label!.Text).ToList();
+        string firstHeading = licences.Split('\n').First(l => l.StartsWith('#')).TrimStart('#').Trim();
+        Assert.Equal(firstHeading, texts[0]);
+        Assert.Contains(texts, t => t.Contains("SIL Open Font License"));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_topmost_window_then_steps_back_then_leaves_it_to_the_host()
+    {
+        var home = new HomeHost().Start();
+        home.Tap(HomeHost.StageButton(1));
+        home.Game.Home.Notice.Show("x");
+
+        Assert.True(home.Game.Back());
+        Assert.False(home.Shown("Canvas/Overlays/NoticeWindow"));
+        Assert.True(home.Ui.questinfo);
+        Assert.True(home.Game.Back());
+        Assert.False(home.Ui.questinfo);
+        Assert.Empty(home.Game.Home.QusetInfoWindow.EnemyGroup.Children);
+        Assert.False(home.Game.Back());
+
+        home.Ui.setCredit();
+        Assert.True(home.Game.Back());
+        Assert.Equal(screenType.OTHER, home.Ui.NowScreen);
+        Assert.False(home.Game.Back());
+    }
+}

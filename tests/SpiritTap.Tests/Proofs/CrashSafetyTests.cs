@@ -1,0 +1,29 @@
+using SpiritTap.Platform;
+using SpiritTap.Tests.Desktop;
+
+namespace SpiritTap.Tests.Proofs;
+
+/// <summary>The store survives a kill at any moment: a few trials here, a thousand with tools/Proofs.</summary>
+public class CrashSafetyTests
+{
+    [Fact]
+    public void A_run_killed_at_random_saves_leaves_one_whole_saved_state()
+    {
+        string work = DesktopProcess.NewTempFolder();
+        try
+        {
+            var trials = CrashTrials.Prepare(DesktopProcess.AssemblyPath, work);
+            Assert.True(trials.Digests.Count > 100, $"the session saves only {trials.Digests.Count - 1} times");
+            var random = new SeededRandom(20261223);
+            for (int i = 0; i < 5; i++)
+            {
+                var result = trials.Run(Path.Combine(work, "trial" + i), random);
+                Assert.True(result.Outcome == CrashOutcome.Intact, $"trial {i} after {result.SavesReported} saves: {result.Outcome} {result.Detail}");
+            }
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
+}

@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using SpiritTap.DevTools;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Tests.Proofs;
+
+/// <summary>What a killed run left behind.</summary>
+public enum CrashOutcome
+{
+    /// <summary>The store reads back as the last state reported saved, or the one being saved at the kill.</summary>
+    Intact,
+    /// <summary>The store file cannot be read.</summary>
+    Damaged,
+    /// <summary>The store reads, but holds a state that was never saved whole.</summary>
+    Partial,
+    /// <summary>The store is intact but its backup is unreadable or holds a state never saved.</summary>
+    BackupDamaged,
+}
+
+public sealed record CrashTrialResult(CrashOutcome Outcome, int SavesReported, string Detail);
+
+/// <summary>
+/// Crash trials of the save: a recorded session that saves all the time is replayed by the headless runner in a child
+/// process, which is killed (SIGKILL) at a random save; the store file left behind must be one whole saved state.
+/// Shared by the test suite (a few trials) and tools/Proofs (a thousand).
+/// </summary>
+public sealed class CrashTrials
+{
+    public static readonly DateTime Clock = new(2026, 12, 23, 10, 0, 0, DateTimeKind.Local);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    private readonly string _desktopDll;
+    private readonly string _scriptPath;
+
+    private CrashTrials(string desktopDll, string scriptPath, IReadOnlyList<string> digests, TimeSpan duration)
+    {
+        _desktopDll = desktopDll;
+        _scriptPath = scriptPath;
+        Digests = digests;
+        Duration = duration;
+    }
+
+    /// <summary>The store digest as opened (index 0) and after each save of an uninterrupted run.</summary>
+    public IReadOnlyList<string> Digests { get; }
+
+    /// <summary>How long the uninterrupted run took.</summary>
+    public TimeSpan Duration { get; }
+
+    /// <summary>
+    /// Records the session in process, then replays it once to the end in a child process; throws when the replay
+    /// does not save the same states in the same order (the trials would prove nothing then).
+    /// </summary>
+    public static CrashTrials Prepare(string desktopDll, string workFolder, int seed = 11, int rounds = 12)
+    {
+        string scriptPath = Path.Combine(workFolder, "saving-session.txt");
+        var (script, expected) = Record(seed, rounds);
+        File.WriteAllText(scriptPath, script);
+
+        string folder = Path.Combine(workFolder, "reference");
+        Directory.CreateDirectory(folder);
+        var clock = Stopwatch.StartNew();
+        var run = Start(desktopDll, scriptPath, folder);
+        run.Process.WaitForExit();
+        run.Reader.Join();
+        clock.Stop();
+        if (run.Process.ExitCode != 0)
+            throw new InvalidOperationException($"the replay failed ({run.Process.ExitCode}): {string.Join('\n', run.Lines.TakeLast(5))} {string.Join('\n', run.Errors)}");
+        var digests = DigestsOf(run.Lines);
+        if (!digests.SequenceEqual(expected))
+            throw new InvalidOperationException($"the replay saved {digests.Count - 1} states, the recording {expected.Count - 1}, or they differ");
+        return new CrashTrials(desktopDll, scriptPath, digests, clock.Elapsed);
+    }
+
+    /// <summary>The session as a script, and the digests of its store after each save.</summary>
+    public static (string Script, List<string> Digests) Record(int seed, int rounds)
+    {
+        var store = new MemoryPreferenceStore();
+        var digests = new List<string> { StoreDigest.Of(store) };
+        store.Saved += () => digests.Add(StoreDigest.Of(store));
+        var text = new StringWriter();
+        var host = new TestHost(seed, Clock, store);
+        using (new ScriptRecorder(host.Engine, text, seed, Clock, 60))
+        {
+            var player = new SavingPlayer(host);
+            player.Start();
+            for (int i = 0; i < rounds; i++) player.PlayRound();
+        }
+        return (text.ToString(), digests);
+    }
+
+    /// <summary>One trial in a fresh folder: kill after a random reported save plus a random fraction of a save's time.</summary>
+    public CrashTrialResult Run(string folder, IRandom random)
+    {
+        Directory.CreateDirectory(folder);
+        int saves = Digests.Count - 1;
+        int killAfter = random.Range(0, saves);
+        double gapTicks = Duration.Ticks / (double)Math.Max(1, saves);
+        long delayTicks = (long)(gapTicks * random.Range(0, 2000) / 1000.0);
+
+        var run = Start(_desktopDll, _scriptPath, folder);
+        run.WaitForSave(killAfter, Timeout);
+        var wait = Stopwatch.StartNew();
+        while (wait.Elapsed.Ticks < delayTicks) Thread.SpinWait(20);
+        try
+        {
+            run.Process.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // Finished before the kill: the check below still applies.
+        }
+        run.Process.WaitForExit();
+        run.Reader.Join();
+        return Check(folder, DigestsOf(run.Lines).Count - 1);
+    }
+
+    private CrashTrialResult Check(string folder, int reported)
+    {
+        var allowed = new List<string> { Digests[Math.Max(reported, 0)] };
+        if (reported + 1 < Digests.Count) allowed.Add(Digests[reported + 1]);
+        string digest;
+        try
+        {
+            digest = StoreDigest.Of(FilePreferenceStore.Open(folder));
+        }
+        catch (StoreUnreadableException e)
+        {
+            return new(CrashOutcome.Damaged, reported, e.Message);
+        }
+        if (!allowed.Contains(digest))
+        {
+            int at = IndexOf(digest);
+            return new(CrashOutcome.Partial, reported, at >= 0 ? $"holds save {at}" : "holds a state never saved");
+        }
+        string backup = Path.Combine(folder, FilePreferenceStore.FileName + ".bak");
+        if (File.Exists(backup))
+        {
+            string copy = Path.Combine(folder, "backup-check");
+            Directory.CreateDirectory(copy);
+            File.Copy(backup, Path.Combine(copy, FilePreferenceStore.FileName), true);
+            try
+            {
+                int at = IndexOf(StoreDigest.Of(FilePreferenceStore.Open(copy)));
+                if (at < 0 || at > reported + 1) return new(CrashOutcome.BackupDamaged, reported, "the backup holds a state never saved");
+            }
+            catch (StoreUnreadableException e)
+            {
+                return new(CrashOutcome.BackupDamaged, reported, e.Message);
+            }
+        }
+        return new(CrashOutcome.Intact, reported, "");
+    }
+
+    private int IndexOf(string digest)
+    {
+        for (int i = 0; i < Digests.Count; i++)
+        {
+            if (Digests[i] == digest) return i;
+        }
+        return -1;
+    }
+
+    private static List<string> DigestsOf(IEnumerable<string> lines) =>
+        lines.Where(l => l.StartsWith("store-digest ", StringComparison.Ordinal)).Select(l => l.Split(' ')[2]).ToList();
+
+    private static ChildRun Start(string desktopDll, string scriptPath, string folder)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { desktopDll, "--headless", "--script", scriptPath, "--data-dir", folder, "--store-digest" })
+            start.ArgumentList.Add(a);
+        start.Environment["SDL_AUDIODRIVER"] = "dummy";
+        return new ChildRun(Process.Start(start)!);
+    }
+
+    /// <summary>A child run whose output lines are collected as they arrive.</summary>
+    private sealed class ChildRun
+    {
+        private readonly object _gate = new();
+        private readonly List<string> _lines = new();
+        private readonly List<string> _errors = new();
+        private int _saves = -1;
+
+        public ChildRun(Process process)
+        {
+            Process = process;
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (_gate) _errors.Add(e.Data);
+            };
+            process.BeginErrorReadLine();
+            Reader = new Thread(Read) { IsBackground = true };
+            Reader.Start();
+        }
+
+        public Process Process { get; }
+        public Thread Reader { get; }
+
+        public IReadOnlyList<string> Lines
+        {
+            get { lock (_gate) return _lines.ToList(); }
+        }
+
+        public IReadOnlyList<string> Errors
+        {
+            get { lock (_gate) return _errors.ToList(); }
+        }
+
+        private void Read()
+        {
+            while (Process.StandardOutput.ReadLine() is { } line)
+            {
+                lock (_gate)
+                {
+                    _lines.Add(line);
+                    if (line.StartsWith("store-digest ", StringComparison.Ordinal)) _saves++;
+                    Monitor.PulseAll(_gate);
+                }
+            }
+            lock (_gate)
+            {
+                _saves = int.MaxValue;
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        /// <summary>Waits until the run has reported this many saves (or has ended).</summary>
+        public void WaitForSave(int saves, TimeSpan timeout)
+        {
+            var waited = Stopwatch.StartNew();
+            lock (_gate)
+            {
+                while (_saves < saves)
+                {
+                    var left = timeout - waited.Elapsed;
+                    if (left <= TimeSpan.Zero) throw new TimeoutException($"the run reported {_saves} saves, waited for {saves}");
+                    Monitor.Wait(_gate, left);
+                }
+            }
+        }
+    }
+}

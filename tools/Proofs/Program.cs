@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Globalization;
+using SpiritTap.Platform;
+using SpiritTap.Tests.Proofs;
+
+namespace SpiritTap.Proofs;
+
+/// <summary>
+/// Long runs of the proofs the test suite runs briefly:
+///   crash [TRIALS] [JOBS] [SEED]   kill the headless runner at random saves, count damaged or partial stores
+///   soak [ACTIONS] [SEED]           a random player for many actions, the invariants checked after each one
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0] : "";
+        int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], CultureInfo.InvariantCulture) : fallback;
+        switch (mode)
+        {
+            case "crash":
+                return Crash(Arg(1, 1000), Arg(2, Environment.ProcessorCount), Arg(3, 1));
+            case "soak":
+                return SoakRun(Arg(1, 20000), Arg(2, 1));
+            default:
+                Console.Error.WriteLine("usage: Proofs crash [TRIALS=1000] [JOBS=cores] [SEED=1]  |  Proofs soak [ACTIONS=20000] [SEED=1]");
+                return 2;
+        }
+    }
+
+    private static int Crash(int trials, int jobs, int seed)
+    {
+        string work = Path.Combine(Path.GetTempPath(), "spirittap-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        try
+        {
+            var prepared = CrashTrials.Prepare(DesktopDll(), work);
+            Console.WriteLine($"session: {prepared.Digests.Count - 1} saves in {prepared.Duration.TotalSeconds:0.00} s uninterrupted");
+            var results = new CrashTrialResult[trials];
+            int done = 0;
+            var clock = Stopwatch.StartNew();
+            Parallel.For(0, trials, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+            {
+                string folder = Path.Combine(work, "trial" + i);
+                results[i] = prepared.Run(folder, new SeededRandom(seed * 100003 + i));
+                Directory.Delete(folder, true);
+                int n = Interlocked.Increment(ref done);
+                if (n % 100 == 0) Console.WriteLine($"{n} trials ({clock.Elapsed.TotalSeconds:0} s)");
+            });
+            foreach (var outcome in Enum.GetValues<CrashOutcome>())
+                Console.WriteLine($"{outcome}: {results.Count(r => r.Outcome == outcome)}");
+            for (int i = 0; i < trials; i++)
+            {
+                if (results[i].Outcome != CrashOutcome.Intact)
+                    Console.WriteLine($"trial {i} after {results[i].SavesReported} saves: {results[i].Outcome} {results[i].Detail}");
+            }
+            int killedMidSession = results.Count(r => r.SavesReported < prepared.Digests.Count - 1);
+            Console.WriteLine($"killed before the end: {killedMidSession} of {trials}");
+            int bad = results.Count(r => r.Outcome is CrashOutcome.Damaged or CrashOutcome.Partial);
+            Console.WriteLine($"damaged or partial stores: {bad} of {trials}");
+            return bad == 0 && results.All(r => r.Outcome == CrashOutcome.Intact) ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
+
+    private static int SoakRun(int actions, int seed)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "spirittap-soak-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            long memoryStart = GC.GetTotalMemory(true);
+            var clock = Stopwatch.StartNew();
+            var (player, invariants) = Soak.Start(folder, seed);
+            long memoryStarted = GC.GetTotalMemory(true);
+            for (int i = 1; i <= actions; i++)
+            {
+                player.Step();
+                if (i % 1000 == 0)
+                    Console.WriteLine($"{i} actions, {clock.Elapsed.TotalSeconds:0} s, managed {GC.GetTotalMemory(false) / 1024} KiB");
+            }
+            clock.Stop();
+            long memoryEnd = GC.GetTotalMemory(true);
+            Console.WriteLine(string.Join(", ", player.Done.OrderBy(d => d.Key).Select(d => $"{d.Key} {d.Value}")));
+            var user = player.User;
+            Console.WriteLine($"next stage {user.NextStageId}, {user.userCharaInfo.Count} monsters, coins {user.getItemNum(0)}, " +
+                $"highest level {user.userCharaInfo.Max(c => c.lv)}, highest rank {user.userCharaInfo.Max(c => c.rank)}");
+            Console.WriteLine($"{actions} actions in {clock.Elapsed.TotalSeconds:0.0} s: {actions / clock.Elapsed.TotalSeconds:0.0} actions per s, " +
+                $"{invariants.Checks} invariant checks passed");
+            Console.WriteLine($"managed memory: {memoryStart / 1024} KiB before, {memoryStarted / 1024} KiB with the game started, {memoryEnd / 1024} KiB at the end");
+            return 0;
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>tools/Proofs/bin/CONFIG/net10.0 → src/SpiritTap.Desktop/bin/CONFIG/net10.0/SpiritTap.Desktop.dll</summary>
+    private static string DesktopDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var root = here.Parent!.Parent!.Parent!.Parent!.Parent!;
+        string path = Path.Combine(root.FullName, "src", "SpiritTap.Desktop", "bin", here.Parent!.Name, here.Name, "SpiritTap.Desktop.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException($"desktop build not found: {path}");
+        return path;
+    }
+}
