@@ -157,6 +157,8 @@ def party_stats(s):
 
 def tuning(s, boss=True):
     """The stage's factors; the normal waves of a boss stage take those of the stages around it."""
+    if not boss and s in design.BOSS_STAGE_NORMAL_WAVES:
+        return design.BOSS_STAGE_NORMAL_WAVES[s]
     if not boss and s in BOSSES:
         near = [design.STAGE_TUNING.get(t, (1.0, 1.0)) for t in (s - 1, s + 1) if 1 <= t <= MAXSTAGE]
         return tuple(math.exp(sum(math.log(f[i]) for f in near) / len(near)) for i in range(2))
