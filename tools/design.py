@@ -298,3 +298,10 @@ STAGE_TUNING = {
 BOSS_STAGE_NORMAL_WAVES = {
     25: (1.35, 2.0),
 }
+
+# Events whose factors are set by hand instead of taken from their main stage: (hit points, attack).
+# 虹の神殿 and なかまの谷 draw fast enemies that strike every turn.
+EVENT_TUNING = {
+    10: (1.2, 1.0),
+    11: (1.3, 1.4),
+}

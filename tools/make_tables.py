@@ -156,7 +156,10 @@ def party_stats(s):
 
 
 def tuning(s, boss=True):
-    """The stage's factors; the normal waves of a boss stage take those of the stages around it."""
+    """The stage's factors; the normal waves of a boss stage take those of the stages around it, and the boss of
+    an event modelled on a stage without a boss takes those of the nearest boss stage."""
+    if boss and s not in BOSSES:
+        s = min(BOSSES, key=lambda b: (abs(b - s), b))
     if not boss and s in design.BOSS_STAGE_NORMAL_WAVES:
         return design.BOSS_STAGE_NORMAL_WAVES[s]
     if not boss and s in BOSSES:
@@ -165,13 +168,13 @@ def tuning(s, boss=True):
     return design.STAGE_TUNING.get(s, (1.0, 1.0))
 
 
-def player_damage(s, boss=True):
+def player_damage(s, boss=True, factors=None):
     """Expected damage of one turn by the simulated player with the expected party at stage s."""
-    return BOT_KAPPA * party_stats(s)[0] * tuning(s, boss)[0]
+    return BOT_KAPPA * party_stats(s)[0] * (factors or tuning(s, boss))[0]
 
 
-def party_hp(s, boss=True):
-    return party_stats(s)[1] * tuning(s, boss)[1]
+def party_hp(s, boss=True, factors=None):
+    return party_stats(s)[1] * (factors or tuning(s, boss))[1]
 
 
 def normal_turns(s):
@@ -232,14 +235,14 @@ def atk_turn(row, s, boss):
     return t
 
 
-def enemy_stats(charas, ids, s, boss, wave_key):
+def enemy_stats(charas, ids, s, boss, wave_key, factors=None):
     """Splits a wave's hit points over its enemies and sets ATK, DEF, AtkTurn."""
-    total = player_damage(s, boss) * (boss_turns(s) if boss else normal_turns(s))
+    total = player_damage(s, boss, factors) * (boss_turns(s) if boss else normal_turns(s))
     total *= jitter(wave_key, 0.08)
     shares = [ENEMY_ROLE[charas[i]["role"]][0] * jitter((wave_key, n), 0.1) for n, i in enumerate(ids)]
     ssum = sum(shares)
     out = []
-    entry = player_damage(s, boss) / 6
+    entry = player_damage(s, boss, factors) / 6
     for n, i in enumerate(ids):
         row = charas[i]
         rh, ra, rd = ENEMY_ROLE[row["role"]]
@@ -249,7 +252,7 @@ def enemy_stats(charas, ids, s, boss, wave_key):
             frac = (0.18 + 0.10 * t) * pressure(s) * (TENTH_BOSS_HIT if s % 10 == 0 else 1.0)
         else:
             frac = HIT_SHARE[t] * pressure(s)
-        atk = party_hp(s, boss) * frac * ra * jitter((wave_key, n, "a"), 0.06)
+        atk = party_hp(s, boss, factors) * frac * ra * jitter((wave_key, n, "a"), 0.06)
         atk = max(10, round(min(atk, MAX_HIT_SHARE * party_stats(s)[1])))
         dfn = round(entry * defence_share(s) * rd * (1.5 if boss else 1.0))
         out.append(dict(id=i, zokusei=row["main"], hp=hp, atk=atk, def_=dfn, turn=t))
@@ -330,7 +333,7 @@ def build_events(charas):
                 ids = [boss_id]
             else:
                 ids = [rng.choice(pool) for _ in range(rng.choice([1, 2, 3]) if eq > 4 else rng.choice([1, 2]))]
-            foes = enemy_stats(charas, ids, eq, boss, (sid, w))
+            foes = enemy_stats(charas, ids, eq, boss, (sid, w), design.EVENT_TUNING.get(eid))
             waves.append(foes)
             stage_rows.append((sid, w, len(ids), bg, 2 if boss else 1, 1 if boss else 0))
             for n, e in enumerate(foes, start=1):

@@ -31,6 +31,13 @@ public sealed class PartyPlans
     private readonly Dictionary<int, ItemMaster> _items;
     private readonly Dictionary<int, CharaMaster> _charas;
     private readonly IReadOnlyList<int> _levelExp;
+    private readonly Dictionary<int, string> _eventNames;
+
+    /// <summary>An event stage is played with the party a player has when events of its level are within reach.</summary>
+    public static readonly IReadOnlyList<(string Label, int MainStage)> EventLevels = new[]
+    {
+        ("初級", 5), ("中級", 15), ("上級", 28), ("超級", 39),
+    };
 
     public PartyPlans(ITextResources tables, IReadOnlyList<int> levelExp)
     {
@@ -38,11 +45,23 @@ public sealed class PartyPlans
         _items = MasterTable.Load<ItemMaster>(tables, "item").GroupBy(i => i.ID).ToDictionary(g => g.Key, g => g.First());
         _charas = MasterTable.Load<CharaMaster>(tables, "chara").GroupBy(c => c.ID).ToDictionary(g => g.Key, g => g.First());
         _levelExp = levelExp;
+        _eventNames = MasterTable.Load<Home.EventMaster>(tables, "event").GroupBy(e => e.stageid).ToDictionary(g => g.Key, g => g.First().Name);
+    }
+
+    /// <summary>The main stage whose party plays this stage: itself, or for an event stage the one of its level.</summary>
+    public int PartyStage(int stage)
+    {
+        if (!_eventNames.TryGetValue(stage, out var name)) return stage;
+        foreach (var (label, main) in EventLevels)
+            if (name.Contains(label, StringComparison.Ordinal)) return main;
+        return stage;
     }
 
     public static IReadOnlyList<string> AllNames { get; } = new[] { Expected, Weaker, Stronger, StartersLv1 };
 
-    public SimParty For(string name, int stage) => name switch
+    public SimParty For(string name, int stage) => ForMain(name, PartyStage(stage));
+
+    private SimParty ForMain(string name, int stage) => name switch
     {
         Expected => Build(Expected, stage, 1.0, 0, swaps: true),
         Weaker => Build(Weaker, stage, WeakerExpShare, 0, swaps: false),
