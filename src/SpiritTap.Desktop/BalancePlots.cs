@@ -9,7 +9,7 @@ public static class BalancePlots
     public const int Height = 600;
 
     public static void Save(IReadOnlyList<SimCell> cells, IReadOnlyList<string> parties, string path, string title, string yLabel,
-        Func<SimCell, double> value, double yMin, double? yMax)
+        Func<SimCell, double> value, double yMin, double? yMax, ScottPlot.Alignment legend = ScottPlot.Alignment.LowerLeft)
     {
         var plot = new ScottPlot.Plot();
         foreach (var party in parties)
@@ -24,7 +24,7 @@ public static class BalancePlots
         plot.Title(title);
         plot.XLabel("stage");
         plot.YLabel(yLabel);
-        plot.ShowLegend(ScottPlot.Alignment.LowerLeft);
+        plot.ShowLegend(legend);
         plot.Axes.AutoScale();
         var limits = plot.Axes.GetLimits();
         plot.Axes.SetLimitsY(yMin, yMax ?? Math.Max(1, limits.Top * 1.05));

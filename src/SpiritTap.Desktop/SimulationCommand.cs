@@ -60,7 +60,8 @@ public static class SimulationCommand
             string winPng = Path.Combine(options.SimOut, "win_rate.png");
             string turnsPng = Path.Combine(options.SimOut, "turns.png");
             BalancePlots.Save(main, settings.Parties, winPng, "Win rate by stage", "win rate", c => c.WinRate, 0, 1.05);
-            BalancePlots.Save(main, settings.Parties, turnsPng, "Average turns by stage", "turns (tap phases)", c => c.AvgTurns, 0, null);
+            BalancePlots.Save(main, settings.Parties, turnsPng, "Average turns by stage", "turns (tap phases)", c => c.AvgTurns, 0, null,
+                ScottPlot.Alignment.UpperLeft);
             output.WriteLine($"wrote {csv}, {winPng}, {turnsPng}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
