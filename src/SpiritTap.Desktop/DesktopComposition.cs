@@ -44,7 +44,7 @@ public sealed class DesktopComposition
         var log = new DebugLog();
         if (options.Verbose) log.MessageReceived += Echo;
 
-        // The letterbox shows the whole reference canvas, so the game sees a screen of exactly that size.
+        // The window starts on the reference canvas; Resize follows the window's shape from the first frame.
         var engine = new Engine(CanvasSize) { ScreenSize = CanvasSize };
         string dataDir = options.DataDir ?? FilePreferenceStore.DefaultFolder();
         var store = FilePreferenceStore.Open(dataDir, message => log.LogWarning(message));
@@ -68,6 +68,20 @@ public sealed class DesktopComposition
         };
         var game = new GameRoot(services);
         return new DesktopComposition(engine, game, log, store, content, seed, clockStart);
+    }
+
+    /// <summary>
+    /// Gives the game a canvas of a new shape: the canvas, the root and the screen the panels are fitted to all
+    /// take that size, and the panels are fitted again from their laid-out positions.
+    /// </summary>
+    public void Resize(Vector2 canvas)
+    {
+        if (canvas.X <= 0 || canvas.Y <= 0 || canvas == Engine.CanvasSize) return;
+        Engine.CanvasSize = canvas;
+        Engine.Root.Size = canvas;
+        Engine.ScreenSize = canvas;
+        Game.OnScreenResized();
+        Log.Log($"canvas {canvas.X}x{canvas.Y}");
     }
 
     private static void Echo(LogMessage message)
