@@ -71,12 +71,14 @@ public sealed class DesktopComposition
     }
 
     /// <summary>
-    /// Gives the game a canvas of a new shape: the canvas, the root and the screen the panels are fitted to all
-    /// take that size, and the panels are fitted again from their laid-out positions.
+    /// Shapes the canvas like a back buffer of this size: the canvas, the root and the screen the panels are
+    /// fitted to all take the new size, and the panels are fitted again from their laid-out positions.
     /// </summary>
-    public void Resize(Vector2 canvas)
+    public void Resize(int backBufferWidth, int backBufferHeight)
     {
-        if (canvas.X <= 0 || canvas.Y <= 0 || canvas == Engine.CanvasSize) return;
+        if (backBufferWidth <= 0 || backBufferHeight <= 0) return;
+        var canvas = Game.UISizeManager.CanvasFor(backBufferWidth, backBufferHeight);
+        if (canvas == Engine.CanvasSize) return;
         Engine.CanvasSize = canvas;
         Engine.Root.Size = canvas;
         Engine.ScreenSize = canvas;

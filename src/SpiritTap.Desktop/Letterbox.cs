@@ -4,23 +4,10 @@ namespace SpiritTap.Desktop;
 
 /// <summary>
 /// Where the canvas sits in the back buffer: the largest uniform scale that fits, centred, with bars on the
-/// remaining sides. A canvas shaped by <see cref="CanvasFor"/> leaves no bars beyond a rounding pixel.
+/// remaining sides. A canvas shaped like the window leaves no bars beyond a rounding pixel.
 /// </summary>
 public readonly record struct Letterbox(float Scale, Vector2 Offset, int ScreenWidth, int ScreenHeight, Vector2 CanvasSize)
 {
-    /// <summary>
-    /// The canvas for a screen: the reference grown along one side to the screen's aspect, so a taller screen
-    /// keeps the reference width and a wider one the reference height.
-    /// </summary>
-    public static Vector2 CanvasFor(int screenWidth, int screenHeight, Vector2 reference)
-    {
-        if (screenWidth <= 0 || screenHeight <= 0) return reference;
-        // Compared as integer cross products, so the reference aspect itself gives the reference exactly.
-        long tallness = (long)screenHeight * (long)reference.X - (long)screenWidth * (long)reference.Y;
-        if (tallness >= 0) return new Vector2(reference.X, MathF.Round(reference.X * screenHeight / screenWidth));
-        return new Vector2(MathF.Round(reference.Y * screenWidth / screenHeight), reference.Y);
-    }
-
     public static Letterbox Fit(int screenWidth, int screenHeight, Vector2 canvasSize)
     {
         float scale = MathF.Min(screenWidth / canvasSize.X, screenHeight / canvasSize.Y);

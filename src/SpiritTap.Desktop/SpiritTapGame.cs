@@ -52,7 +52,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _display = new DisplayModes(_graphics, Window, size);
         composition.Game.OnToggleFullScreen = _display.ToggleFullScreen;
         BackRequested = composition.Game.Back;
-        composition.Resize(Letterbox.CanvasFor(size.X, size.Y, DesktopComposition.CanvasSize));
+        composition.Resize(size.X, size.Y);
         _letterbox = Letterbox.Fit(size.X, size.Y, _composition.Engine.CanvasSize);
         IsMouseVisible = true;
         IsFixedTimeStep = true;
@@ -156,7 +156,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         if (w <= 0 || h <= 0) return;
         if (w == _letterbox.ScreenWidth && h == _letterbox.ScreenHeight && _letterbox.CanvasSize == Engine.CanvasSize) return;
         // The back buffer, not the client size, sets the shape: they differ on high-DPI screens.
-        _composition.Resize(Letterbox.CanvasFor(w, h, DesktopComposition.CanvasSize));
+        _composition.Resize(w, h);
         _letterbox = Letterbox.Fit(w, h, Engine.CanvasSize);
         _composition.Log.Log($"back buffer {w}x{h}: canvas scale {_letterbox.Scale:0.###} at {_letterbox.Offset.X},{_letterbox.Offset.Y}");
     }
