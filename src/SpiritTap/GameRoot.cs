@@ -137,6 +137,13 @@ public sealed class GameRoot
         sizes.SetPanel("Map", Home.Map.MapCanvas.Child("MapView"));
         sizes.AddPanel(UISizeRule.Up, Home.Header.Node.Child("CoinGroup"));
         sizes.AddPanel(UISizeRule.Up, Home.Header.Node.Child("StageGroup"));
+        // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
+        // tutorial pages, which point at its start button and skill icons, hang from the top too.
+        foreach (var page in new[] { "Tutorial1_3Panel", "Tutorial1_4Panel" })
+        {
+            var node = TutorialManager.TutorialCanvas.FindDescendant(page);
+            if (node != null) node.Anchor = node.Pivot = new System.Numerics.Vector2(0.5f, 0);
+        }
     }
 
     // The event screen sits with the other screens, under the footer.

@@ -184,13 +184,16 @@ public class UISizeManagerTests
 
     // A tall window on the desktop: the canvas keeps the reference width and grows by 320.
     [Fact]
-    public void In_a_tall_canvas_the_footer_and_map_sit_on_the_bottom_and_the_header_on_top()
+    public void In_a_tall_canvas_the_footer_and_map_sit_on_the_bottom_and_the_header_and_battle_on_top()
     {
         var host = new TestHost();
         var footer = host.Game.Home.Footer.Node.Child("FooterBg");
         var map = host.Game.Home.Map.MapCanvas.Child("MapView");
         var coins = host.Game.Home.Header.Node.Child("CoinGroup");
         float footerBottom = footer.WorldRect.Bottom, mapBottom = map.WorldRect.Bottom, coinTop = coins.WorldRect.Y;
+        var arrow = host.Find("Tutorial1_3_arrow");
+        var start = host.Game.BattleScreen.StartButton;
+        float arrowToStart = start.WorldRect.Y - arrow.WorldRect.Y;
 
         host.Engine.ScreenSize = host.Engine.CanvasSize = new Vector2(720, 1600);
         host.Game.OnScreenResized();
@@ -198,6 +201,7 @@ public class UISizeManagerTests
         Assert.Equal(footerBottom + 320, footer.WorldRect.Bottom, 3);
         Assert.Equal(mapBottom + 320, map.WorldRect.Bottom, 3);
         Assert.Equal(coinTop, coins.WorldRect.Y, 3);
+        Assert.Equal(arrowToStart, start.WorldRect.Y - arrow.WorldRect.Y, 3);
         Assert.Equal(new Rect(0, 0, 720, 1600), host.Game.Home.Map.MapCanvas.WorldRect);
     }
 }
