@@ -9,8 +9,7 @@ namespace SpiritTap.Desktop;
 
 /// <summary>
 /// The desktop window: feeds time and mouse input into the engine, draws the scene on a canvas shaped like the
-/// window, and runs the
-/// screenshot, smoke and profile modes.
+/// window, and runs the screenshot, smoke and profile modes.
 /// </summary>
 public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 {
