@@ -95,6 +95,8 @@ public sealed partial class PlayManager
 
         var combo = hole.Add("ComboText");
         combo.Size = new Vector2(300, 80);
+        // The label's foot sits at the spirit, so the text reads above the spirit it came from.
+        combo.Pivot = new Vector2(0.5f, 1.4f);
         var comboLabel = combo.AddLabel("", 66);
         comboLabel.Color = SpiritManager.ComboTextColor;
         comboLabel.Outline = Rgba.FromBytes(70, 40, 10);

@@ -82,7 +82,8 @@ public sealed class SpiritManager : Behaviour
         ApplyColor(Rgba.White);
 
         // The speed is assigned right after this call, so the linger bound is the previous spawn's speed.
-        MaxKeep = (int)PartySpeed;
+        // A bound of 1 would add 0 every frame and the spirit would never sink, stalling the phase.
+        MaxKeep = Math.Max(2, (int)PartySpeed);
         keepCount = 0;
 
         Node.SetActive(true);

@@ -59,7 +59,18 @@ public sealed class HomeTapManager : Behaviour
         return manager;
     }
 
-    protected internal override void Update() => SpawnStep();
+    protected internal override void Update()
+    {
+        SpawnStep();
+        // The mounds show only under a rising item, so an idle place never hides a stage button on the map.
+        for (int i = 0; i < PlaceCount; i++)
+        {
+            var item = TapItem[i];
+            if (item != null && _mounds[i] != null) _mounds[i]!.SetActive(item.Node.activeSelf);
+        }
+    }
+
+    private readonly Node?[] _mounds = new Node?[PlaceCount];
 
     /// <summary>One frame's draw: maybe an item, then a place; a place already in use spawns nothing.</summary>
     public void SpawnStep()
@@ -106,6 +117,8 @@ public sealed class HomeTapManager : Behaviour
             mound.Size = new Vector2(PlaceSize.X, 46);
             mound.Position = new Vector2(0, PlaceSize.Y / 2 - 16);
             mound.AddImage(Sprites.Circle).Color = MoundColor;
+            mound.SetActive(false);
+            _mounds[i] = mound;
             var hole = mound.Add("Hole");
             hole.Size = new Vector2(PlaceSize.X - 30, 26);
             hole.Position = new Vector2(0, -3);

@@ -215,6 +215,8 @@ public sealed class UISetManager : IQuestScreens
     {
         Show(ClearCanvas);
         Hide(QuestCanvas);
+        // The battle's tutorial steps are about the battle screen; left up they would cover the rewards.
+        HideBattleTutorial();
     }
 
     public void setCleartoHomeUI()

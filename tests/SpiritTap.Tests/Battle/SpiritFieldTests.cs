@@ -215,6 +215,19 @@ public class SpiritFieldTests
     }
 
     [Fact]
+    public void A_spirit_that_rose_at_speed_1_can_still_sink()
+    {
+        var host = TurnHarness.AtPreparation(seed: 9);
+        var spirit = host.Game.PlayManager.spiritObj[0]!;
+        spirit.PartySpeed = 1;
+
+        spirit.SetActiveSpirit(1);
+
+        // A bound of 1 would add nothing to the linger counter, frame after frame.
+        Assert.Equal(2, spirit.MaxKeep);
+    }
+
+    [Fact]
     public void A_three_second_time_bonus_gives_an_eight_second_phase_shown_before_the_countdown()
     {
         var host = TurnHarness.AtPreparation();

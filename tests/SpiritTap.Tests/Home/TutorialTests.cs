@@ -26,6 +26,9 @@ public class TutorialTests
         }
         host.BeforeFrame = null;
         Assert.True(Cleared());
+        // Battle steps never cover the rewards.
+        Assert.False(home.TutorialShown(2));
+        Assert.False(home.TutorialShown(3));
         return seen;
     }
 
