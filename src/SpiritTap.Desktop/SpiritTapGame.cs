@@ -8,8 +8,8 @@ using GameTime = Microsoft.Xna.Framework.GameTime;
 namespace SpiritTap.Desktop;
 
 /// <summary>
-/// The desktop window: feeds time and mouse input into the engine, draws the scene letterboxed, and runs the
-/// screenshot, smoke and profile modes.
+/// The desktop window: feeds time and mouse input into the engine, draws the scene on a canvas shaped like the
+/// window, and runs the screenshot, smoke and profile modes.
 /// </summary>
 public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 {
@@ -53,6 +53,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _display = new DisplayModes(_graphics, Window, size);
         composition.Game.OnToggleFullScreen = _display.ToggleFullScreen;
         BackRequested = composition.Game.Back;
+        composition.Resize(size.X, size.Y);
         _letterbox = Letterbox.Fit(size.X, size.Y, _composition.Engine.CanvasSize);
         IsMouseVisible = true;
         IsFixedTimeStep = true;
@@ -174,8 +175,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        // A minimised window reports 0 x 0: keep the last shape.
         if (w <= 0 || h <= 0) return;
-        if (w == _letterbox.ScreenWidth && h == _letterbox.ScreenHeight) return;
+        if (w == _letterbox.ScreenWidth && h == _letterbox.ScreenHeight && _letterbox.CanvasSize == Engine.CanvasSize) return;
+        // The back buffer, not the client size, sets the shape: they differ on high-DPI screens.
+        _composition.Resize(w, h);
         _letterbox = Letterbox.Fit(w, h, Engine.CanvasSize);
         _composition.Log.Log($"back buffer {w}x{h}: canvas scale {_letterbox.Scale:0.###} at {_letterbox.Offset.X},{_letterbox.Offset.Y}");
     }
