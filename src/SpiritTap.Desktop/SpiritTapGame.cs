@@ -27,6 +27,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly SdlButtonWatch? _buttons;
     private readonly QuitConfirm _quit;
     private readonly FrameProfiler? _profiler;
+    private readonly BattleBench? _bench;
     private readonly int? _exitAfter;
     private SceneRenderer? _renderer;
     private Letterbox _letterbox;
@@ -41,6 +42,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _options = options;
         _exitAfter = options.ExitAfterFrames;
         if (options.ProfileFrames is int n) _profiler = new FrameProfiler(n);
+        if (options.BenchBattleFrames is int b) _bench = new BattleBench(composition.Game, b);
 
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -110,6 +112,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         _profiler?.Start();
+        if (_bench?.Recording == true) _bench.Profiler.Start();
         _display.Update();
         RefreshLetterbox();
         if (IsActive) ReadInput();
@@ -121,17 +124,32 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         }
         if (_options.Smoke && !_smokeTapped && _framesDrawn >= SmokeTapFrame) SmokeTap();
         float dt = Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        _bench?.Drive();
         Engine.Tick(dt);
         base.Update(gameTime);
         _profiler?.Stop();
+        if (_bench?.Recording == true) _bench.Profiler.Stop();
     }
 
     protected override void Draw(GameTime gameTime)
     {
         _profiler?.Start();
+        bool benchFrame = _bench?.Recording == true;
+        if (benchFrame) _bench!.Profiler.Start();
         RefreshLetterbox();
         _renderer?.Draw(Engine, _letterbox);
         _framesDrawn++;
+        if (_framesDrawn == 1 && _bench != null) _bench.FirstFrameMs = SinceProcessStart();
+        if (benchFrame)
+        {
+            _bench!.Profiler.Stop();
+            _bench.EndFrame(_renderer?.SpritesDrawn ?? 0, _renderer?.Text.RunsDrawn ?? 0);
+            if (_bench.Profiler.Full)
+            {
+                Console.WriteLine(_bench.Report());
+                Exit();
+            }
+        }
         bool last = _exitAfter is int n && _framesDrawn >= n;
         if (last) FinishRun();
         base.Draw(gameTime);
@@ -145,6 +163,12 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             if (_profiler != null) Console.WriteLine(_profiler.Report());
             Exit();
         }
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds;
     }
 
     private void RefreshLetterbox()
