@@ -517,6 +517,11 @@ public sealed class BattleScreen
     private void BuildClearEffect()
     {
         ClearEffect = Top(MainPanel, "ClearEffect", new Vector2(10, 10), 0, 460);
+        // Nothing under the clear takes a tap while it plays.
+        var blocker = ClearEffect.Add("ClearBlocker");
+        blocker.Size = new Vector2(720, 1280);
+        blocker.Position = new Vector2(0, 640 - 460);
+        blocker.BlocksPointer = true;
         var p = ClearEffect.AddParticles();
         p.Burst = 120;
         p.Rate = 50;
