@@ -505,8 +505,9 @@ public sealed class BattleScreen
 
     private void BuildWaveBanner()
     {
-        var bg = Top(MainPanel, "Wave_bg", new Vector2(720, 200), 0, 430);
-        Wave_bg = bg.AddImage();
+        // A soft-edged band, wider than the canvas so only its top and bottom edges fade.
+        var bg = Top(MainPanel, "Wave_bg", new Vector2(860, 230), 0, 430);
+        Wave_bg = bg.AddImage(Sprites.Shadow);
         Wave_bg.Color = new Rgba(0, 0, 0, 0);
         bg.SetActive(false);
         var text = Top(MainPanel, "Wave_text", new Vector2(700, 140), 0, 430);
