@@ -201,6 +201,8 @@ public sealed class EggPlay : Behaviour
         SaveField();
         if (getCount >= PairCount) After(ResolveSeconds, setComp);
         tapped.onTapEgg();
+        tapped.ShowPair();
+        befEgg?.ShowPair();
     }
 
     private void Miss(TapEgg tapped)
