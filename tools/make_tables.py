@@ -6,6 +6,7 @@ The design data lives in tools/design.py; the stage curve is computed here.
 --report prints the balance check (simulated win rates of typical parties).
 """
 import hashlib
+import math
 import os
 import random
 import sys
@@ -90,31 +91,101 @@ def chara_line(r):
 
 # ---------------------------------------------------------------- stage curve
 
-ATK_POINTS = {1: 25, 3: 29, 5: 35, 8: 46, 10: 55, 15: 75, 20: 95, 25: 115, 30: 135, 35: 155, 40: 175}
-HP_POINTS = {1: 600, 5: 720, 10: 1200, 15: 1600, 20: 2000, 25: 2500, 30: 3000, 35: 3500, 40: 4000}
+# The curve follows the party a player has at each stage (the balance simulator plays the same party):
+# the starters, fed evenly with the sweets of the stages before, up to the level cap of rank 0, with each
+# first-clear monster taking the slot of its attribute. The enemies are set against that party's attack and HP.
+
+BOT_KAPPA = 300.0        # simulated player: damage of one turn per point of average member attack
+RANK0_CAP = 10
 
 
-def player_damage(s):
-    """Expected damage of one turn by a casual player at stage s."""
-    kappa = 52 + 58 * (s - 1) / 39          # taps x combo x 1.2, per point of member attack
-    leader = 1.2 + 0.6 * min(1.0, (s - 1) / 29)
-    return kappa * leader * interp(ATK_POINTS, s)
+def stat_at(init, mx, lv):
+    return mx if lv >= 60 else init + (lv - 1) * int((mx - init) / 59)
 
 
-def party_hp(s):
-    return interp(HP_POINTS, s)
+def level_exp():
+    return [round(50 * 1.1 ** i) for i in range(59)] + [0]
+
+
+def exp_before(s):
+    effect = {i: e for i, _n, c, e, _x, _emoji, _tint in ITEMS if c == 1}
+    total = 0.0
+    for t in range(1, s):
+        item, n = exp_reward(t)
+        total += n * effect[item]
+        if t < MAXSTAGE:
+            total += 0.2 * effect[item + 1]
+    return total
+
+
+def level_for(exp, cap=RANK0_CAP):
+    lv, table = 1, level_exp()
+    while lv < cap and exp >= table[lv - 1]:
+        exp -= table[lv - 1]
+        lv += 1
+    return lv
+
+
+def expected_party(charas, s):
+    """(members, level) of the expected party at stage s."""
+    members = list(STARTERS)
+    for t in sorted(FIRST_MONSTER):
+        if t >= s:
+            continue
+        new = charas[FIRST_MONSTER[t]]
+        for k, cid in enumerate(members):
+            if charas[cid]["main"] == new["main"]:
+                old = charas[cid]
+                if new["id"] not in members and (new["rarity"], new["init_atk"]) > (old["rarity"], old["init_atk"]):
+                    members[k] = new["id"]
+                break
+    return members, level_for(exp_before(s) / 5)
+
+
+_PARTY_CACHE = {}
+
+
+def party_stats(s):
+    if s not in _PARTY_CACHE:
+        charas = {r["id"]: r for r in chara_rows()}
+        members, lv = expected_party(charas, s)
+        atk = [stat_at(charas[c]["init_atk"], charas[c]["max_atk"], lv) for c in members]
+        hp = [stat_at(charas[c]["init_hp"], charas[c]["max_hp"], lv) for c in members]
+        _PARTY_CACHE[s] = (sum(atk) / len(atk), sum(hp))
+    return _PARTY_CACHE[s]
+
+
+def tuning(s, boss=True):
+    """The stage's factors; the normal waves of a boss stage take those of the stages around it."""
+    if not boss and s in BOSSES:
+        near = [design.STAGE_TUNING.get(t, (1.0, 1.0)) for t in (s - 1, s + 1) if 1 <= t <= MAXSTAGE]
+        return tuple(math.exp(sum(math.log(f[i]) for f in near) / len(near)) for i in range(2))
+    return design.STAGE_TUNING.get(s, (1.0, 1.0))
+
+
+def player_damage(s, boss=True):
+    """Expected damage of one turn by the simulated player with the expected party at stage s."""
+    return BOT_KAPPA * party_stats(s)[0] * tuning(s, boss)[0]
+
+
+def party_hp(s, boss=True):
+    return party_stats(s)[1] * tuning(s, boss)[1]
 
 
 def normal_turns(s):
-    return 0.4 + 1.0 * (s - 1) / 39
+    return 0.7 + 1.3 * (s - 1) / 39
 
 
 def boss_turns(s):
-    return 2.0 + 2.5 * (s - 5) / 35
+    return (2.2 + 1.8 * (s - 5) / 35) * (1.35 if s % 10 == 0 else 1.0)
+
+
+MAX_HIT_SHARE = 0.45     # no single hit takes more than this share of the expected party's HP
+TENTH_BOSS_HIT = 1.15   # the bosses of stages 10, 20, 30, 40 also hit harder
 
 
 def pressure(s):
-    return 1.1 + 1.2 * (s - 1) / 39
+    return 1.0 + 0.8 * (s - 1) / 39
 
 
 def defence_share(s):
@@ -161,22 +232,23 @@ def atk_turn(row, s, boss):
 
 def enemy_stats(charas, ids, s, boss, wave_key):
     """Splits a wave's hit points over its enemies and sets ATK, DEF, AtkTurn."""
-    total = player_damage(s) * (boss_turns(s) if boss else normal_turns(s))
+    total = player_damage(s, boss) * (boss_turns(s) if boss else normal_turns(s))
     total *= jitter(wave_key, 0.08)
     shares = [ENEMY_ROLE[charas[i]["role"]][0] * jitter((wave_key, n), 0.1) for n, i in enumerate(ids)]
     ssum = sum(shares)
     out = []
-    entry = player_damage(s) / 6
+    entry = player_damage(s, boss) / 6
     for n, i in enumerate(ids):
         row = charas[i]
         rh, ra, rd = ENEMY_ROLE[row["role"]]
         hp = max(50, round(total * shares[n] / ssum / 10) * 10)
         t = atk_turn(row, s, boss)
         if boss:
-            frac = (0.18 + 0.10 * t) * pressure(s)
+            frac = (0.18 + 0.10 * t) * pressure(s) * (TENTH_BOSS_HIT if s % 10 == 0 else 1.0)
         else:
             frac = HIT_SHARE[t] * pressure(s)
-        atk = max(10, round(party_hp(s) * frac * ra * jitter((wave_key, n, "a"), 0.06)))
+        atk = party_hp(s, boss) * frac * ra * jitter((wave_key, n, "a"), 0.06)
+        atk = max(10, round(min(atk, MAX_HIT_SHARE * party_stats(s)[1])))
         dfn = round(entry * defence_share(s) * rd * (1.5 if boss else 1.0))
         out.append(dict(id=i, zokusei=row["main"], hp=hp, atk=atk, def_=dfn, turn=t))
     return out

@@ -32,6 +32,13 @@ public sealed record Options
     public float Fps { get; init; } = 60;
     public string? RecordPath { get; init; }
     public int? QuestStage { get; init; }
+    public bool Simulate { get; init; }
+    public (int First, int Last) SimStages { get; init; } = (1, 40);
+    public bool SimEvents { get; init; }
+    public int SimRuns { get; init; } = 200;
+    public string SimOut { get; init; } = "balance";
+    public int SimThreads { get; init; }
+    public IReadOnlyList<string>? SimParties { get; init; }
     public bool StoreDigest { get; init; }
     public int? BenchBattleFrames { get; init; }
 
@@ -60,6 +67,14 @@ public sealed record Options
         new("--bench-battle", "N", "play a quest by auto tap (stage 1, or --quest) and profile N frames from its first tap phase, then exit", (o, v) => o with { BenchBattleFrames = Count("--bench-battle", v) }),
         new("--store-digest", null, "headless: print \"store-digest N HEX\" (SHA-256 of the store) after each save", (o, _) => o with { StoreDigest = true }),
         new("--quest", "STAGE", "start a quest on this stage with the first party (developers)", (o, v) => o with { QuestStage = Count("--quest", v) }),
+        new("--simulate", null, "play quests with a simulated player and write the balance figures (with --headless)", (o, _) => o with { Simulate = true }),
+        new("--stages", "A-B", "main stages to simulate (default 1-40)", (o, v) => o with { SimStages = Range("--stages", v) }),
+        new("--events", null, "also simulate the event stages", (o, _) => o with { SimEvents = true }),
+        new("--runs", "N", "simulated quests per stage and party (default 200)", (o, v) => o with { SimRuns = Count("--runs", v) }),
+        new("--out", "DIR", "folder for the simulation's CSV and plots (default ./balance)", (o, v) => o with { SimOut = v }),
+        new("--parties", "A,B", "parties to simulate: expected, weaker, stronger, starters-lv1 (default all)",
+            (o, v) => o with { SimParties = v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) }),
+        new("--threads", "N", "simulation threads (default: every core)", (o, v) => o with { SimThreads = Count("--threads", v) }),
         new("--help", null, "print this text", (o, _) => o with { Help = true }),
     };
 
@@ -110,7 +125,9 @@ public sealed record Options
     {
         int modes = (ScreenshotPath != null ? 1 : 0) + (Smoke ? 1 : 0) + (ProfileFrames != null ? 1 : 0) + (BenchBattleFrames != null ? 1 : 0);
         if (modes > 1) throw new OptionsException("--screenshot, --smoke, --profile and --bench-battle cannot be combined");
-        if (Headless && ScriptPath == null) throw new OptionsException("--headless needs --script FILE");
+        if (Simulate && !Headless) throw new OptionsException("--simulate goes with --headless");
+        if (Simulate && ScriptPath != null) throw new OptionsException("--simulate and --script cannot be combined");
+        if (Headless && ScriptPath == null && !Simulate) throw new OptionsException("--headless needs --script FILE or --simulate");
         if (ScriptPath != null && !Headless) throw new OptionsException("--script goes with --headless");
         if (Headless && (modes > 0 || Frames != null || RecordPath != null)) throw new OptionsException("--headless cannot be combined with window options");
         if (StoreDigest && !Headless) throw new OptionsException("--store-digest goes with --headless");
@@ -145,6 +162,18 @@ public sealed record Options
         DateTime.TryParseExact(value, new[] { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm" }, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var d)
             ? DateTime.SpecifyKind(d, DateTimeKind.Local)
             : throw new OptionsException($"{name} takes a local date-time such as 2026-12-23T10:00:00, not '{value}'");
+
+    private static (int, int) Range(string name, string value)
+    {
+        string[] parts = value.Split('-');
+        if (parts.Length == 1) parts = new[] { parts[0], parts[0] };
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int b)
+            && a >= 1 && b >= a)
+            return (a, b);
+        throw new OptionsException($"{name} takes a stage range such as 1-40, not '{value}'");
+    }
 
     private static (int, int) Size(string name, string value)
     {

@@ -28,6 +28,8 @@ public static class Program
             return ExitOk;
         }
 
+        if (options.Simulate) return SimulationCommand.Run(options, Console.Out, Console.Error);
+
         if (options.Headless)
         {
             var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps, options.StoreDigest);

@@ -46,6 +46,7 @@ public sealed class BattleScreen
     public Rgba TurnBadgeColor = Rgba.FromBytes(160, 24, 48);
     public Rgba DefBadgeColor = Rgba.FromBytes(64, 96, 140);
     public Rgba GoldText = Rgba.FromBytes(255, 222, 110);
+    public Rgba PartyHitColor = Rgba.FromBytes(255, 86, 70);
 
     /// <summary>Spirit kind colours 0 to 6 for the appearance chips when no spirit picture is catalogued.</summary>
     public Rgba[] SpiritColors =
@@ -85,6 +86,9 @@ public sealed class BattleScreen
     public Label[] SubDamageText { get; private set; } = null!;
     public Image PlayerHPBer { get; private set; } = null!;
     public Label PlayerHPText { get; private set; } = null!;
+    /// <summary>The number that rises from the HP bar when an enemy hits the party.</summary>
+    public Label PartyDamageText { get; private set; } = null!;
+    public Vector2 PartyDamageRest { get; private set; }
     public Image[] SpiritIcon { get; private set; } = null!;
     public Label[] mograText { get; private set; } = null!;
 
@@ -316,6 +320,16 @@ public sealed class BattleScreen
         turnCaption.Position = new Vector2(0, 40);
         Text(turnCaption, "ターン", 17, GoldText);
 
+        if (prefix == "boss")
+        {
+            var tag = root.Add("BossTag");
+            tag.Size = new Vector2(150, 48);
+            tag.Position = new Vector2(-10, -size / 2 + 22);
+            var tagLabel = Text(tag, "BOSS", 40, GoldText);
+            tagLabel.Outline = Rgba.FromBytes(120, 10, 30);
+            tagLabel.OutlineWidth = 4;
+        }
+
         root.SetActive(false);
         return new EnemySlot(root, animation, pictureImage, zokuseiImage, barImage, hpLabel, def, defLabel, hit, trun, txtLabel);
     }
@@ -418,6 +432,12 @@ public sealed class BattleScreen
         PlayerHPText = Text(hpText, "0/0", 26, Rgba.White);
         PlayerHPText.Alignment = TextAlign.Right;
 
+        var hit = Top(MainPanel, "PartyDamageText", new Vector2(320, 70), 52, PartyHpY - 6);
+        PartyDamageRest = hit.Position;
+        PartyDamageText = Text(hit, "", 56, PartyHitColor);
+        PartyDamageText.OutlineWidth = 4;
+        hit.SetActive(false);
+
         var heal = Top(MainPanel, "Healeff", new Vector2(10, 10), 0, PartyHpY);
         Healeff = heal.AddParticles();
         Healeff.Burst = 40;
@@ -505,8 +525,9 @@ public sealed class BattleScreen
 
     private void BuildWaveBanner()
     {
-        var bg = Top(MainPanel, "Wave_bg", new Vector2(720, 200), 0, 430);
-        Wave_bg = bg.AddImage();
+        // A soft-edged band, wider than the canvas so only its top and bottom edges fade.
+        var bg = Top(MainPanel, "Wave_bg", new Vector2(860, 230), 0, 430);
+        Wave_bg = bg.AddImage(Sprites.Shadow);
         Wave_bg.Color = new Rgba(0, 0, 0, 0);
         bg.SetActive(false);
         var text = Top(MainPanel, "Wave_text", new Vector2(700, 140), 0, 430);
@@ -517,6 +538,11 @@ public sealed class BattleScreen
     private void BuildClearEffect()
     {
         ClearEffect = Top(MainPanel, "ClearEffect", new Vector2(10, 10), 0, 460);
+        // Nothing under the clear takes a tap while it plays.
+        var blocker = ClearEffect.Add("ClearBlocker");
+        blocker.Size = new Vector2(720, 1280);
+        blocker.Position = new Vector2(0, 640 - 460);
+        blocker.BlocksPointer = true;
         var p = ClearEffect.AddParticles();
         p.Burst = 120;
         p.Rate = 50;

@@ -252,11 +252,15 @@ public sealed partial class QuestManager : Behaviour
             Wave += 1;
             bool stageClear = StageManager.checkStageClear(Wave);
             PlayerAtkManager.ClearWaveData();
+            // A skill can clear the wave while the start window is up: it must not start a turn, take a skill or a
+            // retire against a wave that is not on the screen yet, nor during the clear.
+            StartWindow.SetActive(false);
             if (stageClear)
             {
                 setClear();
                 return;
             }
+            if (QuestModeFlg == QuestMode.PREPARATION) QuestModeFlg = QuestMode.NONE;
             PassSkillTurn();
             StartCoroutine(startWave());
             return;

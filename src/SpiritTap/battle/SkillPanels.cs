@@ -14,7 +14,10 @@ public static class SkillPanels
     public const string UseText = "使う";
     public const string CancelText = "やめる";
 
-    public static readonly Rgba BadgeColor = Rgba.FromBytes(30, 30, 70, 235);
+    public static readonly Rgba BadgeColor = Rgba.FromBytes(0, 110, 220);
+    public static readonly Rgba BadgeRimColor = Rgba.White;
+    public static readonly Rgba WindowColor = Rgba.FromBytes(34, 28, 72);
+    public static readonly Rgba WindowRimColor = Rgba.FromBytes(255, 214, 120);
 
     /// <summary>Adds the skill objects to the battle screen and hands them to the skill manager.</summary>
     public static void Build(Node screen, IReadOnlyList<Node> partySlots, Vector2 buffRow, SkillManager skills)
@@ -28,20 +31,29 @@ public static class SkillPanels
     {
         var size = slot.Size;
         var ready = slot.Add("SkillReady");
-        ready.Size = size + new Vector2(16, 16);
+        // Even at the top of its pulse the ring stays inside the column, clear of the neighbours' rings.
+        ready.Size = size + new Vector2(2, 2);
         ready.AddImage(Sprites.Ring).Color = new Rgba(1, 1, 1, 0);
         ready.AddAnimator().Clip(SkillManager.TrunMaxFlag, new AnimClip(ClipKind.Pulse, 0.8f, Loop: true, Strength: 1.1f));
         skills.charaIcon[index] = ready;
 
+        // The leader mark sits on the slot's lower edge; keep it in front of the ring.
+        slot.FindChild("LeaderMark")?.SetAsLastSibling();
+
         var badge = slot.Add("TurnTextObj");
         badge.Anchor = new Vector2(1, 1);
-        badge.Size = new Vector2(44, 44);
-        badge.Position = new Vector2(-4, -4);
-        badge.AddImage(Sprites.Circle).Color = BadgeColor;
+        badge.Size = new Vector2(46, 46);
+        badge.Position = new Vector2(-8, -8);
+        badge.AddImage(Sprites.Circle).Color = BadgeRimColor;
+        var badgeFace = badge.Add("Face");
+        badgeFace.Size = new Vector2(38, 38);
+        badgeFace.AddImage(Sprites.Circle).Color = BadgeColor;
         var count = badge.Add("TrunText");
         count.Stretch = true;
         var countLabel = count.AddLabel("0", 28);
-        countLabel.Color = Rgba.FromBytes(140, 220, 255);
+        countLabel.Color = Rgba.White;
+        countLabel.Outline = Rgba.FromBytes(10, 30, 70);
+        countLabel.OutlineWidth = 2.5f;
         skills.TurnTextObj[index] = badge;
         skills.TrunText[index] = countLabel;
         badge.SetActive(false);
@@ -112,7 +124,16 @@ public static class SkillPanels
 
         var box = window.Add("SkillBox");
         box.Size = new Vector2(620, 470);
-        box.AddImage(Sprites.Panel).Color = Rgba.FromBytes(34, 28, 72);
+        var shadow = box.Add("Shadow");
+        shadow.Size = box.Size + new Vector2(28, 28);
+        shadow.Position = new Vector2(0, 8);
+        shadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(0, 0, 0, 150);
+        var rim = box.Add("Rim");
+        rim.Size = box.Size + new Vector2(8, 8);
+        rim.AddImage(Sprites.Panel).Color = WindowRimColor;
+        var face = box.Add("Face");
+        face.Stretch = true;
+        face.AddImage(Sprites.Panel).Color = WindowColor;
 
         var title = box.Add("SkillTitle");
         title.Anchor = new Vector2(0.5f, 0);

@@ -97,6 +97,8 @@ public sealed class DebugPanel
         var log_ = window.Add("log");
         log_.Size = new Vector2(620, 640);
         log_.Position = new Vector2(0, 152);
+        // Newest lines come first, so clipping the bottom only hides the oldest ones.
+        log_.Mask = true;
         var console = log_.Add("ConsoleBg");
         console.Stretch = true;
         console.AddImage(Sprites.Panel).Color = ConsoleColor;

@@ -33,7 +33,7 @@ public static class EggScreen
         groupBg.AddImage().Color = Rgba.FromBytes(255, 236, 190);
         var nest = groupBg.Add("Nest");
         nest.Size = new Vector2(700, 820);
-        nest.Position = new Vector2(0, 60);
+        nest.Position = new Vector2(0, 110);
         nest.AddImage(Sprites.Panel).Color = Rgba.FromBytes(190, 140, 90, 200);
         nest.Image!.SliceBorder = 40;
         groupBg.SetActive(false);

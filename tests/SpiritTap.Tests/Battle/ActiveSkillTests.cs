@@ -249,4 +249,27 @@ public class ActiveSkillTests
         Assert.Equal(QuestMode.PREPARATION, game.QuestManager.QuestModeFlg);
         Assert.Equal(2, game.UserInfo.NextStageId);
     }
+
+    [Fact]
+    public void A_skill_that_clears_a_wave_takes_the_start_window_away_until_the_next_wave_is_shown()
+    {
+        var (host, skills) = Waiting(stage: 2);
+        var game = host.Game;
+        foreach (var enemy in game.WaveEnemyData.nowWaveEnemy) enemy.HP = 1;
+
+        skills.onCharaIcon(0);
+        skills.onSkillOKButton();
+        host.Until(() => game.QuestManager.Wave == 2, within: 10, what: "the second wave");
+
+        Assert.False(game.BattleScreen.StartWindow.activeSelf);
+        game.QuestManager.onStartBottun();
+        game.QuestManager.setRetieredWindow();
+        skills.onCharaIcon(1);
+        Assert.False(game.BattleScreen.RetiredWindow.activeSelf);
+        Assert.False(skills.skillWindow!.activeSelf);
+        Assert.NotEqual(QuestMode.PLAY, game.QuestManager.QuestModeFlg);
+
+        host.Until(() => game.BattleScreen.StartWindow.activeSelf, within: 10, what: "the start window");
+        Assert.Equal(QuestMode.PREPARATION, game.QuestManager.QuestModeFlg);
+    }
 }
