@@ -113,12 +113,16 @@ def main():
             # Hit points set the length of the fight, attack the danger; small steps, since a win rate near
             # its edge reacts sharply to the enemies' attack.
             hp_step = (target_turns(s, waves[s], boss[s]) / max(turns, 0.5)) ** 0.7
+            if win < target_win(s) - 0.03:
+                # A stage lost too often gets shorter as well as gentler.
+                hp_step = min(hp_step, math.exp(0.5 * (win - target_win(s))))
             if win >= 0.999:
                 atk_step = 1.0 + 0.5 * (hp_left - target_hp_left(s))
             else:
                 atk_step = math.exp(1.0 * (win - target_win(s)))
             hp_f[s] = min(20.0, max(0.1, tuning[s][0] * min(1.18, max(0.85, hp_step))))
-            atk_f[s] = min(8.0, max(0.2, tuning[s][1] * min(1.08, max(0.93, atk_step))))
+            low = 0.85 if win < 0.5 else 0.93
+            atk_f[s] = min(8.0, max(0.2, tuning[s][1] * min(1.15 if win >= 0.999 else 1.08, max(low, atk_step))))
         hp_f, atk_f = smooth(hp_f), smooth(atk_f)
         write_tuning({s: (hp_f[s], atk_f[s]) for s in hp_f})
         worst = min(float(result[s]["win_rate"]) for s in result)
