@@ -486,7 +486,8 @@ public sealed class BattleScreen
 
     private void BuildBonusView()
     {
-        bounusView = Top(MainPanel, "bounusView", new Vector2(230, 100), 236, 158);
+        // In the top bar between the wave counter and the give-up button, clear of every formation's badges.
+        bounusView = Top(MainPanel, "bounusView", new Vector2(240, 96), 8, 54);
         Shadowed(bounusView, Rgba.FromBytes(60, 20, 90, 230));
         var combo = bounusView.Add("comboText");
         combo.Size = new Vector2(100, 56);
