@@ -70,6 +70,14 @@ public static class SkillPanels
         row.Pivot = new Vector2(0, 0.5f);
         row.Size = new Vector2(700, 48);
         row.Position = at;
+        // With the battle's own rows, under the banners, the game-over dim and the give-up window.
+        var children = screen.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].Name != "SpiritField") continue;
+            row.SetSiblingIndex(i);
+            break;
+        }
         var layout = row.AddLayout(LayoutKind.Horizontal);
         // Seven badges (five attributes, speed, shield) must fit the row at once.
         layout.Spacing = new Vector2(6, 0);

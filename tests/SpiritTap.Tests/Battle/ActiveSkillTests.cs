@@ -272,4 +272,16 @@ public class ActiveSkillTests
         host.Until(() => game.BattleScreen.StartWindow.activeSelf, within: 10, what: "the start window");
         Assert.Equal(QuestMode.PREPARATION, game.QuestManager.QuestModeFlg);
     }
+
+    [Theory]
+    [InlineData("GameOver")]
+    [InlineData("GameOverObj")]
+    [InlineData("RetiredWindow")]
+    [InlineData("Wave_bg")]
+    public void The_buff_badges_are_drawn_under_the_battle_overlays(string overlay)
+    {
+        var (host, _) = Waiting();
+        var children = host.Game.BattleScreen.MainPanel.Children.Select(c => c.Name).ToList();
+        Assert.True(children.IndexOf("SkillBuffs") < children.IndexOf(overlay));
+    }
 }
