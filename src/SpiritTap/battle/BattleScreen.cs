@@ -21,6 +21,10 @@ public sealed class BattleScreen
     public float X3Spacing = 234;
     public float EnemyRowY = 334;
 
+    /// <summary>The number an attack took, popping up over each enemy picture.</summary>
+    public const string EnemyDamagePopName = "DamagePop";
+    public const float EnemyDamagePopY = -10;
+
     // Party row.
     public float[] PartyColumns = { -276, -138, 0, 138, 276 };
     public float PartyIconY = 652;
@@ -320,6 +324,14 @@ public sealed class BattleScreen
         turnCaption.Position = new Vector2(0, 40);
         Text(turnCaption, "ターン", 17, GoldText);
 
+        var pop = root.Add(EnemyDamagePopName);
+        pop.Size = new Vector2(size + 60, 70);
+        pop.Position = new Vector2(0, EnemyDamagePopY);
+        var popLabel = Text(pop, "", 58, Rgba.FromBytes(255, 240, 120));
+        popLabel.Outline = Rgba.FromBytes(120, 30, 10);
+        popLabel.OutlineWidth = 4;
+        pop.SetActive(false);
+
         if (prefix == "boss")
         {
             var tag = root.Add("BossTag");
@@ -486,7 +498,8 @@ public sealed class BattleScreen
 
     private void BuildBonusView()
     {
-        bounusView = Top(MainPanel, "bounusView", new Vector2(230, 100), 236, 158);
+        // In the top bar between the wave counter and the give-up button, clear of every formation's badges.
+        bounusView = Top(MainPanel, "bounusView", new Vector2(240, 96), 8, 54);
         Shadowed(bounusView, Rgba.FromBytes(60, 20, 90, 230));
         var combo = bounusView.Add("comboText");
         combo.Size = new Vector2(100, 56);

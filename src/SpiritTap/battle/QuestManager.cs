@@ -16,6 +16,7 @@ public sealed partial class QuestManager : Behaviour
     public const float GameOverAlpha = 0.75f;
 
     private readonly BattleScreen _screen;
+    private bool _clearStarted;
     private readonly DebugLog _log;
     private ITapPhase? _playManager;
     private bool _activated;
@@ -98,6 +99,7 @@ public sealed partial class QuestManager : Behaviour
         QuestInfo.partyIndex = party;
         QuestInfo.StageId = stage;
         Wave = 1;
+        _clearStarted = false;
         // A quest left in PREPARATION (given up) must not let the next quest's introduction take skills or a retire.
         QuestModeFlg = QuestMode.NONE;
 
@@ -246,6 +248,9 @@ public sealed partial class QuestManager : Behaviour
     /// <summary>After the party's attack (beforeType 1) or an attacking active skill (beforeType 0).</summary>
     public void ClearCheck(int beforeType)
     {
+        // Several skills can be in flight at once. Only the first that clears the wave may move on; the others
+        // must not count the next wave (or the clear) a second time.
+        if (beforeType != 1 && (QuestModeFlg != QuestMode.PREPARATION || _clearStarted)) return;
         bool waveClear = PlayerAtkManager.CheckWaveClear();
         if (waveClear && StageManager.checkALLDead())
         {
@@ -368,6 +373,7 @@ public sealed partial class QuestManager : Behaviour
     /// <summary>Starts the clear: the clear effect plays and, when it has stopped, calls toClear.</summary>
     public void setClear()
     {
+        _clearStarted = true;
         ClearEffect.SetActive(true);
         ClearEffect.Particles?.Play();
     }

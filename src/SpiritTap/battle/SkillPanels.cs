@@ -70,8 +70,17 @@ public static class SkillPanels
         row.Pivot = new Vector2(0, 0.5f);
         row.Size = new Vector2(700, 48);
         row.Position = at;
+        // With the battle's own rows, under the banners, the game-over dim and the give-up window.
+        var children = screen.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].Name != "SpiritField") continue;
+            row.SetSiblingIndex(i);
+            break;
+        }
         var layout = row.AddLayout(LayoutKind.Horizontal);
-        layout.Spacing = new Vector2(8, 0);
+        // Seven badges (five attributes, speed, shield) must fit the row at once.
+        layout.Spacing = new Vector2(6, 0);
         for (int z = 1; z <= 5; z++)
         {
             var (icon, text) = Badge(row, "AtkUpIcon" + z, SpiritLook.Zokusei(z), "ATK");
@@ -89,23 +98,23 @@ public static class SkillPanels
     private static (Node, Label) Badge(Node row, string name, Rgba color, string caption)
     {
         var icon = row.Add(name);
-        icon.Size = new Vector2(118, 44);
+        icon.Size = new Vector2(94, 44);
         icon.AddImage(Sprites.Panel).Color = color.Multiply(new Rgba(0.55f, 0.55f, 0.55f, 0.95f));
         var chip = icon.Add("Caption");
         chip.Anchor = new Vector2(0, 0.5f);
         chip.Pivot = new Vector2(0, 0.5f);
-        chip.Size = new Vector2(46, 36);
+        chip.Size = new Vector2(38, 34);
         chip.Position = new Vector2(4, 0);
         chip.AddImage(Sprites.Panel).Color = color;
         var captionLabel = chip.Add("CaptionText");
         captionLabel.Stretch = true;
-        var c = captionLabel.AddLabel(caption, 18);
+        var c = captionLabel.AddLabel(caption, 16);
         c.Outline = Rgba.FromBytes(20, 20, 30);
         var value = icon.Add("Value");
         value.Anchor = new Vector2(1, 0.5f);
         value.Pivot = new Vector2(1, 0.5f);
-        value.Size = new Vector2(66, 40);
-        value.Position = new Vector2(-4, 0);
+        value.Size = new Vector2(50, 40);
+        value.Position = new Vector2(-3, 0);
         var text = value.AddLabel("", 24);
         text.Alignment = TextAlign.Right;
         text.Outline = Rgba.FromBytes(20, 20, 30);

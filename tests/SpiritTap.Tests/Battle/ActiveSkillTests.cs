@@ -272,4 +272,45 @@ public class ActiveSkillTests
         host.Until(() => game.BattleScreen.StartWindow.activeSelf, within: 10, what: "the start window");
         Assert.Equal(QuestMode.PREPARATION, game.QuestManager.QuestModeFlg);
     }
+
+    [Theory]
+    [InlineData("GameOver")]
+    [InlineData("GameOverObj")]
+    [InlineData("RetiredWindow")]
+    [InlineData("Wave_bg")]
+    public void The_buff_badges_are_drawn_under_the_battle_overlays(string overlay)
+    {
+        var (host, _) = Waiting();
+        var children = host.Game.BattleScreen.MainPanel.Children.Select(c => c.Name).ToList();
+        Assert.True(children.IndexOf("SkillBuffs") < children.IndexOf(overlay));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Two_attacking_skills_in_flight_move_on_one_wave_only(int stage)
+    {
+        var (host, skills) = Waiting(stage: stage);
+        var game = host.Game;
+        foreach (var enemy in game.WaveEnemyData.nowWaveEnemy) enemy.HP = 1;
+
+        skills.onCharaIcon(0);
+        skills.onSkillOKButton();
+        skills.onCharaIcon(1);
+        skills.onSkillOKButton();
+        host.Seconds(2.5f);
+
+        Assert.Equal(2, game.QuestManager.Wave);
+        if (stage == 1)
+        {
+            host.Until(() => game.ClearScreen.Root.activeInHierarchy, within: 10, what: "the clear screen");
+            Assert.Equal(2, game.UserInfo.NextStageId);
+        }
+        else
+        {
+            host.Until(() => game.BattleScreen.StartWindow.activeSelf, within: 10, what: "the second wave's start window");
+            Assert.Equal(2, game.QuestManager.Wave);
+            Assert.False(game.ClearScreen.Root.activeInHierarchy);
+        }
+    }
 }
