@@ -99,7 +99,15 @@ public sealed class EventManager : Behaviour
     protected internal override void Update()
     {
         UpdateButtonText.Text = RefreshLabel(_clock.Now, NextUpdateTime);
+        FooterShade?.SetActive(ReUpdatePanel.activeSelf);
     }
+
+    protected override void OnDisable() => FooterShade?.SetActive(false);
+
+    private Node? _footerShade;
+
+    /// <summary>The footer's shade, held while the early-refresh offer is open so the offer is the only way on.</summary>
+    private Node? FooterShade => _footerShade ??= UISetManager?.FooterUICanvas?.FindDescendant("FooterShade");
 
     /// <summary>"残り…分…秒" while the refresh is not due (minute and second components only), else "クエスト更新".</summary>
     public static string RefreshLabel(DateTime now, DateTime next)
