@@ -341,9 +341,11 @@ public sealed class EventManager : Behaviour
         mark.BlocksPointer = true;
         mark.AddImage(Sprites.Panel).Color = ClearedColor;
         var stamp = mark.Add("ClearedText");
-        stamp.Size = new Vector2(300, 100);
+        // Stamped on the right, where it leaves the event's name readable.
+        stamp.Size = new Vector2(190, 84);
+        stamp.Position = new Vector2(195, 0);
         stamp.Rotation = -8;
-        var stampLabel = stamp.AddLabel(ClearedText, 64);
+        var stampLabel = stamp.AddLabel(ClearedText, 52);
         stampLabel.Color = Rgba.FromBytes(255, 226, 90);
         stampLabel.Outline = OutlineColor;
         stampLabel.OutlineWidth = 5;
