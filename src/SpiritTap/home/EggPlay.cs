@@ -323,6 +323,9 @@ public sealed class EggPlay : Behaviour
             egg[i].posIndex = i;
             _log.Log(Num(OpenPos[i]));
             if (OpenPos[i] == 1) egg[i].OpenEgg();
+            // Every open egg but a first egg still waiting for its partner belongs to a found pair.
+            bool waiting = PlayCount == 1 && i == playParam.befPosIndex;
+            if (OpenPos[i] == 1 && !waiting) egg[i].ShowPair();
             if (i == playParam.befPosIndex) befEgg = egg[i];
         }
         ShowChallenges();

@@ -99,7 +99,15 @@ public sealed class EventManager : Behaviour
     protected internal override void Update()
     {
         UpdateButtonText.Text = RefreshLabel(_clock.Now, NextUpdateTime);
+        FooterShade?.SetActive(ReUpdatePanel.activeSelf);
     }
+
+    protected override void OnDisable() => FooterShade?.SetActive(false);
+
+    private Node? _footerShade;
+
+    /// <summary>The footer's shade, held while the early-refresh offer is open so the offer is the only way on.</summary>
+    private Node? FooterShade => _footerShade ??= UISetManager?.FooterUICanvas?.FindDescendant("FooterShade");
 
     /// <summary>"残り…分…秒" while the refresh is not due (minute and second components only), else "クエスト更新".</summary>
     public static string RefreshLabel(DateTime now, DateTime next)
@@ -333,9 +341,11 @@ public sealed class EventManager : Behaviour
         mark.BlocksPointer = true;
         mark.AddImage(Sprites.Panel).Color = ClearedColor;
         var stamp = mark.Add("ClearedText");
-        stamp.Size = new Vector2(300, 100);
+        // Stamped on the right, where it leaves the event's name readable.
+        stamp.Size = new Vector2(190, 84);
+        stamp.Position = new Vector2(195, 0);
         stamp.Rotation = -8;
-        var stampLabel = stamp.AddLabel(ClearedText, 64);
+        var stampLabel = stamp.AddLabel(ClearedText, 52);
         stampLabel.Color = Rgba.FromBytes(255, 226, 90);
         stampLabel.Outline = OutlineColor;
         stampLabel.OutlineWidth = 5;

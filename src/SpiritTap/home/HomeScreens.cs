@@ -53,6 +53,7 @@ public sealed class HomeScreens
         home.PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, log);
         PartyScreen.Build(canvas, home.Overlays, home.PartyManage, home.QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, log);
         home.ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui);
+        home.ItemList.ShowDetail = home.Notice.Show;
         home.OtherMenu = OtherMenu.Build(canvas, ui);
         home.Credit = CreditScreen.Build(canvas, ui, licenses);
         home.Footer = FooterBar.Build(canvas, ui);
