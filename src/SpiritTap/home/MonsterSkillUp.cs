@@ -148,7 +148,7 @@ public sealed class MonsterSkillUp : Behaviour
                 itemNum_Text[k].Color = OKColor;
             }
         }
-        MaxText.SetActive(costs.Count == 0);
+        MaxText.SetActive(userChara.active_skill_lv >= MaxSkillLv);
         // The button only looks pressable when pressing it would raise the skill.
         if (LevelupButtonNode.Image != null) LevelupButtonNode.Image.Color = onLevelUpFlg && costs.Count > 0 ? ButtonGold : ButtonGrey;
     }
