@@ -17,6 +17,8 @@ public sealed partial class QuestManager : Behaviour
 
     private readonly BattleScreen _screen;
     private bool _clearStarted;
+
+    public const float RetireRefusedAlpha = 0.4f;
     private readonly DebugLog _log;
     private ITapPhase? _playManager;
     private bool _activated;
@@ -104,6 +106,8 @@ public sealed partial class QuestManager : Behaviour
         QuestModeFlg = QuestMode.NONE;
 
         MainPanel.SetActive(true);
+        // Stage 1 cannot be given up: its button is shown faded, not as if it were broken.
+        _screen.RetireButton.Alpha = stage > 1 ? 1f : RetireRefusedAlpha;
         WaveInfoText.Node.SetActive(false);
         StartWindow.SetActive(false);
         bounusView.SetActive(false);

@@ -71,10 +71,12 @@ public class QuestFlowTests
     {
         var rig = BattleFixture.Rig();
         rig.StartAndPrepare(1);
+        Assert.Equal(QuestManager.RetireRefusedAlpha, rig.Screen.RetireButton.Alpha);
         rig.Host.Tap("RetireButton");
         Assert.False(rig.Screen.RetiredWindow.activeSelf);
 
         rig.Host.Game.StartQuest(2, 0);
+        Assert.Equal(1f, rig.Screen.RetireButton.Alpha);
         rig.Host.Frames(10);
         rig.Host.Tap("RetireButton");
         Assert.False(rig.Screen.RetiredWindow.activeSelf);
