@@ -313,4 +313,16 @@ public class ActiveSkillTests
             Assert.False(game.ClearScreen.Root.activeInHierarchy);
         }
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_skill_window_shows_the_picture_of_the_member_whose_icon_was_tapped(int slot)
+    {
+        var (host, skills) = Waiting();
+        host.Tap(skills.charaIcon[slot]!.Parent!.FullPath + "/SkillTap");
+        var shown = skills.skillWindow!.Child("SkillBox/SkillCharaFrame/SkillChara").Image!.Sprite;
+        Assert.NotNull(shown);
+        Assert.Equal(host.Game.BattleScreen.UserPartyChara[slot].Sprite, shown);
+    }
 }
