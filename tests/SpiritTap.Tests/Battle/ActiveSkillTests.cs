@@ -259,6 +259,8 @@ public class ActiveSkillTests
 
         skills.onCharaIcon(0);
         skills.onSkillOKButton();
+        host.Frames(1);
+        Assert.False(game.BattleScreen.StartWindow.activeSelf);
         host.Until(() => game.QuestManager.Wave == 2, within: 10, what: "the second wave");
 
         Assert.False(game.BattleScreen.StartWindow.activeSelf);
