@@ -254,7 +254,8 @@ public sealed partial class QuestManager : Behaviour
     {
         // Several skills can be in flight at once. Only the first that clears the wave may move on; the others
         // must not count the next wave (or the clear) a second time.
-        if (beforeType != 1 && (QuestModeFlg != QuestMode.PREPARATION || _clearStarted)) return;
+        // Nor may a skill still in flight win a quest the player has just given up.
+        if (beforeType != 1 && (QuestModeFlg != QuestMode.PREPARATION || _clearStarted || GameOver.Node.activeSelf)) return;
         bool waveClear = PlayerAtkManager.CheckWaveClear();
         if (waveClear && StageManager.checkALLDead())
         {

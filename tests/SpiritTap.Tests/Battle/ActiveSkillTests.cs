@@ -327,4 +327,24 @@ public class ActiveSkillTests
         Assert.NotNull(shown);
         Assert.Equal(host.Game.BattleScreen.UserPartyChara[slot].Sprite, shown);
     }
+
+    [Fact]
+    public void A_skill_still_in_flight_does_not_move_on_a_quest_that_was_given_up()
+    {
+        var (host, skills) = Waiting(stage: 2);
+        var game = host.Game;
+        var quest = game.QuestManager;
+        foreach (var enemy in game.WaveEnemyData.nowWaveEnemy) enemy.HP = 1;
+
+        skills.onCharaIcon(0);
+        skills.onSkillOKButton();
+        quest.setRetieredWindow();
+        quest.onRetieredButton();
+        host.Seconds(4f);
+
+        Assert.Equal(1, quest.Wave);
+        Assert.True(game.BattleScreen.GameOverObj.activeSelf);
+        Assert.False(game.BattleScreen.Wave_bg.Node.activeSelf);
+        Assert.False(game.BattleScreen.StartWindow.activeSelf);
+    }
 }
