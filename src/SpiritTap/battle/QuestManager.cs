@@ -307,6 +307,7 @@ public sealed partial class QuestManager : Behaviour
         bool ready = AdmobManager?.IsLoaded() ?? false;
         retry.SetActive(ready);
         GameOverButton.SetActive(!ready);
+        _screen.LayoutGameOver(ready, retired: false);
     }
 
     private void ShowGameOverPanel()
@@ -368,9 +369,11 @@ public sealed partial class QuestManager : Behaviour
     {
         if (QuestModeFlg != QuestMode.PREPARATION) return;
         RetiredWindow.SetActive(false);
+        StartWindow.SetActive(false);
         ShowGameOverPanel();
         retry.SetActive(false);
         GameOverButton.SetActive(true);
+        _screen.LayoutGameOver(withRetry: false, retired: true);
     }
 
     // Winning.
