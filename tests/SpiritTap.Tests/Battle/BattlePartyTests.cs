@@ -1,5 +1,5 @@
-using SpiritTap.Platform;
 using SpiritTap.Battle;
+using SpiritTap.Platform;
 
 namespace SpiritTap.Tests.Battle;
 
