@@ -66,6 +66,7 @@ public sealed class BattleScreen
     public string StartButtonText = "スタート";
     public string GameOverTitleText = "GAME OVER";
     public string GameOverMessageText = "パーティは力尽きた…";
+    public string RetiredMessageText = "クエストをリタイアしました";
     public string RetryText = "動画を見てコンティニュー";
     public string RetryBackText = "あきらめる";
     public string BackToMapText = "マップに戻る";
@@ -117,6 +118,26 @@ public sealed class BattleScreen
     public Node RetryBackButton { get; private set; } = null!;
     public Node GameOverButton { get; private set; } = null!;
     public Node RetiredWindow { get; private set; } = null!;
+
+    private Node _gameOverMessage = null!;
+    private const float GameOverTallHeight = 560;
+    private const float GameOverShortHeight = 420;
+
+    /// <summary>
+    /// Fits the game-over panel to what it offers: tall with the continue and its way back, short with only the way
+    /// back to the map; the message tells a given-up quest from a lost one.
+    /// </summary>
+    public void LayoutGameOver(bool withRetry, bool retired)
+    {
+        float h = withRetry ? GameOverTallHeight : GameOverShortHeight;
+        GameOverObj.Size = new Vector2(GameOverObj.Size.X, h);
+        GameOverObj.Child("Shadow").Size = GameOverObj.Size + new Vector2(28, 28);
+        GameOverObj.Child("Rim").Size = GameOverObj.Size + new Vector2(8, 8);
+        GameOverObj.Child("GameOverTitle").Position = new Vector2(0, -h / 2 + 94);
+        _gameOverMessage.Position = new Vector2(0, -h / 2 + 176);
+        _gameOverMessage.Label!.Text = retired ? RetiredMessageText : GameOverMessageText;
+        GameOverButton.Position = new Vector2(0, h / 2 - 106);
+    }
     public Node RetireOkButton { get; private set; } = null!;
     public Node RetireCancelButton { get; private set; } = null!;
 
@@ -588,13 +609,14 @@ public sealed class BattleScreen
         dark.SetActive(false);
 
         GameOverObj = Top(MainPanel, "GameOverObj", new Vector2(620, 560), 0, 620);
-        Shadowed(GameOverObj, PanelColor);
+        Shadowed(GameOverObj, Rgba.FromBytes(24, 20, 52, 245), Rgba.FromBytes(255, 86, 96));
         var title = GameOverObj.Add("GameOverTitle");
         title.Size = new Vector2(600, 110);
         title.Position = new Vector2(0, -186);
         var titleLabel = Text(title, GameOverTitleText, 86, Rgba.FromBytes(255, 86, 96));
         titleLabel.OutlineWidth = 6;
         var message = GameOverObj.Add("GameOverMessage");
+        _gameOverMessage = message;
         message.Size = new Vector2(580, 44);
         message.Position = new Vector2(0, -104);
         Text(message, GameOverMessageText, 30, Rgba.FromBytes(230, 224, 245));
@@ -623,7 +645,7 @@ public sealed class BattleScreen
         RetiredWindow.AddImage().Color = Rgba.FromBytes(0, 0, 0, 150);
         var panel = RetiredWindow.Add("RetiredPanel");
         panel.Size = new Vector2(600, 380);
-        Shadowed(panel, PanelColor);
+        Shadowed(panel, Rgba.FromBytes(24, 20, 52, 245), FrameColor);
         var question = panel.Add("RetireQuestion");
         question.Size = new Vector2(560, 50);
         question.Position = new Vector2(0, -110);
@@ -654,12 +676,18 @@ public sealed class BattleScreen
     }
 
     /// <summary>A rounded panel face on the node with a soft shadow under it.</summary>
-    private static void Shadowed(Node node, Rgba color)
+    private static void Shadowed(Node node, Rgba color, Rgba? rim = null)
     {
         var shadow = node.Add("Shadow");
         shadow.Size = node.Size + new Vector2(28, 28);
         shadow.Position = new Vector2(0, 8);
         shadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(0, 0, 0, 150);
+        if (rim is Rgba rimColor)
+        {
+            var edge = node.Add("Rim");
+            edge.Size = node.Size + new Vector2(8, 8);
+            edge.AddImage(Sprites.Panel).Color = rimColor;
+        }
         var face = node.Add("Face");
         face.Stretch = true;
         face.AddImage(Sprites.Panel).Color = color;

@@ -17,6 +17,8 @@ public sealed partial class QuestManager : Behaviour
 
     private readonly BattleScreen _screen;
     private bool _clearStarted;
+
+    public const float RetireRefusedAlpha = 0.4f;
     private readonly DebugLog _log;
     private ITapPhase? _playManager;
     private bool _activated;
@@ -104,6 +106,8 @@ public sealed partial class QuestManager : Behaviour
         QuestModeFlg = QuestMode.NONE;
 
         MainPanel.SetActive(true);
+        // Stage 1 cannot be given up: its button is shown faded, not as if it were broken.
+        _screen.RetireButton.Alpha = stage > 1 ? 1f : RetireRefusedAlpha;
         WaveInfoText.Node.SetActive(false);
         StartWindow.SetActive(false);
         bounusView.SetActive(false);
@@ -250,7 +254,8 @@ public sealed partial class QuestManager : Behaviour
     {
         // Several skills can be in flight at once. Only the first that clears the wave may move on; the others
         // must not count the next wave (or the clear) a second time.
-        if (beforeType != 1 && (QuestModeFlg != QuestMode.PREPARATION || _clearStarted)) return;
+        // Nor may a skill still in flight win a quest the player has just given up.
+        if (beforeType != 1 && (QuestModeFlg != QuestMode.PREPARATION || _clearStarted || GameOver.Node.activeSelf)) return;
         bool waveClear = PlayerAtkManager.CheckWaveClear();
         if (waveClear && StageManager.checkALLDead())
         {
@@ -302,6 +307,7 @@ public sealed partial class QuestManager : Behaviour
         bool ready = AdmobManager?.IsLoaded() ?? false;
         retry.SetActive(ready);
         GameOverButton.SetActive(!ready);
+        _screen.LayoutGameOver(ready, retired: false);
     }
 
     private void ShowGameOverPanel()
@@ -363,9 +369,11 @@ public sealed partial class QuestManager : Behaviour
     {
         if (QuestModeFlg != QuestMode.PREPARATION) return;
         RetiredWindow.SetActive(false);
+        StartWindow.SetActive(false);
         ShowGameOverPanel();
         retry.SetActive(false);
         GameOverButton.SetActive(true);
+        _screen.LayoutGameOver(withRetry: false, retired: true);
     }
 
     // Winning.

@@ -22,12 +22,14 @@ public static class SkillPanels
     /// <summary>Adds the skill objects to the battle screen and hands them to the skill manager.</summary>
     public static void Build(Node screen, IReadOnlyList<Node> partySlots, Vector2 buffRow, SkillManager skills)
     {
-        for (int i = 0; i < SkillManager.PartySlots && i < partySlots.Count; i++) BuildSlot(partySlots[i], i, skills);
+        var picture = BuildWindow(screen, skills);
+        for (int i = 0; i < SkillManager.PartySlots && i < partySlots.Count; i++) BuildSlot(partySlots[i], i, skills, picture);
         BuildBuffs(screen, buffRow, skills);
-        BuildWindow(screen, skills);
+        // The window is a modal: in front of everything the battle screen holds.
+        skills.skillWindow?.SetAsLastSibling();
     }
 
-    private static void BuildSlot(Node slot, int index, SkillManager skills)
+    private static void BuildSlot(Node slot, int index, SkillManager skills, Image windowPicture)
     {
         var size = slot.Size;
         var ready = slot.Add("SkillReady");
@@ -60,7 +62,13 @@ public static class SkillPanels
 
         var tap = slot.Add("SkillTap");
         tap.Stretch = true;
-        tap.AddButton(() => skills.onCharaIcon(index)).PressedTint = Rgba.White;
+        var icon = slot.FindChild("UserPartyChara" + index)?.Image;
+        tap.AddButton(() =>
+        {
+            skills.onCharaIcon(index);
+            // The window shows whose skill it is.
+            if (icon != null) windowPicture.Sprite = icon.Sprite;
+        }).PressedTint = Rgba.White;
     }
 
     private static void BuildBuffs(Node screen, Vector2 at, SkillManager skills)
@@ -122,7 +130,8 @@ public static class SkillPanels
         return (icon, text);
     }
 
-    private static void BuildWindow(Node screen, SkillManager skills)
+    /// <summary>Builds the skill window and answers the picture of the member whose skill it shows.</summary>
+    private static Image BuildWindow(Node screen, SkillManager skills)
     {
         var window = screen.Add("skillWindow");
         window.Stretch = true;
@@ -179,8 +188,21 @@ public static class SkillPanels
         Button(box, "SkillOKButton", UseText, new Vector2(-140, 160), Rgba.FromBytes(255, 146, 36), skills.onSkillOKButton);
         Button(box, "SkillCancelButton", CancelText, new Vector2(140, 160), Rgba.FromBytes(78, 104, 168), skills.onSkillCancelButton);
 
+        var charaFrame = box.Add("SkillCharaFrame");
+        charaFrame.Size = new Vector2(112, 112);
+        charaFrame.Position = new Vector2(-232, -168);
+        charaFrame.AddImage(Sprites.Panel).Color = WindowRimColor;
+        var charaBack = charaFrame.Add("Back");
+        charaBack.Size = new Vector2(102, 102);
+        charaBack.AddImage(Sprites.Panel).Color = Rgba.FromBytes(46, 40, 86);
+        var chara = charaFrame.Add("SkillChara");
+        chara.Size = new Vector2(92, 92);
+        var charaImage = chara.AddImage();
+        charaImage.PreserveAspect = true;
+
         window.SetActive(false);
         skills.skillWindow = window;
+        return charaImage;
     }
 
     private static void Button(Node parent, string name, string text, Vector2 at, Rgba color, Action onClick)

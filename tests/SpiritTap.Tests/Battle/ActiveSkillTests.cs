@@ -259,6 +259,8 @@ public class ActiveSkillTests
 
         skills.onCharaIcon(0);
         skills.onSkillOKButton();
+        host.Frames(1);
+        Assert.False(game.BattleScreen.StartWindow.activeSelf);
         host.Until(() => game.QuestManager.Wave == 2, within: 10, what: "the second wave");
 
         Assert.False(game.BattleScreen.StartWindow.activeSelf);
@@ -312,5 +314,37 @@ public class ActiveSkillTests
             Assert.Equal(2, game.QuestManager.Wave);
             Assert.False(game.ClearScreen.Root.activeInHierarchy);
         }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_skill_window_shows_the_picture_of_the_member_whose_icon_was_tapped(int slot)
+    {
+        var (host, skills) = Waiting();
+        host.Tap(skills.charaIcon[slot]!.Parent!.FullPath + "/SkillTap");
+        var shown = skills.skillWindow!.Child("SkillBox/SkillCharaFrame/SkillChara").Image!.Sprite;
+        Assert.NotNull(shown);
+        Assert.Equal(host.Game.BattleScreen.UserPartyChara[slot].Sprite, shown);
+    }
+
+    [Fact]
+    public void A_skill_still_in_flight_does_not_move_on_a_quest_that_was_given_up()
+    {
+        var (host, skills) = Waiting(stage: 2);
+        var game = host.Game;
+        var quest = game.QuestManager;
+        foreach (var enemy in game.WaveEnemyData.nowWaveEnemy) enemy.HP = 1;
+
+        skills.onCharaIcon(0);
+        skills.onSkillOKButton();
+        quest.setRetieredWindow();
+        quest.onRetieredButton();
+        host.Seconds(4f);
+
+        Assert.Equal(1, quest.Wave);
+        Assert.True(game.BattleScreen.GameOverObj.activeSelf);
+        Assert.False(game.BattleScreen.Wave_bg.Node.activeSelf);
+        Assert.False(game.BattleScreen.StartWindow.activeSelf);
     }
 }
