@@ -279,7 +279,19 @@ public sealed class GameRoot
     public void OnScreenResized() => UISizeManager.setSize();
 
     /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
-    public bool Back() => Home.Back();
+    public bool Back()
+    {
+        if (Home.Back()) return true;
+        if (SkillManager.skillWindow?.activeInHierarchy == true)
+        {
+            SkillManager.onSkillCancelButton();
+            return true;
+        }
+        // Mid-battle, on the clear screen and in the egg field Esc never offers to quit: the play there has its own exits.
+        return UISetManager.QuestCanvas?.activeInHierarchy == true
+            || ClearScreen.Root.activeInHierarchy
+            || UISetManager.EggPlay?.activeInHierarchy == true;
+    }
 
     /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
     public void StartQuest(int stage, int party)

@@ -1,3 +1,4 @@
+using SpiritTap.Battle;
 using SpiritTap.Home;
 using SpiritTap.Platform;
 
@@ -206,6 +207,22 @@ public class SwitchboardTests
 
         Assert.True(home.Game.Back());
         Assert.False(home.Shown("Canvas/MonssterDetailCanvas"));
+    }
+
+    [Fact]
+    public void In_a_battle_the_back_key_closes_the_skill_window_and_never_leaves_it_to_the_host()
+    {
+        var home = new HomeHost().Start();
+        var game = home.Game;
+        game.StartQuest(1, 0);
+        home.Host.Until(() => game.QuestManager.QuestModeFlg == QuestMode.PREPARATION, within: 20);
+        game.SkillManager.skillWindow!.SetActive(true);
+
+        Assert.True(game.Back());
+        Assert.False(game.SkillManager.skillWindow.activeSelf);
+        // Nothing left to close: still handled, so the host does not offer to quit mid-battle.
+        Assert.True(game.Back());
+        Assert.Equal(QuestMode.PREPARATION, game.QuestManager.QuestModeFlg);
     }
 
     [Fact]
