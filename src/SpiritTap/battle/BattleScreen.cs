@@ -74,7 +74,7 @@ public sealed class BattleScreen
     public string RetireNoteText = "報酬は獲得できません";
     public string RetireOkText = "リタイア";
     public string RetireCancelText = "キャンセル";
-    public string ClearText = "STAGE CLEAR!";
+    public string ClearText = "QUEST CLEAR!";
 
     public Node MainPanel { get; private set; } = null!;
     public Image stage_bg { get; private set; } = null!;
