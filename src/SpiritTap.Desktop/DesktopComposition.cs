@@ -44,7 +44,7 @@ public sealed class DesktopComposition
         var log = new DebugLog();
         if (options.Verbose) log.MessageReceived += Echo;
 
-        // The letterbox shows the whole reference canvas, so the game sees a screen of exactly that size.
+        // The window starts on the reference canvas; Resize follows the window's shape from the first frame.
         var engine = new Engine(CanvasSize) { ScreenSize = CanvasSize };
         string dataDir = options.DataDir ?? FilePreferenceStore.DefaultFolder();
         var store = FilePreferenceStore.Open(dataDir, message => log.LogWarning(message));
@@ -68,6 +68,22 @@ public sealed class DesktopComposition
         };
         var game = new GameRoot(services);
         return new DesktopComposition(engine, game, log, store, content, seed, clockStart);
+    }
+
+    /// <summary>
+    /// Shapes the canvas like a back buffer of this size: the canvas, the root and the screen the panels are
+    /// fitted to all take the new size, and the panels are fitted again from their laid-out positions.
+    /// </summary>
+    public void Resize(int backBufferWidth, int backBufferHeight)
+    {
+        if (backBufferWidth <= 0 || backBufferHeight <= 0) return;
+        var canvas = Game.UISizeManager.CanvasFor(backBufferWidth, backBufferHeight);
+        if (canvas == Engine.CanvasSize) return;
+        Engine.CanvasSize = canvas;
+        Engine.Root.Size = canvas;
+        Engine.ScreenSize = canvas;
+        Game.OnScreenResized();
+        Log.Log($"canvas {canvas.X}x{canvas.Y}");
     }
 
     private static void Echo(LogMessage message)

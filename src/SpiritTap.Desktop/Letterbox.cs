@@ -3,8 +3,8 @@ using System.Numerics;
 namespace SpiritTap.Desktop;
 
 /// <summary>
-/// Where the reference canvas sits in the back buffer: the largest uniform scale that fits, centred, with bars
-/// on the remaining sides.
+/// Where the canvas sits in the back buffer: the largest uniform scale that fits, centred, with bars on the
+/// remaining sides. A canvas shaped like the window leaves no bars beyond a rounding pixel.
 /// </summary>
 public readonly record struct Letterbox(float Scale, Vector2 Offset, int ScreenWidth, int ScreenHeight, Vector2 CanvasSize)
 {

@@ -40,6 +40,7 @@ public sealed record Options
     public int SimThreads { get; init; }
     public IReadOnlyList<string>? SimParties { get; init; }
     public bool StoreDigest { get; init; }
+    public int? BenchBattleFrames { get; init; }
 
     public const int DefaultScreenshotFrames = 60;
     public const int SmokeFrames = 120;
@@ -63,6 +64,7 @@ public sealed record Options
         new("--clock", "DATETIME", "local date-time the clock starts at, e.g. 2026-12-23T10:00:00 (default: now)", (o, v) => o with { Clock = Date("--clock", v) }),
         new("--fps", "N", "headless frames per simulated second (default 60)", (o, v) => o with { Fps = Count("--fps", v) }),
         new("--record", "FILE", "write this window session as a replayable script", (o, v) => o with { RecordPath = v }),
+        new("--bench-battle", "N", "play a quest by auto tap (stage 1, or --quest) and profile N frames from its first tap phase, then exit", (o, v) => o with { BenchBattleFrames = Count("--bench-battle", v) }),
         new("--store-digest", null, "headless: print \"store-digest N HEX\" (SHA-256 of the store) after each save", (o, _) => o with { StoreDigest = true }),
         new("--quest", "STAGE", "start a quest on this stage with the first party (developers)", (o, v) => o with { QuestStage = Count("--quest", v) }),
         new("--simulate", null, "play quests with a simulated player and write the balance figures (with --headless)", (o, _) => o with { Simulate = true }),
@@ -121,15 +123,15 @@ public sealed record Options
 
     private void Check()
     {
-        int modes = (ScreenshotPath != null ? 1 : 0) + (Smoke ? 1 : 0) + (ProfileFrames != null ? 1 : 0);
-        if (modes > 1) throw new OptionsException("--screenshot, --smoke and --profile cannot be combined");
+        int modes = (ScreenshotPath != null ? 1 : 0) + (Smoke ? 1 : 0) + (ProfileFrames != null ? 1 : 0) + (BenchBattleFrames != null ? 1 : 0);
+        if (modes > 1) throw new OptionsException("--screenshot, --smoke, --profile and --bench-battle cannot be combined");
         if (Simulate && !Headless) throw new OptionsException("--simulate goes with --headless");
         if (Simulate && ScriptPath != null) throw new OptionsException("--simulate and --script cannot be combined");
         if (Headless && ScriptPath == null && !Simulate) throw new OptionsException("--headless needs --script FILE or --simulate");
         if (ScriptPath != null && !Headless) throw new OptionsException("--script goes with --headless");
         if (Headless && (modes > 0 || Frames != null || RecordPath != null)) throw new OptionsException("--headless cannot be combined with window options");
         if (StoreDigest && !Headless) throw new OptionsException("--store-digest goes with --headless");
-        if (Frames != null && (Smoke || ProfileFrames != null)) throw new OptionsException("--frames goes with --screenshot (or alone), not with --smoke or --profile");
+        if (Frames != null && (Smoke || ProfileFrames != null || BenchBattleFrames != null)) throw new OptionsException("--frames goes with --screenshot (or alone), not with --smoke, --profile or --bench-battle");
     }
 
     /// <summary>Frames after which the program exits by itself, or null to run until the window closes.</summary>

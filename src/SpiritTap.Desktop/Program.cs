@@ -51,6 +51,7 @@ public static class Program
         {
             using var recorder = options.RecordPath != null ? StartRecording(composition, options.RecordPath) : null;
             if (options.QuestStage is int stage) composition.Game.StartQuest(stage, 0);
+            else if (options.BenchBattleFrames != null) composition.Game.StartQuest(1, 0);
             using var game = new SpiritTapGame(composition, options);
             game.Run();
             return game.ExitCode;

@@ -8,8 +8,8 @@ using GameTime = Microsoft.Xna.Framework.GameTime;
 namespace SpiritTap.Desktop;
 
 /// <summary>
-/// The desktop window: feeds time and mouse input into the engine, draws the scene letterboxed, and runs the
-/// screenshot, smoke and profile modes.
+/// The desktop window: feeds time and mouse input into the engine, draws the scene on a canvas shaped like the
+/// window, and runs the screenshot, smoke and profile modes.
 /// </summary>
 public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 {
@@ -27,6 +27,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly SdlButtonWatch? _buttons;
     private readonly QuitConfirm _quit;
     private readonly FrameProfiler? _profiler;
+    private readonly BattleBench? _bench;
     private readonly int? _exitAfter;
     private SceneRenderer? _renderer;
     private Letterbox _letterbox;
@@ -41,6 +42,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _options = options;
         _exitAfter = options.ExitAfterFrames;
         if (options.ProfileFrames is int n) _profiler = new FrameProfiler(n);
+        if (options.BenchBattleFrames is int b) _bench = new BattleBench(composition.Game, b);
 
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -51,6 +53,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _display = new DisplayModes(_graphics, Window, size);
         composition.Game.OnToggleFullScreen = _display.ToggleFullScreen;
         BackRequested = composition.Game.Back;
+        composition.Resize(size.X, size.Y);
         _letterbox = Letterbox.Fit(size.X, size.Y, _composition.Engine.CanvasSize);
         IsMouseVisible = true;
         IsFixedTimeStep = true;
@@ -109,6 +112,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         _profiler?.Start();
+        if (_bench?.Recording == true) _bench.Profiler.Start();
         _display.Update();
         RefreshLetterbox();
         if (IsActive) ReadInput();
@@ -120,17 +124,32 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         }
         if (_options.Smoke && !_smokeTapped && _framesDrawn >= SmokeTapFrame) SmokeTap();
         float dt = Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        _bench?.Drive();
         Engine.Tick(dt);
         base.Update(gameTime);
         _profiler?.Stop();
+        if (_bench?.Recording == true) _bench.Profiler.Stop();
     }
 
     protected override void Draw(GameTime gameTime)
     {
         _profiler?.Start();
+        bool benchFrame = _bench?.Recording == true;
+        if (benchFrame) _bench!.Profiler.Start();
         RefreshLetterbox();
         _renderer?.Draw(Engine, _letterbox);
         _framesDrawn++;
+        if (_framesDrawn == 1 && _bench != null) _bench.FirstFrameMs = SinceProcessStart();
+        if (benchFrame)
+        {
+            _bench!.Profiler.Stop();
+            _bench.EndFrame(_renderer?.SpritesDrawn ?? 0, _renderer?.Text.RunsDrawn ?? 0);
+            if (_bench.Profiler.Full)
+            {
+                Console.WriteLine(_bench.Report());
+                Exit();
+            }
+        }
         bool last = _exitAfter is int n && _framesDrawn >= n;
         if (last) FinishRun();
         base.Draw(gameTime);
@@ -146,12 +165,21 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds;
+    }
+
     private void RefreshLetterbox()
     {
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        // A minimised window reports 0 x 0: keep the last shape.
         if (w <= 0 || h <= 0) return;
-        if (w == _letterbox.ScreenWidth && h == _letterbox.ScreenHeight) return;
+        if (w == _letterbox.ScreenWidth && h == _letterbox.ScreenHeight && _letterbox.CanvasSize == Engine.CanvasSize) return;
+        // The back buffer, not the client size, sets the shape: they differ on high-DPI screens.
+        _composition.Resize(w, h);
         _letterbox = Letterbox.Fit(w, h, Engine.CanvasSize);
         _composition.Log.Log($"back buffer {w}x{h}: canvas scale {_letterbox.Scale:0.###} at {_letterbox.Offset.X},{_letterbox.Offset.Y}");
     }

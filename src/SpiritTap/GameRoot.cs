@@ -125,8 +125,25 @@ public sealed class GameRoot
 
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
-        UISizeManager.SetPanel("TitlePanel", Title.Node);
+        FitScreensToTheirEdges(UISizeManager);
         canvas.AddBehaviour(UISizeManager);
+    }
+
+    // Which of our panels plays which part of the layout; full-screen roots fill any screen and need no entry.
+    private void FitScreensToTheirEdges(UISizeManager sizes)
+    {
+        sizes.SetPanel("TitlePanel", Title.Node);
+        sizes.SetPanel("FooterUI", Home.Footer.Node.Child("FooterBg"));
+        sizes.SetPanel("Map", Home.Map.MapCanvas.Child("MapView"));
+        sizes.AddPanel(UISizeRule.Up, Home.Header.Node.Child("CoinGroup"));
+        sizes.AddPanel(UISizeRule.Up, Home.Header.Node.Child("StageGroup"));
+        // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
+        // tutorial pages, which point at its start button and skill icons, hang from the top too.
+        foreach (var page in new[] { "Tutorial1_3Panel", "Tutorial1_4Panel" })
+        {
+            var node = TutorialManager.TutorialCanvas.FindDescendant(page);
+            if (node != null) node.Anchor = node.Pivot = new System.Numerics.Vector2(0.5f, 0);
+        }
     }
 
     // The event screen sits with the other screens, under the footer.
@@ -262,7 +279,19 @@ public sealed class GameRoot
     public void OnScreenResized() => UISizeManager.setSize();
 
     /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
-    public bool Back() => Home.Back();
+    public bool Back()
+    {
+        if (Home.Back()) return true;
+        if (SkillManager.skillWindow?.activeInHierarchy == true)
+        {
+            SkillManager.onSkillCancelButton();
+            return true;
+        }
+        // Mid-battle, on the clear screen and in the egg field Esc never offers to quit: the play there has its own exits.
+        return UISetManager.QuestCanvas?.activeInHierarchy == true
+            || ClearScreen.Root.activeInHierarchy
+            || UISetManager.EggPlay?.activeInHierarchy == true;
+    }
 
     /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
     public void StartQuest(int stage, int party)

@@ -36,10 +36,14 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Batch restarts in the last frame (one per mask boundary); for profiling.</summary>
     public int BatchRestarts { get; private set; }
 
+    /// <summary>Pictures (images and particles) drawn in the last frame; for profiling.</summary>
+    public int SpritesDrawn { get; private set; }
+
     public void Draw(Engine engine, Letterbox letterbox)
     {
         Text.BeginFrame();
         BatchRestarts = 0;
+        SpritesDrawn = 0;
         _device.Clear(Color.Black);
         var (cx, cy, cw, ch) = letterbox.CanvasPixels;
         if (cw <= 0 || ch <= 0) return;
@@ -125,7 +129,10 @@ public sealed class SceneRenderer : IDisposable
         float unit = transform.Scale * (MathF.Abs(scale.X) + MathF.Abs(scale.Y)) / 2;
 
         if (visible && node.Image is { Enabled: true } image && image.Color.A > 0)
+        {
             _images.Draw(image, box, pivotPixels, rotation, unit, ButtonTint(node, image.Color), alpha);
+            SpritesDrawn++;
+        }
 
         if (visible && node.Label is { Enabled: true } label && label.Color.A > 0)
             Text.Draw(_batch, label, new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height), transform.Scale * MathF.Abs(scale.Y), alpha);
@@ -150,6 +157,7 @@ public sealed class SceneRenderer : IDisposable
             var color = Colors.Premultiplied(p.Color, alpha * (1 - life));
             var at = transform.Apply(pivotCanvas + p.Position * scale);
             _images.DrawCentred(tex, at, effect.SizeOf(p) * unit, p.Spin, color);
+            SpritesDrawn++;
         }
     }
 

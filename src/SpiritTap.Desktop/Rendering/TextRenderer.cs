@@ -54,8 +54,12 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
     }
 
     /// <summary>Called before each frame's drawing.</summary>
+    /// <summary>Text runs (outline passes included) drawn since the frame began; for profiling.</summary>
+    public int RunsDrawn { get; private set; }
+
     public void BeginFrame()
     {
+        RunsDrawn = 0;
         if (!_resetPending || _fonts == null) return;
         _resetPending = false;
         _fonts.Reset();
@@ -95,6 +99,7 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
             {
                 var at = PiecePosition(label.Alignment, layout, piece, topLeft.X, size.X, top);
                 foreach (var dir in ring) font.DrawText(batch, piece.Text, ToXna(at + dir * width), color);
+                RunsDrawn += ring.Length;
             }
         }
         foreach (var piece in layout.Pieces)
@@ -102,6 +107,7 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
             var at = PiecePosition(label.Alignment, layout, piece, topLeft.X, size.X, top);
             var rgba = piece.Color is { } c ? c.WithAlpha(c.A * label.Color.A) : label.Color;
             font.DrawText(batch, piece.Text, ToXna(at), Colors.Premultiplied(rgba, alpha));
+            RunsDrawn++;
         }
     }
 

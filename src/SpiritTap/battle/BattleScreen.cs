@@ -21,6 +21,10 @@ public sealed class BattleScreen
     public float X3Spacing = 234;
     public float EnemyRowY = 334;
 
+    /// <summary>The number an attack took, popping up over each enemy picture.</summary>
+    public const string EnemyDamagePopName = "DamagePop";
+    public const float EnemyDamagePopY = -10;
+
     // Party row.
     public float[] PartyColumns = { -276, -138, 0, 138, 276 };
     public float PartyIconY = 652;
@@ -46,6 +50,7 @@ public sealed class BattleScreen
     public Rgba TurnBadgeColor = Rgba.FromBytes(160, 24, 48);
     public Rgba DefBadgeColor = Rgba.FromBytes(64, 96, 140);
     public Rgba GoldText = Rgba.FromBytes(255, 222, 110);
+    public Rgba PartyHitColor = Rgba.FromBytes(255, 86, 70);
 
     /// <summary>Spirit kind colours 0 to 6 for the appearance chips when no spirit picture is catalogued.</summary>
     public Rgba[] SpiritColors =
@@ -61,6 +66,7 @@ public sealed class BattleScreen
     public string StartButtonText = "スタート";
     public string GameOverTitleText = "GAME OVER";
     public string GameOverMessageText = "パーティは力尽きた…";
+    public string RetiredMessageText = "クエストをリタイアしました";
     public string RetryText = "動画を見てコンティニュー";
     public string RetryBackText = "あきらめる";
     public string BackToMapText = "マップに戻る";
@@ -68,7 +74,7 @@ public sealed class BattleScreen
     public string RetireNoteText = "報酬は獲得できません";
     public string RetireOkText = "リタイア";
     public string RetireCancelText = "キャンセル";
-    public string ClearText = "STAGE CLEAR!";
+    public string ClearText = "QUEST CLEAR!";
 
     public Node MainPanel { get; private set; } = null!;
     public Image stage_bg { get; private set; } = null!;
@@ -85,6 +91,9 @@ public sealed class BattleScreen
     public Label[] SubDamageText { get; private set; } = null!;
     public Image PlayerHPBer { get; private set; } = null!;
     public Label PlayerHPText { get; private set; } = null!;
+    /// <summary>The number that rises from the HP bar when an enemy hits the party.</summary>
+    public Label PartyDamageText { get; private set; } = null!;
+    public Vector2 PartyDamageRest { get; private set; }
     public Image[] SpiritIcon { get; private set; } = null!;
     public Label[] mograText { get; private set; } = null!;
 
@@ -109,6 +118,26 @@ public sealed class BattleScreen
     public Node RetryBackButton { get; private set; } = null!;
     public Node GameOverButton { get; private set; } = null!;
     public Node RetiredWindow { get; private set; } = null!;
+
+    private Node _gameOverMessage = null!;
+    private const float GameOverTallHeight = 560;
+    private const float GameOverShortHeight = 420;
+
+    /// <summary>
+    /// Fits the game-over panel to what it offers: tall with the continue and its way back, short with only the way
+    /// back to the map; the message tells a given-up quest from a lost one.
+    /// </summary>
+    public void LayoutGameOver(bool withRetry, bool retired)
+    {
+        float h = withRetry ? GameOverTallHeight : GameOverShortHeight;
+        GameOverObj.Size = new Vector2(GameOverObj.Size.X, h);
+        GameOverObj.Child("Shadow").Size = GameOverObj.Size + new Vector2(28, 28);
+        GameOverObj.Child("Rim").Size = GameOverObj.Size + new Vector2(8, 8);
+        GameOverObj.Child("GameOverTitle").Position = new Vector2(0, -h / 2 + 94);
+        _gameOverMessage.Position = new Vector2(0, -h / 2 + 176);
+        _gameOverMessage.Label!.Text = retired ? RetiredMessageText : GameOverMessageText;
+        GameOverButton.Position = new Vector2(0, h / 2 - 106);
+    }
     public Node RetireOkButton { get; private set; } = null!;
     public Node RetireCancelButton { get; private set; } = null!;
 
@@ -316,6 +345,24 @@ public sealed class BattleScreen
         turnCaption.Position = new Vector2(0, 40);
         Text(turnCaption, "ターン", 17, GoldText);
 
+        var pop = root.Add(EnemyDamagePopName);
+        pop.Size = new Vector2(size + 60, 70);
+        pop.Position = new Vector2(0, EnemyDamagePopY);
+        var popLabel = Text(pop, "", 58, Rgba.FromBytes(255, 240, 120));
+        popLabel.Outline = Rgba.FromBytes(120, 30, 10);
+        popLabel.OutlineWidth = 4;
+        pop.SetActive(false);
+
+        if (prefix == "boss")
+        {
+            var tag = root.Add("BossTag");
+            tag.Size = new Vector2(150, 48);
+            tag.Position = new Vector2(-10, -size / 2 + 22);
+            var tagLabel = Text(tag, "BOSS", 40, GoldText);
+            tagLabel.Outline = Rgba.FromBytes(120, 10, 30);
+            tagLabel.OutlineWidth = 4;
+        }
+
         root.SetActive(false);
         return new EnemySlot(root, animation, pictureImage, zokuseiImage, barImage, hpLabel, def, defLabel, hit, trun, txtLabel);
     }
@@ -418,6 +465,12 @@ public sealed class BattleScreen
         PlayerHPText = Text(hpText, "0/0", 26, Rgba.White);
         PlayerHPText.Alignment = TextAlign.Right;
 
+        var hit = Top(MainPanel, "PartyDamageText", new Vector2(320, 70), 52, PartyHpY - 6);
+        PartyDamageRest = hit.Position;
+        PartyDamageText = Text(hit, "", 56, PartyHitColor);
+        PartyDamageText.OutlineWidth = 4;
+        hit.SetActive(false);
+
         var heal = Top(MainPanel, "Healeff", new Vector2(10, 10), 0, PartyHpY);
         Healeff = heal.AddParticles();
         Healeff.Burst = 40;
@@ -466,7 +519,8 @@ public sealed class BattleScreen
 
     private void BuildBonusView()
     {
-        bounusView = Top(MainPanel, "bounusView", new Vector2(230, 100), 236, 158);
+        // In the top bar between the wave counter and the give-up button, clear of every formation's badges.
+        bounusView = Top(MainPanel, "bounusView", new Vector2(240, 96), 8, 54);
         Shadowed(bounusView, Rgba.FromBytes(60, 20, 90, 230));
         var combo = bounusView.Add("comboText");
         combo.Size = new Vector2(100, 56);
@@ -505,8 +559,9 @@ public sealed class BattleScreen
 
     private void BuildWaveBanner()
     {
-        var bg = Top(MainPanel, "Wave_bg", new Vector2(720, 200), 0, 430);
-        Wave_bg = bg.AddImage();
+        // A soft-edged band, wider than the canvas so only its top and bottom edges fade.
+        var bg = Top(MainPanel, "Wave_bg", new Vector2(860, 230), 0, 430);
+        Wave_bg = bg.AddImage(Sprites.Shadow);
         Wave_bg.Color = new Rgba(0, 0, 0, 0);
         bg.SetActive(false);
         var text = Top(MainPanel, "Wave_text", new Vector2(700, 140), 0, 430);
@@ -517,6 +572,11 @@ public sealed class BattleScreen
     private void BuildClearEffect()
     {
         ClearEffect = Top(MainPanel, "ClearEffect", new Vector2(10, 10), 0, 460);
+        // Nothing under the clear takes a tap while it plays.
+        var blocker = ClearEffect.Add("ClearBlocker");
+        blocker.Size = new Vector2(720, 1280);
+        blocker.Position = new Vector2(0, 640 - 460);
+        blocker.BlocksPointer = true;
         var p = ClearEffect.AddParticles();
         p.Burst = 120;
         p.Rate = 50;
@@ -549,13 +609,14 @@ public sealed class BattleScreen
         dark.SetActive(false);
 
         GameOverObj = Top(MainPanel, "GameOverObj", new Vector2(620, 560), 0, 620);
-        Shadowed(GameOverObj, PanelColor);
+        Shadowed(GameOverObj, Rgba.FromBytes(24, 20, 52, 245), Rgba.FromBytes(255, 86, 96));
         var title = GameOverObj.Add("GameOverTitle");
         title.Size = new Vector2(600, 110);
         title.Position = new Vector2(0, -186);
         var titleLabel = Text(title, GameOverTitleText, 86, Rgba.FromBytes(255, 86, 96));
         titleLabel.OutlineWidth = 6;
         var message = GameOverObj.Add("GameOverMessage");
+        _gameOverMessage = message;
         message.Size = new Vector2(580, 44);
         message.Position = new Vector2(0, -104);
         Text(message, GameOverMessageText, 30, Rgba.FromBytes(230, 224, 245));
@@ -584,7 +645,7 @@ public sealed class BattleScreen
         RetiredWindow.AddImage().Color = Rgba.FromBytes(0, 0, 0, 150);
         var panel = RetiredWindow.Add("RetiredPanel");
         panel.Size = new Vector2(600, 380);
-        Shadowed(panel, PanelColor);
+        Shadowed(panel, Rgba.FromBytes(24, 20, 52, 245), FrameColor);
         var question = panel.Add("RetireQuestion");
         question.Size = new Vector2(560, 50);
         question.Position = new Vector2(0, -110);
@@ -615,12 +676,18 @@ public sealed class BattleScreen
     }
 
     /// <summary>A rounded panel face on the node with a soft shadow under it.</summary>
-    private static void Shadowed(Node node, Rgba color)
+    private static void Shadowed(Node node, Rgba color, Rgba? rim = null)
     {
         var shadow = node.Add("Shadow");
         shadow.Size = node.Size + new Vector2(28, 28);
         shadow.Position = new Vector2(0, 8);
         shadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(0, 0, 0, 150);
+        if (rim is Rgba rimColor)
+        {
+            var edge = node.Add("Rim");
+            edge.Size = node.Size + new Vector2(8, 8);
+            edge.AddImage(Sprites.Panel).Color = rimColor;
+        }
         var face = node.Add("Face");
         face.Stretch = true;
         face.AddImage(Sprites.Panel).Color = color;

@@ -11,6 +11,7 @@ public sealed class ClearScreen
 {
     public const string FirstClearText = "初回";
     public const string BonusTitleText = "ボーナスチャンス！";
+    public const string NoRewardText = "今回の報酬はありませんでした";
 
     private ClearScreen(Node root, Node rewardGroup, Node rewardMonster, Node rewardItem, Node eventResult,
         Node closeButton, Node adButton, Node eventCloseButton)
@@ -36,6 +37,13 @@ public sealed class ClearScreen
     public Node CloseButton { get; }
     public Node AdButton { get; }
     public Node EventCloseButton { get; }
+
+    /// <summary>An empty reward list says so rather than leaving a blank panel.</summary>
+    public void UpdateEmptyNote()
+    {
+        var note = rewardGroup.Parent?.FindChild("NoReward");
+        note?.SetActive(rewardGroup.Children.Count == 0);
+    }
 
     public static ClearScreen Build(Node parent)
     {
@@ -91,6 +99,13 @@ public sealed class ClearScreen
         group.Pivot = new Vector2(0.5f, 0);
         group.Size = new Vector2(600, 330);
         group.Position = new Vector2(0, 96);
+        var empty = panel.Add("NoReward");
+        empty.Size = new Vector2(560, 60);
+        empty.Position = new Vector2(0, 30);
+        var emptyLabel = empty.AddLabel(NoRewardText, 32);
+        emptyLabel.Color = Rgba.FromBytes(150, 120, 90);
+        empty.SetActive(false);
+
         var layout = group.AddLayout(LayoutKind.Grid);
         layout.CellSize = new Vector2(130, 150);
         layout.Spacing = new Vector2(14, 14);

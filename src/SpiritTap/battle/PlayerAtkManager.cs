@@ -333,10 +333,33 @@ public sealed class PlayerAtkManager : Behaviour
         {
             if (!waveEnemy.GetReceiveDamageFlg(n)) continue;
             float fill = waveEnemy.getFillAmount(n);
+            int before = waveEnemy.getEnemyHp(n);
             waveEnemy.setNowHP(n);
+            ShowEnemyDamage(n - 1, before - waveEnemy.getEnemyHp(n));
             setEnemyHPText(n - 1);
             SetHPber(n - 1, fill, waveEnemy.GetEnemyDATA(n).HP == 0);
         }
+    }
+
+    /// <summary>The HP the attack took from enemy i (0-based), popping up over its picture and fading.</summary>
+    private void ShowEnemyDamage(int i, int lost)
+    {
+        if (lost <= 0) return;
+        var node = Slot(i).Root.FindChild(BattleScreen.EnemyDamagePopName);
+        var label = node?.Label;
+        if (node == null || label == null) return;
+        var tweens = Engine.Tweens;
+        tweens.Kill(node);
+        tweens.Kill(label);
+        var rest = new System.Numerics.Vector2(0, BattleScreen.EnemyDamagePopY);
+        node.Position = rest;
+        node.Scale = new System.Numerics.Vector2(0.6f, 0.6f);
+        label.Text = NumberText.Int(lost);
+        label.Color = label.Color.WithAlpha(1f);
+        node.SetActive(true);
+        tweens.Scale(node, 1f, 0.2f);
+        tweens.Move(node, rest + new System.Numerics.Vector2(0, -50), 1.2f);
+        tweens.Fade(label, 0f, 0.5f).SetDelay(0.9f).OnComplete(() => node.SetActive(false));
     }
 
     public void SetHPber(int i, float tmpFillAmount, bool deadflg)

@@ -31,6 +31,7 @@ public sealed partial class QuestManager
         if (questType != 0) EventManager?.setEventStageClear();
         else UserInfo.updClearInfo();
         DrawRewards(rewards);
+        ClearScreen?.UpdateEmptyNote();
         UISetManager?.setClearUI();
         if (questType == 1 && (AdmobManager?.IsLoaded() ?? false)) EventResult?.SetActive(true);
     }
@@ -93,7 +94,11 @@ public sealed partial class QuestManager
     public void ShowAdMobRewardEvent() => AdmobManager?.ShowAdMobReward(rewardtype.EVENTREWARD);
 
     /// <summary>The event bonus: the same draw again, added to the list on the clear screen; nothing is booked.</summary>
-    public void AddReward() => DrawRewards(new List<StageRewardMaster>(StageManager.GetStageReward(QuestInfo.StageId)));
+    public void AddReward()
+    {
+        DrawRewards(new List<StageRewardMaster>(StageManager.GetStageReward(QuestInfo.StageId)));
+        ClearScreen?.UpdateEmptyNote();
+    }
 
     /// <summary>The clear screen's close control: back to the quest map, or to the event quests.</summary>
     public void onClearButton()

@@ -53,12 +53,33 @@ public sealed partial class QuestManager
     {
         var enemies = EnemyAtkManager!;
         if (enemies.getEnemyTurn(enemyCount) != 0 || enemies.getEnemyHp(enemyCount) <= 0) yield break;
+        int before = QuestUserData.UserNowHP;
         enemies.subPlayerHp(enemyCount);
+        int lost = before - QuestUserData.UserNowHP;
         PlayerAtkManager.SetEnemyFlash(enemyCount);
         yield return Wait.Seconds(0.25f);
         PlayerAtkManager.EnemyAtkEff(enemyCount - 1);
         yield return Wait.Seconds(1f);
         setEnemyFlashFinish(enemyCount);
+        if (lost > 0) ShowPartyDamage(lost);
+    }
+
+    /// <summary>The HP the hit took, rising from the party's bar as the hit lands and fading out.</summary>
+    private void ShowPartyDamage(int lost)
+    {
+        var label = _screen.PartyDamageText;
+        var node = label.Node;
+        var tweens = Engine.Tweens;
+        tweens.Kill(node);
+        tweens.Kill(label);
+        node.Position = _screen.PartyDamageRest;
+        label.Text = "-" + NumberText.Int(lost);
+        label.Color = label.Color.WithAlpha(1f);
+        // In front of the skill rings and badges that were added to the screen after it.
+        node.SetAsLastSibling();
+        node.SetActive(true);
+        tweens.Move(node, _screen.PartyDamageRest + new System.Numerics.Vector2(0, -60), 0.9f);
+        tweens.Fade(label, 0f, 0.4f).SetDelay(0.6f).OnComplete(() => node.SetActive(false));
     }
 
     public void setEnemyFlashFinish(int enemyCount)

@@ -16,6 +16,9 @@ public sealed partial class QuestManager : Behaviour
     public const float GameOverAlpha = 0.75f;
 
     private readonly BattleScreen _screen;
+    private bool _clearStarted;
+
+    public const float RetireRefusedAlpha = 0.4f;
     private readonly DebugLog _log;
     private ITapPhase? _playManager;
     private bool _activated;
@@ -98,10 +101,13 @@ public sealed partial class QuestManager : Behaviour
         QuestInfo.partyIndex = party;
         QuestInfo.StageId = stage;
         Wave = 1;
+        _clearStarted = false;
         // A quest left in PREPARATION (given up) must not let the next quest's introduction take skills or a retire.
         QuestModeFlg = QuestMode.NONE;
 
         MainPanel.SetActive(true);
+        // Stage 1 cannot be given up: its button is shown faded, not as if it were broken.
+        _screen.RetireButton.Alpha = stage > 1 ? 1f : RetireRefusedAlpha;
         WaveInfoText.Node.SetActive(false);
         StartWindow.SetActive(false);
         bounusView.SetActive(false);
@@ -246,17 +252,25 @@ public sealed partial class QuestManager : Behaviour
     /// <summary>After the party's attack (beforeType 1) or an attacking active skill (beforeType 0).</summary>
     public void ClearCheck(int beforeType)
     {
+        // Several skills can be in flight at once. Only the first that clears the wave may move on; the others
+        // must not count the next wave (or the clear) a second time.
+        // Nor may a skill still in flight win a quest the player has just given up.
+        if (beforeType != 1 && (QuestModeFlg != QuestMode.PREPARATION || _clearStarted || GameOver.Node.activeSelf)) return;
         bool waveClear = PlayerAtkManager.CheckWaveClear();
         if (waveClear && StageManager.checkALLDead())
         {
             Wave += 1;
             bool stageClear = StageManager.checkStageClear(Wave);
             PlayerAtkManager.ClearWaveData();
+            // A skill can clear the wave while the start window is up: it must not start a turn, take a skill or a
+            // retire against a wave that is not on the screen yet, nor during the clear.
+            StartWindow.SetActive(false);
             if (stageClear)
             {
                 setClear();
                 return;
             }
+            if (QuestModeFlg == QuestMode.PREPARATION) QuestModeFlg = QuestMode.NONE;
             PassSkillTurn();
             StartCoroutine(startWave());
             return;
@@ -293,6 +307,7 @@ public sealed partial class QuestManager : Behaviour
         bool ready = AdmobManager?.IsLoaded() ?? false;
         retry.SetActive(ready);
         GameOverButton.SetActive(!ready);
+        _screen.LayoutGameOver(ready, retired: false);
     }
 
     private void ShowGameOverPanel()
@@ -354,9 +369,11 @@ public sealed partial class QuestManager : Behaviour
     {
         if (QuestModeFlg != QuestMode.PREPARATION) return;
         RetiredWindow.SetActive(false);
+        StartWindow.SetActive(false);
         ShowGameOverPanel();
         retry.SetActive(false);
         GameOverButton.SetActive(true);
+        _screen.LayoutGameOver(withRetry: false, retired: true);
     }
 
     // Winning.
@@ -364,6 +381,7 @@ public sealed partial class QuestManager : Behaviour
     /// <summary>Starts the clear: the clear effect plays and, when it has stopped, calls toClear.</summary>
     public void setClear()
     {
+        _clearStarted = true;
         ClearEffect.SetActive(true);
         ClearEffect.Particles?.Play();
     }

@@ -147,8 +147,17 @@ public sealed class QuestUserData
     {
         PlayerHPText.Text = HpText();
         _tweens.Kill(PlayerHPBer.Node);
-        _tweens.Fill(PlayerHPBer, UserMaxHp > 0 ? (float)UserNowHP / UserMaxHp : 0f, HpBarSeconds);
+        float fill = UserMaxHp > 0 ? (float)UserNowHP / UserMaxHp : 0f;
+        _tweens.Fill(PlayerHPBer, fill, HpBarSeconds);
+        PlayerHPBer.Color = HpBarColor(fill);
     }
+
+    public static readonly Rgba HpHighColor = Rgba.FromBytes(96, 226, 110);
+    public static readonly Rgba HpMiddleColor = Rgba.FromBytes(255, 200, 40);
+    public static readonly Rgba HpLowColor = Rgba.FromBytes(255, 73, 60);
+
+    /// <summary>The party bar warns as the HP runs low: green above half, yellow down to a fifth, then red.</summary>
+    public static Rgba HpBarColor(float fill) => fill > 0.5f ? HpHighColor : fill > 0.2f ? HpMiddleColor : HpLowColor;
 
     public void setMaxHp() => UserNowHP = UserMaxHp;
 
@@ -158,5 +167,6 @@ public sealed class QuestUserData
     {
         _tweens.Kill(PlayerHPBer.Node);
         PlayerHPBer.FillAmount = fill;
+        PlayerHPBer.Color = HpBarColor(fill);
     }
 }

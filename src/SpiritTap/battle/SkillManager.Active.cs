@@ -213,6 +213,8 @@ public sealed partial class SkillManager : ISkillTurn
         }
         atk.playhitEff(zokusei);
         atk.SubEnemyHp();
+        // The wave is won: no turn can start against it while the hit plays out.
+        if (atk.CheckWaveClear()) QuestManager?.StartWindow.SetActive(false);
         yield return Wait.Seconds(EffectSeconds);
         atk.hitEffInit();
         wave.CleartmpHP();

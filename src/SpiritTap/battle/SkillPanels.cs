@@ -14,41 +14,61 @@ public static class SkillPanels
     public const string UseText = "使う";
     public const string CancelText = "やめる";
 
-    public static readonly Rgba BadgeColor = Rgba.FromBytes(30, 30, 70, 235);
+    public static readonly Rgba BadgeColor = Rgba.FromBytes(0, 110, 220);
+    public static readonly Rgba BadgeRimColor = Rgba.White;
+    public static readonly Rgba WindowColor = Rgba.FromBytes(34, 28, 72);
+    public static readonly Rgba WindowRimColor = Rgba.FromBytes(255, 214, 120);
 
     /// <summary>Adds the skill objects to the battle screen and hands them to the skill manager.</summary>
     public static void Build(Node screen, IReadOnlyList<Node> partySlots, Vector2 buffRow, SkillManager skills)
     {
-        for (int i = 0; i < SkillManager.PartySlots && i < partySlots.Count; i++) BuildSlot(partySlots[i], i, skills);
+        var picture = BuildWindow(screen, skills);
+        for (int i = 0; i < SkillManager.PartySlots && i < partySlots.Count; i++) BuildSlot(partySlots[i], i, skills, picture);
         BuildBuffs(screen, buffRow, skills);
-        BuildWindow(screen, skills);
+        // The window is a modal: in front of everything the battle screen holds.
+        skills.skillWindow?.SetAsLastSibling();
     }
 
-    private static void BuildSlot(Node slot, int index, SkillManager skills)
+    private static void BuildSlot(Node slot, int index, SkillManager skills, Image windowPicture)
     {
         var size = slot.Size;
         var ready = slot.Add("SkillReady");
-        ready.Size = size + new Vector2(16, 16);
+        // Even at the top of its pulse the ring stays inside the column, clear of the neighbours' rings.
+        ready.Size = size + new Vector2(2, 2);
         ready.AddImage(Sprites.Ring).Color = new Rgba(1, 1, 1, 0);
         ready.AddAnimator().Clip(SkillManager.TrunMaxFlag, new AnimClip(ClipKind.Pulse, 0.8f, Loop: true, Strength: 1.1f));
         skills.charaIcon[index] = ready;
 
+        // The leader mark sits on the slot's lower edge; keep it in front of the ring.
+        slot.FindChild("LeaderMark")?.SetAsLastSibling();
+
         var badge = slot.Add("TurnTextObj");
         badge.Anchor = new Vector2(1, 1);
-        badge.Size = new Vector2(44, 44);
-        badge.Position = new Vector2(-4, -4);
-        badge.AddImage(Sprites.Circle).Color = BadgeColor;
+        badge.Size = new Vector2(46, 46);
+        badge.Position = new Vector2(-8, -8);
+        badge.AddImage(Sprites.Circle).Color = BadgeRimColor;
+        var badgeFace = badge.Add("Face");
+        badgeFace.Size = new Vector2(38, 38);
+        badgeFace.AddImage(Sprites.Circle).Color = BadgeColor;
         var count = badge.Add("TrunText");
         count.Stretch = true;
         var countLabel = count.AddLabel("0", 28);
-        countLabel.Color = Rgba.FromBytes(140, 220, 255);
+        countLabel.Color = Rgba.White;
+        countLabel.Outline = Rgba.FromBytes(10, 30, 70);
+        countLabel.OutlineWidth = 2.5f;
         skills.TurnTextObj[index] = badge;
         skills.TrunText[index] = countLabel;
         badge.SetActive(false);
 
         var tap = slot.Add("SkillTap");
         tap.Stretch = true;
-        tap.AddButton(() => skills.onCharaIcon(index)).PressedTint = Rgba.White;
+        var icon = slot.FindChild("UserPartyChara" + index)?.Image;
+        tap.AddButton(() =>
+        {
+            skills.onCharaIcon(index);
+            // The window shows whose skill it is.
+            if (icon != null) windowPicture.Sprite = icon.Sprite;
+        }).PressedTint = Rgba.White;
     }
 
     private static void BuildBuffs(Node screen, Vector2 at, SkillManager skills)
@@ -58,8 +78,17 @@ public static class SkillPanels
         row.Pivot = new Vector2(0, 0.5f);
         row.Size = new Vector2(700, 48);
         row.Position = at;
+        // With the battle's own rows, under the banners, the game-over dim and the give-up window.
+        var children = screen.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].Name != "SpiritField") continue;
+            row.SetSiblingIndex(i);
+            break;
+        }
         var layout = row.AddLayout(LayoutKind.Horizontal);
-        layout.Spacing = new Vector2(8, 0);
+        // Seven badges (five attributes, speed, shield) must fit the row at once.
+        layout.Spacing = new Vector2(6, 0);
         for (int z = 1; z <= 5; z++)
         {
             var (icon, text) = Badge(row, "AtkUpIcon" + z, SpiritLook.Zokusei(z), "ATK");
@@ -77,23 +106,23 @@ public static class SkillPanels
     private static (Node, Label) Badge(Node row, string name, Rgba color, string caption)
     {
         var icon = row.Add(name);
-        icon.Size = new Vector2(118, 44);
+        icon.Size = new Vector2(94, 44);
         icon.AddImage(Sprites.Panel).Color = color.Multiply(new Rgba(0.55f, 0.55f, 0.55f, 0.95f));
         var chip = icon.Add("Caption");
         chip.Anchor = new Vector2(0, 0.5f);
         chip.Pivot = new Vector2(0, 0.5f);
-        chip.Size = new Vector2(46, 36);
+        chip.Size = new Vector2(38, 34);
         chip.Position = new Vector2(4, 0);
         chip.AddImage(Sprites.Panel).Color = color;
         var captionLabel = chip.Add("CaptionText");
         captionLabel.Stretch = true;
-        var c = captionLabel.AddLabel(caption, 18);
+        var c = captionLabel.AddLabel(caption, 16);
         c.Outline = Rgba.FromBytes(20, 20, 30);
         var value = icon.Add("Value");
         value.Anchor = new Vector2(1, 0.5f);
         value.Pivot = new Vector2(1, 0.5f);
-        value.Size = new Vector2(66, 40);
-        value.Position = new Vector2(-4, 0);
+        value.Size = new Vector2(50, 40);
+        value.Position = new Vector2(-3, 0);
         var text = value.AddLabel("", 24);
         text.Alignment = TextAlign.Right;
         text.Outline = Rgba.FromBytes(20, 20, 30);
@@ -101,7 +130,8 @@ public static class SkillPanels
         return (icon, text);
     }
 
-    private static void BuildWindow(Node screen, SkillManager skills)
+    /// <summary>Builds the skill window and answers the picture of the member whose skill it shows.</summary>
+    private static Image BuildWindow(Node screen, SkillManager skills)
     {
         var window = screen.Add("skillWindow");
         window.Stretch = true;
@@ -112,7 +142,16 @@ public static class SkillPanels
 
         var box = window.Add("SkillBox");
         box.Size = new Vector2(620, 470);
-        box.AddImage(Sprites.Panel).Color = Rgba.FromBytes(34, 28, 72);
+        var shadow = box.Add("Shadow");
+        shadow.Size = box.Size + new Vector2(28, 28);
+        shadow.Position = new Vector2(0, 8);
+        shadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(0, 0, 0, 150);
+        var rim = box.Add("Rim");
+        rim.Size = box.Size + new Vector2(8, 8);
+        rim.AddImage(Sprites.Panel).Color = WindowRimColor;
+        var face = box.Add("Face");
+        face.Stretch = true;
+        face.AddImage(Sprites.Panel).Color = WindowColor;
 
         var title = box.Add("SkillTitle");
         title.Anchor = new Vector2(0.5f, 0);
@@ -149,8 +188,21 @@ public static class SkillPanels
         Button(box, "SkillOKButton", UseText, new Vector2(-140, 160), Rgba.FromBytes(255, 146, 36), skills.onSkillOKButton);
         Button(box, "SkillCancelButton", CancelText, new Vector2(140, 160), Rgba.FromBytes(78, 104, 168), skills.onSkillCancelButton);
 
+        var charaFrame = box.Add("SkillCharaFrame");
+        charaFrame.Size = new Vector2(112, 112);
+        charaFrame.Position = new Vector2(-232, -168);
+        charaFrame.AddImage(Sprites.Panel).Color = WindowRimColor;
+        var charaBack = charaFrame.Add("Back");
+        charaBack.Size = new Vector2(102, 102);
+        charaBack.AddImage(Sprites.Panel).Color = Rgba.FromBytes(46, 40, 86);
+        var chara = charaFrame.Add("SkillChara");
+        chara.Size = new Vector2(92, 92);
+        var charaImage = chara.AddImage();
+        charaImage.PreserveAspect = true;
+
         window.SetActive(false);
         skills.skillWindow = window;
+        return charaImage;
     }
 
     private static void Button(Node parent, string name, string text, Vector2 at, Rgba color, Action onClick)

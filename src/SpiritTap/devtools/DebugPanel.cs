@@ -97,9 +97,15 @@ public sealed class DebugPanel
         var log_ = window.Add("log");
         log_.Size = new Vector2(620, 640);
         log_.Position = new Vector2(0, 152);
+        // Newest lines come first, so clipping the bottom only hides the oldest ones.
+        log_.Mask = true;
         var console = log_.Add("ConsoleBg");
         console.Stretch = true;
         console.AddImage(Sprites.Panel).Color = ConsoleColor;
+        var hint = log_.Add("EmptyHint");
+        hint.Size = new Vector2(590, 60);
+        var hintLabel = hint.AddLabel("ログはまだありません（表示してからの記録が出ます）", 22);
+        hintLabel.Color = Rgba.FromBytes(140, 150, 190);
         var text = log_.Add("Test1");
         text.Size = new Vector2(590, 610);
         var label = text.AddLabel("", 22);
@@ -107,7 +113,7 @@ public sealed class DebugPanel
         label.Wrap = true;
         label.AutoShrink = false;
         label.Color = Rgba.FromBytes(220, 230, 255);
-        Test1 = text.AddBehaviour(new Test1(log));
+        Test1 = text.AddBehaviour(new Test1(log) { EmptyHint = hint });
 
         Test2 = window.AddBehaviour(new Test2 { log = log_ });
         AddButton(window, "LogButton", "ログ表示", new Vector2(160, -240), Test2.onButton);

@@ -16,7 +16,8 @@ public sealed class QuestTest : Behaviour
     public static readonly Rgba AutoOffColor = Rgba.FromBytes(50, 50, 50, 255);
 
     public int stageId = 1;
-    public int[] charaId = new int[UserInfo.PartySize];
+    /// <summary>The test party; the five starter monsters unless configured, so the test quest is always playable.</summary>
+    public int[] charaId = { 10001, 20001, 30001, 40001, 50001 };
     public int[] charaLv = new int[UserInfo.PartySize];
     public bool autoFlg;
 

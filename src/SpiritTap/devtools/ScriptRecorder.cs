@@ -39,6 +39,15 @@ public sealed class ScriptRecorder : IDisposable
         _writer.Flush();
     }
 
+    /// <summary>Writes a script command (for example "autotap on") at this point of the session.</summary>
+    public void Note(string command)
+    {
+        if (_framesSinceLast > 0) _writer.WriteLine($"frames {_framesSinceLast}");
+        _framesSinceLast = 0;
+        _writer.WriteLine(command);
+        _writer.Flush();
+    }
+
     public void Dispose()
     {
         if (_framesSinceLast > 0) _writer.WriteLine($"frames {_framesSinceLast}");

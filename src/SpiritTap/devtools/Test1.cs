@@ -14,11 +14,15 @@ public sealed class Test1 : Behaviour
 
     public Label? Label => _label;
 
+    /// <summary>A hint shown behind the console while it has nothing to show.</summary>
+    public Node? EmptyHint { get; set; }
+
     protected override void OnEnable()
     {
         if (_label != null) return;
         _label = Node.Label ?? Node.AddLabel();
         _log.MessageReceived += HandleLog;
+        EmptyHint?.SetActive(_label.Text.Length == 0);
     }
 
     protected override void OnDestroy()
@@ -30,6 +34,7 @@ public sealed class Test1 : Behaviour
     {
         if (_label == null) return;
         _label.Text = Prepend(_label.Text, Entry(message));
+        EmptyHint?.SetActive(false);
     }
 
     public static string Entry(LogMessage message)

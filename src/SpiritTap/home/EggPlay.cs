@@ -80,12 +80,12 @@ public sealed class EggPlay : Behaviour
 
     private void Layout(Node root, CharaImageList charaImages)
     {
-        var header = Panel(root, "Header", new Vector2(520, 110), new Vector2(0, -520), Rgba.FromBytes(255, 250, 240, 235));
+        var header = Panel(root, "Header", new Vector2(520, 110), new Vector2(0, -470), Rgba.FromBytes(255, 250, 240, 235));
         Text(header, "HeaderCaption", "のこりチャレンジ", 30, new Vector2(260, 60), new Vector2(-100, 0));
         ChallengeNumText = Text(header, "ChallengeNumText", "", 54, new Vector2(180, 80), new Vector2(150, 0), Rgba.FromBytes(255, 110, 40), outline: true);
-        Text(root, "Hint", "同じモンスターのタマゴを2つ見つけよう!", 30, new Vector2(680, 50), new Vector2(0, -430), Rgba.White, outline: true);
+        Text(root, "Hint", "同じモンスターのタマゴを2つ見つけよう!", 30, new Vector2(680, 50), new Vector2(0, -380), Rgba.White, outline: true);
 
-        var grid = Node(root, "Eggs", new Vector2(EggSpacing.X * 4, EggSpacing.Y * 4), new Vector2(0, 60));
+        var grid = Node(root, "Eggs", new Vector2(EggSpacing.X * 4, EggSpacing.Y * 4), new Vector2(0, 110));
         for (int i = 0; i < MAXEGG; i++)
         {
             var at = new Vector2((i % 4 - 1.5f) * EggSpacing.X, (i / 4 - 1.5f) * EggSpacing.Y);
@@ -201,6 +201,8 @@ public sealed class EggPlay : Behaviour
         SaveField();
         if (getCount >= PairCount) After(ResolveSeconds, setComp);
         tapped.onTapEgg();
+        tapped.ShowPair();
+        befEgg?.ShowPair();
     }
 
     private void Miss(TapEgg tapped)
@@ -321,6 +323,9 @@ public sealed class EggPlay : Behaviour
             egg[i].posIndex = i;
             _log.Log(Num(OpenPos[i]));
             if (OpenPos[i] == 1) egg[i].OpenEgg();
+            // Every open egg but a first egg still waiting for its partner belongs to a found pair.
+            bool waiting = PlayCount == 1 && i == playParam.befPosIndex;
+            if (OpenPos[i] == 1 && !waiting) egg[i].ShowPair();
             if (i == playParam.befPosIndex) befEgg = egg[i];
         }
         ShowChallenges();

@@ -111,5 +111,19 @@ public sealed class EggPlayWindow : Behaviour
         SetSprite(icon.Image!, _charaImages.getIconSprite(charaId));
         icon.Parent!.SetActive(true);
         GetMonsterCount++;
+        CentreShownSlots();
+    }
+
+    /// <summary>Centres the shown result slots, row by row, so a short haul does not hug the left edge.</summary>
+    private void CentreShownSlots()
+    {
+        int n = GetMonsterCount;
+        int rows = (n + 3) / 4;
+        for (int j = 0; j < n; j++)
+        {
+            int row = j / 4;
+            int inRow = Math.Min(4, n - row * 4);
+            MonsterIcon[j].Parent!.Position = new Vector2((j % 4 - (inRow - 1) / 2f) * 145, (row - (rows - 1) / 2f) * 150);
+        }
     }
 }

@@ -8,7 +8,8 @@ namespace SpiritTap.Home;
 public static class EggScreen
 {
     public static readonly Rgba SkyTop = Rgba.FromBytes(120, 200, 255);
-    public static readonly Rgba Meadow = Rgba.FromBytes(140, 220, 120);
+    public static readonly Rgba Meadow = Rgba.FromBytes(255, 210, 240, 90);
+    public const string Background = "bg/7";
 
     public sealed record Parts(Node EggCanvas, EggExplanation EggExplanation, Node EggGroupBg, EggPlay EggPlay);
 
@@ -20,6 +21,10 @@ public static class EggScreen
         var bg = canvas.Add("EggBg");
         bg.Stretch = true;
         bg.AddImage().Color = SkyTop;
+        // The dreamy cloud land behind the hunt; the sky colour fills any margin the picture leaves.
+        var picture = bg.Add("EggPicture");
+        picture.Stretch = true;
+        picture.AddImage(Background).Color = Rgba.White;
         var meadow = canvas.Add("EggMeadow");
         meadow.Size = new Vector2(720, 640);
         meadow.Anchor = new Vector2(0.5f, 1f);
@@ -33,7 +38,7 @@ public static class EggScreen
         groupBg.AddImage().Color = Rgba.FromBytes(255, 236, 190);
         var nest = groupBg.Add("Nest");
         nest.Size = new Vector2(700, 820);
-        nest.Position = new Vector2(0, 60);
+        nest.Position = new Vector2(0, 110);
         nest.AddImage(Sprites.Panel).Color = Rgba.FromBytes(190, 140, 90, 200);
         nest.Image!.SliceBorder = 40;
         groupBg.SetActive(false);

@@ -99,7 +99,15 @@ public sealed class EventManager : Behaviour
     protected internal override void Update()
     {
         UpdateButtonText.Text = RefreshLabel(_clock.Now, NextUpdateTime);
+        FooterShade?.SetActive(ReUpdatePanel.activeSelf);
     }
+
+    protected override void OnDisable() => FooterShade?.SetActive(false);
+
+    private Node? _footerShade;
+
+    /// <summary>The footer's shade, held while the early-refresh offer is open so the offer is the only way on.</summary>
+    private Node? FooterShade => _footerShade ??= UISetManager?.FooterUICanvas?.FindDescendant("FooterShade");
 
     /// <summary>"残り…分…秒" while the refresh is not due (minute and second components only), else "クエスト更新".</summary>
     public static string RefreshLabel(DateTime now, DateTime next)
@@ -172,6 +180,10 @@ public sealed class EventManager : Behaviour
     {
         nowSelectStageIndex = index;
         UISetManager?.setQuestInfoCanvas(_userInfo.EventQuest[index][1]);
+        // Event stages have internal ids; the player knows them by the event's name.
+        var row = FindEvent(_userInfo.EventQuest[index][0]);
+        var title = UISetManager?.QusetInfoWindow?.StageTitle;
+        if (row != null && title != null) title.Text = row.Name;
     }
 
     /// <summary>Books the clear of the event quest being played.</summary>
@@ -329,9 +341,11 @@ public sealed class EventManager : Behaviour
         mark.BlocksPointer = true;
         mark.AddImage(Sprites.Panel).Color = ClearedColor;
         var stamp = mark.Add("ClearedText");
-        stamp.Size = new Vector2(300, 100);
+        // Stamped on the right, where it leaves the event's name readable.
+        stamp.Size = new Vector2(190, 84);
+        stamp.Position = new Vector2(195, 0);
         stamp.Rotation = -8;
-        var stampLabel = stamp.AddLabel(ClearedText, 64);
+        var stampLabel = stamp.AddLabel(ClearedText, 52);
         stampLabel.Color = Rgba.FromBytes(255, 226, 90);
         stampLabel.Outline = OutlineColor;
         stampLabel.OutlineWidth = 5;
@@ -350,7 +364,7 @@ public sealed class EventManager : Behaviour
         dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 150);
         dim.BlocksPointer = true;
         var window = offer.Add("Window");
-        window.Size = new Vector2(600, 460);
+        window.Size = new Vector2(600, 500);
         var shadow = window.Add("Shadow");
         shadow.Size = window.Size + new Vector2(40, 40);
         shadow.Position = new Vector2(0, 10);
@@ -359,15 +373,15 @@ public sealed class EventManager : Behaviour
         face.Stretch = true;
         face.AddImage(Sprites.Panel).Color = PanelColor;
         var text = window.Add("OfferText");
-        text.Size = new Vector2(540, 200);
-        text.Position = new Vector2(0, -90);
+        text.Size = new Vector2(540, 170);
+        text.Position = new Vector2(0, -130);
         var label = text.AddLabel(OfferText, 36);
         label.Color = Rgba.FromBytes(90, 50, 20);
         label.Wrap = true;
 
         var watch = window.Add("WatchButton");
-        watch.Size = new Vector2(300, 100);
-        watch.Position = new Vector2(0, 70);
+        watch.Size = new Vector2(320, 104);
+        watch.Position = new Vector2(0, 40);
         watch.AddImage(Sprites.Button).Color = AdButtonColor;
         watch.AddButton(ShowAdMobReward);
         var watchText = watch.Add("Text");
@@ -377,7 +391,7 @@ public sealed class EventManager : Behaviour
 
         var close = window.Add("CloseButton");
         close.Size = new Vector2(240, 88);
-        close.Position = new Vector2(0, 175);
+        close.Position = new Vector2(0, 168);
         close.AddImage(Sprites.Button).Color = Rgba.FromBytes(150, 150, 160);
         close.AddButton(() => offer.SetActive(false));
         var closeText = close.Add("Text");

@@ -55,6 +55,14 @@ public sealed class FooterBar : Behaviour
         AddTab(strip, 4, "FooterEvent", "イベント", screenType.EVENT, OnEvent, EventIcon);
         AddTab(strip, 5, "FooterOther", "その他", screenType.OTHER, () => _ui.setOtherMenu());
         OtherDots(strip.Child("FooterOther"));
+
+        // Dims and holds the footer while a window of the screen above it is open (the footer draws over screens).
+        var shade = Ui.Node(strip, "FooterShade", Vector2.Zero, Vector2.Zero);
+        shade.Stretch = true;
+        shade.AddImage(Sprites.Panel).Color = Ui.Dim;
+        shade.Image!.SliceBorder = 28;
+        shade.BlocksPointer = true;
+        shade.SetActive(false);
     }
 
     private void AddTab(Node strip, int index, string name, string caption, screenType screen, Action onClick, params string[] icons)

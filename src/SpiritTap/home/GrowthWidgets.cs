@@ -84,6 +84,12 @@ public static class GrowthWidgets
     /// <summary>A row of five star images named Star0 to Star4, left to right.</summary>
     public static Node[] Stars(Node parent, string name, Vector2 position, float starSize = 44)
     {
+        var slots = Node(parent, name + "Slots", new Vector2(starSize * 5 + 24, starSize), position);
+        for (int i = 0; i < 5; i++)
+        {
+            var slot = Node(slots, "Slot" + i, new Vector2(starSize, starSize) * 0.86f, new Vector2((i - 2) * (starSize + 6), 0));
+            slot.AddImage(Sprites.Star).Color = Ui.StarSlotColor;
+        }
         var row = Node(parent, name, new Vector2(starSize * 5 + 24, starSize), position);
         var stars = new Node[5];
         for (int i = 0; i < 5; i++)

@@ -53,6 +53,7 @@ public sealed class HomeScreens
         home.PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, log);
         PartyScreen.Build(canvas, home.Overlays, home.PartyManage, home.QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, log);
         home.ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui);
+        home.ItemList.ShowDetail = home.Notice.Show;
         home.OtherMenu = OtherMenu.Build(canvas, ui);
         home.Credit = CreditScreen.Build(canvas, ui, licenses);
         home.Footer = FooterBar.Build(canvas, ui);
@@ -94,10 +95,22 @@ public sealed class HomeScreens
         else if (PartyManage.Alart2?.Window.activeSelf == true) PartyManage.Alart2.onOkButton();
         else if (ui.Alart1Window?.Window.activeSelf == true) ui.Alart1Window.onCancel();
         else if (AttentionManager.AttentionWindow.activeSelf) return false;
+        else if (PressClose(ui.SkillLevel) || PressClose(ui.RankUp) || PressClose(ui.LevelUp)) return true;
+        else if (PressClose(ui.EventCanvas?.FindChild("ReUpdatePanel"))) return true;
         else if (ui.questinfo && ui.QuestInfoCanvas?.activeSelf == true) QusetInfoWindow.onBackButton();
         else if (ui.MonssterDetailCanvas?.activeSelf == true) ui.backButton();
         else if (ui.NowScreen is screenType.ITEMLIST or screenType.CREDIT) ui.setOtherMenu();
         else return false;
+        return true;
+    }
+
+    /// <summary>Presses a shown window's "CloseButton", so the back key leaves it the way the player's tap would.</summary>
+    private static bool PressClose(Node? window)
+    {
+        if (window?.activeSelf != true) return false;
+        var close = window.FindDescendant("CloseButton")?.Button;
+        if (close == null) return false;
+        close.OnClick?.Invoke();
         return true;
     }
 

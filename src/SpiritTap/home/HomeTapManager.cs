@@ -26,8 +26,9 @@ public sealed class HomeTapManager : Behaviour
     public Vector3 ItemGoal = new(0, -6, 0);
     public Vector2 ItemSize = new(96, 96);
     public Vector2 LogPosition = new(280, -300);
-    public Rgba MoundColor = Rgba.FromBytes(150, 108, 62);
-    public Rgba HoleColor = Rgba.FromBytes(66, 42, 24);
+    // A glowing ring rather than a dirt mound: the places stand still while the map scrolls, over grass, road or sky.
+    public Rgba MoundColor = Rgba.FromBytes(255, 240, 160, 210);
+    public Rgba HoleColor = Rgba.FromBytes(255, 255, 255, 200);
     public Rgba LogPlateColor = Rgba.FromBytes(40, 30, 70, 150);
 
     private readonly List<HomeTapMaster> _homeTapMaster = new();
@@ -116,13 +117,13 @@ public sealed class HomeTapManager : Behaviour
             var mound = spot.Add("Mound");
             mound.Size = new Vector2(PlaceSize.X, 46);
             mound.Position = new Vector2(0, PlaceSize.Y / 2 - 16);
-            mound.AddImage(Sprites.Circle).Color = MoundColor;
+            mound.AddImage(Sprites.Glow).Color = MoundColor;
             mound.SetActive(false);
             _mounds[i] = mound;
             var hole = mound.Add("Hole");
             hole.Size = new Vector2(PlaceSize.X - 30, 26);
             hole.Position = new Vector2(0, -3);
-            hole.AddImage(Sprites.Circle).Color = HoleColor;
+            hole.AddImage(Sprites.Ring).Color = HoleColor;
 
             var window = spot.Add("Window");
             window.Size = new Vector2(PlaceSize.X, PlaceSize.Y - 24);

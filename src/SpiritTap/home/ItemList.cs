@@ -19,6 +19,8 @@ public sealed class ItemList
     public Node ListContent = null!;
     /// <summary>Shown when nothing is held.</summary>
     public Node? EmptyText;
+    /// <summary>Shows an item's name and explanation when its icon is tapped.</summary>
+    public Action<string, string>? ShowDetail;
 
     public void setItemList()
     {
@@ -32,8 +34,10 @@ public sealed class ItemList
             image.Sprite = ItemImageList.getIconSprite(item.itemid);
             image.Enabled = image.Sprite != null;
             copy.Child("numText").Label!.Text = item.num.ToString();
+            var row = UserInfo.itemMaster.FirstOrDefault(r => r.ID == item.itemid);
             var name = copy.FindChild("NameText")?.Label;
-            if (name != null) name.Text = UserInfo.itemMaster.FirstOrDefault(r => r.ID == item.itemid)?.Name ?? "";
+            if (name != null) name.Text = row?.Name ?? "";
+            if (row != null) copy.AddButton(() => ShowDetail?.Invoke(row.Name, row.Explanation)).PressedTint = new Rgba(0.9f, 0.9f, 0.9f, 1f);
             copy.SetActive(true);
         }
         EmptyText?.SetActive(ListContent.Children.Count == 0);

@@ -98,7 +98,10 @@ public sealed class MonssterDetail
         SkillTrun_Text.Text = "(" + (owned.active_skill_MaxCount - owned.active_skill_lv + 1) + "ターン)";
         LeaderText.Text = UserInfo.getLeaderSkillText(charaId);
 
-        if (RankUpButton.Image != null) RankUpButton.Image.Color = RankProgress.CanRankUp(UserInfo, charaId) ? RankUpOnColor : RankUpOffColor;
+        bool canRankUp = RankProgress.CanRankUp(UserInfo, charaId);
+        if (RankUpButton.Image != null) RankUpButton.Image.Color = canRankUp ? RankUpOnColor : RankUpOffColor;
+        // The untinted base is a plain white plate; its coloured face shows only while a rank-up is possible.
+        RankUpButton.FindChild("Face")?.SetActive(canRankUp);
     }
 
     private static void SetPicture(Image image, string? sprite)

@@ -103,8 +103,14 @@ public sealed class MonsterDetailScreen
         var group = Ui.Node(panel, "DetailButtonGorup", new Vector2(700, 100), At(0, 1040));
         Ui.Button(group, "LevelUpButton", "レベルアップ", new Vector2(214, 90), new Vector2(-226, 0), Ui.ButtonBlue,
             () => Growth(ui.LevelUp, detail.onLevelUpButton, notice), 28);
-        detail.RankUpButton = Ui.Button(group, "RankUpButton", "ランクアップ", new Vector2(214, 90), Vector2.Zero, Ui.ButtonOrange,
-            () => Growth(ui.RankUp, detail.onRankUpButton, notice), 28);
+        Action rankUp = () => Growth(ui.RankUp, detail.onRankUpButton, notice);
+        detail.RankUpButton = Ui.Button(group, "RankUpButton", "ランクアップ", new Vector2(214, 90), Vector2.Zero, Ui.ButtonOrange, rankUp, 28);
+        var face = Ui.Node(detail.RankUpButton, "Face", new Vector2(214, 90), Vector2.Zero);
+        var faceImage = face.AddImage(Sprites.Button);
+        faceImage.Color = Ui.ButtonOrange;
+        faceImage.SliceBorder = 24;
+        face.AddButton(rankUp);
+        face.SetSiblingIndex(0);
         Ui.Button(group, "SkillLevelButton", "スキルアップ", new Vector2(214, 90), new Vector2(226, 0), Ui.ButtonGreen,
             () => Growth(ui.SkillLevel, detail.onSkillLevelButton, notice), 28);
         ui.DetailButtonGorup = group;

@@ -212,7 +212,17 @@ public sealed class MonsterLevelUp : Behaviour
             ItemExpText[slot].Text = expText;
             UseItemExpText[slot].Text = expText;
             haveItem[slot].SetActive(true);
+            ShowItemLeft(slot, item.num);
         }
+        ShowLevelUpReady();
+    }
+
+    // An empty stack fades, and the button only looks pressable with something to feed.
+    private void ShowItemLeft(int slot, int num) => ItemIcon[slot].Color = num > 0 ? Rgba.White : new Rgba(1, 1, 1, 0.35f);
+
+    private void ShowLevelUpReady()
+    {
+        if (LevelUpButton.Image != null) LevelUpButton.Image.Color = tmp_useItemNum.Sum() > 0 ? ButtonGold : ButtonGrey;
     }
 
     private static void ShowStats(Label hp, Label atk, Label heal, CharaModel c)
@@ -280,9 +290,12 @@ public sealed class MonsterLevelUp : Behaviour
 
     public void setUserItemNum(int index, int itemId)
     {
-        ItemNumText[index].Text = Num(WorkingItem(itemId)?.num ?? 0);
+        int left = WorkingItem(itemId)?.num ?? 0;
+        ItemNumText[index].Text = Num(left);
         UseItem[index].SetActive(true);
         UseItemNumText[index].Text = Num(tmp_useItemNum[index]);
+        ShowItemLeft(index, left);
+        ShowLevelUpReady();
     }
 
     public void setAddExp(int itemId)
@@ -434,6 +447,7 @@ public sealed class MonsterLevelUp : Behaviour
         tmpUserLevelUpItem.Clear();
         foreach (var item in userLevelUpItem) cloneUserItem(item);
         tmpSumExp = 0;
+        ShowLevelUpReady();
         LevelUp(before, gained);
     }
 

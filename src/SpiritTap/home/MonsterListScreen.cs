@@ -37,13 +37,13 @@ public sealed class MonsterListScreen
         var frame = icon.AddImage(Sprites.Panel);
         frame.Color = Rgba.FromBytes(255, 252, 244);
         frame.SliceBorder = 18;
-        var plate = Ui.Node(icon, "Plate", new Vector2(112, 112), new Vector2(0, -20));
+        var plate = Ui.Node(icon, "Plate", new Vector2(106, 106), new Vector2(0, -26));
         plate.AddImage(Sprites.Panel).Color = Rgba.FromBytes(226, 232, 250);
-        var picture = Ui.Node(icon, "MonsterImage", new Vector2(104, 104), new Vector2(0, -20));
+        var picture = Ui.Node(icon, "MonsterImage", new Vector2(98, 98), new Vector2(0, -26));
         picture.AddImage().PreserveAspect = true;
-        var stars = Ui.Stars(icon, new Vector2(0, 34), 22);
+        var stars = Ui.Stars(icon, new Vector2(0, 39), 22);
         Ui.ShowFirst(stars, 0);
-        Ui.Bar(icon, "exp_bg", new Vector2(112, 24), new Vector2(0, 62), BarColor);
+        Ui.Bar(icon, "exp_bg", new Vector2(112, 24), new Vector2(0, 65), BarColor);
         icon.AddBehaviour(new MonsterListIcon());
         return icon;
     }

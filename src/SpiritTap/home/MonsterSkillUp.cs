@@ -98,7 +98,12 @@ public sealed class MonsterSkillUp : Behaviour
 
         CloseButtonNode = Button(w, "CloseButton", "閉じる", new Vector2(270, 104), new Vector2(-160, 380), ButtonGrey, CloseButton);
         LevelupButtonNode = Button(w, "LevelupButton", "強化する", new Vector2(270, 104), new Vector2(160, 380), ButtonGold, onLevelupButton);
+        MaxText = Text(w, "MaxText", "スキルレベルはMAXです", 32, new Vector2(560, 60), new Vector2(0, 150), Rgba.FromBytes(255, 120, 40)).Node;
+        MaxText.SetActive(false);
     }
+
+    /// <summary>Shown instead of the cost row once the skill is at its top level.</summary>
+    public Node MaxText = null!;
 
     /// <summary>The cost rows of the monster's current skill-level step, in file order.</summary>
     public List<SkillItem> CurrentCosts()
@@ -143,6 +148,9 @@ public sealed class MonsterSkillUp : Behaviour
                 itemNum_Text[k].Color = OKColor;
             }
         }
+        MaxText.SetActive(userChara.active_skill_lv >= MaxSkillLv);
+        // The button only looks pressable when pressing it would raise the skill.
+        if (LevelupButtonNode.Image != null) LevelupButtonNode.Image.Color = onLevelUpFlg && costs.Count > 0 ? ButtonGold : ButtonGrey;
     }
 
     public void onLevelupButton()

@@ -225,6 +225,8 @@ public sealed class PartyManage : Behaviour
                 SetPicture(slot, noSelectImage);
                 Ui.ShowFirst(slot.Child("Stars"), 0);
             }
+            // An empty slot has no rank to show, not even empty stars.
+            slot.FindChild("StarsSlots")?.SetActive(id > 0);
             slot.SetActive(true);
         }
     }

@@ -53,7 +53,7 @@ public sealed class PartyScreen
             slot.AddImage(manage.noSelectImage).PreserveAspect = true;
             var stars = Ui.Stars(slot, new Vector2(0, 50), 20);
             Ui.ShowFirst(stars, 0);
-            var icon = slot.AddBehaviour(new PartyIcon());
+            var icon = slot.AddBehaviour(new PartyIcon { callonLongClick = manage.onLongClick });
             slot.AddButton(icon.onPartyIcon);
             var pointer = slot.AddPointer();
             pointer.OnDown = icon.LongDown;

@@ -27,6 +27,9 @@ public sealed class TapEgg : Behaviour
     public Node NormalEff = null!;
     public Node RareEff = null!;
     public Node SREff = null!;
+    /// <summary>The gold glow and "ゲット!" caption that mark both eggs of a found pair.</summary>
+    public Node PairGlow = null!;
+    public Node PairText = null!;
 
     private readonly EggPlay _field;
     private readonly UserInfo _userInfo;
@@ -61,9 +64,23 @@ public sealed class TapEgg : Behaviour
         RareEff = Effect(node, "RareEff", size, Rgba.FromBytes(120, 200, 255), Rgba.FromBytes(255, 255, 255), 30, true);
         SREff = Effect(node, "SREff", size, Rgba.FromBytes(255, 215, 60), Rgba.FromBytes(255, 120, 200), 48, true);
 
+        PairGlow = node.Add("PairGlow");
+        PairGlow.Size = size * 1.25f;
+        PairGlow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 220, 90, 220);
+        PairGlow.SetActive(false);
+
         MonsterIcon = node.Add("MonsterIcon");
         MonsterIcon.Size = size * 0.8f;
         MonsterIcon.AddImage().PreserveAspect = true;
+
+        PairText = node.Add("PairText");
+        PairText.Size = new Vector2(size.X, 40);
+        PairText.Position = new Vector2(0, size.Y * 0.36f);
+        var get = PairText.AddLabel("ゲット!", 30);
+        get.Color = Rgba.FromBytes(255, 230, 90);
+        get.Outline = Ui.Outline;
+        get.OutlineWidth = 3;
+        PairText.SetActive(false);
 
         egg_bottom = node.Add("egg_bottom");
         egg_bottom.Size = size;
@@ -113,6 +130,9 @@ public sealed class TapEgg : Behaviour
         NormalEff.SetActive(false);
         RareEff.SetActive(false);
         SREff.SetActive(false);
+        PairGlow.SetActive(false);
+        Engine.Tweens.Kill(PairText);
+        PairText.SetActive(false);
         tapEgg.SetActive(true);
         MonsterIcon.SetActive(false);
         foreach (var half in new[] { egg_upper, egg_bottom })
@@ -136,6 +156,15 @@ public sealed class TapEgg : Behaviour
         Engine.Tweens.Fade(egg_bottom.Image!, 0f, HalfFadeSeconds);
         PlayRarityEffect();
         _iconCall = Engine.Schedule.After(IconDelaySeconds, () => Engine.Tweens.Scale(MonsterIcon, Vector2.One, IconScaleSeconds));
+    }
+
+    /// <summary>Marks the egg as half of a found pair, once its monster has come out.</summary>
+    public void ShowPair()
+    {
+        PairGlow.SetActive(true);
+        PairText.SetActive(true);
+        PairText.Scale = Vector2.Zero;
+        Engine.Tweens.Scale(PairText, Vector2.One, IconScaleSeconds);
     }
 
     /// <summary>The open state at once (a resumed field).</summary>

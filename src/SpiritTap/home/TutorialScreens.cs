@@ -19,7 +19,7 @@ public sealed class TutorialScreens
     public Vector2 BattleStartButton = new(556, 1108);
     public Vector2 SkillIcon = new(84, 584);
     public Vector2 EggFooterButton = new(419, 1125);
-    public Vector2 EggPlayButton = new(360, 1000);
+    public Vector2 EggPlayButton = new(556, 980);
 
     public static tutorialManager Build(Node parent)
     {
@@ -48,12 +48,12 @@ public sealed class TutorialScreens
         s.Box(eggIntro, "Tutorial2_1_text", "クリアおめでとう！\n「タマゴ」からタマゴさがしをして\n新しいモンスターを仲間にしよう！", new Vector2(360, 470));
         s.ArrowAt(eggIntro, "Tutorial2_1_arrow", s.EggFooterButton, 90);
 
-        s.Box(panels[6], "Tutorial2_2_text", "コインを使って挑戦回数を決めたら\nタマゴさがしスタート！", new Vector2(360, 700));
-        s.ArrowAt(panels[6], "Tutorial2_2_arrow", s.EggPlayButton, 90);
+        s.Box(panels[6], "Tutorial2_2_text", "コインを使って挑戦回数を決めたら\nタマゴさがしスタート！", new Vector2(360, 340));
+        s.ArrowAt(panels[6], "Tutorial2_2_arrow", s.EggPlayButton, 180);
         Mask(panels[6], "Tutorial2_2_footermask");
 
         var eggField = Ui.Node(panels[7], "Tutorial2_3Panel", new Vector2(720, 1280), Vector2.Zero);
-        s.Box(eggField, "Tutorial2_3_text", "タマゴを2つずつ開けて\n同じモンスターを見つけよう！\nそろったモンスターが仲間になるよ！", new Vector2(360, 190));
+        s.Box(eggField, "Tutorial2_3_text", "タマゴを2つずつ開けて\n同じモンスターを見つけよう！\nそろったモンスターが仲間になるよ！", new Vector2(360, 230));
         return new tutorialManager(layer, panels);
     }
 

@@ -206,6 +206,8 @@ public sealed class UISetManager : IQuestScreens
         Hide(HOMEUICanvas);
         Hide(FooterUICanvas);
         Hide(QuestInfoCanvas);
+        // A quest started straight from the map (the debug test quest) must not leave home items rising over the battle.
+        Hide(HomeTapManager);
         Show(QuestCanvas);
         Show(QuestCanvas?.FindChild("MainPanel"));
         record(screenType.PLAY);

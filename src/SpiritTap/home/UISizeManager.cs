@@ -17,9 +17,12 @@ public enum UISizeRule
 
 /// <summary>
 /// Fits the major panels, laid out for a Width x height reference, to the screen: each is scaled so the reference
-/// fits, and edge panels keep to their edge on a taller or wider screen. The panels are centre-anchored roots on a
-/// canvas of the screen's size. Every application starts from the positions, sizes and scales the panels had
-/// when they were first adjusted, so it can be re-run whenever the screen size changes (a resized window).
+/// fits, and edge panels keep to their edge on a taller or wider screen. The panels sit on full-screen parents on a
+/// canvas of the screen's size. The rules measure positions from the screen's centre; a panel anchored elsewhere is
+/// measured from the centre too and put back on its own anchor, so an edge-anchored panel moves as a centred one
+/// would. Full-screen (stretched) panels already fill any screen and are left alone. Every application starts from
+/// the positions, sizes and scales the panels had when they were first adjusted, so it can be re-run whenever the
+/// screen size changes (a resized window).
 /// </summary>
 public sealed class UISizeManager : Behaviour
 {
@@ -48,8 +51,13 @@ public sealed class UISizeManager : Behaviour
     /// <summary>The screen size the panels were last fitted to.</summary>
     public Vector2 AppliedSize { get; private set; }
 
+    private readonly List<(UISizeRule Rule, Node Panel)> _extra = new();
+
     /// <summary>Names a panel whose node is not found under its table name.</summary>
     public void SetPanel(string name, Node node) => _overrides[name] = node;
+
+    /// <summary>A panel of this layout that the table does not name; adjusted after the table, in the order added.</summary>
+    public void AddPanel(UISizeRule rule, Node node) => _extra.Add((rule, node));
 
     protected override void OnEnable()
     {
@@ -63,6 +71,19 @@ public sealed class UISizeManager : Behaviour
         if (CurrentScreen() != AppliedSize) setSize();
     }
 
+    /// <summary>
+    /// The canvas for a window of this pixel size: the reference grown along one side to the window's shape, so a
+    /// taller window keeps the reference width and a wider one the reference height, and nothing is cut off.
+    /// </summary>
+    public Vector2 CanvasFor(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return new Vector2(Width, height);
+        // Integer cross products, so a window of the reference's own shape gives the reference exactly.
+        if ((long)screenHeight * Width >= (long)screenWidth * height)
+            return new Vector2(Width, MathF.Round((float)Width * screenHeight / screenWidth));
+        return new Vector2(MathF.Round((float)height * screenWidth / screenHeight), height);
+    }
+
     /// <summary>Applies the rules to every panel found, in table order, from their original layout.</summary>
     public void setSize()
     {
@@ -72,10 +93,19 @@ public sealed class UISizeManager : Behaviour
         foreach (var (rule, name) in Panels)
         {
             var node = FindPanel(name);
-            if (node == null) continue;
-            Restore(node);
-            Apply(rule, node, screen.X, screen.Y);
+            if (node != null) Fit(rule, node, screen);
         }
+        foreach (var (rule, node) in _extra)
+        {
+            if (!node.IsDestroyed) Fit(rule, node, screen);
+        }
+    }
+
+    private void Fit(UISizeRule rule, Node node, Vector2 screen)
+    {
+        if (node.Stretch) return;
+        Restore(node);
+        Apply(rule, node, screen.X, screen.Y);
     }
 
     /// <summary>Applies one rule to one panel as it stands (no restoring).</summary>
@@ -104,23 +134,27 @@ public sealed class UISizeManager : Behaviour
         panel.Scale = new Vector2(s, s);
 
         // The rules are written for a y-up layout; our canvas y grows downward, so vertical offsets flip sign.
-        var p = panel.Position;
+        // They measure from the screen's centre: the laid-out position is taken from the reference's centre and
+        // the result given back from the screen's, so the panel's own anchor keeps working.
+        var fromCentre = panel.Anchor - new Vector2(0.5f, 0.5f);
+        var p = panel.Position + fromCentre * new Vector2(Width, height);
+        var centre = fromCentre * new Vector2(W, H);
         switch (rule)
         {
             case UISizeRule.Bottom:
                 subheight = (int)(H - s * height);
                 newpos = -subheight / 2;
-                panel.Position = new Vector2(0, p.Y * s - newpos);
+                panel.Position = new Vector2(0, p.Y * s - newpos) - centre;
                 break;
             case UISizeRule.Up when taller:
                 subheight = (int)(H - WidthScale * height);
                 newpos = subheight / 2;
-                panel.Position = new Vector2(p.X * WidthScale, p.Y * WidthScale - newpos);
+                panel.Position = new Vector2(p.X * WidthScale, p.Y * WidthScale - newpos) - centre;
                 break;
             case UISizeRule.Up:
                 subWidth = (int)(W - HeightScale * Width);
                 newpos = -subWidth / 2;
-                panel.Position = new Vector2(p.X * HeightScale + newpos, p.Y * HeightScale);
+                panel.Position = new Vector2(p.X * HeightScale + newpos, p.Y * HeightScale) - centre;
                 break;
         }
     }

@@ -17,6 +17,7 @@ internal static class Ui
     public static readonly Rgba ButtonOrange = Rgba.FromBytes(255, 150, 50);
     public static readonly Rgba ButtonGrey = Rgba.FromBytes(150, 150, 170);
     public static readonly Rgba StarColor = Rgba.FromBytes(255, 210, 40);
+    public static readonly Rgba StarSlotColor = Rgba.FromBytes(90, 80, 120, 110);
 
     /// <summary>Attribute colours 1 to 5 (red, blue, green, light, dark); index 0 is unused.</summary>
     public static readonly Rgba[] ZokuseiColor =
@@ -116,6 +117,13 @@ internal static class Ui
     /// <summary>A row of five star images named Star0 to Star4 under a node named "Stars".</summary>
     public static Node Stars(Node parent, Vector2 position, float starSize, int count = 5, string name = "Stars")
     {
+        // Dim slots behind the row show how many ranks are still to come, so rank 0 reads as five empty stars.
+        var slots = Node(parent, name + "Slots", new Vector2(starSize * count, starSize), position);
+        for (int i = 0; i < count; i++)
+        {
+            var slot = Node(slots, "Slot" + i, new Vector2(starSize, starSize) * 0.86f, new Vector2((i - (count - 1) / 2f) * starSize * 0.92f, 0));
+            slot.AddImage(Sprites.Star).Color = StarSlotColor;
+        }
         var row = Node(parent, name, new Vector2(starSize * count, starSize), position);
         for (int i = 0; i < count; i++)
         {

@@ -33,10 +33,13 @@ public sealed class Engine
     public TweenManager Tweens { get; }
     public PointerInput Input { get; }
 
-    /// <summary>The reference canvas every screen is laid out on.</summary>
+    /// <summary>The canvas the scene is drawn and hit-tested on; a host may reshape it to its window.</summary>
     public Vector2 CanvasSize { get; set; }
 
-    /// <summary>The device screen (window client area) in pixels, as the host reports it.</summary>
+    /// <summary>
+    /// The screen the panels are fitted to, as the host reports it; the desktop gives its canvas size, the canvas
+    /// being the reference grown to the window's shape.
+    /// </summary>
     public Vector2 ScreenSize { get; set; }
 
     /// <summary>Raised after each Tick.</summary>

@@ -24,7 +24,9 @@ public sealed class SeededRandom : IRandom
     public int Seed { get; }
 
     /// <summary>A seed for runs that were given none, printed so the run can be repeated.</summary>
+#pragma warning disable RS0030 // only a fresh seed comes from the system source
     public static int NewSeed() => System.Random.Shared.Next();
+#pragma warning restore RS0030
 
     private static ulong Next(ref ulong x)
     {

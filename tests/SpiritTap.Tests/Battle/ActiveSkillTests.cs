@@ -249,4 +249,102 @@ public class ActiveSkillTests
         Assert.Equal(QuestMode.PREPARATION, game.QuestManager.QuestModeFlg);
         Assert.Equal(2, game.UserInfo.NextStageId);
     }
+
+    [Fact]
+    public void A_skill_that_clears_a_wave_takes_the_start_window_away_until_the_next_wave_is_shown()
+    {
+        var (host, skills) = Waiting(stage: 2);
+        var game = host.Game;
+        foreach (var enemy in game.WaveEnemyData.nowWaveEnemy) enemy.HP = 1;
+
+        skills.onCharaIcon(0);
+        skills.onSkillOKButton();
+        host.Frames(1);
+        Assert.False(game.BattleScreen.StartWindow.activeSelf);
+        host.Until(() => game.QuestManager.Wave == 2, within: 10, what: "the second wave");
+
+        Assert.False(game.BattleScreen.StartWindow.activeSelf);
+        game.QuestManager.onStartBottun();
+        game.QuestManager.setRetieredWindow();
+        skills.onCharaIcon(1);
+        Assert.False(game.BattleScreen.RetiredWindow.activeSelf);
+        Assert.False(skills.skillWindow!.activeSelf);
+        Assert.NotEqual(QuestMode.PLAY, game.QuestManager.QuestModeFlg);
+
+        host.Until(() => game.BattleScreen.StartWindow.activeSelf, within: 10, what: "the start window");
+        Assert.Equal(QuestMode.PREPARATION, game.QuestManager.QuestModeFlg);
+    }
+
+    [Theory]
+    [InlineData("GameOver")]
+    [InlineData("GameOverObj")]
+    [InlineData("RetiredWindow")]
+    [InlineData("Wave_bg")]
+    public void The_buff_badges_are_drawn_under_the_battle_overlays(string overlay)
+    {
+        var (host, _) = Waiting();
+        var children = host.Game.BattleScreen.MainPanel.Children.Select(c => c.Name).ToList();
+        Assert.True(children.IndexOf("SkillBuffs") < children.IndexOf(overlay));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Two_attacking_skills_in_flight_move_on_one_wave_only(int stage)
+    {
+        var (host, skills) = Waiting(stage: stage);
+        var game = host.Game;
+        foreach (var enemy in game.WaveEnemyData.nowWaveEnemy) enemy.HP = 1;
+
+        skills.onCharaIcon(0);
+        skills.onSkillOKButton();
+        skills.onCharaIcon(1);
+        skills.onSkillOKButton();
+        host.Seconds(2.5f);
+
+        Assert.Equal(2, game.QuestManager.Wave);
+        if (stage == 1)
+        {
+            host.Until(() => game.ClearScreen.Root.activeInHierarchy, within: 10, what: "the clear screen");
+            Assert.Equal(2, game.UserInfo.NextStageId);
+        }
+        else
+        {
+            host.Until(() => game.BattleScreen.StartWindow.activeSelf, within: 10, what: "the second wave's start window");
+            Assert.Equal(2, game.QuestManager.Wave);
+            Assert.False(game.ClearScreen.Root.activeInHierarchy);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_skill_window_shows_the_picture_of_the_member_whose_icon_was_tapped(int slot)
+    {
+        var (host, skills) = Waiting();
+        host.Tap(skills.charaIcon[slot]!.Parent!.FullPath + "/SkillTap");
+        var shown = skills.skillWindow!.Child("SkillBox/SkillCharaFrame/SkillChara").Image!.Sprite;
+        Assert.NotNull(shown);
+        Assert.Equal(host.Game.BattleScreen.UserPartyChara[slot].Sprite, shown);
+    }
+
+    [Fact]
+    public void A_skill_still_in_flight_does_not_move_on_a_quest_that_was_given_up()
+    {
+        var (host, skills) = Waiting(stage: 2);
+        var game = host.Game;
+        var quest = game.QuestManager;
+        foreach (var enemy in game.WaveEnemyData.nowWaveEnemy) enemy.HP = 1;
+
+        skills.onCharaIcon(0);
+        skills.onSkillOKButton();
+        quest.setRetieredWindow();
+        quest.onRetieredButton();
+        host.Seconds(4f);
+
+        Assert.Equal(1, quest.Wave);
+        Assert.True(game.BattleScreen.GameOverObj.activeSelf);
+        Assert.False(game.BattleScreen.Wave_bg.Node.activeSelf);
+        Assert.False(game.BattleScreen.StartWindow.activeSelf);
+    }
 }

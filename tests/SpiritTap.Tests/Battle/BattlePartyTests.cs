@@ -1,4 +1,5 @@
 using SpiritTap.Battle;
+using SpiritTap.Platform;
 
 namespace SpiritTap.Tests.Battle;
 
@@ -127,5 +128,21 @@ public class BattlePartyTests
         party.CleartmpUserPaty();
         Assert.Equal(1f, rig.Screen.PlayerHPBer.FillAmount);
         Assert.Equal((0, 0, 0), (party.UserMaxHp, party.UserNowHP, party.MaxSpiritCount));
+    }
+
+    [Theory]
+    [InlineData(600, 600, 96, 226, 110)]
+    [InlineData(301, 600, 96, 226, 110)]
+    [InlineData(300, 600, 255, 200, 40)]
+    [InlineData(121, 600, 255, 200, 40)]
+    [InlineData(120, 600, 255, 73, 60)]
+    [InlineData(0, 600, 255, 73, 60)]
+    public void The_party_bar_turns_yellow_at_half_and_red_at_a_fifth(int now, int max, byte r, byte g, byte b)
+    {
+        var rig = BattleFixture.Rig();
+        rig.StartAndPrepare(2);
+        (rig.Party.UserMaxHp, rig.Party.UserNowHP) = (max, now);
+        rig.Party.setPlayerHPBer();
+        Assert.Equal(Rgba.FromBytes(r, g, b), rig.Screen.PlayerHPBer.Color);
     }
 }

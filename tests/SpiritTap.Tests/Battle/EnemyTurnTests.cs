@@ -80,6 +80,27 @@ public class EnemyTurnTests
     }
 
     [Fact]
+    public void The_hp_a_hit_took_rises_from_the_party_bar_as_the_hit_lands_and_fades()
+    {
+        var host = ThreeEnemies((100, 400, 1), (50, 0, 1), (70, 330, 1));
+        var game = host.Game;
+        var party = game.QuestUserData;
+        var label = game.BattleScreen.PartyDamageText;
+        int full = party.UserMaxHp;
+
+        game.QuestManager.ClearCheck(1);
+        Assert.False(label.Node.activeSelf);
+        host.Until(() => party.PlayerHPText.Text == $"{full - 100}/{full}");
+        Assert.True(label.Node.activeInHierarchy);
+        Assert.Equal("-100", label.Text);
+
+        host.Until(() => party.UserNowHP == full - 170);
+        host.Until(() => label.Text == "-70");
+        host.Seconds(1.5f);
+        Assert.False(label.Node.activeSelf);
+    }
+
+    [Fact]
     public void A_turn_in_which_no_countdown_reaches_0_goes_straight_to_the_next_preparation()
     {
         var host = ThreeEnemies((100, 400, 3), (50, 350, 2), (70, 330, 5));

@@ -169,6 +169,26 @@ public class PlayerAttackTests
     }
 
     [Fact]
+    public void Each_enemy_hit_pops_up_the_hp_it_lost_and_an_untouched_enemy_shows_nothing()
+    {
+        var rig = BattleFixture.Rig();
+        rig.StartAndPrepare(3);
+        var atk = rig.Atk;
+        atk.PlayerDamage[1, 0] = 99;
+
+        atk.SetTarget();
+        atk.SubEnemyHp();
+
+        SpiritTap.Platform.Node Pop(int i) => rig.Screen.x3_enemy[i].Root.Child(BattleScreen.EnemyDamagePopName);
+        Assert.True(Pop(0).activeSelf);
+        Assert.Equal("99", Pop(0).Label!.Text);
+        Assert.False(Pop(1).activeSelf);
+        Assert.False(Pop(2).activeSelf);
+        rig.Host.Seconds(1.6f);
+        Assert.False(Pop(0).activeSelf);
+    }
+
+    [Fact]
     public void The_hit_particles_play_for_every_attribute_of_the_party_but_never_for_no_attribute()
     {
         var rig = BattleFixture.Rig();

@@ -71,10 +71,12 @@ public class QuestFlowTests
     {
         var rig = BattleFixture.Rig();
         rig.StartAndPrepare(1);
+        Assert.Equal(QuestManager.RetireRefusedAlpha, rig.Screen.RetireButton.Alpha);
         rig.Host.Tap("RetireButton");
         Assert.False(rig.Screen.RetiredWindow.activeSelf);
 
         rig.Host.Game.StartQuest(2, 0);
+        Assert.Equal(1f, rig.Screen.RetireButton.Alpha);
         rig.Host.Frames(10);
         rig.Host.Tap("RetireButton");
         Assert.False(rig.Screen.RetiredWindow.activeSelf);
@@ -101,6 +103,7 @@ public class QuestFlowTests
         Assert.False(rig.Screen.retry.activeSelf);
         Assert.True(rig.Screen.GameOverButton.activeSelf);
         Assert.Equal(0.75f, rig.Screen.GameOver.Color.A, 3);
+        Assert.Equal(rig.Screen.RetiredMessageText, rig.Screen.GameOverObj.Child("GameOverMessage").Label!.Text);
 
         rig.Host.Tap("GameOverButton");
         Assert.False(rig.Screen.MainPanel.activeInHierarchy);
@@ -154,6 +157,11 @@ public class QuestFlowTests
         Assert.True(rig.Screen.GameOverObj.activeSelf);
         Assert.Equal(offered, rig.Screen.retry.activeSelf);
         Assert.Equal(!offered, rig.Screen.GameOverButton.activeSelf);
+        Assert.Equal(rig.Screen.GameOverMessageText, rig.Screen.GameOverObj.Child("GameOverMessage").Label!.Text);
+        // The panel is no taller than what it offers.
+        var panel = rig.Screen.GameOverObj.WorldRect;
+        var shown = (offered ? rig.Screen.RetryBackButton : rig.Screen.GameOverButton).WorldRect;
+        Assert.InRange(panel.Bottom - shown.Bottom, 20, 80);
     }
 
     [Fact]

@@ -105,6 +105,19 @@ public class QuestRewardTests
         host.Game.QuestManager.toClear();
         Assert.Empty(host.Game.ClearScreen.rewardGroup.Children);
         Assert.Equal(2, host.Game.UserInfo.NextStageId);
+        Assert.True(host.Game.ClearScreen.Root.Child("RewardPanel/NoReward").activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_clear_with_rewards_shows_no_empty_note_and_closing_empties_the_list()
+    {
+        var host = StageWithRewards("1,1,3,2,0,0\n");
+        var game = host.Game;
+        var note = game.ClearScreen.Root.Child("RewardPanel/NoReward");
+        game.QuestManager.toClear();
+        Assert.False(note.activeSelf);
+        game.QuestManager.onClearButton();
+        Assert.Empty(game.ClearScreen.rewardGroup.Children);
     }
 
     [Fact]

@@ -254,4 +254,16 @@ public class SpiritFieldTests
         field.AddCombo();
         Assert.Equal(("8", "9.6倍"), (field.comboText.Text, field.bounusText.Text));
     }
+
+    [Theory]
+    [InlineData(7, "8.4倍")]
+    [InlineData(9, "10.8倍")]
+    [InlineData(13, "15.6倍")]
+    public void The_bonus_multiplier_hides_single_precision_noise(int combos, string shown)
+    {
+        var host = TurnHarness.AtPreparation();
+        var field = host.Game.PlayManager;
+        for (int i = 0; i < combos; i++) field.AddCombo();
+        Assert.Equal(shown, field.bounusText!.Text);
+    }
 }

@@ -21,6 +21,7 @@ public class DebugPanelTests
         var host = OpenPanel();
         var quest = host.Game.DebugPanel.QuestTest;
         quest.stageId = 3;
+        quest.charaId = new int[UserInfo.PartySize];
         int owned = host.Game.UserInfo.userCharaInfo.Count;
 
         host.Tap("Canvas/DebugPanel/DebugWindow/QuestTestButton");
@@ -36,6 +37,20 @@ public class DebugPanelTests
         // A cleared test quest is a normal clear: the next stage advances by one, whatever stage was tested.
         host.Game.QuestManager.toClear();
         Assert.Equal(2, host.Game.UserInfo.NextStageId);
+    }
+
+    [Fact]
+    public void An_unconfigured_test_quest_plays_with_the_starters_and_hides_the_home_items()
+    {
+        var host = OpenPanel();
+        host.Game.UISetManager.setQuestMap();
+        Assert.True(host.Game.HomeTapManager.Node.activeSelf);
+
+        host.Game.DebugPanel.QuestTest.onQuestTest();
+
+        Assert.Equal(new[] { 10001, 20001, 30001, 40001, 50001 }, host.Game.UserInfo.GetuserParty(4));
+        Assert.False(host.Game.HomeTapManager.Node.activeSelf);
+        Assert.True(host.Game.UISetManager.QuestCanvas!.activeInHierarchy);
     }
 
     [Fact]

@@ -53,6 +53,23 @@ public class EventManagerTests
     }
 
     [Fact]
+    public void An_event_slot_opens_its_stage_under_the_event_name_and_a_map_stage_under_its_number()
+    {
+        var (host, events) = NewGame();
+        Enter(host, events);
+        events.onUpdate();
+        events.onEventStage(2);
+
+        var title = host.Game.Home.QusetInfoWindow.StageTitle!;
+        int eventId = host.Game.UserInfo.EventQuest[2][0];
+        Assert.Equal(events.eventMaster.First(e => e.eventId == eventId).Name, title.Text);
+
+        host.Game.Home.QusetInfoWindow.onBackButton();
+        host.Game.UISetManager.setQuestInfoCanvas(1);
+        Assert.Equal("ステージ 1", title.Text);
+    }
+
+    [Fact]
     public void Clearing_every_slot_redraws_on_the_next_entry_before_the_hour_with_no_marks()
     {
         var (host, events) = NewGame();

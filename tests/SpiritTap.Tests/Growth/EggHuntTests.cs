@@ -110,8 +110,10 @@ public class EggHuntTests
 
         TapEgg(host, a);
         Assert.Equal(1, Saved(host).PlayCount);
+        Assert.False(field.egg[a].PairText.activeSelf);
         TapEgg(host, b);
         Assert.Equal((1, 0, 3), (field.getCount, field.PlayCount, field.challengeNum));
+        Assert.True(field.egg[a].PairText.activeSelf && field.egg[b].PairText.activeSelf);
         Assert.Equal(monster, field.getMonster[0]);
         var owned = host.Game.UserInfo.getIdUserCharaInfo(monster)!;
         Assert.Equal(before == null ? 0 : rankExpBefore + 1, owned.rankExp);
@@ -259,12 +261,34 @@ public class EggHuntTests
         resumed.Game.UISetManager.setEggRePlay();
         var field = resumed.Game.EggPlay;
         Assert.True(field.egg[a].IsOpen);
+        Assert.False(field.egg[a].PairText.activeSelf);
         Assert.Equal(1, Enumerable.Range(0, 16).Count(i => field.egg[i].IsOpen));
         Assert.Equal(monster, field.egg[b].monsterId);
         Assert.Equal("3回", field.ChallengeNumText.Text);
 
         TapEgg(resumed, b);
         Assert.Equal((1, monster), (field.getCount, field.getMonster[0]));
+        Assert.True(field.egg[a].PairText.activeSelf && field.egg[b].PairText.activeSelf);
+    }
+
+    [Fact]
+    public void A_resumed_field_marks_its_found_pairs_but_not_an_egg_waiting_for_its_partner()
+    {
+        var host = Field(3);
+        var (a, b) = SamePair(host.Game.EggPlay);
+        TapEgg(host, a);
+        TapEgg(host, b);
+        var (c, _) = SamePair(host.Game.EggPlay);
+        TapEgg(host, c);
+
+        var resumed = new TestHost(seed: 99, store: host.Store);
+        resumed.Frames(1);
+        resumed.Game.UISetManager.setEggPre();
+        resumed.Game.UISetManager.setEggRePlay();
+        var field = resumed.Game.EggPlay;
+        Assert.True(field.egg[a].PairText.activeSelf && field.egg[b].PairText.activeSelf);
+        Assert.True(field.egg[c].IsOpen);
+        Assert.False(field.egg[c].PairText.activeSelf);
     }
 
     [Fact]

@@ -69,6 +69,7 @@ public class RankAndSkillUpTests
         Assert.Equal((w.OKColor, w.NGColor), (w.itemNum_Text[0].Color, w.itemNum_Text[1].Color));
         Assert.False(w.needItem[2].activeSelf);
         Assert.Equal("2/5", w.SkillLv_Text.Text);
+        Assert.Equal(GrowthWidgets.ButtonGrey, w.LevelupButtonNode.Image!.Color);
 
         w.onLevelupButton();
         Assert.Equal(2, owned.active_skill_lv);
@@ -76,12 +77,14 @@ public class RankAndSkillUpTests
 
         user.setUserItem(8, 1);
         w.SkillUpInit(30001);
+        Assert.Equal(GrowthWidgets.ButtonGold, w.LevelupButtonNode.Image!.Color);
         w.onLevelupButton();
         Assert.Equal(3, owned.active_skill_lv);
         Assert.Equal((0, 0), (user.getItemNum(7), user.getItemNum(8)));
         // Level 3 has no rows in the fixture: the next step shows no costs.
         Assert.All(w.needItem, n => Assert.False(n.activeSelf));
         Assert.Equal("3/5", w.SkillLv_Text.Text);
+        Assert.False(w.MaxText.activeSelf);
         Assert.Equal(3, new TestHost(store: host.Store, tables: GrowthHost.Tables()).Game.UserInfo.getIdUserCharaInfo(30001)!.active_skill_lv);
     }
 
@@ -95,6 +98,8 @@ public class RankAndSkillUpTests
         var w = host.Game.MonsterSkillUp;
         Assert.All(w.needItem, n => Assert.False(n.activeSelf));
         Assert.Equal("5/5", w.SkillLv_Text.Text);
+        Assert.True(w.MaxText.activeSelf);
+        Assert.Equal(GrowthWidgets.ButtonGrey, w.LevelupButtonNode.Image!.Color);
         w.onLevelupButton();
         Assert.Equal(5, owned.active_skill_lv);
     }

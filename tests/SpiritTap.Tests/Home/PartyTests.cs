@@ -220,11 +220,14 @@ public class PartyTests
         Assert.Equal(0, Manage(home).partyInfo[2]);
     }
 
-    [Fact]
-    public void A_long_press_opens_the_detail_at_one_and_a_half_seconds_and_a_tap_does_not()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_long_press_opens_the_detail_at_one_and_a_half_seconds_and_a_tap_does_not(bool onSlot)
     {
         var home = OnPartyScreen();
-        home.Host.Press(Icon(20001));
+        string target = onSlot ? HomeHost.Party + "partyMonster1" : Icon(20001);
+        home.Host.Press(target);
         home.Host.Seconds(1.4f);
         Assert.False(home.Ui.deteilWindowFlg);
         home.Host.Seconds(0.15f);
@@ -232,7 +235,7 @@ public class PartyTests
         Assert.True(home.Ui.deteilWindowFlg);
         Assert.True(home.Shown("Canvas/MonssterDetailCanvas"));
         Assert.Equal(20001, home.Game.Home.MonssterDetail.chara_Id);
-        home.Host.Release(home.Host.Find(Icon(20001)));
+        home.Host.Release(home.Host.Find(target));
         home.Host.Frames(1);
         Assert.Equal(20001, Manage(home).partyInfo[1]);
     }

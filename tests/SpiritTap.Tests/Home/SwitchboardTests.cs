@@ -1,3 +1,4 @@
+using SpiritTap.Battle;
 using SpiritTap.Home;
 using SpiritTap.Platform;
 
@@ -87,6 +88,8 @@ public class SwitchboardTests
     public void The_detail_from_the_list_shows_its_buttons_and_a_clearing_move_closes_it()
     {
         var home = new HomeHost().Start();
+        // Enough points that the rank-up window opens.
+        home.Game.UserInfo.getIdUserCharaInfo(10001)!.rankExp = 100;
         home.Ui.setMonseterList();
         home.Ui.setMonssterDetail(10001);
         Assert.True(home.Shown(HomeHost.Detail + "DetailButtonGorup"));
@@ -125,6 +128,8 @@ public class SwitchboardTests
     public void Growth_buttons_open_their_windows_once_the_windows_exist()
     {
         var home = new HomeHost().Start();
+        // Enough points that the rank-up window opens.
+        home.Game.UserInfo.getIdUserCharaInfo(10001)!.rankExp = 100;
         home.Ui.setMonseterList();
         home.Ui.setMonssterDetail(10001);
         home.Tap(HomeHost.Detail + "DetailButtonGorup/SkillLevelButton");
@@ -176,6 +181,48 @@ public class SwitchboardTests
         string firstHeading = licences.Split('\n').First(l => l.StartsWith('#')).TrimStart('#').Trim();
         Assert.Equal(firstHeading, texts[0]);
         Assert.Contains(texts, t => t.Contains("SIL Open Font License"));
+    }
+
+    [Theory]
+    [InlineData("level")]
+    [InlineData("rank")]
+    [InlineData("skill")]
+    public void The_back_key_closes_a_growth_window_back_to_the_detail_before_leaving_the_detail(string kind)
+    {
+        var home = new HomeHost().Start();
+        // Enough points that the rank-up window opens.
+        home.Game.UserInfo.getIdUserCharaInfo(10001)!.rankExp = 100;
+        home.Ui.setMonseterList();
+        home.Ui.setMonssterDetail(10001);
+        var window = kind switch { "level" => home.Ui.LevelUp!, "rank" => home.Ui.RankUp!, _ => home.Ui.SkillLevel! };
+        if (kind == "level") home.Ui.setLevelUpButton(10001);
+        else if (kind == "rank") home.Ui.setRankUpButton(10001);
+        else home.Ui.setSkillLevelButton(10001);
+        Assert.True(window.activeSelf);
+
+        Assert.True(home.Game.Back());
+        Assert.False(window.activeSelf);
+        Assert.True(home.Shown("Canvas/MonssterDetailCanvas"));
+        Assert.False(home.Ui.LevelUpFlg || home.Ui.skillLevelFlg);
+
+        Assert.True(home.Game.Back());
+        Assert.False(home.Shown("Canvas/MonssterDetailCanvas"));
+    }
+
+    [Fact]
+    public void In_a_battle_the_back_key_closes_the_skill_window_and_never_leaves_it_to_the_host()
+    {
+        var home = new HomeHost().Start();
+        var game = home.Game;
+        game.StartQuest(1, 0);
+        home.Host.Until(() => game.QuestManager.QuestModeFlg == QuestMode.PREPARATION, within: 20);
+        game.SkillManager.skillWindow!.SetActive(true);
+
+        Assert.True(game.Back());
+        Assert.False(game.SkillManager.skillWindow.activeSelf);
+        // Nothing left to close: still handled, so the host does not offer to quit mid-battle.
+        Assert.True(game.Back());
+        Assert.Equal(QuestMode.PREPARATION, game.QuestManager.QuestModeFlg);
     }
 
     [Fact]

@@ -14,6 +14,9 @@ public class CrashSafetyTests
         {
             var trials = CrashTrials.Prepare(DesktopProcess.AssemblyPath, work);
             Assert.True(trials.Digests.Count > 100, $"the session saves only {trials.Digests.Count - 1} times");
+            string script = File.ReadAllText(trials.ScriptPath);
+            foreach (string step in new[] { "ClearButton", "LevelUpButton", "tapEgg", "KeepButton", "autotap on" })
+                Assert.Contains(step, script);
             var random = new SeededRandom(20261223);
             for (int i = 0; i < 5; i++)
             {

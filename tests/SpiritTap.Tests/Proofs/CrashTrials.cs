@@ -43,6 +43,9 @@ public sealed class CrashTrials
     /// <summary>The store digest as opened (index 0) and after each save of an uninterrupted run.</summary>
     public IReadOnlyList<string> Digests { get; }
 
+    /// <summary>The recorded session the trials replay.</summary>
+    public string ScriptPath => _scriptPath;
+
     /// <summary>How long the uninterrupted run took.</summary>
     public TimeSpan Duration { get; }
 
@@ -79,9 +82,9 @@ public sealed class CrashTrials
         store.Saved += () => digests.Add(StoreDigest.Of(store));
         var text = new StringWriter();
         var host = new TestHost(seed, Clock, store);
-        using (new ScriptRecorder(host.Engine, text, seed, Clock, 60))
+        using (var recorder = new ScriptRecorder(host.Engine, text, seed, Clock, 60))
         {
-            var player = new SavingPlayer(host);
+            var player = new SavingPlayer(host, recorder.Note);
             player.Start();
             for (int i = 0; i < rounds; i++) player.PlayRound();
         }

@@ -1,19 +1,28 @@
+using SpiritTap.Battle;
 using SpiritTap.Data;
+using SpiritTap.Home;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Tests.Proofs;
 
 /// <summary>
-/// Plays the home screens with taps only (so a ScriptRecorder captures every step), choosing what to do from the
-/// game's state: perfect egg hunts while the coins last, then party reorders. Nearly every action saves.
+/// Plays with taps only (so a ScriptRecorder captures every step; auto tap is announced through the note callback),
+/// choosing what to do from the game's state: the first stages, level-ups with the rewards, perfect egg hunts while
+/// the coins last, and party reorders. Nearly every action saves.
 /// </summary>
 public sealed class SavingPlayer
 {
-    private static readonly int[] Starters = { 10001, 20001, 30001, 40001, 50001 };
+    public const int LastStage = 3;
     private readonly TestHost _host;
+    private readonly Action<string>? _note;
     private int _round;
 
-    public SavingPlayer(TestHost host) { _host = host; }
+    /// <param name="note">Receives the script commands that taps cannot express ("autotap on", "autotap off").</param>
+    public SavingPlayer(TestHost host, Action<string>? note = null)
+    {
+        _host = host;
+        _note = note;
+    }
 
     private GameRoot Game => _host.Game;
 
@@ -24,12 +33,57 @@ public sealed class SavingPlayer
         _host.Frames(10);
     }
 
-    /// <summary>One round: an egg hunt when a challenge is affordable, then one party reorder.</summary>
+    /// <summary>One round: a quest on the next of the first stages, a level-up, an egg hunt when affordable, a party reorder.</summary>
     public void PlayRound()
     {
-        if (Game.UserInfo.checkUseItem(UserInfo.CoinItemId, SpiritTap.Home.EggExplanation.NEED_COIN)) EggHunt();
+        if (Game.UserInfo.NextStageId <= LastStage) ClearQuest();
+        LevelUp();
+        if (Game.UserInfo.checkUseItem(UserInfo.CoinItemId, EggExplanation.NEED_COIN)) EggHunt();
         ReorderParty(_round % UserInfo.PartyCount);
         _round++;
+    }
+
+    /// <summary>Opens the next stage from the map and plays it by auto tap, turn after turn, to the clear screen's OK.</summary>
+    public void ClearQuest()
+    {
+        int stage = Game.UserInfo.NextStageId;
+        Tap(Game.MapManager.MapButton[stage - 1].Node);
+        _host.Tap("Canvas/Overlays/QuestInfoCanvas/QuestInfo/PlayButton");
+        var quest = Game.QuestManager;
+        var clear = Game.ClearScreen;
+        _note?.Invoke("autotap on");
+        _host.BeforeFrame = Game.RunAutoTap;
+        for (int i = 0; i < 4000 && Game.UISetManager.NowScreen == screenType.PLAY; i++)
+        {
+            if (clear.Root.activeInHierarchy) Tap(clear.CloseButton);
+            else if (quest.QuestModeFlg == QuestMode.PREPARATION && quest.StartWindow.activeInHierarchy) Tap(Game.BattleScreen.StartButton);
+            else if (quest.GameOverObj.activeInHierarchy) throw new InvalidOperationException($"stage {stage} was lost");
+            else _host.Frames(15);
+        }
+        _host.BeforeFrame = null;
+        _note?.Invoke("autotap off");
+        if (Game.UISetManager.NowScreen == screenType.PLAY) throw new InvalidOperationException($"stage {stage} did not end");
+        _host.Frames(2);
+    }
+
+    /// <summary>Feeds the first monster below its cap every experience item held, from the monster list's detail panel.</summary>
+    public void LevelUp()
+    {
+        var user = Game.UserInfo;
+        var chara = user.userCharaInfo.FirstOrDefault(c => c.lv < c.MAXLV);
+        if (chara == null || !user.userItem.Any(i => i.Category == 1 && i.num > 0)) return;
+        _host.Tap("FooterMonster");
+        _host.Tap($"Canvas/MonsterListCanvas/MonsterScroll/Content/Monster{chara.id}");
+        var levelUp = Game.MonsterLevelUp;
+        Tap(Game.UISetManager.DetailButtonGorup!.FindDescendant("LevelUpButton")!);
+        foreach (var slot in levelUp.haveItem)
+        {
+            if (slot.activeInHierarchy) Tap(slot);
+        }
+        Tap(levelUp.LevelUpButton);
+        _host.Seconds(2f);
+        Tap(levelUp.CloseButton);
+        _host.Tap("FooterQuest");
     }
 
     public void EggHunt()
@@ -90,6 +144,4 @@ public sealed class SavingPlayer
         _host.Release(node);
         _host.Frames(1);
     }
-
-    public static bool IsStarter(int id) => Array.IndexOf(Starters, id) >= 0;
 }
