@@ -11,6 +11,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var startup = new StartupTimeline();
         Options options;
         try
         {
@@ -39,7 +40,7 @@ public static class Program
         DesktopComposition composition;
         try
         {
-            composition = DesktopComposition.Create(options);
+            composition = DesktopComposition.Create(options, startup);
         }
         catch (Exception e)
         {
@@ -52,7 +53,8 @@ public static class Program
             using var recorder = options.RecordPath != null ? StartRecording(composition, options.RecordPath) : null;
             if (options.QuestStage is int stage) composition.Game.StartQuest(stage, 0);
             else if (options.BenchBattleFrames != null) composition.Game.StartQuest(1, 0);
-            using var game = new SpiritTapGame(composition, options);
+            startup.Mark("quest");
+            using var game = new SpiritTapGame(composition, options, startup);
             game.Run();
             return game.ExitCode;
         }

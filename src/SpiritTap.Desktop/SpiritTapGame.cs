@@ -29,15 +29,20 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly FrameProfiler? _profiler;
     private readonly BattleBench? _bench;
     private readonly int? _exitAfter;
+    private readonly StartupTimeline? _startup;
     private SceneRenderer? _renderer;
     private Letterbox _letterbox;
     private readonly HashSet<Keys> _heldKeys = new();
     private readonly Queue<Keys> _pressedKeys = new();
     private int _framesDrawn;
     private bool _smokeTapped;
+    private bool _firstUpdateDone;
 
-    public SpiritTapGame(DesktopComposition composition, Options options)
+    public SpiritTapGame(DesktopComposition composition, Options options, StartupTimeline? startup = null)
     {
+        _startup = startup;
+        // The base constructor (MonoGame's platform and window) has run by now.
+        _startup?.Mark("monogame game");
         _composition = composition;
         _options = options;
         _exitAfter = options.ExitAfterFrames;
@@ -69,6 +74,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => _heldKeys.Remove(e.Key);
         Activated += (_, _) => composition.Log.Log("window active");
         Deactivated += (_, _) => composition.Log.Log("window inactive");
+        _startup?.Mark("game object");
     }
 
     /// <summary>Status for the process: 0, or 1 when the smoke check failed.</summary>
@@ -84,6 +90,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        // The graphics device is made before this, in Run.
+        _startup?.Mark("graphics device");
         base.Initialize();
         Window.Title = WindowTitle;
     }
@@ -98,6 +106,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             Console.Error.WriteLine($"warning: no .otf or .ttf font in {fonts}; text is not drawn");
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
+        _startup?.Mark("load content");
     }
 
     protected override void UnloadContent()
@@ -129,6 +138,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
         _profiler?.Stop();
         if (_bench?.Recording == true) _bench.Profiler.Stop();
+        if (_framesDrawn == 0 && !_firstUpdateDone)
+        {
+            _firstUpdateDone = true;
+            _startup?.Mark("first update");
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -139,7 +153,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         RefreshLetterbox();
         _renderer?.Draw(Engine, _letterbox);
         _framesDrawn++;
-        if (_framesDrawn == 1 && _bench != null) _bench.FirstFrameMs = SinceProcessStart();
+        if (_framesDrawn == 1) _startup?.Mark("first draw");
         if (benchFrame)
         {
             _bench!.Profiler.Stop();
@@ -165,10 +179,13 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    private static double SinceProcessStart()
+    protected override void EndDraw()
     {
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        return (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds;
+        base.EndDraw();
+        if (_framesDrawn != 1 || _startup == null) return;
+        _startup.Mark("present");
+        if (_bench != null) _bench.FirstFrameMs = _startup.LastMs;
+        if (_bench != null || _profiler != null) Console.WriteLine(_startup.Report());
     }
 
     private void RefreshLetterbox()
