@@ -6,13 +6,26 @@ namespace SpiritTap.Desktop;
 
 /// <summary>
 /// Where the cold start goes: named marks from the process start to the first presented frame, printed by the
-/// profiling modes.
+/// profiling modes. Work done alongside on another thread keeps its own marks in a forked timeline.
 /// </summary>
 public sealed class StartupTimeline
 {
-    private readonly Stopwatch _watch = Stopwatch.StartNew();
-    private readonly double _atCreation = SinceProcessStart();
+    private readonly Stopwatch _watch;
+    private readonly double _atCreation;
     private readonly List<(string Stage, double At)> _marks = new();
+    private StartupTimeline? _fork;
+
+    public StartupTimeline()
+    {
+        _watch = Stopwatch.StartNew();
+        _atCreation = SinceProcessStart();
+    }
+
+    private StartupTimeline(Stopwatch watch, double atCreation)
+    {
+        _watch = watch;
+        _atCreation = atCreation;
+    }
 
     /// <summary>Milliseconds from the process start to this timeline's creation (the runtime's own start-up).</summary>
     public double RuntimeStartMs => _atCreation;
@@ -21,7 +34,16 @@ public sealed class StartupTimeline
     public double LastMs => _marks.Count > 0 ? _marks[^1].At : _atCreation;
 
     /// <summary>Ends the stage of this name now: its time runs from the previous mark.</summary>
-    public void Mark(string stage) => _marks.Add((stage, _atCreation + _watch.Elapsed.TotalMilliseconds));
+    public void Mark(string stage) => _marks.Add((stage, Now));
+
+    /// <summary>A timeline for work started now on another thread; its marks are reported after this one's.</summary>
+    public StartupTimeline Fork()
+    {
+        _fork = new StartupTimeline(_watch, Now);
+        return _fork;
+    }
+
+    private double Now => _atCreation + _watch.Elapsed.TotalMilliseconds;
 
     public string Report()
     {
@@ -34,6 +56,17 @@ public sealed class StartupTimeline
             previous = at;
         }
         text.Append(CultureInfo.InvariantCulture, $"; total {previous:0}");
+        if (_fork != null)
+        {
+            // Read after the worker has been waited for, so its marks are complete.
+            text.Append(CultureInfo.InvariantCulture, $"; alongside from {_fork._atCreation:0}");
+            previous = _fork._atCreation;
+            foreach (var (stage, at) in _fork._marks)
+            {
+                text.Append(CultureInfo.InvariantCulture, $", {stage} {at - previous:0}");
+                previous = at;
+            }
+        }
         return text.ToString();
     }
 
