@@ -7,11 +7,17 @@ namespace SpiritTap.Desktop.Rendering;
 public sealed record SpritePixels(int Width, int Height, Color[] Pixels, int SliceInset = 0, float DefaultBorder = 0, bool Capsule = false);
 
 /// <summary>
-/// The built-in interface pictures, drawn in code when first asked for. All are white (or black for the shadow) so that
+/// The built-in interface pictures, drawn in code (pure functions of the name, so any thread may draw them). All are white (or black for the shadow) so that
 /// the image colour tints them; nine-sliced ones carry their source inset and a default border in canvas units.
 /// </summary>
 public static class ProceduralSprites
 {
+    public static readonly IReadOnlyList<string> Names = new[]
+    {
+        Sprites.Panel, Sprites.Button, Sprites.Shadow, Sprites.Circle, Sprites.Ring, Sprites.Glow, Sprites.Star, Sprites.Bar,
+        Sprites.Gradient, Sprites.Arrow, Sprites.Spark,
+    };
+
     /// <summary>The built-in picture of this name ("ui:panel"...), or null when there is none.</summary>
     public static SpritePixels? Create(string name) => name switch
     {

@@ -12,8 +12,9 @@ public sealed record SpriteTexture(Texture2D Texture, int SliceInset, float Defa
 }
 
 /// <summary>
-/// Pictures by name, each made on first use and cached: built-in "ui:" sprites drawn in code (a screen needs only a
-/// few), PNG files under content/images (a missing or broken file is cached as missing and reported once).
+/// Pictures by name, each made into a texture on first use and cached: built-in "ui:" sprites, whose pixels are drawn
+/// on worker threads from the start (so neither the start-up nor a later first use waits for all of them), and PNG
+/// files under content/images (a missing or broken file is cached as missing and reported once).
 /// </summary>
 public sealed class TextureLibrary : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class TextureLibrary : IDisposable
     private readonly DebugLog _log;
     private readonly Dictionary<string, SpriteTexture?> _cache = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _owned = new();
+    private readonly Dictionary<string, Task<SpritePixels?>> _drawing = new(StringComparer.Ordinal);
     private SpriteTexture? _placeholder;
 
     public TextureLibrary(GraphicsDevice device, string imagesFolder, DebugLog log)
@@ -29,6 +31,7 @@ public sealed class TextureLibrary : IDisposable
         _device = device;
         _imagesFolder = imagesFolder;
         _log = log;
+        foreach (string name in ProceduralSprites.Names) _drawing[name] = Task.Run(() => ProceduralSprites.Create(name));
         White = Upload(new SpritePixels(1, 1, new[] { Color.White }));
     }
 
@@ -51,7 +54,7 @@ public sealed class TextureLibrary : IDisposable
     {
         if (name.StartsWith("ui:", StringComparison.Ordinal))
         {
-            if (ProceduralSprites.Create(name) is { } pixels) return Upload(pixels);
+            if (_drawing.TryGetValue(name, out var drawing) && drawing.GetAwaiter().GetResult() is { } pixels) return Upload(pixels);
             _log.LogWarning($"no picture '{name}'");
             return null;
         }
