@@ -35,7 +35,7 @@ public sealed class DesktopComposition
     /// Composes the game. Throws DirectoryNotFoundException for a missing content folder, StoreUnreadableException
     /// for a save that cannot be read, and whatever the game's own loading throws for bad tables.
     /// </summary>
-    public static DesktopComposition Create(Options options)
+    public static DesktopComposition Create(Options options, StartupTimeline? startup = null)
     {
         string content = ContentPaths.Find();
         string tables = Path.Combine(content, "tables");
@@ -54,6 +54,7 @@ public sealed class DesktopComposition
         IClock clock = options.RecordPath != null || options.Clock != null ? new ManualClock(clockStart) : new SystemClock();
         log.Log($"seed {seed}; data folder {Path.GetFullPath(dataDir)}; content {content}");
 
+        startup?.Mark("store");
         var services = new GameServices(
             engine,
             new FolderTextResources(tables),
@@ -67,6 +68,7 @@ public sealed class DesktopComposition
             ContentFolder = content,
         };
         var game = new GameRoot(services);
+        startup?.Mark("game root");
         return new DesktopComposition(engine, game, log, store, content, seed, clockStart);
     }
 

@@ -11,6 +11,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var startup = new StartupTimeline();
         Options options;
         try
         {
@@ -36,30 +37,48 @@ public static class Program
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
         }
 
-        DesktopComposition composition;
-        try
+        // The game is composed on a worker while MonoGame opens the window and the graphics device; the window
+        // waits for it before its first frame (and is never shown when composing fails).
+        ScriptRecorder? recorder = null;
+        var worker = startup.Fork();
+        var composing = Task.Run(() =>
         {
-            composition = DesktopComposition.Create(options);
-        }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine(StartupMessage(e));
-            return ExitFailure;
-        }
+            DesktopComposition composition;
+            try
+            {
+                composition = DesktopComposition.Create(options, worker);
+            }
+            catch (Exception e)
+            {
+                throw new CompositionFailedException(e);
+            }
+            if (options.RecordPath != null) recorder = StartRecording(composition, options.RecordPath);
+            if (options.QuestStage is int stage) composition.Game.StartQuest(stage, 0);
+            else if (options.BenchBattleFrames != null) composition.Game.StartQuest(1, 0);
+            worker.Mark("quest");
+            return composition;
+        });
 
         try
         {
-            using var recorder = options.RecordPath != null ? StartRecording(composition, options.RecordPath) : null;
-            if (options.QuestStage is int stage) composition.Game.StartQuest(stage, 0);
-            else if (options.BenchBattleFrames != null) composition.Game.StartQuest(1, 0);
-            using var game = new SpiritTapGame(composition, options);
+            using var game = new SpiritTapGame(composing, options, startup);
             game.Run();
             return game.ExitCode;
+        }
+        catch (CompositionFailedException e)
+        {
+            Console.Error.WriteLine(StartupMessage(e.InnerException!));
+            return ExitFailure;
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"error: {e}");
             return ExitFailure;
+        }
+        finally
+        {
+            // Only once the worker is done may its recorder be read.
+            if (composing.IsCompleted) recorder?.Dispose();
         }
     }
 
@@ -67,6 +86,12 @@ public static class Program
     {
         var writer = new StreamWriter(path, false, new System.Text.UTF8Encoding(false));
         return new ScriptRecorder(composition.Engine, writer, composition.Seed, composition.ClockStart, 60, writer);
+    }
+
+    /// <summary>Composing the game failed: the window closes before it is shown and the start-up message is printed.</summary>
+    public sealed class CompositionFailedException : Exception
+    {
+        public CompositionFailedException(Exception inner) : base("the game could not be composed", inner) { }
     }
 
     /// <summary>

@@ -20,55 +20,62 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private const int SmokeMinColours = 16;
 
     private readonly GraphicsDeviceManager _graphics;
-    private readonly DesktopComposition _composition;
+    private readonly Task<DesktopComposition> _composing;
     private readonly Options _options;
     private readonly DisplayModes _display;
+    private readonly Point _windowSize;
     private readonly MouseBridge _mouse;
     private readonly SdlButtonWatch? _buttons;
-    private readonly QuitConfirm _quit;
+    private readonly string? _buttonsFailure;
     private readonly FrameProfiler? _profiler;
-    private readonly BattleBench? _bench;
+    // Set in Initialize, once the composition is ready; nothing reads them before.
+    private DesktopComposition _composition = null!;
+    private QuitConfirm _quit = null!;
+    private BattleBench? _bench;
     private readonly int? _exitAfter;
+    private readonly StartupTimeline? _startup;
     private SceneRenderer? _renderer;
     private Letterbox _letterbox;
     private readonly HashSet<Keys> _heldKeys = new();
     private readonly Queue<Keys> _pressedKeys = new();
     private int _framesDrawn;
     private bool _smokeTapped;
+    private bool _firstUpdateDone;
 
-    public SpiritTapGame(DesktopComposition composition, Options options)
+    /// <summary>
+    /// Opens the window while <paramref name="composing"/> builds the game on a worker; Initialize waits for it,
+    /// after the graphics device is made and before anything is drawn.
+    /// </summary>
+    public SpiritTapGame(Task<DesktopComposition> composing, Options options, StartupTimeline? startup = null)
     {
-        _composition = composition;
+        _startup = startup;
+        // The base constructor (MonoGame's platform and window) has run by now.
+        _startup?.Mark("monogame game");
+        _composing = composing;
         _options = options;
         _exitAfter = options.ExitAfterFrames;
         if (options.ProfileFrames is int n) _profiler = new FrameProfiler(n);
-        if (options.BenchBattleFrames is int b) _bench = new BattleBench(composition.Game, b);
 
         _graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
         };
-        var size = options.WindowSize is { } ws ? new Point(ws.Width, ws.Height) : DefaultWindowSize;
-        _display = new DisplayModes(_graphics, Window, size);
-        composition.Game.OnToggleFullScreen = _display.ToggleFullScreen;
-        BackRequested = composition.Game.Back;
-        composition.Resize(size.X, size.Y);
-        _letterbox = Letterbox.Fit(size.X, size.Y, _composition.Engine.CanvasSize);
+        _windowSize = options.WindowSize is { } ws ? new Point(ws.Width, ws.Height) : DefaultWindowSize;
+        _display = new DisplayModes(_graphics, Window, _windowSize);
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
         Window.AllowUserResizing = true;
         Window.Title = WindowTitle;
-        _quit = new QuitConfirm(composition.Engine, Exit);
-        _buttons = SdlButtonWatch.TryStart(out string? failure);
-        if (failure != null) composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {failure})");
+        _buttons = SdlButtonWatch.TryStart(out _buttonsFailure);
         _mouse = new MouseBridge(_buttons);
         // Key events, not polled state: a press and release within one frame still counts; auto-repeat does not.
         Window.KeyDown += (_, e) => { if (_heldKeys.Add(e.Key)) _pressedKeys.Enqueue(e.Key); };
         Window.KeyUp += (_, e) => _heldKeys.Remove(e.Key);
-        Activated += (_, _) => composition.Log.Log("window active");
-        Deactivated += (_, _) => composition.Log.Log("window inactive");
+        Activated += (_, _) => _composition?.Log.Log("window active");
+        Deactivated += (_, _) => _composition?.Log.Log("window inactive");
+        _startup?.Mark("game object");
     }
 
     /// <summary>Status for the process: 0, or 1 when the smoke check failed.</summary>
@@ -84,6 +91,20 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        // The graphics device is made before this, in Run.
+        _startup?.Mark("graphics device");
+        // Rethrows what composing threw (Program reports it); the window has not been shown yet.
+        _composition = _composing.GetAwaiter().GetResult();
+        _startup?.Mark("composition wait");
+        var composition = _composition;
+        if (_options.BenchBattleFrames is int b) _bench = new BattleBench(composition.Game, b);
+        composition.Game.OnToggleFullScreen = _display.ToggleFullScreen;
+        BackRequested = composition.Game.Back;
+        composition.Resize(_windowSize.X, _windowSize.Y);
+        _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
+        _quit = new QuitConfirm(composition.Engine, Exit);
+        if (_buttonsFailure != null)
+            composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {_buttonsFailure})");
         base.Initialize();
         Window.Title = WindowTitle;
     }
@@ -98,6 +119,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             Console.Error.WriteLine($"warning: no .otf or .ttf font in {fonts}; text is not drawn");
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
+        _startup?.Mark("load content");
     }
 
     protected override void UnloadContent()
@@ -129,6 +151,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
         _profiler?.Stop();
         if (_bench?.Recording == true) _bench.Profiler.Stop();
+        if (_framesDrawn == 0 && !_firstUpdateDone)
+        {
+            _firstUpdateDone = true;
+            _startup?.Mark("first update");
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -139,7 +166,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         RefreshLetterbox();
         _renderer?.Draw(Engine, _letterbox);
         _framesDrawn++;
-        if (_framesDrawn == 1 && _bench != null) _bench.FirstFrameMs = SinceProcessStart();
+        if (_framesDrawn == 1) _startup?.Mark("first draw");
         if (benchFrame)
         {
             _bench!.Profiler.Stop();
@@ -165,10 +192,13 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    private static double SinceProcessStart()
+    protected override void EndDraw()
     {
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        return (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds;
+        base.EndDraw();
+        if (_framesDrawn != 1 || _startup == null) return;
+        _startup.Mark("present");
+        if (_bench != null) _bench.FirstFrameMs = _startup.LastMs;
+        if (_bench != null || _profiler != null) Console.WriteLine(_startup.Report());
     }
 
     private void RefreshLetterbox()

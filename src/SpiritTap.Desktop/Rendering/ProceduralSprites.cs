@@ -7,24 +7,32 @@ namespace SpiritTap.Desktop.Rendering;
 public sealed record SpritePixels(int Width, int Height, Color[] Pixels, int SliceInset = 0, float DefaultBorder = 0, bool Capsule = false);
 
 /// <summary>
-/// The built-in interface pictures, drawn in code once at start-up. All are white (or black for the shadow) so that
+/// The built-in interface pictures, drawn in code (pure functions of the name, so any thread may draw them). All are white (or black for the shadow) so that
 /// the image colour tints them; nine-sliced ones carry their source inset and a default border in canvas units.
 /// </summary>
 public static class ProceduralSprites
 {
-    public static IReadOnlyDictionary<string, SpritePixels> CreateAll() => new Dictionary<string, SpritePixels>
+    public static readonly IReadOnlyList<string> Names = new[]
     {
-        [Sprites.Panel] = Panel(),
-        [Sprites.Button] = ButtonFace(),
-        [Sprites.Shadow] = Shadow(),
-        [Sprites.Circle] = Circle(),
-        [Sprites.Ring] = Ring(),
-        [Sprites.Glow] = Glow(),
-        [Sprites.Star] = Star(),
-        [Sprites.Bar] = Bar(),
-        [Sprites.Gradient] = Gradient(),
-        [Sprites.Arrow] = Arrow(),
-        [Sprites.Spark] = Spark(),
+        Sprites.Panel, Sprites.Button, Sprites.Shadow, Sprites.Circle, Sprites.Ring, Sprites.Glow, Sprites.Star, Sprites.Bar,
+        Sprites.Gradient, Sprites.Arrow, Sprites.Spark,
+    };
+
+    /// <summary>The built-in picture of this name ("ui:panel"...), or null when there is none.</summary>
+    public static SpritePixels? Create(string name) => name switch
+    {
+        Sprites.Panel => Panel(),
+        Sprites.Button => ButtonFace(),
+        Sprites.Shadow => Shadow(),
+        Sprites.Circle => Circle(),
+        Sprites.Ring => Ring(),
+        Sprites.Glow => Glow(),
+        Sprites.Star => Star(),
+        Sprites.Bar => Bar(),
+        Sprites.Gradient => Gradient(),
+        Sprites.Arrow => Arrow(),
+        Sprites.Spark => Spark(),
+        _ => null,
     };
 
     /// <summary>Stand-in for a missing picture: a faint rounded plate with a brighter rim, nine-sliced.</summary>

@@ -12,8 +12,9 @@ public sealed record SpriteTexture(Texture2D Texture, int SliceInset, float Defa
 }
 
 /// <summary>
-/// Pictures by name: built-in "ui:" sprites made once at start, PNG files under content/images loaded on first use
-/// and cached (a missing or broken file is cached as missing and reported once).
+/// Pictures by name, each made into a texture on first use and cached: built-in "ui:" sprites, whose pixels are drawn
+/// on worker threads from the start (so neither the start-up nor a later first use waits for all of them), and PNG
+/// files under content/images (a missing or broken file is cached as missing and reported once).
 /// </summary>
 public sealed class TextureLibrary : IDisposable
 {
@@ -22,23 +23,23 @@ public sealed class TextureLibrary : IDisposable
     private readonly DebugLog _log;
     private readonly Dictionary<string, SpriteTexture?> _cache = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _owned = new();
+    private readonly Dictionary<string, Task<SpritePixels?>> _drawing = new(StringComparer.Ordinal);
+    private SpriteTexture? _placeholder;
 
     public TextureLibrary(GraphicsDevice device, string imagesFolder, DebugLog log)
     {
         _device = device;
         _imagesFolder = imagesFolder;
         _log = log;
-        foreach (var (name, pixels) in ProceduralSprites.CreateAll()) _cache[name] = Upload(pixels);
+        foreach (string name in ProceduralSprites.Names) _drawing[name] = Task.Run(() => ProceduralSprites.Create(name));
         White = Upload(new SpritePixels(1, 1, new[] { Color.White }));
-        Placeholder = Upload(ProceduralSprites.Placeholder());
-        Spark = _cache[Sprites.Spark]!;
     }
 
     /// <summary>A single white texel for plain coloured rectangles.</summary>
     public SpriteTexture White { get; }
     /// <summary>Drawn, in a neutral colour, where a picture is missing.</summary>
-    public SpriteTexture Placeholder { get; }
-    public SpriteTexture Spark { get; }
+    public SpriteTexture Placeholder => _placeholder ??= Upload(ProceduralSprites.Placeholder());
+    public SpriteTexture Spark => Get(Sprites.Spark)!;
 
     /// <summary>The picture of this name, or null when there is none.</summary>
     public SpriteTexture? Get(string name)
@@ -51,7 +52,13 @@ public sealed class TextureLibrary : IDisposable
 
     private SpriteTexture? Load(string name)
     {
-        if (name.StartsWith("ui:", StringComparison.Ordinal) || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
+        if (name.StartsWith("ui:", StringComparison.Ordinal))
+        {
+            if (_drawing.TryGetValue(name, out var drawing) && drawing.GetAwaiter().GetResult() is { } pixels) return Upload(pixels);
+            _log.LogWarning($"no picture '{name}'");
+            return null;
+        }
+        if (name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
         {
             _log.LogWarning($"no picture '{name}'");
             return null;
@@ -89,5 +96,6 @@ public sealed class TextureLibrary : IDisposable
         foreach (var t in _owned) t.Dispose();
         _owned.Clear();
         _cache.Clear();
+        _placeholder = null;
     }
 }
