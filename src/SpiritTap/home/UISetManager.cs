@@ -119,6 +119,9 @@ public sealed class UISetManager : IQuestScreens
             case screenType.QUESTMAP:
                 Hide(MapCanvas);
                 Hide(HOMEUICanvas);
+                // The map's own tutorial steps point at the map; the map shows them again when it comes back.
+                TutorialManager?.offTutorial(0);
+                TutorialManager?.offTutorial(5);
                 break;
             case screenType.MONSTERLIST: Hide(MonsterListCanvas); break;
             case screenType.PARTY: Hide(PartyCanvas); break;

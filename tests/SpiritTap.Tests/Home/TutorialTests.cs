@@ -32,6 +32,22 @@ public class TutorialTests
         return seen;
     }
 
+    [Theory]
+    [InlineData("FooterParty")]
+    [InlineData("FooterMonster")]
+    [InlineData("FooterOther")]
+    public void The_map_step_leaves_with_the_map_and_comes_back_with_it(string footer)
+    {
+        var home = new HomeHost().Start();
+        Assert.True(home.TutorialShown(0));
+
+        home.Tap(HomeHost.Footer + footer);
+        Assert.False(home.TutorialShown(0));
+
+        home.Tap(HomeHost.Footer + "FooterQuest");
+        Assert.True(home.TutorialShown(0));
+    }
+
     [Fact]
     public void A_first_player_is_led_from_the_map_through_the_first_battles_to_the_egg_hunt_step()
     {
