@@ -46,9 +46,9 @@ public sealed record Options
     public const int SmokeFrames = 120;
 
     /// <summary>One option: its name, the name of its value (null for a flag), its help line and how it applies.</summary>
-    private sealed record Spec(string Name, string? Value, string Help, Func<Options, string, Options> Apply);
+    private sealed record OptionRow(string Name, string? Value, string Help, Func<Options, string, Options> Apply);
 
-    private static readonly Spec[] Table =
+    private static readonly OptionRow[] Table =
     {
         new("--data-dir", "DIR", "folder of the save file (default: the per-user data folder)", (o, v) => o with { DataDir = v }),
         new("--ads", "on|off", "rewarded ads load (on) or never load (off); default on", (o, v) => o with { Ads = OnOff("--ads", v) }),
@@ -83,10 +83,10 @@ public sealed record Options
         get
         {
             var sb = new StringBuilder("usage: SpiritTap.Desktop [options]\n");
-            foreach (var spec in Table)
+            foreach (var row in Table)
             {
-                string head = spec.Value == null ? spec.Name : $"{spec.Name} {spec.Value}";
-                sb.Append("  ").Append(head.PadRight(22)).Append(spec.Help).Append('\n');
+                string head = row.Value == null ? row.Name : $"{row.Name} {row.Value}";
+                sb.Append("  ").Append(head.PadRight(22)).Append(row.Help).Append('\n');
             }
             return sb.ToString();
         }
@@ -105,17 +105,17 @@ public sealed record Options
                 inlineValue = arg[(eq + 1)..];
                 arg = arg[..eq];
             }
-            var spec = Array.Find(Table, s => s.Name == arg) ?? throw new OptionsException($"unknown option '{args[i]}'");
+            var row = Array.Find(Table, s => s.Name == arg) ?? throw new OptionsException($"unknown option '{args[i]}'");
             string value = "";
-            if (spec.Value != null)
+            if (row.Value != null)
             {
                 if (inlineValue != null) value = inlineValue;
                 else if (i + 1 < args.Count) value = args[++i];
-                else throw new OptionsException($"{spec.Name} needs a value ({spec.Value})");
-                if (value.Length == 0) throw new OptionsException($"{spec.Name} needs a value ({spec.Value})");
+                else throw new OptionsException($"{row.Name} needs a value ({row.Value})");
+                if (value.Length == 0) throw new OptionsException($"{row.Name} needs a value ({row.Value})");
             }
-            else if (inlineValue != null) throw new OptionsException($"{spec.Name} takes no value");
-            options = spec.Apply(options, value);
+            else if (inlineValue != null) throw new OptionsException($"{row.Name} takes no value");
+            options = row.Apply(options, value);
         }
         options.Check();
         return options;
