@@ -33,8 +33,11 @@ public sealed partial class StageManager
         LoadStageRewardMaster();
     }
 
+    /// <summary>The highest stage number on the quest map of the shipped content.</summary>
+    public const int DefaultMaxStage = 40;
+
     /// <summary>The highest stage number on the quest map.</summary>
-    public int MAXSTAGE = 40;
+    public int MAXSTAGE = DefaultMaxStage;
 
     /// <summary>Battle backgrounds (grassland, forest, beach, cave, volcano, night castle, sky); a stage row's bg_id picks entry bg_id - 1.</summary>
     public List<string> BgImage = new() { "bg/1", "bg/2", "bg/3", "bg/4", "bg/5", "bg/6", "bg/7" };

@@ -1,0 +1,496 @@
+using System.Text;
+using SpiritTap.Battle;
+using SpiritTap.Data;
+using SpiritTap.Home;
+using SpiritTap.Platform;
+
+namespace SpiritTap.DevTools;
+
+/// <summary>One problem in the content: the table (or file) and 1-based line it is on, 0 when it is about no one line.</summary>
+public sealed record ContentFault(string Table, int Line, string Message)
+{
+    public override string ToString() => $"{Table}:{Line}: {Message}";
+}
+
+/// <summary>A text the game writes itself, with the source file and line it comes from.</summary>
+public sealed record QuotedText(string File, int Line, string Text);
+
+/// <summary>
+/// Lint pass over all shipped tables at once: layouts, cross references, wave data, pictures and font
+/// coverage. Collects every fault with its place instead of stopping at the first, so one run lists
+/// everything a content change broke.
+/// </summary>
+public sealed class ContentValidator
+{
+    private const int MaxSkillItemRows = 5;
+
+    private readonly ITextResources _tables;
+    private readonly List<ContentFault> _faults = new();
+    // Every text cell, with its place, for the font check.
+    private readonly List<(string Table, int Line, string Text)> _texts = new();
+
+    private ContentValidator(ITextResources tables) { _tables = tables; }
+
+    private readonly record struct Lined<T>(T Row, int Line);
+
+    public static IReadOnlyList<ContentFault> Validate(ITextResources tables, string imagesFolder, string fontPath,
+        IEnumerable<QuotedText>? gameTexts = null, int maxStage = StageManager.DefaultMaxStage)
+    {
+        var v = new ContentValidator(tables);
+        v.Run(imagesFolder, fontPath, gameTexts ?? Array.Empty<QuotedText>(), maxStage);
+        return v._faults;
+    }
+
+    private void Run(string imagesFolder, string fontPath, IEnumerable<QuotedText> gameTexts, int maxStage)
+    {
+        var chara = Load<CharaMaster>("chara");
+        var item = Load<ItemMaster>("item");
+        var leader = Load<LeaderSkillMaster>("leader_skill");
+        var leaderEffect = Load<LeaderSkillEffect>("leader_skill_effect");
+        var condition = Load<conditionMaster>("condition");
+        var active = Load<ActiveSkillMaster>("active_skill");
+        var activeEffect = Load<ActiveSkillEffect>("active_skill_effect");
+        var stage = Load<StageMaster>("stage");
+        var enemy = Load<EnemyMaster>("enemy");
+        var reward = Load<StageRewardMaster>("stage_reward");
+        var skillItem = Load<SkillItem>("skill_item");
+        var gacha = Load<GachaMaster>("gacha");
+        var gachaTable = Load<GachaTableMaster>("gacha_table");
+        var events = Load<EventMaster>("event");
+        var homeTap = Load<HomeTapMaster>("home_tap");
+
+        var charaIds = Keys("chara", chara, r => r.ID);
+        var itemIds = Keys("item", item, r => r.ID);
+        var leaderIds = Keys("leader_skill", leader, r => r.skillID);
+        var conditionIds = Keys("condition", condition, r => r.conditionID);
+        var activeIds = Keys("active_skill", active, r => r.skillID);
+        Keys("event", events, r => r.eventId);
+
+        foreach (var (r, line) in chara)
+        {
+            if (!activeIds.Contains(r.ActiveSkillId)) Fault("chara", line, $"monster {r.ID}: active skill {r.ActiveSkillId} missing");
+            if (r.LeaderSkillId != 0 && !leaderIds.Contains(r.LeaderSkillId)) Fault("chara", line, $"monster {r.ID}: leader skill {r.LeaderSkillId} missing");
+        }
+        foreach (var (r, line) in leaderEffect)
+        {
+            if (!leaderIds.Contains(r.skillID)) Fault("leader_skill_effect", line, $"leader skill {r.skillID} missing");
+            if (r.conditionID != 0 && !conditionIds.Contains(r.conditionID)) Fault("leader_skill_effect", line, $"condition {r.conditionID} missing");
+        }
+        foreach (var (r, line) in activeEffect)
+        {
+            if (!activeIds.Contains(r.skillID)) Fault("active_skill_effect", line, $"active skill {r.skillID} missing");
+            if (r.conditionID != 0 && !conditionIds.Contains(r.conditionID)) Fault("active_skill_effect", line, $"condition {r.conditionID} missing");
+        }
+        var gachaIds = gacha.Select(g => g.Row.gachaId).ToHashSet();
+        foreach (var (r, line) in item)
+            if (r.Category == 2 && !gachaIds.Contains(r.Effect)) Fault("item", line, $"egg {r.ID} hatches from gacha {r.Effect}, which is missing");
+
+        var stageIds = CheckStages(stage, enemy, charaIds, events, maxStage);
+        CheckRewards(reward, itemIds, charaIds, item, stageIds);
+        CheckSkillItems(skillItem, itemIds, chara, active);
+        CheckGacha(gacha, gachaTable, chara);
+        foreach (var (r, line) in events)
+            if (!itemIds.Contains(r.itemId)) Fault("event", line, $"event {r.eventId}: icon item {r.itemId} missing");
+        foreach (var (r, line) in homeTap)
+            if (!itemIds.Contains(r.itemid)) Fault("home_tap", line, $"item {r.itemid} missing");
+
+        CheckPictures(imagesFolder, chara, item, enemy);
+        CheckFont(imagesFolder, fontPath, gameTexts);
+    }
+
+    // ---- loading
+
+    /// <summary>
+    /// Parses line by line with the game's own layout, so a bad cell costs only its own row and every
+    /// bad cell of the table is reported, each with its line, column and cell.
+    /// </summary>
+    private List<Lined<T>> Load<T>(string name) where T : IMasterRow<T>, new()
+    {
+        var rows = new List<Lined<T>>();
+        string text;
+        try
+        {
+            text = _tables.Load(name);
+        }
+        catch (IOException e)
+        {
+            Fault(name, 0, $"cannot be read: {e.Message}");
+            return rows;
+        }
+        var columns = T.Layout.Columns;
+        foreach (var (line, content) in Lines(text))
+        {
+            string[] cells = content.Split(',');
+            if (cells.Length != columns.Count) Fault(name, line, $"{cells.Length} cells, expected {columns.Count}");
+            try
+            {
+                rows.Add(new Lined<T>(MasterTable.Parse<T>(name, content)[0], line));
+            }
+            catch (DataException e) when (e.Column is int column)
+            {
+                string expected = columns[column].Kind == ColumnKind.Int ? "an integer" : "a decimal number";
+                Fault(name, line, $"column {column} ({e.FieldName}): \"{e.Cell}\" is not {expected}");
+                continue;
+            }
+            for (int c = 0; c < columns.Count && c < cells.Length; c++)
+            {
+                if (columns[c].Kind != ColumnKind.Text) continue;
+                if (cells[c].Length == 0 || cells[c] != cells[c].Trim()) Fault(name, line, $"column {c} ({columns[c].Name}): text empty or padded");
+                _texts.Add((name, line, cells[c]));
+            }
+        }
+        return rows;
+    }
+
+    /// <summary>The non-empty lines with their 1-based numbers, counted the way the loader counts them.</summary>
+    internal static IEnumerable<(int Line, string Text)> Lines(string text)
+    {
+        int line = 1;
+        int pos = 0;
+        while (pos < text.Length)
+        {
+            int end = text.IndexOfAny(['\n', '\r'], pos);
+            int length = (end < 0 ? text.Length : end) - pos;
+            if (length > 0) yield return (line, text.Substring(pos, length));
+            if (end < 0) yield break;
+            pos = end + (text[end] == '\r' && end + 1 < text.Length && text[end + 1] == '\n' ? 2 : 1);
+            line++;
+        }
+    }
+
+    private HashSet<int> Keys<T>(string table, List<Lined<T>> rows, Func<T, int> key)
+    {
+        var seen = new HashSet<int>();
+        foreach (var (r, line) in rows)
+            if (!seen.Add(key(r))) Fault(table, line, $"key {key(r)} repeated (lookups answer from the first row)");
+        return seen;
+    }
+
+    // ---- stages and waves
+
+    private HashSet<int> CheckStages(List<Lined<StageMaster>> stage, List<Lined<EnemyMaster>> enemy, HashSet<int> charaIds,
+        List<Lined<EventMaster>> events, int maxStage)
+    {
+        var waves = new Dictionary<int, SortedDictionary<int, Lined<StageMaster>>>();
+        foreach (var s in stage)
+        {
+            if (!waves.TryGetValue(s.Row.stageid, out var byWave)) waves[s.Row.stageid] = byWave = new();
+            if (!byWave.TryAdd(s.Row.wave, s)) Fault("stage", s.Line, $"stage {s.Row.stageid}: wave {s.Row.wave} twice");
+        }
+        var foes = new Dictionary<(int Stage, int Wave), List<Lined<EnemyMaster>>>();
+        foreach (var e in enemy)
+        {
+            var r = e.Row;
+            if (!charaIds.Contains(r.enemyid)) Fault("enemy", e.Line, $"stage {r.stageid} wave {r.wave} enemy {r.enemyNum}: monster {r.enemyid} missing");
+            var key = (r.stageid, r.wave);
+            if (!foes.TryGetValue(key, out var list)) foes[key] = list = new();
+            list.Add(e);
+            if (!waves.TryGetValue(r.stageid, out var byWave) || !byWave.ContainsKey(r.wave))
+                Fault("enemy", e.Line, $"stage {r.stageid} wave {r.wave}: enemy row without a stage row");
+        }
+
+        for (int s = 1; s <= maxStage; s++)
+            if (!waves.ContainsKey(s)) Fault("stage", 0, $"stage {s} missing");
+        foreach (var (r, line) in events)
+            if (!waves.ContainsKey(r.stageid)) Fault("event", line, $"event {r.eventId}: stage {r.stageid} missing");
+
+        foreach (var (id, byWave) in waves)
+        {
+            int firstLine = byWave.Values.Min(w => w.Line);
+            var numbers = byWave.Keys.ToList();
+            if (!numbers.SequenceEqual(Enumerable.Range(1, numbers.Count)))
+                Fault("stage", firstLine, $"stage {id}: waves {string.Join(", ", numbers)}, not numbered 1 to {numbers[^1]} without a gap");
+            foreach (var (wave, (row, line)) in byWave)
+            {
+                var enemyNums = foes.TryGetValue((id, wave), out var list) ? list.Select(e => e.Row.enemyNum).Order().ToList() : new List<int>();
+                string have = enemyNums.Count == 0 ? "none" : string.Join(", ", enemyNums);
+                if (row.BossFlg == 1)
+                {
+                    if (enemyNums.Count != 1 || enemyNums[0] != 1)
+                        Fault("stage", line, $"stage {id} wave {wave}: boss wave has enemies {have}, must have exactly enemy 1");
+                }
+                else if (row.enemyNum < 1 || row.enemyNum > 3)
+                    Fault("stage", line, $"stage {id} wave {wave}: enemy count {row.enemyNum}, must be 1 to 3");
+                else if (!enemyNums.SequenceEqual(Enumerable.Range(1, row.enemyNum)))
+                    Fault("stage", line, $"stage {id} wave {wave}: enemies {have}, must be 1 to {row.enemyNum}");
+            }
+        }
+        return waves.Keys.ToHashSet();
+    }
+
+    // ---- rewards, skill items, gacha
+
+    private void CheckRewards(List<Lined<StageRewardMaster>> reward, HashSet<int> itemIds, HashSet<int> charaIds,
+        List<Lined<ItemMaster>> item, HashSet<int> stageIds)
+    {
+        var eggs = item.Where(i => i.Row.Category == 2).Select(i => i.Row.ID).ToHashSet();
+        foreach (var (r, line) in reward)
+        {
+            if (!stageIds.Contains(r.stageid)) Fault("stage_reward", line, $"stage {r.stageid} missing");
+            switch (r.category)
+            {
+                case StageRewardMaster.CategoryItem:
+                    if (!itemIds.Contains(r.itemid)) Fault("stage_reward", line, $"stage {r.stageid}: item {r.itemid} missing");
+                    else if (eggs.Contains(r.itemid)) Fault("stage_reward", line, $"stage {r.stageid}: egg item {r.itemid} never hatches from a reward");
+                    if (r.num <= 0) Fault("stage_reward", line, $"stage {r.stageid}: item count {r.num}");
+                    break;
+                case StageRewardMaster.CategoryMonster:
+                    if (!charaIds.Contains(r.itemid)) Fault("stage_reward", line, $"stage {r.stageid}: monster {r.itemid} missing");
+                    break;
+                default:
+                    Fault("stage_reward", line, $"stage {r.stageid}: category {r.category}, must be 1 (item) or 2 (monster)");
+                    break;
+            }
+        }
+    }
+
+    private void CheckSkillItems(List<Lined<SkillItem>> skillItem, HashSet<int> itemIds, List<Lined<CharaMaster>> chara,
+        List<Lined<ActiveSkillMaster>> active)
+    {
+        // A skill family is the monster id without its last three digits.
+        var families = chara.GroupBy(c => c.Row.ID / 1000).ToDictionary(g => g.Key, g => g.ToList());
+        var steps = new Dictionary<(int Family, int Lv), List<int>>();
+        foreach (var (r, line) in skillItem)
+        {
+            if (!families.ContainsKey(r.TypeId)) Fault("skill_item", line, $"family {r.TypeId} has no monster");
+            if (!itemIds.Contains(r.ItemId)) Fault("skill_item", line, $"family {r.TypeId} level {r.Lv}: item {r.ItemId} missing");
+            if (r.Num <= 0) Fault("skill_item", line, $"family {r.TypeId} level {r.Lv}: count {r.Num}");
+            var key = (r.TypeId, r.Lv);
+            if (!steps.TryGetValue(key, out var lines)) steps[key] = lines = new();
+            lines.Add(line);
+            if (lines.Count == MaxSkillItemRows + 1)
+                Fault("skill_item", line, $"family {r.TypeId} level {r.Lv}: more than {MaxSkillItemRows} rows");
+        }
+
+        // Each skill level takes a turn off the charge; the steps must stop before any member's charge reaches zero.
+        var maxTurn = new Dictionary<int, int>();
+        foreach (var (a, _) in active) maxTurn.TryAdd(a.skillID, a.MaxTurn);
+        foreach (var (family, members) in families)
+        {
+            int reach = 1;
+            while (steps.ContainsKey((family, reach))) reach++;
+            var turns = members.Where(m => maxTurn.ContainsKey(m.Row.ActiveSkillId)).Select(m => maxTurn[m.Row.ActiveSkillId]).ToList();
+            if (turns.Count == 0) continue;
+            int want = Math.Min(4, turns.Min() - 1);
+            if (reach - 1 != want)
+                Fault("skill_item", 0, $"family {family}: steps for levels 1 to {reach - 1}, want 1 to {want}");
+        }
+    }
+
+    private void CheckGacha(List<Lined<GachaMaster>> gacha, List<Lined<GachaTableMaster>> gachaTable, List<Lined<CharaMaster>> chara)
+    {
+        var rarity = new Dictionary<int, int>();
+        foreach (var (c, _) in chara) rarity.TryAdd(c.ID, c.Rarity);
+        foreach (var (r, line) in gachaTable)
+        {
+            if (!rarity.TryGetValue(r.charaId, out int actual)) Fault("gacha_table", line, $"pool {r.tableId}: monster {r.charaId} missing");
+            else if (actual != r.Rarity) Fault("gacha_table", line, $"pool {r.tableId}: monster {r.charaId} is rarity {actual}, listed under {r.Rarity}");
+        }
+
+        bool CanYield(GachaMaster g) => g.weight > 0 && gachaTable.Any(p =>
+            p.Row.tableId == g.tableId && p.Row.Rarity == g.Rarity && p.Row.weight > 0 && rarity.ContainsKey(p.Row.charaId));
+
+        foreach (var (r, line) in gacha)
+            if (r.weight > 0 && !CanYield(r)) Fault("gacha", line, $"gacha {r.gachaId}: pool {r.tableId} rarity {r.Rarity} has no monster to give");
+        if (!gacha.Any(g => g.Row.gachaId == 1 && CanYield(g.Row)))
+            Fault("gacha", 0, "gacha 1 (egg hunt) can yield no monster");
+    }
+
+    // ---- pictures
+
+    private void CheckPictures(string imagesFolder, List<Lined<CharaMaster>> chara, List<Lined<ItemMaster>> item, List<Lined<EnemyMaster>> enemy)
+    {
+        const string table = "catalog";
+        string text;
+        try
+        {
+            text = File.ReadAllText(Path.Combine(imagesFolder, "catalog.csv"));
+        }
+        catch (IOException e)
+        {
+            Fault(table, 0, $"cannot be read: {e.Message}");
+            return;
+        }
+        var pictured = new HashSet<(string Kind, int Id)>();
+        foreach (var (line, content) in Lines(text))
+        {
+            CatalogRow row;
+            try
+            {
+                row = MasterTable.Parse<CatalogRow>(table, content)[0];
+            }
+            catch (DataException e)
+            {
+                Fault(table, line, $"column {e.Column} ({e.FieldName}): \"{e.Cell}\" is not an integer");
+                continue;
+            }
+            string[] names = row.Kind switch
+            {
+                "chara" => [row.Picture, row.Icon],
+                "item" or "zokusei" or "spirit" => [row.Picture],
+                _ => [],
+            };
+            if (names.Length == 0)
+            {
+                Fault(table, line, $"unknown kind \"{row.Kind}\"");
+                continue;
+            }
+            bool complete = true;
+            foreach (string name in names)
+            {
+                if (name.Length == 0)
+                {
+                    Fault(table, line, $"{row.Kind} {row.ID}: picture name empty");
+                    complete = false;
+                }
+                else if (!File.Exists(Path.Combine(imagesFolder, name + ".png")))
+                {
+                    Fault(table, line, $"{row.Kind} {row.ID}: picture {name}.png missing");
+                    complete = false;
+                }
+            }
+            if (complete) pictured.Add((row.Kind, row.ID));
+        }
+        foreach (var (r, line) in chara)
+            if (!pictured.Contains(("chara", r.ID))) Fault("chara", line, $"monster {r.ID} has no picture");
+        foreach (var (r, line) in item)
+            if (!pictured.Contains(("item", r.ID))) Fault("item", line, $"item {r.ID} has no picture");
+        foreach (var (r, line) in enemy)
+            if (!pictured.Contains(("chara", r.enemyid))) Fault("enemy", line, $"stage {r.stageid} wave {r.wave} enemy {r.enemyNum}: monster {r.enemyid} has no picture");
+        for (int z = 1; z <= 5; z++)
+            if (!pictured.Contains(("zokusei", z))) Fault(table, 0, $"attribute {z} has no icon");
+        for (int s = 0; s <= 6; s++)
+            if (!pictured.Contains(("spirit", s))) Fault(table, 0, $"spirit kind {s} has no picture");
+    }
+
+    // ---- font
+
+    private void CheckFont(string imagesFolder, string fontPath, IEnumerable<QuotedText> gameTexts)
+    {
+        FontCoverage font;
+        try
+        {
+            font = FontCoverage.Read(fontPath);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentOutOfRangeException)
+        {
+            Fault(Path.GetFileName(fontPath), 0, $"font cannot be read: {e.Message}");
+            return;
+        }
+        foreach (var (table, line, text) in _texts) CheckGlyphs(font, fontPath, table, line, text);
+        foreach (var q in gameTexts) CheckGlyphs(font, fontPath, q.File, q.Line, q.Text);
+
+        // The title screen shows the licence notes.
+        string? content = Path.GetDirectoryName(Path.GetFullPath(imagesFolder));
+        string licenses = Path.Combine(content ?? "", "LICENSES.md");
+        if (File.Exists(licenses))
+            foreach (var (line, text) in Lines(File.ReadAllText(licenses))) CheckGlyphs(font, fontPath, "LICENSES.md", line, text);
+    }
+
+    private void CheckGlyphs(FontCoverage font, string fontPath, string place, int line, string text)
+    {
+        var missing = new StringBuilder();
+        foreach (Rune rune in text.EnumerateRunes())
+            if (!font.Has(rune.Value) && !missing.ToString().Contains(rune.ToString())) missing.Append(rune.ToString());
+        if (missing.Length > 0) Fault(place, line, $"no glyph in {Path.GetFileName(fontPath)} for \"{missing}\" (in \"{text}\")");
+    }
+
+    private void Fault(string table, int line, string message) => _faults.Add(new ContentFault(table, line, message));
+
+    // ---- the game's own texts
+
+    /// <summary>
+    /// The string literals with a non-ASCII character in the C# files under the folder, with file and line.
+    /// A plain scanner: comments and char literals are skipped, regular, verbatim, interpolated and raw
+    /// literals are read; text inside interpolation holes is kept, which only adds ASCII code.
+    /// </summary>
+    public static List<QuotedText> SourceTexts(string sourceFolder)
+    {
+        var found = new List<QuotedText>();
+        foreach (string file in Directory.EnumerateFiles(sourceFolder, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string relative = Path.GetRelativePath(sourceFolder, file).Replace('\\', '/');
+            foreach (var (line, literal) in Literals(File.ReadAllText(file)))
+                if (literal.Any(c => c > 0x7F)) found.Add(new QuotedText(relative, line, literal));
+        }
+        return found;
+    }
+
+    public static IEnumerable<(int Line, string Text)> Literals(string code)
+    {
+        int i = 0;
+        int line = 1;
+        while (i < code.Length)
+        {
+            char c = code[i];
+            if (c == '\n') { line++; i++; continue; }
+            if (c == '/' && i + 1 < code.Length && code[i + 1] == '/')
+            {
+                while (i < code.Length && code[i] != '\n') i++;
+                continue;
+            }
+            if (c == '/' && i + 1 < code.Length && code[i + 1] == '*')
+            {
+                int end = code.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                end = end < 0 ? code.Length : end + 2;
+                line += Count(code, i, end, '\n');
+                i = end;
+                continue;
+            }
+            if (c == '\'')
+            {
+                // A char literal: '"' must not open a string.
+                i++;
+                while (i < code.Length && code[i] != '\'' && code[i] != '\n') i += code[i] == '\\' ? 2 : 1;
+                i++;
+                continue;
+            }
+            if (c != '"') { i++; continue; }
+
+            int start = i;
+            bool verbatim = false;
+            for (int p = i - 1; p >= 0 && (code[p] == '@' || code[p] == '$'); p--) verbatim |= code[p] == '@';
+            int startLine = line;
+            var text = new StringBuilder();
+            if (code.AsSpan(i).StartsWith("\"\"\""))
+            {
+                int quotes = 0;
+                while (i < code.Length && code[i] == '"') { quotes++; i++; }
+                string closer = new('"', quotes);
+                int end = code.IndexOf(closer, i, StringComparison.Ordinal);
+                if (end < 0) end = code.Length;
+                text.Append(code, i, end - i);
+                i = Math.Min(code.Length, end + quotes);
+            }
+            else
+            {
+                i++;
+                while (i < code.Length)
+                {
+                    char d = code[i];
+                    if (verbatim && d == '"' && i + 1 < code.Length && code[i + 1] == '"') { text.Append('"'); i += 2; continue; }
+                    if (d == '"') { i++; break; }
+                    if (!verbatim && d == '\\')
+                    {
+                        // Quote and backslash are drawn; control escapes are not.
+                        if (i + 1 < code.Length && code[i + 1] is '"' or '\\') text.Append(code[i + 1]);
+                        i += 2;
+                        continue;
+                    }
+                    if (!verbatim && d == '\n') break;
+                    text.Append(d);
+                    i++;
+                }
+            }
+            line += Count(code, start, i, '\n');
+            yield return (startLine, text.ToString());
+        }
+    }
+
+    private static int Count(string s, int from, int to, char c)
+    {
+        int n = 0;
+        for (int k = from; k < to && k < s.Length; k++) if (s[k] == c) n++;
+        return n;
+    }
+}
