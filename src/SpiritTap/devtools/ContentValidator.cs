@@ -457,8 +457,9 @@ public sealed class ContentValidator
     private void CheckGlyphs(FontCoverage font, string fontPath, string place, int line, string text)
     {
         var missing = new StringBuilder();
+        // Line ends and tabs are layout, not glyphs.
         foreach (Rune rune in text.EnumerateRunes())
-            if (!font.Has(rune.Value) && !missing.ToString().Contains(rune.ToString())) missing.Append(rune.ToString());
+            if (!Rune.IsControl(rune) && !font.Has(rune.Value) && !missing.ToString().Contains(rune.ToString())) missing.Append(rune.ToString());
         if (missing.Length > 0) Fault(place, line, $"no glyph in {Path.GetFileName(fontPath)} for \"{missing}\" (in \"{text}\")");
     }
 
