@@ -98,7 +98,6 @@ public sealed class GameRoot
             ReadLicenses(services.ContentFolder));
         UISetManager.QuestCanvas = questCanvas;
         UISetManager.ClearCanvas = ClearScreen.Root;
-        QuestManager.UIManager = UISetManager;
         QuestManager.UISetManager = UISetManager;
         QuestManager.MapManager = MapManager;
         QuestManager.tutorialManager = Home.TutorialManager;

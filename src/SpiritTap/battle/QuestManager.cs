@@ -69,7 +69,6 @@ public sealed partial class QuestManager : Behaviour
     /// <summary>The active skills' quest-start resets and turn passing.</summary>
     public ISkillTurn? SkillTurn { get; set; }
 
-    public IQuestScreens? UIManager { get; set; }
     public AdMobReward? AdmobManager { get; set; }
     public ITutorialSteps? tutorialManager { get; set; }
 
@@ -344,7 +343,7 @@ public sealed partial class QuestManager : Behaviour
     {
         setGameOverInit();
         setInit();
-        UIManager?.setQuestMap();
+        UISetManager?.setQuestMap();
     }
 
     /// <summary>Hides the enemies, resets their pictures and clears the battle party.</summary>

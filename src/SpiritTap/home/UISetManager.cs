@@ -24,7 +24,7 @@ public enum screenType
 /// new screen, asks its controller to fill itself and records the current and previous screen.
 /// Panels of screens that are not part of the build stay null and are skipped.
 /// </summary>
-public sealed class UISetManager : IQuestScreens
+public sealed class UISetManager
 {
     private screenType nowScreen = screenType.TITLE;
 
