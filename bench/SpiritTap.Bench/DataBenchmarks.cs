@@ -110,9 +110,19 @@ public class DataBenchmarks
         {
             records.Add(Json.ToJson(new WapperCharaInfo
             {
-                id = 100000 + i, rankExp = i % 20, rank = i % 6, lv = i % 60 + 1, exp = i * 7 % 50,
-                initHp = 100 + i, maxHp = 1000 + i, initAtk = 50 + i, maxAtk = 500 + i, initHeal = 10 + i, maxHeal = 100 + i,
-                active_skill_lv = i % 5 + 1, active_skill_MaxCount = 8,
+                id = 100000 + i,
+                rankExp = i % 20,
+                rank = i % 6,
+                lv = i % 60 + 1,
+                exp = i * 7 % 50,
+                initHp = 100 + i,
+                maxHp = 1000 + i,
+                initAtk = 50 + i,
+                maxAtk = 500 + i,
+                initHeal = 10 + i,
+                maxHeal = 100 + i,
+                active_skill_lv = i % 5 + 1,
+                active_skill_MaxCount = 8,
             }));
         }
         return Json.ToJson(new JosnArry { json = records });

@@ -65,21 +65,21 @@ public sealed class ImageDrawer
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float w = box.Width * fill;
-                var part = image.FillFromEnd ? new Rect(box.Right - w, box.Y, w, box.Height) : new Rect(box.X, box.Y, w, box.Height);
-                if (sliced) NineSlice(tex, inset, part, border, color);
-                else QuadFraction(tex.Texture, image.FillFromEnd ? 1 - fill : 0, 0, image.FillFromEnd ? 1 : fill, 1, box, color);
-                break;
-            }
+                {
+                    float w = box.Width * fill;
+                    var part = image.FillFromEnd ? new Rect(box.Right - w, box.Y, w, box.Height) : new Rect(box.X, box.Y, w, box.Height);
+                    if (sliced) NineSlice(tex, inset, part, border, color);
+                    else QuadFraction(tex.Texture, image.FillFromEnd ? 1 - fill : 0, 0, image.FillFromEnd ? 1 : fill, 1, box, color);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                float h = box.Height * fill;
-                var part = image.FillFromEnd ? new Rect(box.X, box.Y, box.Width, h) : new Rect(box.X, box.Bottom - h, box.Width, h);
-                if (sliced) NineSlice(tex, inset, part, border, color);
-                else QuadFraction(tex.Texture, 0, image.FillFromEnd ? 0 : 1 - fill, 1, image.FillFromEnd ? fill : 1, box, color);
-                break;
-            }
+                {
+                    float h = box.Height * fill;
+                    var part = image.FillFromEnd ? new Rect(box.X, box.Y, box.Width, h) : new Rect(box.X, box.Bottom - h, box.Width, h);
+                    if (sliced) NineSlice(tex, inset, part, border, color);
+                    else QuadFraction(tex.Texture, 0, image.FillFromEnd ? 0 : 1 - fill, 1, image.FillFromEnd ? fill : 1, box, color);
+                    break;
+                }
             case FillMethod.Radial360:
                 Radial(tex.Texture, box, fill, image.FillFromEnd, color);
                 break;

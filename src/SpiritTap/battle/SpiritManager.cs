@@ -98,47 +98,47 @@ public sealed class SpiritManager : Behaviour
         switch (MoveFlg)
         {
             case MoveStatus.UP:
-            {
-                float t = Progress();
-                SetPosition(Spirit_pos_init + (goal_pos - Spirit_pos_init) * t);
-                if (SpiritPos.Y >= goal_pos.Y) MoveFlg = MoveStatus.KEEP;
-                break;
-            }
+                {
+                    float t = Progress();
+                    SetPosition(Spirit_pos_init + (goal_pos - Spirit_pos_init) * t);
+                    if (SpiritPos.Y >= goal_pos.Y) MoveFlg = MoveStatus.KEEP;
+                    break;
+                }
             case MoveStatus.KEEP:
-            {
-                keepCount += Random!.Range(MinKeep, MaxKeep);
-                if (keepCount > OverKeep)
                 {
-                    MoveFlg = MoveStatus.DOWN;
-                    startTime = Now;
+                    keepCount += Random!.Range(MinKeep, MaxKeep);
+                    if (keepCount > OverKeep)
+                    {
+                        MoveFlg = MoveStatus.DOWN;
+                        startTime = Now;
+                    }
+                    break;
                 }
-                break;
-            }
             case MoveStatus.DOWN:
-            {
-                float t = Progress();
-                SetPosition(goal_pos + (Spirit_pos_init - goal_pos) * t);
-                if (SpiritPos.Y <= Spirit_pos_init.Y)
                 {
-                    MoveFlg = MoveStatus.DEAD;
-                    ClearCombo?.Invoke();
-                    DelSpirit();
+                    float t = Progress();
+                    SetPosition(goal_pos + (Spirit_pos_init - goal_pos) * t);
+                    if (SpiritPos.Y <= Spirit_pos_init.Y)
+                    {
+                        MoveFlg = MoveStatus.DEAD;
+                        ClearCombo?.Invoke();
+                        DelSpirit();
+                    }
+                    break;
                 }
-                break;
-            }
             case MoveStatus.DEAD:
-            {
-                if (CurrentAlpha > 0)
                 {
-                    float f = Math.Clamp((Now - alphatime) * alphaSpeed, 0f, 1f);
-                    ApplyColor(Rgba.Lerp(Rgba.White, alpha, f));
+                    if (CurrentAlpha > 0)
+                    {
+                        float f = Math.Clamp((Now - alphatime) * alphaSpeed, 0f, 1f);
+                        ApplyColor(Rgba.Lerp(Rgba.White, alpha, f));
+                    }
+                    else
+                    {
+                        DelSpirit();
+                    }
+                    break;
                 }
-                else
-                {
-                    DelSpirit();
-                }
-                break;
-            }
         }
     }
 

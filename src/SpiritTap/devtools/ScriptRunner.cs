@@ -255,40 +255,40 @@ public sealed class ScriptRunner
             case "inactive":
                 return (n => (n == null || !n.activeInHierarchy, n == null ? "no such node" : n.activeInHierarchy ? "active" : "inactive"), at + 1);
             case "text":
-            {
-                if (at + 1 >= w.Length) throw new ScriptSyntaxException(line, "text needs a quoted value");
-                string want = w[at + 1];
-                return (n =>
                 {
-                    string? have = n?.Label?.PlainText;
-                    return (have == want, have == null ? "no label" : $"\"{have}\"");
-                }, at + 2);
-            }
+                    if (at + 1 >= w.Length) throw new ScriptSyntaxException(line, "text needs a quoted value");
+                    string want = w[at + 1];
+                    return (n =>
+                    {
+                        string? have = n?.Label?.PlainText;
+                        return (have == want, have == null ? "no label" : $"\"{have}\"");
+                    }, at + 2);
+                }
             case "fill":
-            {
-                if (at + 1 >= w.Length) throw new ScriptSyntaxException(line, "fill needs a number");
-                float want = ParseFloat(line, w[at + 1]);
-                return (n =>
                 {
-                    float? have = n?.Image?.FillAmount;
-                    return (have.HasValue && MathF.Abs(have.Value - want) < 0.001f, have?.ToString("0.###", CultureInfo.InvariantCulture) ?? "no image");
-                }, at + 2);
-            }
+                    if (at + 1 >= w.Length) throw new ScriptSyntaxException(line, "fill needs a number");
+                    float want = ParseFloat(line, w[at + 1]);
+                    return (n =>
+                    {
+                        float? have = n?.Image?.FillAmount;
+                        return (have.HasValue && MathF.Abs(have.Value - want) < 0.001f, have?.ToString("0.###", CultureInfo.InvariantCulture) ?? "no image");
+                    }, at + 2);
+                }
             case "colour":
             case "color":
-            {
-                if (at + 1 >= w.Length) throw new ScriptSyntaxException(line, "colour needs R,G,B,A");
-                var parts = w[at + 1].Split(',');
-                if (parts.Length != 4) throw new ScriptSyntaxException(line, "colour needs four numbers R,G,B,A (0-255)");
-                var want = parts.Select(p => ParseInt(line, p)).ToArray();
-                return (n =>
                 {
-                    Rgba? c = n?.Image?.Color ?? n?.Label?.Color;
-                    if (c == null) return (false, "no image or label");
-                    var b = c.Value.ToBytes();
-                    return (b.R == want[0] && b.G == want[1] && b.B == want[2] && b.A == want[3], c.Value.ToString());
-                }, at + 2);
-            }
+                    if (at + 1 >= w.Length) throw new ScriptSyntaxException(line, "colour needs R,G,B,A");
+                    var parts = w[at + 1].Split(',');
+                    if (parts.Length != 4) throw new ScriptSyntaxException(line, "colour needs four numbers R,G,B,A (0-255)");
+                    var want = parts.Select(p => ParseInt(line, p)).ToArray();
+                    return (n =>
+                    {
+                        Rgba? c = n?.Image?.Color ?? n?.Label?.Color;
+                        if (c == null) return (false, "no image or label");
+                        var b = c.Value.ToBytes();
+                        return (b.R == want[0] && b.G == want[1] && b.B == want[2] && b.A == want[3], c.Value.ToString());
+                    }, at + 2);
+                }
             default:
                 throw new ScriptSyntaxException(line, $"unknown condition '{w[at]}'");
         }

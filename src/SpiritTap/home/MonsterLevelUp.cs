@@ -241,9 +241,19 @@ public sealed class MonsterLevelUp : Behaviour
 
     public static CharaModel cloneUserChara(CharaModel c) => new()
     {
-        id = c.id, rankExp = c.rankExp, rank = c.rank, lv = c.lv, exp = c.exp,
-        initHp = c.initHp, maxHp = c.maxHp, initAtk = c.initAtk, maxAtk = c.maxAtk, initHeal = c.initHeal, maxHeal = c.maxHeal,
-        active_skill_lv = c.active_skill_lv, active_skill_MaxCount = c.active_skill_MaxCount,
+        id = c.id,
+        rankExp = c.rankExp,
+        rank = c.rank,
+        lv = c.lv,
+        exp = c.exp,
+        initHp = c.initHp,
+        maxHp = c.maxHp,
+        initAtk = c.initAtk,
+        maxAtk = c.maxAtk,
+        initHeal = c.initHeal,
+        maxHeal = c.maxHeal,
+        active_skill_lv = c.active_skill_lv,
+        active_skill_MaxCount = c.active_skill_MaxCount,
     };
 
     private static void CopyInto(CharaModel from, CharaModel to)

@@ -31,8 +31,16 @@ public sealed class Image
 
     internal Image CloneFor(Node node) => new(node)
     {
-        Sprite = Sprite, Color = Color, Filled = Filled, FillMethod = FillMethod, FillAmount = FillAmount,
-        FillFromEnd = FillFromEnd, PreserveAspect = PreserveAspect, SliceBorder = SliceBorder, RaycastTarget = RaycastTarget, Enabled = Enabled,
+        Sprite = Sprite,
+        Color = Color,
+        Filled = Filled,
+        FillMethod = FillMethod,
+        FillAmount = FillAmount,
+        FillFromEnd = FillFromEnd,
+        PreserveAspect = PreserveAspect,
+        SliceBorder = SliceBorder,
+        RaycastTarget = RaycastTarget,
+        Enabled = Enabled,
     };
 }
 

@@ -33,7 +33,16 @@ public sealed class Label
 
     internal Label CloneFor(Node node) => new(node)
     {
-        Text = Text, FontSize = FontSize, Alignment = Alignment, Color = Color, RichText = RichText, Outline = Outline,
-        OutlineWidth = OutlineWidth, AutoShrink = AutoShrink, Wrap = Wrap, LineSpacing = LineSpacing, Enabled = Enabled,
+        Text = Text,
+        FontSize = FontSize,
+        Alignment = Alignment,
+        Color = Color,
+        RichText = RichText,
+        Outline = Outline,
+        OutlineWidth = OutlineWidth,
+        AutoShrink = AutoShrink,
+        Wrap = Wrap,
+        LineSpacing = LineSpacing,
+        Enabled = Enabled,
     };
 }

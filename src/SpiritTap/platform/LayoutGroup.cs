@@ -59,29 +59,29 @@ public sealed class LayoutGroup
             switch (Kind)
             {
                 case LayoutKind.Vertical:
-                {
-                    float cx = CenterCross ? PaddingLeft + (width - PaddingLeft - PaddingRight - size.X) / 2 : PaddingLeft;
-                    child.Position = new Vector2(cx, y) + pivotOffset;
-                    y += size.Y + Spacing.Y;
-                    extentY = y - Spacing.Y;
-                    break;
-                }
+                    {
+                        float cx = CenterCross ? PaddingLeft + (width - PaddingLeft - PaddingRight - size.X) / 2 : PaddingLeft;
+                        child.Position = new Vector2(cx, y) + pivotOffset;
+                        y += size.Y + Spacing.Y;
+                        extentY = y - Spacing.Y;
+                        break;
+                    }
                 case LayoutKind.Horizontal:
-                {
-                    float cy = CenterCross ? PaddingTop + (height - PaddingTop - PaddingBottom - size.Y) / 2 : PaddingTop;
-                    child.Position = new Vector2(x, cy) + pivotOffset;
-                    x += size.X + Spacing.X;
-                    extentX = x - Spacing.X;
-                    break;
-                }
+                    {
+                        float cy = CenterCross ? PaddingTop + (height - PaddingTop - PaddingBottom - size.Y) / 2 : PaddingTop;
+                        child.Position = new Vector2(x, cy) + pivotOffset;
+                        x += size.X + Spacing.X;
+                        extentX = x - Spacing.X;
+                        break;
+                    }
                 default:
-                {
-                    child.Position = new Vector2(PaddingLeft + gridOffset + column * (size.X + Spacing.X), y) + pivotOffset;
-                    extentY = y + size.Y;
-                    column++;
-                    if (column >= columns) { column = 0; y += size.Y + Spacing.Y; }
-                    break;
-                }
+                    {
+                        child.Position = new Vector2(PaddingLeft + gridOffset + column * (size.X + Spacing.X), y) + pivotOffset;
+                        extentY = y + size.Y;
+                        column++;
+                        if (column >= columns) { column = 0; y += size.Y + Spacing.Y; }
+                        break;
+                    }
             }
         }
         if (!FitContent) return;
@@ -91,7 +91,15 @@ public sealed class LayoutGroup
 
     internal LayoutGroup CloneFor(Node node) => new(node)
     {
-        Kind = Kind, Spacing = Spacing, PaddingLeft = PaddingLeft, PaddingTop = PaddingTop, PaddingRight = PaddingRight,
-        PaddingBottom = PaddingBottom, CellSize = CellSize, Columns = Columns, FitContent = FitContent, CenterCross = CenterCross,
+        Kind = Kind,
+        Spacing = Spacing,
+        PaddingLeft = PaddingLeft,
+        PaddingTop = PaddingTop,
+        PaddingRight = PaddingRight,
+        PaddingBottom = PaddingBottom,
+        CellSize = CellSize,
+        Columns = Columns,
+        FitContent = FitContent,
+        CenterCross = CenterCross,
     };
 }

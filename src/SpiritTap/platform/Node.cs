@@ -241,8 +241,16 @@ public sealed class Node
         var n = new Node(Name)
         {
             _activeSelf = _activeSelf,
-            Position = Position, Size = Size, Pivot = Pivot, Anchor = Anchor, Scale = Scale, Rotation = Rotation,
-            Stretch = Stretch, Alpha = Alpha, Mask = Mask, BlocksPointer = BlocksPointer,
+            Position = Position,
+            Size = Size,
+            Pivot = Pivot,
+            Anchor = Anchor,
+            Scale = Scale,
+            Rotation = Rotation,
+            Stretch = Stretch,
+            Alpha = Alpha,
+            Mask = Mask,
+            BlocksPointer = BlocksPointer,
         };
         n.Image = Image?.CloneFor(n);
         n.Label = Label?.CloneFor(n);

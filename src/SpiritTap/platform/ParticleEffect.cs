@@ -150,8 +150,21 @@ public sealed class ParticleEffect
 
     internal ParticleEffect CloneFor(Node node) => new(node)
     {
-        Burst = Burst, Rate = Rate, Duration = Duration, Colors = (Rgba[])Colors.Clone(), SpeedMin = SpeedMin, SpeedMax = SpeedMax,
-        LifeMin = LifeMin, LifeMax = LifeMax, StartSize = StartSize, EndSize = EndSize, Gravity = Gravity, Direction = Direction,
-        Spread = Spread, Radius = Radius, MaxParticles = MaxParticles, Sprite = Sprite,
+        Burst = Burst,
+        Rate = Rate,
+        Duration = Duration,
+        Colors = (Rgba[])Colors.Clone(),
+        SpeedMin = SpeedMin,
+        SpeedMax = SpeedMax,
+        LifeMin = LifeMin,
+        LifeMax = LifeMax,
+        StartSize = StartSize,
+        EndSize = EndSize,
+        Gravity = Gravity,
+        Direction = Direction,
+        Spread = Spread,
+        Radius = Radius,
+        MaxParticles = MaxParticles,
+        Sprite = Sprite,
     };
 }

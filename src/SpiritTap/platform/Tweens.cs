@@ -113,25 +113,25 @@ public sealed class Tween
             case Ease.InOutQuad: return t < 0.5f ? 2 * t * t : 1 - MathF.Pow(-2 * t + 2, 2) / 2;
             case Ease.OutCubic: return 1 - MathF.Pow(1 - t, 3);
             case Ease.OutBack:
-            {
-                const float c1 = 1.70158f, c3 = c1 + 1;
-                return 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2);
-            }
+                {
+                    const float c1 = 1.70158f, c3 = c1 + 1;
+                    return 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2);
+                }
             case Ease.InBack:
-            {
-                const float c1 = 1.70158f, c3 = c1 + 1;
-                return c3 * t * t * t - c1 * t * t;
-            }
+                {
+                    const float c1 = 1.70158f, c3 = c1 + 1;
+                    return c3 * t * t * t - c1 * t * t;
+                }
             case Ease.OutBounce: return Bounce(t);
             case Ease.Flash:
-            {
-                int n = Math.Max(1, flashCount);
-                float f = t * n;
-                int k = (int)MathF.Floor(f);
-                if (k >= n) return n % 2 == 0 ? 0f : 1f;
-                float frac = f - k;
-                return k % 2 == 0 ? frac : 1 - frac;
-            }
+                {
+                    int n = Math.Max(1, flashCount);
+                    float f = t * n;
+                    int k = (int)MathF.Floor(f);
+                    if (k >= n) return n % 2 == 0 ? 0f : 1f;
+                    float frac = f - k;
+                    return k % 2 == 0 ? frac : 1 - frac;
+                }
             default: return t;
         }
     }

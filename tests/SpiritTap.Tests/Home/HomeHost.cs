@@ -68,7 +68,17 @@ internal sealed class HomeHost
 
     public static WapperCharaInfo Chara(int id, int rank = 0, int rankExp = 0, int lv = 1, int skillLv = 1, int maxCount = 5) => new()
     {
-        id = id, rank = rank, rankExp = rankExp, lv = lv, initHp = 100, maxHp = 1280, initAtk = 20, maxAtk = 256, initHeal = 10,
-        maxHeal = 128, active_skill_lv = skillLv, active_skill_MaxCount = maxCount,
+        id = id,
+        rank = rank,
+        rankExp = rankExp,
+        lv = lv,
+        initHp = 100,
+        maxHp = 1280,
+        initAtk = 20,
+        maxAtk = 256,
+        initHeal = 10,
+        maxHeal = 128,
+        active_skill_lv = skillLv,
+        active_skill_MaxCount = maxCount,
     };
 }
