@@ -26,6 +26,9 @@ public sealed class DesktopComposition
     public GameRoot Game { get; }
     public DebugLog Log { get; }
     public FilePreferenceStore Store { get; }
+
+    /// <summary>Held for the game's lifetime: one game per save folder.</summary>
+    public SaveFolderLock? FolderLock { get; private init; }
     public string ContentFolder { get; }
     public int Seed { get; }
     /// <summary>The local time at start-up.</summary>
@@ -47,7 +50,18 @@ public sealed class DesktopComposition
         // The window starts on the reference canvas; Resize follows the window's shape from the first frame.
         var engine = new Engine(CanvasSize) { ScreenSize = CanvasSize };
         string dataDir = options.DataDir ?? FilePreferenceStore.DefaultFolder();
-        var store = FilePreferenceStore.Open(dataDir, message => log.LogWarning(message));
+        var folderLock = SaveFolderLock.Acquire(dataDir);
+        FilePreferenceStore store;
+        try
+        {
+            store = FilePreferenceStore.Open(dataDir, message => log.LogWarning(message), Data.UserInfo.CheckStore);
+            if (store.Origin == StoreOrigin.OnlyRefused) throw new SaveFolderException(SaveFolderLock.OnlyRefusedMessage(store));
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
         int seed = options.Seed ?? SeededRandom.NewSeed();
         // A recorded session replays on a clock that stands still, so the window's clock stands still too.
         DateTime clockStart = options.Clock ?? DateTime.Now;
@@ -69,7 +83,7 @@ public sealed class DesktopComposition
         };
         var game = new GameRoot(services);
         startup?.Mark("game root");
-        return new DesktopComposition(engine, game, log, store, content, seed, clockStart);
+        return new DesktopComposition(engine, game, log, store, content, seed, clockStart) { FolderLock = folderLock };
     }
 
     /// <summary>

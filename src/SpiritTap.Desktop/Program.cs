@@ -102,7 +102,7 @@ public static class Program
     {
         for (Exception? x = e; x != null; x = x.InnerException)
         {
-            if (x is StoreUnreadableException or DirectoryNotFoundException || x.GetType().Name == "DataException")
+            if (x is SaveFolderException or SaveFolderInUseException or DirectoryNotFoundException or Data.DataException)
                 return $"error: {x.Message}";
         }
         return $"error: the game could not start: {e}";

@@ -14,6 +14,8 @@ public sealed class GameRoot
         Services = services;
         Engine = services.Engine;
         Log = services.Log;
+        // Subscribed first: a save of the first run can fail before any screen exists.
+        services.Store.SaveFailed += OnSaveFailed;
 
         // The player data comes first: its tables and save must be loaded before anything asks it.
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
@@ -122,10 +124,24 @@ public sealed class GameRoot
         questTest.AutoTap = RunAutoTap;
         questTest.TutorialLayer = TutorialManager.TutorialCanvas;
 
+        // In front of everything, the debug panel included: the player must see what happened to the save.
+        SaveNotice = SaveNotice.Build(canvas, services.Store);
+        if (services.Store is FilePreferenceStore { Origin: StoreOrigin.Backup } restored) SaveNotice.ShowRestored(restored.MainRefusal != null);
+        if (_saveFailedEarly) SaveNotice.ShowSaveFailed();
+
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
         FitScreensToTheirEdges(UISizeManager);
         canvas.AddBehaviour(UISizeManager);
+    }
+
+    private bool _saveFailedEarly;
+
+    private void OnSaveFailed(string reason)
+    {
+        Log.LogError("save failed: " + reason);
+        if (SaveNotice == null) _saveFailedEarly = true;
+        else SaveNotice.ShowSaveFailed();
     }
 
     // Which of our panels plays which part of the layout; full-screen roots fill any screen and need no entry.
@@ -251,6 +267,7 @@ public sealed class GameRoot
     public HomeTapManager HomeTapManager { get; private set; } = null!;
     public EventManager EventManager { get; private set; } = null!;
     public DebugPanel DebugPanel { get; }
+    public SaveNotice? SaveNotice { get; }
     public UISizeManager UISizeManager { get; }
 
     public HomeScreens Home { get; }
