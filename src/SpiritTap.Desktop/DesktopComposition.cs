@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Desktop;
@@ -66,6 +67,7 @@ public sealed class DesktopComposition
             log)
         {
             ContentFolder = content,
+            Language = options.Language ?? Language.Japanese,
         };
         var game = new GameRoot(services);
         startup?.Mark("game root");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using SpiritTap.Data;
 
 namespace SpiritTap.Desktop;
 
@@ -41,6 +42,8 @@ public sealed record Options
     public IReadOnlyList<string>? SimParties { get; init; }
     public bool StoreDigest { get; init; }
     public int? BenchBattleFrames { get; init; }
+    /// <summary>The language asked for on the command line; null keeps the player's setting.</summary>
+    public Language? Language { get; init; }
 
     public const int DefaultScreenshotFrames = 60;
     public const int SmokeFrames = 120;
@@ -75,6 +78,7 @@ public sealed record Options
         new("--parties", "A,B", "parties to simulate: expected, weaker, stronger, starters-lv1 (default all)",
             (o, v) => o with { SimParties = v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) }),
         new("--threads", "N", "simulation threads (default: every core)", (o, v) => o with { SimThreads = Count("--threads", v) }),
+        new("--lang", "en|ja", "language of the game's texts (default: the setting, else Japanese)", (o, v) => o with { Language = Lang("--lang", v) }),
         new("--help", null, "print this text", (o, _) => o with { Help = true }),
     };
 
@@ -145,6 +149,11 @@ public sealed record Options
         "off" => false,
         _ => throw new OptionsException($"{name} takes on or off, not '{value}'"),
     };
+
+    private static Language Lang(string name, string value) =>
+        LanguageCodes.TryParse(value, out var language)
+            ? language
+            : throw new OptionsException($"{name} takes {string.Join(" or ", LanguageCodes.All.Select(l => l.Code()))}, not '{value}'");
 
     private static int Count(string name, string value)
     {

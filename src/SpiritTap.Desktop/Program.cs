@@ -1,3 +1,4 @@
+using SpiritTap.Data;
 using SpiritTap.DevTools;
 using SpiritTap.Platform;
 
@@ -33,7 +34,10 @@ public static class Program
 
         if (options.Headless)
         {
-            var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps, options.StoreDigest);
+            var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps, options.StoreDigest)
+            {
+                Language = options.Language ?? Language.Japanese,
+            };
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
         }
 

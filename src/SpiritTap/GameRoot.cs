@@ -17,6 +17,7 @@ public sealed class GameRoot
 
         // The player data comes first: its tables and save must be loaded before anything asks it.
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
+        Text = new GameText(services.InterfaceTexts, services.Tables, services.Language, services.Log);
         Catalogs = Catalogs.Load(services.Images);
         SkillManager = new SkillManager();
         SkillManager.UserInfo = UserInfo;
@@ -219,6 +220,8 @@ public sealed class GameRoot
     public Node Canvas { get; }
     public TitleScreen Title { get; }
     public UserInfo UserInfo { get; }
+    /// <summary>The texts the player reads, in the chosen language.</summary>
+    public GameText Text { get; }
     public Catalogs Catalogs { get; }
     public SkillManager SkillManager { get; }
 

@@ -1,3 +1,4 @@
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap;
@@ -15,4 +16,14 @@ public sealed record GameServices(
 {
     /// <summary>The folder of the content files (pictures, fonts, licences), when the host has one.</summary>
     public string? ContentFolder { get; init; }
+
+    /// <summary>The interface text tables ("ja", "en"); by default the text folder of <see cref="ContentFolder"/>.</summary>
+    public ITextResources? Texts { get; init; }
+
+    /// <summary>The language the game starts in.</summary>
+    public Language Language { get; init; } = Language.Japanese;
+
+    /// <summary>The interface text tables given, or those of the content folder.</summary>
+    public ITextResources InterfaceTexts =>
+        Texts ?? new FolderTextResources(Path.Combine(ContentFolder ?? ContentPaths.Find(), GameText.FolderName));
 }

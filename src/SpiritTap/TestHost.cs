@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap;
@@ -12,7 +13,8 @@ public sealed class TestHost
     public const float DefaultStep = 1f / 60f;
 
     public TestHost(int seed = 1, DateTime? clock = null, IPreferenceStore? store = null, ITextResources? tables = null,
-        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null)
+        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null,
+        Language language = Language.Japanese, ITextResources? texts = null)
     {
         Step = step;
         Engine = new Engine();
@@ -26,6 +28,8 @@ public sealed class TestHost
             images ?? new FolderTextResources(Path.Combine(content, "images")), Store, Clock, Random, ads ?? FakeAds, Log)
         {
             ContentFolder = content,
+            Texts = texts,
+            Language = language,
         };
         Game = new GameRoot(services);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.DevTools;
@@ -26,6 +27,7 @@ public sealed class ScriptRunOptions
     public DateTime? Clock { get; set; }
     public float Fps { get; set; } = 60;
     public IPreferenceStore? Store { get; set; }
+    public Language Language { get; set; } = Language.Japanese;
 }
 
 /// <summary>
@@ -109,7 +111,7 @@ public sealed class ScriptRunner
         int seed = _seed ?? SeededRandom.NewSeed();
         if (_seed == null) _out.WriteLine($"seed {seed}");
         var clock = _clock ?? _now();
-        _host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps);
+        _host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps, language: _options.Language);
         _host.FakeAds.Mode = _adMode;
         return _host;
     }
