@@ -1,5 +1,4 @@
 using System.Numerics;
-using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Desktop;
@@ -54,6 +53,7 @@ public sealed class DesktopComposition
         DateTime clockStart = options.Clock ?? DateTime.Now;
         IClock clock = options.RecordPath != null || options.Clock != null ? new ManualClock(clockStart) : new SystemClock();
         log.Log($"seed {seed}; data folder {Path.GetFullPath(dataDir)}; content {content}");
+        var settings = SettingsStore.Open(dataDir, log);
 
         startup?.Mark("store");
         var services = new GameServices(
@@ -67,9 +67,10 @@ public sealed class DesktopComposition
             log)
         {
             ContentFolder = content,
-            Language = options.Language ?? Language.Japanese,
+            Settings = settings,
+            Language = options.Language,
         };
-        var game = new GameRoot(services);
+        var game = new GameRoot(services) { SessionMuted = options.Mute };
         startup?.Mark("game root");
         return new DesktopComposition(engine, game, log, store, content, seed, clockStart);
     }

@@ -1,4 +1,3 @@
-using SpiritTap.Data;
 using SpiritTap.DevTools;
 using SpiritTap.Platform;
 
@@ -36,7 +35,7 @@ public static class Program
         {
             var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps, options.StoreDigest)
             {
-                Language = options.Language ?? Language.Japanese,
+                Language = options.Language,
             };
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
         }

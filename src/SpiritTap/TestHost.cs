@@ -1,5 +1,4 @@
 using System.Numerics;
-using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap;
@@ -14,7 +13,7 @@ public sealed class TestHost
 
     public TestHost(int seed = 1, DateTime? clock = null, IPreferenceStore? store = null, ITextResources? tables = null,
         float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null,
-        Language language = Language.Japanese, ITextResources? texts = null)
+        Language? language = null, ITextResources? texts = null)
     {
         Step = step;
         Engine = new Engine();

@@ -7,7 +7,7 @@ namespace SpiritTap.DevTools;
 /// <param name="StoreDigest">Print "store-digest N HEX" for the store as opened (N = 0) and after its N-th save.</param>
 public sealed record HeadlessOptions(string ScriptPath, string? DataDir, int? Seed, DateTime? Clock, float Fps, bool StoreDigest = false)
 {
-    public Language Language { get; init; } = Language.Japanese;
+    public Language? Language { get; init; }
 }
 
 /// <summary>Runs an input script against the whole game with no window and no graphics device.</summary>

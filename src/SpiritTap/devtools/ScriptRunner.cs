@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.DevTools;
@@ -27,7 +26,7 @@ public sealed class ScriptRunOptions
     public DateTime? Clock { get; set; }
     public float Fps { get; set; } = 60;
     public IPreferenceStore? Store { get; set; }
-    public Language Language { get; set; } = Language.Japanese;
+    public Language? Language { get; set; }
 }
 
 /// <summary>

@@ -138,6 +138,22 @@ public class GameTextTests
         Assert.Equal("ステージ 3", label.Text);
     }
 
+    [Fact]
+    public void The_language_is_a_setting_and_a_run_s_override_holds_until_the_player_picks()
+    {
+        var host = new TestHost(language: Language.English);
+        Assert.Equal(Language.English, host.Game.Text.Language);
+
+        host.Game.Settings.Update(s => s with { MusicVolume = 10 });
+        Assert.Equal(Language.English, host.Game.Text.Language);
+
+        host.Game.ChooseLanguage(Language.Japanese);
+        Assert.Equal(Language.Japanese, host.Game.Text.Language);
+        host.Game.ChooseLanguage(Language.English);
+        Assert.Equal(Language.English, host.Game.Text.Language);
+        Assert.Equal("en", host.Game.Settings.Current.Language);
+    }
+
     [Theory]
     [InlineData("en", true, Language.English)]
     [InlineData("JA", true, Language.Japanese)]

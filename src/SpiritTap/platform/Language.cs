@@ -1,4 +1,4 @@
-namespace SpiritTap.Data;
+namespace SpiritTap.Platform;
 
 /// <summary>The languages the game speaks. Japanese is the design's own; every other text falls back to it.</summary>
 public enum Language
