@@ -59,6 +59,7 @@ public sealed class GameRoot
         PlayManager.SkillManager = SkillManager;
         PlayManager.PlayerAtk = PlayerAtkManager;
         QuestManager.PlayManager = PlayManager;
+        BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
         EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
@@ -240,6 +241,7 @@ public sealed class GameRoot
     public EffectManager EffectManager { get; }
     public TapEffect TapEffect { get; }
     public PlayManager PlayManager { get; }
+    public BattleSpeed BattleSpeed { get; }
     public EnemyAtkManager EnemyAtkManager { get; }
     public ClearScreen ClearScreen { get; }
     public EggManager EggManager { get; }
