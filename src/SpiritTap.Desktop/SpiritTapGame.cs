@@ -222,6 +222,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
             else if (key == Keys.Escape) OnEscape();
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
+            // Every other key goes to the game by name, through the engine like a click.
+            else if (!_quit.IsOpen) Engine.Keys.Enqueue(key.ToString());
         }
 
         var mouse = Mouse.GetState();

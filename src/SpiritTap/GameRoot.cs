@@ -123,6 +123,11 @@ public sealed class GameRoot
         questTest.AutoTap = RunAutoTap;
         questTest.TutorialLayer = TutorialManager.TutorialCanvas;
 
+        KeyBindings = new KeyBindings();
+        Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
+            BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
+        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.SpiritFieldHeight, PlayManager, KeyBindings);
+
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
         FitScreensToTheirEdges(UISizeManager);
@@ -253,6 +258,9 @@ public sealed class GameRoot
     public HomeTapManager HomeTapManager { get; private set; } = null!;
     public EventManager EventManager { get; private set; } = null!;
     public DebugPanel DebugPanel { get; }
+    public KeyBindings KeyBindings { get; }
+    public KeyboardControls Keyboard { get; }
+    public KeyHint KeyHint { get; }
     public UISizeManager UISizeManager { get; }
 
     public HomeScreens Home { get; }

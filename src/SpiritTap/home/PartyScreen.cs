@@ -108,7 +108,7 @@ public sealed class PartyScreen
 
         var alart2 = ConfirmWindow(overlays, "Alart2", "パーティを保存するには\nモンスターが5体必要です。");
         var alart2Window = new Alart2(alart2);
-        Ui.Button(alart2.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Ui.ButtonBlue, alart2Window.onOkButton);
+        Ui.Button(alart2.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Ui.ButtonBlue, alart2Window.onOkButton).Button!.IsDefault = true;
         manage.Alart2 = alart2Window;
     }
 

@@ -24,6 +24,7 @@ public sealed class Engine
         Tweens = new TweenManager(Time);
         Root = new Node("Root", this) { Size = CanvasSize };
         Input = new PointerInput(this);
+        Keys = new KeyInput();
     }
 
     public Node Root { get; }
@@ -32,6 +33,7 @@ public sealed class Engine
     public Schedule Schedule { get; }
     public TweenManager Tweens { get; }
     public PointerInput Input { get; }
+    public KeyInput Keys { get; }
 
     /// <summary>The canvas the scene is drawn and hit-tested on; a host may reshape it to its window.</summary>
     public Vector2 CanvasSize { get; set; }
@@ -72,7 +74,11 @@ public sealed class Engine
     private void Step(float dt, bool takeInput)
     {
         Time.Advance(dt);
-        if (takeInput) Input.ProcessQueued();
+        if (takeInput)
+        {
+            Input.ProcessQueued();
+            Keys.ProcessQueued();
+        }
         CollectBehaviours(Root);
         foreach (var b in _frameBehaviours)
         {
