@@ -36,7 +36,7 @@ public static class SkillPanels
         // Even at the top of its pulse the ring stays inside the column, clear of the neighbours' rings.
         ready.Size = size + new Vector2(2, 2);
         ready.AddImage(Sprites.Ring).Color = new Rgba(1, 1, 1, 0);
-        ready.AddAnimator().Clip(SkillManager.TrunMaxFlag, new AnimClip(ClipKind.Pulse, 0.8f, Loop: true, Strength: 1.1f));
+        ready.AddAnimator().Clip(SkillManager.ReadyFlag, new AnimClip(ClipKind.Pulse, 0.8f, Loop: true, Strength: 1.1f));
         skills.charaIcon[index] = ready;
 
         // The leader mark sits on the slot's lower edge; keep it in front of the ring.
