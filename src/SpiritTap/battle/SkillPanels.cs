@@ -91,11 +91,11 @@ public static class SkillPanels
         layout.Spacing = new Vector2(6, 0);
         for (int z = 1; z <= 5; z++)
         {
-            var (icon, text) = Badge(row, "AtkUpIcon" + z, SpiritLook.Zokusei(z), "ATK");
+            var (icon, text) = Badge(row, "AtkUpIcon" + z, SpiritLook.Zokusei(z), "攻");
             skills.AtkUpIcon[z - 1] = icon;
             skills.AtkUpText[z - 1] = text;
         }
-        var (speed, speedText) = Badge(row, "SpeedIcon", Rgba.FromBytes(80, 200, 230), "SPD");
+        var (speed, speedText) = Badge(row, "SpeedIcon", Rgba.FromBytes(80, 200, 230), "速");
         skills.SpeedIcon = speed;
         skills.SpeedText = speedText;
         var (shield, shieldText) = Badge(row, "shieldIcon", Rgba.FromBytes(150, 160, 190), "盾");
