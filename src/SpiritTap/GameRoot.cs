@@ -73,6 +73,7 @@ public sealed class GameRoot
         PlayManager.SkillManager = SkillManager;
         PlayManager.PlayerAtk = PlayerAtkManager;
         QuestManager.PlayManager = PlayManager;
+        BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
         EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
@@ -135,6 +136,11 @@ public sealed class GameRoot
         questTest.QuestUserData = QuestUserData;
         questTest.AutoTap = RunAutoTap;
         questTest.TutorialLayer = TutorialManager.TutorialCanvas;
+
+        KeyBindings = new KeyBindings();
+        Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
+            BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
+        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.SpiritFieldHeight, PlayManager, KeyBindings);
 
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
@@ -269,6 +275,7 @@ public sealed class GameRoot
     public EffectManager EffectManager { get; }
     public TapEffect TapEffect { get; }
     public PlayManager PlayManager { get; }
+    public BattleSpeed BattleSpeed { get; }
     public EnemyAtkManager EnemyAtkManager { get; }
     public ClearScreen ClearScreen { get; }
     public EggManager EggManager { get; }
@@ -280,6 +287,9 @@ public sealed class GameRoot
     public HomeTapManager HomeTapManager { get; private set; } = null!;
     public EventManager EventManager { get; private set; } = null!;
     public DebugPanel DebugPanel { get; }
+    public KeyBindings KeyBindings { get; }
+    public KeyboardControls Keyboard { get; }
+    public KeyHint KeyHint { get; }
     public UISizeManager UISizeManager { get; }
 
     public HomeScreens Home { get; }

@@ -172,6 +172,11 @@ public sealed class ScriptRunner
                 Need(line, w, 2);
                 Game().Release(w[1]);
                 return;
+            case "key":
+                Need(line, w, 2);
+                try { Game().Engine.Keys.Enqueue(w[1]); }
+                catch (ArgumentException e) { throw new ScriptSyntaxException(line, e.Message); }
+                return;
             case "until":
                 Until(line, w);
                 return;
