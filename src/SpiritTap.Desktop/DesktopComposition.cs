@@ -35,8 +35,9 @@ public sealed class DesktopComposition
     public DateTime ClockStart { get; }
 
     /// <summary>
-    /// Composes the game. Throws DirectoryNotFoundException for a missing content folder, StoreUnreadableException
-    /// for a save that cannot be read, and whatever the game's own loading throws for bad tables.
+    /// Composes the game. Throws DirectoryNotFoundException for a missing content folder, SaveFolderInUseException
+    /// when another game holds the save folder, SaveFolderException for a folder that cannot be used or holds only
+    /// refused saves, and whatever the game's own loading throws for bad tables.
     /// </summary>
     public static DesktopComposition Create(Options options, StartupTimeline? startup = null)
     {
@@ -67,6 +68,7 @@ public sealed class DesktopComposition
         DateTime clockStart = options.Clock ?? DateTime.Now;
         IClock clock = options.RecordPath != null || options.Clock != null ? new ManualClock(clockStart) : new SystemClock();
         log.Log($"seed {seed}; data folder {Path.GetFullPath(dataDir)}; content {content}");
+        var settings = SettingsStore.Open(dataDir, log);
 
         startup?.Mark("store");
         var services = new GameServices(
@@ -80,8 +82,10 @@ public sealed class DesktopComposition
             log)
         {
             ContentFolder = content,
+            Settings = settings,
+            Language = options.Language,
         };
-        var game = new GameRoot(services);
+        var game = new GameRoot(services) { SessionMuted = options.Mute };
         startup?.Mark("game root");
         return new DesktopComposition(engine, game, log, store, content, seed, clockStart) { FolderLock = folderLock };
     }

@@ -16,9 +16,23 @@ public sealed class GameRoot
         Log = services.Log;
         // Subscribed first: a save of the first run can fail before any screen exists.
         services.Store.SaveFailed += OnSaveFailed;
+        Sound = services.Sound;
+        Settings = services.Settings;
+        ApplySoundLevels();
+        Settings.Changed += _ => ApplySoundLevels();
+        Engine.Ticked += () => Sound.Update(Engine.Time.deltaTime);
 
         // The player data comes first: its tables and save must be loaded before anything asks it.
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
+        Text = new GameText(services.InterfaceTexts, services.Tables, services.Language ?? SettingLanguage(services.Settings.Current), services.Log);
+        // A run's --lang holds until the player picks a language; other settings changing leave it alone.
+        string chosenLanguage = Settings.Current.Language;
+        Settings.Changed += s =>
+        {
+            if (s.Language == chosenLanguage) return;
+            chosenLanguage = s.Language;
+            Text.SetLanguage(SettingLanguage(s));
+        };
         Catalogs = Catalogs.Load(services.Images);
         SkillManager = new SkillManager();
         SkillManager.UserInfo = UserInfo;
@@ -61,6 +75,7 @@ public sealed class GameRoot
         PlayManager.SkillManager = SkillManager;
         PlayManager.PlayerAtk = PlayerAtkManager;
         QuestManager.PlayManager = PlayManager;
+        BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
         EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
@@ -128,6 +143,10 @@ public sealed class GameRoot
         SaveNotice = SaveNotice.Build(canvas, services.Store);
         if (services.Store is FilePreferenceStore { Origin: StoreOrigin.Backup } restored) SaveNotice.ShowRestored(restored.MainRefusal != null);
         if (_saveFailedEarly) SaveNotice.ShowSaveFailed();
+        KeyBindings = new KeyBindings();
+        Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
+            BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
+        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.SpiritFieldHeight, PlayManager, KeyBindings);
 
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
@@ -230,11 +249,26 @@ public sealed class GameRoot
     }
 
     public GameServices Services { get; }
+    public ISoundService Sound { get; }
+    public SettingsStore Settings { get; }
+
+    /// <summary>The player's language choice: kept in the settings, and every screen speaks it at once.</summary>
+    public void ChooseLanguage(Language language)
+    {
+        Settings.Update(s => s with { Language = language.Code() });
+        // Also when the setting already says so: the pick ends a run's --lang.
+        Text.SetLanguage(language);
+    }
+
+    private static Language SettingLanguage(GameSettings settings) =>
+        LanguageCodes.TryParse(settings.Language, out var language) ? language : Language.Japanese;
     public Engine Engine { get; }
     public DebugLog Log { get; }
     public Node Canvas { get; }
     public TitleScreen Title { get; }
     public UserInfo UserInfo { get; }
+    /// <summary>The texts the player reads, in the chosen language.</summary>
+    public GameText Text { get; }
     public Catalogs Catalogs { get; }
     public SkillManager SkillManager { get; }
 
@@ -256,6 +290,7 @@ public sealed class GameRoot
     public EffectManager EffectManager { get; }
     public TapEffect TapEffect { get; }
     public PlayManager PlayManager { get; }
+    public BattleSpeed BattleSpeed { get; }
     public EnemyAtkManager EnemyAtkManager { get; }
     public ClearScreen ClearScreen { get; }
     public EggManager EggManager { get; }
@@ -268,6 +303,9 @@ public sealed class GameRoot
     public EventManager EventManager { get; private set; } = null!;
     public DebugPanel DebugPanel { get; }
     public SaveNotice? SaveNotice { get; }
+    public KeyBindings KeyBindings { get; }
+    public KeyboardControls Keyboard { get; }
+    public KeyHint KeyHint { get; }
     public UISizeManager UISizeManager { get; }
 
     public HomeScreens Home { get; }
@@ -280,6 +318,34 @@ public sealed class GameRoot
     {
         get => Home.OtherMenu.OnToggleFullScreen;
         set => Home.OtherMenu.OnToggleFullScreen = value;
+    }
+
+    /// <summary>Muted for this run only (the desktop's --mute); the settings file keeps the player's own choice.</summary>
+    public bool SessionMuted
+    {
+        get => _sessionMuted;
+        set
+        {
+            _sessionMuted = value;
+            ApplySoundLevels();
+        }
+    }
+    private bool _sessionMuted;
+
+    /// <summary>The M key: silences everything, or brings the sound back (and forgets a --mute of this run).</summary>
+    public void ToggleMute()
+    {
+        bool muted = Sound.Levels.Muted;
+        _sessionMuted = false;
+        if (Settings.Current.Muted != !muted) Settings.Update(s => s with { Muted = !muted });
+        else ApplySoundLevels();
+        Log.Log(muted ? "sound on" : "sound muted");
+    }
+
+    private void ApplySoundLevels()
+    {
+        var levels = SoundLevels.From(Settings.Current);
+        Sound.Levels = levels with { Muted = levels.Muted || _sessionMuted };
     }
 
     /// <summary>Plays the tap phase automatically for one frame (scripts and the debug panel).</summary>

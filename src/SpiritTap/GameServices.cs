@@ -1,8 +1,9 @@
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap;
 
-/// <summary>Everything the game takes from its host: content, store, clock, chance, ads and the log.</summary>
+/// <summary>Everything the game takes from its host: content, store, clock, chance, ads, sound, settings and the log.</summary>
 public sealed record GameServices(
     Engine Engine,
     ITextResources Tables,
@@ -15,4 +16,20 @@ public sealed record GameServices(
 {
     /// <summary>The folder of the content files (pictures, fonts, licences), when the host has one.</summary>
     public string? ContentFolder { get; init; }
+
+    /// <summary>Where sound goes; silent unless the host has a device.</summary>
+    public ISoundService Sound { get; init; } = new NullSoundService();
+
+    /// <summary>The machine-side settings (volumes, mute); in memory unless the host keeps a file.</summary>
+    public SettingsStore Settings { get; init; } = SettingsStore.InMemory(Log);
+
+    /// <summary>The interface text tables ("ja", "en"); by default the text folder of <see cref="ContentFolder"/>.</summary>
+    public ITextResources? Texts { get; init; }
+
+    /// <summary>The language of this run (the --lang option), over the setting and never written to it; null for the setting.</summary>
+    public Language? Language { get; init; }
+
+    /// <summary>The interface text tables given, or those of the content folder.</summary>
+    public ITextResources InterfaceTexts =>
+        Texts ?? new FolderTextResources(Path.Combine(ContentFolder ?? ContentPaths.Find(), GameText.FolderName));
 }

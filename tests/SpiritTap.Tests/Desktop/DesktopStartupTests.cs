@@ -1,11 +1,12 @@
 namespace SpiritTap.Tests.Desktop;
 
 /// <summary>How the desktop program refuses bad options and bad saves; none of these opens a window.</summary>
-public class DesktopStartupTest
+public class DesktopStartupTests
 {
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--ads", "maybe")]
+    [InlineData("--lang", "fr")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-5")]
     [InlineData("--profile", "many")]
@@ -14,7 +15,7 @@ public class DesktopStartupTest
     [InlineData("--data-dir")]
     [InlineData("--verbose=yes")]
     [InlineData("--smoke", "--profile", "10")]
-    public void BadOptionPrintsUsageAndExitsWithTwo(params string[] args)
+    public void Bad_option_prints_usage_and_exits_with_two(params string[] args)
     {
         var run = DesktopProcess.Run(args);
         Assert.Equal(2, run.ExitCode);
@@ -23,7 +24,7 @@ public class DesktopStartupTest
     }
 
     [Fact]
-    public void UnreadableSaveStopsWithItsMessageAndIsKept()
+    public void Unreadable_save_stops_with_its_message_and_is_kept()
     {
         string dir = DesktopProcess.NewTempFolder();
         try
