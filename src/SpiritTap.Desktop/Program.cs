@@ -37,6 +37,12 @@ public static class Program
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
         }
 
+        if (options.ScriptPath is { } script && !File.Exists(script))
+        {
+            Console.Error.WriteLine($"script not found: {Path.GetFullPath(script)}");
+            return ScriptRunner.Malformed;
+        }
+
         // The game is composed on a worker while MonoGame opens the window and the graphics device; the window
         // waits for it before its first frame (and is never shown when composing fails).
         ScriptRecorder? recorder = null;

@@ -32,12 +32,14 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private DesktopComposition _composition = null!;
     private QuitConfirm _quit = null!;
     private BattleBench? _bench;
+    private WindowScript? _script;
     private readonly int? _exitAfter;
     private readonly StartupTimeline? _startup;
     private SceneRenderer? _renderer;
     private Letterbox _letterbox;
     private readonly HashSet<Keys> _heldKeys = new();
     private readonly Queue<Keys> _pressedKeys = new();
+    private readonly List<MouseButtonEvent> _receivedButtons = new();
     private int _framesDrawn;
     private bool _smokeTapped;
     private bool _firstUpdateDone;
@@ -69,7 +71,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = WindowTitle;
         _buttons = SdlButtonWatch.TryStart(out _buttonsFailure);
-        _mouse = new MouseBridge(_buttons);
+        _mouse = new MouseBridge();
         // Key events, not polled state: a press and release within one frame still counts; auto-repeat does not.
         Window.KeyDown += (_, e) => { if (_heldKeys.Add(e.Key)) _pressedKeys.Enqueue(e.Key); };
         Window.KeyUp += (_, e) => _heldKeys.Remove(e.Key);
@@ -89,6 +91,9 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     public Engine Engine => _composition.Engine;
 
+    /// <summary>Gives the window this client size (scripts); leaves full screen first.</summary>
+    public void SetWindowSize(int width, int height) => _display.SetWindowSize(new Point(width, height));
+
     protected override void Initialize()
     {
         // The graphics device is made before this, in Run.
@@ -103,6 +108,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         composition.Resize(_windowSize.X, _windowSize.Y);
         _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
         _quit = new QuitConfirm(composition.Engine, Exit);
+        if (_options.ScriptPath is { } script)
+            _script = new WindowScript(File.ReadAllText(script), this, composition, _mouse, () => _letterbox);
         if (_buttonsFailure != null)
             composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {_buttonsFailure})");
         base.Initialize();
@@ -135,15 +142,22 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         _profiler?.Start();
         if (_bench?.Recording == true) _bench.Profiler.Start();
+        if (_script != null && !_script.BeforeUpdate())
+        {
+            ExitCode = _script.ExitCode;
+            _script = null;
+            Exit();
+        }
         _display.Update();
         RefreshLetterbox();
-        if (IsActive) ReadInput();
+        // Keys belong to the focused window; mouse buttons to the window they were sent to (MouseBridge).
+        if (IsActive) ReadKeys();
         else
         {
-            _mouse.Release(Engine.Input);
             _pressedKeys.Clear();
             _heldKeys.Clear();
         }
+        ReadMouse();
         if (_options.Smoke && !_smokeTapped && _framesDrawn >= SmokeTapFrame) SmokeTap();
         float dt = Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
         _bench?.Drive();
@@ -165,6 +179,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         if (benchFrame) _bench!.Profiler.Start();
         RefreshLetterbox();
         _renderer?.Draw(Engine, _letterbox);
+        _script?.AfterDraw(GraphicsDevice);
         _framesDrawn++;
         if (_framesDrawn == 1) _startup?.Mark("first draw");
         if (benchFrame)
@@ -214,7 +229,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _composition.Log.Log($"back buffer {w}x{h}: canvas scale {_letterbox.Scale:0.###} at {_letterbox.Offset.X},{_letterbox.Offset.Y}");
     }
 
-    private void ReadInput()
+    private void ReadKeys()
     {
         while (_pressedKeys.TryDequeue(out var key))
         {
@@ -224,15 +239,25 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
             else if (key == Keys.M) _composition.Game.ToggleMute();
         }
+    }
 
+    private void ReadMouse()
+    {
         var mouse = Mouse.GetState();
         var client = Window.ClientBounds;
         var pp = GraphicsDevice.PresentationParameters;
         var pixelsPerPoint = client.Width > 0 && client.Height > 0
             ? new System.Numerics.Vector2(pp.BackBufferWidth / (float)client.Width, pp.BackBufferHeight / (float)client.Height)
             : System.Numerics.Vector2.One;
-        _mouse.Poll(new System.Numerics.Vector2(mouse.X, mouse.Y), pixelsPerPoint, mouse.LeftButton == ButtonState.Pressed,
-            mouse.ScrollWheelValue, _letterbox, Engine.Input);
+        List<MouseButtonEvent>? received = null;
+        if (_buttons != null)
+        {
+            received = _receivedButtons;
+            received.Clear();
+            while (_buttons.TryTake(out var e)) received.Add(new MouseButtonEvent(e.Down, new System.Numerics.Vector2(e.X, e.Y) * pixelsPerPoint));
+        }
+        var polled = new PolledMouse(new System.Numerics.Vector2(mouse.X, mouse.Y) * pixelsPerPoint, mouse.LeftButton == ButtonState.Pressed, mouse.ScrollWheelValue);
+        _mouse.Frame(IsActive, received, polled, _letterbox, Engine.Input);
     }
 
     // Out of focus the game falls silent (the sound fades out) and comes back on focus.
