@@ -12,7 +12,6 @@ public sealed class WindowScript : GameHost
 {
     private readonly string _script;
     private readonly SpiritTapGame _window;
-    private readonly Func<Letterbox> _screen;
     private readonly SemaphoreSlim _toScript = new(0);
     private readonly SemaphoreSlim _toWindow = new(0);
     private Thread? _thread;
@@ -22,13 +21,11 @@ public sealed class WindowScript : GameHost
     private int _draws;
     private const int ResizeSettleDraws = 20;
 
-    public WindowScript(string script, SpiritTapGame window, DesktopComposition composition, MouseBridge mouse, Func<Letterbox> screen)
+    public WindowScript(string script, SpiritTapGame window, DesktopComposition composition)
         : base(composition.Engine, composition.Game, composition.Store, composition.Log)
     {
         _script = script;
         _window = window;
-        Mouse = mouse;
-        _screen = screen;
         // With --clock the window's clock stands still and the script may move it.
         Clock = composition.Game.Services.Clock as ManualClock;
     }
@@ -38,8 +35,8 @@ public sealed class WindowScript : GameHost
     public override ManualClock? Clock { get; }
     public override FakeRewardedAdService? FakeAds => null;
     public override float Step => 1f / 60;
-    public override MouseBridge Mouse { get; }
-    public override Letterbox Screen => _screen();
+    public override MouseBridge Mouse => _window.MouseBridge;
+    public override Letterbox Screen => _window.Letterbox;
 
     /// <summary>Window thread, start of every update: apply what the script asked of the window, then let it run to its next frame.</summary>
     /// <returns>False once the script has ended.</returns>
@@ -118,4 +115,29 @@ public sealed class WindowScript : GameHost
         _finished = true;
         _toWindow.Release();
     }
+}
+
+/// <summary>--script FILE without --headless: plays the script in the window and ends the run with its status.</summary>
+public sealed class WindowScriptHook : FrameHook
+{
+    private readonly string _script;
+    private SpiritTapGame? _window;
+    private WindowScript? _running;
+
+    public WindowScriptHook(string script) => _script = script;
+
+    public override void Started(SpiritTapGame window)
+    {
+        _window = window;
+        _running = new WindowScript(_script, window, window.Composition);
+    }
+
+    public override void BeforeUpdate()
+    {
+        if (_running == null || _running.BeforeUpdate()) return;
+        _window!.Finish(_running.ExitCode);
+        _running = null;
+    }
+
+    public override void AfterDraw() => _running?.AfterDraw(_window!.GraphicsDevice);
 }

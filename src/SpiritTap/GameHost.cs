@@ -105,6 +105,13 @@ public abstract class GameHost
         Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Up, at));
     }
 
+    /// <summary>Presses a key (by its desktop name: "NumPad7", "Enter", "Tab") and steps the frame that takes it.</summary>
+    public void Key(string name)
+    {
+        Engine.Keys.Enqueue(name);
+        Frames(1);
+    }
+
     /// <summary>Presses at a canvas point, whatever is there.</summary>
     public void PressAt(Vector2 at) => Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Down, at));
 

@@ -17,15 +17,16 @@ public sealed class TestHost : GameHost
     private Vector2 _screen;
 
     public TestHost(int seed = 1, DateTime? clock = null, IPreferenceStore? store = null, ITextResources? tables = null,
-        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null)
+        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null,
+        Language? language = null, ITextResources? texts = null)
         : this(new Engine(), store ?? new MemoryPreferenceStore(), new ManualClock(clock ?? new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Local)),
-            new SeededRandom(seed), new FakeRewardedAdService(), new DebugLog(), tables, images, ads, step)
+            new SeededRandom(seed), new FakeRewardedAdService(), new DebugLog(), tables, images, ads, step, language, texts)
     {
     }
 
     private TestHost(Engine engine, IPreferenceStore store, ManualClock clock, SeededRandom random, FakeRewardedAdService fakeAds, DebugLog log,
-        ITextResources? tables, ITextResources? images, IRewardedAdService? ads, float step)
-        : base(engine, Compose(engine, store, clock, random, ads ?? fakeAds, log, tables, images), store, log)
+        ITextResources? tables, ITextResources? images, IRewardedAdService? ads, float step, Language? language, ITextResources? texts)
+        : base(engine, Compose(engine, store, clock, random, ads ?? fakeAds, log, tables, images, language, texts), store, log)
     {
         Step = step;
         _clock = clock;
@@ -35,13 +36,15 @@ public sealed class TestHost : GameHost
     }
 
     private static GameRoot Compose(Engine engine, IPreferenceStore store, IClock clock, IRandom random, IRewardedAdService ads, DebugLog log,
-        ITextResources? tables, ITextResources? images)
+        ITextResources? tables, ITextResources? images, Language? language, ITextResources? texts)
     {
         string content = ContentPaths.Find();
         var services = new GameServices(engine, tables ?? new FolderTextResources(Path.Combine(content, "tables")),
             images ?? new FolderTextResources(Path.Combine(content, "images")), store, clock, random, ads, log)
         {
             ContentFolder = content,
+            Texts = texts,
+            Language = language,
         };
         return new GameRoot(services);
     }

@@ -27,6 +27,7 @@ public sealed class ScriptRunOptions
     public DateTime? Clock { get; set; }
     public float Fps { get; set; } = 60;
     public IPreferenceStore? Store { get; set; }
+    public Language? Language { get; set; }
 }
 
 /// <summary>
@@ -124,7 +125,7 @@ public sealed class ScriptRunner
         int seed = _seed ?? SeededRandom.NewSeed();
         if (_seed == null) _out.WriteLine($"seed {seed}");
         var clock = _clock ?? _now();
-        var host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps);
+        var host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps, language: _options.Language);
         host.FakeAds.Mode = _adMode;
         _host = host;
         return host;
@@ -190,6 +191,11 @@ public sealed class ScriptRunner
             case "release":
                 Need(line, w, 2);
                 Game().Release(w[1]);
+                return;
+            case "key":
+                Need(line, w, 2);
+                try { Game().Engine.Keys.Enqueue(w[1]); }
+                catch (ArgumentException e) { throw new ScriptSyntaxException(line, e.Message); }
                 return;
             case "click":
                 Need(line, w, 3);
