@@ -50,7 +50,9 @@ public sealed class ParticleEffect
     public int MaxParticles { get; set; } = 128;
     public string Sprite { get; set; } = Sprites.Spark;
 
+    #pragma warning disable IDE1006 // Unity-shaped name the controllers are written against
     public bool isPlaying { get; private set; }
+    #pragma warning restore IDE1006
     public int Count { get; private set; }
     public ReadOnlySpan<Particle> Live => _particles.AsSpan(0, Count);
 
