@@ -28,9 +28,9 @@ public enum screenType
 /// </summary>
 public sealed class UISetManager
 {
-    #pragma warning disable IDE1006 // design name
+#pragma warning disable IDE1006 // design name
     private screenType nowScreen = screenType.TITLE;
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     public UISetManager(UserInfo userInfo)
     {
