@@ -83,6 +83,7 @@ public sealed class EggPlayWindow : Behaviour
         }
         NoGetMonster = Text(Comp, "NoGetMonster", "モンスターをゲットできませんでした", 30, new Vector2(600, 60), new Vector2(0, -60), Rgba.FromBytes(150, 130, 170)).Node;
         CompButton = Button(Comp, "CompButton", "OK", new Vector2(300, 104), new Vector2(0, 270), ButtonGold, () => OnCompClosed?.Invoke());
+        foreach (var ok in new[] { FieldButton, GameOverOKButton, CompButton }) ok.Button!.IsDefault = true;
         Comp.SetActive(false);
     }
 
