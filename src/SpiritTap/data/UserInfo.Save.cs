@@ -107,8 +107,6 @@ public sealed partial class UserInfo
     // Reused between saves: a save writes each record once, straight into the list's escaped string.
     private readonly ArrayBufferWriter<byte> _outerBuffer = new(16 * 1024);
     private readonly ArrayBufferWriter<byte> _innerBuffer = new(512);
-    private Utf8JsonWriter? _outerWriter;
-    private Utf8JsonWriter? _innerWriter;
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = Json.Options.Encoder, Indented = false };
     private static readonly JsonSerializerOptions StrictRead = new(Json.Options) { AllowDuplicateProperties = false };
@@ -117,31 +115,27 @@ public sealed partial class UserInfo
     private string WriteRecords<T>(string key, List<T> records)
     {
         _outerBuffer.ResetWrittenCount();
-        var outer = Reset(ref _outerWriter, _outerBuffer);
-        outer.WriteStartObject();
-        outer.WriteStartArray(nameof(JosnArry.json));
-        foreach (var record in records)
+        using (var outer = new Utf8JsonWriter(_outerBuffer, WriterOptions))
+        using (var inner = new Utf8JsonWriter(_innerBuffer, WriterOptions))
         {
-            _innerBuffer.ResetWrittenCount();
-            var inner = Reset(ref _innerWriter, _innerBuffer);
-            JsonSerializer.Serialize(inner, record, Json.Options);
-            inner.Flush();
-            outer.WriteStringValue(_innerBuffer.WrittenSpan);
+            outer.WriteStartObject();
+            outer.WriteStartArray(nameof(JosnArry.json));
+            foreach (var record in records)
+            {
+                _innerBuffer.ResetWrittenCount();
+                inner.Reset(_innerBuffer);
+                JsonSerializer.Serialize(inner, record, Json.Options);
+                inner.Flush();
+                outer.WriteStringValue(_innerBuffer.WrittenSpan);
+            }
+            outer.WriteEndArray();
+            outer.WriteEndObject();
         }
-        outer.WriteEndArray();
-        outer.WriteEndObject();
-        outer.Flush();
         string text = Encoding.UTF8.GetString(_outerBuffer.WrittenSpan);
         _store.SetString(key, text);
         return text;
     }
 
-    private static Utf8JsonWriter Reset(ref Utf8JsonWriter? writer, ArrayBufferWriter<byte> buffer)
-    {
-        if (writer == null) writer = new Utf8JsonWriter(buffer, WriterOptions);
-        else writer.Reset(buffer);
-        return writer;
-    }
 
     /// <summary>Reads a list key; a key that is missing or unreadable is a damaged store.</summary>
     private List<T> ReadRecords<T>(string key) where T : class

@@ -38,7 +38,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private readonly string _folder;
     private readonly ISaveFileSystem _files;
     private readonly ArrayBufferWriter<byte> _buffer = new(64 * 1024);
-    private Utf8JsonWriter? _writer;
 
     private FilePreferenceStore(string folder, ISaveFileSystem files)
     {
@@ -315,16 +314,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     internal ReadOnlySpan<byte> Encode()
     {
         _buffer.ResetWrittenCount();
-        if (_writer == null) _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = Json.Options.Encoder });
-        else _writer.Reset(_buffer);
-        _writer.WriteStartObject();
-        foreach (var pair in Values)
+        using (var writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = Json.Options.Encoder }))
         {
-            if (pair.Value is int i) _writer.WriteNumber(pair.Key, i);
-            else _writer.WriteString(pair.Key, (string)pair.Value);
+            writer.WriteStartObject();
+            foreach (var pair in Values)
+            {
+                if (pair.Value is int i) writer.WriteNumber(pair.Key, i);
+                else writer.WriteString(pair.Key, (string)pair.Value);
+            }
+            writer.WriteEndObject();
         }
-        _writer.WriteEndObject();
-        _writer.Flush();
         return _buffer.WrittenSpan;
     }
 

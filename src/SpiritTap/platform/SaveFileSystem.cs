@@ -17,12 +17,12 @@ public interface ISaveFileSystem
     void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flush);
 
     /// <summary>Renames a file, replacing the target when <paramref name="overwrite"/> (write-through where the OS offers it).</summary>
-    void Move(string from, string to, bool overwrite);
+    void Move(string source, string destination, bool overwrite);
 
     /// <summary>Gives the file a second name; false where the file system has no hard links.</summary>
     bool TryHardLink(string existing, string newPath);
 
-    void Copy(string from, string to, bool flush);
+    void Copy(string source, string destination, bool flush);
     void Delete(string path);
     string[] GetFiles(string folder, string pattern);
 
@@ -50,15 +50,15 @@ public sealed class RealSaveFileSystem : ISaveFileSystem
         if (flush) stream.Flush(true);
     }
 
-    public void Move(string from, string to, bool overwrite)
+    public void Move(string source, string destination, bool overwrite)
     {
         if (OperatingSystem.IsWindows())
         {
             uint flags = NativeFiles.MoveFileWriteThrough | (overwrite ? NativeFiles.MoveFileReplaceExisting : 0);
-            if (!NativeFiles.MoveFileExW(from, to, flags)) throw new IOException($"cannot rename {from} to {to} (error {Marshal.GetLastPInvokeError()})");
+            if (!NativeFiles.MoveFileExW(source, destination, flags)) throw new IOException($"cannot rename {source} to {destination} (error {Marshal.GetLastPInvokeError()})");
             return;
         }
-        File.Move(from, to, overwrite);
+        File.Move(source, destination, overwrite);
     }
 
     public bool TryHardLink(string existing, string newPath)
@@ -75,11 +75,11 @@ public sealed class RealSaveFileSystem : ISaveFileSystem
         }
     }
 
-    public void Copy(string from, string to, bool flush)
+    public void Copy(string source, string destination, bool flush)
     {
-        File.Copy(from, to, true);
+        File.Copy(source, destination, true);
         if (!flush) return;
-        using var stream = new FileStream(to, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        using var stream = new FileStream(destination, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
         stream.Flush(true);
     }
 

@@ -228,9 +228,9 @@ public sealed class SaveRecoveryTests : IDisposable
             Check("write", path);
             _real.WriteAllBytes(path, bytes, flush);
         }
-        public void Move(string from, string to, bool overwrite) { Check("move", to); _real.Move(from, to, overwrite); }
+        public void Move(string source, string destination, bool overwrite) { Check("move", destination); _real.Move(source, destination, overwrite); }
         public bool TryHardLink(string existing, string newPath) { Check("link", newPath); return _real.TryHardLink(existing, newPath); }
-        public void Copy(string from, string to, bool flush) { Check("copy", to); _real.Copy(from, to, flush); }
+        public void Copy(string source, string destination, bool flush) { Check("copy", destination); _real.Copy(source, destination, flush); }
         public void Delete(string path) { Calls.Add("delete"); _real.Delete(path); }
         public string[] GetFiles(string folder, string pattern) => _real.GetFiles(folder, pattern);
         public void SyncDirectory(string folder) { Check("sync", folder); _real.SyncDirectory(folder); }
