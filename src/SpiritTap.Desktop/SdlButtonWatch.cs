@@ -45,8 +45,7 @@ public sealed class SdlButtonWatch : IDisposable
         failure = null;
         try
         {
-            if (Interlocked.Exchange(ref _resolverSet, 1) == 0)
-                NativeLibrary.SetDllImportResolver(typeof(SdlButtonWatch).Assembly, Resolve);
+            UseShippedSdl();
             return new SdlButtonWatch();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)
@@ -54,6 +53,13 @@ public sealed class SdlButtonWatch : IDisposable
             failure = e.Message;
             return null;
         }
+    }
+
+    /// <summary>Makes this assembly's SDL calls reach the SDL that MonoGame ships (once per process).</summary>
+    internal static void UseShippedSdl()
+    {
+        if (Interlocked.Exchange(ref _resolverSet, 1) == 0)
+            NativeLibrary.SetDllImportResolver(typeof(SdlButtonWatch).Assembly, Resolve);
     }
 
     /// <summary>Takes the oldest press or release not yet handled.</summary>

@@ -20,14 +20,16 @@ public sealed class SaveNotice
     private readonly Label _title;
     private readonly Label _message;
     private readonly Node _retry;
+    private readonly Node _ok;
 
-    private SaveNotice(IPreferenceStore store, Node window, Label title, Label message, Node retry)
+    private SaveNotice(IPreferenceStore store, Node window, Label title, Label message, Node retry, Node ok)
     {
         _store = store;
         Window = window;
         _title = title;
         _message = message;
         _retry = retry;
+        _ok = ok;
     }
 
     public Node Window { get; }
@@ -41,9 +43,13 @@ public sealed class SaveNotice
         var message = Ui.Text(panel, "SaveNoticeText", "", new Vector2(540, 170), new Vector2(0, -30), 28);
         message.Wrap = true;
         SaveNotice? notice = null;
-        var retry = Ui.Button(panel, "SaveNoticeRetry", RetryCaption, new Vector2(220, 92), new Vector2(-125, 140), Ui.ButtonOrange, () => notice!.Retry());
-        Ui.Button(panel, "SaveNoticeOk", "OK", new Vector2(220, 92), new Vector2(125, 140), Ui.ButtonBlue, () => notice!.Close());
-        notice = new SaveNotice(store, window, title, message, retry);
+        // Each button with its shadow in a group, so the retry can leave and the OK can move to the middle.
+        var buttonSize = new Vector2(220, 92);
+        var retry = Ui.Node(panel, "SaveNoticeRetryGroup", buttonSize, new Vector2(-125, 140));
+        Ui.Button(retry, "SaveNoticeRetry", RetryCaption, buttonSize, Vector2.Zero, Ui.ButtonOrange, () => notice!.Retry());
+        var ok = Ui.Node(panel, "SaveNoticeOkGroup", buttonSize, new Vector2(125, 140));
+        Ui.Button(ok, "SaveNoticeOk", "OK", buttonSize, Vector2.Zero, Ui.ButtonBlue, () => notice!.Close());
+        notice = new SaveNotice(store, window, title, message, retry, ok);
         store.Saved += notice.OnSaved;
         return notice;
     }
@@ -57,6 +63,7 @@ public sealed class SaveNotice
         _title.Text = title;
         _message.Text = message;
         _retry.SetActive(retry);
+        _ok.Position = new Vector2(retry ? 125 : 0, _ok.Position.Y);
         Window.SetActive(true);
         Window.SetAsLastSibling();
     }
