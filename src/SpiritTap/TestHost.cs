@@ -12,7 +12,8 @@ public sealed class TestHost
     public const float DefaultStep = 1f / 60f;
 
     public TestHost(int seed = 1, DateTime? clock = null, IPreferenceStore? store = null, ITextResources? tables = null,
-        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null)
+        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null, SettingsStore? settings = null,
+        DebugLog? log = null)
     {
         Step = step;
         Engine = new Engine();
@@ -20,12 +21,13 @@ public sealed class TestHost
         Clock = new ManualClock(clock ?? new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Local));
         Random = new SeededRandom(seed);
         FakeAds = new FakeRewardedAdService();
-        Log = new DebugLog();
+        Log = log ?? new DebugLog();
         string content = ContentPaths.Find();
         var services = new GameServices(Engine, tables ?? new FolderTextResources(Path.Combine(content, "tables")),
             images ?? new FolderTextResources(Path.Combine(content, "images")), Store, Clock, Random, ads ?? FakeAds, Log)
         {
             ContentFolder = content,
+            Settings = settings ?? SettingsStore.InMemory(Log),
         };
         Game = new GameRoot(services);
     }

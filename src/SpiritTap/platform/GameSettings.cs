@@ -15,6 +15,34 @@ public sealed record GameSettings
     public int EffectsVolume { get; init; } = 80;
     public bool Muted { get; init; }
 
+    /// <summary>1 (通常) or 2 (2倍): how fast the battle's shows between tap phases run.</summary>
+    public int BattleSpeed { get; init; } = 1;
+
+    /// <summary>The tap phase's length in percent of the stage's own: 100 (off), 125 or 150.</summary>
+    public int TapTimeAssist { get; init; } = 100;
+
+    public static readonly IReadOnlyList<int> TapTimeAssistChoices = [100, 125, 150];
+
+    /// <summary>Softens the enemy-hit flash of the screen and its strong shakes.</summary>
+    public bool ReduceFlashing { get; init; }
+
+    /// <summary>"standard" (標準) or "large" (大): small labels grow.</summary>
+    public string TextSize { get; init; } = TextSizeStandard;
+
+    public const string TextSizeStandard = "standard";
+    public const string TextSizeLarge = "large";
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>The window's place and size on the desktop when it was last closed; null until then.</summary>
+    public WindowPlacement? Window { get; init; }
+
+    /// <summary>The remapped keys, as "Action=Key1 Key2" entries joined by ';' in action order (empty: the defaults).</summary>
+    public string Keys { get; init; } = "";
+
+    /// <summary>Whether the battle's key hint has had its one showing.</summary>
+    public bool KeyHintSeen { get; init; }
+
     public static readonly GameSettings Defaults = new();
 
     /// <summary>One setting in the file: its key, how it is read (null for a bad value) and how it is written.</summary>
@@ -27,7 +55,75 @@ public sealed record GameSettings
         IntField("musicVolume", 0, MaxVolume, s => s.MusicVolume, (s, v) => s with { MusicVolume = v }),
         IntField("effectsVolume", 0, MaxVolume, s => s.EffectsVolume, (s, v) => s with { EffectsVolume = v }),
         BoolField("muted", s => s.Muted, (s, v) => s with { Muted = v }),
+        IntField("battleSpeed", 1, 2, s => s.BattleSpeed, (s, v) => s with { BattleSpeed = v }),
+        new("tapTimeAssist",
+            (e, s) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && TapTimeAssistChoices.Contains(v) ? s with { TapTimeAssist = v } : null,
+            (w, s) => w.WriteNumber("tapTimeAssist", s.TapTimeAssist)),
+        BoolField("reduceFlashing", s => s.ReduceFlashing, (s, v) => s with { ReduceFlashing = v }),
+        ChoiceField("textSize", [TextSizeStandard, TextSizeLarge], s => s.TextSize, (s, v) => s with { TextSize = v }),
+        BoolField("fullScreen", s => s.FullScreen, (s, v) => s with { FullScreen = v }),
+        new("window", ReadWindow, WriteWindow),
+        new("keys", ReadKeys, WriteKeys),
+        BoolField("keyHintSeen", s => s.KeyHintSeen, (s, v) => s with { KeyHintSeen = v }),
     };
+
+    private static GameSettings? ReadWindow(JsonElement e, GameSettings s)
+    {
+        if (e.ValueKind == JsonValueKind.Null) return s with { Window = null };
+        if (e.ValueKind != JsonValueKind.Object) return null;
+        int? Part(string name) =>
+            e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int v) ? v : null;
+        if (Part("x") is not int x || Part("y") is not int y || Part("width") is not int width || Part("height") is not int height) return null;
+        var placement = new WindowPlacement(x, y, width, height);
+        return placement.IsPlausible ? s with { Window = placement } : null;
+    }
+
+    private static void WriteWindow(Utf8JsonWriter w, GameSettings s)
+    {
+        if (s.Window is not { } p)
+        {
+            w.WriteNull("window");
+            return;
+        }
+        w.WriteStartObject("window");
+        w.WriteNumber("x", p.X);
+        w.WriteNumber("y", p.Y);
+        w.WriteNumber("width", p.Width);
+        w.WriteNumber("height", p.Height);
+        w.WriteEndObject();
+    }
+
+    // The entries themselves are checked where the bindings are built, so one bad key costs only itself.
+    private static GameSettings? ReadKeys(JsonElement e, GameSettings s)
+    {
+        if (e.ValueKind != JsonValueKind.Object) return null;
+        var entries = new List<string>();
+        foreach (var member in e.EnumerateObject())
+        {
+            if (member.Value.ValueKind != JsonValueKind.String) return null;
+            string value = member.Value.GetString()!;
+            if (member.Name.Contains('=') || member.Name.Contains(';') || value.Contains('=') || value.Contains(';')) return null;
+            entries.Add(member.Name + "=" + value);
+        }
+        return s with { Keys = string.Join(';', entries) };
+    }
+
+    private static void WriteKeys(Utf8JsonWriter w, GameSettings s)
+    {
+        w.WriteStartObject("keys");
+        foreach (var (action, keys) in KeyEntries(s.Keys)) w.WriteString(action, keys);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The remapped keys as (action, keys) pairs.</summary>
+    public static IEnumerable<(string Action, string Keys)> KeyEntries(string keys)
+    {
+        foreach (var entry in keys.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int at = entry.IndexOf('=');
+            if (at > 0) yield return (entry[..at], entry[(at + 1)..]);
+        }
+    }
 
     /// <summary>A whole number within [min, max]; anything else is a bad value.</summary>
     public static Field IntField(string key, int min, int max, Func<GameSettings, int> get, Func<GameSettings, int, GameSettings> set) =>
@@ -45,4 +141,14 @@ public sealed record GameSettings
         new(key,
             (e, s) => e.ValueKind == JsonValueKind.String && allowed.Contains(e.GetString()!) ? set(s, e.GetString()!) : null,
             (w, s) => w.WriteString(key, get(s)));
+}
+
+/// <summary>A window's top-left corner on the desktop and its client size, in screen units.</summary>
+public readonly record struct WindowPlacement(int X, int Y, int Width, int Height)
+{
+    public const int MinSize = 200;
+    public const int MaxSize = 16384;
+
+    public bool IsPlausible => Width is >= MinSize and <= MaxSize && Height is >= MinSize and <= MaxSize
+        && Math.Abs((long)X) <= MaxSize * 4L && Math.Abs((long)Y) <= MaxSize * 4L;
 }
