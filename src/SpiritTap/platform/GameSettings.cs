@@ -151,4 +151,46 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 
     public bool IsPlausible => Width is >= MinSize and <= MaxSize && Height is >= MinSize and <= MaxSize
         && Math.Abs((long)X) <= MaxSize * 4L && Math.Abs((long)Y) <= MaxSize * 4L;
+
+    /// <summary>How much of the window's top strip (where its title bar is grabbed) must lie on a display.</summary>
+    public const int MinVisible = 96;
+
+    /// <summary>
+    /// The placement fitted to the displays there are now (their usable areas): no larger than the display it is
+    /// mostly on, and moved fully onto it when too little of it shows; on a display that has gone, centred on the
+    /// first. Null when there is no display to fit to.
+    /// </summary>
+    public WindowPlacement? ClampTo(IReadOnlyList<WindowPlacement> displays)
+    {
+        if (displays.Count == 0) return null;
+        int best = -1;
+        long bestArea = 0;
+        for (int i = 0; i < displays.Count; i++)
+        {
+            long area = Overlap(displays[i]);
+            if (area > bestArea)
+            {
+                bestArea = area;
+                best = i;
+            }
+        }
+        var d = displays[best < 0 ? 0 : best];
+        int width = Math.Min(Width, d.Width), height = Math.Min(Height, d.Height);
+        if (best < 0) return new WindowPlacement(d.X + (d.Width - width) / 2, d.Y + (d.Height - height) / 2, width, height);
+        int x = X, y = Y;
+        bool titleShows = X + width - MinVisible >= d.X && X + MinVisible <= d.X + d.Width && Y >= d.Y && Y + MinVisible <= d.Y + d.Height;
+        if (!titleShows || width != Width || height != Height)
+        {
+            x = Math.Clamp(X, d.X, d.X + d.Width - width);
+            y = Math.Clamp(Y, d.Y, d.Y + d.Height - height);
+        }
+        return new WindowPlacement(x, y, width, height);
+    }
+
+    private long Overlap(WindowPlacement d)
+    {
+        long w = Math.Min((long)X + Width, (long)d.X + d.Width) - Math.Max(X, d.X);
+        long h = Math.Min((long)Y + Height, (long)d.Y + d.Height) - Math.Max(Y, d.Y);
+        return w > 0 && h > 0 ? w * h : 0;
+    }
 }

@@ -68,3 +68,33 @@ public class SettingsFieldTests
         Assert.Equal("", game.Settings.Current.Keys);
     }
 }
+
+public class WindowPlacementTests
+{
+    private static readonly WindowPlacement Left = new(0, 0, 1920, 1040);
+    private static readonly WindowPlacement Right = new(1920, 0, 1280, 984);
+
+    [Theory]
+    // Where it was, on either display.
+    [InlineData(100, 50, 540, 960, 100, 50, 540, 960)]
+    [InlineData(2100, 10, 540, 960, 2100, 10, 540, 960)]
+    // The right display has gone: centred on the one that is left.
+    [InlineData(3400, 10, 540, 960, 690, 40, 540, 960)]
+    // Taller than the display it is on: shrunk to fit and moved onto it.
+    [InlineData(2100, 10, 540, 1200, 2100, 0, 540, 984)]
+    // Hanging off the left edge with too little of the title bar showing: moved on.
+    [InlineData(-500, 100, 540, 960, 0, 80, 540, 960)]
+    // Title bar above the top: moved down.
+    [InlineData(300, -40, 540, 960, 300, 0, 540, 960)]
+    // Partly off the right edge but its title bar can still be grabbed: left alone.
+    [InlineData(1800, 20, 540, 960, 1800, 20, 540, 960)]
+    public void A_remembered_window_is_never_restored_off_screen(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
+    {
+        var displays = x >= 3000 ? new[] { Left } : new[] { Left, Right };
+        var clamped = new WindowPlacement(x, y, w, h).ClampTo(displays);
+        Assert.Equal(new WindowPlacement(ex, ey, ew, eh), clamped);
+    }
+
+    [Fact]
+    public void Without_displays_there_is_nothing_to_restore() => Assert.Null(new WindowPlacement(0, 0, 540, 960).ClampTo([]));
+}
