@@ -42,17 +42,6 @@ public sealed class DisplayModes
     /// <summary>Where the window stood before full screen.</summary>
     public Point WindowedPosition => _graphics.IsFullScreen ? _windowedPosition : _window.Position;
 
-    /// <summary>Resizes the window (out of full screen; in full screen the size waits for the way back).</summary>
-    public void SetWindowSize(Point size)
-    {
-        _windowedSize = size;
-        if (_graphics.IsFullScreen) return;
-        _resizePending = false;
-        _graphics.PreferredBackBufferWidth = size.X;
-        _graphics.PreferredBackBufferHeight = size.Y;
-        _graphics.ApplyChanges();
-    }
-
     public void ToggleFullScreen()
     {
         _resizePending = false;
@@ -76,6 +65,16 @@ public sealed class DisplayModes
         _graphics.ApplyChanges();
         if (!_graphics.IsFullScreen) _window.Position = _windowedPosition;
         FullScreenChanged?.Invoke(_graphics.IsFullScreen);
+    }
+
+    public void SetWindowSize(Point size)
+    {
+        _resizePending = false;
+        _windowedSize = size;
+        _graphics.IsFullScreen = false;
+        _graphics.PreferredBackBufferWidth = size.X;
+        _graphics.PreferredBackBufferHeight = size.Y;
+        _graphics.ApplyChanges();
     }
 
     /// <summary>Follows a user resize of the window with the back buffer (a minimised 0 x 0 window is ignored).</summary>

@@ -31,8 +31,16 @@ public static class Program
 
         if (options.Headless)
         {
-            var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps, options.StoreDigest);
+            var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps, options.StoreDigest)
+            {
+                Language = options.Language,
+            };
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
+        }
+        if (options.ScriptPath is { } script && !File.Exists(script))
+        {
+            Console.Error.WriteLine($"script not found: {Path.GetFullPath(script)}");
+            return ScriptRunner.Malformed;
         }
         return RunWindow(options, RunHooks.For(options, startup), startup);
     }

@@ -22,6 +22,15 @@ public sealed class GameRoot
 
         // The player data comes first: its tables and save must be loaded before anything asks it.
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
+        Text = new GameText(services.InterfaceTexts, services.Tables, services.Language ?? SettingLanguage(services.Settings.Current), services.Log);
+        // A run's --lang holds until the player picks a language; other settings changing leave it alone.
+        string chosenLanguage = Settings.Current.Language;
+        Settings.Changed += s =>
+        {
+            if (s.Language == chosenLanguage) return;
+            chosenLanguage = s.Language;
+            Text.SetLanguage(SettingLanguage(s));
+        };
         Catalogs = Catalogs.Load(services.Images);
         SkillManager = new SkillManager();
         SkillManager.UserInfo = UserInfo;
@@ -231,11 +240,24 @@ public sealed class GameRoot
     public GameServices Services { get; }
     public ISoundService Sound { get; }
     public SettingsStore Settings { get; }
+
+    /// <summary>The player's language choice: kept in the settings, and every screen speaks it at once.</summary>
+    public void ChooseLanguage(Language language)
+    {
+        Settings.Update(s => s with { Language = language.Code() });
+        // Also when the setting already says so: the pick ends a run's --lang.
+        Text.SetLanguage(language);
+    }
+
+    private static Language SettingLanguage(GameSettings settings) =>
+        LanguageCodes.TryParse(settings.Language, out var language) ? language : Language.Japanese;
     public Engine Engine { get; }
     public DebugLog Log { get; }
     public Node Canvas { get; }
     public TitleScreen Title { get; }
     public UserInfo UserInfo { get; }
+    /// <summary>The texts the player reads, in the chosen language.</summary>
+    public GameText Text { get; }
     public Catalogs Catalogs { get; }
     public SkillManager SkillManager { get; }
 
@@ -339,6 +361,23 @@ public sealed class GameRoot
     /// the new screen size of a resized window (the panels are fitted on a canvas of that size).
     /// </summary>
     public void OnScreenResized() => UISizeManager.setSize();
+
+    /// <summary>
+    /// Shapes the canvas like a screen of this pixel size: the canvas, the root and the screen the panels are fitted
+    /// to all take the new size, and the panels are fitted again from their laid-out positions.
+    /// </summary>
+    public void ResizeScreen(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        var engine = Services.Engine;
+        var canvas = UISizeManager.CanvasFor(width, height);
+        if (canvas == engine.CanvasSize) return;
+        engine.CanvasSize = canvas;
+        engine.Root.Size = canvas;
+        engine.ScreenSize = canvas;
+        OnScreenResized();
+        Services.Log.Log($"canvas {canvas.X}x{canvas.Y}");
+    }
 
     /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
     public bool Back()

@@ -14,6 +14,8 @@ public sealed record GameSettings
     public int MusicVolume { get; init; } = 60;
     public int EffectsVolume { get; init; } = 80;
     public bool Muted { get; init; }
+    /// <summary>The language code of the game's texts ("ja", "en").</summary>
+    public string Language { get; init; } = Platform.Language.Japanese.Code();
 
     /// <summary>1 (通常) or 2 (2倍): how fast the battle's shows between tap phases run.</summary>
     public int BattleSpeed { get; init; } = 1;
@@ -55,6 +57,7 @@ public sealed record GameSettings
         IntField("musicVolume", 0, MaxVolume, s => s.MusicVolume, (s, v) => s with { MusicVolume = v }),
         IntField("effectsVolume", 0, MaxVolume, s => s.EffectsVolume, (s, v) => s with { EffectsVolume = v }),
         BoolField("muted", s => s.Muted, (s, v) => s with { Muted = v }),
+        ChoiceField("language", LanguageCodes.All.Select(l => l.Code()).ToArray(), s => s.Language, (s, v) => s with { Language = v }),
         IntField("battleSpeed", 1, 2, s => s.BattleSpeed, (s, v) => s with { BattleSpeed = v }),
         new("tapTimeAssist",
             (e, s) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && TapTimeAssistChoices.Contains(v) ? s with { TapTimeAssist = v } : null,
