@@ -74,7 +74,7 @@ public static class StartupDialog
                 NumButtons = buttons.Length,
                 Buttons = buttonArray,
             };
-            SdlButtonWatch.UseShippedSdl();
+            SdlLibrary.UseShipped();
             return SDL_ShowMessageBox(ref data, out int id) == 0 ? id : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
