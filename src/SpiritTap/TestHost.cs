@@ -12,7 +12,7 @@ public sealed class TestHost
     public const float DefaultStep = 1f / 60f;
 
     public TestHost(int seed = 1, DateTime? clock = null, IPreferenceStore? store = null, ITextResources? tables = null,
-        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null)
+        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null, ISoundService? sound = null)
     {
         Step = step;
         Engine = new Engine();
@@ -26,6 +26,7 @@ public sealed class TestHost
             images ?? new FolderTextResources(Path.Combine(content, "images")), Store, Clock, Random, ads ?? FakeAds, Log)
         {
             ContentFolder = content,
+            Sound = sound ?? new NullSoundService(),
         };
         Game = new GameRoot(services);
     }
