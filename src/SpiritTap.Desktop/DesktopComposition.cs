@@ -71,6 +71,7 @@ public sealed class DesktopComposition
             ContentFolder = content,
             Settings = settings,
             Sound = sound,
+            Language = options.Language,
         };
         var game = new GameRoot(services) { SessionMuted = options.Mute };
         startup?.Mark("game root");

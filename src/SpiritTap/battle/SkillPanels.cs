@@ -91,11 +91,11 @@ public static class SkillPanels
         layout.Spacing = new Vector2(6, 0);
         for (int z = 1; z <= 5; z++)
         {
-            var (icon, text) = Badge(row, "AtkUpIcon" + z, SpiritLook.Zokusei(z), "ATK");
+            var (icon, text) = Badge(row, "AtkUpIcon" + z, SpiritLook.Zokusei(z), "攻");
             skills.AtkUpIcon[z - 1] = icon;
             skills.AtkUpText[z - 1] = text;
         }
-        var (speed, speedText) = Badge(row, "SpeedIcon", Rgba.FromBytes(80, 200, 230), "SPD");
+        var (speed, speedText) = Badge(row, "SpeedIcon", Rgba.FromBytes(80, 200, 230), "速");
         skills.SpeedIcon = speed;
         skills.SpeedText = speedText;
         var (shield, shieldText) = Badge(row, "shieldIcon", Rgba.FromBytes(150, 160, 190), "盾");
@@ -185,7 +185,7 @@ public static class SkillPanels
         countLabel.Alignment = TextAlign.Left;
         skills.turnText = countLabel;
 
-        Button(box, "SkillOKButton", UseText, new Vector2(-140, 160), Rgba.FromBytes(255, 146, 36), skills.onSkillOKButton);
+        Button(box, "SkillOKButton", UseText, new Vector2(-140, 160), Rgba.FromBytes(255, 146, 36), skills.onSkillOKButton).IsDefault = true;
         Button(box, "SkillCancelButton", CancelText, new Vector2(140, 160), Rgba.FromBytes(78, 104, 168), skills.onSkillCancelButton);
 
         var charaFrame = box.Add("SkillCharaFrame");
@@ -205,17 +205,18 @@ public static class SkillPanels
         return charaImage;
     }
 
-    private static void Button(Node parent, string name, string text, Vector2 at, Rgba color, Action onClick)
+    private static Button Button(Node parent, string name, string text, Vector2 at, Rgba color, Action onClick)
     {
         var button = parent.Add(name);
         button.Size = new Vector2(240, 96);
         button.Position = at;
         button.AddImage(Sprites.Button).Color = color;
-        button.AddButton(onClick);
+        var control = button.AddButton(onClick);
         var label = button.Add("Label");
         label.Stretch = true;
         var l = label.AddLabel(text, 38);
         l.Outline = Rgba.FromBytes(40, 20, 20);
         l.OutlineWidth = 3;
+        return control;
     }
 }

@@ -48,12 +48,12 @@ public sealed class EggExplanation : Behaviour
         var w = Panel(root, "Window", new Vector2(660, 900), new Vector2(0, -40));
         var title = Node(w, "TitleBar", new Vector2(440, 90), new Vector2(0, -440));
         title.AddImage(Sprites.Button).Color = Rgba.FromBytes(255, 150, 60);
-        Text(title, "WindowTitle", "エッグハント", 48, new Vector2(420, 86), Vector2.Zero, Rgba.White, outline: true);
+        Text(title, "WindowTitle", "タマゴさがし", 48, new Vector2(420, 86), Vector2.Zero, Rgba.White, outline: true);
 
         var eggGlow = Node(w, "EggGlow", new Vector2(300, 300), new Vector2(0, -260));
         eggGlow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 230, 140, 200);
         Picture(w, "EggPicture", new Vector2(170, 204), new Vector2(0, -260), "egg/egg");
-        var rules = Text(w, "Rules", "16個のタマゴから同じモンスターを2つ見つけるとゲット!\nハズレるとチャレンジ回数が1回へります。", 26,
+        var rules = Text(w, "Rules", "16個のタマゴから同じモンスターのタマゴを2つ見つけるとゲット！\nハズレるとチャレンジ回数が1回へります", 26,
             new Vector2(580, 110), new Vector2(0, -90));
         rules.Wrap = true;
 
@@ -74,7 +74,7 @@ public sealed class EggExplanation : Behaviour
         Text(owned, "OwnedCaption", "所持コイン", 26, new Vector2(200, 56), new Vector2(-140, 0), Rgba.FromBytes(120, 90, 160));
         UserCoinText = Text(owned, "UserCoinText", "", 32, new Vector2(220, 56), new Vector2(140, 0), align: TextAlign.Left);
 
-        PlayButton = Button(w, "PlayButton", "スタート!", new Vector2(380, 120), new Vector2(0, 380), ButtonGold, onPlayButton, 50);
+        PlayButton = Button(w, "PlayButton", "スタート！", new Vector2(380, 120), new Vector2(0, 380), ButtonGold, onPlayButton, 50);
     }
 
     public void setEggExpanationInit()

@@ -87,7 +87,7 @@ public sealed class EggPlay : Behaviour
         var header = Panel(root, "Header", new Vector2(520, 110), new Vector2(0, -470), Rgba.FromBytes(255, 250, 240, 235));
         Text(header, "HeaderCaption", "のこりチャレンジ", 30, new Vector2(260, 60), new Vector2(-100, 0));
         ChallengeNumText = Text(header, "ChallengeNumText", "", 54, new Vector2(180, 80), new Vector2(150, 0), Rgba.FromBytes(255, 110, 40), outline: true);
-        Text(root, "Hint", "同じモンスターのタマゴを2つ見つけよう!", 30, new Vector2(680, 50), new Vector2(0, -380), Rgba.White, outline: true);
+        Text(root, "Hint", "同じモンスターのタマゴを2つ見つけよう！", 30, new Vector2(680, 50), new Vector2(0, -380), Rgba.White, outline: true);
 
         var grid = Node(root, "Eggs", new Vector2(EggSpacing.X * 4, EggSpacing.Y * 4), new Vector2(0, 110));
         for (int i = 0; i < MAXEGG; i++)

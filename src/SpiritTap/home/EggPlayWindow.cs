@@ -50,7 +50,7 @@ public sealed class EggPlayWindow : Behaviour
         Dimmer(root);
 
         Field = Panel(root, "Field", new Vector2(600, 480), Vector2.Zero);
-        Text(Field, "MissTitle", "ざんねん!", 56, new Vector2(500, 80), new Vector2(0, -160), Rgba.FromBytes(90, 140, 255), outline: true);
+        Text(Field, "MissTitle", "ざんねん！", 56, new Vector2(500, 80), new Vector2(0, -160), Rgba.FromBytes(90, 140, 255), outline: true);
         Text(Field, "MissCaption", "のこりチャレンジ", 30, new Vector2(500, 50), new Vector2(0, -80));
         ChallengeNumText = Text(Field, "ChallengeNumText", "", 48, new Vector2(180, 70), new Vector2(-140, 0), Rgba.FromBytes(150, 130, 170));
         var arrow = Node(Field, "Arrow", new Vector2(56, 56), Vector2.Zero);
@@ -62,7 +62,7 @@ public sealed class EggPlayWindow : Behaviour
         GameOver = Panel(root, "GameOver", new Vector2(620, 620), Vector2.Zero);
         Text(GameOver, "GameOverTitle", "ゲームオーバー", 56, new Vector2(560, 90), new Vector2(0, -230), Rgba.FromBytes(230, 70, 90), outline: true);
         Text(GameOver, "GameOverCaption", "チャレンジ回数がなくなりました", 28, new Vector2(560, 50), new Vector2(0, -150));
-        rewardText = Text(GameOver, "rewardText", "動画を見てチャレンジ+2回!", 30, new Vector2(560, 50), new Vector2(0, -60), Rgba.FromBytes(255, 120, 40)).Node;
+        rewardText = Text(GameOver, "rewardText", "動画を見てチャレンジ+2回！", 30, new Vector2(560, 50), new Vector2(0, -60), Rgba.FromBytes(255, 120, 40)).Node;
         rewardButton = Button(GameOver, "rewardButton", "動画を見る", new Vector2(360, 110), new Vector2(0, 40), ButtonGold, () => OnRetry?.Invoke());
         GameOverOKButton = Button(GameOver, "OKButton", "OK", new Vector2(260, 100), new Vector2(0, 200), ButtonGrey, () => OnGameOverOK?.Invoke());
         GameOver.SetActive(false);
@@ -83,6 +83,7 @@ public sealed class EggPlayWindow : Behaviour
         }
         NoGetMonster = Text(Comp, "NoGetMonster", "モンスターをゲットできませんでした", 30, new Vector2(600, 60), new Vector2(0, -60), Rgba.FromBytes(150, 130, 170)).Node;
         CompButton = Button(Comp, "CompButton", "OK", new Vector2(300, 104), new Vector2(0, 270), ButtonGold, () => OnCompClosed?.Invoke());
+        foreach (var ok in new[] { FieldButton, GameOverOKButton, CompButton }) ok.Button!.IsDefault = true;
         Comp.SetActive(false);
     }
 

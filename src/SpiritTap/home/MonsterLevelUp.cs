@@ -100,6 +100,7 @@ public sealed class MonsterLevelUp : Behaviour
         stars = Stars(w, "stars", new Vector2(-200, -235), 34);
 
         string[] names = { "Lv", "HP", "ATK", "HEAL" };
+        string[] captions = { "Lv", "HP", "攻撃力", "回復力" };
         var org = new Label[4];
         var after = new Label[4];
         for (int i = 0; i < 4; i++)
@@ -107,7 +108,7 @@ public sealed class MonsterLevelUp : Behaviour
             float y = -430 + i * 62;
             var row = Node(w, names[i] + "Row", new Vector2(380, 54), new Vector2(130, y));
             row.AddImage(Sprites.Panel).Color = Rgba.FromBytes(245, 236, 255);
-            Text(row, names[i] + "Name", names[i], 28, new Vector2(80, 50), new Vector2(-140, 0), Rgba.FromBytes(120, 90, 160));
+            Text(row, names[i] + "Name", captions[i], 24, new Vector2(84, 50), new Vector2(-140, 0), Rgba.FromBytes(120, 90, 160));
             org[i] = Text(row, names[i] + "Text_org", "", 30, new Vector2(110, 50), new Vector2(-35, 0));
             var arrow = Node(row, "Arrow", new Vector2(28, 28), new Vector2(40, 0));
             arrow.AddImage(Sprites.Arrow).Color = Rgba.FromBytes(255, 150, 60);
@@ -126,7 +127,7 @@ public sealed class MonsterLevelUp : Behaviour
 
         Text(w, "ItemCaption", "経験値アイテム", 32, new Vector2(400, 50), new Vector2(0, -10), Rgba.FromBytes(120, 90, 160));
         for (int i = 0; i < SlotCount; i++) BuildSlot(w, i);
-        Text(w, "HoldHint", "タップで1個、長押しで連続投入", 24, new Vector2(600, 40), new Vector2(0, 300), Rgba.FromBytes(150, 130, 170));
+        Text(w, "HoldHint", "タップで1個、長押しで連続使用", 24, new Vector2(600, 40), new Vector2(0, 300), Rgba.FromBytes(150, 130, 170));
 
         CloseButton = Button(w, "CloseButton", "閉じる", new Vector2(270, 104), new Vector2(-160, 430), ButtonGrey, onCloseButton);
         LevelUpButton = Button(w, "LevelUpButton", "強化する", new Vector2(270, 104), new Vector2(160, 430), ButtonGold, onLevelUpButton);

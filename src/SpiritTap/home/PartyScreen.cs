@@ -106,9 +106,9 @@ public sealed class PartyScreen
         ui.Alart1 = leaveWindow;
         ui.LeaveConfirm = leaveConfirm;
 
-        var incompleteWindow = ConfirmWindow(overlays, "Alart2", "パーティを保存するには\nモンスターが5体必要です。");
+        var incompleteWindow = ConfirmWindow(overlays, "Alart2", "パーティを保存するには\nモンスターが5体必要です");
         var incompleteNotice = new Alart2(incompleteWindow);
-        Ui.Button(incompleteWindow.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Ui.ButtonBlue, incompleteNotice.onOkButton);
+        Ui.Button(incompleteWindow.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Ui.ButtonBlue, incompleteNotice.onOkButton).Button!.IsDefault = true;
         manage.Alart2 = incompleteNotice;
     }
 

@@ -13,13 +13,15 @@ public sealed class Button
     /// <summary>Colour multiplied in while pressed or not interactable.</summary>
     public Rgba PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
     public Rgba DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 1f);
+    /// <summary>The button Enter or Space presses when its window is the topmost and nothing else has the focus.</summary>
+    public bool IsDefault { get; set; }
 
     public void Click()
     {
         if (Interactable) OnClick?.Invoke();
     }
 
-    internal Button CloneFor(Node node) => new(node) { OnClick = OnClick, Interactable = Interactable, PressedTint = PressedTint, DisabledTint = DisabledTint };
+    internal Button CloneFor(Node node) => new(node) { OnClick = OnClick, Interactable = Interactable, PressedTint = PressedTint, DisabledTint = DisabledTint, IsDefault = IsDefault };
 }
 
 /// <summary>Raw pointer press and release on a node (long presses, hold-to-repeat).</summary>

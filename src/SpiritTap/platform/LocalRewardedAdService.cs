@@ -94,7 +94,7 @@ public sealed class LocalRewardedAdService : IRewardedAdService
                     _engine.Schedule.After(1, TickDown);
                     return;
                 }
-                count.Label!.Text = "報酬獲得!";
+                count.Label!.Text = "報酬獲得！";
                 count.Label.FontSize = 72;
                 close.Image!.Color = Rgba.FromBytes(255, 170, 40);
                 EarnedReward?.Invoke("Reward", 1);

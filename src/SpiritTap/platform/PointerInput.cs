@@ -138,6 +138,15 @@ public sealed class PointerInput
         return null;
     }
 
+    /// <summary>Whether a press at the node's centre would reach it (it is shown and no window covers it).</summary>
+    public bool Reaches(Node node)
+    {
+        if (!node.activeInHierarchy) return false;
+        for (var n = Receiver(HitTest(node.WorldRect.Center)); n != null; n = n.Parent)
+            if (n == node) return true;
+        return false;
+    }
+
     /// <summary>The front-most active node at a canvas point that accepts pointers.</summary>
     public Node? HitTest(Vector2 p) => HitTest(_engine.Root, p, new Rect(0, 0, _engine.CanvasSize.X, _engine.CanvasSize.Y), Vector2.One, null);
 
