@@ -89,16 +89,16 @@ public static class Synth
                     break;
                 case Wave.Bell:
                 case Wave.Pluck:
-                {
-                    float ratio = n.Wave == Wave.Pluck ? 1f : n.FmRatio;
-                    float indexDecay = n.Wave == Wave.Pluck ? 18f : 5f;
-                    float index = n.FmIndex * MathF.Exp(-indexDecay * t);
-                    float mod = MathF.Sin((float)(modPhase * 2 * Math.PI)) * index;
-                    s = MathF.Sin((float)(phase * 2 * Math.PI) + mod);
-                    modPhase += freq * ratio * dt;
-                    modPhase -= Math.Floor(modPhase);
-                    break;
-                }
+                    {
+                        float ratio = n.Wave == Wave.Pluck ? 1f : n.FmRatio;
+                        float indexDecay = n.Wave == Wave.Pluck ? 18f : 5f;
+                        float index = n.FmIndex * MathF.Exp(-indexDecay * t);
+                        float mod = MathF.Sin((float)(modPhase * 2 * Math.PI)) * index;
+                        s = MathF.Sin((float)(phase * 2 * Math.PI) + mod);
+                        modPhase += freq * ratio * dt;
+                        modPhase -= Math.Floor(modPhase);
+                        break;
+                    }
                 default:
                     noise ^= noise << 13;
                     noise ^= noise >> 17;

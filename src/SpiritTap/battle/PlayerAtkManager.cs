@@ -1,7 +1,7 @@
-using SpiritTap.Audio;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;

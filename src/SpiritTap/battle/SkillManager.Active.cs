@@ -1,5 +1,5 @@
-using SpiritTap.Audio;
 using System.Collections;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 

@@ -1,6 +1,6 @@
-using SpiritTap.Audio;
 using System.Collections;
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
