@@ -12,6 +12,7 @@ public static class RunHooks
         if (options.Smoke) hooks.Add(new SmokeCheck());
         else if (options.ScreenshotPath is { } shot) hooks.Add(new Screenshot(shot, options.Frames ?? Options.DefaultScreenshotFrames));
         else if (options.Frames is int n) hooks.Add(new FrameLimit(n));
+        if (options.ScriptPath is { } script && !options.Headless) hooks.Add(new WindowScriptHook(File.ReadAllText(script)));
         return hooks;
     }
 }

@@ -111,7 +111,9 @@ public sealed class ContentValidator
         CheckInterfaceTexts(interfaceTexts);
         var shown = gameTexts.ToList();
         CheckFont(imagesFolder, fontPath, shown);
-        foreach (var (table, line, text) in _texts) CheckWording(table, line, text);
+        // The wording rules are the Japanese voice's; translations keep their own.
+        foreach (var (table, line, text) in _texts)
+            if (!IsTranslation(table)) CheckWording(table, line, text);
         foreach (var q in shown) CheckWording(q.File, q.Line, q.Text);
     }
 
@@ -597,6 +599,10 @@ public sealed class ContentValidator
         foreach (var (variant, word) in BannedVariants)
             if (text.Contains(variant, StringComparison.Ordinal)) Fault(place, line, $"\"{variant}\": the game says \"{word}\" (in \"{text}\")");
     }
+
+    private static bool IsTranslation(string place) =>
+        LanguageCodes.All.Any(l => l != Language.Japanese && (place.StartsWith(l.Code() + "/", StringComparison.Ordinal)
+            || place == GameText.FolderName + "/" + l.Code()));
 
     private static bool IsJapanese(string text) =>
         text.Any(c => c is >= '\u3040' and <= '\u30FF' or >= '\u4E00' and <= '\u9FFF');
