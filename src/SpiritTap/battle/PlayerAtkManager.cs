@@ -16,7 +16,9 @@ public sealed class PlayerAtkManager : Behaviour
     /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
     public GameSounds Sounds { get; set; } = GameSounds.Silent;
 
+#pragma warning disable IDE1006 // design name
     public const float comboBai = 1.2f;
+#pragma warning restore IDE1006
     public const float Dominance1 = 2.0f;
     public const float Dominance2 = 1.5f;
     public const float Inferior = 0.5f;

@@ -5,7 +5,9 @@ using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
 
+#pragma warning disable IDE1006 // design name
 public enum screenType
+#pragma warning restore IDE1006
 {
     TITLE = 0,
     QUESTMAP = 1,
@@ -30,7 +32,9 @@ public sealed class UISetManager
     /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
     public GameSounds Sounds { get; set; } = GameSounds.Silent;
 
+#pragma warning disable IDE1006 // design name
     private screenType nowScreen = screenType.TITLE;
+#pragma warning restore IDE1006
 
     public UISetManager(UserInfo userInfo)
     {
