@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 namespace SpiritTap.Audio;
 
 /// <summary>What the player sees happen, as the sound layer hears it. <see cref="SoundTable"/> says how each sounds.</summary>
@@ -78,6 +79,8 @@ public static class SoundTable
 
     public const float MusicFadeSeconds = 1.2f;
 
+    // Built once: the arrays in the rows are the table's data, not arguments of a repeated call.
+#pragma warning disable CA1861
     private static SoundRow[] Build()
     {
         var rows = new SoundRow[Enum.GetValues<SoundCue>().Length];
@@ -126,4 +129,5 @@ public static class SoundTable
         Set(SoundCue.EventRefresh, new(new[] { EffectBank.EventRefresh }, 0.7f));
         return rows;
     }
+#pragma warning restore CA1861
 }
