@@ -16,7 +16,7 @@ public class SoundFlowTests
     }
 
     /// <summary>Each name in order, each after the one before (others may sound between).</summary>
-    private static void AssertInOrder(IReadOnlyList<string> played, params string[] expected)
+    private static void AssertInOrder(List<string> played, params string[] expected)
     {
         int at = 0;
         foreach (string name in expected)
