@@ -59,6 +59,8 @@ public sealed class DesktopComposition
         var settings = SettingsStore.Open(dataDir, log);
 
         startup?.Mark("store");
+        var sound = MonoGameSoundService.Create(log);
+        startup?.Mark("sound device");
         var services = new GameServices(
             engine,
             new FolderTextResources(tables),
@@ -71,6 +73,7 @@ public sealed class DesktopComposition
         {
             ContentFolder = content,
             Settings = settings,
+            Sound = sound,
             Language = options.Language,
         };
         var game = new GameRoot(services) { SessionMuted = options.Mute };
