@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 using static SpiritTap.Home.GrowthWidgets;
@@ -11,6 +12,9 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class MonsterLevelUp : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public const int SlotCount = 5;
 
     // Settings.
@@ -313,6 +317,7 @@ public sealed class MonsterLevelUp : Behaviour
     {
         int a = _userInfo.getItemEffct(itemId);
         int from = tmpUserCharaInfo.exp;
+        Sounds.Play(SoundCue.LevelTick, step: tmp_useItemNum.Sum());
         tmpSumExp += a;
         int need = Next(tmpUserCharaInfo.lv);
         if (from + a >= need && !AtCap)
@@ -459,6 +464,7 @@ public sealed class MonsterLevelUp : Behaviour
         foreach (var item in userLevelUpItem) cloneUserItem(item);
         tmpSumExp = 0;
         ShowLevelUpReady();
+        Sounds.Play(userCharaInfo!.lv > before.lv ? SoundCue.LevelUp : SoundCue.LevelTick);
         LevelUp(before, gained);
     }
 
