@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using SpiritTap.Desktop.Rendering;
 using SpiritTap.Platform;
 using GameTime = Microsoft.Xna.Framework.GameTime;
+using PlatformKey = SpiritTap.Platform.UiKey;
 
 namespace SpiritTap.Desktop;
 
@@ -222,6 +223,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
             else if (key == Keys.Escape) OnEscape();
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
+            else if (ControlKey(key) is { } uiKey) Engine.Keys.Enqueue(uiKey);
         }
 
         var mouse = Mouse.GetState();
@@ -232,6 +234,27 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             : System.Numerics.Vector2.One;
         _mouse.Poll(new System.Numerics.Vector2(mouse.X, mouse.Y), pixelsPerPoint, mouse.LeftButton == ButtonState.Pressed,
             mouse.ScrollWheelValue, _letterbox, Engine.Input);
+    }
+
+    /// <summary>The keys the sliders and switches answer to; Shift+Tab goes back.</summary>
+    private PlatformKey? ControlKey(Keys key)
+    {
+        bool shift = _heldKeys.Contains(Keys.LeftShift) || _heldKeys.Contains(Keys.RightShift);
+        return key switch
+        {
+            Keys.Left => PlatformKey.Left,
+            Keys.Right => PlatformKey.Right,
+            Keys.Up => PlatformKey.Up,
+            Keys.Down => PlatformKey.Down,
+            Keys.Home => PlatformKey.Home,
+            Keys.End => PlatformKey.End,
+            Keys.PageUp => PlatformKey.PageUp,
+            Keys.PageDown => PlatformKey.PageDown,
+            Keys.Space => PlatformKey.Space,
+            Keys.Enter => PlatformKey.Enter,
+            Keys.Tab => shift ? PlatformKey.BackTab : PlatformKey.Tab,
+            _ => null,
+        };
     }
 
     private void OnEscape()

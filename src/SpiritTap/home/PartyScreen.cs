@@ -48,7 +48,7 @@ public sealed class PartyScreen
         for (int i = 0; i < 5; i++)
         {
             var pos = new Vector2((i - 2) * 134, 180 - 345);
-            Ui.IconFrame(party, "PartySlotFrame" + i, new Vector2(124, 124), pos, Rgba.FromBytes(255, 250, 236));
+            Ui.IconTile(party, "PartySlotFrame" + i, new Vector2(124, 124), pos, Rgba.FromBytes(255, 250, 236));
             var slot = Ui.Node(party, "partyMonster" + i, new Vector2(108, 108), pos);
             slot.AddImage(manage.noSelectImage).PreserveAspect = true;
             var stars = Ui.Stars(slot, new Vector2(0, 50), 20);
@@ -61,7 +61,7 @@ public sealed class PartyScreen
             slots[i] = slot;
         }
         var leader = Ui.Node(party, "LeaderMark", new Vector2(110, 30), new Vector2(-268, 118 - 345));
-        leader.AddImage(Sprites.Panel).Color = Ui.ButtonOrange;
+        leader.AddImage(Sprites.Panel).Color = Palette.ButtonOrange;
         leader.AddLabel("リーダー", 20).Color = Rgba.White;
         manage.partyMonster = slots;
 
@@ -99,8 +99,8 @@ public sealed class PartyScreen
 
         var alart1 = ConfirmWindow(overlays, "Alart1", "編成が保存されていません。\n変更を破棄して移動しますか？");
         var alart1Window = new Alart1(alart1, log) { PartyManage = manage };
-        Ui.Button(alart1.Child("Panel"), "CancelButton", "いいえ", new Vector2(220, 96), new Vector2(-130, 110), Ui.ButtonGrey, alart1Window.onCancel);
-        Ui.Button(alart1.Child("Panel"), "OkButton", "はい", new Vector2(220, 96), new Vector2(130, 110), Ui.ButtonOrange, alart1Window.onOkBottun);
+        Ui.Button(alart1.Child("Panel"), "CancelButton", "いいえ", new Vector2(220, 96), new Vector2(-130, 110), Palette.ButtonGrey, alart1Window.onCancel);
+        Ui.Button(alart1.Child("Panel"), "OkButton", "はい", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange, alart1Window.onOkBottun);
         manage.Alart1 = alart1;
         manage.Alart1Window = alart1Window;
         ui.Alart1 = alart1;
@@ -108,7 +108,7 @@ public sealed class PartyScreen
 
         var alart2 = ConfirmWindow(overlays, "Alart2", "パーティを保存するには\nモンスターが5体必要です。");
         var alart2Window = new Alart2(alart2);
-        Ui.Button(alart2.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Ui.ButtonBlue, alart2Window.onOkButton);
+        Ui.Button(alart2.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Palette.ButtonBlue, alart2Window.onOkButton);
         manage.Alart2 = alart2Window;
     }
 
@@ -135,7 +135,7 @@ public sealed class PartyScreen
         var select = Ui.Node(icon, "Select", Cell, Vector2.Zero);
         select.AddImage(Sprites.Panel).Color = new Rgba(0.1f, 0.05f, 0.2f, 0.55f);
         var badge = Ui.Node(select, "Badge", new Vector2(56, 56), new Vector2(36, -40));
-        badge.AddImage(Sprites.Circle).Color = Ui.ButtonOrange;
+        badge.AddImage(Sprites.Circle).Color = Palette.ButtonOrange;
         Ui.Text(select, "Text", "1", new Vector2(50, 50), new Vector2(36, -40), 34, Rgba.White, outline: true);
         select.SetActive(false);
         icon.AddBehaviour(new PartyMonsterList());

@@ -4,7 +4,7 @@ namespace SpiritTap.Platform;
 
 /// <summary>
 /// The headless core that the desktop and the tests share: the scene tree, time, timed sequences, tweens, particles
-/// and pointer input. One Tick per frame runs pointer events, Starts, Updates, coroutines, delayed calls, tweens,
+/// pointer and key input. One Tick per frame runs pointer events, key events, Starts, Updates, coroutines, delayed calls, tweens,
 /// particles and animators, then layout, in that order.
 /// </summary>
 public sealed class Engine
@@ -24,6 +24,7 @@ public sealed class Engine
         Tweens = new TweenManager(Time);
         Root = new Node("Root", this) { Size = CanvasSize };
         Input = new PointerInput(this);
+        Keys = new KeyInput(this);
     }
 
     public Node Root { get; }
@@ -32,6 +33,7 @@ public sealed class Engine
     public Schedule Schedule { get; }
     public TweenManager Tweens { get; }
     public PointerInput Input { get; }
+    public KeyInput Keys { get; }
 
     /// <summary>The canvas the scene is drawn and hit-tested on; a host may reshape it to its window.</summary>
     public Vector2 CanvasSize { get; set; }
@@ -49,6 +51,7 @@ public sealed class Engine
     {
         Time.Advance(dt);
         Input.ProcessQueued();
+        Keys.ProcessQueued();
         CollectBehaviours(Root);
         foreach (var b in _frameBehaviours)
         {
@@ -126,6 +129,7 @@ public sealed class Engine
         if (node.Image != null) Tweens.Kill(node.Image);
         if (node.Label != null) Tweens.Kill(node.Label);
         Input.Forget(node);
+        Keys.Forget(node);
     }
 
     /// <summary>
