@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using SpiritTap.Battle;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Bench;

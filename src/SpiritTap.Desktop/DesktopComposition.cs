@@ -53,6 +53,7 @@ public sealed class DesktopComposition
         DateTime clockStart = options.Clock ?? DateTime.Now;
         IClock clock = options.RecordPath != null || options.Clock != null ? new ManualClock(clockStart) : new SystemClock();
         log.Log($"seed {seed}; data folder {Path.GetFullPath(dataDir)}; content {content}");
+        var settings = SettingsStore.Open(dataDir, log);
 
         startup?.Mark("store");
         var services = new GameServices(
@@ -66,8 +67,9 @@ public sealed class DesktopComposition
             log)
         {
             ContentFolder = content,
+            Settings = settings,
         };
-        var game = new GameRoot(services);
+        var game = new GameRoot(services) { SessionMuted = options.Mute };
         startup?.Mark("game root");
         return new DesktopComposition(engine, game, log, store, content, seed, clockStart);
     }

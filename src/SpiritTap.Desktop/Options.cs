@@ -41,6 +41,7 @@ public sealed record Options
     public IReadOnlyList<string>? SimParties { get; init; }
     public bool StoreDigest { get; init; }
     public int? BenchBattleFrames { get; init; }
+    public bool Mute { get; init; }
 
     public const int DefaultScreenshotFrames = 60;
     public const int SmokeFrames = 120;
@@ -52,6 +53,7 @@ public sealed record Options
     {
         new("--data-dir", "DIR", "folder of the save file (default: the per-user data folder)", (o, v) => o with { DataDir = v }),
         new("--ads", "on|off", "rewarded ads load (on) or never load (off); default on", (o, v) => o with { Ads = OnOff("--ads", v) }),
+        new("--mute", null, "start with the sound muted for this run (M brings it back)", (o, _) => o with { Mute = true }),
         new("--verbose", null, "echo the debug log to the console", (o, _) => o with { Verbose = true }),
         new("--screenshot", "FILE", "save the window as a PNG after --frames frames, then exit", (o, v) => o with { ScreenshotPath = v }),
         new("--frames", "N", $"frames to run (default {DefaultScreenshotFrames} with --screenshot), then exit", (o, v) => o with { Frames = Count("--frames", v) }),

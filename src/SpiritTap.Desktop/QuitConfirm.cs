@@ -3,10 +3,10 @@ using SpiritTap.Platform;
 
 namespace SpiritTap.Desktop;
 
-/// <summary>The "終了しますか?" question shown on top of everything before the window closes.</summary>
+/// <summary>The "終了しますか？" question shown on top of everything before the window closes.</summary>
 public sealed class QuitConfirm
 {
-    public string QuestionText = "終了しますか?";
+    public string QuestionText = "終了しますか？";
     public string YesText = "はい";
     public string NoText = "いいえ";
     public Rgba DimColor = new(0, 0, 0, 0.6f);

@@ -74,8 +74,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         // Key events, not polled state: a press and release within one frame still counts; auto-repeat does not.
         Window.KeyDown += (_, e) => { if (_heldKeys.Add(e.Key)) _pressedKeys.Enqueue(e.Key); };
         Window.KeyUp += (_, e) => _heldKeys.Remove(e.Key);
-        Activated += (_, _) => _composition?.Log.Log("window active");
-        Deactivated += (_, _) => _composition?.Log.Log("window inactive");
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
         _startup?.Mark("game object");
     }
 
@@ -223,6 +223,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
             else if (key == Keys.Escape) OnEscape();
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
+            else if (key == Keys.M) _composition.Game.ToggleMute();
             else if (ControlKey(key) is { } uiKey) Engine.Keys.Enqueue(uiKey);
         }
 
@@ -255,6 +256,14 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             Keys.Tab => shift ? PlatformKey.BackTab : PlatformKey.Tab,
             _ => null,
         };
+    }
+
+    // Out of focus the game falls silent (the sound fades out) and comes back on focus.
+    private void OnFocus(bool active)
+    {
+        if (_composition == null) return;
+        _composition.Log.Log(active ? "window active" : "window inactive");
+        _composition.Game.Sound.Focused = active;
     }
 
     private void OnEscape()

@@ -14,6 +14,11 @@ public sealed class GameRoot
         Services = services;
         Engine = services.Engine;
         Log = services.Log;
+        Sound = services.Sound;
+        Settings = services.Settings;
+        ApplySoundLevels();
+        Settings.Changed += _ => ApplySoundLevels();
+        Engine.Ticked += () => Sound.Update(Engine.Time.deltaTime);
 
         // The player data comes first: its tables and save must be loaded before anything asks it.
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
@@ -214,6 +219,8 @@ public sealed class GameRoot
     }
 
     public GameServices Services { get; }
+    public ISoundService Sound { get; }
+    public SettingsStore Settings { get; }
     public Engine Engine { get; }
     public DebugLog Log { get; }
     public Node Canvas { get; }
@@ -263,6 +270,34 @@ public sealed class GameRoot
     {
         get => Home.OtherMenu.OnToggleFullScreen;
         set => Home.OtherMenu.OnToggleFullScreen = value;
+    }
+
+    /// <summary>Muted for this run only (the desktop's --mute); the settings file keeps the player's own choice.</summary>
+    public bool SessionMuted
+    {
+        get => _sessionMuted;
+        set
+        {
+            _sessionMuted = value;
+            ApplySoundLevels();
+        }
+    }
+    private bool _sessionMuted;
+
+    /// <summary>The M key: silences everything, or brings the sound back (and forgets a --mute of this run).</summary>
+    public void ToggleMute()
+    {
+        bool muted = Sound.Levels.Muted;
+        _sessionMuted = false;
+        if (Settings.Current.Muted != !muted) Settings.Update(s => s with { Muted = !muted });
+        else ApplySoundLevels();
+        Log.Log(muted ? "sound on" : "sound muted");
+    }
+
+    private void ApplySoundLevels()
+    {
+        var levels = SoundLevels.From(Settings.Current);
+        Sound.Levels = levels with { Muted = levels.Muted || _sessionMuted };
     }
 
     /// <summary>Plays the tap phase automatically for one frame (scripts and the debug panel).</summary>

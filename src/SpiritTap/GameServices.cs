@@ -2,7 +2,7 @@ using SpiritTap.Platform;
 
 namespace SpiritTap;
 
-/// <summary>Everything the game takes from its host: content, store, clock, chance, ads and the log.</summary>
+/// <summary>Everything the game takes from its host: content, store, clock, chance, ads, sound, settings and the log.</summary>
 public sealed record GameServices(
     Engine Engine,
     ITextResources Tables,
@@ -15,4 +15,10 @@ public sealed record GameServices(
 {
     /// <summary>The folder of the content files (pictures, fonts, licences), when the host has one.</summary>
     public string? ContentFolder { get; init; }
+
+    /// <summary>Where sound goes; silent unless the host has a device.</summary>
+    public ISoundService Sound { get; init; } = new NullSoundService();
+
+    /// <summary>The machine-side settings (volumes, mute); in memory unless the host keeps a file.</summary>
+    public SettingsStore Settings { get; init; } = SettingsStore.InMemory(Log);
 }

@@ -62,18 +62,18 @@ public sealed class BattleScreen
     // Texts.
     public string RetireText = "リタイア";
     public string StartTitleText = "バトル準備";
-    public string StartHintText = "スキルはモンスターをタップ";
+    public string StartHintText = "モンスターをタップでスキル発動";
     public string StartButtonText = "スタート";
-    public string GameOverTitleText = "GAME OVER";
+    public string GameOverTitleText = "ゲームオーバー";
     public string GameOverMessageText = "パーティは力尽きた…";
     public string RetiredMessageText = "クエストをリタイアしました";
     public string RetryText = "動画を見てコンティニュー";
     public string RetryBackText = "あきらめる";
-    public string BackToMapText = "マップに戻る";
+    public string BackToMapText = "マップにもどる";
     public string RetireQuestionText = "クエストをリタイアしますか？";
     public string RetireNoteText = "報酬は獲得できません";
     public string RetireOkText = "リタイア";
-    public string RetireCancelText = "キャンセル";
+    public string RetireCancelText = "やめる";
     public string ClearText = "QUEST CLEAR!";
 
     public Node MainPanel { get; private set; } = null!;
@@ -424,7 +424,7 @@ public sealed class BattleScreen
                 leader.Size = new Vector2(70, 26);
                 leader.Position = new Vector2(0, PartyIconSize / 2 + 2);
                 leader.AddImage(Sprites.Panel).Color = Rgba.FromBytes(200, 140, 20);
-                Text(leader, "LEADER", 16, Rgba.White);
+                Text(leader, "リーダー", 16, Rgba.White);
             }
             PartySlot[i] = slot;
             UserPartyChara[i] = image;
@@ -529,7 +529,7 @@ public sealed class BattleScreen
         var caption = bounusView.Add("ComboCaption");
         caption.Size = new Vector2(100, 24);
         caption.Position = new Vector2(-54, 32);
-        Text(caption, "COMBO", 20, Rgba.White);
+        Text(caption, "combo", 20, Rgba.White);
         var bonus = bounusView.Add("bounusText");
         bonus.Size = new Vector2(116, 56);
         bonus.Position = new Vector2(52, 0);

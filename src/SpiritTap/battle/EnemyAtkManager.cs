@@ -32,17 +32,17 @@ public sealed class EnemyAtkManager
     /// <summary>Connects the countdown displays of the three formations and their labels.</summary>
     public void SetDisplays(EnemySlot boss, IReadOnlyList<EnemySlot> x2, IReadOnlyList<EnemySlot> x3)
     {
-        boss_enemy_trun = boss.trun;
-        txt_boss_enemy_trun = boss.txt_trun;
+        boss_enemy_trun = boss.Turn;
+        txt_boss_enemy_trun = boss.TurnText;
         for (int i = 0; i < x2_enemy_trun.Length && i < x2.Count; i++)
         {
-            x2_enemy_trun[i] = x2[i].trun;
-            txt_x2_enemy_trun[i] = x2[i].txt_trun;
+            x2_enemy_trun[i] = x2[i].Turn;
+            txt_x2_enemy_trun[i] = x2[i].TurnText;
         }
         for (int i = 0; i < x3_enemy_trun.Length && i < x3.Count; i++)
         {
-            x3_enemy_trun[i] = x3[i].trun;
-            txt_x3_enemy_trun[i] = x3[i].txt_trun;
+            x3_enemy_trun[i] = x3[i].Turn;
+            txt_x3_enemy_trun[i] = x3[i].TurnText;
         }
     }
 

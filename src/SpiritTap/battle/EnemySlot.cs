@@ -6,7 +6,7 @@ namespace SpiritTap.Battle;
 public sealed class EnemySlot
 {
     public EnemySlot(Node root, EnemyAnimation animation, Image objImage, Image zokusei, Image hp, Label hpText,
-        Node def, Label defText, Node hitPoint, Node trun, Label txtTrun)
+        Node def, Label defText, Node hitPoint, Node turn, Label turnText)
     {
         Root = root;
         Animation = animation;
@@ -17,8 +17,8 @@ public sealed class EnemySlot
         DEF = def;
         DEF_Text = defText;
         hit_point = hitPoint;
-        this.trun = trun;
-        txt_trun = txtTrun;
+        Turn = turn;
+        TurnText = turnText;
     }
 
     /// <summary>The enemy object shown and hidden by the stage manager (boss_enemy, x2_enemy, x3_enemy).</summary>
@@ -31,6 +31,6 @@ public sealed class EnemySlot
     public Node DEF { get; }
     public Label DEF_Text { get; }
     public Node hit_point { get; }
-    public Node trun { get; }
-    public Label txt_trun { get; }
+    public Node Turn { get; }
+    public Label TurnText { get; }
 }

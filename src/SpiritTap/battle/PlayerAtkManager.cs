@@ -429,9 +429,9 @@ public sealed class PlayerAtkManager : Behaviour
     // Turn start.
 
     /// <summary>The leader's heal at the start of a turn, as a sequence of its own.</summary>
-    public Coroutine setEveryTrunHeal() => StartCoroutine(EveryTrunHeal());
+    public Coroutine setEveryTrunHeal() => StartCoroutine(EveryTurnHeal());
 
-    private IEnumerator EveryTrunHeal()
+    private IEnumerator EveryTurnHeal()
     {
         int percent = skillManager.LeaderEveryHeal;
         if (percent <= 0) yield break;

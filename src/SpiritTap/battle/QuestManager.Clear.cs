@@ -59,8 +59,8 @@ public sealed partial class QuestManager
     /// <summary>Grants a won row: a monster (or a rank point for one already owned), or items; both are saved.</summary>
     public void setReward(StageRewardMaster row)
     {
-        if (row.category == Battle.StageRewardMaster.CategoryMonster) UserInfo.setUserCharaInfo(row.itemid);
-        else if (row.category == Battle.StageRewardMaster.CategoryItem) UserInfo.setUserItem(row.itemid, row.num);
+        if (row.category == Data.StageRewardMaster.CategoryMonster) UserInfo.setUserCharaInfo(row.itemid);
+        else if (row.category == Data.StageRewardMaster.CategoryItem) UserInfo.setUserItem(row.itemid, row.num);
     }
 
     /// <summary>Lists a won row on the clear screen, with the first-clear mark on first-clear rows.</summary>
@@ -68,13 +68,13 @@ public sealed partial class QuestManager
     {
         if (rewardGroup == null) return;
         Node copy;
-        if (row.category == Battle.StageRewardMaster.CategoryMonster && rewardMonster != null)
+        if (row.category == Data.StageRewardMaster.CategoryMonster && rewardMonster != null)
         {
             copy = Node.Instantiate(rewardMonster, rewardGroup);
             var image = copy.FindChild("MonsterImage")?.Image;
             if (image != null) image.Sprite = monster_image_list?.getIconSprite(row.itemid);
         }
-        else if (row.category == Battle.StageRewardMaster.CategoryItem && rewardItem != null)
+        else if (row.category == Data.StageRewardMaster.CategoryItem && rewardItem != null)
         {
             copy = Node.Instantiate(rewardItem, rewardGroup);
             var image = copy.FindChild("bg/ItemImage")?.Image;

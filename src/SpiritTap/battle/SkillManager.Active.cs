@@ -9,7 +9,7 @@ namespace SpiritTap.Battle;
 public sealed partial class SkillManager : ISkillTurn
 {
     public const int PartySlots = 5;
-    public const string TrunMaxFlag = "TrunMax";
+    public const string ReadyFlag = "TrunMax";
     public const float EffectSeconds = 2f;
 
     /// <summary>Per party slot: turns still needed before the skill can be used; 0 means ready.</summary>
@@ -47,7 +47,7 @@ public sealed partial class SkillManager : ISkillTurn
     public QuestManager? QuestManager;
 
     /// <summary>The colour of a ready indicator's glow while its skill is charged.</summary>
-    public Rgba TrunMaxColor = Rgba.FromBytes(255, 226, 110, 230);
+    public Rgba ReadyColor = Rgba.FromBytes(255, 226, 110, 230);
 
     private static InvalidOperationException Missing(string what) => new($"SkillManager is not wired to {what}");
 
@@ -101,16 +101,16 @@ public sealed partial class SkillManager : ISkillTurn
         if (icon.Image != null)
         {
             Eng.Tweens.Kill(icon.Image.Node);
-            icon.Image.Color = TrunMaxColor;
+            icon.Image.Color = ReadyColor;
         }
-        icon.Animator?.SetBool(TrunMaxFlag, true);
+        icon.Animator?.SetBool(ReadyFlag, true);
     }
 
     /// <summary>Switches a slot's indicator off: the glow fades over a second and is then cleared.</summary>
     public IEnumerator offSkillTrunMax(int index)
     {
         var icon = charaIcon[index];
-        icon?.Animator?.SetBool(TrunMaxFlag, false);
+        icon?.Animator?.SetBool(ReadyFlag, false);
         if (icon?.Image != null) Eng.Tweens.Fade(icon.Image, 0f, 1f);
         yield return Wait.Seconds(1f);
         if (icon?.Image != null) icon.Image.Color = new Rgba(1, 1, 1, 0);

@@ -36,7 +36,7 @@ public static class SkillPanels
         // Even at the top of its pulse the ring stays inside the column, clear of the neighbours' rings.
         ready.Size = size + new Vector2(2, 2);
         ready.AddImage(Sprites.Ring).Color = new Rgba(1, 1, 1, 0);
-        ready.AddAnimator().Clip(SkillManager.TrunMaxFlag, new AnimClip(ClipKind.Pulse, 0.8f, Loop: true, Strength: 1.1f));
+        ready.AddAnimator().Clip(SkillManager.ReadyFlag, new AnimClip(ClipKind.Pulse, 0.8f, Loop: true, Strength: 1.1f));
         skills.charaIcon[index] = ready;
 
         // The leader mark sits on the slot's lower edge; keep it in front of the ring.
@@ -91,11 +91,11 @@ public static class SkillPanels
         layout.Spacing = new Vector2(6, 0);
         for (int z = 1; z <= 5; z++)
         {
-            var (icon, text) = Badge(row, "AtkUpIcon" + z, SpiritLook.Zokusei(z), "ATK");
+            var (icon, text) = Badge(row, "AtkUpIcon" + z, SpiritLook.Zokusei(z), "攻");
             skills.AtkUpIcon[z - 1] = icon;
             skills.AtkUpText[z - 1] = text;
         }
-        var (speed, speedText) = Badge(row, "SpeedIcon", Rgba.FromBytes(80, 200, 230), "SPD");
+        var (speed, speedText) = Badge(row, "SpeedIcon", Rgba.FromBytes(80, 200, 230), "速");
         skills.SpeedIcon = speed;
         skills.SpeedText = speedText;
         var (shield, shieldText) = Badge(row, "shieldIcon", Rgba.FromBytes(150, 160, 190), "盾");

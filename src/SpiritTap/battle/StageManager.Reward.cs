@@ -9,15 +9,15 @@ public sealed partial class StageManager
     public string StageRewardMasterData = "stage_reward";
 
     /// <summary>Every reward row, in file order.</summary>
-    public readonly List<Battle.StageRewardMaster> StageRewardMaster = new();
+    public readonly List<Data.StageRewardMaster> StageRewardMaster = new();
 
     partial void LoadStageRewardMaster() =>
-        StageRewardMaster.AddRange(MasterTable.Load<Battle.StageRewardMaster>(_tables, StageRewardMasterData));
+        StageRewardMaster.AddRange(MasterTable.Load<Data.StageRewardMaster>(_tables, StageRewardMasterData));
 
     /// <summary>A new list of the stage's reward rows, in file order.</summary>
-    public List<Battle.StageRewardMaster> GetStageReward(int stage_id)
+    public List<Data.StageRewardMaster> GetStageReward(int stage_id)
     {
-        var rows = new List<Battle.StageRewardMaster>();
+        var rows = new List<Data.StageRewardMaster>();
         foreach (var row in StageRewardMaster)
             if (row.stageid == stage_id) rows.Add(row);
         return rows;

@@ -96,7 +96,10 @@ public sealed class ContentValidator
 
         CheckRanges(chara, item, leader, leaderEffect, condition, active, activeEffect, events, reward, stage, gacha, homeTap);
         CheckPictures(imagesFolder, chara, item, enemy, stage);
-        CheckFont(imagesFolder, fontPath, gameTexts);
+        var shown = gameTexts.ToList();
+        CheckFont(imagesFolder, fontPath, shown);
+        foreach (var (table, line, text) in _texts) CheckWording(table, line, text);
+        foreach (var q in shown) CheckWording(q.File, q.Line, q.Text);
     }
 
     // ---- loading
@@ -462,6 +465,35 @@ public sealed class ContentValidator
             if (!Rune.IsControl(rune) && !font.Has(rune.Value) && !missing.ToString().Contains(rune.ToString())) missing.Append(rune.ToString());
         if (missing.Length > 0) Fault(place, line, $"no glyph in {Path.GetFileName(fontPath)} for \"{missing}\" (in \"{text}\")");
     }
+
+    // ---- wording
+
+    /// <summary>Variants the game does not use, each with the one word it uses for that thing.</summary>
+    public static readonly IReadOnlyList<(string Variant, string Word)> BannedVariants = new[]
+    {
+        ("エッグハント", "タマゴさがし"),
+        ("挑戦回数", "チャレンジ回数"),
+        ("GAME OVER", "ゲームオーバー"),
+        ("キャンセル", "やめる"),
+        ("戻る", "もどる"),
+        ("なかま", "仲間"),
+        ("ふえる", "増える"),
+        ("LEADER", "リーダー"),
+    };
+
+    /// <summary>One voice: full-width ！ and ？ in Japanese text, and one word for one thing.</summary>
+    private void CheckWording(string place, int line, string text)
+    {
+        if (IsJapanese(text))
+            foreach (char mark in "!?")
+                if (text.Contains(mark))
+                    Fault(place, line, $"half-width \"{mark}\" in Japanese text, write \"{(char)(mark + 0xFEE0)}\" (in \"{text}\")");
+        foreach (var (variant, word) in BannedVariants)
+            if (text.Contains(variant, StringComparison.Ordinal)) Fault(place, line, $"\"{variant}\": the game says \"{word}\" (in \"{text}\")");
+    }
+
+    private static bool IsJapanese(string text) =>
+        text.Any(c => c is >= '\u3040' and <= '\u30FF' or >= '\u4E00' and <= '\u9FFF');
 
     private void Fault(string table, int line, string message) => _faults.Add(new ContentFault(table, line, message));
 

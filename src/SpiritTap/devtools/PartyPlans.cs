@@ -45,7 +45,7 @@ public sealed class PartyPlans
         _items = MasterTable.Load<ItemMaster>(tables, "item").GroupBy(i => i.ID).ToDictionary(g => g.Key, g => g.First());
         _charas = MasterTable.Load<CharaMaster>(tables, "chara").GroupBy(c => c.ID).ToDictionary(g => g.Key, g => g.First());
         _levelExp = levelExp;
-        _eventNames = MasterTable.Load<Home.EventMaster>(tables, "event").GroupBy(e => e.stageid).ToDictionary(g => g.Key, g => g.First().Name);
+        _eventNames = MasterTable.Load<Data.EventMaster>(tables, "event").GroupBy(e => e.stageid).ToDictionary(g => g.Key, g => g.First().Name);
     }
 
     /// <summary>The main stage whose party plays this stage: itself, or for an event stage the one of its level.</summary>

@@ -12,7 +12,7 @@ public sealed partial class CreditScreen
     public float BodySize = 26;
     public float HeadingSize = 38;
     public float SubHeadingSize = 31;
-    public string MissingText = "クレジット情報が見つかりません。";
+    public string MissingText = "クレジット情報が見つかりません";
 
     private CreditScreen(Node canvas) { CreditCanvas = canvas; }
 

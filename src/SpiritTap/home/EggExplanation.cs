@@ -47,12 +47,12 @@ public sealed class EggExplanation : Behaviour
         var w = Ui.Card(root, "Window", new Vector2(660, 900), new Vector2(0, -40));
         var title = Ui.Node(w, "TitleBar", new Vector2(440, 90), new Vector2(0, -440));
         title.AddImage(Sprites.Button).Color = Rgba.FromBytes(255, 150, 60);
-        Ui.SoftText(title, "WindowTitle", "エッグハント", new Vector2(420, 86), Vector2.Zero, 48, Rgba.White, outline: true);
+        Ui.SoftText(title, "WindowTitle", "タマゴさがし", new Vector2(420, 86), Vector2.Zero, 48, Rgba.White, outline: true);
 
         var eggGlow = Ui.Node(w, "EggGlow", new Vector2(300, 300), new Vector2(0, -260));
         eggGlow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 230, 140, 200);
         Ui.Picture(w, "EggPicture", new Vector2(170, 204), new Vector2(0, -260), "egg/egg");
-        var rules = Ui.SoftText(w, "Rules", "16個のタマゴから同じモンスターを2つ見つけるとゲット!\nハズレるとチャレンジ回数が1回へります。", new Vector2(580, 110), new Vector2(0, -90), 26);
+        var rules = Ui.SoftText(w, "Rules", "16個のタマゴから同じモンスターのタマゴを2つ見つけるとゲット！\nハズレるとチャレンジ回数が1回へります", new Vector2(580, 110), new Vector2(0, -90), 26);
         rules.Wrap = true;
 
         Ui.SoftText(w, "ChallengeCaption", "チャレンジ回数", new Vector2(300, 50), new Vector2(0, 0), 30, Rgba.FromBytes(120, 90, 160));
@@ -72,7 +72,7 @@ public sealed class EggExplanation : Behaviour
         Ui.SoftText(owned, "OwnedCaption", "所持コイン", new Vector2(200, 56), new Vector2(-140, 0), 26, Rgba.FromBytes(120, 90, 160));
         UserCoinText = Ui.SoftText(owned, "UserCoinText", "", new Vector2(220, 56), new Vector2(140, 0), 32, align: TextAlign.Left);
 
-        PlayButton = Ui.Button(w, "PlayButton", "スタート!", new Vector2(380, 120), new Vector2(0, 380), Palette.ButtonGold, onPlayButton, 50, look: ButtonLook.Flat);
+        PlayButton = Ui.Button(w, "PlayButton", "スタート！", new Vector2(380, 120), new Vector2(0, 380), Palette.ButtonGold, onPlayButton, 50, look: ButtonLook.Flat);
     }
 
     public void setEggExpanationInit()

@@ -49,7 +49,7 @@ public sealed class EggPlayWindow : Behaviour
         Ui.Veil(root, "Dim", Palette.DimDeep);
 
         Field = Ui.Card(root, "Field", new Vector2(600, 480), Vector2.Zero);
-        Ui.SoftText(Field, "MissTitle", "ざんねん!", new Vector2(500, 80), new Vector2(0, -160), 56, Rgba.FromBytes(90, 140, 255), outline: true);
+        Ui.SoftText(Field, "MissTitle", "ざんねん！", new Vector2(500, 80), new Vector2(0, -160), 56, Rgba.FromBytes(90, 140, 255), outline: true);
         Ui.SoftText(Field, "MissCaption", "のこりチャレンジ", new Vector2(500, 50), new Vector2(0, -80), 30);
         ChallengeNumText = Ui.SoftText(Field, "ChallengeNumText", "", new Vector2(180, 70), new Vector2(-140, 0), 48, Rgba.FromBytes(150, 130, 170));
         var arrow = Ui.Node(Field, "Arrow", new Vector2(56, 56), Vector2.Zero);
@@ -61,7 +61,7 @@ public sealed class EggPlayWindow : Behaviour
         GameOver = Ui.Card(root, "GameOver", new Vector2(620, 620), Vector2.Zero);
         Ui.SoftText(GameOver, "GameOverTitle", "ゲームオーバー", new Vector2(560, 90), new Vector2(0, -230), 56, Rgba.FromBytes(230, 70, 90), outline: true);
         Ui.SoftText(GameOver, "GameOverCaption", "チャレンジ回数がなくなりました", new Vector2(560, 50), new Vector2(0, -150), 28);
-        rewardText = Ui.SoftText(GameOver, "rewardText", "動画を見てチャレンジ+2回!", new Vector2(560, 50), new Vector2(0, -60), 30, Rgba.FromBytes(255, 120, 40)).Node;
+        rewardText = Ui.SoftText(GameOver, "rewardText", "動画を見てチャレンジ+2回！", new Vector2(560, 50), new Vector2(0, -60), 30, Rgba.FromBytes(255, 120, 40)).Node;
         rewardButton = Ui.Button(GameOver, "rewardButton", "動画を見る", new Vector2(360, 110), new Vector2(0, 40), Palette.ButtonGold, () => OnRetry?.Invoke(), Sizes.FlatButtonFont, look: ButtonLook.Flat);
         GameOverOKButton = Ui.Button(GameOver, "OKButton", "OK", new Vector2(260, 100), new Vector2(0, 200), Palette.ButtonGrey, () => OnGameOverOK?.Invoke(), Sizes.FlatButtonFont, look: ButtonLook.Flat);
         GameOver.SetActive(false);

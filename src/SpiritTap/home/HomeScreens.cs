@@ -93,7 +93,7 @@ public sealed class HomeScreens
         var ui = UISetManager;
         if (Notice.Window.activeSelf) Notice.Close();
         else if (PartyManage.Alart2?.Window.activeSelf == true) PartyManage.Alart2.onOkButton();
-        else if (ui.Alart1Window?.Window.activeSelf == true) ui.Alart1Window.onCancel();
+        else if (ui.LeaveConfirm?.Window.activeSelf == true) ui.LeaveConfirm.onCancel();
         else if (AttentionManager.AttentionWindow.activeSelf) return false;
         else if (PressClose(ui.SkillLevel) || PressClose(ui.RankUp) || PressClose(ui.LevelUp)) return true;
         else if (PressClose(ui.EventCanvas?.FindChild("ReUpdatePanel"))) return true;

@@ -66,8 +66,8 @@ public sealed class MonsterDetailScreen
         var stats = Ui.Panel(panel, "StatsPanel", new Vector2(680, 230), At(0, 652));
         detail.Lv_Txt = Ui.Stat(stats, "Lv_Txt", "Lv", new Vector2(-215, -78), 200, 30);
         detail.HP_Text = Ui.Stat(stats, "HP_Text", "HP", new Vector2(0, -78), 200, 30);
-        detail.ATK_Text = Ui.Stat(stats, "ATK_Text", "攻撃", new Vector2(215, -78), 200, 30);
-        detail.HEAL_Text = Ui.Stat(stats, "HEAL_Text", "回復", new Vector2(-215, -26), 200, 30);
+        detail.ATK_Text = Ui.Stat(stats, "ATK_Text", "攻撃力", new Vector2(215, -78), 200, 30);
+        detail.HEAL_Text = Ui.Stat(stats, "HEAL_Text", "回復力", new Vector2(-215, -26), 200, 30);
         detail.SPEED_Text = Ui.Stat(stats, "SPEED_Text", "速さ", new Vector2(0, -26), 200, 30);
         detail.COUNT_Text = Ui.Stat(stats, "COUNT_Text", "精霊数", new Vector2(215, -26), 200, 30);
         var weights = new Label[7];

@@ -95,6 +95,7 @@ public sealed class MonsterLevelUp : Behaviour
         stars = Ui.StarRow(w, "stars", new Vector2(-200, -235), 34);
 
         string[] names = { "Lv", "HP", "ATK", "HEAL" };
+        string[] captions = { "Lv", "HP", "攻撃力", "回復力" };
         var org = new Label[4];
         var after = new Label[4];
         for (int i = 0; i < 4; i++)
@@ -102,7 +103,7 @@ public sealed class MonsterLevelUp : Behaviour
             float y = -430 + i * 62;
             var row = Ui.Node(w, names[i] + "Row", new Vector2(380, 54), new Vector2(130, y));
             row.AddImage(Sprites.Panel).Color = Rgba.FromBytes(245, 236, 255);
-            Ui.SoftText(row, names[i] + "Name", names[i], new Vector2(80, 50), new Vector2(-140, 0), 28, Rgba.FromBytes(120, 90, 160));
+            Ui.SoftText(row, names[i] + "Name", captions[i], new Vector2(84, 50), new Vector2(-140, 0), 24, Rgba.FromBytes(120, 90, 160));
             org[i] = Ui.SoftText(row, names[i] + "Text_org", "", new Vector2(110, 50), new Vector2(-35, 0), 30);
             var arrow = Ui.Node(row, "Arrow", new Vector2(28, 28), new Vector2(40, 0));
             arrow.AddImage(Sprites.Arrow).Color = Rgba.FromBytes(255, 150, 60);
@@ -121,7 +122,7 @@ public sealed class MonsterLevelUp : Behaviour
 
         Ui.SoftText(w, "ItemCaption", "経験値アイテム", new Vector2(400, 50), new Vector2(0, -10), 32, Rgba.FromBytes(120, 90, 160));
         for (int i = 0; i < SlotCount; i++) BuildSlot(w, i);
-        Ui.SoftText(w, "HoldHint", "タップで1個、長押しで連続投入", new Vector2(600, 40), new Vector2(0, 300), 24, Rgba.FromBytes(150, 130, 170));
+        Ui.SoftText(w, "HoldHint", "タップで1個、長押しで連続使用", new Vector2(600, 40), new Vector2(0, 300), 24, Rgba.FromBytes(150, 130, 170));
 
         CloseButton = Ui.Button(w, "CloseButton", "閉じる", new Vector2(270, 104), new Vector2(-160, 430), Palette.ButtonGrey, onCloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
         LevelUpButton = Ui.Button(w, "LevelUpButton", "強化する", new Vector2(270, 104), new Vector2(160, 430), Palette.ButtonGold, onLevelUpButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);

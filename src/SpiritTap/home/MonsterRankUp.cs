@@ -42,7 +42,7 @@ public sealed class MonsterRankUp : Behaviour
         var w = Ui.Card(root, "Window", new Vector2(680, 860), Vector2.Zero);
         var title = Ui.Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -420));
         title.AddImage(Sprites.Button).Color = Rgba.FromBytes(255, 120, 170);
-        Ui.SoftText(title, "WindowTitle", "ランクアップ!", new Vector2(400, 80), Vector2.Zero, 44, Rgba.White, outline: true);
+        Ui.SoftText(title, "WindowTitle", "ランクアップ！", new Vector2(400, 80), Vector2.Zero, 44, Rgba.White, outline: true);
         var glow = Ui.Node(w, "Glow", new Vector2(420, 420), new Vector2(150, -160));
         glow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 230, 120, 170);
 
@@ -61,12 +61,13 @@ public sealed class MonsterRankUp : Behaviour
         var image = Ui.Picture(frame, prefix + "_MonsterImage", new Vector2(200, 200), Vector2.Zero);
         var stars = Ui.StarRow(w, prefix + "_Stars", new Vector2(x, -60), 36);
         string[] names = { "Lv", "HP", "ATK", "HEAL" };
+        string[] captions = { "Lv", "HP", "攻撃力", "回復力" };
         var labels = new Label[4];
         for (int i = 0; i < 4; i++)
         {
             var row = Ui.Node(w, prefix + "_" + names[i] + "Row", new Vector2(280, 54), new Vector2(x, 10 + i * 64));
             row.AddImage(Sprites.Panel).Color = Rgba.FromBytes(245, 236, 255);
-            Ui.SoftText(row, "Name", names[i], new Vector2(90, 50), new Vector2(-85, 0), 26, Rgba.FromBytes(120, 90, 160));
+            Ui.SoftText(row, "Name", captions[i], new Vector2(90, 50), new Vector2(-85, 0), 24, Rgba.FromBytes(120, 90, 160));
             labels[i] = Ui.SoftText(row, prefix + "_" + names[i], "", new Vector2(170, 50), new Vector2(45, 0), 30);
         }
         return (image, stars, labels[0], labels[1], labels[2], labels[3]);

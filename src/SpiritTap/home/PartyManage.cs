@@ -42,7 +42,7 @@ public sealed class PartyManage : Behaviour
     public Rgba offKeepColor = Rgba.FromBytes(150, 150, 170);
     public Rgba onKeepColor = Rgba.FromBytes(255, 150, 50);
     public Node Alart1 = null!;
-    public Alart1? Alart1Window;
+    public Alart1? LeaveConfirm;
     public Alart2? Alart2;
     public Label HP_Text = null!;
     public Label SPEED_Text = null!;
@@ -81,7 +81,7 @@ public sealed class PartyManage : Behaviour
             return;
         }
         Alart1.SetActive(true);
-        Alart1Window?.setMoveType(partyid);
+        LeaveConfirm?.setMoveType(partyid);
     }
 
     public void changeParty(int partyid)

@@ -97,19 +97,19 @@ public sealed class PartyScreen
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
         manage.MonsterListIcon = s.IconTemplate(templates);
 
-        var alart1 = ConfirmWindow(overlays, "Alart1", "編成が保存されていません。\n変更を破棄して移動しますか？");
-        var alart1Window = new Alart1(alart1, log) { PartyManage = manage };
-        Ui.Button(alart1.Child("Panel"), "CancelButton", "いいえ", new Vector2(220, 96), new Vector2(-130, 110), Palette.ButtonGrey, alart1Window.onCancel);
-        Ui.Button(alart1.Child("Panel"), "OkButton", "はい", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange, alart1Window.onOkBottun);
-        manage.Alart1 = alart1;
-        manage.Alart1Window = alart1Window;
-        ui.Alart1 = alart1;
-        ui.Alart1Window = alart1Window;
+        var leaveWindow = ConfirmWindow(overlays, "Alart1", "編成が保存されていません。\n変更を破棄して移動しますか？");
+        var leaveConfirm = new Alart1(leaveWindow, log) { PartyManage = manage };
+        Ui.Button(leaveWindow.Child("Panel"), "CancelButton", "いいえ", new Vector2(220, 96), new Vector2(-130, 110), Palette.ButtonGrey, leaveConfirm.onCancel);
+        Ui.Button(leaveWindow.Child("Panel"), "OkButton", "はい", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange, leaveConfirm.onOkBottun);
+        manage.Alart1 = leaveWindow;
+        manage.LeaveConfirm = leaveConfirm;
+        ui.Alart1 = leaveWindow;
+        ui.LeaveConfirm = leaveConfirm;
 
-        var alart2 = ConfirmWindow(overlays, "Alart2", "パーティを保存するには\nモンスターが5体必要です。");
-        var alart2Window = new Alart2(alart2);
-        Ui.Button(alart2.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Palette.ButtonBlue, alart2Window.onOkButton);
-        manage.Alart2 = alart2Window;
+        var incompleteWindow = ConfirmWindow(overlays, "Alart2", "パーティを保存するには\nモンスターが5体必要です");
+        var incompleteNotice = new Alart2(incompleteWindow);
+        Ui.Button(incompleteWindow.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Palette.ButtonBlue, incompleteNotice.onOkButton);
+        manage.Alart2 = incompleteNotice;
     }
 
     private static Node ConfirmWindow(Node parent, string name, string message)

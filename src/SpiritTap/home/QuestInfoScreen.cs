@@ -68,7 +68,7 @@ public sealed class QuestInfoScreen
         window.PER_Text = stats.Per;
         window.LeaderText = stats.Leader;
 
-        Ui.Button(panel, "BackButton", "もどる", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey, window.onBackButton, 36);
+        Ui.Button(panel, "BackButton", "マップにもどる", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey, window.onBackButton, 36);
         Ui.Button(panel, "PlayButton", "出撃！", new Vector2(320, 112), new Vector2(130, -top - 76), Palette.ButtonOrange, window.onPlayButton, 44);
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
@@ -147,7 +147,7 @@ public sealed class QuestInfoScreen
     {
         var block = Ui.Node(parent, "Stats", new Vector2(640, 300), new Vector2(0, y + 150));
         var hp = Chip(block, "HP_Text", "HP", -240);
-        var heal = Chip(block, "heal_Text", "回復", -80);
+        var heal = Chip(block, "heal_Text", "回復力", -80);
         var speed = Chip(block, "SPEED_Text", "速さ", 80);
         var count = Chip(block, "COUNT_Text", "精霊数", 240);
 

@@ -27,7 +27,7 @@ public sealed class TapEgg : Behaviour
     public Node NormalEff = null!;
     public Node RareEff = null!;
     public Node SREff = null!;
-    /// <summary>The gold glow and "ゲット!" caption that mark both eggs of a found pair.</summary>
+    /// <summary>The gold glow and "ゲット！" caption that mark both eggs of a found pair.</summary>
     public Node PairGlow = null!;
     public Node PairText = null!;
 
@@ -76,7 +76,7 @@ public sealed class TapEgg : Behaviour
         PairText = node.Add("PairText");
         PairText.Size = new Vector2(size.X, 40);
         PairText.Position = new Vector2(0, size.Y * 0.36f);
-        var get = PairText.AddLabel("ゲット!", 30);
+        var get = PairText.AddLabel("ゲット！", 30);
         get.Color = Rgba.FromBytes(255, 230, 90);
         get.Outline = Palette.Outline;
         get.OutlineWidth = 3;

@@ -29,14 +29,14 @@ public sealed class TutorialScreens
         var panels = new Node[tutorialManager.PanelCount];
         for (int i = 0; i < panels.Length; i++) panels[i] = Ui.Screen(layer, "TutorialPanel" + i);
 
-        s.Box(panels[0], "Tutorial1_1_text", "ようこそ！\nまずは光っているステージ1を\nタップしてみよう！", new Vector2(360, 640));
+        s.Box(panels[0], "Tutorial1_1_text", "ようこそ！\nまずは光っているステージ 1 を\nタップしてみよう！", new Vector2(360, 640));
         s.ArrowAt(panels[0], "Tutorial1_1_arrow", s.StageOneButton, 0);
 
         s.Box(panels[1], "Tutorial1_2_text", "出撃するパーティを選んで\n「出撃！」をタップしよう！", new Vector2(360, 212), 150);
         s.ArrowAt(panels[1], "Tutorial1_2_arrow_middle", s.PlayButton, 90);
 
         var battle = Ui.Node(panels[2], "Tutorial1_3Panel", new Vector2(720, 1280), Vector2.Zero);
-        s.Box(battle, "Tutorial1_3_text", "「スタート」を押すとタップバトル開始！\n穴から出てくる精霊をどんどんタップして\nモンスターの攻撃をためよう！",
+        s.Box(battle, "Tutorial1_3_text", "「スタート」を押すとタップバトル開始！\n穴から出てくる精霊をどんどんタップして\n味方の攻撃パワーをためよう！",
             new Vector2(360, 790));
         s.ArrowAt(battle, "Tutorial1_3_arrow", s.BattleStartButton, 180);
 
@@ -48,7 +48,7 @@ public sealed class TutorialScreens
         s.Box(eggIntro, "Tutorial2_1_text", "クリアおめでとう！\n「タマゴ」からタマゴさがしをして\n新しいモンスターを仲間にしよう！", new Vector2(360, 470));
         s.ArrowAt(eggIntro, "Tutorial2_1_arrow", s.EggFooterButton, 90);
 
-        s.Box(panels[6], "Tutorial2_2_text", "コインを使って挑戦回数を決めたら\nタマゴさがしスタート！", new Vector2(360, 340));
+        s.Box(panels[6], "Tutorial2_2_text", "コインを使ってチャレンジ回数を決めたら\nタマゴさがしスタート！", new Vector2(360, 340));
         s.ArrowAt(panels[6], "Tutorial2_2_arrow", s.EggPlayButton, 180);
         Mask(panels[6], "Tutorial2_2_footermask");
 

@@ -75,7 +75,7 @@ public sealed class UISetManager
     public MonsterList? MonsterList;
     public MonssterDetail? MonssterDetail;
     public PartyManage? PartyManage;
-    public Alart1? Alart1Window;
+    public Alart1? LeaveConfirm;
     public ItemList? ItemList;
 
     // Controllers of the growth, egg hunt and event screens, handed over by the composition root.
@@ -169,7 +169,7 @@ public sealed class UISetManager
         if (PartyManage == null) return false;
         if (PartyManage.changeStatus != 2 && PartyManage.getChangeCheck()) return false;
         Show(Alart1);
-        Alart1Window?.setMoveType(type);
+        LeaveConfirm?.setMoveType(type);
         return true;
     }
 

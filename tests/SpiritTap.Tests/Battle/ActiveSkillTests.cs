@@ -20,7 +20,7 @@ public class ActiveSkillTests
         var (host, skills) = Waiting();
         var game = host.Game;
         Assert.Equal(new int[5], skills.tmpSkillTurn);
-        Assert.All(skills.charaIcon, icon => Assert.True(icon!.Animator!.GetBool(SkillManager.TrunMaxFlag)));
+        Assert.All(skills.charaIcon, icon => Assert.True(icon!.Animator!.GetBool(SkillManager.ReadyFlag)));
         Assert.All(skills.TurnTextObj, badge => Assert.False(badge!.activeSelf));
 
         host.Tap(skills.charaIcon[0]!.Parent!.FullPath + "/SkillTap");
@@ -34,7 +34,7 @@ public class ActiveSkillTests
         Assert.Equal(charge, skills.tmpSkillTurn[0]);
         Assert.True(skills.TurnTextObj[0]!.activeSelf);
         Assert.Equal(NumberText.Int(charge), skills.TrunText[0]!.Text);
-        Assert.False(skills.charaIcon[0]!.Animator!.GetBool(SkillManager.TrunMaxFlag));
+        Assert.False(skills.charaIcon[0]!.Animator!.GetBool(SkillManager.ReadyFlag));
         host.Seconds(1.1f);
         Assert.Equal(new Rgba(1, 1, 1, 0), skills.charaIcon[0]!.Image!.Color);
 
@@ -44,7 +44,7 @@ public class ActiveSkillTests
             skills.subSkillTurn();
             skills.setTurnText();
             Assert.Equal(charge - turn, skills.tmpSkillTurn[0]);
-            Assert.Equal(turn == charge, skills.charaIcon[0]!.Animator!.GetBool(SkillManager.TrunMaxFlag));
+            Assert.Equal(turn == charge, skills.charaIcon[0]!.Animator!.GetBool(SkillManager.ReadyFlag));
         }
         Assert.False(skills.TurnTextObj[0]!.activeSelf);
     }
@@ -69,7 +69,7 @@ public class ActiveSkillTests
         skills.onSkillCancelButton();
         Assert.False(skills.skillWindow.activeSelf);
         Assert.Equal(0, skills.tmpSkillTurn[1]);
-        Assert.True(skills.charaIcon[1]!.Animator!.GetBool(SkillManager.TrunMaxFlag));
+        Assert.True(skills.charaIcon[1]!.Animator!.GetBool(SkillManager.ReadyFlag));
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public class ActiveSkillTests
 
         Assert.Equal(new[] { turns[0] + 2, turns[1], turns[2] + 2 }, wave.nowWaveEnemy.Select(r => r.AtkTurn));
         Assert.Equal(new[] { hps[0] - (int)(0.25f * hps[0]), 0, hps[2] - (int)(0.25f * hps[2]) }, wave.nowWaveEnemy.Select(r => r.HP));
-        Assert.Equal(NumberText.Int(turns[0] + 2), host.Game.BattleScreen.x3_enemy[0].txt_trun.Text);
+        Assert.Equal(NumberText.Int(turns[0] + 2), host.Game.BattleScreen.x3_enemy[0].TurnText.Text);
     }
 
     [Fact]

@@ -61,11 +61,11 @@ public class EnemyTurnTests
 
         // Enemy 1 hits at once; the bar and its countdown follow 1.25 s later.
         Assert.Equal(full - 100, party.UserNowHP);
-        Assert.Equal(new[] { "0", "0", "0" }, x3.Select(s => s.txt_trun.Text));
+        Assert.Equal(new[] { "0", "0", "0" }, x3.Select(s => s.TurnText.Text));
         Assert.Equal($"{full}/{full}", party.PlayerHPText.Text);
         host.Until(() => party.PlayerHPText.Text == $"{full - 100}/{full}");
         Assert.InRange(Since(), 1.24, 1.27);
-        Assert.Equal("2", x3[0].txt_trun.Text);
+        Assert.Equal("2", x3[0].TurnText.Text);
         Assert.True(game.EffectManager.EnemyHitEffct!.activeSelf);
 
         host.Until(() => party.UserNowHP != full - 100);
@@ -76,7 +76,7 @@ public class EnemyTurnTests
         host.Until(() => quest.QuestModeFlg == QuestMode.PREPARATION);
         Assert.InRange(Since(), 4.99, 5.02);
         Assert.Equal(full - 170, party.UserNowHP);
-        Assert.Equal(new[] { "2", "0", "2" }, x3.Select(s => s.txt_trun.Text));
+        Assert.Equal(new[] { "2", "0", "2" }, x3.Select(s => s.TurnText.Text));
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public class EnemyTurnTests
         Assert.Equal(QuestMode.PREPARATION, game.QuestManager.QuestModeFlg);
         Assert.Equal(hp, game.QuestUserData.UserNowHP);
         Assert.False(game.EnemyAtkManager.checkEnemyAtk());
-        Assert.Equal(new[] { "2", "1", "4" }, game.BattleScreen.x3_enemy.Select(s => s.txt_trun.Text));
+        Assert.Equal(new[] { "2", "1", "4" }, game.BattleScreen.x3_enemy.Select(s => s.TurnText.Text));
     }
 
     [Theory]
@@ -148,7 +148,7 @@ public class EnemyTurnTests
         var row = game.WaveEnemyData.nowWaveEnemy.Single();
         row.AtkTurn = 1;
         int hp = game.QuestUserData.UserNowHP;
-        var labels = game.BattleScreen.x3_enemy.Select(s => s.txt_trun).ToArray();
+        var labels = game.BattleScreen.x3_enemy.Select(s => s.TurnText).ToArray();
         labels[1].Text = "x";
         labels[2].Text = "y";
         game.QuestManager.QuestModeFlg = QuestMode.PLAY;

@@ -1,4 +1,5 @@
 using SpiritTap.Battle;
+using SpiritTap.Data;
 
 namespace SpiritTap.Tests.Battle;
 

@@ -20,7 +20,10 @@ public class ContentValidatorTests
     [Fact]
     public void Shipped_content_has_no_faults()
     {
-        var gameTexts = ContentValidator.SourceTexts(Path.Combine(RepoRoot(), "src", "SpiritTap"));
+        // The validator's own list of banned words and the line breaker's punctuation table are not shown.
+        var gameTexts = ContentValidator.SourceTexts(Path.Combine(RepoRoot(), "src", "SpiritTap"))
+            .Concat(ContentValidator.SourceTexts(Path.Combine(RepoRoot(), "src", "SpiritTap.Desktop")))
+            .Where(q => q.File is not ("devtools/ContentValidator.cs" or "Rendering/TextLayout.cs")).ToList();
         Assert.NotEmpty(gameTexts);
 
         var faults = ContentValidator.Validate(Shipped, Images, Font, gameTexts);
@@ -88,6 +91,31 @@ public class ContentValidatorTests
     {
         var found = Assert.Single(ContentValidator.Literals(code));
         Assert.Equal((line, text), found);
+    }
+
+    [Theory]
+    [InlineData("ゲット!", "half-width \"!\" in Japanese text, write \"！\"")]
+    [InlineData("終了しますか?", "half-width \"?\" in Japanese text, write \"？\"")]
+    [InlineData("エッグハント", "\"エッグハント\": the game says \"タマゴさがし\"")]
+    [InlineData("挑戦回数を決めよう", "\"挑戦回数\": the game says \"チャレンジ回数\"")]
+    [InlineData("GAME OVER", "\"GAME OVER\": the game says \"ゲームオーバー\"")]
+    [InlineData("QUEST CLEAR!", null)]
+    [InlineData("ゲット！", null)]
+    public void Japanese_text_keeps_one_voice_in_tables_and_in_the_game(string text, string? fault)
+    {
+        var item = Rows("item");
+        var coin = item[0].Split(',');
+        coin[1] = text;
+        item[0] = string.Join(",", coin);
+        var tables = new MemoryTextResources(Shipped).Set("item", string.Join("\n", item));
+        var game = new[] { new QuotedText("home/X.cs", 7, text) };
+
+        var faults = ContentValidator.Validate(tables, Images, Font, game).Select(f => f.ToString()).ToList();
+
+        if (fault == null)
+            Assert.Empty(faults);
+        else
+            Assert.Equal(new[] { $"item:1: {fault} (in \"{text}\")", $"home/X.cs:7: {fault} (in \"{text}\")" }, faults);
     }
 
     [Fact]

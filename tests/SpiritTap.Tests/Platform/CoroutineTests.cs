@@ -9,7 +9,7 @@ public class CoroutineTests
     private readonly List<string> _log = new();
 
     [Fact]
-    public void FirstSegmentRunsInsideStartAndNullResumesNextFrame()
+    public void First_segment_runs_inside_start_and_null_resumes_next_frame()
     {
         IEnumerator Seq()
         {
@@ -30,7 +30,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void NullYieldedInsideAnUpdateWaitsForTheNextFrame()
+    public void Null_yielded_inside_an_update_waits_for_the_next_frame()
     {
         int resumedAt = -1;
         IEnumerator Seq()
@@ -51,7 +51,7 @@ public class CoroutineTests
     [InlineData(0.1f, 0.3f, 0, 3)]
     [InlineData(1f / 30f, 1f, 11, 30)]
     [InlineData(1f / 60f, 0f, 0, 1)]
-    public void WaitResumesInTheFirstFrameAtLeastItsSecondsPastItsStart(float dt, float seconds, int startFrame, int expectedFrames)
+    public void Wait_resumes_in_the_first_frame_at_least_its_seconds_past_its_start(float dt, float seconds, int startFrame, int expectedFrames)
     {
         _engine.Frames(startFrame, dt);
         bool resumed = false;
@@ -65,7 +65,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void SecondWaitCountsFromItsOwnStartNotFromTheFirstDueTime()
+    public void Second_wait_counts_from_its_own_start_not_from_the_first_due_time()
     {
         var resumes = new List<int>();
         IEnumerator Seq()
@@ -82,7 +82,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void NestedEnumeratorsRunInlineAndTheOuterContinuesInTheFrameTheInnerEnds()
+    public void Nested_enumerators_run_inline_and_the_outer_continues_in_the_frame_the_inner_ends()
     {
         IEnumerator Inner(string tag)
         {
@@ -113,7 +113,7 @@ public class CoroutineTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void WaitingOnAnotherCoroutineResumesInTheFrameItEnds(bool startLater)
+    public void Waiting_on_another_coroutine_resumes_in_the_frame_it_ends(bool startLater)
     {
         var runner = _engine.AddRunner();
         int innerEnded = -1, outerResumed = -1;
@@ -136,7 +136,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void WaitingOnAFinishedCoroutineContinuesAtOnce()
+    public void Waiting_on_a_finished_coroutine_continues_at_once()
     {
         var runner = _engine.AddRunner();
         IEnumerator Done() { yield break; }
@@ -150,7 +150,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void StopCoroutineCancelsAndOthersKeepRunning()
+    public void StopCoroutine_cancels_and_others_keep_running()
     {
         var runner = _engine.AddRunner();
         int a = 0, b = 0;
@@ -173,7 +173,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void ACoroutineCanStopItself()
+    public void A_coroutine_can_stop_itself()
     {
         Coroutine? self = null;
         IEnumerator Seq()
@@ -194,7 +194,7 @@ public class CoroutineTests
     [InlineData("self")]
     [InlineData("parent")]
     [InlineData("behaviour only")]
-    public void CoroutinesOfADestroyedBehaviourStop(string what)
+    public void Coroutines_of_a_destroyed_behaviour_stop(string what)
     {
         var parent = _engine.Root.Add("parent");
         var node = parent.Add("node");

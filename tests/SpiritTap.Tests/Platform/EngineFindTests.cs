@@ -20,14 +20,14 @@ public class EngineFindTests
     [InlineData("Home/Item", "Home/Item")]
     [InlineData("UniqueButton", "Home/UniqueButton")]
     [InlineData("StartWindow", "Battle/StartWindow")]
-    public void FindsByFullPathOrUniqueName(string query, string expectedPath)
+    public void Finds_by_full_path_or_unique_name(string query, string expectedPath)
     {
         Assert.Equal(expectedPath, _engine.Find(query).FullPath);
         Assert.Same(_engine.Find(query), _engine.TryFind(query));
     }
 
     [Fact]
-    public void AnAmbiguousNameListsEveryPath()
+    public void An_ambiguous_name_lists_every_path()
     {
         var e = Assert.Throws<NodeLookupException>(() => _engine.Find("Item"));
         Assert.Equal(new[] { "Battle/StartWindow/Item", "Home/Item" }, e.Candidates);
@@ -40,7 +40,7 @@ public class EngineFindTests
     [InlineData("Nothing")]
     [InlineData("Battle/Nothing")]
     [InlineData("Nowhere/Item")]
-    public void AnUnknownNameThrows(string query)
+    public void An_unknown_name_throws(string query)
     {
         var e = Assert.Throws<NodeLookupException>(() => _engine.Find(query));
         Assert.Contains(query, e.Message);
@@ -48,7 +48,7 @@ public class EngineFindTests
     }
 
     [Fact]
-    public void AWrongPathToAKnownNameSuggestsWhereItIs()
+    public void A_wrong_path_to_a_known_name_suggests_where_it_is()
     {
         var e = Assert.Throws<NodeLookupException>(() => _engine.Find("Home/StartWindow"));
         Assert.Equal(new[] { "Battle/StartWindow" }, e.Candidates);

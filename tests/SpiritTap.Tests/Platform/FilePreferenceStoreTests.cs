@@ -12,7 +12,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void IntsAndStringsSurviveAReopenAndTheFileStaysReadable()
+    public void Ints_and_strings_survive_a_reopen_and_the_file_stays_readable()
     {
         const string record = "{\"charaId\":1001,\"name\":\"炎の精霊「ほのか」\",\"note\":\"say \\\"hi\\\"\"}";
         var store = FilePreferenceStore.Open(_folder);
@@ -38,7 +38,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ACrashBeforeTheRenameLeavesThePreviousState()
+    public void A_crash_before_the_rename_leaves_the_previous_state()
     {
         var store = FilePreferenceStore.Open(_folder);
         store.SetInt("coins", 100);
@@ -57,7 +57,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void KeepsThePreviousFileAsABackup()
+    public void Keeps_the_previous_file_as_a_backup()
     {
         var store = FilePreferenceStore.Open(_folder);
         store.SetInt("coins", 1);
@@ -93,7 +93,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoUnreadableFilesInARowAreBothKept()
+    public void Two_unreadable_files_in_a_row_are_both_kept()
     {
         Directory.CreateDirectory(_folder);
         string path = Path.Combine(_folder, FilePreferenceStore.FileName);
@@ -107,7 +107,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void SavingAfterAnEmptyStartWritesAFreshFile()
+    public void Saving_after_an_empty_start_writes_a_fresh_file()
     {
         var store = FilePreferenceStore.Open(_folder);
         Assert.False(store.HasKey("anything"));

@@ -32,7 +32,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void CopiesChildrenPartsAndBehavioursAsNewInstancesWithAwakeCalled()
+    public void Copies_children_parts_and_behaviours_as_new_instances_with_awake_called()
     {
         var template = BuildTemplate(_engine.Root);
         var list = _engine.Root.Add("List");
@@ -75,7 +75,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void AHiddenTemplateGivesAHiddenCopyThatWakesButIsNotEnabled()
+    public void A_hidden_template_gives_a_hidden_copy_that_wakes_but_is_not_enabled()
     {
         var template = BuildTemplate(_engine.Root);
         template.SetActive(false);
@@ -88,7 +88,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void TheCopyIsIndependentOfTheTemplate()
+    public void The_copy_is_independent_of_the_template()
     {
         var template = BuildTemplate(_engine.Root);
         var copy = Node.Instantiate(template, _engine.Root.Add("List"));
@@ -111,7 +111,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void TheCopiedButtonCallsTheTemplatesHandler()
+    public void The_copied_button_calls_the_templates_handler()
     {
         var template = BuildTemplate(_engine.Root);
         template.SetActive(false);

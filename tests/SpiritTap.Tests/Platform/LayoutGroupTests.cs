@@ -24,7 +24,7 @@ public class LayoutGroupTests
     [Theory]
     [InlineData(true, 60f, 70f, 60f)]
     [InlineData(false, 20f, 20f, 20f)]
-    public void VerticalStacksActiveChildrenWithPaddingAndSpacing(bool centre, float x1, float x2, float x3)
+    public void Vertical_stacks_active_children_with_padding_and_spacing(bool centre, float x1, float x2, float x3)
     {
         var list = Container(200, 500, LayoutKind.Vertical, out var layout);
         layout.PaddingLeft = 20;
@@ -54,7 +54,7 @@ public class LayoutGroupTests
     [Theory]
     [InlineData(0, true, 0f, 40f)]
     [InlineData(2, false, 5f, 5f)]
-    public void GridFillsRowsOfCells(int columns, bool centre, float padding, float firstX)
+    public void Grid_fills_rows_of_cells(int columns, bool centre, float padding, float firstX)
     {
         var grid = Container(400, 50, LayoutKind.Grid, out var layout);
         layout.CellSize = new Vector2(100, 80);
@@ -79,7 +79,7 @@ public class LayoutGroupTests
     }
 
     [Fact]
-    public void AGridChildOfAnotherSizeSitsInItsCellByItsPivot()
+    public void A_grid_child_of_another_size_sits_in_its_cell_by_its_pivot()
     {
         var grid = Container(300, 300, LayoutKind.Grid, out var layout);
         layout.CellSize = new Vector2(100, 100);
@@ -99,7 +99,7 @@ public class LayoutGroupTests
     [Theory]
     [InlineData(false, 3f)]
     [InlineData(true, 38f)]
-    public void HorizontalRowsFitTheirWidth(bool centre, float y)
+    public void Horizontal_rows_fit_their_width(bool centre, float y)
     {
         var row = Container(10, 100, LayoutKind.Horizontal, out var layout);
         layout.PaddingLeft = 4;
@@ -122,7 +122,7 @@ public class LayoutGroupTests
     }
 
     [Fact]
-    public void NestedFittedGroupsSettleInOneFrame()
+    public void Nested_fitted_groups_settle_in_one_frame()
     {
         var outer = Container(300, 10, LayoutKind.Vertical, out var outerLayout);
         outerLayout.FitContent = true;
@@ -142,7 +142,7 @@ public class LayoutGroupTests
     }
 
     [Fact]
-    public void AnEmptyFittedGroupShrinksToItsPadding()
+    public void An_empty_fitted_group_shrinks_to_its_padding()
     {
         var list = Container(200, 500, LayoutKind.Vertical, out var layout);
         layout.PaddingTop = 8;

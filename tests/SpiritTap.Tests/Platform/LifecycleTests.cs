@@ -8,7 +8,7 @@ public class LifecycleTests
     private readonly List<string> _log = new();
 
     [Fact]
-    public void AwakeAndOnEnableAtAttachStartBeforeTheFirstUpdateInTheNextTick()
+    public void Awake_and_OnEnable_at_attach_Start_before_the_first_Update_in_the_next_tick()
     {
         var node = _engine.Root.Add("n");
         node.AddBehaviour(new Probe(_log));
@@ -18,7 +18,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ABehaviourAddedDuringAnUpdateStartsInTheNextFrame()
+    public void A_behaviour_added_during_an_update_starts_in_the_next_frame()
     {
         var node = _engine.Root.Add("n");
         var adder = node.AddBehaviour(new Adder(() => node.AddBehaviour(new Probe(_log, "late"))));
@@ -31,7 +31,7 @@ public class LifecycleTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void HiddenNodesAreNeitherStartedNorUpdatedUntilShown(bool hideSelf)
+    public void Hidden_nodes_are_neither_started_nor_updated_until_shown(bool hideSelf)
     {
         var parent = _engine.Root.Add("parent");
         var node = parent.Add("n");
@@ -51,7 +51,7 @@ public class LifecycleTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void HidingDisablesAndReShowingEnablesAgainWithoutASecondStart(bool hideSelf)
+    public void Hiding_disables_and_re_showing_enables_again_without_a_second_start(bool hideSelf)
     {
         var parent = _engine.Root.Add("parent");
         var node = parent.Add("n");
@@ -71,7 +71,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AChildHiddenByItselfStaysQuietWhenItsParentIsShown()
+    public void A_child_hidden_by_itself_stays_quiet_when_its_parent_is_shown()
     {
         var parent = _engine.Root.Add("parent");
         var child = parent.Add("child");
@@ -85,7 +85,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void MovingUnderAHiddenParentDisables()
+    public void Moving_under_a_hidden_parent_disables()
     {
         var shown = _engine.Root.Add("shown");
         var hidden = _engine.Root.Add("hidden");
@@ -99,7 +99,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyDisablesThenDestroysAndStopsUpdates()
+    public void Destroy_disables_then_destroys_and_stops_updates()
     {
         var node = _engine.Root.Add("n");
         var probe = node.AddBehaviour(new Probe(_log));

@@ -21,7 +21,7 @@ public class PointerInputTests
     private void Up(Vector2 p) => _engine.Input.Enqueue(new PointerEvent(PointerEventKind.Up, p));
 
     [Fact]
-    public void TheFrontMostNodeTakesTheTap()
+    public void The_front_most_node_takes_the_tap()
     {
         var back = _engine.Root.Box("back", 0, 0, 400, 400);
         Button(back, "inBack", 0, 0, 200, 200);
@@ -39,7 +39,7 @@ public class PointerInputTests
     [InlineData("self")]
     [InlineData("ancestor")]
     [InlineData("transparent")]
-    public void HiddenNodesGetNoPointerAndWhatIsBehindTakesIt(string how)
+    public void Hidden_nodes_get_no_pointer_and_what_is_behind_takes_it(string how)
     {
         Button(_engine.Root, "behind", 0, 0);
         var group = _engine.Root.Box("group", 0, 0, 100, 100);
@@ -53,7 +53,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void AChildLabelOfAButtonStillClicksTheButton()
+    public void A_child_label_of_a_button_still_clicks_the_button()
     {
         var button = Button(_engine.Root, "ok", 0, 0, 200, 100);
         var text = button.Add("Text");
@@ -70,7 +70,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void ABlockingOverlayStopsTheButtonBehindButItsOwnButtonsWork()
+    public void A_blocking_overlay_stops_the_button_behind_but_its_own_buttons_work()
     {
         Button(_engine.Root, "behind", 0, 0, 720, 1280);
         var overlay = _engine.Root.Box("overlay", 0, 0, 720, 1280);
@@ -86,7 +86,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void MasksClipHitTesting()
+    public void Masks_clip_hit_testing()
     {
         var viewport = _engine.Root.Box("viewport", 0, 0, 200, 200);
         viewport.Mask = true;
@@ -103,7 +103,7 @@ public class PointerInputTests
     [InlineData("a", "b", "")]
     [InlineData("a", "none", "")]
     [InlineData("none", "a", "")]
-    public void AButtonFiresOnlyOnReleaseOverTheControlItWasPressedOn(string pressOn, string releaseOn, string expected)
+    public void A_button_fires_only_on_release_over_the_control_it_was_pressed_on(string pressOn, string releaseOn, string expected)
     {
         var a = Button(_engine.Root, "a", 0, 0);
         var b = Button(_engine.Root, "b", 200, 0);
@@ -122,7 +122,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void AButtonHiddenWhileHeldDoesNotFire()
+    public void A_button_hidden_while_held_does_not_fire()
     {
         var a = Button(_engine.Root, "a", 0, 0);
         Down(new Vector2(50, 50));
@@ -136,7 +136,7 @@ public class PointerInputTests
     [Theory]
     [InlineData(40f, true)]
     [InlineData(5f, false)]
-    public void ADragPastTheThresholdScrollsInsteadOfClicking(float drag, bool scrolls)
+    public void A_drag_past_the_threshold_scrolls_instead_of_clicking(float drag, bool scrolls)
     {
         var view = _engine.Root.Box("list", 0, 0, 300, 400);
         var content = view.Add("content");
@@ -162,7 +162,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void ScrollingStopsAtTheEndsOfTheContent()
+    public void Scrolling_stops_at_the_ends_of_the_content()
     {
         var view = _engine.Root.Box("list", 0, 0, 300, 400);
         var content = view.Add("content");

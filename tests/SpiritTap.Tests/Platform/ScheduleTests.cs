@@ -11,7 +11,7 @@ public class ScheduleTests
     [InlineData(0.1f, 0.25f, 3)]
     [InlineData(1f / 60f, 1.5f, 90)]
     [InlineData(1f / 60f, 0f, 1)]
-    public void RunsInTheFirstFrameAtLeastItsDelayLater(float dt, float delay, int expectedFrame)
+    public void Runs_in_the_first_frame_at_least_its_delay_later(float dt, float delay, int expectedFrame)
     {
         bool ran = false;
         _engine.Schedule.After(delay, () => ran = true);
@@ -21,7 +21,7 @@ public class ScheduleTests
     [Theory]
     [InlineData(0.1f)]
     [InlineData(1f)] // one long frame: everything falls due at once
-    public void DueCallsRunByDueTimeThenInSchedulingOrder(float dt)
+    public void Due_calls_run_by_due_time_then_in_scheduling_order(float dt)
     {
         _engine.Schedule.After(0.3f, () => _log.Add("late"));
         _engine.Schedule.After(0.1f, () => _log.Add("early 1"));
@@ -33,7 +33,7 @@ public class ScheduleTests
     }
 
     [Fact]
-    public void CancelBeforeDueStopsTheCall()
+    public void Cancel_before_due_stops_the_call()
     {
         var call = _engine.Schedule.After(0.5f, () => _log.Add("ran"));
         _engine.Frames(10);
@@ -45,7 +45,7 @@ public class ScheduleTests
     }
 
     [Fact]
-    public void CancelAfterItRanReturnsFalse()
+    public void Cancel_after_it_ran_returns_false()
     {
         var call = _engine.Schedule.After(0.1f, () => _log.Add("ran"));
         _engine.Frames(10);
@@ -55,7 +55,7 @@ public class ScheduleTests
     }
 
     [Fact]
-    public void ACallCanCancelAnotherDueInTheSameFrame()
+    public void A_call_can_cancel_another_due_in_the_same_frame()
     {
         DelayedCall? second = null;
         _engine.Schedule.After(0.1f, () => second!.Cancel());
@@ -65,7 +65,7 @@ public class ScheduleTests
     }
 
     [Fact]
-    public void ACallScheduledFromACallWaitsItsFullDelay()
+    public void A_call_scheduled_from_a_call_waits_its_full_delay()
     {
         int innerFrame = -1;
         _engine.Schedule.After(0.1f, () => _engine.Schedule.After(0f, () => innerFrame = _engine.Time.frameCount));

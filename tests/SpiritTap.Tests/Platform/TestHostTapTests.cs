@@ -21,7 +21,7 @@ public class TestHostTapTests
     }
 
     [Fact]
-    public void TapClicksAReachableButton()
+    public void Tap_clicks_a_reachable_button()
     {
         _host.Tap("Layer/Ok");
         Assert.Equal(1, _clicks);
@@ -30,7 +30,7 @@ public class TestHostTapTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TapOnAHiddenNodeThrowsNamingIt(bool hideSelf)
+    public void Tap_on_a_hidden_node_throws_naming_it(bool hideSelf)
     {
         (hideSelf ? _host.Find("Layer/Ok") : _layer).SetActive(false);
         var e = Assert.Throws<NodeNotReachableException>(() => _host.Tap("Layer/Ok"));
@@ -39,7 +39,7 @@ public class TestHostTapTests
     }
 
     [Fact]
-    public void TapOnANodeBehindAnOverlayThrowsNamingTheOverlay()
+    public void Tap_on_a_node_behind_an_overlay_throws_naming_the_overlay()
     {
         var overlay = _layer.Add("Dialog");
         overlay.Stretch = true;
@@ -50,7 +50,7 @@ public class TestHostTapTests
     }
 
     [Fact]
-    public void TapOnANodeUnderAnotherButtonThrowsNamingThatButton()
+    public void Tap_on_a_node_under_another_button_throws_naming_that_button()
     {
         var other = _layer.Box("Cover", 150, 120, 100, 60);
         other.AddButton(() => { });

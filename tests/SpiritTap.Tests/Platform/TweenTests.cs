@@ -10,7 +10,7 @@ public class TweenTests
     private readonly List<string> _log = new();
 
     [Fact]
-    public void CompletionsRunOnceInCreationOrder()
+    public void Completions_run_once_in_creation_order()
     {
         var a = _engine.Root.Add("a");
         var b = _engine.Root.Add("b");
@@ -24,7 +24,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KillStopsWhereItIsWithoutCompletion()
+    public void Kill_stops_where_it_is_without_completion()
     {
         var node = _engine.Root.Add("n");
         var tween = _engine.Tweens.Move(node, new Vector2(100, 0), 1f).SetEase(Ease.Linear).OnComplete(() => _log.Add("done"));
@@ -39,7 +39,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DestroyingANodeKillsTheTweensOfItsSubtree()
+    public void Destroying_a_node_kills_the_tweens_of_its_subtree()
     {
         var parent = _engine.Root.Add("parent");
         var child = parent.Add("child");
@@ -68,7 +68,7 @@ public class TweenTests
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(4, false)]
-    public void FlashEndsOnTheStartColourForAnEvenCountAndOnTheEndColourForAnOdd(int count, bool endsOnEnd)
+    public void Flash_ends_on_the_start_colour_for_an_even_count_and_on_the_end_colour_for_an_odd(int count, bool endsOnEnd)
     {
         var start = Rgba.FromBytes(255, 255, 255);
         var end = Rgba.FromBytes(255, 73, 0);
@@ -86,7 +86,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DefaultEasingIsOutQuad()
+    public void Default_easing_is_out_quad()
     {
         var node = _engine.Root.Add("n");
         var tween = _engine.Tweens.Move(node, new Vector2(100, 0), 1f);
@@ -102,7 +102,7 @@ public class TweenTests
     [InlineData(-50, 50)]
     [InlineData(0, 123456789)]
     [InlineData(2147483000, 2147483647)]
-    public void CounterWritesWholeNumbersAndEndsExactlyOnTheTarget(int from, int to)
+    public void Counter_writes_whole_numbers_and_ends_exactly_on_the_target(int from, int to)
     {
         var label = _engine.Root.Add("n").AddLabel("");
         bool done = false;
@@ -149,7 +149,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void StartValueIsTakenWhenTheTweenFirstRuns()
+    public void Start_value_is_taken_when_the_tween_first_runs()
     {
         var node = _engine.Root.Add("n");
         _engine.Tweens.Move(node, new Vector2(100, 0), 1f).SetDelay(0.5f).SetEase(Ease.Linear);

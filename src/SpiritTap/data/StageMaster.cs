@@ -1,6 +1,4 @@
-using SpiritTap.Data;
-
-namespace SpiritTap.Battle;
+namespace SpiritTap.Data;
 
 /// <summary>A row of the stage table: one wave of a stage.</summary>
 public sealed class StageMaster : IMasterRow<StageMaster>

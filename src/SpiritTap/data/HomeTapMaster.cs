@@ -1,6 +1,4 @@
-using SpiritTap.Data;
-
-namespace SpiritTap.Home;
+namespace SpiritTap.Data;
 
 /// <summary>A row of the home tap table: an item that can rise on the quest map and its per-frame weight.</summary>
 public sealed class HomeTapMaster : IMasterRow<HomeTapMaster>

@@ -2,10 +2,10 @@ using StbImageSharp;
 
 namespace SpiritTap.Tests.Desktop;
 
-public class WindowSmokeTest
+public class WindowSmokeTests
 {
     [SkippableFact]
-    public void ScreenshotOfTheTitleIsDrawn()
+    public void Screenshot_of_the_title_is_drawn()
     {
         Skip.IfNot(DesktopProcess.HasDisplay, "no display (DISPLAY is not set); CI runs this under Xvfb");
         string dir = DesktopProcess.NewTempFolder();

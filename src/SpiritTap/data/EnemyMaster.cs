@@ -1,6 +1,4 @@
-using SpiritTap.Data;
-
-namespace SpiritTap.Battle;
+namespace SpiritTap.Data;
 
 /// <summary>
 /// A row of the enemy table: one enemy of a wave. The wave state works on copies only (the copy constructor),

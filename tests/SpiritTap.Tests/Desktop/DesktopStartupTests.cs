@@ -1,7 +1,7 @@
 namespace SpiritTap.Tests.Desktop;
 
 /// <summary>How the desktop program refuses bad options and bad saves; none of these opens a window.</summary>
-public class DesktopStartupTest
+public class DesktopStartupTests
 {
     [Theory]
     [InlineData("--bogus")]
@@ -14,7 +14,7 @@ public class DesktopStartupTest
     [InlineData("--data-dir")]
     [InlineData("--verbose=yes")]
     [InlineData("--smoke", "--profile", "10")]
-    public void BadOptionPrintsUsageAndExitsWithTwo(params string[] args)
+    public void Bad_option_prints_usage_and_exits_with_two(params string[] args)
     {
         var run = DesktopProcess.Run(args);
         Assert.Equal(2, run.ExitCode);
@@ -23,7 +23,7 @@ public class DesktopStartupTest
     }
 
     [Fact]
-    public void UnreadableSaveStopsWithItsMessageAndIsKept()
+    public void Unreadable_save_stops_with_its_message_and_is_kept()
     {
         string dir = DesktopProcess.NewTempFolder();
         try

@@ -1,6 +1,4 @@
-using SpiritTap.Data;
-
-namespace SpiritTap.Home;
+namespace SpiritTap.Data;
 
 /// <summary>A row of the event table: the stage an event plays, its icon item, its name and its draw weight.</summary>
 public sealed class EventMaster : IMasterRow<EventMaster>

@@ -1,6 +1,4 @@
-using SpiritTap.Data;
-
-namespace SpiritTap.Battle;
+namespace SpiritTap.Data;
 
 /// <summary>A row of the stage reward table: one reward a stage may grant at a clear.</summary>
 public sealed class StageRewardMaster : IMasterRow<StageRewardMaster>

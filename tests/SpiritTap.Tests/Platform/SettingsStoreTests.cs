@@ -1,0 +1,90 @@
+using SpiritTap.Platform;
+
+namespace SpiritTap.Tests.Platform;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "spirittap-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly DebugLog _log = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    private string FilePath => Path.Combine(_folder, SettingsStore.FileName);
+
+    [Fact]
+    public void ChangesSurviveAReopenInTheirOwnFileBesideTheSave()
+    {
+        var store = SettingsStore.Open(_folder, _log);
+        Assert.Equal(GameSettings.Defaults, store.Current);
+        Assert.False(File.Exists(FilePath));
+
+        var changed = new List<GameSettings>();
+        store.Changed += changed.Add;
+        store.Update(s => s with { MasterVolume = 35, MusicVolume = 0, EffectsVolume = 100, Muted = true });
+
+        Assert.Single(changed);
+        var reopened = SettingsStore.Open(_folder, _log);
+        Assert.Equal(new GameSettings { MasterVolume = 35, MusicVolume = 0, EffectsVolume = 100, Muted = true }, reopened.Current);
+        Assert.False(File.Exists(Path.Combine(_folder, FilePreferenceStore.FileName)));
+        Assert.DoesNotContain(_log.History, m => m.Kind == LogKind.Warning);
+    }
+
+    [Fact]
+    public void SettingTheSameValuesWritesNothing()
+    {
+        var store = SettingsStore.Open(_folder, _log);
+        store.Set(store.Current with { });
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Theory]
+    [InlineData("{\"masterVolume\":101,\"musicVolume\":7}", "masterVolume", 7)]
+    [InlineData("{\"masterVolume\":-1,\"musicVolume\":7}", "masterVolume", 7)]
+    [InlineData("{\"masterVolume\":\"50\",\"musicVolume\":7}", "masterVolume", 7)]
+    [InlineData("{\"masterVolume\":12.5,\"musicVolume\":7}", "masterVolume", 7)]
+    [InlineData("{\"muted\":1,\"musicVolume\":7}", "muted", 7)]
+    [InlineData("{\"loudness\":3,\"musicVolume\":7}", "loudness", 7)]
+    [InlineData("[1,2]", "not a JSON object", 60)]
+    [InlineData("{\"masterVolume\":", "not valid JSON", 60)]
+    [InlineData("", "not valid JSON", 60)]
+    public void ABadValueFallsBackToItsDefaultWithOneLogLineAndTheRestIsKept(string text, string named, int musicVolume)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, text);
+
+        var store = SettingsStore.Open(_folder, _log);
+
+        var warning = Assert.Single(_log.History, m => m.Kind == LogKind.Warning);
+        Assert.Contains(named, warning.Text);
+        Assert.Equal(GameSettings.Defaults.MasterVolume, store.Current.MasterVolume);
+        Assert.Equal(GameSettings.Defaults.Muted, store.Current.Muted);
+        Assert.Equal(musicVolume, store.Current.MusicVolume);
+    }
+
+    [Fact]
+    public void AnInterruptedWriteLeavesThePreviousFileAndIsLoggedNotThrown()
+    {
+        var store = SettingsStore.Open(_folder, _log);
+        store.Update(s => s with { MusicVolume = 10 });
+        store.BeforeRename = () => throw new IOException("power cut");
+
+        store.Update(s => s with { MusicVolume = 90 });
+
+        Assert.Equal(90, store.Current.MusicVolume);
+        Assert.Contains(_log.History, m => m.Kind == LogKind.Warning && m.Text.Contains("power cut"));
+        var reopened = SettingsStore.Open(_folder, _log);
+        Assert.Equal(10, reopened.Current.MusicVolume);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void TheFileListsEverySettingByName()
+    {
+        string text = SettingsStore.Format(GameSettings.Defaults);
+        foreach (var field in GameSettings.Fields) Assert.Contains($"\"{field.Key}\"", text);
+        Assert.Equal(GameSettings.Defaults, SettingsStore.Parse(text, m => throw new Xunit.Sdk.XunitException(m)));
+    }
+}
