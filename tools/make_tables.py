@@ -1,9 +1,8 @@
 #!/usr/bin/python3
 """Writes every master table of SpiritTap into content/tables/.
 
-Run from the repository root:  /usr/bin/python3 tools/make_tables.py [--report]
+Run from the repository root:  /usr/bin/python3 tools/make_tables.py
 The design data lives in tools/design.py; the stage curve is computed here.
---report prints the balance check (simulated win rates of typical parties).
 """
 import hashlib
 import math
@@ -276,7 +275,7 @@ def wave_sizes(s):
 
 
 def build_stages(charas):
-    """Returns stage rows, enemy rows and, per stage, the waves (for the report)."""
+    """Returns stage rows, enemy rows and, per stage, the waves."""
     stage_rows, enemy_rows, waves_of = [], [], {}
     for s in range(1, MAXSTAGE + 1):
         _, _, bg, pool = area_of(s)
@@ -505,7 +504,7 @@ def main():
            for k, v in sorted(ACTIVE_SKILLS.items())
            for n, (t, v1, v2, tr) in enumerate(v[2], start=1)])
     st, en, waves = build_stages(by_id)
-    est, een, ewaves = build_events(by_id)
+    est, een, _ = build_events(by_id)
     write("stage.csv", st + est)
     write("enemy.csv", en + een)
     write("stage_reward.csv", stage_rewards(waves) + event_rewards())
@@ -514,51 +513,6 @@ def main():
     write("gacha_table.csv", gacha_table(charas))
     write("event.csv", [(eid, 10000 + eid, 1, icon, name, w) for eid, name, icon, w, *_ in EVENTS])
     write("home_tap.csv", HOME_TAP)
-    if "--report" in sys.argv:
-        report(by_id, {**waves, **ewaves})
-
-
-# ---------------------------------------------------------------- balance report
-
-def report(by_id, waves):
-    import balance
-    rows = {cid: r for cid, r in by_id.items()}
-    ls = {k: v[1] for k, v in LEADER_SKILLS.items()}
-
-    def party(ids, lv, leader=None):
-        members = [(rows[i], lv[n] if isinstance(lv, list) else lv) for n, i in enumerate(ids)]
-        lead = leader if leader is not None else rows[ids[0]]["ls"]
-        return balance.Party(members, ls.get(lead, []), CONDITIONS)
-
-    starters = list(STARTERS)
-    print("starter party, level 1:")
-    p = party(starters, 1)
-    print("  HP", p.max_hp, "heal", p.heal, "spirits", p.max_spirit, "speed", p.speed, "rand", p.rand_max)
-    for who in ("casual", "average"):
-        print("  damage per turn (%s): %.0f" % (who, balance.turn_damage(p, who)))
-    plans = [
-        (1, starters, 1), (2, starters, 1), (3, starters, 2), (4, starters, 3), (5, starters, 4),
-        (8, starters, 7), (10, starters, 10),
-        (12, [10001, 20001, 39001, 40001, 50001], [10, 10, 6, 10, 10]),
-        (15, [31002, 20001, 39001, 40001, 50001], 10),
-        (20, [22002, 31002, 39001, 21002, 50001], 10),
-        (25, [22002, 20002, 21002, 39001, 25001], [14, 12, 12, 12, 12]),
-        (30, [53001, 50002, 22002, 39001, 43001], [18, 16, 16, 14, 14]),
-        (35, [17001, 10002, 14001, 43001, 39001], [15, 18, 18, 16, 16]),
-        (40, [17001, 41002, 10002, 14001, 43001], [20, 18, 20, 20, 20]),
-        (15, starters, 10), (20, starters, 10), (20, [31002, 20001, 39001, 40001, 50001], 10),
-        (30, [22002, 31002, 39001, 21002, 50001], 10), (40, [53001, 50002, 22002, 39001, 43001], [18, 16, 16, 14, 14]),
-        (10001, starters, 3), (10003, starters, 3), (10008, [31002, 20001, 39001, 40001, 50001], 10),
-        (10012, [53001, 50002, 22002, 39001, 43001], [18, 16, 16, 14, 14]),
-        (10016, [17001, 41002, 10002, 14001, 43001], [25, 22, 24, 24, 24]),
-    ]
-    print("stage  hp_total  casual(win,turns)  average(win,turns)   party")
-    for s, ids, lv in plans:
-        p = party(ids, lv)
-        tot = sum(e["hp"] for w in waves[s] for e in w)
-        c = balance.win_rate(p, waves[s], "casual", n=120)
-        a = balance.win_rate(p, waves[s], "average", n=120)
-        print("%5d %9d   %.2f %5.1f        %.2f %5.1f     %s lv%s" % (s, tot, c[0], c[1], a[0], a[1], ids, lv))
 
 
 if __name__ == "__main__":

@@ -77,8 +77,8 @@ def write_tuning(tuning):
 
 def simulate(runs, seed):
     subprocess.run(["/usr/bin/python3", "tools/make_tables.py"], cwd=ROOT, check=True)
-    subprocess.run(["dotnet", "run", "-c", "Release", "--project", "src/SpiritTap.Desktop", "--",
-                    "--headless", "--simulate", "--parties", "expected", "--runs", str(runs),
+    subprocess.run(["dotnet", "run", "-c", "Release", "--project", "tools/SpiritTap.Tools", "--",
+                    "simulate", "--parties", "expected", "--runs", str(runs),
                     "--seed", str(seed), "--out", OUT], cwd=ROOT, check=True, stdout=subprocess.DEVNULL)
     with open(os.path.join(OUT, "balance.csv")) as f:
         return {int(r["stage"]): r for r in csv.DictReader(f)}

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using SpiritTap.Desktop;
 using SpiritTap.Platform;
+using SpiritTap.Tools;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 
 namespace SpiritTap.Bench;

@@ -68,6 +68,7 @@ public sealed class DesktopComposition
         {
             ContentFolder = content,
             Settings = settings,
+            Language = options.Language,
         };
         var game = new GameRoot(services) { SessionMuted = options.Mute };
         startup?.Mark("game root");

@@ -29,17 +29,24 @@ public static class Program
             return ExitOk;
         }
 
-        if (options.Simulate) return SimulationCommand.Run(options, Console.Out, Console.Error);
-
         if (options.Headless)
         {
-            var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps, options.StoreDigest);
+            var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps, options.StoreDigest)
+            {
+                Language = options.Language,
+            };
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
         }
+        return RunWindow(options, RunHooks.For(options, startup), startup);
+    }
 
-        // The game is composed on a worker while MonoGame opens the window and the graphics device; the window
-        // waits for it before its first frame (and is never shown when composing fails).
-        ScriptRecorder? recorder = null;
+    /// <summary>
+    /// Opens the game window with these hooks on its frames and returns the process exit status. The game is
+    /// composed on a worker while MonoGame opens the window and the graphics device; the window waits for it before
+    /// its first frame (and is never shown when composing fails).
+    /// </summary>
+    public static int RunWindow(Options options, IReadOnlyList<FrameHook> hooks, StartupTimeline startup)
+    {
         var worker = startup.Fork();
         var composing = Task.Run(() =>
         {
@@ -47,21 +54,19 @@ public static class Program
             try
             {
                 composition = DesktopComposition.Create(options, worker);
+                foreach (var hook in hooks) hook.Composed(composition);
             }
             catch (Exception e)
             {
                 throw new CompositionFailedException(e);
             }
-            if (options.RecordPath != null) recorder = StartRecording(composition, options.RecordPath);
-            if (options.QuestStage is int stage) composition.Game.StartQuest(stage, 0);
-            else if (options.BenchBattleFrames != null) composition.Game.StartQuest(1, 0);
-            worker.Mark("quest");
+            worker.Mark("hooks");
             return composition;
         });
 
         try
         {
-            using var game = new SpiritTapGame(composing, options, startup);
+            using var game = new SpiritTapGame(composing, options, hooks, startup);
             game.Run();
             return game.ExitCode;
         }
@@ -77,15 +82,12 @@ public static class Program
         }
         finally
         {
-            // Only once the worker is done may its recorder be read.
-            if (composing.IsCompleted) recorder?.Dispose();
+            // Only once the worker is done may what it made be released.
+            if (composing.IsCompletedSuccessfully)
+            {
+                foreach (var hook in hooks) hook.Ended();
+            }
         }
-    }
-
-    private static ScriptRecorder StartRecording(DesktopComposition composition, string path)
-    {
-        var writer = new StreamWriter(path, false, new System.Text.UTF8Encoding(false));
-        return new ScriptRecorder(composition.Engine, writer, composition.Seed, composition.ClockStart, 60, writer);
     }
 
     /// <summary>Composing the game failed: the window closes before it is shown and the start-up message is printed.</summary>

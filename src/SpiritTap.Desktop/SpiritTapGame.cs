@@ -4,21 +4,18 @@ using Microsoft.Xna.Framework.Input;
 using SpiritTap.Desktop.Rendering;
 using SpiritTap.Platform;
 using GameTime = Microsoft.Xna.Framework.GameTime;
-using PlatformKey = SpiritTap.Platform.UiKey;
 
 namespace SpiritTap.Desktop;
 
 /// <summary>
 /// The desktop window: feeds time and mouse input into the engine, draws the scene on a canvas shaped like the
-/// window, and runs the screenshot, smoke and profile modes.
+/// window. What a run adds (screenshot, smoke check, recording, profiling) comes in as <see cref="FrameHook"/>s.
 /// </summary>
 public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 {
     public const string WindowTitle = "精霊タップ";
     public static readonly Point DefaultWindowSize = new(540, 960);
     private const float MaxStep = 0.1f;
-    private const int SmokeTapFrame = 60;
-    private const int SmokeMinColours = 16;
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly Task<DesktopComposition> _composing;
@@ -28,34 +25,29 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly MouseBridge _mouse;
     private readonly SdlButtonWatch? _buttons;
     private readonly string? _buttonsFailure;
-    private readonly FrameProfiler? _profiler;
+    private readonly IReadOnlyList<FrameHook> _hooks;
     // Set in Initialize, once the composition is ready; nothing reads them before.
     private DesktopComposition _composition = null!;
     private QuitConfirm _quit = null!;
-    private BattleBench? _bench;
-    private readonly int? _exitAfter;
-    private readonly StartupTimeline? _startup;
+    private readonly StartupTimeline _startup;
     private SceneRenderer? _renderer;
     private Letterbox _letterbox;
     private readonly HashSet<Keys> _heldKeys = new();
     private readonly Queue<Keys> _pressedKeys = new();
-    private int _framesDrawn;
-    private bool _smokeTapped;
-    private bool _firstUpdateDone;
+    private bool _finishing;
 
     /// <summary>
     /// Opens the window while <paramref name="composing"/> builds the game on a worker; Initialize waits for it,
     /// after the graphics device is made and before anything is drawn.
     /// </summary>
-    public SpiritTapGame(Task<DesktopComposition> composing, Options options, StartupTimeline? startup = null)
+    public SpiritTapGame(Task<DesktopComposition> composing, Options options, IReadOnlyList<FrameHook> hooks, StartupTimeline startup)
     {
         _startup = startup;
         // The base constructor (MonoGame's platform and window) has run by now.
-        _startup?.Mark("monogame game");
+        _startup.Mark("monogame game");
         _composing = composing;
         _options = options;
-        _exitAfter = options.ExitAfterFrames;
-        if (options.ProfileFrames is int n) _profiler = new FrameProfiler(n);
+        _hooks = hooks;
 
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -76,11 +68,29 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => _heldKeys.Remove(e.Key);
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
-        _startup?.Mark("game object");
+        _startup.Mark("game object");
     }
 
-    /// <summary>Status for the process: 0, or 1 when the smoke check failed.</summary>
+    /// <summary>Status for the process, as the hook that ended the run gave it (0 otherwise).</summary>
     public int ExitCode { get; private set; }
+
+    public int FramesDrawn { get; private set; }
+
+    public DesktopComposition Composition => _composition;
+
+    public StartupTimeline Startup => _startup;
+
+    /// <summary>What the last frame drew: sprites and text runs.</summary>
+    public (int Sprites, int TextRuns) LastFrameCounts => (_renderer?.SpritesDrawn ?? 0, _renderer?.Text.RunsDrawn ?? 0);
+
+    /// <summary>Ends the run after this frame with this exit status.</summary>
+    public void Finish(int exitCode)
+    {
+        if (_finishing) return;
+        _finishing = true;
+        ExitCode = exitCode;
+        Exit();
+    }
 
     /// <summary>
     /// Esc first asks this (close the topmost window, go back); when it is unset or returns false, the host asks
@@ -93,12 +103,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         // The graphics device is made before this, in Run.
-        _startup?.Mark("graphics device");
+        _startup.Mark("graphics device");
         // Rethrows what composing threw (Program reports it); the window has not been shown yet.
         _composition = _composing.GetAwaiter().GetResult();
-        _startup?.Mark("composition wait");
+        _startup.Mark("composition wait");
         var composition = _composition;
-        if (_options.BenchBattleFrames is int b) _bench = new BattleBench(composition.Game, b);
         composition.Game.OnToggleFullScreen = _display.ToggleFullScreen;
         BackRequested = composition.Game.Back;
         composition.Resize(_windowSize.X, _windowSize.Y);
@@ -108,6 +117,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {_buttonsFailure})");
         base.Initialize();
         Window.Title = WindowTitle;
+        foreach (var hook in _hooks) hook.Started(this);
     }
 
     protected override void LoadContent()
@@ -120,7 +130,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             Console.Error.WriteLine($"warning: no .otf or .ttf font in {fonts}; text is not drawn");
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
-        _startup?.Mark("load content");
+        _startup.Mark("load content");
     }
 
     protected override void UnloadContent()
@@ -134,8 +144,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        _profiler?.Start();
-        if (_bench?.Recording == true) _bench.Profiler.Start();
+        foreach (var hook in _hooks) hook.BeforeUpdate();
         _display.Update();
         RefreshLetterbox();
         if (IsActive) ReadInput();
@@ -145,61 +154,26 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             _pressedKeys.Clear();
             _heldKeys.Clear();
         }
-        if (_options.Smoke && !_smokeTapped && _framesDrawn >= SmokeTapFrame) SmokeTap();
         float dt = Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
-        _bench?.Drive();
         Engine.Tick(dt);
         base.Update(gameTime);
-        _profiler?.Stop();
-        if (_bench?.Recording == true) _bench.Profiler.Stop();
-        if (_framesDrawn == 0 && !_firstUpdateDone)
-        {
-            _firstUpdateDone = true;
-            _startup?.Mark("first update");
-        }
+        foreach (var hook in _hooks) hook.AfterUpdate();
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        _profiler?.Start();
-        bool benchFrame = _bench?.Recording == true;
-        if (benchFrame) _bench!.Profiler.Start();
+        foreach (var hook in _hooks) hook.BeforeDraw();
         RefreshLetterbox();
         _renderer?.Draw(Engine, _letterbox);
-        _framesDrawn++;
-        if (_framesDrawn == 1) _startup?.Mark("first draw");
-        if (benchFrame)
-        {
-            _bench!.Profiler.Stop();
-            _bench.EndFrame(_renderer?.SpritesDrawn ?? 0, _renderer?.Text.RunsDrawn ?? 0);
-            if (_bench.Profiler.Full)
-            {
-                Console.WriteLine(_bench.Report());
-                Exit();
-            }
-        }
-        bool last = _exitAfter is int n && _framesDrawn >= n;
-        if (last) FinishRun();
+        FramesDrawn++;
         base.Draw(gameTime);
-        if (_profiler != null)
-        {
-            _profiler.Stop();
-            _profiler.EndFrame();
-        }
-        if (last)
-        {
-            if (_profiler != null) Console.WriteLine(_profiler.Report());
-            Exit();
-        }
+        foreach (var hook in _hooks) hook.AfterDraw();
     }
 
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (_framesDrawn != 1 || _startup == null) return;
-        _startup.Mark("present");
-        if (_bench != null) _bench.FirstFrameMs = _startup.LastMs;
-        if (_bench != null || _profiler != null) Console.WriteLine(_startup.Report());
+        foreach (var hook in _hooks) hook.AfterPresent();
     }
 
     private void RefreshLetterbox()
@@ -224,7 +198,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             else if (key == Keys.Escape) OnEscape();
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
             else if (key == Keys.M) _composition.Game.ToggleMute();
-            else if (ControlKey(key) is { } uiKey) Engine.Keys.Enqueue(uiKey);
+            // Every other key goes to the game by name, through the engine like a click.
+            else if (!_quit.IsOpen) Engine.Keys.Enqueue(key.ToString());
         }
 
         var mouse = Mouse.GetState();
@@ -235,27 +210,6 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             : System.Numerics.Vector2.One;
         _mouse.Poll(new System.Numerics.Vector2(mouse.X, mouse.Y), pixelsPerPoint, mouse.LeftButton == ButtonState.Pressed,
             mouse.ScrollWheelValue, _letterbox, Engine.Input);
-    }
-
-    /// <summary>The keys the sliders and switches answer to; Shift+Tab goes back.</summary>
-    private PlatformKey? ControlKey(Keys key)
-    {
-        bool shift = _heldKeys.Contains(Keys.LeftShift) || _heldKeys.Contains(Keys.RightShift);
-        return key switch
-        {
-            Keys.Left => PlatformKey.Left,
-            Keys.Right => PlatformKey.Right,
-            Keys.Up => PlatformKey.Up,
-            Keys.Down => PlatformKey.Down,
-            Keys.Home => PlatformKey.Home,
-            Keys.End => PlatformKey.End,
-            Keys.PageUp => PlatformKey.PageUp,
-            Keys.PageDown => PlatformKey.PageDown,
-            Keys.Space => PlatformKey.Space,
-            Keys.Enter => PlatformKey.Enter,
-            Keys.Tab => shift ? PlatformKey.BackTab : PlatformKey.Tab,
-            _ => null,
-        };
     }
 
     // Out of focus the game falls silent (the sound fades out) and comes back on focus.
@@ -277,34 +231,4 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _quit.Open();
     }
 
-    /// <summary>A tap in the lower middle of the canvas, as a player would start the game.</summary>
-    private void SmokeTap()
-    {
-        _smokeTapped = true;
-        var at = new System.Numerics.Vector2(Engine.CanvasSize.X / 2, Engine.CanvasSize.Y * 0.8f);
-        Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Down, at));
-        Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Up, at));
-    }
-
-    /// <summary>The last frame of a timed run: save the screenshot, or check the smoke frame.</summary>
-    private void FinishRun()
-    {
-        if (_options.ScreenshotPath is { } path)
-        {
-            var (pixels, w, h) = FrameCapture.Read(GraphicsDevice);
-            FrameCapture.SavePng(GraphicsDevice, pixels, w, h, path);
-            Console.WriteLine($"screenshot {Path.GetFullPath(path)} ({w}x{h}, frame {_framesDrawn})");
-        }
-        else if (_options.Smoke)
-        {
-            var (pixels, _, _) = FrameCapture.Read(GraphicsDevice);
-            int colours = FrameCapture.DistinctColours(pixels, 4096);
-            if (colours >= SmokeMinColours) Console.WriteLine($"smoke ok ({_framesDrawn} frames, {colours} colours)");
-            else
-            {
-                Console.Error.WriteLine($"smoke failed: the frame is blank ({colours} distinct colours after {_framesDrawn} frames)");
-                ExitCode = 1;
-            }
-        }
-    }
 }

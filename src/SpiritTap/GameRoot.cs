@@ -22,6 +22,15 @@ public sealed class GameRoot
 
         // The player data comes first: its tables and save must be loaded before anything asks it.
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
+        Text = new GameText(services.InterfaceTexts, services.Tables, services.Language ?? SettingLanguage(services.Settings.Current), services.Log);
+        // A run's --lang holds until the player picks a language; other settings changing leave it alone.
+        string chosenLanguage = Settings.Current.Language;
+        Settings.Changed += s =>
+        {
+            if (s.Language == chosenLanguage) return;
+            chosenLanguage = s.Language;
+            Text.SetLanguage(SettingLanguage(s));
+        };
         Catalogs = Catalogs.Load(services.Images);
         SkillManager = new SkillManager();
         SkillManager.UserInfo = UserInfo;
@@ -64,6 +73,7 @@ public sealed class GameRoot
         PlayManager.SkillManager = SkillManager;
         PlayManager.PlayerAtk = PlayerAtkManager;
         QuestManager.PlayManager = PlayManager;
+        BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
         EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
@@ -126,6 +136,11 @@ public sealed class GameRoot
         questTest.QuestUserData = QuestUserData;
         questTest.AutoTap = RunAutoTap;
         questTest.TutorialLayer = TutorialManager.TutorialCanvas;
+
+        KeyBindings = new KeyBindings();
+        Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
+            BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
+        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.SpiritFieldHeight, PlayManager, KeyBindings);
 
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
@@ -221,11 +236,24 @@ public sealed class GameRoot
     public GameServices Services { get; }
     public ISoundService Sound { get; }
     public SettingsStore Settings { get; }
+
+    /// <summary>The player's language choice: kept in the settings, and every screen speaks it at once.</summary>
+    public void ChooseLanguage(Language language)
+    {
+        Settings.Update(s => s with { Language = language.Code() });
+        // Also when the setting already says so: the pick ends a run's --lang.
+        Text.SetLanguage(language);
+    }
+
+    private static Language SettingLanguage(GameSettings settings) =>
+        LanguageCodes.TryParse(settings.Language, out var language) ? language : Language.Japanese;
     public Engine Engine { get; }
     public DebugLog Log { get; }
     public Node Canvas { get; }
     public TitleScreen Title { get; }
     public UserInfo UserInfo { get; }
+    /// <summary>The texts the player reads, in the chosen language.</summary>
+    public GameText Text { get; }
     public Catalogs Catalogs { get; }
     public SkillManager SkillManager { get; }
 
@@ -247,6 +275,7 @@ public sealed class GameRoot
     public EffectManager EffectManager { get; }
     public TapEffect TapEffect { get; }
     public PlayManager PlayManager { get; }
+    public BattleSpeed BattleSpeed { get; }
     public EnemyAtkManager EnemyAtkManager { get; }
     public ClearScreen ClearScreen { get; }
     public EggManager EggManager { get; }
@@ -258,6 +287,9 @@ public sealed class GameRoot
     public HomeTapManager HomeTapManager { get; private set; } = null!;
     public EventManager EventManager { get; private set; } = null!;
     public DebugPanel DebugPanel { get; }
+    public KeyBindings KeyBindings { get; }
+    public KeyboardControls Keyboard { get; }
+    public KeyHint KeyHint { get; }
     public UISizeManager UISizeManager { get; }
 
     public HomeScreens Home { get; }

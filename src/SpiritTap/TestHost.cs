@@ -12,7 +12,8 @@ public sealed class TestHost
     public const float DefaultStep = 1f / 60f;
 
     public TestHost(int seed = 1, DateTime? clock = null, IPreferenceStore? store = null, ITextResources? tables = null,
-        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null)
+        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null,
+        Language? language = null, ITextResources? texts = null)
     {
         Step = step;
         Engine = new Engine();
@@ -26,6 +27,8 @@ public sealed class TestHost
             images ?? new FolderTextResources(Path.Combine(content, "images")), Store, Clock, Random, ads ?? FakeAds, Log)
         {
             ContentFolder = content,
+            Texts = texts,
+            Language = language,
         };
         Game = new GameRoot(services);
     }
@@ -105,6 +108,13 @@ public sealed class TestHost
     {
         var at = node.WorldRect.Center;
         Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Up, at));
+    }
+
+    /// <summary>Presses a key (by its desktop name: "NumPad7", "Enter", "Tab") and steps the frame that takes it.</summary>
+    public void Key(string name)
+    {
+        Engine.Keys.Enqueue(name);
+        Frames(1);
     }
 
     /// <summary>Presses at a canvas point, whatever is there.</summary>

@@ -151,7 +151,7 @@ public sealed class BattleScreen
     /// <summary>Connects the controls to the quest flow.</summary>
     public void Bind(QuestManager quest)
     {
-        StartButton.AddButton(quest.onStartBottun);
+        StartButton.AddButton(quest.onStartBottun).IsDefault = true;
         RetireButton.AddButton(quest.setRetieredWindow);
         RetireOkButton.AddButton(quest.onRetieredButton);
         RetireCancelButton.AddButton(() => RetiredWindow.SetActive(false));

@@ -117,6 +117,7 @@ public sealed class ClearScreen
         var item = BuildItemEntry(templates);
 
         var close = BuildButton(root, "ClearButton", "OK", new Vector2(0, 400), new Vector2(360, 110), Rgba.FromBytes(255, 170, 40));
+        close.Button!.IsDefault = true;
 
         var eventResult = root.Add("EventResult");
         eventResult.Stretch = true;

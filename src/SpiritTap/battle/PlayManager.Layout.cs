@@ -152,6 +152,18 @@ public sealed partial class PlayManager
         TimerText.Alignment = TextAlign.Right;
         TimerText.Outline = Rgba.FromBytes(20, 20, 40);
         TimerText.OutlineWidth = 3;
+
+        // Shown while the time assist stretches the phase, so a longer timer never reads as the stage's own.
+        var mark = frame.Add("AssistMark");
+        mark.Anchor = new Vector2(0, 0.5f);
+        mark.Pivot = new Vector2(0, 0.5f);
+        mark.Size = new Vector2(200, 40);
+        mark.Position = new Vector2(14, 0);
+        AssistMark = mark.AddLabel("", 28);
+        AssistMark.Alignment = TextAlign.Left;
+        AssistMark.Outline = Rgba.FromBytes(20, 20, 40);
+        AssistMark.OutlineWidth = 3;
+        mark.SetActive(false);
     }
 
     private void BuildCountDown(Node field)

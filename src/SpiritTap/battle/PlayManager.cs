@@ -75,7 +75,25 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         }
     }
 
-    private float PhaseLength => defaultTimer + Skills.TimerBonus + Skills.LeaderTime;
+    /// <summary>The assist setting's stretch of the tap phase (1, 1.25 or 1.5); the design's numbers are at 1.</summary>
+    public float TimeAssist
+    {
+        get => _timeAssist;
+        set
+        {
+            if (value is not (1f or 1.25f or 1.5f)) throw new ArgumentOutOfRangeException(nameof(value), value, "time assist is 1, 1.25 or 1.5");
+            _timeAssist = value;
+            if (AssistMark != null) AssistMark.Text = value == 1f ? "" : "時間" + NumberText.General(value) + "倍";
+            AssistMark?.Node.SetActive(value != 1f);
+        }
+    }
+
+    private float _timeAssist = 1f;
+
+    /// <summary>The small mark beside the timer that says the assist is on.</summary>
+    public Label? AssistMark;
+
+    private float PhaseLength => (defaultTimer + Skills.TimerBonus + Skills.LeaderTime) * _timeAssist;
 
     private SkillManager Skills => SkillManager ?? throw new InvalidOperationException("PlayManager has no SkillManager");
     private QuestUserData Party => QuestUserData ?? throw new InvalidOperationException("PlayManager has no QuestUserData");

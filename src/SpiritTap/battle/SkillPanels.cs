@@ -185,7 +185,7 @@ public static class SkillPanels
         countLabel.Alignment = TextAlign.Left;
         skills.turnText = countLabel;
 
-        Button(box, "SkillOKButton", UseText, new Vector2(-140, 160), Rgba.FromBytes(255, 146, 36), skills.onSkillOKButton);
+        Button(box, "SkillOKButton", UseText, new Vector2(-140, 160), Rgba.FromBytes(255, 146, 36), skills.onSkillOKButton).IsDefault = true;
         Button(box, "SkillCancelButton", CancelText, new Vector2(140, 160), Rgba.FromBytes(78, 104, 168), skills.onSkillCancelButton);
 
         var charaFrame = box.Add("SkillCharaFrame");
@@ -205,17 +205,18 @@ public static class SkillPanels
         return charaImage;
     }
 
-    private static void Button(Node parent, string name, string text, Vector2 at, Rgba color, Action onClick)
+    private static Button Button(Node parent, string name, string text, Vector2 at, Rgba color, Action onClick)
     {
         var button = parent.Add(name);
         button.Size = new Vector2(240, 96);
         button.Position = at;
         button.AddImage(Sprites.Button).Color = color;
-        button.AddButton(onClick);
+        var control = button.AddButton(onClick);
         var label = button.Add("Label");
         label.Stretch = true;
         var l = label.AddLabel(text, 38);
         l.Outline = Rgba.FromBytes(40, 20, 20);
         l.OutlineWidth = 3;
+        return control;
     }
 }

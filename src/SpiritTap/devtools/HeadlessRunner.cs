@@ -5,7 +5,10 @@ namespace SpiritTap.DevTools;
 
 /// <summary>Settings of a windowless run, as parsed from the command line.</summary>
 /// <param name="StoreDigest">Print "store-digest N HEX" for the store as opened (N = 0) and after its N-th save.</param>
-public sealed record HeadlessOptions(string ScriptPath, string? DataDir, int? Seed, DateTime? Clock, float Fps, bool StoreDigest = false);
+public sealed record HeadlessOptions(string ScriptPath, string? DataDir, int? Seed, DateTime? Clock, float Fps, bool StoreDigest = false)
+{
+    public Language? Language { get; init; }
+}
 
 /// <summary>Runs an input script against the whole game with no window and no graphics device.</summary>
 public static class HeadlessRunner
@@ -27,7 +30,7 @@ public static class HeadlessRunner
         {
             IPreferenceStore? store = options.DataDir != null ? FilePreferenceStore.Open(options.DataDir, errors.WriteLine) : null;
             if (options.StoreDigest) store = WatchSaves(store ?? new MemoryPreferenceStore(), output);
-            var runner = new ScriptRunner(new ScriptRunOptions { Seed = options.Seed, Clock = options.Clock, Fps = options.Fps, Store = store }, output, now);
+            var runner = new ScriptRunner(new ScriptRunOptions { Seed = options.Seed, Clock = options.Clock, Fps = options.Fps, Store = store, Language = options.Language }, output, now);
             return runner.Run(File.ReadAllText(options.ScriptPath));
         }
         catch (Exception e) when (e is DataException or StoreUnreadableException or DirectoryNotFoundException or FileNotFoundException)

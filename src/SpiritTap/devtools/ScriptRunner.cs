@@ -26,6 +26,7 @@ public sealed class ScriptRunOptions
     public DateTime? Clock { get; set; }
     public float Fps { get; set; } = 60;
     public IPreferenceStore? Store { get; set; }
+    public Language? Language { get; set; }
 }
 
 /// <summary>
@@ -109,7 +110,7 @@ public sealed class ScriptRunner
         int seed = _seed ?? SeededRandom.NewSeed();
         if (_seed == null) _out.WriteLine($"seed {seed}");
         var clock = _clock ?? _now();
-        _host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps);
+        _host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps, language: _options.Language);
         _host.FakeAds.Mode = _adMode;
         return _host;
     }
@@ -170,6 +171,11 @@ public sealed class ScriptRunner
             case "release":
                 Need(line, w, 2);
                 Game().Release(w[1]);
+                return;
+            case "key":
+                Need(line, w, 2);
+                try { Game().Engine.Keys.Enqueue(w[1]); }
+                catch (ArgumentException e) { throw new ScriptSyntaxException(line, e.Message); }
                 return;
             case "until":
                 Until(line, w);

@@ -82,6 +82,7 @@ public sealed class EggPlayWindow : Behaviour
         }
         NoGetMonster = Ui.SoftText(Comp, "NoGetMonster", "モンスターをゲットできませんでした", new Vector2(600, 60), new Vector2(0, -60), 30, Rgba.FromBytes(150, 130, 170)).Node;
         CompButton = Ui.Button(Comp, "CompButton", "OK", new Vector2(300, 104), new Vector2(0, 270), Palette.ButtonGold, () => OnCompClosed?.Invoke(), Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        foreach (var ok in new[] { FieldButton, GameOverOKButton, CompButton }) ok.Button!.IsDefault = true;
         Comp.SetActive(false);
     }
 

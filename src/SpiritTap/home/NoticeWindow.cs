@@ -29,7 +29,7 @@ public sealed class NoticeWindow
         var message = Ui.Text(panel, "NoticeText", "", new Vector2(500, 110), new Vector2(0, -20), 30);
         message.Wrap = true;
         var notice = new NoticeWindow(window, title, message);
-        Ui.Button(panel, "NoticeOk", "OK", new Vector2(220, 92), new Vector2(0, 104), Palette.ButtonBlue, notice.Close);
+        Ui.Button(panel, "NoticeOk", "OK", new Vector2(220, 92), new Vector2(0, 104), Palette.ButtonBlue, notice.Close).Button!.IsDefault = true;
         return notice;
     }
 

@@ -108,7 +108,7 @@ public sealed class PartyScreen
 
         var incompleteWindow = ConfirmWindow(overlays, "Alart2", "パーティを保存するには\nモンスターが5体必要です");
         var incompleteNotice = new Alart2(incompleteWindow);
-        Ui.Button(incompleteWindow.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Palette.ButtonBlue, incompleteNotice.onOkButton);
+        Ui.Button(incompleteWindow.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Palette.ButtonBlue, incompleteNotice.onOkButton).Button!.IsDefault = true;
         manage.Alart2 = incompleteNotice;
     }
 

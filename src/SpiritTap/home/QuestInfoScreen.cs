@@ -69,7 +69,7 @@ public sealed class QuestInfoScreen
         window.LeaderText = stats.Leader;
 
         Ui.Button(panel, "BackButton", "マップにもどる", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey, window.onBackButton, 36);
-        Ui.Button(panel, "PlayButton", "出撃！", new Vector2(320, 112), new Vector2(130, -top - 76), Palette.ButtonOrange, window.onPlayButton, 44);
+        Ui.Button(panel, "PlayButton", "出撃！", new Vector2(320, 112), new Vector2(130, -top - 76), Palette.ButtonOrange, window.onPlayButton, 44).Button!.IsDefault = true;
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
         window.enemyData = s.EnemyTemplate(templates);

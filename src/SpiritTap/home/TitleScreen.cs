@@ -79,7 +79,9 @@ public sealed class TitleScreen : Behaviour
         versionLabel.Color = Rgba.FromBytes(255, 255, 255, 200);
 
         // The whole screen is the start control.
-        screen.AddButton(() => OnStart?.Invoke()).PressedTint = Rgba.White;
+        var start = screen.AddButton(() => OnStart?.Invoke());
+        start.PressedTint = Rgba.White;
+        start.IsDefault = true;
     }
 
     protected internal override void Start()

@@ -15,18 +15,20 @@ public sealed class Button
     /// <summary>Colour multiplied in while pressed or not interactable.</summary>
     public Rgba PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
     public Rgba DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 1f);
+    /// <summary>The button Enter or Space presses when its window is the topmost and nothing else has the focus.</summary>
+    public bool IsDefault { get; set; }
 
     public void Click()
     {
         if (Interactable) OnClick?.Invoke();
     }
 
-    internal Button CloneFor(Node node) => new(node) { OnClick = OnClick, Interactable = Interactable, PressedTint = PressedTint, DisabledTint = DisabledTint };
+    internal Button CloneFor(Node node) => new(node) { OnClick = OnClick, Interactable = Interactable, PressedTint = PressedTint, DisabledTint = DisabledTint, IsDefault = IsDefault };
 }
 
 /// <summary>
 /// Raw pointer and key input on a node: press and release (long presses, hold-to-repeat), and for value controls
-/// such as sliders a drag that follows the pointer, the wheel and the keys while the node has the key focus.
+/// such as sliders a drag that follows the pointer, the wheel and the keys while the node has the keyboard focus.
 /// </summary>
 public sealed class PointerHandler
 {
@@ -45,11 +47,11 @@ public sealed class PointerHandler
     /// <summary>Wheel notches over the node (positive = away from the user); taken before any scroll view around it.</summary>
     public Action<float>? OnWheel { get; set; }
 
-    /// <summary>A key while the node has the key focus; when set, a press or Tab gives the node that focus.</summary>
-    public Action<UiKey>? OnKey { get; set; }
-
-    /// <summary>Raised when the node gains (true) or loses (false) the key focus.</summary>
-    public Action<bool>? OnFocus { get; set; }
+    /// <summary>
+    /// A key name (as the engine's key input gives them: "Left", "Home", "Space") while the node has the keyboard
+    /// focus; true when the control used it, so the key does nothing else. When set, the keyboard focus can move here.
+    /// </summary>
+    public Func<string, bool>? OnKey { get; set; }
 
     internal PointerHandler CloneFor(Node node) => new(node)
     {
@@ -58,6 +60,5 @@ public sealed class PointerHandler
         OnDrag = OnDrag,
         OnWheel = OnWheel,
         OnKey = OnKey,
-        OnFocus = OnFocus,
     };
 }

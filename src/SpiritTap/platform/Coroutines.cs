@@ -72,11 +72,39 @@ public sealed class Coroutine
                 continue;
             }
             if (current is Coroutine { IsRunning: false }) continue;
+            // Anything else would wait one frame silently and hide a mistyped wait.
+            if (current is not null and not YieldInstruction and not Coroutine)
+            {
+                string name = NameOf(top);
+                Stop();
+                throw new InvalidOperationException(
+                    $"coroutine {name} yielded {current.GetType().Name} {current}; yield null, a Wait, an IEnumerator or a Coroutine");
+            }
             _waiting = current;
             _waitFrame = time.frameCount;
             if (current is WaitSeconds ws) _waitEnd = time.TimeExact + ws.Seconds;
             return;
         }
+    }
+
+    /// <summary>Owner.Method of a compiler-built iterator (a local function by its own name), else the type name.</summary>
+    internal static string NameOf(IEnumerator routine)
+    {
+        var type = routine.GetType();
+        string name = type.Name;
+        int local = name.IndexOf(">g__", StringComparison.Ordinal);
+        if (local >= 0)
+        {
+            int end = name.IndexOf('|', local);
+            name = end > local ? name[(local + 4)..end] : name;
+        }
+        else if (name.StartsWith('<') && name.IndexOf('>') is > 1 and int close)
+        {
+            name = name[1..close];
+        }
+        var owner = type.DeclaringType;
+        while (owner is { Name: ['<', ..] }) owner = owner.DeclaringType;
+        return owner == null ? name : owner.Name + "." + name;
     }
 
     internal bool WaitsOnEnded => _waiting is Coroutine { IsRunning: false };

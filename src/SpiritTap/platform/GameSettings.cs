@@ -14,6 +14,8 @@ public sealed record GameSettings
     public int MusicVolume { get; init; } = 60;
     public int EffectsVolume { get; init; } = 80;
     public bool Muted { get; init; }
+    /// <summary>The language code of the game's texts ("ja", "en").</summary>
+    public string Language { get; init; } = Platform.Language.Japanese.Code();
 
     public static readonly GameSettings Defaults = new();
 
@@ -27,6 +29,7 @@ public sealed record GameSettings
         IntField("musicVolume", 0, MaxVolume, s => s.MusicVolume, (s, v) => s with { MusicVolume = v }),
         IntField("effectsVolume", 0, MaxVolume, s => s.EffectsVolume, (s, v) => s with { EffectsVolume = v }),
         BoolField("muted", s => s.Muted, (s, v) => s with { Muted = v }),
+        ChoiceField("language", LanguageCodes.All.Select(l => l.Code()).ToArray(), s => s.Language, (s, v) => s with { Language = v }),
     };
 
     /// <summary>A whole number within [min, max]; anything else is a bad value.</summary>

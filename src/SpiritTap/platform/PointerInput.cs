@@ -77,7 +77,6 @@ public sealed class PointerInput
         _dragScroll = FindScroll(receiver);
         if (receiver == null) return;
         if (receiver.Button != null && receiver.Button.Interactable) receiver.Button.IsPressed = true;
-        if (receiver.Pointer?.OnKey != null) _engine.Keys.Focus(receiver);
         // A control that follows the drag owns the press; the list around it stays put.
         if (receiver.Pointer?.OnDrag != null) _dragScroll = null;
         Received?.Invoke(PointerEventKind.Down, receiver);
@@ -157,6 +156,15 @@ public sealed class PointerInput
             if (n.BlocksPointer) return null;
         }
         return null;
+    }
+
+    /// <summary>Whether a press at the node's centre would reach it (it is shown and no window covers it).</summary>
+    public bool Reaches(Node node)
+    {
+        if (!node.activeInHierarchy) return false;
+        for (var n = Receiver(HitTest(node.WorldRect.Center)); n != null; n = n.Parent)
+            if (n == node) return true;
+        return false;
     }
 
     /// <summary>The front-most active node at a canvas point that accepts pointers.</summary>

@@ -4,7 +4,8 @@ namespace SpiritTap.Platform;
 
 /// <summary>
 /// A horizontal value control on a track node: a press on the track jumps to that point and a drag follows the
-/// pointer; the wheel and the arrow keys step it, Page keys take bigger steps, Home and End go to the ends.
+/// pointer; the wheel and Left / Right step it while it has the keyboard focus, Page keys take bigger steps,
+/// Home and End go to the ends (Up and Down stay with moving the focus).
 /// The fill image and the knob, when given, follow the value.
 /// </summary>
 public sealed class Slider
@@ -73,16 +74,18 @@ public sealed class Slider
         return Min + t * (Max - Min);
     }
 
-    private void OnKey(UiKey key)
+    /// <summary>Left and Right step, Page Down and Page Up take big steps, Home and End go to the ends.</summary>
+    private bool OnKey(string key)
     {
         switch (key)
         {
-            case UiKey.Left or UiKey.Down: Value -= KeyStep; break;
-            case UiKey.Right or UiKey.Up: Value += KeyStep; break;
-            case UiKey.PageDown: Value -= PageStep; break;
-            case UiKey.PageUp: Value += PageStep; break;
-            case UiKey.Home: Value = Min; break;
-            case UiKey.End: Value = Max; break;
+            case "Left": Value -= KeyStep; return true;
+            case "Right": Value += KeyStep; return true;
+            case "PageDown": Value -= PageStep; return true;
+            case "PageUp": Value += PageStep; return true;
+            case "Home": Value = Min; return true;
+            case "End": Value = Max; return true;
+            default: return false;
         }
     }
 

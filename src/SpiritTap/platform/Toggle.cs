@@ -2,8 +2,8 @@ namespace SpiritTap.Platform;
 
 /// <summary>
 /// An on/off switch on a node: a click flips it, a drag sideways sets it to the side the pointer is on (like
-/// pushing the knob), the wheel away from the user turns it on and towards turns it off, Space or Enter flip it and
-/// Left / Right set off / on. The knob, when given, sits at the left end when off and the right end when on.
+/// pushing the knob), the wheel away from the user turns it on and towards turns it off; with the keyboard focus
+/// Space or Enter flip it (it is a button) and Left / Right set off / on. The knob, when given, sits at the left end when off and the right end when on.
 /// </summary>
 public sealed class Toggle
 {
@@ -21,14 +21,13 @@ public sealed class Toggle
             if (node.Engine?.Input.IsDragging == true) IsOn = p.X >= node.WorldRect.Center.X;
         };
         pointer.OnWheel = notches => { if (notches != 0) IsOn = notches > 0; };
+        // Space and Enter press it as a button; the arrows set a side.
         pointer.OnKey = key =>
         {
-            switch (key)
-            {
-                case UiKey.Space or UiKey.Enter: IsOn = !IsOn; break;
-                case UiKey.Left: IsOn = false; break;
-                case UiKey.Right: IsOn = true; break;
-            }
+            if (key == "Left") IsOn = false;
+            else if (key == "Right") IsOn = true;
+            else return false;
+            return true;
         };
     }
 

@@ -56,7 +56,8 @@ public static class Palette
     public static readonly Rgba ControlOn = ButtonGreen;
     public static readonly Rgba ControlOff = ButtonGrey;
     public static readonly Rgba Knob = Rgba.White;
-    public static readonly Rgba FocusRing = Gold;
+    /// <summary>The keyboard focus ring.</summary>
+    public static readonly Rgba FocusRing = Rgba.FromBytes(255, 214, 64);
 
     /// <summary>Attribute colours 1 to 5 (red, blue, green, light, dark); index 0 is unused.</summary>
     public static readonly Rgba[] Attribute =

@@ -332,10 +332,7 @@ public static class Ui
 
     public static string Num(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>
-    /// A horizontal slider: the track NAME (press, drag, wheel, keys), its fill "Fill" and a round "Knob" with a
-    /// "FocusRing" shown while the slider has the key focus.
-    /// </summary>
+    /// <summary>A horizontal slider: the track NAME (press, drag, wheel, keys), its fill "Fill" and a round "Knob".</summary>
     public static Slider Slider(Node parent, string name, Vector2 size, Vector2 position, float min, float max, float value,
         Action<float>? onChanged, float step = 0)
     {
@@ -347,15 +344,13 @@ public static class Ui
         var knobSize = new Vector2(size.Y * 1.6f, size.Y * 1.6f);
         var knob = Node(track, "Knob", knobSize, Vector2.Zero);
         knob.AddImage(Sprites.Circle).Color = Palette.Knob;
-        var ring = FocusRing(knob);
         var slider = new Slider(track, min, max, value, step) { Fill = fill, Knob = knob };
-        track.Pointer!.OnFocus = focused => ring.SetActive(focused);
         slider.Refresh();
         slider.OnValueChanged = onChanged;
         return slider;
     }
 
-    /// <summary>An on/off switch NAME (click, drag, wheel, keys) with its "Knob" and a "FocusRing" on the knob.</summary>
+    /// <summary>An on/off switch NAME (click, drag, wheel, keys) with its "Knob".</summary>
     public static Toggle Toggle(Node parent, string name, Vector2 size, Vector2 position, bool isOn, Action<bool>? onChanged)
     {
         var node = Node(parent, name, size, position);
@@ -364,7 +359,6 @@ public static class Ui
         var knobSize = new Vector2(size.Y - 8, size.Y - 8);
         var knob = Node(node, "Knob", knobSize, Vector2.Zero);
         knob.AddImage(Sprites.Circle).Color = Palette.Knob;
-        var ring = FocusRing(knob);
         var toggle = new Toggle(node, isOn)
         {
             Knob = knob,
@@ -373,18 +367,9 @@ public static class Ui
             OffColor = Palette.ControlOff,
             KnobTravel = (size.X - size.Y) / 2,
         };
-        node.Pointer!.OnFocus = focused => ring.SetActive(focused);
         toggle.Refresh();
         toggle.OnChanged = onChanged;
         return toggle;
-    }
-
-    private static Node FocusRing(Node knob)
-    {
-        var ring = Node(knob, "FocusRing", knob.Size + new Vector2(14, 14), Vector2.Zero);
-        ring.AddImage(Sprites.Ring).Color = Palette.FocusRing;
-        ring.SetActive(false);
-        return ring;
     }
 }
 

@@ -1,4 +1,4 @@
-using SpiritTap.DevTools;
+using SpiritTap.Tools.Balance;
 
 namespace SpiritTap.Tests.DevTools;
 

@@ -222,6 +222,49 @@ public class CoroutineTests
         Assert.Equal(0, _engine.Coroutines.Count);
     }
 
+    public static TheoryData<object, bool> UnknownYields => new()
+    {
+        { 1.5f, false },
+        { 1.5f, true },
+        { 2, true },
+        { "soon", false },
+        { TimeSpan.FromSeconds(1), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownYields))]
+    public void An_unknown_yielded_value_is_an_error_naming_the_coroutine(object value, bool afterAFrame)
+    {
+        IEnumerator Sleeps()
+        {
+            if (afterAFrame) yield return null;
+            yield return value;
+            _log.Add("went on");
+        }
+
+        var runner = _engine.AddRunner();
+        var error = Assert.Throws<InvalidOperationException>(() =>
+        {
+            runner.Run(Sleeps());
+            _engine.Tick(EngineExtensions.Frame);
+        });
+
+        Assert.Contains("CoroutineTests.Sleeps", error.Message);
+        Assert.Contains(value.GetType().Name, error.Message);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void A_method_coroutine_is_named_by_its_class_and_method()
+    {
+        Assert.Equal("CoroutineTests.Counting", Coroutine.NameOf(Counting()));
+    }
+
+    private static IEnumerator Counting()
+    {
+        yield return null;
+    }
+
     private sealed class StartOnFirstUpdate : Behaviour
     {
         private readonly Func<IEnumerator> _routine;

@@ -3,7 +3,7 @@ using SpiritTap.Platform;
 
 namespace SpiritTap.Tests.Platform;
 
-/// <summary>The kit's slider and switch, driven through the engine's pointer and key input as the window drives them.</summary>
+/// <summary>The kit's slider and switch, driven through the engine's pointer input as the window drives it.</summary>
 public class ValueControlTests
 {
     // The canvas is 720 x 1280; a 400-wide track centred on the canvas runs from x 160 to 560.
@@ -22,14 +22,8 @@ public class ValueControlTests
 
     private void Send(PointerEventKind kind, Vector2 at, float wheel = 0) => _engine.Input.Enqueue(new PointerEvent(kind, at, wheel));
 
-    private void Keys(params UiKey[] keys)
-    {
-        foreach (var key in keys) _engine.Keys.Enqueue(key);
-        _engine.Tick(EngineExtensions.Frame);
-    }
-
     [Fact]
-    public void APressOnTheTrackJumpsThereAndADragFollowsThePointerPastTheEnds()
+    public void A_press_on_the_track_jumps_there_and_a_drag_follows_the_pointer_past_the_ends()
     {
         var slider = MakeSlider();
         Send(PointerEventKind.Down, AtTrack(0.25f));
@@ -54,7 +48,7 @@ public class ValueControlTests
     }
 
     [Fact]
-    public void DraggingASliderInAScrollingListMovesTheSliderNotTheList()
+    public void Dragging_a_slider_in_a_scrolling_list_moves_the_slider_not_the_list()
     {
         var view = _engine.Root.Box("List", 0, 0, 720, 1280);
         var content = view.Box("Content", 0, 0, 720, 3000);
@@ -83,7 +77,7 @@ public class ValueControlTests
     [InlineData(-2, 40)]
     [InlineData(30, 100)]
     [InlineData(-0.4f, 50)]
-    public void EachWheelNotchIsOneStep(float notches, float expected)
+    public void Each_wheel_notch_is_one_step(float notches, float expected)
     {
         var slider = MakeSlider();
         Send(PointerEventKind.Wheel, AtTrack(0.9f), notches);
@@ -91,66 +85,8 @@ public class ValueControlTests
         Assert.Equal(expected, slider.Value);
     }
 
-    [Theory]
-    [InlineData(UiKey.Right, 55)]
-    [InlineData(UiKey.Up, 55)]
-    [InlineData(UiKey.Left, 45)]
-    [InlineData(UiKey.Down, 45)]
-    [InlineData(UiKey.PageUp, 70)]
-    [InlineData(UiKey.PageDown, 30)]
-    [InlineData(UiKey.Home, 0)]
-    [InlineData(UiKey.End, 100)]
-    [InlineData(UiKey.Space, 50)]
-    public void TheKeysMoveTheFocusedSlider(UiKey key, float expected)
-    {
-        var slider = MakeSlider();
-        Keys(UiKey.Tab, key);
-        Assert.Equal(expected, slider.Value);
-    }
-
     [Fact]
-    public void TabWalksTheControlsOnScreenInTreeOrderAndShowsTheFocusRing()
-    {
-        var slider = MakeSlider();
-        var toggle = MakeToggle();
-        var ring = slider.Knob!.Child("FocusRing");
-        Assert.False(ring.activeSelf);
-
-        Keys(UiKey.Tab);
-        Assert.Same(slider.Track, _engine.Keys.Focused);
-        Assert.True(ring.activeSelf);
-        Keys(UiKey.Tab);
-        Assert.Same(toggle.Node, _engine.Keys.Focused);
-        Assert.False(ring.activeSelf);
-        Assert.True(toggle.Knob!.Child("FocusRing").activeSelf);
-        Keys(UiKey.Tab);
-        Assert.Same(slider.Track, _engine.Keys.Focused);
-        Keys(UiKey.BackTab);
-        Assert.Same(toggle.Node, _engine.Keys.Focused);
-
-        // A hidden control drops out: keys go nowhere and Tab skips it.
-        toggle.Node.SetActive(false);
-        Assert.Null(_engine.Keys.Focused);
-        Keys(UiKey.Space, UiKey.Tab, UiKey.Tab, UiKey.Right);
-        Assert.Empty(_switches);
-        Assert.Equal(55, slider.Value);
-    }
-
-    [Fact]
-    public void APressGivesTheKeyFocus()
-    {
-        var slider = MakeSlider();
-        var toggle = MakeToggle();
-        _engine.Tap(toggle.Node.WorldRect.Center);
-        Assert.Same(toggle.Node, _engine.Keys.Focused);
-        _engine.Tap(AtTrack(0.5f));
-        Keys(UiKey.Left);
-        Assert.Equal(45, slider.Value);
-        Assert.True(toggle.IsOn);
-    }
-
-    [Fact]
-    public void AClickFlipsTheSwitchAndMovesItsKnob()
+    public void A_click_flips_the_switch_and_moves_its_knob()
     {
         var toggle = MakeToggle();
         var knob = toggle.Knob!;
@@ -166,7 +102,7 @@ public class ValueControlTests
     }
 
     [Fact]
-    public void DraggingTheSwitchSetsItToThePointersSideWithoutAClickAfter()
+    public void Dragging_the_switch_sets_it_to_the_pointers_side_without_a_click_after()
     {
         var toggle = MakeToggle();
         var centre = toggle.Node.WorldRect.Center;
@@ -190,7 +126,7 @@ public class ValueControlTests
     [InlineData(true, 1, true)]
     [InlineData(true, -1, false)]
     [InlineData(false, -3, false)]
-    public void TheWheelTurnsTheSwitchOnAwayAndOffTowards(bool start, float notches, bool expected)
+    public void The_wheel_turns_the_switch_on_away_and_off_towards(bool start, float notches, bool expected)
     {
         var toggle = MakeToggle(start);
         Send(PointerEventKind.Wheel, toggle.Node.WorldRect.Center, notches);
@@ -200,26 +136,12 @@ public class ValueControlTests
     }
 
     [Theory]
-    [InlineData(false, UiKey.Space, true)]
-    [InlineData(true, UiKey.Enter, false)]
-    [InlineData(false, UiKey.Right, true)]
-    [InlineData(true, UiKey.Left, false)]
-    [InlineData(true, UiKey.Right, true)]
-    [InlineData(false, UiKey.Home, false)]
-    public void TheKeysSetTheFocusedSwitch(bool start, UiKey key, bool expected)
-    {
-        var toggle = MakeToggle(start);
-        Keys(UiKey.Tab, key);
-        Assert.Equal(expected, toggle.IsOn);
-    }
-
-    [Theory]
     [InlineData(0, 100, 0, 0)]
     [InlineData(0, 100, -10, 0)]
     [InlineData(0, 100, 12.4f, 10)]
     [InlineData(0, 100, 12.6f, 15)]
     [InlineData(1, 2, 7, 2)]
-    public void TheValueSnapsToTheStepWithinTheRange(float min, float max, float set, float expected)
+    public void The_value_snaps_to_the_step_within_the_range(float min, float max, float set, float expected)
     {
         var slider = Ui.Slider(_engine.Root, "S", new Vector2(100, 20), Vector2.Zero, min, max, min, null, max - min >= 10 ? 5 : 0);
         slider.Value = set;
@@ -230,9 +152,97 @@ public class ValueControlTests
     [InlineData(10, 10, 0)]
     [InlineData(10, 0, 0)]
     [InlineData(0, 10, -1)]
-    public void AMeaninglessRangeOrStepIsRefusedByName(float min, float max, float step)
+    public void A_meaningless_range_or_step_is_refused_by_name(float min, float max, float step)
     {
         var error = Assert.Throws<ArgumentException>(() => new Slider(_engine.Root.Add("Broken"), min, max, min, step));
         Assert.Contains("'Broken'", error.Message);
+    }
+
+    /// <summary>The whole game with a settings-like panel on top, keys going through its keyboard controls.</summary>
+    private sealed class KeyHost
+    {
+        public readonly TestHost Host = new();
+        public readonly List<float> Values = new();
+        public readonly Slider Slider;
+        public readonly Toggle Toggle;
+
+        public KeyHost(bool on = false)
+        {
+            Host.Frames(1);
+            var panel = Host.Engine.Root.Add("TestPanel");
+            panel.Stretch = true;
+            panel.BlocksPointer = true;
+            Slider = Ui.Slider(panel, "Volume", new Vector2(Width, 28), Vector2.Zero, 0, 100, 50, Values.Add, 5);
+            Toggle = Ui.Toggle(panel, "Mute", new Vector2(120, 56), new Vector2(0, 200), on, null);
+            Host.Frames(1);
+        }
+
+        public void Keys(params string[] keys)
+        {
+            foreach (var key in keys) Host.Key(key);
+            Host.Frames(1);
+        }
+
+        public Node? Focused => Host.Game.Keyboard.Focused;
+    }
+
+    [Theory]
+    [InlineData("Right", 55)]
+    [InlineData("Left", 45)]
+    [InlineData("PageUp", 70)]
+    [InlineData("PageDown", 30)]
+    [InlineData("Home", 0)]
+    [InlineData("End", 100)]
+    [InlineData("Space", 50)]
+    [InlineData("Down", 50)]
+    public void The_keys_set_the_focused_slider(string key, float expected)
+    {
+        var host = new KeyHost();
+        host.Keys("Tab");
+        Assert.Same(host.Slider.Track, host.Focused);
+        host.Keys(key);
+        Assert.Equal(expected, host.Slider.Value);
+    }
+
+    [Fact]
+    public void Up_and_down_move_the_focus_between_the_controls_and_the_arrows_then_set_the_switch()
+    {
+        var host = new KeyHost();
+        host.Keys("Tab", "Down");
+        Assert.Same(host.Toggle.Node, host.Focused);
+        host.Keys("Right");
+        Assert.True(host.Toggle.IsOn);
+        host.Keys("Space");
+        Assert.False(host.Toggle.IsOn);
+        host.Keys("Enter", "Up", "Left");
+        Assert.True(host.Toggle.IsOn);
+        Assert.Equal(new float[] { 45 }, host.Values);
+    }
+
+    [Theory]
+    [InlineData(false, "Right", true)]
+    [InlineData(true, "Left", false)]
+    [InlineData(true, "Right", true)]
+    [InlineData(false, "Home", false)]
+    public void The_arrows_set_the_focused_switch_to_a_side(bool start, string key, bool expected)
+    {
+        var host = new KeyHost(start);
+        host.Keys("Tab", "Tab", key);
+        Assert.Same(host.Toggle.Node, host.Focused);
+        Assert.Equal(expected, host.Toggle.IsOn);
+    }
+
+    [Fact]
+    public void A_hidden_control_loses_the_focus_and_takes_no_keys()
+    {
+        var host = new KeyHost();
+        host.Keys("Tab");
+        host.Slider.Track.SetActive(false);
+        host.Host.Frames(1);
+        Assert.Null(host.Focused);
+        // With nothing focused an arrow moves the focus to what is left, not the hidden slider's value.
+        host.Keys("Right");
+        Assert.Same(host.Toggle.Node, host.Focused);
+        Assert.Empty(host.Values);
     }
 }

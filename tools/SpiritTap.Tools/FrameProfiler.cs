@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace SpiritTap.Desktop;
+namespace SpiritTap.Tools;
 
 /// <summary>CPU time of update and draw per frame, with percentiles over the recorded frames.</summary>
 public sealed class FrameProfiler

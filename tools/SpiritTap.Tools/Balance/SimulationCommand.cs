@@ -1,41 +1,66 @@
 using System.Diagnostics;
 using System.Globalization;
-using SpiritTap.DevTools;
+using SpiritTap.Desktop;
+using static SpiritTap.Desktop.OptionValues;
 
-namespace SpiritTap.Desktop;
+namespace SpiritTap.Tools.Balance;
+
+/// <summary>Options of the simulate subcommand.</summary>
+public sealed record SimulateOptions
+{
+    public (int First, int Last) Stages { get; init; } = (1, 40);
+    public bool Events { get; init; }
+    public int Runs { get; init; } = 200;
+    public string Out { get; init; } = "balance";
+    public int Threads { get; init; }
+    public int? Seed { get; init; }
+    public IReadOnlyList<string>? Parties { get; init; }
+
+    public static readonly OptionTable<SimulateOptions> Table = new(new OptionRow<SimulateOptions>[]
+    {
+        new("--stages", "A-B", "main stages to simulate (default 1-40)", (o, v) => o with { Stages = Range("--stages", v) }),
+        new("--events", null, "also simulate the event stages", (o, _) => o with { Events = true }),
+        new("--runs", "N", "simulated quests per stage and party (default 200)", (o, v) => o with { Runs = Count("--runs", v) }),
+        new("--parties", "A,B", "parties to simulate: expected, weaker, stronger, starters-lv1 (default all)",
+            (o, v) => o with { Parties = v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) }),
+        new("--seed", "N", "seed of the first quest (default 1)", (o, v) => o with { Seed = Integer("--seed", v) }),
+        new("--threads", "N", "simulation threads (default: every core)", (o, v) => o with { Threads = Count("--threads", v) }),
+        new("--out", "DIR", "folder for the simulation's CSV and plots (default ./balance)", (o, v) => o with { Out = v }),
+    });
+}
 
 /// <summary>
-/// --headless --simulate: plays the stages with the simulated player, shows a progress bar and a summary table, and
+/// simulate: plays the stages with the simulated player, shows a progress bar and a summary table, and
 /// writes balance.csv with the win-rate and turn plots into the output folder.
 /// </summary>
 public static class SimulationCommand
 {
     public static readonly int[] EventStages = Enumerable.Range(10001, 16).ToArray();
 
-    public static int Run(Options options, TextWriter output, TextWriter error)
+    public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
     {
         var settings = new SimSettings
         {
-            FirstStage = options.SimStages.First,
-            LastStage = options.SimStages.Last,
-            ExtraStages = options.SimEvents ? EventStages : Array.Empty<int>(),
-            Runs = options.SimRuns,
+            FirstStage = options.Stages.First,
+            LastStage = options.Stages.Last,
+            ExtraStages = options.Events ? EventStages : Array.Empty<int>(),
+            Runs = options.Runs,
             Seed = options.Seed ?? 1,
-            Threads = options.SimThreads,
-            Parties = options.SimParties ?? PartyPlans.AllNames,
+            Threads = options.Threads,
+            Parties = options.Parties ?? PartyPlans.AllNames,
         };
         foreach (var party in settings.Parties)
         {
             if (!PartyPlans.AllNames.Contains(party))
             {
                 error.WriteLine($"error: unknown party '{party}' (known: {string.Join(", ", PartyPlans.AllNames)})");
-                return Program.ExitUsage;
+                return Desktop.Program.ExitUsage;
             }
         }
         var simulator = new BalanceSimulator();
         int total = settings.Stages.Count() * settings.Parties.Count * settings.Runs;
         int threads = settings.Threads > 0 ? settings.Threads : Environment.ProcessorCount;
-        output.WriteLine($"simulating stages {settings.FirstStage}-{settings.LastStage}{(options.SimEvents ? " and the events" : "")}, " +
+        output.WriteLine($"simulating stages {settings.FirstStage}-{settings.LastStage}{(options.Events ? " and the events" : "")}, " +
                          $"{settings.Runs} runs per stage and party, seed {settings.Seed}, {threads} thread(s): {total} quests");
 
         var progress = new ProgressBar(output, total);
@@ -53,12 +78,12 @@ public static class SimulationCommand
 
         try
         {
-            Directory.CreateDirectory(options.SimOut);
-            string csv = Path.Combine(options.SimOut, "balance.csv");
+            Directory.CreateDirectory(options.Out);
+            string csv = Path.Combine(options.Out, "balance.csv");
             File.WriteAllText(csv, BalanceSimulator.ToCsv(cells));
             var main = cells.Where(c => c.Stage < 10000).ToList();
-            string winPng = Path.Combine(options.SimOut, "win_rate.png");
-            string turnsPng = Path.Combine(options.SimOut, "turns.png");
+            string winPng = Path.Combine(options.Out, "win_rate.png");
+            string turnsPng = Path.Combine(options.Out, "turns.png");
             BalancePlots.Save(main, settings.Parties, winPng, "Win rate by stage", "win rate", c => c.WinRate, 0, 1.05);
             BalancePlots.Save(main, settings.Parties, turnsPng, "Average turns by stage", "turns (tap phases)", c => c.AvgTurns, 0, null,
                 ScottPlot.Alignment.UpperLeft);
@@ -66,10 +91,10 @@ public static class SimulationCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"error: cannot write the results to {options.SimOut}: {e.Message}");
-            return Program.ExitFailure;
+            error.WriteLine($"error: cannot write the results to {options.Out}: {e.Message}");
+            return Desktop.Program.ExitFailure;
         }
-        return Program.ExitOk;
+        return Desktop.Program.ExitOk;
     }
 
     private static void WriteTable(TextWriter output, IReadOnlyList<SimCell> cells, IReadOnlyList<string> parties)

@@ -1,4 +1,4 @@
-namespace SpiritTap.DevTools;
+namespace SpiritTap.Tools.Balance;
 
 /// <summary>A party the balance simulator plays: five monster ids (slot 0 the leader), their levels and rank.</summary>
 public sealed record SimParty(string Name, int[] Members, int[] Levels, int Rank)

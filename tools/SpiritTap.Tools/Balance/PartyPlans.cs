@@ -2,7 +2,7 @@ using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
-namespace SpiritTap.DevTools;
+namespace SpiritTap.Tools.Balance;
 
 /// <summary>
 /// The parties a player fields at each main stage, derived from what the stages before it reward: experience

@@ -1,6 +1,5 @@
-using SpiritTap.DevTools;
 
-namespace SpiritTap.Desktop;
+namespace SpiritTap.Tools.Balance;
 
 /// <summary>Line plots of a balance figure against the stage number, one line per party.</summary>
 public static class BalancePlots

@@ -1,7 +1,7 @@
 using SpiritTap.Battle;
 using SpiritTap.Platform;
 
-namespace SpiritTap.DevTools;
+namespace SpiritTap.Tools.Balance;
 
 /// <summary>How the simulated player plays; the defaults describe an ordinary player on a phone.</summary>
 public sealed record SimBotSettings

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text;
 using SpiritTap.Battle;
+using SpiritTap.DevTools;
 using SpiritTap.Platform;
 
-namespace SpiritTap.DevTools;
+namespace SpiritTap.Tools.Balance;
 
 /// <summary>What to simulate.</summary>
 public sealed record SimSettings

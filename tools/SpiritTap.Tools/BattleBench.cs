@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+using SpiritTap.Battle;
+using SpiritTap.Desktop;
+
+namespace SpiritTap.Tools;
+
+/// <summary>
+/// bench-battle: plays the started quest by auto tap (starting each turn itself) and profiles a fixed number of
+/// frames from the first tap phase on, with what each frame drew, the time to the first frame and peak memory.
+/// bench/SpiritTap.Bench's bare-loop mode draws as much with plain MonoGame for comparison.
+/// </summary>
+public sealed class BattleBench : FrameHook
+{
+    private readonly long[] _sprites;
+    private readonly long[] _runs;
+    private SpiritTapGame? _window;
+    private GameRoot? _game;
+    private bool _busy;
+    private bool _recording;
+    private double _firstFrameMs;
+
+    public BattleBench(int frames)
+    {
+        Profiler = new FrameProfiler(frames);
+        _sprites = new long[frames];
+        _runs = new long[frames];
+    }
+
+    public FrameProfiler Profiler { get; }
+
+    public override void Started(SpiritTapGame window)
+    {
+        _window = window;
+        _game = window.Composition.Game;
+    }
+
+    public override void BeforeUpdate()
+    {
+        _recording = _busy && !Profiler.Full;
+        if (_recording) Profiler.Start();
+        Drive();
+    }
+
+    public override void AfterUpdate()
+    {
+        if (_recording) Profiler.Stop();
+    }
+
+    public override void BeforeDraw()
+    {
+        if (_recording) Profiler.Start();
+    }
+
+    public override void AfterDraw()
+    {
+        if (!_recording) return;
+        Profiler.Stop();
+        var (sprites, runs) = _window!.LastFrameCounts;
+        _sprites[Profiler.Count] = sprites;
+        _runs[Profiler.Count] = runs;
+        Profiler.EndFrame();
+        if (!Profiler.Full) return;
+        Console.WriteLine(Report());
+        _window.Finish(Desktop.Program.ExitOk);
+    }
+
+    public override void AfterPresent()
+    {
+        if (_window!.FramesDrawn != 1) return;
+        _firstFrameMs = _window.Startup.LastMs;
+        Console.WriteLine(_window.Startup.Report());
+    }
+
+    /// <summary>Before each tick: start the turn when its window waits, tap like a player, watch for the tap phase.</summary>
+    private void Drive()
+    {
+        var quest = _game!.QuestManager;
+        if (quest.QuestModeFlg == QuestMode.PREPARATION && quest.StartWindow.activeInHierarchy) quest.onStartBottun();
+        _game.RunAutoTap();
+        var field = _game.PlayManager;
+        if (!_busy && quest.QuestModeFlg == QuestMode.PLAY && field.TimeLeft > 0 && field.TimeLeft < field.PlayTimer) _busy = true;
+    }
+
+    private string Report()
+    {
+        using var self = Process.GetCurrentProcess();
+        string Mean(long[] values) => (values.Take(Profiler.Count).DefaultIfEmpty(0).Average()).ToString("0", CultureInfo.InvariantCulture);
+        return $"busy battle, {Profiler.Report()}\n"
+            + $"drawn per frame: sprites mean {Mean(_sprites)} max {_sprites.Max()}, text runs mean {Mean(_runs)} max {_runs.Max()}\n"
+            + $"first frame {_firstFrameMs:0} ms after the process started; peak working set {self.PeakWorkingSet64 / (1024 * 1024)} MiB, "
+            + $"managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MiB";
+    }
+}

@@ -1,0 +1,89 @@
+using SpiritTap.Desktop;
+using SpiritTap.Tools.Balance;
+using static SpiritTap.Desktop.OptionValues;
+
+namespace SpiritTap.Tools;
+
+/// <summary>
+/// The developers' executable: the balance simulator and the window's profiling runs, kept out of the shipped game.
+/// Window subcommands take the game's own options (--data-dir, --windowed, --verbose, ...) after their own.
+/// </summary>
+public static class Program
+{
+    private const string Usage =
+        "usage: SpiritTap.Tools COMMAND [options]\n"
+        + "  simulate [options]          play quests with a simulated player; write balance.csv and plots\n"
+        + "  profile N [--quest STAGE]   open the window, print update+draw CPU percentiles after N frames\n"
+        + "  bench-battle N [--quest STAGE]\n"
+        + "                              play a quest by auto tap (stage 1 by default), profile N frames from its first tap phase\n"
+        + "  quest STAGE                 open the window on a quest of this stage with the first party\n"
+        + "Window commands also take the game's options (SpiritTap.Desktop --help).\n";
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            if (args.Length == 0 || args[0] is "--help" or "help")
+            {
+                Console.Write(Usage + "\nsimulate options:\n" + SimulateOptions.Table.Usage(""));
+                return args.Length == 0 ? Desktop.Program.ExitUsage : Desktop.Program.ExitOk;
+            }
+            string command = args[0];
+            var rest = args.Skip(1).ToList();
+            switch (command)
+            {
+                case "simulate":
+                    return SimulationCommand.Run(SimulateOptions.Table.Parse(rest, new SimulateOptions()), Console.Out, Console.Error);
+                case "profile":
+                    {
+                        int frames = Count("profile", Positional(rest, "profile N"));
+                        return Window(rest, new FrameProfile(frames), 0);
+                    }
+                case "bench-battle":
+                    {
+                        int frames = Count("bench-battle", Positional(rest, "bench-battle N"));
+                        return Window(rest, new BattleBench(frames), 1);
+                    }
+                case "quest":
+                    return Window(rest, null, Count("quest", Positional(rest, "quest STAGE")));
+                default:
+                    throw new OptionsException($"unknown command '{command}'");
+            }
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            Console.Error.Write(Usage);
+            return Desktop.Program.ExitUsage;
+        }
+    }
+
+    private static string Positional(List<string> args, string form)
+    {
+        if (args.Count == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) throw new OptionsException($"expected {form}");
+        string value = args[0];
+        args.RemoveAt(0);
+        return value;
+    }
+
+    /// <summary>Opens the game window with <paramref name="hook"/>; --quest STAGE in the options overrides the stage.</summary>
+    private static int Window(List<string> args, FrameHook? hook, int defaultStage)
+    {
+        int stage = defaultStage;
+        int at = args.IndexOf("--quest");
+        if (at >= 0)
+        {
+            if (at + 1 >= args.Count) throw new OptionsException("--quest needs a value (STAGE)");
+            stage = Count("--quest", args[at + 1]);
+            args.RemoveRange(at, 2);
+        }
+        var options = Options.Parse(args);
+        if (options.Headless || options.Smoke || options.ScreenshotPath != null || options.Frames != null)
+            throw new OptionsException("window commands take no --headless, --smoke, --screenshot or --frames");
+        var startup = new StartupTimeline();
+        var hooks = RunHooks.For(options, startup);
+        if (stage > 0) hooks.Add(new QuestStart(stage));
+        if (hook != null) hooks.Add(hook);
+        return Desktop.Program.RunWindow(options, hooks, startup);
+    }
+}
