@@ -75,21 +75,8 @@ public sealed class DesktopComposition
         return new DesktopComposition(engine, game, log, store, content, seed, clockStart);
     }
 
-    /// <summary>
-    /// Shapes the canvas like a back buffer of this size: the canvas, the root and the screen the panels are
-    /// fitted to all take the new size, and the panels are fitted again from their laid-out positions.
-    /// </summary>
-    public void Resize(int backBufferWidth, int backBufferHeight)
-    {
-        if (backBufferWidth <= 0 || backBufferHeight <= 0) return;
-        var canvas = Game.UISizeManager.CanvasFor(backBufferWidth, backBufferHeight);
-        if (canvas == Engine.CanvasSize) return;
-        Engine.CanvasSize = canvas;
-        Engine.Root.Size = canvas;
-        Engine.ScreenSize = canvas;
-        Game.OnScreenResized();
-        Log.Log($"canvas {canvas.X}x{canvas.Y}");
-    }
+    /// <summary>Shapes the canvas like a back buffer of this size (see GameRoot.ResizeScreen).</summary>
+    public void Resize(int backBufferWidth, int backBufferHeight) => Game.ResizeScreen(backBufferWidth, backBufferHeight);
 
     private static void Echo(LogMessage message)
     {

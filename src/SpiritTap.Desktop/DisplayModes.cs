@@ -46,6 +46,16 @@ public sealed class DisplayModes
         _graphics.ApplyChanges();
     }
 
+    public void SetWindowSize(Point size)
+    {
+        _resizePending = false;
+        _windowedSize = size;
+        _graphics.IsFullScreen = false;
+        _graphics.PreferredBackBufferWidth = size.X;
+        _graphics.PreferredBackBufferHeight = size.Y;
+        _graphics.ApplyChanges();
+    }
+
     /// <summary>Follows a user resize of the window with the back buffer (a minimised 0 x 0 window is ignored).</summary>
     public void Update()
     {

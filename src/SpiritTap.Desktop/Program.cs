@@ -37,6 +37,11 @@ public static class Program
             };
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
         }
+        if (options.ScriptPath is { } script && !File.Exists(script))
+        {
+            Console.Error.WriteLine($"script not found: {Path.GetFullPath(script)}");
+            return ScriptRunner.Malformed;
+        }
         return RunWindow(options, RunHooks.For(options, startup), startup);
     }
 

@@ -12,6 +12,7 @@ public static class RunHooks
         if (options.Smoke) hooks.Add(new SmokeCheck());
         else if (options.ScreenshotPath is { } shot) hooks.Add(new Screenshot(shot, options.Frames ?? Options.DefaultScreenshotFrames));
         else if (options.Frames is int n) hooks.Add(new FrameLimit(n));
+        if (options.ScriptPath is { } script && !options.Headless) hooks.Add(new WindowScriptHook(File.ReadAllText(script)));
         return hooks;
     }
 }
@@ -120,7 +121,7 @@ public sealed class SmokeCheck : FrameHook
 }
 
 /// <summary>--record FILE: writes the session's input as a replayable script, from before the first frame.</summary>
-public sealed class Recording : FrameHook
+public sealed class Recording : FrameHook, IDisposable
 {
     private readonly string _path;
     private ScriptRecorder? _recorder;
@@ -133,5 +134,11 @@ public sealed class Recording : FrameHook
         _recorder = new ScriptRecorder(composition.Engine, writer, composition.Seed, composition.ClockStart, 60, writer);
     }
 
-    public override void Ended() => _recorder?.Dispose();
+    public override void Ended() => Dispose();
+
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        _recorder = null;
+    }
 }

@@ -34,6 +34,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private Letterbox _letterbox;
     private readonly HashSet<Keys> _heldKeys = new();
     private readonly Queue<Keys> _pressedKeys = new();
+    private readonly List<MouseButtonEvent> _receivedButtons = new();
     private bool _finishing;
 
     /// <summary>
@@ -62,7 +63,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = WindowTitle;
         _buttons = SdlButtonWatch.TryStart(out _buttonsFailure);
-        _mouse = new MouseBridge(_buttons);
+        _mouse = new MouseBridge();
         // Key events, not polled state: a press and release within one frame still counts; auto-repeat does not.
         Window.KeyDown += (_, e) => { if (_heldKeys.Add(e.Key)) _pressedKeys.Enqueue(e.Key); };
         Window.KeyUp += (_, e) => _heldKeys.Remove(e.Key);
@@ -99,6 +100,15 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     public Func<bool>? BackRequested { get; set; }
 
     public Engine Engine => _composition.Engine;
+
+    /// <summary>The mouse bridge the window's own mouse goes through (scripts click through it too).</summary>
+    public MouseBridge MouseBridge => _mouse;
+
+    /// <summary>Where the canvas sits in the back buffer.</summary>
+    public Letterbox Letterbox => _letterbox;
+
+    /// <summary>Gives the window this client size (scripts); leaves full screen first.</summary>
+    public void SetWindowSize(int width, int height) => _display.SetWindowSize(new Point(width, height));
 
     protected override void Initialize()
     {
@@ -147,13 +157,14 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         foreach (var hook in _hooks) hook.BeforeUpdate();
         _display.Update();
         RefreshLetterbox();
-        if (IsActive) ReadInput();
+        // Keys belong to the focused window; mouse buttons to the window they were sent to (MouseBridge).
+        if (IsActive) ReadKeys();
         else
         {
-            _mouse.Release(Engine.Input);
             _pressedKeys.Clear();
             _heldKeys.Clear();
         }
+        ReadMouse();
         float dt = Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
         Engine.Tick(dt);
         base.Update(gameTime);
@@ -189,7 +200,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _composition.Log.Log($"back buffer {w}x{h}: canvas scale {_letterbox.Scale:0.###} at {_letterbox.Offset.X},{_letterbox.Offset.Y}");
     }
 
-    private void ReadInput()
+    private void ReadKeys()
     {
         while (_pressedKeys.TryDequeue(out var key))
         {
@@ -201,15 +212,25 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             // Every other key goes to the game by name, through the engine like a click.
             else if (!_quit.IsOpen) Engine.Keys.Enqueue(key.ToString());
         }
+    }
 
+    private void ReadMouse()
+    {
         var mouse = Mouse.GetState();
         var client = Window.ClientBounds;
         var pp = GraphicsDevice.PresentationParameters;
         var pixelsPerPoint = client.Width > 0 && client.Height > 0
             ? new System.Numerics.Vector2(pp.BackBufferWidth / (float)client.Width, pp.BackBufferHeight / (float)client.Height)
             : System.Numerics.Vector2.One;
-        _mouse.Poll(new System.Numerics.Vector2(mouse.X, mouse.Y), pixelsPerPoint, mouse.LeftButton == ButtonState.Pressed,
-            mouse.ScrollWheelValue, _letterbox, Engine.Input);
+        List<MouseButtonEvent>? received = null;
+        if (_buttons != null)
+        {
+            received = _receivedButtons;
+            received.Clear();
+            while (_buttons.TryTake(out var e)) received.Add(new MouseButtonEvent(e.Down, new System.Numerics.Vector2(e.X, e.Y) * pixelsPerPoint));
+        }
+        var polled = new PolledMouse(new System.Numerics.Vector2(mouse.X, mouse.Y) * pixelsPerPoint, mouse.LeftButton == ButtonState.Pressed, mouse.ScrollWheelValue);
+        _mouse.Frame(IsActive, received, polled, _letterbox, Engine.Input);
     }
 
     // Out of focus the game falls silent (the sound fades out) and comes back on focus.

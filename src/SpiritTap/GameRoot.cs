@@ -344,6 +344,23 @@ public sealed class GameRoot
     /// </summary>
     public void OnScreenResized() => UISizeManager.setSize();
 
+    /// <summary>
+    /// Shapes the canvas like a screen of this pixel size: the canvas, the root and the screen the panels are fitted
+    /// to all take the new size, and the panels are fitted again from their laid-out positions.
+    /// </summary>
+    public void ResizeScreen(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        var engine = Services.Engine;
+        var canvas = UISizeManager.CanvasFor(width, height);
+        if (canvas == engine.CanvasSize) return;
+        engine.CanvasSize = canvas;
+        engine.Root.Size = canvas;
+        engine.ScreenSize = canvas;
+        OnScreenResized();
+        Services.Log.Log($"canvas {canvas.X}x{canvas.Y}");
+    }
+
     /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
     public bool Back()
     {

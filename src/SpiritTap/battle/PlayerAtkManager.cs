@@ -12,7 +12,9 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed class PlayerAtkManager : Behaviour
 {
+#pragma warning disable IDE1006 // design name
     public const float comboBai = 1.2f;
+#pragma warning restore IDE1006
     public const float Dominance1 = 2.0f;
     public const float Dominance2 = 1.5f;
     public const float Inferior = 0.5f;

@@ -10,11 +10,13 @@ namespace SpiritTap.DevTools;
 /// </summary>
 public sealed class DebugPanel
 {
+#pragma warning disable CA1051 // tuning values, set before the panel is built
     public int HiddenTapCount = 5;
     public Rgba WindowColor = Rgba.FromBytes(24, 26, 44, 235);
     public Rgba ButtonColor = Rgba.FromBytes(90, 120, 220);
     public Rgba ConsoleColor = Rgba.FromBytes(0, 0, 0, 200);
     public Vector2 ButtonSize = new(300, 92);
+#pragma warning restore CA1051
 
     private int _hiddenTaps;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using SpiritTap.Platform;
@@ -38,11 +39,15 @@ public sealed class ScriptRunner
     public const int Passed = 0;
     public const int CheckFailed = 1;
     public const int Malformed = 2;
+    public const float DefaultDragSeconds = 0.3f;
+    private const int MinScreen = 64;
+    private const int MaxScreen = 8192;
 
     private readonly ScriptRunOptions _options;
     private readonly TextWriter _out;
     private readonly Func<DateTime> _now;
-    private TestHost? _host;
+    private GameHost? _host;
+    private readonly bool _window;
     private int _logCursor;
     private int? _seed;
     private DateTime? _clock;
@@ -57,7 +62,17 @@ public sealed class ScriptRunner
         _clock = options.Clock;
     }
 
-    public TestHost? Host => _host;
+    /// <summary>Runs against a game that is already running (the desktop window).</summary>
+    public ScriptRunner(GameHost host, TextWriter output)
+    {
+        _options = new ScriptRunOptions();
+        _out = output;
+        _now = () => DateTime.MinValue;
+        _host = host;
+        _window = true;
+    }
+
+    public GameHost? Host => _host;
 
     /// <summary>Runs the whole script and returns the exit status.</summary>
     public int Run(string script)
@@ -104,15 +119,16 @@ public sealed class ScriptRunner
         return Passed;
     }
 
-    private TestHost Game()
+    private GameHost Game()
     {
         if (_host != null) return _host;
         int seed = _seed ?? SeededRandom.NewSeed();
         if (_seed == null) _out.WriteLine($"seed {seed}");
         var clock = _clock ?? _now();
-        _host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps, language: _options.Language);
-        _host.FakeAds.Mode = _adMode;
-        return _host;
+        var host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps, language: _options.Language);
+        host.FakeAds.Mode = _adMode;
+        _host = host;
+        return host;
     }
 
     private void Execute(int line, string[] w)
@@ -122,16 +138,19 @@ public sealed class ScriptRunner
         {
             case "seed":
                 Need(line, w, 2);
+                if (_window) throw new ScriptSyntaxException(line, "in the window the seed is an option: --seed N");
                 if (_host != null) throw new ScriptSyntaxException(line, "seed must come before the game starts");
                 _seed = ParseInt(line, w[1]);
                 return;
             case "clock" when w.Length == 2 && !w[1].StartsWith('+'):
+                if (_window) throw new ScriptSyntaxException(line, "in the window the clock is an option: --clock YYYY-MM-DDTHH:MM:SS");
                 if (_host != null) throw new ScriptSyntaxException(line, "a clock setting must come before the game starts");
                 _clock = ParseDate(line, w[1]);
                 return;
             case "clock":
                 Need(line, w, 2);
-                Game().Clock.Advance(TimeSpan.FromSeconds(ParseFloat(line, w[1].TrimStart('+'))));
+                var clock = Game().Clock ?? throw new ScriptFailedException(line, "the clock runs by itself here (start the window with --clock to stop it)");
+                clock.Advance(TimeSpan.FromSeconds(ParseFloat(line, w[1].TrimStart('+'))));
                 return;
             case "ads":
                 Need(line, w, 2);
@@ -142,15 +161,16 @@ public sealed class ScriptRunner
                     "none" => FakeAdMode.None,
                     _ => throw new ScriptSyntaxException(line, $"ads takes ready, fail or none, not '{w[1]}'"),
                 };
-                if (_host != null) _host.FakeAds.Mode = _adMode;
+                if (_window) throw new ScriptSyntaxException(line, "the window shows the local ad stand-in: use --ads on|off");
+                if (_host?.FakeAds != null) _host.FakeAds.Mode = _adMode;
                 return;
             case "ad-earn":
                 Need(line, w, 1);
-                Game().FakeAds.Earn();
+                FakeAds(line).Earn();
                 return;
             case "ad-close":
                 Need(line, w, 1);
-                Game().FakeAds.Close();
+                FakeAds(line).Close();
                 return;
             case "frames":
                 Need(line, w, 2);
@@ -176,6 +196,27 @@ public sealed class ScriptRunner
                 Need(line, w, 2);
                 try { Game().Engine.Keys.Enqueue(w[1]); }
                 catch (ArgumentException e) { throw new ScriptSyntaxException(line, e.Message); }
+                return;
+            case "click":
+                Need(line, w, 3);
+                Game().Click(new Vector2(ParseFloat(line, w[1]), ParseFloat(line, w[2])));
+                return;
+            case "drag":
+                if (w.Length is not (5 or 6)) throw new ScriptSyntaxException(line, "drag X1 Y1 X2 Y2 [SECONDS]");
+                Game().Drag(new Vector2(ParseFloat(line, w[1]), ParseFloat(line, w[2])), new Vector2(ParseFloat(line, w[3]), ParseFloat(line, w[4])),
+                    w.Length == 6 ? ParseFloat(line, w[5]) : DefaultDragSeconds);
+                return;
+            case "size":
+                Need(line, w, 3);
+                int width = ParseInt(line, w[1]), height = ParseInt(line, w[2]);
+                if (width < MinScreen || height < MinScreen || width > MaxScreen || height > MaxScreen)
+                    throw new ScriptSyntaxException(line, $"size takes a width and a height between {MinScreen} and {MaxScreen}");
+                Game().Resize(width, height);
+                return;
+            case "shot":
+                Need(line, w, 2);
+                if (!w[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new ScriptSyntaxException(line, "shot takes a FILE.png");
+                Game().Shot(w[1]);
                 return;
             case "until":
                 Until(line, w);
@@ -214,6 +255,9 @@ public sealed class ScriptRunner
                 throw new ScriptSyntaxException(line, $"unknown command '{cmd}'");
         }
     }
+
+    private FakeRewardedAdService FakeAds(int line) =>
+        Game().FakeAds ?? throw new ScriptSyntaxException(line, "the window shows the local ad stand-in: click its buttons");
 
     private void Until(int line, string[] w)
     {
@@ -370,8 +414,10 @@ public sealed class ScriptRunner
     private static float ParseFloat(int line, string s) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : throw new ScriptSyntaxException(line, $"'{s}' is not a number");
 
+    private static readonly string[] DateFormats = { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm" };
+
     public static DateTime ParseDate(int line, string s) =>
-        DateTime.TryParseExact(s, new[] { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm" }, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var d)
+        DateTime.TryParseExact(s, DateFormats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var d)
             ? DateTime.SpecifyKind(d, DateTimeKind.Local)
             : throw new ScriptSyntaxException(line, $"'{s}' is not a date-time like 2026-12-23T10:00:00");
 

@@ -39,8 +39,10 @@ public sealed class QusetInfoWindow
 
     public int stageId;
     public int selectPartyId;
+#pragma warning disable IDE1006 // design name
     private readonly List<EnemyMaster> nowStageEnemy = new();
     private readonly List<StageRewardMaster> nowStageReward = new();
+#pragma warning restore IDE1006
 
     public IReadOnlyList<EnemyMaster> NowStageEnemy => nowStageEnemy;
     public IReadOnlyList<StageRewardMaster> NowStageReward => nowStageReward;

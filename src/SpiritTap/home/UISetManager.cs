@@ -4,7 +4,9 @@ using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
 
+#pragma warning disable IDE1006 // design name
 public enum screenType
+#pragma warning restore IDE1006
 {
     TITLE = 0,
     QUESTMAP = 1,
@@ -26,7 +28,9 @@ public enum screenType
 /// </summary>
 public sealed class UISetManager
 {
+#pragma warning disable IDE1006 // design name
     private screenType nowScreen = screenType.TITLE;
+#pragma warning restore IDE1006
 
     public UISetManager(UserInfo userInfo)
     {

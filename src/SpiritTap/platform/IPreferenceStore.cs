@@ -20,7 +20,7 @@ public interface IPreferenceStore
 /// <summary>An in-memory store for tests and headless runs without a data folder.</summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
-    protected readonly SortedDictionary<string, object> Values = new(StringComparer.Ordinal);
+    protected SortedDictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
 
     public event Action? Saved;
 

@@ -299,7 +299,7 @@ public class UserInfoSaveTests
     {
         var log = new DebugLog();
         DataFixture.NewUserInfo(StoreWith(ReturningPlayer()), log: log);
-        Assert.Contains(log.History, m => m.Text.Contains("9") && m.Text.Contains("1009"));
+        Assert.Contains(log.History, m => m.Text.Contains('9') && m.Text.Contains("1009"));
     }
 
     private static string Describe(UserInfo user) => string.Join("|",

@@ -133,7 +133,7 @@ public static class FuzzTargets
     }
 
     /// <summary>Keys only play after the first run writes: their presence means the store is no interrupted first run.</summary>
-    private static bool HoldsPlayedGame(IPreferenceStore store) =>
+    private static bool HoldsPlayedGame(FilePreferenceStore store) =>
         store.HasKey(UserInfo.KeyNextStage) || store.HasKey(UserInfo.KeyTutorial) || store.HasKey(UserInfo.KeyEventStage)
         || store.HasKey(UserInfo.KeyEggFlg) || store.HasKey(UserInfo.KeyNextUpdateTime) || store.HasKey(EggPlay.KeyEggInfo);
 
