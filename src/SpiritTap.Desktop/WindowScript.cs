@@ -8,6 +8,7 @@ namespace SpiritTap.Desktop;
 /// window hands over at the start of each update and waits until the script asks for the next frame, so the game is
 /// only ever touched by one thread at a time. Clicks go through the window's own mouse bridge and letterbox.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The semaphores live as long as the window; no wait handle is ever taken from them.")]
 public sealed class WindowScript : GameHost
 {
     private readonly string _script;
