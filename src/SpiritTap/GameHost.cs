@@ -30,7 +30,6 @@ public abstract class GameHost
     public abstract FakeRewardedAdService? FakeAds { get; }
 
     /// <summary>The seconds one frame takes.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1716", Justification = "Only C# hosts implement it; Step matches TestHost.Step.")]
     public abstract float Step { get; }
 
     /// <summary>The mouse bridge the clicks go through.</summary>
