@@ -141,6 +141,10 @@ public sealed class GameRoot
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
         KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.SpiritFieldHeight, PlayManager, KeyBindings);
+        ApplySettings(Settings.Current);
+        Settings.Changed += ApplySettings;
+        KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
+        KeyHint.SeenNow += () => Settings.Update(s => s with { KeyHintSeen = true });
 
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
@@ -324,6 +328,20 @@ public sealed class GameRoot
         if (Settings.Current.Muted != !muted) Settings.Update(s => s with { Muted = !muted });
         else ApplySoundLevels();
         Log.Log(muted ? "sound on" : "sound muted");
+    }
+
+    /// <summary>Puts the settings to the controllers they steer; the sound levels follow on their own.</summary>
+    private void ApplySettings(GameSettings settings)
+    {
+        BattleSpeed.Speed = settings.BattleSpeed;
+        PlayManager.TimeAssist = settings.TapTimeAssist / 100f;
+        EffectManager.ReduceFlashing = PlayerAtkManager.ReduceFlashing = settings.ReduceFlashing;
+        KeyHint.Seen = settings.KeyHintSeen;
+        if (settings.Keys != KeyBindings.ToStoredText())
+        {
+            var entries = GameSettings.KeyEntries(settings.Keys).ToDictionary(e => e.Action, e => e.Keys);
+            foreach (string problem in KeyBindings.LoadStored(entries)) Log.LogWarning($"{SettingsStore.FileName}: {problem}; the default keys stay");
+        }
     }
 
     private void ApplySoundLevels()

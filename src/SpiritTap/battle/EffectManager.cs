@@ -148,13 +148,19 @@ public sealed class EffectManager : Behaviour, IBattleEffects
 
     public void offEnemyAtkEff() => EnemyHitEffct?.SetActive(false);
 
+    /// <summary>The "reduce flashing" setting: the enemy hit tints the screen faintly and fades slowly.</summary>
+    public bool ReduceFlashing { get; set; }
+
+    public const float DamageFlashAlpha = 0.3f;
+    public const float ReducedDamageFlashAlpha = 0.08f;
+
     private void FlashDamage()
     {
         if (DamageFlash == null) return;
         Engine.Tweens.Kill(DamageFlash.Node);
-        DamageFlash.Color = DamageFlash.Color.WithAlpha(0.3f);
+        DamageFlash.Color = DamageFlash.Color.WithAlpha(ReduceFlashing ? ReducedDamageFlashAlpha : DamageFlashAlpha);
         DamageFlash.Node.SetActive(true);
-        Engine.Tweens.Fade(DamageFlash, 0f, 0.35f).OnComplete(() => DamageFlash.Node.SetActive(false));
+        Engine.Tweens.Fade(DamageFlash, 0f, ReduceFlashing ? 0.6f : 0.35f).OnComplete(() => DamageFlash.Node.SetActive(false));
     }
 
     /// <summary>A short ring and spark burst where an attack lands; removes itself.</summary>

@@ -26,6 +26,10 @@ public sealed class PlayerAtkManager : Behaviour
     public const float BonusStepSeconds = 0.5f;
     public const float FlashSeconds = 0.25f;
     public const int FlashCount = 4;
+    /// <summary>With "reduce flashing" an attacking enemy lights up once instead of blinking.</summary>
+    public const int ReducedFlashCount = 2;
+
+    public bool ReduceFlashing { get; set; }
     public const float EveryTurnHealSeconds = 2f;
 
     /// <summary>Damage label colours of attributes 1 to 5 (element a - 1).</summary>
@@ -421,7 +425,7 @@ public sealed class PlayerAtkManager : Behaviour
         _log.Log("SetEnemyFlash");
         var animation = Slot(enemyNum - 1).Animation;
         Engine.Tweens.Value(animation, () => animation.materialColor.R, v => animation.materialColor = new Rgba(v, v, v, 1f), 1f, FlashSeconds)
-            .SetEase(Ease.Flash, FlashCount);
+            .SetEase(Ease.Flash, ReduceFlashing ? ReducedFlashCount : FlashCount);
     }
 
     public void EnemyAtkEff(int enemyIndex) => EffectManager?.EnemyAtkEff(Slot(enemyIndex).ObjImage.Node.WorldRect.Center);
