@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -10,6 +11,9 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class EggPlay : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public const int MAXEGG = 16;
     public const int PairCount = MAXEGG / 2;
     public const int GachaId = 1;
@@ -183,6 +187,15 @@ public sealed class EggPlay : Behaviour
         playParam.befMonsterId = befMonsterId;
         playParam.befPosIndex = tapped.posIndex;
         SaveField();
+        Reveal(tapped);
+    }
+
+    // The egg cracks, and what comes out sounds by its rarity.
+    private void Reveal(TapEgg tapped)
+    {
+        Sounds.Play(SoundCue.EggOpen);
+        int id = tapped.getMonsterId();
+        if (id > 0) Sounds.Play(SoundCue.RarityReveal, _userInfo.getRarity(id));
     }
 
     private void Pair(TapEgg tapped)
@@ -202,6 +215,8 @@ public sealed class EggPlay : Behaviour
         tapped.onTapEgg();
         tapped.ShowPair();
         befEgg?.ShowPair();
+        Reveal(tapped);
+        Sounds.Play(SoundCue.PairFound);
     }
 
     private void Miss(TapEgg tapped)
@@ -232,10 +247,13 @@ public sealed class EggPlay : Behaviour
             After(ResolveSeconds, ShowGameOver);
         }
         tapped.onTapEgg();
+        Reveal(tapped);
+        Sounds.Play(SoundCue.EggMiss);
     }
 
     private void ShowGameOver()
     {
+        Sounds.Play(SoundCue.GameOver);
         EggPlayWindow.Node.SetActive(true);
         EggPlayWindow.setActiveField(false);
         EggPlayWindow.setActiveGameOver(true);
@@ -283,6 +301,7 @@ public sealed class EggPlay : Behaviour
 
     public void setComp()
     {
+        Sounds.Play(SoundCue.QuestClear);
         _userInfo.setEggFlg(0);
         EggPlayWindow.Node.SetActive(true);
         EggPlayWindow.setActiveField(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -10,6 +11,9 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class MonsterLevelUp : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public const int SlotCount = 5;
 
     // Settings.
@@ -312,6 +316,7 @@ public sealed class MonsterLevelUp : Behaviour
     {
         int a = _userInfo.getItemEffct(itemId);
         int from = tmpUserCharaInfo.exp;
+        Sounds.Play(SoundCue.LevelTick, step: tmp_useItemNum.Sum());
         tmpSumExp += a;
         int need = Next(tmpUserCharaInfo.lv);
         if (from + a >= need && !AtCap)
@@ -458,6 +463,7 @@ public sealed class MonsterLevelUp : Behaviour
         foreach (var item in userLevelUpItem) cloneUserItem(item);
         tmpSumExp = 0;
         ShowLevelUpReady();
+        Sounds.Play(userCharaInfo!.lv > before.lv ? SoundCue.LevelUp : SoundCue.LevelTick);
         LevelUp(before, gained);
     }
 

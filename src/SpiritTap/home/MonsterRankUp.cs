@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -7,6 +8,9 @@ namespace SpiritTap.Home;
 /// <summary>The rank-up window: opening it performs the rank-up and shows the monster before and after.</summary>
 public sealed class MonsterRankUp : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public int chara_Id;
 
     public Image bef_MonsterImage = null!, aft_MonsterImage = null!;
@@ -96,6 +100,7 @@ public sealed class MonsterRankUp : Behaviour
         owned.rankExp -= _userInfo.getRankUpExp(charaId);
         owned.rank += 1;
         _userInfo.saveChara();
+        Sounds.Play(SoundCue.RankUp);
 
         ShowColumn(owned, aft_MonsterImage, aft_Stars, aft_Lv, aft_HP, aft_ATK, aft_HEAL);
         Engine.Tweens.Scale(aft_MonsterImage.Node, 1.15f, 0.25f).SetEase(Ease.OutBack)

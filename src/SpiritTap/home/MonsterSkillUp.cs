@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -7,6 +8,9 @@ namespace SpiritTap.Home;
 /// <summary>The skill-up window: spends the skill item table's costs to raise a monster's active skill one level.</summary>
 public sealed class MonsterSkillUp : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public const int CostSlots = 5;
     public const int MaxSkillLv = 5;
 
@@ -164,6 +168,7 @@ public sealed class MonsterSkillUp : Behaviour
         foreach (var row in costs) _userInfo.setUserItem(row.ItemId, -row.Num);
         userChara.active_skill_lv += 1;
         _userInfo.saveChara();
+        Sounds.Play(SoundCue.SkillUp);
         SkillUpInit(chara_id);
         Engine.Tweens.Scale(SkillLv_Text.Node, 1.3f, 0.15f).OnComplete(() => Engine.Tweens.Scale(SkillLv_Text.Node, 1f, 0.2f));
     }

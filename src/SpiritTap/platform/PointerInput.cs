@@ -42,6 +42,9 @@ public sealed class PointerInput
     /// <summary>Raised for every press, with the position, whatever it hit (tap effects use it).</summary>
     public event Action<Vector2>? Pressed;
 
+    /// <summary>Raised for an interactable button's click, just before its handler runs (the sound layer listens).</summary>
+    public event Action<Button>? Clicked;
+
     public void Enqueue(PointerEvent e) => _queue.Enqueue(e);
 
     internal void ProcessQueued()
@@ -120,7 +123,9 @@ public sealed class PointerInput
         Received?.Invoke(PointerEventKind.Up, pressed);
         pressed.Pointer?.OnUp?.Invoke();
         if (_dragging || pressed.Button == null) return;
-        if (Receiver(HitTest(p)) == pressed && pressed.activeInHierarchy) pressed.Button.Click();
+        if (Receiver(HitTest(p)) != pressed || !pressed.activeInHierarchy) return;
+        if (pressed.Button.Interactable) Clicked?.Invoke(pressed.Button);
+        pressed.Button.Click();
     }
 
     private void WheelAt(Vector2 p, float notches)
