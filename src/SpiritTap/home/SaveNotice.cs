@@ -39,16 +39,16 @@ public sealed class SaveNotice
         var window = Ui.Screen(parent, "SaveNotice");
         Ui.Veil(window);
         var panel = Ui.Panel(window, "SaveNoticePanel", new Vector2(600, 420), Vector2.Zero);
-        var title = Ui.Text(panel, "SaveNoticeTitle", "", new Vector2(540, 60), new Vector2(0, -150), 38, Ui.ButtonOrange, outline: false);
+        var title = Ui.Text(panel, "SaveNoticeTitle", "", new Vector2(540, 60), new Vector2(0, -150), 38, Palette.ButtonOrange, outline: false);
         var message = Ui.Text(panel, "SaveNoticeText", "", new Vector2(540, 170), new Vector2(0, -30), 28);
         message.Wrap = true;
         SaveNotice? notice = null;
         // Each button with its shadow in a group, so the retry can leave and the OK can move to the middle.
         var buttonSize = new Vector2(220, 92);
         var retry = Ui.Node(panel, "SaveNoticeRetryGroup", buttonSize, new Vector2(-125, 140));
-        Ui.Button(retry, "SaveNoticeRetry", RetryCaption, buttonSize, Vector2.Zero, Ui.ButtonOrange, () => notice!.Retry());
+        Ui.Button(retry, "SaveNoticeRetry", RetryCaption, buttonSize, Vector2.Zero, Palette.ButtonOrange, () => notice!.Retry());
         var ok = Ui.Node(panel, "SaveNoticeOkGroup", buttonSize, new Vector2(125, 140));
-        Ui.Button(ok, "SaveNoticeOk", "OK", buttonSize, Vector2.Zero, Ui.ButtonBlue, () => notice!.Close());
+        Ui.Button(ok, "SaveNoticeOk", "OK", buttonSize, Vector2.Zero, Palette.ButtonBlue, () => notice!.Close());
         notice = new SaveNotice(store, window, title, message, retry, ok);
         store.Saved += notice.OnSaved;
         return notice;
