@@ -47,7 +47,7 @@ public sealed partial class CreditScreen
     {
         if (string.IsNullOrWhiteSpace(licenses))
         {
-            Paragraph(MissingText, BodySize, Ui.TextDark);
+            Paragraph(MissingText, BodySize, Palette.TextDark);
             return;
         }
         var paragraph = new List<string>();
@@ -82,7 +82,7 @@ public sealed partial class CreditScreen
     private void FlushParagraph(List<string> lines)
     {
         if (lines.Count == 0) return;
-        Paragraph(Inline(string.Join(" ", lines)), BodySize, Ui.TextDark);
+        Paragraph(Inline(string.Join(" ", lines)), BodySize, Palette.TextDark);
         lines.Clear();
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
-using static SpiritTap.Home.GrowthWidgets;
 
 namespace SpiritTap.Home;
 
@@ -84,12 +83,12 @@ public sealed class EggPlay : Behaviour
 
     private void Layout(Node root, CharaImageList charaImages)
     {
-        var header = Panel(root, "Header", new Vector2(520, 110), new Vector2(0, -470), Rgba.FromBytes(255, 250, 240, 235));
-        Text(header, "HeaderCaption", "のこりチャレンジ", 30, new Vector2(260, 60), new Vector2(-100, 0));
-        ChallengeNumText = Text(header, "ChallengeNumText", "", 54, new Vector2(180, 80), new Vector2(150, 0), Rgba.FromBytes(255, 110, 40), outline: true);
-        Text(root, "Hint", "同じモンスターのタマゴを2つ見つけよう！", 30, new Vector2(680, 50), new Vector2(0, -380), Rgba.White, outline: true);
+        var header = Ui.Card(root, "Header", new Vector2(520, 110), new Vector2(0, -470), Rgba.FromBytes(255, 250, 240, 235));
+        Ui.SoftText(header, "HeaderCaption", "のこりチャレンジ", new Vector2(260, 60), new Vector2(-100, 0), 30);
+        ChallengeNumText = Ui.SoftText(header, "ChallengeNumText", "", new Vector2(180, 80), new Vector2(150, 0), 54, Rgba.FromBytes(255, 110, 40), outline: true);
+        Ui.SoftText(root, "Hint", "同じモンスターのタマゴを2つ見つけよう！", new Vector2(680, 50), new Vector2(0, -380), 30, Rgba.White, outline: true);
 
-        var grid = Node(root, "Eggs", new Vector2(EggSpacing.X * 4, EggSpacing.Y * 4), new Vector2(0, 110));
+        var grid = Ui.Node(root, "Eggs", new Vector2(EggSpacing.X * 4, EggSpacing.Y * 4), new Vector2(0, 110));
         for (int i = 0; i < MAXEGG; i++)
         {
             var at = new Vector2((i % 4 - 1.5f) * EggSpacing.X, (i / 4 - 1.5f) * EggSpacing.Y);
@@ -116,7 +115,7 @@ public sealed class EggPlay : Behaviour
         _store.Save();
     }
 
-    private void ShowChallenges() => ChallengeNumText.Text = Num(challengeNum) + "回";
+    private void ShowChallenges() => ChallengeNumText.Text = Ui.Num(challengeNum) + "回";
 
     private void HideWindows()
     {
@@ -340,7 +339,7 @@ public sealed class EggPlay : Behaviour
         {
             egg[i].setMonsterId(i < playParam.EggPos.Length ? playParam.EggPos[i] : 0);
             egg[i].posIndex = i;
-            _log.Log(Num(OpenPos[i]));
+            _log.Log(Ui.Num(OpenPos[i]));
             if (OpenPos[i] == 1) egg[i].OpenEgg();
             // Every open egg but a first egg still waiting for its partner belongs to a found pair.
             bool waiting = PlayCount == 1 && i == playParam.befPosIndex;

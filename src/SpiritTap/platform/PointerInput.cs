@@ -32,6 +32,8 @@ public sealed class PointerInput
     public float DragThreshold { get; set; } = 12f;
 
     public bool IsDown { get; private set; }
+    /// <summary>True while the held press has moved past the drag threshold.</summary>
+    public bool IsDragging => IsDown && _dragging;
     public Vector2 Position => _last;
 
     /// <summary>Raised when a press or release reaches a node (recording uses it).</summary>
@@ -78,14 +80,28 @@ public sealed class PointerInput
         _dragScroll = FindScroll(receiver);
         if (receiver == null) return;
         if (receiver.Button != null && receiver.Button.Interactable) receiver.Button.IsPressed = true;
+        // A control that follows the drag owns the press; the list around it stays put.
+        if (receiver.Pointer?.OnDrag != null) _dragScroll = null;
         Received?.Invoke(PointerEventKind.Down, receiver);
         receiver.Pointer?.OnDown?.Invoke();
+        receiver.Pointer?.OnDrag?.Invoke(p);
     }
 
     private void Move(Vector2 p)
     {
         var delta = p - _last;
         _last = p;
+        if (IsDown && _pressed?.Pointer?.OnDrag is { } drag && !_pressed.IsDestroyed)
+        {
+            // Past the threshold the press is a drag, not a click on the same control.
+            if (!_dragging && Vector2.Distance(p, _downAt) > DragThreshold)
+            {
+                _dragging = true;
+                if (_pressed.Button != null) _pressed.Button.IsPressed = false;
+            }
+            drag(p);
+            return;
+        }
         if (!IsDown || _dragScroll == null) return;
         if (!_dragging && Vector2.Distance(p, _downAt) > DragThreshold)
         {
@@ -114,6 +130,15 @@ public sealed class PointerInput
 
     private void WheelAt(Vector2 p, float notches)
     {
+        for (var n = Receiver(HitTest(p)); n != null; n = n.Parent)
+        {
+            if (n.Pointer?.OnWheel is { } wheel)
+            {
+                wheel(notches);
+                return;
+            }
+            if (n.ScrollView != null) break;
+        }
         var scroll = FindScroll(Receiver(HitTest(p)));
         if (scroll == null) return;
         float step = -notches * scroll.WheelStep;
