@@ -25,7 +25,7 @@ public sealed class MonoGameSoundService : SoundMixer, IDisposable
     private MonoGameSoundService(DebugLog log)
     {
         _log = log;
-        _loader = new Thread(Load) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound synthesis" };
+        _loader = new Thread(Load) { IsBackground = true, Name = "sound synthesis" };
     }
 
     /// <summary>

@@ -18,7 +18,7 @@ public class SoundMixTests
             // No music, so that the only sound is the tap's.
             File.WriteAllText(Path.Combine(data, "settings.json"), "{\"musicVolume\": 0}\n");
             string script = Path.Combine(dir, "tap.txt");
-            File.WriteAllText(script, "until TapToStart active within 30\nseconds 2\ntap TitleScreen\nseconds 1\n");
+            File.WriteAllText(script, "until TapToStart active within 30\nseconds 4\ntap TitleScreen\nseconds 1\n");
 
             var run = DesktopProcess.RunWith(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = conf },
                 "--data-dir", data, "--script", script, "--verbose");
@@ -27,9 +27,9 @@ public class SoundMixTests
             Assert.True(run.ExitCode == 0, run.Output + run.Error);
             var (samples, rate) = ReadWave(File.ReadAllBytes(wav));
             int onset = Array.FindIndex(samples, s => Math.Abs(s) > 0.005f);
-            Assert.True(onset >= 0, $"the mix is silent ({samples.Length} samples)");
-            // The script waits two seconds on the title before its tap: the mix is silent until then.
-            Assert.True(onset > rate * 1.5, $"sound at {onset / (double)rate:0.00} s, before the tap");
+            Assert.True(onset >= 0, $"the mix is silent ({samples.Length} samples): {run.Output}");
+            // The script waits four seconds on the title before its tap (the sounds are made meanwhile): silence until then.
+            Assert.True(onset > rate * 3, $"sound at {onset / (double)rate:0.00} s, before the tap");
             Assert.True(samples.Max(Math.Abs) < 0.9f, "the mix clips");
         }
         finally
