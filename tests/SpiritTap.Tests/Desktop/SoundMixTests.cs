@@ -15,8 +15,8 @@ public class SoundMixTests
             File.WriteAllText(conf, $"[wave]\nfile={wav}\n");
             string data = Path.Combine(dir, "data");
             Directory.CreateDirectory(data);
-            // No music, so that the only sound is the tap's.
-            File.WriteAllText(Path.Combine(data, "settings.json"), "{\"musicVolume\": 0}\n");
+            // No music, so that the only sound is the tap's; other tests' windows may take the focus meanwhile.
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{\"musicVolume\": 0, \"soundInBackground\": true}\n");
             string script = Path.Combine(dir, "tap.txt");
             File.WriteAllText(script, "until TapToStart active within 30\nseconds 4\ntap TitleScreen\nseconds 1\n");
 
