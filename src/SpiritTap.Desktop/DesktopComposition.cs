@@ -58,6 +58,7 @@ public sealed class DesktopComposition
         startup?.Mark("store");
         var sound = MonoGameSoundService.Create(log);
         startup?.Mark("sound device");
+        var ads = new LocalRewardedAdService(engine, options.Ads);
         var services = new GameServices(
             engine,
             new FolderTextResources(tables),
@@ -65,7 +66,7 @@ public sealed class DesktopComposition
             store,
             clock,
             new SeededRandom(seed),
-            new LocalRewardedAdService(engine, options.Ads),
+            ads,
             log)
         {
             ContentFolder = content,
@@ -74,6 +75,7 @@ public sealed class DesktopComposition
             Language = options.Language,
         };
         var game = new GameRoot(services) { SessionMuted = options.Mute };
+        ads.Texts = key => game.Text[key];
         startup?.Mark("game root");
         return new DesktopComposition(engine, game, log, store, content, seed, clockStart);
     }
