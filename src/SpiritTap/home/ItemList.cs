@@ -41,7 +41,7 @@ public sealed class ItemList
             var name = copy.FindChild("NameText")?.Label;
             if (name != null) _text.Show(name, () => row == null ? "" : _text.Name(row));
             if (row != null)
-                copy.AddButton(() => ShowDetail?.Invoke(() => _text.Name(row), () => _text.Explanation(row))).PressedTint = new Rgba(0.9f, 0.9f, 0.9f, 1f);
+                copy.AddButton(() => ShowDetail?.Invoke(() => _text.Name(row), () => _text.Explanation(row))).PressedTint = Palette.Items.PressedTint;
             copy.SetActive(true);
         }
         EmptyText?.SetActive(ListContent.Children.Count == 0);

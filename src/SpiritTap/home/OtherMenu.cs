@@ -7,7 +7,7 @@ namespace SpiritTap.Home;
 /// <summary>The Other menu: the item list, the credits and the window settings the host offers.</summary>
 public sealed class OtherMenu : Behaviour
 {
-    public Rgba BackColor = Rgba.FromBytes(90, 160, 200);
+    public Rgba BackColor = Palette.Other.BackColor;
     public Vector2 EntrySize = new(560, 120);
     public float EntrySpacing = 150;
     public string ItemIcon = "item/1";
@@ -35,13 +35,13 @@ public sealed class OtherMenu : Behaviour
     {
         Ui.Backdrop(canvas, BackColor);
         text.Caption(Ui.TitleBar(canvas, ""), "other.title");
-        var list = Ui.Panel(canvas, "other", new Vector2(640, 560), new Vector2(0, -150), Rgba.FromBytes(255, 250, 240, 235));
+        var list = Ui.Panel(canvas, "other", new Vector2(640, 560), new Vector2(0, -150), Palette.Other.List);
         _list = list;
         text.Caption(Entry(list, 0, "ItemListButton", Palette.ButtonBlue, ui.setItemList, ItemIcon), "other.items");
         text.Caption(Entry(list, 1, "CreditButton", Palette.ButtonGreen, ui.setCredit, CreditIcon), "other.credits");
         _fullScreenEntry = text.Caption(Entry(list, 2, "FullScreenButton", Palette.ButtonOrange, () => OnToggleFullScreen?.Invoke(), FullScreenIcon),
             "other.fullscreen");
-        Ui.Text(canvas, "VersionText", "SpiritTap", new Vector2(600, 40), new Vector2(0, 400), 24, Rgba.FromBytes(255, 255, 255, 200));
+        Ui.Text(canvas, "VersionText", "SpiritTap", new Vector2(600, 40), new Vector2(0, 400), 24, Palette.Other.VersionText);
     }
 
     private Node Entry(Node list, int index, string name, Rgba color, Action onClick, string icon)
