@@ -86,6 +86,11 @@ public sealed class BattleScreen
     /// <summary>Party slot frames; the skill indicators and badges of each member go inside.</summary>
     public Node[] PartySlot { get; private set; } = null!;
     public Image[] UserPartyChara { get; private set; } = null!;
+    /// <summary>Each party tile's main-attribute symbol, so the attribute never rests on the tile's colour alone.</summary>
+    public Image[] PartyZokusei { get; private set; } = null!;
+
+    /// <summary>The attribute symbol beside a damage label ("ZokuseiIcon", a child of the label's node).</summary>
+    public const string DamageZokuseiName = "ZokuseiIcon";
     public Node Damage { get; private set; } = null!;
     public Label[] MainDamageText { get; private set; } = null!;
     public Label[] SubDamageText { get; private set; } = null!;
@@ -320,9 +325,9 @@ public sealed class BattleScreen
         def.Position = new Vector2(size / 2 - 46, -size / 2 + 22);
         def.AddImage(Sprites.Panel).Color = DefBadgeColor;
         var defCaption = def.Add("DefCaption");
-        defCaption.Size = new Vector2(44, 34);
+        defCaption.Size = new Vector2(48, 34);
         defCaption.Position = new Vector2(-26, 0);
-        Text(defCaption, "DEF", 18, Rgba.FromBytes(200, 226, 255));
+        Text(defCaption, "DEF", 19, Rgba.FromBytes(200, 226, 255));
         var defText = def.Add(prefix + "_enemy_DEF_Text");
         defText.Size = new Vector2(56, 34);
         defText.Position = new Vector2(22, 0);
@@ -341,9 +346,9 @@ public sealed class BattleScreen
         txt.Position = new Vector2(0, -2);
         var txtLabel = Text(txt, "", 32, Rgba.White);
         var turnCaption = trun.Add("TurnCaption");
-        turnCaption.Size = new Vector2(80, 24);
-        turnCaption.Position = new Vector2(0, 40);
-        Text(turnCaption, "ターン", 17, GoldText);
+        turnCaption.Size = new Vector2(84, 26);
+        turnCaption.Position = new Vector2(0, 41);
+        Text(turnCaption, "ターン", 19, GoldText);
 
         var pop = root.Add(EnemyDamagePopName);
         pop.Size = new Vector2(size + 60, 70);
@@ -399,6 +404,16 @@ public sealed class BattleScreen
         }
     }
 
+    /// <summary>The attribute's symbol at the label's left end; the attack sets its picture with the number.</summary>
+    private static void DamageSymbol(Node label, float size)
+    {
+        var icon = label.Add(DamageZokuseiName);
+        icon.Size = new Vector2(size, size);
+        icon.Position = new Vector2(-label.Size.X / 2 + size / 2 - 4, 0);
+        icon.AddImage().PreserveAspect = true;
+        icon.SetActive(false);
+    }
+
     private void BuildParty()
     {
         var panel = Top(MainPanel, "PartyPanel", new Vector2(708, 168), 0, PartyIconY + 10);
@@ -406,6 +421,7 @@ public sealed class BattleScreen
 
         PartySlot = new Node[5];
         UserPartyChara = new Image[5];
+        PartyZokusei = new Image[5];
         for (int i = 0; i < 5; i++)
         {
             var slot = Top(MainPanel, "PartySlot" + i, new Vector2(PartyIconSize + 8, PartyIconSize + 8), PartyColumns[i], PartyIconY);
@@ -421,11 +437,17 @@ public sealed class BattleScreen
             if (i == 0)
             {
                 var leader = slot.Add("LeaderMark");
-                leader.Size = new Vector2(70, 26);
+                leader.Size = new Vector2(88, 28);
                 leader.Position = new Vector2(0, PartyIconSize / 2 + 2);
                 leader.AddImage(Sprites.Panel).Color = Rgba.FromBytes(200, 140, 20);
-                Text(leader, "リーダー", 16, Rgba.White);
+                Text(leader, "リーダー", 19, Rgba.White);
             }
+            var mark = slot.Add("PartyZokusei");
+            mark.Size = new Vector2(34, 34);
+            mark.Position = new Vector2(PartyIconSize / 2 - 10, -PartyIconSize / 2 + 10);
+            PartyZokusei[i] = mark.AddImage();
+            PartyZokusei[i].PreserveAspect = true;
+            mark.SetActive(false);
             PartySlot[i] = slot;
             UserPartyChara[i] = image;
         }
@@ -443,12 +465,14 @@ public sealed class BattleScreen
             main.Position = new Vector2(PartyColumns[i], -PartyIconSize / 2 - 16);
             MainDamageText[i] = Text(main, "0", 36, Rgba.White);
             MainDamageText[i].OutlineWidth = 3;
+            DamageSymbol(main, 30);
             main.SetActive(false);
             var sub = Damage.Add("SubDamageText" + i);
             sub.Size = new Vector2(136, 34);
             sub.Position = new Vector2(PartyColumns[i], PartyIconSize / 2 - 10);
             SubDamageText[i] = Text(sub, "0", 28, Rgba.White);
             SubDamageText[i].OutlineWidth = 3;
+            DamageSymbol(sub, 24);
             sub.SetActive(false);
         }
 

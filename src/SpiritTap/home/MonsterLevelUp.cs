@@ -148,7 +148,7 @@ public sealed class MonsterLevelUp : Behaviour
         var badge = Node(slot, "UseItem", new Vector2(112, 60), new Vector2(0, -124));
         badge.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 120, 60);
         UseItemNumText[i] = Text(badge, "UseItemNumText", "0", 28, new Vector2(100, 32), new Vector2(0, -10), Rgba.White, outline: true);
-        UseItemExpText[i] = Text(badge, "UseItemExpText", "", 18, new Vector2(108, 24), new Vector2(0, 16), Rgba.White);
+        UseItemExpText[i] = Text(badge, "UseItemExpText", "", 19, new Vector2(108, 26), new Vector2(0, 16), Rgba.White);
         UseItem[i] = badge;
     }
 
