@@ -56,6 +56,8 @@ public sealed class DesktopComposition
         var settings = SettingsStore.Open(dataDir, log);
 
         startup?.Mark("store");
+        var sound = MonoGameSoundService.Create(log);
+        startup?.Mark("sound device");
         var services = new GameServices(
             engine,
             new FolderTextResources(tables),
@@ -68,6 +70,7 @@ public sealed class DesktopComposition
         {
             ContentFolder = content,
             Settings = settings,
+            Sound = sound,
             Language = options.Language,
         };
         var game = new GameRoot(services) { SessionMuted = options.Mute };

@@ -153,6 +153,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _buttons?.Dispose();
+        (_composition?.Game.Sound as IDisposable)?.Dispose();
         _renderer?.Text.Dispose();
         _renderer?.Textures.Dispose();
         _renderer?.Dispose();

@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.DevTools;
@@ -19,6 +20,8 @@ public sealed class GameRoot
         ApplySoundLevels();
         Settings.Changed += _ => ApplySoundLevels();
         Engine.Ticked += () => Sound.Update(Engine.Time.deltaTime);
+        Sounds = new GameSounds(Sound);
+        Sounds.Attach(Engine);
 
         // The player data comes first: its tables and save must be loaded before anything asks it.
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
@@ -127,6 +130,7 @@ public sealed class GameRoot
         BuildGrowthWindows(Home.Overlays);
         BuildEventsAndHomeTap(canvas);
         Home.BringToFront();
+        WireSounds();
 
         // The debug panel stays in front of every screen, the tutorial included.
         DebugPanel = DebugPanel.Build(canvas, UserInfo, Log);
@@ -151,6 +155,23 @@ public sealed class GameRoot
         UISizeManager = new UISizeManager { PanelRoot = canvas };
         FitScreensToTheirEdges(UISizeManager);
         canvas.AddBehaviour(UISizeManager);
+    }
+
+    // Every controller that makes a sound plays it through the one table; the title opens on the home loop.
+    private void WireSounds()
+    {
+        PlayManager.Sounds = Sounds;
+        QuestManager.Sounds = Sounds;
+        PlayerAtkManager.Sounds = Sounds;
+        SkillManager.Sounds = Sounds;
+        UISetManager.Sounds = Sounds;
+        MonsterLevelUp.Sounds = Sounds;
+        MonsterRankUp.Sounds = Sounds;
+        MonsterSkillUp.Sounds = Sounds;
+        EggPlay.Sounds = Sounds;
+        EventManager.Sounds = Sounds;
+        foreach (var item in HomeTapManager.TapItem) item.Sounds = Sounds;
+        Sounds.Music(MusicCue.Home);
     }
 
     // Which of our panels plays which part of the layout; full-screen roots fill any screen and need no entry.
@@ -240,6 +261,8 @@ public sealed class GameRoot
 
     public GameServices Services { get; }
     public ISoundService Sound { get; }
+    /// <summary>The game's cues and music, through the one table of the mix.</summary>
+    public GameSounds Sounds { get; }
     public SettingsStore Settings { get; }
 
     /// <summary>The player's language choice: kept in the settings, and every screen speaks it at once.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -12,6 +13,9 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed class PlayerAtkManager : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
 #pragma warning disable IDE1006 // design name
     public const float comboBai = 1.2f;
 #pragma warning restore IDE1006
@@ -121,6 +125,9 @@ public sealed class PlayerAtkManager : Behaviour
     // Set-up and reset.
 
     public void DamageInit() => Array.Clear(PlayerDamage);
+
+    // Whether this attack has a hit with attribute advantage (it sounds as a weak-point hit).
+    private bool _advantageHit;
 
     public void ClearTarget() => Array.Clear(targetEnemy);
 
@@ -272,6 +279,7 @@ public sealed class PlayerAtkManager : Behaviour
     {
         waveEnemy.CleartmpHP();
         waveEnemy.makeTmpEnemy();
+        _advantageHit = false;
         int t = waveEnemy.GetNextTargetIndex();
         if (t == 0) return;
         var zokusei = QuestUserData.zokuseiInfo;
@@ -281,6 +289,7 @@ public sealed class PlayerAtkManager : Behaviour
             {
                 if (PlayerDamage[i, j] <= 0) continue;
                 targetEnemy[i, j] = t;
+                _advantageHit |= ZokuseiComp(zokusei[i, j], waveEnemy.GetEnemyDATA(t).zokusei) > 1f;
                 int d = DamageCalc(PlayerDamage[i, j], zokusei[i, j], t);
                 waveEnemy.SubTmpEnemyHP(t, d);
                 if (waveEnemy.GettmpExistEnemyCnt() > 0) t = waveEnemy.GetNextTargetIndex();
@@ -327,6 +336,9 @@ public sealed class PlayerAtkManager : Behaviour
         }
         for (int a = 1; a <= 5; a++)
             if (AtkZokuseiCheck[a]) playhitEff(a);
+        for (int a = 1; a <= 5; a++)
+            if (AtkZokuseiCheck[a]) Sounds.Play(SoundCue.Hit, a);
+        if (_advantageHit) Sounds.Play(SoundCue.WeakPointHit);
     }
 
     public void setDamageTextUnActive()

@@ -105,6 +105,23 @@ public sealed class GameText
 
     public string Explanation(LeaderSkillMaster skill) => Master(MasterText.LeaderSkill, skill.skillID, skill.skillExplanation);
 
+    /// <summary>The monster's name, as <see cref="UserInfo.getIDCharaMaster"/> finds it.</summary>
+    public string CharaName(UserInfo user, int charaId) => Name(user.getIDCharaMaster(charaId));
+
+    /// <summary>The monster's active skill explanation (<see cref="UserInfo.getSkillText"/> in this language).</summary>
+    public string SkillText(UserInfo user, int charaId) =>
+        Master(MasterText.ActiveSkill, user.getIDCharaMaster(charaId).ActiveSkillId, user.getSkillText(charaId));
+
+    /// <summary>The monster's leader skill explanation, or "なし" in this language for none (<see cref="UserInfo.getLeaderSkillText"/>).</summary>
+    public string LeaderSkillText(UserInfo user, int charaId)
+    {
+        int skillId = user.getIDCharaMaster(charaId).LeaderSkillId;
+        return skillId == 0 ? NoLeaderSkill : Master(MasterText.LeaderSkill, skillId, user.getLeaderSkillText(charaId));
+    }
+
+    /// <summary>What a party without a leader skill shows (<see cref="UserInfo.NoLeaderSkillText"/> in Japanese).</summary>
+    public string NoLeaderSkill => this["leader.none"];
+
     // ---- numbers and units
 
     /// <summary>A multiplier: "3.6倍" in Japanese, "x3.6" in English. Six significant digits, as the battle writes them.</summary>

@@ -54,7 +54,7 @@ public sealed partial class CreditScreen
     {
         if (string.IsNullOrWhiteSpace(licenses))
         {
-            Paragraph(MissingText, BodySize, Ui.TextDark);
+            Paragraph(MissingText, BodySize, Palette.TextDark);
             return;
         }
         var paragraph = new List<string>();
@@ -101,8 +101,8 @@ public sealed partial class CreditScreen
     private void FlushParagraph(List<string> lines, bool verbatim = false)
     {
         if (lines.Count == 0) return;
-        if (verbatim) Paragraph(Reflow(lines).Replace("<", "‹").Replace(">", "›"), BodySize * LicenceScale, Ui.TextDark);
-        else Paragraph(Inline(string.Join(" ", lines)), BodySize, Ui.TextDark);
+        if (verbatim) Paragraph(Reflow(lines).Replace("<", "‹").Replace(">", "›"), BodySize * LicenceScale, Palette.TextDark);
+        else Paragraph(Inline(string.Join(" ", lines)), BodySize, Palette.TextDark);
         lines.Clear();
     }
 

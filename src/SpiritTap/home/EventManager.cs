@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -11,6 +12,9 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class EventManager : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public const string EventMasterData = "event";
     public const int SlotCount = UserInfo.EventSlotCount;
     public const string RefreshReadyText = "クエスト更新";
@@ -207,6 +211,7 @@ public sealed class EventManager : Behaviour
             ShowSlot(i, row);
         }
         _userInfo.saveEventStage();
+        Sounds.Play(SoundCue.EventRefresh);
     }
 
     /// <summary>A weighted draw over the whole table; 0 when nothing can be drawn.</summary>

@@ -59,7 +59,7 @@ public sealed class FooterBar : Behaviour
         // Dims and holds the footer while a window of the screen above it is open (the footer draws over screens).
         var shade = Ui.Node(strip, "FooterShade", Vector2.Zero, Vector2.Zero);
         shade.Stretch = true;
-        shade.AddImage(Sprites.Panel).Color = Ui.Dim;
+        shade.AddImage(Sprites.Panel).Color = Palette.Dim;
         shade.Image!.SliceBorder = 28;
         shade.BlocksPointer = true;
         shade.SetActive(false);

@@ -34,7 +34,7 @@ public sealed class ItemListScreen
         var picture = Ui.Node(icon, "ItemImage", new Vector2(104, 104), new Vector2(0, -22));
         picture.AddImage().PreserveAspect = true;
         var badge = Ui.Node(icon, "NumBadge", new Vector2(86, 40), new Vector2(34, 26));
-        badge.AddImage(Sprites.Panel).Color = Ui.PanelDark;
+        badge.AddImage(Sprites.Panel).Color = Palette.PanelDark;
         Ui.Text(icon, "numText", "0", new Vector2(80, 36), new Vector2(34, 26), 28, Rgba.White);
         Ui.Text(icon, "NameText", "", new Vector2(148, 34), new Vector2(0, 70), 22);
 

@@ -127,7 +127,7 @@ public sealed class MapScreen
 
         var text = Ui.Text(node, "ButtonText", (index + 1).ToString(), ButtonSize * 0.8f, Vector2.Zero, 46, Rgba.White, outline: true);
         var star = Ui.Node(node, "ClearMark", new Vector2(40, 40), new Vector2(ButtonSize.X * 0.36f, -ButtonSize.Y * 0.36f));
-        star.AddImage(Sprites.Star).Color = Ui.StarColor;
+        star.AddImage(Sprites.Star).Color = Palette.Star;
         star.SetActive(false);
 
         var lockMark = Ui.Node(node, "LockMark", new Vector2(48, 52), Vector2.Zero);

@@ -22,7 +22,7 @@ public sealed class MonsterListScreen
         var (_, content) = Ui.ScrollGrid(canvas, "MonsterScroll", new Vector2(700, 930), new Vector2(0, 10), settings.Cell, settings.Columns,
             new Vector2(8, 12));
         Ui.TitleBar(canvas, "モンスター一覧");
-        var count = Ui.Panel(canvas, "CountPanel", new Vector2(300, 54), new Vector2(200, -492), Ui.PanelDark);
+        var count = Ui.Panel(canvas, "CountPanel", new Vector2(300, 54), new Vector2(200, -492), Palette.PanelDark);
         list.CountText = Ui.Text(count, "CountText", "", new Vector2(280, 46), Vector2.Zero, 28, Rgba.White);
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);

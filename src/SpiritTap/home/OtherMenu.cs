@@ -36,9 +36,9 @@ public sealed class OtherMenu : Behaviour
         Ui.TitleBar(canvas, "その他");
         var list = Ui.Panel(canvas, "other", new Vector2(640, 560), new Vector2(0, -150), Rgba.FromBytes(255, 250, 240, 235));
         _list = list;
-        Entry(list, 0, "ItemListButton", "アイテム一覧", Ui.ButtonBlue, ui.setItemList, ItemIcon);
-        Entry(list, 1, "CreditButton", "クレジット", Ui.ButtonGreen, ui.setCredit, CreditIcon);
-        _fullScreenEntry = Entry(list, 2, "FullScreenButton", "フルスクリーン切り替え", Ui.ButtonOrange, () => OnToggleFullScreen?.Invoke(),
+        Entry(list, 0, "ItemListButton", "アイテム一覧", Palette.ButtonBlue, ui.setItemList, ItemIcon);
+        Entry(list, 1, "CreditButton", "クレジット", Palette.ButtonGreen, ui.setCredit, CreditIcon);
+        _fullScreenEntry = Entry(list, 2, "FullScreenButton", "フルスクリーン切り替え", Palette.ButtonOrange, () => OnToggleFullScreen?.Invoke(),
             FullScreenIcon);
         Ui.Text(canvas, "VersionText", "SpiritTap", new Vector2(600, 40), new Vector2(0, 400), 24, Rgba.FromBytes(255, 255, 255, 200));
     }

@@ -48,7 +48,7 @@ public sealed class PartyScreen
         for (int i = 0; i < 5; i++)
         {
             var pos = new Vector2((i - 2) * 134, 180 - 345);
-            Ui.IconFrame(party, "PartySlotFrame" + i, new Vector2(124, 124), pos, Rgba.FromBytes(255, 250, 236));
+            Ui.IconTile(party, "PartySlotFrame" + i, new Vector2(124, 124), pos, Rgba.FromBytes(255, 250, 236));
             var slot = Ui.Node(party, "partyMonster" + i, new Vector2(108, 108), pos);
             slot.AddImage(manage.noSelectImage).PreserveAspect = true;
             var stars = Ui.Stars(slot, new Vector2(0, 50), 20);
@@ -61,7 +61,7 @@ public sealed class PartyScreen
             slots[i] = slot;
         }
         var leader = Ui.Node(party, "LeaderMark", new Vector2(110, 30), new Vector2(-268, 118 - 345));
-        leader.AddImage(Sprites.Panel).Color = Ui.ButtonOrange;
+        leader.AddImage(Sprites.Panel).Color = Palette.ButtonOrange;
         leader.AddLabel("リーダー", 20).Color = Rgba.White;
         manage.partyMonster = slots;
 
@@ -99,8 +99,8 @@ public sealed class PartyScreen
 
         var leaveWindow = ConfirmWindow(overlays, "Alart1", "編成が保存されていません。\n変更を破棄して移動しますか？");
         var leaveConfirm = new Alart1(leaveWindow, log) { PartyManage = manage };
-        Ui.Button(leaveWindow.Child("Panel"), "CancelButton", "いいえ", new Vector2(220, 96), new Vector2(-130, 110), Ui.ButtonGrey, leaveConfirm.onCancel);
-        Ui.Button(leaveWindow.Child("Panel"), "OkButton", "はい", new Vector2(220, 96), new Vector2(130, 110), Ui.ButtonOrange, leaveConfirm.onOkBottun);
+        Ui.Button(leaveWindow.Child("Panel"), "CancelButton", "いいえ", new Vector2(220, 96), new Vector2(-130, 110), Palette.ButtonGrey, leaveConfirm.onCancel);
+        Ui.Button(leaveWindow.Child("Panel"), "OkButton", "はい", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange, leaveConfirm.onOkBottun);
         manage.Alart1 = leaveWindow;
         manage.LeaveConfirm = leaveConfirm;
         ui.Alart1 = leaveWindow;
@@ -108,7 +108,7 @@ public sealed class PartyScreen
 
         var incompleteWindow = ConfirmWindow(overlays, "Alart2", "パーティを保存するには\nモンスターが5体必要です");
         var incompleteNotice = new Alart2(incompleteWindow);
-        Ui.Button(incompleteWindow.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Ui.ButtonBlue, incompleteNotice.onOkButton).Button!.IsDefault = true;
+        Ui.Button(incompleteWindow.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Palette.ButtonBlue, incompleteNotice.onOkButton).Button!.IsDefault = true;
         manage.Alart2 = incompleteNotice;
     }
 
@@ -135,7 +135,7 @@ public sealed class PartyScreen
         var select = Ui.Node(icon, "Select", Cell, Vector2.Zero);
         select.AddImage(Sprites.Panel).Color = new Rgba(0.1f, 0.05f, 0.2f, 0.55f);
         var badge = Ui.Node(select, "Badge", new Vector2(56, 56), new Vector2(36, -40));
-        badge.AddImage(Sprites.Circle).Color = Ui.ButtonOrange;
+        badge.AddImage(Sprites.Circle).Color = Palette.ButtonOrange;
         Ui.Text(select, "Text", "1", new Vector2(50, 50), new Vector2(36, -40), 34, Rgba.White, outline: true);
         select.SetActive(false);
         icon.AddBehaviour(new PartyMonsterList());

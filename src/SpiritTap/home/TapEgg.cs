@@ -78,7 +78,7 @@ public sealed class TapEgg : Behaviour
         PairText.Position = new Vector2(0, size.Y * 0.36f);
         var get = PairText.AddLabel("ゲット！", 30);
         get.Color = Rgba.FromBytes(255, 230, 90);
-        get.Outline = Ui.Outline;
+        get.Outline = Palette.Outline;
         get.OutlineWidth = 3;
         PairText.SetActive(false);
 
@@ -116,7 +116,7 @@ public sealed class TapEgg : Behaviour
     public void setMonsterId(int charaId)
     {
         monsterId = charaId;
-        GrowthWidgets.SetSprite(MonsterIcon.Image!, _charaImages.getIconSprite(charaId));
+        Ui.SetSprite(MonsterIcon.Image!, _charaImages.getIconSprite(charaId));
         EggInit();
     }
 

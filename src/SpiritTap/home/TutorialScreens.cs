@@ -68,7 +68,7 @@ public sealed class TutorialScreens
         image.SliceBorder = 28;
         var rim = Ui.Node(box, "Rim", new Vector2(600, 8), new Vector2(0, -height / 2 + 4));
         rim.AddImage(Sprites.Bar).Color = ArrowColor;
-        var label = Ui.Text(box, "Text", text, new Vector2(560, height - 30), Vector2.Zero, 30, Ui.TextDark);
+        var label = Ui.Text(box, "Text", text, new Vector2(560, height - 30), Vector2.Zero, 30, Palette.TextDark);
         label.LineSpacing = 1.25f;
     }
 

@@ -93,6 +93,22 @@ public class GameTextTests
         Assert.Equal(eventName, text.Master(MasterText.EventName, 1, "キャンディの森 初級"));
     }
 
+    [Theory]
+    [InlineData(Language.Japanese, 10001, "ヒノコ", "敵全体に火属性で攻撃力の15倍のダメージ", "全員の攻撃力が1.2倍")]
+    [InlineData(Language.English, 10001, "Sparky", "15x ATK Fire damage to all enemies", "All ATK x1.2")]
+    [InlineData(Language.Japanese, 11001, "コギツネビ", null, "なし")]
+    [InlineData(Language.English, 11001, "Foxfire Kit", null, "None")]
+    public void A_monster_s_texts_by_id_follow_the_language(Language language, int charaId, string name, string? skill, string leader)
+    {
+        var text = Shipped(language);
+        var info = new UserInfo(ShippedTables, new MemoryPreferenceStore(), new ManualClock(DataFixture.Start), new DebugLog());
+
+        Assert.Equal(name, text.CharaName(info, charaId));
+        if (skill != null) Assert.Equal(skill, text.SkillText(info, charaId));
+        Assert.Equal(leader, text.LeaderSkillText(info, charaId));
+        if (language == Language.Japanese) Assert.Equal(info.getLeaderSkillText(charaId), text.LeaderSkillText(info, charaId));
+    }
+
     [Fact]
     public void An_untranslated_master_text_shows_the_design_s_Japanese()
     {
