@@ -15,6 +15,8 @@ public sealed class GameRoot
         Services = services;
         Engine = services.Engine;
         Log = services.Log;
+        // Subscribed first: a save of the first run can fail before any screen exists.
+        services.Store.SaveFailed += OnSaveFailed;
         Sound = services.Sound;
         Settings = services.Settings;
         ApplySoundLevels();
@@ -142,6 +144,10 @@ public sealed class GameRoot
         questTest.AutoTap = RunAutoTap;
         questTest.TutorialLayer = TutorialManager.TutorialCanvas;
 
+        // In front of everything, the debug panel included: the player must see what happened to the save.
+        SaveNotice = SaveNotice.Build(canvas, services.Store);
+        if (services.Store is FilePreferenceStore { Origin: StoreOrigin.Backup } restored) SaveNotice.ShowRestored(restored.MainRefusal != null);
+        if (_saveFailedEarly) SaveNotice.ShowSaveFailed();
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
@@ -155,6 +161,15 @@ public sealed class GameRoot
         UISizeManager = new UISizeManager { PanelRoot = canvas };
         FitScreensToTheirEdges(UISizeManager);
         canvas.AddBehaviour(UISizeManager);
+    }
+
+    private bool _saveFailedEarly;
+
+    private void OnSaveFailed(string reason)
+    {
+        Log.LogError("save failed: " + reason);
+        if (SaveNotice == null) _saveFailedEarly = true;
+        else SaveNotice.ShowSaveFailed();
     }
 
     // Every controller that makes a sound plays it through the one table; the title opens on the home loop.
@@ -315,6 +330,7 @@ public sealed class GameRoot
     public HomeTapManager HomeTapManager { get; private set; } = null!;
     public EventManager EventManager { get; private set; } = null!;
     public DebugPanel DebugPanel { get; }
+    public SaveNotice? SaveNotice { get; }
     public KeyBindings KeyBindings { get; }
     public KeyboardControls Keyboard { get; }
     public KeyHint KeyHint { get; }

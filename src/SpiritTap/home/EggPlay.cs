@@ -354,20 +354,9 @@ public sealed class EggPlay : Behaviour
     private EggPlayParam ReadField()
     {
         string text = _store.GetString(KeyEggInfo);
-        EggPlayParam field;
-        try
-        {
-            field = text.Length > 0 ? Json.FromJson<EggPlayParam>(text) : new EggPlayParam();
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            throw DataException.DamagedKey(KeyEggInfo, $"cannot be read ({e.Message})", e);
-        }
-        // A record this game wrote always has its three lists and at most one find per pair.
-        if (field.getMonster == null || field.EggPos == null || field.OpenPos == null)
-            throw DataException.DamagedKey(KeyEggInfo, "has a list that is null");
-        if (field.getCount < 0 || field.getCount > Math.Min(PairCount, field.getMonster.Length))
-            throw DataException.DamagedKey(KeyEggInfo, $"counts {field.getCount} finds");
-        return field;
+        if (text.Length == 0) return new EggPlayParam();
+        // The start-up refuses a store whose hunt could not be resumed, so this only guards a field changed since.
+        if (EggPlayParam.Problem(text) is { } problem) throw DataException.DamagedKey(KeyEggInfo, problem);
+        return EggPlayParam.Read(text);
     }
 }

@@ -88,6 +88,7 @@ public sealed class EventManager : Behaviour
             _log = log,
         };
         manager._eventMaster.AddRange(MasterTable.Load<EventMaster>(tables, EventMasterData));
+        manager.RepairSlots();
         canvas.AddBehaviour(manager);
         manager.Layout(canvas);
         return manager;
@@ -113,12 +114,28 @@ public sealed class EventManager : Behaviour
     /// <summary>The footer's shade, held while the early-refresh offer is open so the offer is the only way on.</summary>
     private Node? FooterShade => _footerShade ??= UISetManager?.FooterUICanvas?.FindDescendant("FooterShade");
 
-    /// <summary>"残り…分…秒" while the refresh is not due (minute and second components only), else "クエスト更新".</summary>
+    /// <summary>"残り[…時間]…分…秒" while the refresh is not due (hours only when there are any), else "クエスト更新".</summary>
     public static string RefreshLabel(DateTime now, DateTime next)
     {
         if (now >= next) return RefreshReadyText;
         var left = next - now;
-        return "残り" + left.Minutes + "分" + left.Seconds + "秒";
+        long hours = left.Ticks / TimeSpan.TicksPerHour;
+        return "残り" + (hours > 0 ? hours + "時間" : "") + left.Minutes + "分" + left.Seconds + "秒";
+    }
+
+    // A stored slot must name a row of the event table with its own stage; one that does not (an edited save, or a
+    // table changed since) becomes a cleared slot of a real event, so it can neither be played nor show a stray stage.
+    private void RepairSlots()
+    {
+        if (_eventMaster.Count == 0) return;
+        for (int i = 0; i < SlotCount; i++)
+        {
+            int[] slot = _userInfo.EventQuest[i];
+            if (_eventMaster.Exists(r => r.eventId == slot[0] && r.stageid == slot[1])) continue;
+            var row = _eventMaster.Find(r => r.eventId == i + 1) ?? _eventMaster[0];
+            _userInfo.RepairEventSlot(i, row.eventId, row.stageid,
+                $"slot {i} named event {slot[0]} on stage {slot[1]}, which the event table does not hold; set to a cleared slot of event {row.eventId}");
+        }
     }
 
     /// <summary>Fills the screen on every entry; redraws when every slot is cleared or after an advertisement.</summary>
@@ -231,7 +248,7 @@ public sealed class EventManager : Behaviour
 
     public void setNextUpdateTime()
     {
-        NextUpdateTime = _clock.Now + RefreshInterval;
+        NextUpdateTime = SaturatingTime.Add(_clock.Now, RefreshInterval);
         _userInfo.saveEventNextUpdateTime(NextUpdateTime);
     }
 
