@@ -39,11 +39,11 @@ public sealed class PlayerAtkManager : Behaviour
     /// <summary>Damage label colours of attributes 1 to 5 (element a - 1).</summary>
     public static readonly Rgba[] TextColor =
     {
-        Rgba.FromBytes(255, 73, 0, 255),
-        Rgba.FromBytes(0, 138, 255, 255),
-        Rgba.FromBytes(121, 255, 0, 255),
-        Rgba.FromBytes(255, 236, 0, 255),
-        Rgba.FromBytes(171, 0, 255, 255),
+        Palette.Attribute[1],
+        Palette.Attribute[2],
+        Palette.Attribute[3],
+        Palette.Attribute[4],
+        Palette.Attribute[5],
     };
 
     private readonly BattleScreen _screen;
@@ -139,8 +139,8 @@ public sealed class PlayerAtkManager : Behaviour
             tweens.Kill(slot.ObjImage.Node);
             tweens.Kill(slot.HP.Node);
             tweens.Kill(slot.HP_Text.Node);
-            slot.ObjImage.Color = new Rgba(1, 1, 1, 0);
-            slot.HP_Text.Color = new Rgba(1, 1, 1, 0);
+            slot.ObjImage.Color = Palette.WhiteClear;
+            slot.HP_Text.Color = Palette.WhiteClear;
             slot.HP.FillAmount = 1f;
             slot.DEF.SetActive(false);
         }

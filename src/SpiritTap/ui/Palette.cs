@@ -8,7 +8,7 @@ namespace SpiritTap;
 // says what it is for.
 
 /// <summary>Every colour a screen draws with.</summary>
-public static class Palette
+public static partial class Palette
 {
     // Ink and outlines.
     public static readonly Rgba Outline = Rgba.FromBytes(40, 22, 70);
@@ -81,7 +81,7 @@ public static class Palette
     };
 
     /// <summary>The battle screen.</summary>
-    public static class Battle
+    public static partial class Battle
     {
         public static readonly Rgba Base = Rgba.FromBytes(26, 30, 62);
         public static readonly Rgba Panel = Rgba.FromBytes(24, 20, 52, 225);
