@@ -247,7 +247,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         if (_composition == null) return;
         _composition.Log.Log(active ? "window active" : "window inactive");
-        _composition.Game.Sound.Focused = active;
+        _composition.Game.OnWindowFocus(active);
     }
 
     private void OnEscape()

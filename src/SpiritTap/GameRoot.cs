@@ -384,8 +384,17 @@ public sealed class GameRoot
         }
     }
 
+    /// <summary>The window gained or lost the focus: out of focus the sound fades out, unless the player keeps it on.</summary>
+    public void OnWindowFocus(bool focused)
+    {
+        _windowFocused = focused;
+        Sound.Focused = focused || Settings.Current.SoundInBackground;
+    }
+    private bool _windowFocused = true;
+
     private void ApplySoundLevels()
     {
+        Sound.Focused = _windowFocused || Settings.Current.SoundInBackground;
         var levels = SoundLevels.From(Settings.Current);
         Sound.Levels = levels with { Muted = levels.Muted || _sessionMuted };
     }
