@@ -6,6 +6,7 @@ namespace SpiritTap.Desktop;
 /// <summary>The "終了しますか？" question shown on top of everything before the window closes.</summary>
 public sealed class QuitConfirm
 {
+#pragma warning disable CA1051 // tuning values, set before the question is shown
     public string QuestionText = "終了しますか？";
     public string YesText = "はい";
     public string NoText = "いいえ";
@@ -14,6 +15,7 @@ public sealed class QuitConfirm
     public Rgba YesColor = Rgba.FromBytes(232, 92, 70);
     public Rgba NoColor = Rgba.FromBytes(110, 116, 150);
     public Rgba OutlineColor = Rgba.FromBytes(30, 14, 50);
+#pragma warning restore CA1051
 
     private readonly Engine _engine;
     private readonly Action _quit;

@@ -121,7 +121,7 @@ public sealed class SmokeCheck : FrameHook
 }
 
 /// <summary>--record FILE: writes the session's input as a replayable script, from before the first frame.</summary>
-public sealed class Recording : FrameHook
+public sealed class Recording : FrameHook, IDisposable
 {
     private readonly string _path;
     private ScriptRecorder? _recorder;
@@ -134,5 +134,11 @@ public sealed class Recording : FrameHook
         _recorder = new ScriptRecorder(composition.Engine, writer, composition.Seed, composition.ClockStart, 60, writer);
     }
 
-    public override void Ended() => _recorder?.Dispose();
+    public override void Ended() => Dispose();
+
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        _recorder = null;
+    }
 }

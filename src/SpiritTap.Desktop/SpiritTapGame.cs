@@ -29,6 +29,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     // Set in Initialize, once the composition is ready; nothing reads them before.
     private DesktopComposition _composition = null!;
     private QuitConfirm _quit = null!;
+    private WindowPlacementKeeper _placement = null!;
     private readonly StartupTimeline _startup;
     private SceneRenderer? _renderer;
     private Letterbox _letterbox;
@@ -125,6 +126,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _startup.Mark("composition wait");
         var composition = _composition;
         composition.Game.OnToggleFullScreen = _display.ToggleFullScreen;
+        var placement = _placement = new WindowPlacementKeeper(Window, _display, composition.Game.Settings, composition.Log);
+        // A size asked for on the command line wins over the remembered one.
+        if (_options.WindowSize == null) placement.Restore();
+        _display.FullScreenChanged += full => composition.Game.Settings.Update(s => s with { FullScreen = full });
+        Exiting += (_, _) => placement.Remember();
         BackRequested = composition.Game.Back;
         composition.Resize(_windowSize.X, _windowSize.Y);
         _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
@@ -146,12 +152,14 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             Console.Error.WriteLine($"warning: no .otf or .ttf font in {fonts}; text is not drawn");
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
+        WindowIcon.Apply(Window, GraphicsDevice, _composition.ContentFolder, log);
         _startup.Mark("load content");
     }
 
     protected override void UnloadContent()
     {
         _buttons?.Dispose();
+        (_composition?.Game.Sound as IDisposable)?.Dispose();
         _renderer?.Text.Dispose();
         _renderer?.Textures.Dispose();
         _renderer?.Dispose();
@@ -161,6 +169,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         foreach (var hook in _hooks) hook.BeforeUpdate();
+        _placement.Update();
         _display.Update();
         RefreshLetterbox();
         // Keys belong to the focused window; mouse buttons to the window they were sent to (MouseBridge).

@@ -8,7 +8,11 @@ namespace SpiritTap.Desktop;
 /// window hands over at the start of each update and waits until the script asks for the next frame, so the game is
 /// only ever touched by one thread at a time. Clicks go through the window's own mouse bridge and letterbox.
 /// </summary>
+// The semaphores never hand out a wait handle, so they hold nothing to release, and the script thread may
+// still be parked on one when the window closes.
+#pragma warning disable CA1001
 public sealed class WindowScript : GameHost
+#pragma warning restore CA1001
 {
     private readonly string _script;
     private readonly SpiritTapGame _window;

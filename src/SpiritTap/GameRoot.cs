@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.DevTools;
@@ -14,11 +15,15 @@ public sealed class GameRoot
         Services = services;
         Engine = services.Engine;
         Log = services.Log;
+        // Subscribed first: a save of the first run can fail before any screen exists.
+        services.Store.SaveFailed += OnSaveFailed;
         Sound = services.Sound;
         Settings = services.Settings;
         ApplySoundLevels();
         Settings.Changed += _ => ApplySoundLevels();
         Engine.Ticked += () => Sound.Update(Engine.Time.deltaTime);
+        Sounds = new GameSounds(Sound);
+        Sounds.Attach(Engine);
 
         // The player data comes first: its tables and save must be loaded before anything asks it.
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
@@ -126,6 +131,7 @@ public sealed class GameRoot
         BuildGrowthWindows(Home.Overlays);
         BuildEventsAndHomeTap(canvas);
         Home.BringToFront();
+        WireSounds();
 
         // The debug panel stays in front of every screen, the tutorial included.
         DebugPanel = DebugPanel.Build(canvas, UserInfo, Log);
@@ -137,15 +143,49 @@ public sealed class GameRoot
         questTest.AutoTap = RunAutoTap;
         questTest.TutorialLayer = TutorialManager.TutorialCanvas;
 
+        // In front of everything, the debug panel included: the player must see what happened to the save.
+        SaveNotice = SaveNotice.Build(canvas, services.Store);
+        if (services.Store is FilePreferenceStore { Origin: StoreOrigin.Backup } restored) SaveNotice.ShowRestored(restored.MainRefusal != null);
+        if (_saveFailedEarly) SaveNotice.ShowSaveFailed();
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
         KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.SpiritFieldHeight, PlayManager, KeyBindings);
+        ApplySettings(Settings.Current);
+        Settings.Changed += ApplySettings;
+        KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
+        KeyHint.SeenNow += () => Settings.Update(s => s with { KeyHintSeen = true });
 
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
         FitScreensToTheirEdges(UISizeManager);
         canvas.AddBehaviour(UISizeManager);
+    }
+
+    private bool _saveFailedEarly;
+
+    private void OnSaveFailed(string reason)
+    {
+        Log.LogError("save failed: " + reason);
+        if (SaveNotice == null) _saveFailedEarly = true;
+        else SaveNotice.ShowSaveFailed();
+    }
+
+    // Every controller that makes a sound plays it through the one table; the title opens on the home loop.
+    private void WireSounds()
+    {
+        PlayManager.Sounds = Sounds;
+        QuestManager.Sounds = Sounds;
+        PlayerAtkManager.Sounds = Sounds;
+        SkillManager.Sounds = Sounds;
+        UISetManager.Sounds = Sounds;
+        MonsterLevelUp.Sounds = Sounds;
+        MonsterRankUp.Sounds = Sounds;
+        MonsterSkillUp.Sounds = Sounds;
+        EggPlay.Sounds = Sounds;
+        EventManager.Sounds = Sounds;
+        foreach (var item in HomeTapManager.TapItem) item.Sounds = Sounds;
+        Sounds.Music(MusicCue.Home);
     }
 
     // Which of our panels plays which part of the layout; full-screen roots fill any screen and need no entry.
@@ -237,6 +277,8 @@ public sealed class GameRoot
 
     public GameServices Services { get; }
     public ISoundService Sound { get; }
+    /// <summary>The game's cues and music, through the one table of the mix.</summary>
+    public GameSounds Sounds { get; }
     public SettingsStore Settings { get; }
 
     /// <summary>The player's language choice: kept in the settings, and every screen speaks it at once.</summary>
@@ -289,6 +331,7 @@ public sealed class GameRoot
     public HomeTapManager HomeTapManager { get; private set; } = null!;
     public EventManager EventManager { get; private set; } = null!;
     public DebugPanel DebugPanel { get; }
+    public SaveNotice? SaveNotice { get; }
     public KeyBindings KeyBindings { get; }
     public KeyboardControls Keyboard { get; }
     public KeyHint KeyHint { get; }
@@ -326,6 +369,20 @@ public sealed class GameRoot
         if (Settings.Current.Muted != !muted) Settings.Update(s => s with { Muted = !muted });
         else ApplySoundLevels();
         Log.Log(muted ? "sound on" : "sound muted");
+    }
+
+    /// <summary>Puts the settings to the controllers they steer; the sound levels follow on their own.</summary>
+    private void ApplySettings(GameSettings settings)
+    {
+        BattleSpeed.Speed = settings.BattleSpeed;
+        PlayManager.TimeAssist = settings.TapTimeAssist / 100f;
+        EffectManager.ReduceFlashing = PlayerAtkManager.ReduceFlashing = settings.ReduceFlashing;
+        KeyHint.Seen = settings.KeyHintSeen;
+        if (settings.Keys != KeyBindings.ToStoredText())
+        {
+            var entries = GameSettings.KeyEntries(settings.Keys).ToDictionary(e => e.Action, e => e.Keys);
+            foreach (string problem in KeyBindings.LoadStored(entries)) Log.LogWarning($"{SettingsStore.FileName}: {problem}; the default keys stay");
+        }
     }
 
     private void ApplySoundLevels()

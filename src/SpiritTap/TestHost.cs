@@ -18,15 +18,18 @@ public sealed class TestHost : GameHost
 
     public TestHost(int seed = 1, DateTime? clock = null, IPreferenceStore? store = null, ITextResources? tables = null,
         float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null,
-        Language? language = null, ITextResources? texts = null)
+        Language? language = null, ITextResources? texts = null, SettingsStore? settings = null, DebugLog? log = null,
+        ISoundService? sound = null)
         : this(new Engine(), store ?? new MemoryPreferenceStore(), new ManualClock(clock ?? new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Local)),
-            new SeededRandom(seed), new FakeRewardedAdService(), new DebugLog(), tables, images, ads, step, language, texts)
+            new SeededRandom(seed), new FakeRewardedAdService(), log ?? settings?.Log ?? new DebugLog(), tables, images, ads, step, language, texts, settings,
+            sound)
     {
     }
 
     private TestHost(Engine engine, IPreferenceStore store, ManualClock clock, SeededRandom random, FakeRewardedAdService fakeAds, DebugLog log,
-        ITextResources? tables, ITextResources? images, IRewardedAdService? ads, float step, Language? language, ITextResources? texts)
-        : base(engine, Compose(engine, store, clock, random, ads ?? fakeAds, log, tables, images, language, texts), store, log)
+        ITextResources? tables, ITextResources? images, IRewardedAdService? ads, float step, Language? language, ITextResources? texts,
+        SettingsStore? settings, ISoundService? sound)
+        : base(engine, Compose(engine, store, clock, random, ads ?? fakeAds, log, tables, images, language, texts, settings, sound), store, log)
     {
         Step = step;
         _clock = clock;
@@ -36,7 +39,8 @@ public sealed class TestHost : GameHost
     }
 
     private static GameRoot Compose(Engine engine, IPreferenceStore store, IClock clock, IRandom random, IRewardedAdService ads, DebugLog log,
-        ITextResources? tables, ITextResources? images, Language? language, ITextResources? texts)
+        ITextResources? tables, ITextResources? images, Language? language, ITextResources? texts, SettingsStore? settings,
+        ISoundService? sound)
     {
         string content = ContentPaths.Find();
         var services = new GameServices(engine, tables ?? new FolderTextResources(Path.Combine(content, "tables")),
@@ -45,6 +49,8 @@ public sealed class TestHost : GameHost
             ContentFolder = content,
             Texts = texts,
             Language = language,
+            Settings = settings ?? SettingsStore.InMemory(log),
+            Sound = sound ?? new NullSoundService(),
         };
         return new GameRoot(services);
     }

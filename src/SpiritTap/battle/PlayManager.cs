@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -8,6 +9,9 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed partial class PlayManager : Behaviour, ITapPhase
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public const int HoleCount = 9;
     public const int SpiritKindCount = 7;
     public const int HealKind = 6;
@@ -53,6 +57,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
     public IRandom? Random;
 
     private bool _spiritsWired;
+    private bool _timeUpSounded;
 
     protected override void OnEnable() => WireSpirits();
 
@@ -166,6 +171,8 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         nowPlayMode = PlayMode.PLAY;
         comboCnt = 0;
         MaxCombo = 0;
+        _timeUpSounded = false;
+        Sounds.Play(SoundCue.CountGo);
     }
 
     private void ShowCount()
@@ -176,6 +183,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         if (label.Text == text) return;
         label.Text = text;
         CountDownText!.Animator?.SetTrigger("pop");
+        Sounds.Play(SoundCue.Count, step: (int)CountDownCnt + 1);
     }
 
     private void UpdatePlay()
@@ -206,6 +214,8 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
             return;
         }
 
+        if (!_timeUpSounded) Sounds.Play(SoundCue.TimeUp);
+        _timeUpSounded = true;
         SetHoleColor(HoleDimmed);
         if (TimerText != null) TimerText.Text = "0.00";
         if (TimerBar != null) TimerBar.FillAmount = 0;
@@ -241,6 +251,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
             spirit.PartySpeed = speed <= 0 ? 1 : speed;
             SpiritList[holeIndex] = SpiritType.ALIVE;
             nowSpirtCount++;
+            Sounds.Play(SoundCue.SpiritPop, pan: HolePan(holeIndex));
             return;
         }
     }
@@ -258,11 +269,15 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
 
     public int GetMaxCombo() => MaxCombo;
 
+    // The holes stand in three columns: left, middle, right.
+    private static float HolePan(int holeIndex) => (holeIndex % 3 - 1) * 0.4f;
+
     /// <summary>Charges every party entry the spirit's kind matches (all of them for the rainbow), or heals.</summary>
     public void SetPlayerDamage(int spiritIndex)
     {
         var party = Party;
         var atk = PlayerAtk ?? throw new InvalidOperationException("PlayManager has no PlayerAtkManager");
+        Sounds.Play(SoundCue.Tap, spiritIndex);
         for (int slot = 0; slot < 5; slot++)
         {
             for (int entry = 0; entry < 2; entry++)
@@ -288,6 +303,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
     public void AddCombo()
     {
         comboCnt++;
+        if (comboCnt >= 2) Sounds.Play(SoundCue.Combo, step: comboCnt - 2);
         if (comboCnt <= MaxCombo) return;
         MaxCombo = comboCnt;
         bounusView?.SetActive(true);
@@ -297,7 +313,11 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         bounusView?.Animator?.SetTrigger("pop");
     }
 
-    public void ClearCombo() => comboCnt = 0;
+    public void ClearCombo()
+    {
+        if (comboCnt > 0 && nowPlayMode == PlayMode.PLAY) Sounds.Play(SoundCue.ComboBroken);
+        comboCnt = 0;
+    }
 
     public int GetCombo() => comboCnt;
 

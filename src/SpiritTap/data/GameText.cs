@@ -15,9 +15,8 @@ public sealed class GameText
 
     private readonly Dictionary<Language, TextTable> _interface = new();
     private readonly Dictionary<Language, MasterTranslations> _masters = new();
-    private readonly List<Binding> _bound = new();
-
-    private sealed record Binding(Label Label, string Key, object[] Args);
+    // What each bound label shows, recomputed at a switch.
+    private readonly Dictionary<Label, Func<string>> _bound = new();
 
     /// <summary>
     /// Reads the interface texts of every language (text resource "ja", "en") and the master translations from the
@@ -47,8 +46,8 @@ public sealed class GameText
     {
         if (language == Language) return;
         Language = language;
-        _bound.RemoveAll(b => b.Label.Node.IsDestroyed);
-        foreach (var b in _bound) b.Label.Text = Format(b.Key, b.Args);
+        foreach (var label in _bound.Keys.Where(l => l.Node.IsDestroyed).ToList()) _bound.Remove(label);
+        foreach (var (label, text) in _bound) label.Text = text();
         Changed?.Invoke();
     }
 
@@ -70,12 +69,25 @@ public sealed class GameText
     /// <summary>True when the key has a Japanese text (every key must).</summary>
     public bool Has(string key) => _interface[Language.Japanese].Contains(key);
 
-    /// <summary>Sets the label's text from a key now and again at every language switch.</summary>
-    public Label Bind(Label label, string key, params object[] args)
+    /// <summary>
+    /// Sets the label's text from a key (with its values) now and again at every language switch. A screen that
+    /// changes the text binds again with the new values; the last binding of a label is the one kept.
+    /// </summary>
+    public Label Bind(Label label, string key, params object[] args) => Show(label, () => Format(key, args));
+
+    /// <summary>Sets the label's text from a composed text (master names, several keys) now and at every switch.</summary>
+    public Label Show(Label label, Func<string> text)
     {
-        label.Text = Format(key, args);
-        _bound.RemoveAll(b => b.Label == label);
-        _bound.Add(new Binding(label, key, args));
+        label.Text = text();
+        _bound[label] = text;
+        return label;
+    }
+
+    /// <summary>Sets a text that is the same in every language (a number, nothing) and ends the label's binding.</summary>
+    public Label Plain(Label label, string text)
+    {
+        _bound.Remove(label);
+        label.Text = text;
         return label;
     }
 
@@ -92,6 +104,23 @@ public sealed class GameText
     public string Explanation(ActiveSkillMaster skill) => Master(MasterText.ActiveSkill, skill.skillID, skill.skillExplanation);
 
     public string Explanation(LeaderSkillMaster skill) => Master(MasterText.LeaderSkill, skill.skillID, skill.skillExplanation);
+
+    /// <summary>The monster's name, as <see cref="UserInfo.getIDCharaMaster"/> finds it.</summary>
+    public string CharaName(UserInfo user, int charaId) => Name(user.getIDCharaMaster(charaId));
+
+    /// <summary>The monster's active skill explanation (<see cref="UserInfo.getSkillText"/> in this language).</summary>
+    public string SkillText(UserInfo user, int charaId) =>
+        Master(MasterText.ActiveSkill, user.getIDCharaMaster(charaId).ActiveSkillId, user.getSkillText(charaId));
+
+    /// <summary>The monster's leader skill explanation, or "なし" in this language for none (<see cref="UserInfo.getLeaderSkillText"/>).</summary>
+    public string LeaderSkillText(UserInfo user, int charaId)
+    {
+        int skillId = user.getIDCharaMaster(charaId).LeaderSkillId;
+        return skillId == 0 ? NoLeaderSkill : Master(MasterText.LeaderSkill, skillId, user.getLeaderSkillText(charaId));
+    }
+
+    /// <summary>What a party without a leader skill shows (<see cref="UserInfo.NoLeaderSkillText"/> in Japanese).</summary>
+    public string NoLeaderSkill => this["leader.none"];
 
     // ---- numbers and units
 

@@ -34,16 +34,19 @@ public sealed class ContentValidator
     private readonly record struct Lined<T>(T Row, int Line);
 
     /// <param name="interfaceTexts">The interface text tables; by default the text folder beside the images folder.</param>
+    /// <param name="textKeys">The interface text keys the code asks for (see <see cref="TextKeys"/>); each must have a Japanese text.</param>
     public static IReadOnlyList<ContentFault> Validate(ITextResources tables, string imagesFolder, string fontPath,
-        IEnumerable<QuotedText>? gameTexts = null, int maxStage = StageManager.DefaultMaxStage, ITextResources? interfaceTexts = null)
+        IEnumerable<QuotedText>? gameTexts = null, int maxStage = StageManager.DefaultMaxStage, ITextResources? interfaceTexts = null,
+        IEnumerable<QuotedText>? textKeys = null)
     {
         var v = new ContentValidator(tables);
         interfaceTexts ??= new FolderTextResources(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(imagesFolder)) ?? "", GameText.FolderName));
-        v.Run(imagesFolder, fontPath, gameTexts ?? Array.Empty<QuotedText>(), maxStage, interfaceTexts);
+        v.Run(imagesFolder, fontPath, gameTexts ?? Array.Empty<QuotedText>(), maxStage, interfaceTexts, textKeys ?? Array.Empty<QuotedText>());
         return v._faults;
     }
 
-    private void Run(string imagesFolder, string fontPath, IEnumerable<QuotedText> gameTexts, int maxStage, ITextResources interfaceTexts)
+    private void Run(string imagesFolder, string fontPath, IEnumerable<QuotedText> gameTexts, int maxStage, ITextResources interfaceTexts,
+        IEnumerable<QuotedText> textKeys)
     {
         var chara = Load<CharaMaster>("chara");
         var item = Load<ItemMaster>("item");
@@ -108,7 +111,7 @@ public sealed class ContentValidator
             [MasterText.EventName] = events.Select(r => (r.Row.eventId, r.Line)).ToList(),
         };
         CheckTranslations(designIds);
-        CheckInterfaceTexts(interfaceTexts);
+        CheckInterfaceTexts(interfaceTexts, textKeys);
         var shown = gameTexts.ToList();
         CheckFont(imagesFolder, fontPath, shown);
         // The wording rules are the Japanese voice's; translations keep their own.
@@ -412,7 +415,7 @@ public sealed class ContentValidator
     };
 
     // Every key has a text in every language, each placeholder filled, and no language keeps a key the Japanese lacks.
-    private void CheckInterfaceTexts(ITextResources texts)
+    private void CheckInterfaceTexts(ITextResources texts, IEnumerable<QuotedText> textKeys)
     {
         var tables = new Dictionary<Language, TextTable>();
         foreach (var language in LanguageCodes.All)
@@ -443,6 +446,8 @@ public sealed class ContentValidator
             }
         }
         if (!tables.TryGetValue(Language.Japanese, out var japanese)) return;
+        foreach (var key in textKeys)
+            if (!japanese.Contains(key.Text)) Fault(key.File, key.Line, $"text key \"{key.Text}\" is not in {GameText.FolderName}/ja");
         foreach (var (language, table) in tables)
         {
             if (language == Language.Japanese) continue;
@@ -624,6 +629,25 @@ public sealed class ContentValidator
             string relative = Path.GetRelativePath(sourceFolder, file).Replace('\\', '/');
             foreach (var (line, literal) in Literals(File.ReadAllText(file)))
                 if (literal.Any(c => c > 0x7F)) found.Add(new QuotedText(relative, line, literal));
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The interface text keys the C# files under the folder ask for: a literal key ("word.word") given to an indexer,
+    /// to Format or as the second argument of Bind.
+    /// </summary>
+    public static List<QuotedText> TextKeys(string sourceFolder)
+    {
+        var found = new List<QuotedText>();
+        var use = new System.Text.RegularExpressions.Regex(@"(?:\[|\bFormat\(|\bBind\([^,()]+,\s*)""([a-z][a-z0-9_]*(?:\.[a-z0-9_]+)+)""");
+        foreach (string file in Directory.EnumerateFiles(sourceFolder, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string relative = Path.GetRelativePath(sourceFolder, file).Replace('\\', '/');
+            string[] lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+                foreach (System.Text.RegularExpressions.Match m in use.Matches(lines[i]))
+                    found.Add(new QuotedText(relative, i + 1, m.Groups[1].Value));
         }
         return found;
     }

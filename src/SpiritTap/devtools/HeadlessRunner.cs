@@ -26,17 +26,33 @@ public static class HeadlessRunner
             errors.WriteLine($"--fps must be between 1 and 1000, not {options.Fps}");
             return ScriptRunner.Malformed;
         }
+        SaveFolderLock? folderLock = null;
         try
         {
-            IPreferenceStore? store = options.DataDir != null ? FilePreferenceStore.Open(options.DataDir, errors.WriteLine) : null;
+            IPreferenceStore? store = null;
+            if (options.DataDir != null)
+            {
+                folderLock = SaveFolderLock.Acquire(options.DataDir);
+                var file = FilePreferenceStore.Open(options.DataDir, errors.WriteLine, UserInfo.CheckStore);
+                if (file.Origin == StoreOrigin.OnlyRefused)
+                {
+                    errors.WriteLine(SaveFolderLock.OnlyRefusedMessage(file));
+                    return ScriptRunner.CheckFailed;
+                }
+                store = file;
+            }
             if (options.StoreDigest) store = WatchSaves(store ?? new MemoryPreferenceStore(), output);
             var runner = new ScriptRunner(new ScriptRunOptions { Seed = options.Seed, Clock = options.Clock, Fps = options.Fps, Store = store, Language = options.Language }, output, now);
             return runner.Run(File.ReadAllText(options.ScriptPath));
         }
-        catch (Exception e) when (e is DataException or StoreUnreadableException or DirectoryNotFoundException or FileNotFoundException)
+        catch (Exception e) when (e is DataException or SaveFolderException or SaveFolderInUseException or DirectoryNotFoundException or FileNotFoundException)
         {
             errors.WriteLine(e.Message);
             return ScriptRunner.CheckFailed;
+        }
+        finally
+        {
+            folderLock?.Dispose();
         }
     }
 

@@ -150,7 +150,7 @@ public sealed class ScriptRunner
             case "clock":
                 Need(line, w, 2);
                 var clock = Game().Clock ?? throw new ScriptFailedException(line, "the clock runs by itself here (start the window with --clock to stop it)");
-                clock.Advance(TimeSpan.FromSeconds(ParseFloat(line, w[1].TrimStart('+'))));
+                clock.Advance(TimeSpan.FromSeconds(ParseSeconds(line, w[1].TrimStart('+'), MaxClockStep)));
                 return;
             case "ads":
                 Need(line, w, 2);
@@ -174,11 +174,11 @@ public sealed class ScriptRunner
                 return;
             case "frames":
                 Need(line, w, 2);
-                Game().Frames(ParseInt(line, w[1]));
+                Game().Frames(ParseCount(line, w[1]));
                 return;
             case "seconds":
                 Need(line, w, 2);
-                Game().Seconds(ParseFloat(line, w[1]));
+                Game().Seconds(ParseSeconds(line, w[1], MaxWait));
                 return;
             case "tap":
                 Need(line, w, 2);
@@ -204,7 +204,7 @@ public sealed class ScriptRunner
             case "drag":
                 if (w.Length is not (5 or 6)) throw new ScriptSyntaxException(line, "drag X1 Y1 X2 Y2 [SECONDS]");
                 Game().Drag(new Vector2(ParseFloat(line, w[1]), ParseFloat(line, w[2])), new Vector2(ParseFloat(line, w[3]), ParseFloat(line, w[4])),
-                    w.Length == 6 ? ParseFloat(line, w[5]) : DefaultDragSeconds);
+                    w.Length == 6 ? ParseSeconds(line, w[5], MaxWait) : DefaultDragSeconds);
                 return;
             case "size":
                 Need(line, w, 3);
@@ -267,7 +267,7 @@ public sealed class ScriptRunner
         if (next < w.Length)
         {
             if (w[next] != "within" || next + 2 != w.Length) throw new ScriptSyntaxException(line, "expected 'within S' at the end");
-            within = ParseFloat(line, w[next + 1]);
+            within = ParseSeconds(line, w[next + 1], MaxWait);
         }
         var host = Game();
         string path = w[1];
@@ -412,16 +412,37 @@ public sealed class ScriptRunner
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : throw new ScriptSyntaxException(line, $"'{s}' is not an integer");
 
     private static float ParseFloat(int line, string s) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : throw new ScriptSyntaxException(line, $"'{s}' is not a number");
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : throw new ScriptSyntaxException(line, $"'{s}' is not a number");
+
+    /// <summary>The longest wait a line may ask for (a day of play), and the furthest one clock line may move the clock (a hundred years).</summary>
+    public const float MaxWait = 86400;
+    public const float MaxClockStep = 100 * 365.25f * 86400;
+
+    /// <summary>A count of frames: a whole number, 0 or more.</summary>
+    private static int ParseCount(int line, string s)
+    {
+        int n = ParseInt(line, s);
+        return n >= 0 ? n : throw new ScriptSyntaxException(line, $"'{s}' is not a count (0 or more)");
+    }
+
+    /// <summary>A span of seconds: a finite number from 0 to <paramref name="max"/>.</summary>
+    private static float ParseSeconds(int line, string s, float max)
+    {
+        float v = ParseFloat(line, s);
+        return v >= 0 && v <= max ? v : throw new ScriptSyntaxException(line, $"'{s}' is not a number of seconds from 0 to {max.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    private static readonly string[] DateFormats = { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm" };
 
     public static DateTime ParseDate(int line, string s) =>
-        DateTime.TryParseExact(s, new[] { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm" }, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var d)
+        DateTime.TryParseExact(s, DateFormats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var d)
             ? DateTime.SpecifyKind(d, DateTimeKind.Local)
             : throw new ScriptSyntaxException(line, $"'{s}' is not a date-time like 2026-12-23T10:00:00");
 
     /// <summary>Splits a line into words; "double quotes" keep spaces, with \" and \\ escapes. '#' outside quotes ends the line.</summary>
     public static string[] Tokenize(string text, int line)
     {
+        if (text.Contains('\0', StringComparison.Ordinal)) throw new ScriptSyntaxException(line, "a NUL byte");
         var words = new List<string>();
         var current = new StringBuilder();
         bool inWord = false, quoted = false;

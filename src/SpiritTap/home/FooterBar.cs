@@ -7,9 +7,9 @@ namespace SpiritTap.Home;
 public sealed class FooterBar : Behaviour
 {
     public float Height = 150;
-    public Rgba BarColor = Rgba.FromBytes(52, 40, 98, 245);
-    public Rgba ButtonColor = Rgba.FromBytes(112, 96, 200);
-    public Rgba SelectedColor = Rgba.FromBytes(255, 170, 50);
+    public Rgba BarColor = Palette.Footer.BarColor;
+    public Rgba ButtonColor = Palette.Footer.ButtonColor;
+    public Rgba SelectedColor = Palette.Footer.SelectedColor;
     public string QuestIcon = "ui/star";
     public string[] PartyIcons = { "icon/20001", "icon/10001" };
     public string MonsterIcon = "icon/30001";
@@ -46,7 +46,7 @@ public sealed class FooterBar : Behaviour
         image.SliceBorder = 28;
         strip.BlocksPointer = true;
         var shine = Ui.Node(strip, "FooterShine", new Vector2(720, 6), new Vector2(0, -(Height + 20) / 2 + 6));
-        shine.AddImage().Color = Rgba.FromBytes(255, 255, 255, 60);
+        shine.AddImage().Color = Palette.Footer.FooterShine;
 
         AddTab(strip, 0, "FooterQuest", "クエスト", screenType.QUESTMAP, () => _ui.setQuestMap(), QuestIcon);
         AddTab(strip, 1, "FooterParty", "パーティ", screenType.PARTY, () => _ui.setPartyCanvas(), PartyIcons);
@@ -59,7 +59,7 @@ public sealed class FooterBar : Behaviour
         // Dims and holds the footer while a window of the screen above it is open (the footer draws over screens).
         var shade = Ui.Node(strip, "FooterShade", Vector2.Zero, Vector2.Zero);
         shade.Stretch = true;
-        shade.AddImage(Sprites.Panel).Color = Ui.Dim;
+        shade.AddImage(Sprites.Panel).Color = Palette.Dim;
         shade.Image!.SliceBorder = 28;
         shade.BlocksPointer = true;
         shade.SetActive(false);

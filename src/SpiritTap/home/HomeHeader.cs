@@ -28,14 +28,14 @@ public sealed class HomeHeader : Behaviour
 
     private void Layout(Node root, ItemImageList items)
     {
-        var coin = Ui.Panel(TopGroup(root, "CoinGroup", -180), "CoinPanel", new Vector2(300, 76), Vector2.Zero, Ui.PanelDark);
+        var coin = Ui.Panel(TopGroup(root, "CoinGroup", -180), "CoinPanel", new Vector2(300, 76), Vector2.Zero, Palette.PanelDark);
         var icon = Ui.Node(coin, "CoinIcon", new Vector2(60, 60), new Vector2(-110, 0));
         var iconImage = icon.AddImage(items.getIconSprite(UserInfo.CoinItemId) ?? Sprites.Circle);
         iconImage.PreserveAspect = true;
-        if (items.getIconSprite(UserInfo.CoinItemId) == null) iconImage.Color = Ui.Gold;
+        if (items.getIconSprite(UserInfo.CoinItemId) == null) iconImage.Color = Palette.Gold;
         _coinText = Ui.Text(coin, "CoinText", "0", new Vector2(200, 60), new Vector2(30, 0), 38, Rgba.White, TextAlign.Right, outline: true);
 
-        var stage = Ui.Panel(TopGroup(root, "StageGroup", 180), "StagePanel", new Vector2(300, 76), Vector2.Zero, Ui.PanelDark);
+        var stage = Ui.Panel(TopGroup(root, "StageGroup", 180), "StagePanel", new Vector2(300, 76), Vector2.Zero, Palette.PanelDark);
         _stageText = Ui.Text(stage, "StageText", "", new Vector2(270, 60), Vector2.Zero, 34, Rgba.White, outline: true);
     }
 

@@ -37,7 +37,7 @@ public sealed class ItemList
             var row = UserInfo.itemMaster.FirstOrDefault(r => r.ID == item.itemid);
             var name = copy.FindChild("NameText")?.Label;
             if (name != null) name.Text = row?.Name ?? "";
-            if (row != null) copy.AddButton(() => ShowDetail?.Invoke(row.Name, row.Explanation)).PressedTint = new Rgba(0.9f, 0.9f, 0.9f, 1f);
+            if (row != null) copy.AddButton(() => ShowDetail?.Invoke(row.Name, row.Explanation)).PressedTint = Palette.Items.PressedTint;
             copy.SetActive(true);
         }
         EmptyText?.SetActive(ListContent.Children.Count == 0);

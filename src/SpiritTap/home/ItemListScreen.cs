@@ -7,7 +7,7 @@ namespace SpiritTap.Home;
 /// <summary>Builds the item list screen: a scrolling grid of item icons with their counts.</summary>
 public sealed class ItemListScreen
 {
-    public Rgba BackColor = Rgba.FromBytes(150, 120, 210);
+    public Rgba BackColor = Palette.Items.BackColor;
     public Vector2 Cell = new(160, 190);
     public int Columns = 4;
 
@@ -27,14 +27,14 @@ public sealed class ItemListScreen
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
         var icon = Ui.Template(templates, "ItemIcon", settings.Cell);
         var frame = icon.AddImage(Sprites.Panel);
-        frame.Color = Rgba.FromBytes(255, 252, 244);
+        frame.Color = Palette.Items.Frame;
         frame.SliceBorder = 18;
         var plate = Ui.Node(icon, "Plate", new Vector2(120, 120), new Vector2(0, -22));
-        plate.AddImage(Sprites.Circle).Color = Rgba.FromBytes(232, 224, 252);
+        plate.AddImage(Sprites.Circle).Color = Palette.Items.Plate;
         var picture = Ui.Node(icon, "ItemImage", new Vector2(104, 104), new Vector2(0, -22));
         picture.AddImage().PreserveAspect = true;
         var badge = Ui.Node(icon, "NumBadge", new Vector2(86, 40), new Vector2(34, 26));
-        badge.AddImage(Sprites.Panel).Color = Ui.PanelDark;
+        badge.AddImage(Sprites.Panel).Color = Palette.PanelDark;
         Ui.Text(icon, "numText", "0", new Vector2(80, 36), new Vector2(34, 26), 28, Rgba.White);
         Ui.Text(icon, "NameText", "", new Vector2(148, 34), new Vector2(0, 70), 22);
 

@@ -69,13 +69,19 @@ public sealed class KeyBindings
     /// <summary>Binds the key to the action's slot (0 or 1), taking it from wherever it was; false for a focus key.</summary>
     public bool Bind(KeyAction action, int slot, string key)
     {
+        if (!Place(action, slot, key)) return false;
+        Changed?.Invoke();
+        return true;
+    }
+
+    private bool Place(KeyAction action, int slot, string key)
+    {
         if (slot is < 0 or >= KeysPerAction) throw new ArgumentOutOfRangeException(nameof(slot), slot, "slot is 0 or 1");
         if (FocusKeys.Contains(key) || key.Length == 0 || key.Any(char.IsWhiteSpace)) return false;
         foreach (var keys in _keys.Values)
             for (int i = 0; i < keys.Length; i++)
                 if (keys[i] == key) keys[i] = "";
         _keys[action][slot] = key;
-        Changed?.Invoke();
         return true;
     }
 
@@ -87,6 +93,10 @@ public sealed class KeyBindings
             if (!keys.SequenceEqual(Defaults[action])) stored[action.ToString()] = string.Join(' ', keys).Trim();
         return stored;
     }
+
+    /// <summary>The stored form in one text: "Action=Key1 Key2" entries in action order, joined by ';'.</summary>
+    public string ToStoredText() =>
+        string.Join(';', Enum.GetValues<KeyAction>().Where(a => !_keys[a].SequenceEqual(Defaults[a])).Select(a => $"{a}={string.Join(' ', _keys[a]).Trim()}"));
 
     /// <summary>
     /// Reads stored bindings over the defaults; an unknown action or a key that cannot be bound is skipped and
@@ -112,7 +122,7 @@ public sealed class KeyBindings
                 continue;
             }
             _keys[action] = ["", ""];
-            for (int i = 0; i < keys.Length; i++) Bind(action, i, keys[i]);
+            for (int i = 0; i < keys.Length; i++) Place(action, i, keys[i]);
         }
         Changed?.Invoke();
         return problems;

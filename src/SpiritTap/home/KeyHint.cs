@@ -19,7 +19,7 @@ public sealed class KeyHint
     {
         _field = field;
         _keys = keys;
-        Node = Ui.Panel(battlePanel, "KeyHint", new Vector2(680, 96), Vector2.Zero, Rgba.FromBytes(20, 16, 44, 220), shadow: false);
+        Node = Ui.Panel(battlePanel, "KeyHint", new Vector2(680, 96), Vector2.Zero, Palette.KeyHint.Plate, shadow: false);
         Node.Anchor = Node.Pivot = new Vector2(0.5f, 1f);
         Node.Position = new Vector2(0, -fieldHeight - 8);
         _text = Ui.Text(Node, "KeyHintText", "", new Vector2(660, 88), Vector2.Zero, 24, Rgba.White);

@@ -7,13 +7,14 @@ namespace SpiritTap.Home;
 /// <summary>
 /// Keyboard play: the bound keys tap the holes and use the party's skills; Enter or Space presses the focused or
 /// default button of the topmost window; Tab and the arrow keys move a visible focus ring between the buttons a
-/// click could reach (those of the topmost window). Keys come through the engine's key input, taken in the same
+/// click could reach (those of the topmost window) and the value controls there, which take Left and Right (and
+/// Home, End, Page Up, Page Down) themselves while focused. Keys come through the engine's key input, taken in the same
 /// place of a frame as clicks, so the recorder and scripts cover them.
 /// </summary>
 public sealed class KeyboardControls
 {
     public const float RingPadding = 10;
-    public static readonly Rgba RingColor = Rgba.FromBytes(255, 214, 64);
+    public static readonly Rgba RingColor = Palette.FocusRing;
 
     private readonly Engine _engine;
     private readonly KeyBindings _bindings;
@@ -49,6 +50,12 @@ public sealed class KeyboardControls
 
     private void OnKey(string key)
     {
+        // A focused value control (slider, switch) takes its keys first: Left and Right set it, not move the focus.
+        if (_focused?.Pointer?.OnKey is { } control && Reachable(_focused) && control(key))
+        {
+            Used?.Invoke(null);
+            return;
+        }
         switch (key)
         {
             case "Tab": MoveFocus(+1); return;
@@ -98,11 +105,14 @@ public sealed class KeyboardControls
     {
         if (_focused != null && Reachable(_focused)) return Press(_focused);
         var buttons = ReachableButtons();
-        var target = buttons.FirstOrDefault(b => b.Button!.IsDefault);
+        var target = buttons.FirstOrDefault(b => b.Button?.IsDefault == true);
         return target != null && Press(target);
     }
 
-    private bool Reachable(Node node) => !node.IsDestroyed && node.Button is { Interactable: true } && _engine.Input.Reaches(node);
+    private bool Reachable(Node node) => !node.IsDestroyed && Focusable(node) && _engine.Input.Reaches(node);
+
+    /// <summary>Buttons, and value controls that take keys (a slider's track has no button).</summary>
+    private static bool Focusable(Node node) => node.Button is { Interactable: true } || node.Pointer?.OnKey != null;
 
     /// <summary>Every button a click could reach now, in reading order (rows top to bottom, then left to right).</summary>
     public List<Node> ReachableButtons()
@@ -118,7 +128,7 @@ public sealed class KeyboardControls
     private static void Collect(Node node, List<Node> into)
     {
         if (!node.activeSelf) return;
-        if (node.Button is { Interactable: true }) into.Add(node);
+        if (Focusable(node)) into.Add(node);
         foreach (var child in node.Children) Collect(child, into);
     }
 
@@ -138,7 +148,7 @@ public sealed class KeyboardControls
         if (buttons.Count == 0) return;
         if (_focused == null || !buttons.Contains(_focused))
         {
-            SetFocus(buttons.FirstOrDefault(b => b.Button!.IsDefault) ?? buttons[0]);
+            SetFocus(buttons.FirstOrDefault(b => b.Button?.IsDefault == true) ?? buttons[0]);
             return;
         }
         var from = _focused.WorldRect.Center;

@@ -6,7 +6,7 @@ namespace SpiritTap.Home;
 /// <summary>The Other menu: the item list, the credits and the window settings the host offers.</summary>
 public sealed class OtherMenu : Behaviour
 {
-    public Rgba BackColor = Rgba.FromBytes(90, 160, 200);
+    public Rgba BackColor = Palette.Other.BackColor;
     public Vector2 EntrySize = new(560, 120);
     public float EntrySpacing = 150;
     public string ItemIcon = "item/1";
@@ -34,13 +34,13 @@ public sealed class OtherMenu : Behaviour
     {
         Ui.Backdrop(canvas, BackColor);
         Ui.TitleBar(canvas, "その他");
-        var list = Ui.Panel(canvas, "other", new Vector2(640, 560), new Vector2(0, -150), Rgba.FromBytes(255, 250, 240, 235));
+        var list = Ui.Panel(canvas, "other", new Vector2(640, 560), new Vector2(0, -150), Palette.Other.List);
         _list = list;
-        Entry(list, 0, "ItemListButton", "アイテム一覧", Ui.ButtonBlue, ui.setItemList, ItemIcon);
-        Entry(list, 1, "CreditButton", "クレジット", Ui.ButtonGreen, ui.setCredit, CreditIcon);
-        _fullScreenEntry = Entry(list, 2, "FullScreenButton", "フルスクリーン切り替え", Ui.ButtonOrange, () => OnToggleFullScreen?.Invoke(),
+        Entry(list, 0, "ItemListButton", "アイテム一覧", Palette.ButtonBlue, ui.setItemList, ItemIcon);
+        Entry(list, 1, "CreditButton", "クレジット", Palette.ButtonGreen, ui.setCredit, CreditIcon);
+        _fullScreenEntry = Entry(list, 2, "FullScreenButton", "フルスクリーン切り替え", Palette.ButtonOrange, () => OnToggleFullScreen?.Invoke(),
             FullScreenIcon);
-        Ui.Text(canvas, "VersionText", "SpiritTap", new Vector2(600, 40), new Vector2(0, 400), 24, Rgba.FromBytes(255, 255, 255, 200));
+        Ui.Text(canvas, "VersionText", "SpiritTap", new Vector2(600, 40), new Vector2(0, 400), 24, Palette.Other.VersionText);
     }
 
     private Node Entry(Node list, int index, string name, string caption, Rgba color, Action onClick, string icon)

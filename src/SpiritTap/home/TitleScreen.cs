@@ -9,8 +9,8 @@ public sealed class TitleScreen : Behaviour
     public string TitleText = "精霊タップ";
     public string SubtitleText = "SPIRIT TAP";
     public string PromptText = "タップしてスタート";
-    public Rgba TitleColor = Rgba.FromBytes(255, 246, 214);
-    public Rgba OutlineColor = Rgba.FromBytes(60, 20, 90);
+    public Rgba TitleColor = Palette.Title.TitleColor;
+    public Rgba OutlineColor = Palette.Title.OutlineColor;
 
     private Node? _prompt;
     private Node? _logo;
@@ -36,7 +36,7 @@ public sealed class TitleScreen : Behaviour
         var glow = screen.Add("TitleGlow");
         glow.Size = new Vector2(760, 760);
         glow.Position = new Vector2(0, -260);
-        glow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 240, 180, 150);
+        glow.AddImage(Sprites.Glow).Color = Palette.Title.TitleGlow;
 
         _logo = screen.Add("TitleLogo");
         _logo.Size = new Vector2(600, 400);
@@ -56,7 +56,7 @@ public sealed class TitleScreen : Behaviour
         sub.Size = new Vector2(600, 70);
         sub.Position = new Vector2(0, 70);
         var subLabel = sub.AddLabel(SubtitleText, 48);
-        subLabel.Color = Rgba.FromBytes(255, 214, 90);
+        subLabel.Color = Palette.Title.SubLabel;
         subLabel.Outline = OutlineColor;
         subLabel.OutlineWidth = 4;
 
@@ -65,7 +65,7 @@ public sealed class TitleScreen : Behaviour
         _prompt.Position = new Vector2(0, 380);
         var plate = _prompt.Add("PromptPlate");
         plate.Stretch = true;
-        plate.AddImage(Sprites.Panel).Color = Rgba.FromBytes(30, 20, 60, 150);
+        plate.AddImage(Sprites.Panel).Color = Palette.Title.PromptPlate;
         var prompt = _prompt.Add("PromptText");
         prompt.Stretch = true;
         var promptLabel = prompt.AddLabel(PromptText, 46);
@@ -76,7 +76,7 @@ public sealed class TitleScreen : Behaviour
         version.Anchor = new Vector2(0.5f, 1f);
         version.Position = new Vector2(0, -40);
         var versionLabel = version.AddLabel("© SpiritTap", 24);
-        versionLabel.Color = Rgba.FromBytes(255, 255, 255, 200);
+        versionLabel.Color = Palette.Title.VersionLabel;
 
         // The whole screen is the start control.
         var start = screen.AddButton(() => OnStart?.Invoke());

@@ -1,9 +1,10 @@
 using SpiritTap.Battle;
 using SpiritTap.DevTools;
+using Xunit.Abstractions;
 
 namespace SpiritTap.Tests.Battle;
 
-public class BattleSpeedTests
+public class BattleSpeedTests(ITestOutputHelper output)
 {
     private sealed record Outcome(bool Cleared, int Wave, int PartyHp, string Store, int TapFrames, int OtherFrames);
 
@@ -12,7 +13,7 @@ public class BattleSpeedTests
     {
         var host = new TestHost(seed: seed);
         var game = host.Game;
-        game.BattleSpeed.Speed = speed;
+        game.Settings.Update(s => s with { BattleSpeed = (int)speed });
         var quest = game.QuestManager;
         int tap = 0, other = 0;
         host.BeforeFrame = () =>
@@ -38,6 +39,7 @@ public class BattleSpeedTests
         var normal = Play(stage, seed, BattleSpeed.Normal);
         var fast = Play(stage, seed, BattleSpeed.Double);
 
+        output.WriteLine($"stage {stage}: tap phases {normal.TapFrames} frames at both speeds; the rest {normal.OtherFrames} at 1x, {fast.OtherFrames} at 2x");
         Assert.Equal(normal with { OtherFrames = 0 }, fast with { OtherFrames = 0 });
         Assert.True(fast.OtherFrames < normal.OtherFrames * 0.6,
             $"outside the tap phases: {fast.OtherFrames} frames at 2x against {normal.OtherFrames} at 1x");
@@ -48,7 +50,7 @@ public class BattleSpeedTests
     {
         var host = TurnHarness.AtPreparation(seed: 3);
         var game = host.Game;
-        game.BattleSpeed.Speed = BattleSpeed.Double;
+        game.Settings.Update(s => s with { BattleSpeed = 2 });
         var scales = new List<int>();
         bool tapping = false;
         host.BeforeFrame = () => tapping = game.PlayManager.nowPlayMode != PlayMode.END;
@@ -74,7 +76,7 @@ public class BattleSpeedTests
     {
         var host = TurnHarness.AtPreparation(seed: 2);
         var field = host.Game.PlayManager;
-        field.TimeAssist = assist;
+        host.Game.Settings.Update(s => s with { TapTimeAssist = (int)(assist * 100) });
         TurnHarness.StartPlay(host);
 
         Assert.Equal(seconds, field.PlayTimer, 3);

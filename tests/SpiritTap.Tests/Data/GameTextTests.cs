@@ -93,6 +93,22 @@ public class GameTextTests
         Assert.Equal(eventName, text.Master(MasterText.EventName, 1, "キャンディの森 初級"));
     }
 
+    [Theory]
+    [InlineData(Language.Japanese, 10001, "ヒノコ", "敵全体に火属性で攻撃力の15倍のダメージ", "全員の攻撃力が1.2倍")]
+    [InlineData(Language.English, 10001, "Sparky", "15x ATK Fire damage to all enemies", "All ATK x1.2")]
+    [InlineData(Language.Japanese, 11001, "コギツネビ", null, "なし")]
+    [InlineData(Language.English, 11001, "Foxfire Kit", null, "None")]
+    public void A_monster_s_texts_by_id_follow_the_language(Language language, int charaId, string name, string? skill, string leader)
+    {
+        var text = Shipped(language);
+        var info = new UserInfo(ShippedTables, new MemoryPreferenceStore(), new ManualClock(DataFixture.Start), new DebugLog());
+
+        Assert.Equal(name, text.CharaName(info, charaId));
+        if (skill != null) Assert.Equal(skill, text.SkillText(info, charaId));
+        Assert.Equal(leader, text.LeaderSkillText(info, charaId));
+        if (language == Language.Japanese) Assert.Equal(info.getLeaderSkillText(charaId), text.LeaderSkillText(info, charaId));
+    }
+
     [Fact]
     public void An_untranslated_master_text_shows_the_design_s_Japanese()
     {
@@ -136,6 +152,16 @@ public class GameTextTests
         Assert.Equal(1, told);
         text.SetLanguage(Language.Japanese);
         Assert.Equal("ステージ 3", label.Text);
+
+        // The last binding holds: new values, a composed text, then a plain one that no switch touches.
+        text.Bind(label, "stage", 4);
+        text.SetLanguage(Language.English);
+        Assert.Equal("Stage 4", label.Text);
+        text.Show(label, () => text["stage"].Replace("{0}", "?"));
+        Assert.Equal("Stage ?", label.Text);
+        text.Plain(label, "40");
+        text.SetLanguage(Language.Japanese);
+        Assert.Equal("40", label.Text);
     }
 
     [Fact]
@@ -225,5 +251,29 @@ public class GameTextTests
         Assert.Contains(faults, f => f.StartsWith("text/en:3: key \"d\": braces do not form placeholders"));
         Assert.Contains("text/en:4: key \"z\" has no Japanese text", faults);
         Assert.Equal(5, faults.Count);
+    }
+
+    [Fact]
+    public void The_validator_finds_every_key_the_code_asks_for_and_names_the_unknown_ones()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "spirittap-keys-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "home"));
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "home", "Screen.cs"),
+                "var a = text[\"a.one\"];\nvar b = text.Format(\"b.two\", 3) + file[\"x\"];\ntext.Bind(node.Label!, \"c.three_3\");\n");
+            var keys = ContentValidator.TextKeys(folder);
+            Assert.Equal(new[] { ("home/Screen.cs", 1, "a.one"), ("home/Screen.cs", 2, "b.two"), ("home/Screen.cs", 3, "c.three_3") },
+                keys.Select(k => (k.File, k.Line, k.Text)));
+
+            var texts = new MemoryTextResources().Set("ja", "a.one,あ\nc.three_3,う").Set("en", "a.one,A\nc.three_3,U");
+            var faults = ContentValidator.Validate(new MemoryTextResources(ShippedTables), Path.Combine(Content, "images"),
+                Path.Combine(Content, "fonts", "Mplus1-Bold.otf"), interfaceTexts: texts, textKeys: keys).Select(f => f.ToString());
+            Assert.Equal(new[] { "home/Screen.cs:2: text key \"b.two\" is not in text/ja" }, faults);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 }

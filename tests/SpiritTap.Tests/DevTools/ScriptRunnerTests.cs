@@ -48,6 +48,14 @@ public class ScriptRunnerTests
     [InlineData("drag 1 2 3", 1, "drag X1 Y1 X2 Y2 [SECONDS]")]
     [InlineData("size 20 5000", 1, "between 64 and 8192")]
     [InlineData("shot out.bmp", 1, "FILE.png")]
+    [InlineData("frames 1\nframes -1", 2, "'-1' is not a count")]
+    [InlineData("seconds -5", 1, "'-5' is not a number of seconds")]
+    [InlineData("seconds NaN", 1, "'NaN' is not a number")]
+    [InlineData("seconds Infinity", 1, "'Infinity' is not a number")]
+    [InlineData("frames 1\nframes 2\0", 2, "a NUL byte")]
+    [InlineData("frames 1\nclock +NaN", 2, "'NaN' is not a number")]
+    [InlineData("clock +1e15", 1, "'1e15' is not a number of seconds")]
+    [InlineData("until TitleText active within -1", 1, "'-1' is not a number of seconds")]
     public void A_malformed_line_gives_status_2_with_its_number(string script, int line, string reason)
     {
         var (status, output) = Run(script);
