@@ -28,7 +28,7 @@ public class DataBenchmarks
     {
         _tables = Tables();
         _returningPlayer = new MemoryPreferenceStore();
-        new UserInfo(_tables, _returningPlayer, _clock, _log);
+        _ = new UserInfo(_tables, _returningPlayer, _clock, _log); // the first run writes the starting store
         _returningPlayer.SetString(UserInfo.KeyUserCharaInfo, Roster());
         _returningPlayer.SetInt(UserInfo.KeyNextStage, 23);
 

@@ -125,8 +125,15 @@ public static class Program
         long total = loaded + rejected + faults;
         Console.WriteLine($"{name} seed {seed}: {total} inputs in {clock.Elapsed.TotalSeconds:0.0} s ({total / clock.Elapsed.TotalSeconds:0} per s): " +
             $"{loaded} loaded, {rejected} rejected with the typed exception, {faults} faults; managed memory {managedStart / 1024} KiB -> {GC.GetTotalMemory(true) / 1024} KiB");
-        if (Directory.Exists(StoreFolder)) Directory.Delete(StoreFolder, true);
+        RemoveFolders();
         return faults == 0 ? 0 : 1;
+    }
+
+    // The scratch folders of this process: the damaged copies and the real save they were made from.
+    private static void RemoveFolders()
+    {
+        foreach (string folder in new[] { StoreFolder, StoreFolder + "-real" })
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
     private static int WriteCorpus(string dir)
@@ -134,6 +141,7 @@ public static class Program
         Directory.CreateDirectory(dir);
         foreach (string t in Tables) File.WriteAllBytes(Path.Combine(dir, t + ".csv"), File.ReadAllBytes(FuzzTargets.TablePath(t)));
         File.WriteAllBytes(Path.Combine(dir, "prefs.json"), FuzzTargets.RealSave(StoreFolder + "-real"));
+        RemoveFolders();
         Console.WriteLine($"corpus written to {dir}");
         return 0;
     }

@@ -26,28 +26,31 @@ public sealed class DesktopComposition
     public GameRoot Game { get; }
     public DebugLog Log { get; }
     public FilePreferenceStore Store { get; }
+
+    /// <summary>The save folder, its lock held for the game's lifetime: one game per save folder.</summary>
+    public SaveSlot? Save { get; private init; }
     public string ContentFolder { get; }
     public int Seed { get; }
     /// <summary>The local time at start-up.</summary>
     public DateTime ClockStart { get; }
 
     /// <summary>
-    /// Composes the game. Throws DirectoryNotFoundException for a missing content folder, StoreUnreadableException
-    /// for a save that cannot be read, and whatever the game's own loading throws for bad tables.
+    /// Composes the game on a save folder already opened. Throws DirectoryNotFoundException for a missing content
+    /// folder and whatever the game's own loading throws for bad tables.
     /// </summary>
-    public static DesktopComposition Create(Options options, StartupTimeline? startup = null)
+    public static DesktopComposition Create(Options options, SaveSlot save, StartupTimeline? startup = null)
     {
         string content = ContentPaths.Find();
         string tables = Path.Combine(content, "tables");
         if (!Directory.Exists(tables)) throw new DirectoryNotFoundException($"content folder has no tables: {Path.GetFullPath(tables)}");
 
-        var log = new DebugLog();
+        var log = save.Log;
         if (options.Verbose) log.MessageReceived += Echo;
 
         // The window starts on the reference canvas; Resize follows the window's shape from the first frame.
         var engine = new Engine(CanvasSize) { ScreenSize = CanvasSize };
-        string dataDir = options.DataDir ?? FilePreferenceStore.DefaultFolder();
-        var store = FilePreferenceStore.Open(dataDir, message => log.LogWarning(message));
+        string dataDir = save.Folder;
+        var store = save.Store;
         int seed = options.Seed ?? SeededRandom.NewSeed();
         // A recorded session replays on a clock that stands still, so the window's clock stands still too.
         DateTime clockStart = options.Clock ?? DateTime.Now;
@@ -56,6 +59,9 @@ public sealed class DesktopComposition
         var settings = SettingsStore.Open(dataDir, log);
 
         startup?.Mark("store");
+        var sound = MonoGameSoundService.Create(log);
+        startup?.Mark("sound device");
+        var ads = new LocalRewardedAdService(engine, options.Ads);
         var services = new GameServices(
             engine,
             new FolderTextResources(tables),
@@ -63,32 +69,22 @@ public sealed class DesktopComposition
             store,
             clock,
             new SeededRandom(seed),
-            new LocalRewardedAdService(engine, options.Ads),
+            ads,
             log)
         {
             ContentFolder = content,
             Settings = settings,
+            Sound = sound,
+            Language = options.Language,
         };
         var game = new GameRoot(services) { SessionMuted = options.Mute };
+        ads.Texts = key => game.Text[key];
         startup?.Mark("game root");
-        return new DesktopComposition(engine, game, log, store, content, seed, clockStart);
+        return new DesktopComposition(engine, game, log, store, content, seed, clockStart) { Save = save };
     }
 
-    /// <summary>
-    /// Shapes the canvas like a back buffer of this size: the canvas, the root and the screen the panels are
-    /// fitted to all take the new size, and the panels are fitted again from their laid-out positions.
-    /// </summary>
-    public void Resize(int backBufferWidth, int backBufferHeight)
-    {
-        if (backBufferWidth <= 0 || backBufferHeight <= 0) return;
-        var canvas = Game.UISizeManager.CanvasFor(backBufferWidth, backBufferHeight);
-        if (canvas == Engine.CanvasSize) return;
-        Engine.CanvasSize = canvas;
-        Engine.Root.Size = canvas;
-        Engine.ScreenSize = canvas;
-        Game.OnScreenResized();
-        Log.Log($"canvas {canvas.X}x{canvas.Y}");
-    }
+    /// <summary>Shapes the canvas like a back buffer of this size (see GameRoot.ResizeScreen).</summary>
+    public void Resize(int backBufferWidth, int backBufferHeight) => Game.ResizeScreen(backBufferWidth, backBufferHeight);
 
     private static void Echo(LogMessage message)
     {

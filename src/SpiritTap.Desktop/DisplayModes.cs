@@ -8,6 +8,7 @@ public sealed class DisplayModes
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameWindow _window;
     private Point _windowedSize;
+    private Point _windowedPosition;
     private bool _resizePending;
 
     public DisplayModes(GraphicsDeviceManager graphics, GameWindow window, Point windowedSize)
@@ -24,6 +25,23 @@ public sealed class DisplayModes
 
     public bool IsFullScreen => _graphics.IsFullScreen;
 
+    /// <summary>Raised after every switch between window and full screen (the settings remember it).</summary>
+    public event Action<bool>? FullScreenChanged;
+
+    /// <summary>The window's client size out of full screen: the current one, or the one full screen restores.</summary>
+    public Point WindowedSize
+    {
+        get
+        {
+            if (_graphics.IsFullScreen) return _windowedSize;
+            var bounds = _window.ClientBounds;
+            return bounds.Width > 0 && bounds.Height > 0 ? new Point(bounds.Width, bounds.Height) : _windowedSize;
+        }
+    }
+
+    /// <summary>Where the window stood before full screen.</summary>
+    public Point WindowedPosition => _graphics.IsFullScreen ? _windowedPosition : _window.Position;
+
     public void ToggleFullScreen()
     {
         _resizePending = false;
@@ -31,6 +49,7 @@ public sealed class DisplayModes
         {
             var bounds = _window.ClientBounds;
             if (bounds.Width > 0 && bounds.Height > 0) _windowedSize = new Point(bounds.Width, bounds.Height);
+            _windowedPosition = _window.Position;
             var mode = _graphics.GraphicsDevice.Adapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
@@ -43,6 +62,18 @@ public sealed class DisplayModes
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         }
         _graphics.HardwareModeSwitch = false;
+        _graphics.ApplyChanges();
+        if (!_graphics.IsFullScreen) _window.Position = _windowedPosition;
+        FullScreenChanged?.Invoke(_graphics.IsFullScreen);
+    }
+
+    public void SetWindowSize(Point size)
+    {
+        _resizePending = false;
+        _windowedSize = size;
+        _graphics.IsFullScreen = false;
+        _graphics.PreferredBackBufferWidth = size.X;
+        _graphics.PreferredBackBufferHeight = size.Y;
         _graphics.ApplyChanges();
     }
 

@@ -85,8 +85,10 @@ public static class OptionValues
             ? n
             : throw new OptionsException($"{name} takes a whole number, not '{value}'");
 
+    private static readonly string[] DateFormats = { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm" };
+
     public static DateTime Date(string name, string value) =>
-        DateTime.TryParseExact(value, new[] { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm" }, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var d)
+        DateTime.TryParseExact(value, DateFormats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var d)
             ? DateTime.SpecifyKind(d, DateTimeKind.Local)
             : throw new OptionsException($"{name} takes a local date-time such as 2026-12-23T10:00:00, not '{value}'");
 

@@ -1,3 +1,4 @@
+using SpiritTap.Platform;
 using static SpiritTap.Desktop.OptionValues;
 
 namespace SpiritTap.Desktop;
@@ -26,6 +27,8 @@ public sealed record Options
     public string? RecordPath { get; init; }
     public bool StoreDigest { get; init; }
     public bool Mute { get; init; }
+    /// <summary>The language asked for on the command line, for this run only; null keeps the player's setting.</summary>
+    public Language? Language { get; init; }
 
     public const int DefaultScreenshotFrames = 60;
     public const int SmokeFrames = 120;
@@ -41,12 +44,13 @@ public sealed record Options
         new("--smoke", null, $"run {SmokeFrames} frames with a tap, check the frame is not blank, print \"smoke ok\"", (o, _) => o with { Smoke = true }),
         new("--windowed", "WxH", "window client size (default 540x960)", (o, v) => o with { WindowSize = Size("--windowed", v) }),
         new("--headless", null, "run without a window (with --script)", (o, _) => o with { Headless = true }),
-        new("--script", "FILE", "input script to run headless", (o, v) => o with { ScriptPath = v }),
+        new("--script", "FILE", "play an input script in the window (or with --headless, without one)", (o, v) => o with { ScriptPath = v }),
         new("--seed", "N", "seed of the game's random source (default: a new one, printed)", (o, v) => o with { Seed = Integer("--seed", v) }),
         new("--clock", "DATETIME", "local date-time the clock starts at, e.g. 2026-12-23T10:00:00 (default: now)", (o, v) => o with { Clock = Date("--clock", v) }),
         new("--fps", "N", "headless frames per simulated second (default 60)", (o, v) => o with { Fps = Count("--fps", v) }),
         new("--record", "FILE", "write this window session as a replayable script", (o, v) => o with { RecordPath = v }),
         new("--store-digest", null, "headless: print \"store-digest N HEX\" (SHA-256 of the store) after each save", (o, _) => o with { StoreDigest = true }),
+        new("--lang", "en|ja", "language of the game's texts for this run (default: the setting, Japanese at first)", (o, v) => o with { Language = Lang("--lang", v) }),
         new("--help", null, "print this text", (o, _) => o with { Help = true }),
     });
 
@@ -59,11 +63,17 @@ public sealed record Options
         return options;
     }
 
+    private static Language Lang(string name, string value) =>
+        LanguageCodes.TryParse(value, out var language)
+            ? language
+            : throw new OptionsException($"{name} takes {string.Join(" or ", LanguageCodes.All.Select(l => l.Code()))}, not '{value}'");
+
     private void Check()
     {
         if (ScreenshotPath != null && Smoke) throw new OptionsException("--screenshot and --smoke cannot be combined");
         if (Headless && ScriptPath == null) throw new OptionsException("--headless needs --script FILE");
-        if (ScriptPath != null && !Headless) throw new OptionsException("--script goes with --headless");
+        if (ScriptPath != null && (ScreenshotPath != null || Smoke || Frames != null || RecordPath != null))
+            throw new OptionsException("--script cannot be combined with --screenshot, --smoke, --frames or --record");
         if (Headless && (ScreenshotPath != null || Smoke || Frames != null || RecordPath != null)) throw new OptionsException("--headless cannot be combined with window options");
         if (StoreDigest && !Headless) throw new OptionsException("--store-digest goes with --headless");
         if (Frames != null && Smoke) throw new OptionsException("--frames goes with --screenshot (or alone), not with --smoke");

@@ -31,8 +31,16 @@ public static class Program
 
         if (options.Headless)
         {
-            var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps, options.StoreDigest);
+            var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps, options.StoreDigest)
+            {
+                Language = options.Language,
+            };
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
+        }
+        if (options.ScriptPath is { } script && !File.Exists(script))
+        {
+            Console.Error.WriteLine($"script not found: {Path.GetFullPath(script)}");
+            return ScriptRunner.Malformed;
         }
         return RunWindow(options, RunHooks.For(options, startup), startup);
     }
@@ -44,13 +52,31 @@ public static class Program
     /// </summary>
     public static int RunWindow(Options options, IReadOnlyList<FrameHook> hooks, StartupTimeline startup)
     {
+        // A run that ends itself (a screenshot, a script, a profile) never waits on a dialog.
+        bool attended = hooks.All(h => h is StartupMarks or Recording);
+        SaveSlot save;
+        try
+        {
+            save = SaveSlot.Open(options.DataDir ?? FilePreferenceStore.DefaultFolder(), new DebugLog());
+        }
+        catch (Exception e) when (e is SaveFolderException or SaveFolderInUseException)
+        {
+            return Refuse(e, attended, null);
+        }
+        if (save.Store.Origin == StoreOrigin.OnlyRefused && !StartOver(save, attended))
+        {
+            save.Dispose();
+            return ExitFailure;
+        }
+        startup.Mark("save folder");
+
         var worker = startup.Fork();
         var composing = Task.Run(() =>
         {
             DesktopComposition composition;
             try
             {
-                composition = DesktopComposition.Create(options, worker);
+                composition = DesktopComposition.Create(options, save, worker);
                 foreach (var hook in hooks) hook.Composed(composition);
             }
             catch (Exception e)
@@ -69,12 +95,12 @@ public static class Program
         }
         catch (CompositionFailedException e)
         {
-            Console.Error.WriteLine(StartupMessage(e.InnerException!));
-            return ExitFailure;
+            return Refuse(e.InnerException!, attended, save.LogFile);
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"error: {e}");
+            save.LogFile?.WriteLine("error", e.ToString());
             return ExitFailure;
         }
         finally
@@ -84,7 +110,53 @@ public static class Program
             {
                 foreach (var hook in hooks) hook.Ended();
             }
+            if (composing.IsCompleted) save.Dispose();
         }
+    }
+
+    /// <summary>Only refused files are left: the game starts over only when the player says so in the dialog.</summary>
+    private static bool StartOver(SaveSlot save, bool attended)
+    {
+        string english = SaveFolderLock.OnlyRefusedMessage(save.Store);
+        Console.Error.WriteLine("error: " + english);
+        string message = OnlyRefusedText + "\n" + Path.GetFullPath(save.Folder) + "\n\n" +
+            "The save could not be read and there is no readable backup. The damaged files are kept in the folder above. Start a new game?";
+        bool newGame = attended && StartupDialog.AskNewGame(message) == true;
+        save.Log.LogWarning(newGame ? "the player chose a new game; the refused files stay aside" : "no new game was chosen; quitting");
+        return newGame;
+    }
+
+    public const string OnlyRefusedText = "セーブデータが壊れていて読み込めず、使えるバックアップもありません。\n壊れたファイルは下のフォルダに残してあります。新しいゲームを始めますか？";
+
+    /// <summary>A start that cannot go on: its message on stderr, in the log file, and (for a player at the screen) in a small window.</summary>
+    private static int Refuse(Exception e, bool attended, LogFile? logFile)
+    {
+        string english = StartupMessage(e);
+        Console.Error.WriteLine(english);
+        logFile?.WriteLine("error", english);
+        string plain = english.Replace("error: ", "", StringComparison.Ordinal);
+        if (attended) StartupDialog.ShowError(RefusalText(e) + "\n\n" + char.ToUpperInvariant(plain[0]) + plain[1..]);
+        return ExitFailure;
+    }
+
+    /// <summary>The Japanese half of a start-up refusal.</summary>
+    public static string RefusalText(Exception e)
+    {
+        for (Exception? x = e; x != null; x = x.InnerException)
+        {
+            switch (x)
+            {
+                case SaveFolderInUseException:
+                    return "精霊タップはすでに起動しています。同じセーブデータで二つ同時には遊べません。";
+                case SaveFolderException:
+                    return "セーブデータのフォルダを使えないため、起動できません。フォルダの場所と書き込みの権限を確かめてください。";
+                case Data.DataException:
+                    return "ゲームのデータを読み込めないため、起動できません。";
+                case DirectoryNotFoundException:
+                    return "ゲームのファイルが見つからないため、起動できません。";
+            }
+        }
+        return "予期しないエラーのため、起動できません。";
     }
 
     /// <summary>Composing the game failed: the window closes before it is shown and the start-up message is printed.</summary>
@@ -101,7 +173,7 @@ public static class Program
     {
         for (Exception? x = e; x != null; x = x.InnerException)
         {
-            if (x is StoreUnreadableException or DirectoryNotFoundException || x.GetType().Name == "DataException")
+            if (x is SaveFolderException or SaveFolderInUseException or DirectoryNotFoundException or Data.DataException)
                 return $"error: {x.Message}";
         }
         return $"error: the game could not start: {e}";

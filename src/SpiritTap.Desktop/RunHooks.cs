@@ -7,11 +7,12 @@ public static class RunHooks
 {
     public static List<FrameHook> For(Options options, StartupTimeline startup)
     {
-        var hooks = new List<FrameHook> { new StartupMarks(startup) };
+        var hooks = new List<FrameHook> { new StartupMarks(startup), new SoundLoading() };
         if (options.RecordPath is { } record) hooks.Add(new Recording(record));
         if (options.Smoke) hooks.Add(new SmokeCheck());
         else if (options.ScreenshotPath is { } shot) hooks.Add(new Screenshot(shot, options.Frames ?? Options.DefaultScreenshotFrames));
         else if (options.Frames is int n) hooks.Add(new FrameLimit(n));
+        if (options.ScriptPath is { } script && !options.Headless) hooks.Add(new WindowScriptHook(File.ReadAllText(script)));
         return hooks;
     }
 }
@@ -35,6 +36,20 @@ public sealed class StartupMarks : FrameHook
         if (done) return;
         done = true;
         _startup.Mark(stage);
+    }
+}
+
+/// <summary>Starts synthesising the sounds once the first frame is up, so that the work stays off the cold start.</summary>
+public sealed class SoundLoading : FrameHook
+{
+    private MonoGameSoundService? _sound;
+
+    public override void Composed(DesktopComposition composition) => _sound = composition.Game.Sound as MonoGameSoundService;
+
+    public override void AfterPresent()
+    {
+        _sound?.BeginLoading();
+        _sound = null;
     }
 }
 
@@ -120,7 +135,7 @@ public sealed class SmokeCheck : FrameHook
 }
 
 /// <summary>--record FILE: writes the session's input as a replayable script, from before the first frame.</summary>
-public sealed class Recording : FrameHook
+public sealed class Recording : FrameHook, IDisposable
 {
     private readonly string _path;
     private ScriptRecorder? _recorder;
@@ -133,5 +148,11 @@ public sealed class Recording : FrameHook
         _recorder = new ScriptRecorder(composition.Engine, writer, composition.Seed, composition.ClockStart, 60, writer);
     }
 
-    public override void Ended() => _recorder?.Dispose();
+    public override void Ended() => Dispose();
+
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        _recorder = null;
+    }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace SpiritTap.Desktop;
@@ -13,7 +12,7 @@ public sealed class SdlButtonWatch : IDisposable
 {
     public readonly record struct ButtonEvent(bool Down, int X, int Y);
 
-    private const string Library = "SDL2";
+    private const string Library = SdlLibrary.Name;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
     private const byte LeftButton = 1;
@@ -31,8 +30,6 @@ public sealed class SdlButtonWatch : IDisposable
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_DelEventWatch(EventFilter filter, IntPtr userdata);
 
-    private static int _resolverSet;
-
     private SdlButtonWatch()
     {
         _filter = OnEvent;
@@ -45,8 +42,7 @@ public sealed class SdlButtonWatch : IDisposable
         failure = null;
         try
         {
-            if (Interlocked.Exchange(ref _resolverSet, 1) == 0)
-                NativeLibrary.SetDllImportResolver(typeof(SdlButtonWatch).Assembly, Resolve);
+            SdlLibrary.UseShipped();
             return new SdlButtonWatch();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)
@@ -69,32 +65,6 @@ public sealed class SdlButtonWatch : IDisposable
         if (Marshal.ReadByte(sdlEvent, 16) != LeftButton) return 1;
         _events.Enqueue(new ButtonEvent(type == MouseButtonDown, Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24)));
         return 1;
-    }
-
-    /// <summary>The SDL that MonoGame ships: under runtimes/RID/native in a build, next to the executable when published.</summary>
-    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath)
-    {
-        if (name != Library) return IntPtr.Zero;
-        string file, rid;
-        if (OperatingSystem.IsWindows())
-        {
-            file = "SDL2.dll";
-            rid = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "win-arm64" : "win-x64";
-        }
-        else if (OperatingSystem.IsMacOS())
-        {
-            file = "libSDL2-2.0.0.dylib";
-            rid = "osx";
-        }
-        else
-        {
-            file = "libSDL2-2.0.so.0";
-            rid = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "linux-arm64" : "linux-x64";
-        }
-        string baseDir = AppContext.BaseDirectory;
-        foreach (string path in new[] { Path.Combine(baseDir, "runtimes", rid, "native", file), Path.Combine(baseDir, file) })
-            if (File.Exists(path) && NativeLibrary.TryLoad(path, out var handle)) return handle;
-        return NativeLibrary.TryLoad(file, assembly, searchPath, out var fallback) ? fallback : IntPtr.Zero;
     }
 
     public void Dispose()

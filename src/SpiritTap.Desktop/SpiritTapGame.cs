@@ -29,11 +29,13 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     // Set in Initialize, once the composition is ready; nothing reads them before.
     private DesktopComposition _composition = null!;
     private QuitConfirm _quit = null!;
+    private WindowPlacementKeeper _placement = null!;
     private readonly StartupTimeline _startup;
     private SceneRenderer? _renderer;
     private Letterbox _letterbox;
     private readonly HashSet<Keys> _heldKeys = new();
     private readonly Queue<Keys> _pressedKeys = new();
+    private readonly List<MouseButtonEvent> _receivedButtons = new();
     private bool _finishing;
 
     /// <summary>
@@ -62,7 +64,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = WindowTitle;
         _buttons = SdlButtonWatch.TryStart(out _buttonsFailure);
-        _mouse = new MouseBridge(_buttons);
+        _mouse = new MouseBridge();
         // Key events, not polled state: a press and release within one frame still counts; auto-repeat does not.
         Window.KeyDown += (_, e) => { if (_heldKeys.Add(e.Key)) _pressedKeys.Enqueue(e.Key); };
         Window.KeyUp += (_, e) => _heldKeys.Remove(e.Key);
@@ -100,6 +102,15 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     public Engine Engine => _composition.Engine;
 
+    /// <summary>The mouse bridge the window's own mouse goes through (scripts click through it too).</summary>
+    public MouseBridge MouseBridge => _mouse;
+
+    /// <summary>Where the canvas sits in the back buffer.</summary>
+    public Letterbox Letterbox => _letterbox;
+
+    /// <summary>Gives the window this client size (scripts); leaves full screen first.</summary>
+    public void SetWindowSize(int width, int height) => _display.SetWindowSize(new Point(width, height));
+
     protected override void Initialize()
     {
         // The graphics device is made before this, in Run.
@@ -109,10 +120,15 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _startup.Mark("composition wait");
         var composition = _composition;
         composition.Game.OnToggleFullScreen = _display.ToggleFullScreen;
+        var placement = _placement = new WindowPlacementKeeper(Window, _display, composition.Game.Settings, composition.Log);
+        // A size asked for on the command line wins over the remembered one.
+        if (_options.WindowSize == null) placement.Restore();
+        _display.FullScreenChanged += full => composition.Game.Settings.Update(s => s with { FullScreen = full });
+        Exiting += (_, _) => placement.Remember();
         BackRequested = composition.Game.Back;
         composition.Resize(_windowSize.X, _windowSize.Y);
         _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
-        _quit = new QuitConfirm(composition.Engine, Exit);
+        _quit = new QuitConfirm(composition.Engine, composition.Game.Text, Exit);
         if (_buttonsFailure != null)
             composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {_buttonsFailure})");
         base.Initialize();
@@ -133,12 +149,14 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         // Every screen is built by now: its glyphs are made a few at a time from the first frames on, before the
         // player reaches a battle (a glyph made mid-battle stalls that frame).
         text.Enqueue(GlyphPlan.For(Engine.Root, _letterbox.Scale));
+        WindowIcon.Apply(Window, GraphicsDevice, _composition.ContentFolder, log);
         _startup.Mark("load content");
     }
 
     protected override void UnloadContent()
     {
         _buttons?.Dispose();
+        (_composition?.Game.Sound as IDisposable)?.Dispose();
         _renderer?.Text.Dispose();
         _renderer?.Textures.Dispose();
         _renderer?.Dispose();
@@ -148,15 +166,17 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         foreach (var hook in _hooks) hook.BeforeUpdate();
+        _placement.Update();
         _display.Update();
         RefreshLetterbox();
-        if (IsActive) ReadInput();
+        // Keys belong to the focused window; mouse buttons to the window they were sent to (MouseBridge).
+        if (IsActive) ReadKeys();
         else
         {
-            _mouse.Release(Engine.Input);
             _pressedKeys.Clear();
             _heldKeys.Clear();
         }
+        ReadMouse();
         float dt = Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
         Engine.Tick(dt);
         base.Update(gameTime);
@@ -192,7 +212,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _composition.Log.Log($"back buffer {w}x{h}: canvas scale {_letterbox.Scale:0.###} at {_letterbox.Offset.X},{_letterbox.Offset.Y}");
     }
 
-    private void ReadInput()
+    private void ReadKeys()
     {
         while (_pressedKeys.TryDequeue(out var key))
         {
@@ -201,16 +221,28 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             else if (key == Keys.Escape) OnEscape();
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
             else if (key == Keys.M) _composition.Game.ToggleMute();
+            // Every other key goes to the game by name, through the engine like a click.
+            else if (!_quit.IsOpen) Engine.Keys.Enqueue(key.ToString());
         }
+    }
 
+    private void ReadMouse()
+    {
         var mouse = Mouse.GetState();
         var client = Window.ClientBounds;
         var pp = GraphicsDevice.PresentationParameters;
         var pixelsPerPoint = client.Width > 0 && client.Height > 0
             ? new System.Numerics.Vector2(pp.BackBufferWidth / (float)client.Width, pp.BackBufferHeight / (float)client.Height)
             : System.Numerics.Vector2.One;
-        _mouse.Poll(new System.Numerics.Vector2(mouse.X, mouse.Y), pixelsPerPoint, mouse.LeftButton == ButtonState.Pressed,
-            mouse.ScrollWheelValue, _letterbox, Engine.Input);
+        List<MouseButtonEvent>? received = null;
+        if (_buttons != null)
+        {
+            received = _receivedButtons;
+            received.Clear();
+            while (_buttons.TryTake(out var e)) received.Add(new MouseButtonEvent(e.Down, new System.Numerics.Vector2(e.X, e.Y) * pixelsPerPoint));
+        }
+        var polled = new PolledMouse(new System.Numerics.Vector2(mouse.X, mouse.Y) * pixelsPerPoint, mouse.LeftButton == ButtonState.Pressed, mouse.ScrollWheelValue);
+        _mouse.Frame(IsActive, received, polled, _letterbox, Engine.Input);
     }
 
     // Out of focus the game falls silent (the sound fades out) and comes back on focus.
@@ -218,7 +250,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         if (_composition == null) return;
         _composition.Log.Log(active ? "window active" : "window inactive");
-        _composition.Game.Sound.Focused = active;
+        _composition.Game.OnWindowFocus(active);
     }
 
     private void OnEscape()

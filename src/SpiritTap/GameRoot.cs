@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.DevTools;
@@ -14,14 +15,27 @@ public sealed class GameRoot
         Services = services;
         Engine = services.Engine;
         Log = services.Log;
+        // Subscribed first: a save of the first run can fail before any screen exists.
+        services.Store.SaveFailed += OnSaveFailed;
         Sound = services.Sound;
         Settings = services.Settings;
         ApplySoundLevels();
         Settings.Changed += _ => ApplySoundLevels();
         Engine.Ticked += () => Sound.Update(Engine.Time.deltaTime);
+        Sounds = new GameSounds(Sound);
+        Sounds.Attach(Engine);
 
         // The player data comes first: its tables and save must be loaded before anything asks it.
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
+        Text = new GameText(services.InterfaceTexts, services.Tables, services.Language ?? SettingLanguage(services.Settings.Current), services.Log);
+        // A run's --lang holds until the player picks a language; other settings changing leave it alone.
+        string chosenLanguage = Settings.Current.Language;
+        Settings.Changed += s =>
+        {
+            if (s.Language == chosenLanguage) return;
+            chosenLanguage = s.Language;
+            Text.SetLanguage(SettingLanguage(s));
+        };
         Catalogs = Catalogs.Load(services.Images);
         SkillManager = new SkillManager();
         SkillManager.UserInfo = UserInfo;
@@ -31,7 +45,7 @@ public sealed class GameRoot
         canvas.Stretch = true;
         Canvas = canvas;
 
-        Title = TitleScreen.Build(canvas);
+        Title = TitleScreen.Build(canvas, Text);
 
         // Battle.
         var questCanvas = canvas.Add("QuestCanvas");
@@ -64,6 +78,7 @@ public sealed class GameRoot
         PlayManager.SkillManager = SkillManager;
         PlayManager.PlayerAtk = PlayerAtkManager;
         QuestManager.PlayManager = PlayManager;
+        BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
         EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
@@ -99,7 +114,7 @@ public sealed class GameRoot
         QuestManager.AdmobManager = AdMobReward;
 
         // Home.
-        Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Log,
+        Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
             ReadLicenses(services.ContentFolder));
         UISetManager.QuestCanvas = questCanvas;
         UISetManager.ClearCanvas = ClearScreen.Root;
@@ -116,6 +131,7 @@ public sealed class GameRoot
         BuildGrowthWindows(Home.Overlays);
         BuildEventsAndHomeTap(canvas);
         Home.BringToFront();
+        WireSounds();
 
         // The debug panel stays in front of every screen, the tutorial included.
         DebugPanel = DebugPanel.Build(canvas, UserInfo, Log);
@@ -127,10 +143,49 @@ public sealed class GameRoot
         questTest.AutoTap = RunAutoTap;
         questTest.TutorialLayer = TutorialManager.TutorialCanvas;
 
+        // In front of everything, the debug panel included: the player must see what happened to the save.
+        SaveNotice = SaveNotice.Build(canvas, services.Store);
+        if (services.Store is FilePreferenceStore { Origin: StoreOrigin.Backup } restored) SaveNotice.ShowRestored(restored.MainRefusal != null);
+        if (_saveFailedEarly) SaveNotice.ShowSaveFailed();
+        KeyBindings = new KeyBindings();
+        Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
+            BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
+        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.SpiritFieldHeight, PlayManager, KeyBindings);
+        ApplySettings(Settings.Current);
+        Settings.Changed += ApplySettings;
+        KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
+        KeyHint.SeenNow += () => Settings.Update(s => s with { KeyHintSeen = true });
+
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
         FitScreensToTheirEdges(UISizeManager);
         canvas.AddBehaviour(UISizeManager);
+    }
+
+    private bool _saveFailedEarly;
+
+    private void OnSaveFailed(string reason)
+    {
+        Log.LogError("save failed: " + reason);
+        if (SaveNotice == null) _saveFailedEarly = true;
+        else SaveNotice.ShowSaveFailed();
+    }
+
+    // Every controller that makes a sound plays it through the one table; the title opens on the home loop.
+    private void WireSounds()
+    {
+        PlayManager.Sounds = Sounds;
+        QuestManager.Sounds = Sounds;
+        PlayerAtkManager.Sounds = Sounds;
+        SkillManager.Sounds = Sounds;
+        UISetManager.Sounds = Sounds;
+        MonsterLevelUp.Sounds = Sounds;
+        MonsterRankUp.Sounds = Sounds;
+        MonsterSkillUp.Sounds = Sounds;
+        EggPlay.Sounds = Sounds;
+        EventManager.Sounds = Sounds;
+        foreach (var item in HomeTapManager.TapItem) item.Sounds = Sounds;
+        Sounds.Music(MusicCue.Home);
     }
 
     // Which of our panels plays which part of the layout; full-screen roots fill any screen and need no entry.
@@ -220,12 +275,27 @@ public sealed class GameRoot
 
     public GameServices Services { get; }
     public ISoundService Sound { get; }
+    /// <summary>The game's cues and music, through the one table of the mix.</summary>
+    public GameSounds Sounds { get; }
     public SettingsStore Settings { get; }
+
+    /// <summary>The player's language choice: kept in the settings, and every screen speaks it at once.</summary>
+    public void ChooseLanguage(Language language)
+    {
+        Settings.Update(s => s with { Language = language.Code() });
+        // Also when the setting already says so: the pick ends a run's --lang.
+        Text.SetLanguage(language);
+    }
+
+    private static Language SettingLanguage(GameSettings settings) =>
+        LanguageCodes.TryParse(settings.Language, out var language) ? language : Language.Japanese;
     public Engine Engine { get; }
     public DebugLog Log { get; }
     public Node Canvas { get; }
     public TitleScreen Title { get; }
     public UserInfo UserInfo { get; }
+    /// <summary>The texts the player reads, in the chosen language.</summary>
+    public GameText Text { get; }
     public Catalogs Catalogs { get; }
     public SkillManager SkillManager { get; }
 
@@ -247,6 +317,7 @@ public sealed class GameRoot
     public EffectManager EffectManager { get; }
     public TapEffect TapEffect { get; }
     public PlayManager PlayManager { get; }
+    public BattleSpeed BattleSpeed { get; }
     public EnemyAtkManager EnemyAtkManager { get; }
     public ClearScreen ClearScreen { get; }
     public EggManager EggManager { get; }
@@ -258,6 +329,10 @@ public sealed class GameRoot
     public HomeTapManager HomeTapManager { get; private set; } = null!;
     public EventManager EventManager { get; private set; } = null!;
     public DebugPanel DebugPanel { get; }
+    public SaveNotice? SaveNotice { get; }
+    public KeyBindings KeyBindings { get; }
+    public KeyboardControls Keyboard { get; }
+    public KeyHint KeyHint { get; }
     public UISizeManager UISizeManager { get; }
 
     public HomeScreens Home { get; }
@@ -294,8 +369,31 @@ public sealed class GameRoot
         Log.Log(muted ? "sound on" : "sound muted");
     }
 
+    /// <summary>Puts the settings to the controllers they steer; the sound levels follow on their own.</summary>
+    private void ApplySettings(GameSettings settings)
+    {
+        BattleSpeed.Speed = settings.BattleSpeed;
+        PlayManager.TimeAssist = settings.TapTimeAssist / 100f;
+        EffectManager.ReduceFlashing = PlayerAtkManager.ReduceFlashing = settings.ReduceFlashing;
+        KeyHint.Seen = settings.KeyHintSeen;
+        if (settings.Keys != KeyBindings.ToStoredText())
+        {
+            var entries = GameSettings.KeyEntries(settings.Keys).ToDictionary(e => e.Action, e => e.Keys);
+            foreach (string problem in KeyBindings.LoadStored(entries)) Log.LogWarning($"{SettingsStore.FileName}: {problem}; the default keys stay");
+        }
+    }
+
+    /// <summary>The window gained or lost the focus: out of focus the sound fades out, unless the player keeps it on.</summary>
+    public void OnWindowFocus(bool focused)
+    {
+        _windowFocused = focused;
+        Sound.Focused = focused || Settings.Current.SoundInBackground;
+    }
+    private bool _windowFocused = true;
+
     private void ApplySoundLevels()
     {
+        Sound.Focused = _windowFocused || Settings.Current.SoundInBackground;
         var levels = SoundLevels.From(Settings.Current);
         Sound.Levels = levels with { Muted = levels.Muted || _sessionMuted };
     }
@@ -311,6 +409,23 @@ public sealed class GameRoot
     /// the new screen size of a resized window (the panels are fitted on a canvas of that size).
     /// </summary>
     public void OnScreenResized() => UISizeManager.setSize();
+
+    /// <summary>
+    /// Shapes the canvas like a screen of this pixel size: the canvas, the root and the screen the panels are fitted
+    /// to all take the new size, and the panels are fitted again from their laid-out positions.
+    /// </summary>
+    public void ResizeScreen(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        var engine = Services.Engine;
+        var canvas = UISizeManager.CanvasFor(width, height);
+        if (canvas == engine.CanvasSize) return;
+        engine.CanvasSize = canvas;
+        engine.Root.Size = canvas;
+        engine.ScreenSize = canvas;
+        OnScreenResized();
+        Services.Log.Log($"canvas {canvas.X}x{canvas.Y}");
+    }
 
     /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
     public bool Back()

@@ -1,3 +1,4 @@
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap;
@@ -21,4 +22,14 @@ public sealed record GameServices(
 
     /// <summary>The machine-side settings (volumes, mute); in memory unless the host keeps a file.</summary>
     public SettingsStore Settings { get; init; } = SettingsStore.InMemory(Log);
+
+    /// <summary>The interface text tables ("ja", "en"); by default the text folder of <see cref="ContentFolder"/>.</summary>
+    public ITextResources? Texts { get; init; }
+
+    /// <summary>The language of this run (the --lang option), over the setting and never written to it; null for the setting.</summary>
+    public Language? Language { get; init; }
+
+    /// <summary>The interface text tables given, or those of the content folder.</summary>
+    public ITextResources InterfaceTexts =>
+        Texts ?? new FolderTextResources(Path.Combine(ContentFolder ?? ContentPaths.Find(), GameText.FolderName));
 }

@@ -7,42 +7,64 @@ namespace SpiritTap;
 /// The whole game without a window: an in-memory store (unless one is given), a seeded random source, a manual clock
 /// and a fake ad service, stepped frame by frame. Flow tests and the script runner drive the game through it.
 /// </summary>
-public sealed class TestHost
+public sealed class TestHost : GameHost
 {
     public const float DefaultStep = 1f / 60f;
 
+    private readonly ManualClock _clock;
+    private readonly FakeRewardedAdService _ads;
+    private readonly MouseBridge _mouse = new();
+    private Vector2 _screen;
+
     public TestHost(int seed = 1, DateTime? clock = null, IPreferenceStore? store = null, ITextResources? tables = null,
-        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null)
+        float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null,
+        Language? language = null, ITextResources? texts = null, SettingsStore? settings = null, DebugLog? log = null,
+        ISoundService? sound = null)
+        : this(new Engine(), store ?? new MemoryPreferenceStore(), new ManualClock(clock ?? new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Local)),
+            new SeededRandom(seed), new FakeRewardedAdService(), log ?? settings?.Log ?? new DebugLog(), tables, images, ads, step, language, texts, settings,
+            sound)
     {
-        Step = step;
-        Engine = new Engine();
-        Store = store ?? new MemoryPreferenceStore();
-        Clock = new ManualClock(clock ?? new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Local));
-        Random = new SeededRandom(seed);
-        FakeAds = new FakeRewardedAdService();
-        Log = new DebugLog();
-        string content = ContentPaths.Find();
-        var services = new GameServices(Engine, tables ?? new FolderTextResources(Path.Combine(content, "tables")),
-            images ?? new FolderTextResources(Path.Combine(content, "images")), Store, Clock, Random, ads ?? FakeAds, Log)
-        {
-            ContentFolder = content,
-        };
-        Game = new GameRoot(services);
     }
 
-    public float Step { get; }
-    public Engine Engine { get; }
-    public GameRoot Game { get; }
-    public IPreferenceStore Store { get; }
-    public ManualClock Clock { get; }
+    private TestHost(Engine engine, IPreferenceStore store, ManualClock clock, SeededRandom random, FakeRewardedAdService fakeAds, DebugLog log,
+        ITextResources? tables, ITextResources? images, IRewardedAdService? ads, float step, Language? language, ITextResources? texts,
+        SettingsStore? settings, ISoundService? sound)
+        : base(engine, Compose(engine, store, clock, random, ads ?? fakeAds, log, tables, images, language, texts, settings, sound), store, log)
+    {
+        Step = step;
+        _clock = clock;
+        _ads = fakeAds;
+        Random = random;
+        _screen = engine.CanvasSize;
+    }
+
+    private static GameRoot Compose(Engine engine, IPreferenceStore store, IClock clock, IRandom random, IRewardedAdService ads, DebugLog log,
+        ITextResources? tables, ITextResources? images, Language? language, ITextResources? texts, SettingsStore? settings,
+        ISoundService? sound)
+    {
+        string content = ContentPaths.Find();
+        var services = new GameServices(engine, tables ?? new FolderTextResources(Path.Combine(content, "tables")),
+            images ?? new FolderTextResources(Path.Combine(content, "images")), store, clock, random, ads, log)
+        {
+            ContentFolder = content,
+            Texts = texts,
+            Language = language,
+            Settings = settings ?? SettingsStore.InMemory(log),
+            Sound = sound ?? new NullSoundService(),
+        };
+        return new GameRoot(services);
+    }
+
+    public override float Step { get; }
+    public override ManualClock Clock => _clock;
     public SeededRandom Random { get; }
-    public FakeRewardedAdService FakeAds { get; }
-    public DebugLog Log { get; }
+    public override FakeRewardedAdService FakeAds => _ads;
+    public override MouseBridge Mouse => _mouse;
 
-    /// <summary>Runs before every frame (auto tap and similar per-frame drivers).</summary>
-    public Action? BeforeFrame { get; set; }
+    /// <summary>The simulated screen: the canvas's own size until Resize gives it another.</summary>
+    public override Letterbox Screen => Letterbox.Fit((int)_screen.X, (int)_screen.Y, Engine.CanvasSize);
 
-    public void Frames(int count)
+    public override void Frames(int count)
     {
         for (int i = 0; i < count; i++)
         {
@@ -51,91 +73,10 @@ public sealed class TestHost
         }
     }
 
-    /// <summary>Steps whole frames until at least the given seconds have passed.</summary>
-    public void Seconds(float seconds) => Frames((int)Math.Ceiling(seconds / Step - 1e-4));
-
-    /// <summary>Steps until the condition holds; throws after the given seconds.</summary>
-    public void Until(Func<bool> condition, float within = 30f, string? what = null)
+    /// <summary>Lays the game out for a screen of this pixel size, as a resized window does.</summary>
+    public override void Resize(int width, int height)
     {
-        int limit = (int)Math.Ceiling(within / Step);
-        for (int i = 0; i < limit; i++)
-        {
-            if (condition()) return;
-            Frames(1);
-        }
-        if (condition()) return;
-        throw new TimeoutException($"{what ?? "condition"} did not hold within {within} s");
+        _screen = new Vector2(width, height);
+        Game.ResizeScreen(width, height);
     }
-
-    public Node Find(string path) => Engine.Find(path);
-
-    public bool IsActive(string path) => Find(path).activeInHierarchy;
-
-    public string Text(string path) => Find(path).Label?.PlainText ?? throw new InvalidOperationException($"'{path}' has no label");
-
-    public float Fill(string path) => Find(path).Image?.FillAmount ?? throw new InvalidOperationException($"'{path}' has no image");
-
-    public Rgba Colour(string path)
-    {
-        var node = Find(path);
-        return node.Image?.Color ?? node.Label?.Color ?? throw new InvalidOperationException($"'{path}' has neither image nor label");
-    }
-
-    /// <summary>Presses and releases at the node's centre, through the same input path as the window.</summary>
-    public void Tap(string path)
-    {
-        var node = Find(path);
-        Press(node);
-        Frames(1);
-        Release(node);
-        Frames(1);
-    }
-
-    public void Press(string path) => Press(Find(path));
-
-    public void Release(string path) => Release(Find(path));
-
-    public void Press(Node node)
-    {
-        var at = ReachableCentre(node);
-        Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Down, at));
-    }
-
-    public void Release(Node node)
-    {
-        var at = node.WorldRect.Center;
-        Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Up, at));
-    }
-
-    /// <summary>Presses at a canvas point, whatever is there.</summary>
-    public void PressAt(Vector2 at) => Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Down, at));
-
-    public void ReleaseAt(Vector2 at) => Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Up, at));
-
-    /// <summary>The node's centre, after checking that a press there reaches this node.</summary>
-    public Vector2 ReachableCentre(Node node)
-    {
-        if (!node.activeInHierarchy) throw new NodeNotReachableException($"'{node.FullPath}' is hidden");
-        var at = node.WorldRect.Center;
-        var receiver = PointerInput.Receiver(Engine.Input.HitTest(at));
-        if (receiver == null)
-        {
-            var blocker = Engine.Input.HitTest(at);
-            throw new NodeNotReachableException(blocker != null
-                ? $"'{node.FullPath}' is covered by '{blocker.FullPath}'"
-                : $"'{node.FullPath}' takes no pointer input");
-        }
-        // The tap must land on the node itself (or a part inside it), or on the handler the node's own press would reach.
-        for (var n = receiver; n != null; n = n.Parent)
-        {
-            if (n == node) return at;
-        }
-        if (receiver == PointerInput.Receiver(node) && !node.HandlesPointer) return at;
-        throw new NodeNotReachableException($"'{node.FullPath}' is covered: a tap there reaches '{receiver.FullPath}'");
-    }
-}
-
-public sealed class NodeNotReachableException : Exception
-{
-    public NodeNotReachableException(string message) : base(message) { }
 }

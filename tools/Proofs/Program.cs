@@ -9,6 +9,7 @@ namespace SpiritTap.Proofs;
 /// Long runs of the proofs the test suite runs briefly:
 ///   crash [TRIALS] [JOBS] [SEED]   kill the headless runner at random saves, count damaged or partial stores
 ///   soak [ACTIONS] [SEED]           a random player for many actions, the invariants checked after each one
+///   listen DIR                      render every sound effect and music loop to WAV files, to listen to and inspect
 /// </summary>
 public static class Program
 {
@@ -22,10 +23,28 @@ public static class Program
                 return Crash(Arg(1, 1000), Arg(2, Environment.ProcessorCount), Arg(3, 1));
             case "soak":
                 return SoakRun(Arg(1, 20000), Arg(2, 1));
+            case "listen" when args.Length > 1:
+                return Listen(args[1]);
             default:
-                Console.Error.WriteLine("usage: Proofs crash [TRIALS=1000] [JOBS=cores] [SEED=1]  |  Proofs soak [ACTIONS=20000] [SEED=1]");
+                Console.Error.WriteLine("usage: Proofs crash [TRIALS=1000] [JOBS=cores] [SEED=1]  |  Proofs soak [ACTIONS=20000] [SEED=1]  |  Proofs listen DIR");
                 return 2;
         }
+    }
+
+    private static int Listen(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var clock = Stopwatch.StartNew();
+        foreach (var (name, pcm) in SpiritTap.Audio.EffectBank.RenderAll())
+            SpiritTap.Audio.WaveFile.Write(Path.Combine(folder, name + ".wav"), pcm);
+        Console.WriteLine($"effects: {clock.ElapsedMilliseconds} ms");
+        foreach (var song in SpiritTap.Audio.MusicBank.Songs)
+        {
+            clock.Restart();
+            SpiritTap.Audio.WaveFile.Write(Path.Combine(folder, song.Name + ".wav"), SpiritTap.Audio.MusicBank.Render(song));
+            Console.WriteLine($"{song.Name}: {SpiritTap.Audio.MusicBank.Length(song):0.0} s loop, rendered in {clock.ElapsedMilliseconds} ms");
+        }
+        return 0;
     }
 
     private static int Crash(int trials, int jobs, int seed)

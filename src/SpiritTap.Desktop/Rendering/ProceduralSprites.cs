@@ -15,7 +15,7 @@ public static class ProceduralSprites
     public static readonly IReadOnlyList<string> Names = new[]
     {
         Sprites.Panel, Sprites.Button, Sprites.Shadow, Sprites.Circle, Sprites.Ring, Sprites.Glow, Sprites.Star, Sprites.Bar,
-        Sprites.Gradient, Sprites.Arrow, Sprites.Spark,
+        Sprites.Gradient, Sprites.Arrow, Sprites.Spark, Sprites.FocusFrame,
     };
 
     /// <summary>The built-in picture of this name ("ui:panel"...), or null when there is none.</summary>
@@ -32,6 +32,7 @@ public static class ProceduralSprites
         Sprites.Gradient => Gradient(),
         Sprites.Arrow => Arrow(),
         Sprites.Spark => Spark(),
+        Sprites.FocusFrame => FocusFrame(),
         _ => null,
     };
 
@@ -86,6 +87,15 @@ public static class ProceduralSprites
         if (d > -4f) value *= 1.06f - 0.26f * SmoothStep(0.3f, 0.7f, t);
         return Grey(value, Coverage(d));
     }, inset: 48, border: 28);
+
+    private static SpritePixels FocusFrame() => Build(128, 128, (x, y) =>
+    {
+        float d = RoundRectDistance(x - 64, y - 64, 64, 64, 36);
+        // A 7-unit band inside the edge, with a darker inner line so it reads on light and dark screens alike.
+        if (d < -9f) return Grey(0, 0);
+        float value = d < -6.5f ? 0.25f : 1f;
+        return Grey(value, Coverage(d) * Math.Clamp(d + 9.5f, 0f, 1f));
+    }, inset: 48, border: 22);
 
     private static SpritePixels Shadow() => Build(128, 128, (x, y) =>
     {

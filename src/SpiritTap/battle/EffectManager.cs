@@ -43,7 +43,7 @@ public sealed class EffectManager : Behaviour, IBattleEffects
         p.Burst = 46;
         p.Rate = 30;
         p.Duration = 0.4f;
-        p.Colors = new[] { Rgba.FromBytes(255, 70, 40), Rgba.FromBytes(255, 160, 60), Rgba.FromBytes(255, 230, 150), Rgba.White };
+        p.Colors = new[] { Palette.Effects.BurstSpark1, Palette.Effects.BurstSpark2, Palette.Effects.BurstSpark3, Rgba.White };
         p.SpeedMin = 180;
         p.SpeedMax = 620;
         p.LifeMin = 0.3f;
@@ -61,15 +61,15 @@ public sealed class EffectManager : Behaviour, IBattleEffects
         var flash = layer.Add("DamageFlash");
         flash.Stretch = true;
         manager.DamageFlash = flash.AddImage();
-        manager.DamageFlash.Color = Rgba.FromBytes(255, 30, 30, 0);
+        manager.DamageFlash.Color = Palette.Effects.DamageFlash;
         flash.SetActive(false);
         return manager;
     }
 
     private static Node BuildFlight(Node parent, string name, int zokusei, float size, bool enemy)
     {
-        var main = enemy ? Rgba.FromBytes(200, 20, 60) : SpiritLook.Zokusei(zokusei);
-        var light = enemy ? Rgba.FromBytes(255, 120, 90) : SpiritLook.ZokuseiLight(zokusei);
+        var main = enemy ? Palette.Effects.EnemyHit : SpiritLook.Zokusei(zokusei);
+        var light = enemy ? Palette.Effects.EnemyHitLight : SpiritLook.ZokuseiLight(zokusei);
 
         var node = parent.Add(name);
         node.Anchor = Vector2.Zero;
@@ -148,13 +148,19 @@ public sealed class EffectManager : Behaviour, IBattleEffects
 
     public void offEnemyAtkEff() => EnemyHitEffct?.SetActive(false);
 
+    /// <summary>The "reduce flashing" setting: the enemy hit tints the screen faintly and fades slowly.</summary>
+    public bool ReduceFlashing { get; set; }
+
+    public const float DamageFlashAlpha = 0.3f;
+    public const float ReducedDamageFlashAlpha = 0.08f;
+
     private void FlashDamage()
     {
         if (DamageFlash == null) return;
         Engine.Tweens.Kill(DamageFlash.Node);
-        DamageFlash.Color = DamageFlash.Color.WithAlpha(0.3f);
+        DamageFlash.Color = DamageFlash.Color.WithAlpha(ReduceFlashing ? ReducedDamageFlashAlpha : DamageFlashAlpha);
         DamageFlash.Node.SetActive(true);
-        Engine.Tweens.Fade(DamageFlash, 0f, 0.35f).OnComplete(() => DamageFlash.Node.SetActive(false));
+        Engine.Tweens.Fade(DamageFlash, 0f, ReduceFlashing ? 0.6f : 0.35f).OnComplete(() => DamageFlash.Node.SetActive(false));
     }
 
     /// <summary>A short ring and spark burst where an attack lands; removes itself.</summary>

@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -8,6 +9,9 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed partial class PlayManager : Behaviour, ITapPhase
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public const int HoleCount = 9;
     public const int SpiritKindCount = 7;
     public const int HealKind = 6;
@@ -53,6 +57,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
     public IRandom? Random;
 
     private bool _spiritsWired;
+    private bool _timeUpSounded;
 
     protected override void OnEnable() => WireSpirits();
 
@@ -75,7 +80,25 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         }
     }
 
-    private float PhaseLength => defaultTimer + Skills.TimerBonus + Skills.LeaderTime;
+    /// <summary>The assist setting's stretch of the tap phase (1, 1.25 or 1.5); the design's numbers are at 1.</summary>
+    public float TimeAssist
+    {
+        get => _timeAssist;
+        set
+        {
+            if (value is not (1f or 1.25f or 1.5f)) throw new ArgumentOutOfRangeException(nameof(value), value, "time assist is 1, 1.25 or 1.5");
+            _timeAssist = value;
+            if (AssistMark != null) AssistMark.Text = value == 1f ? "" : "時間" + NumberText.General(value) + "倍";
+            AssistMark?.Node.SetActive(value != 1f);
+        }
+    }
+
+    private float _timeAssist = 1f;
+
+    /// <summary>The small mark beside the timer that says the assist is on.</summary>
+    public Label? AssistMark;
+
+    private float PhaseLength => (defaultTimer + Skills.TimerBonus + Skills.LeaderTime) * _timeAssist;
 
     private SkillManager Skills => SkillManager ?? throw new InvalidOperationException("PlayManager has no SkillManager");
     private QuestUserData Party => QuestUserData ?? throw new InvalidOperationException("PlayManager has no QuestUserData");
@@ -147,6 +170,8 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         nowPlayMode = PlayMode.PLAY;
         comboCnt = 0;
         MaxCombo = 0;
+        _timeUpSounded = false;
+        Sounds.Play(SoundCue.CountGo);
     }
 
     private void ShowCount()
@@ -157,6 +182,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         if (label.Text == text) return;
         label.Text = text;
         CountDownText!.Animator?.SetTrigger("pop");
+        Sounds.Play(SoundCue.Count, step: (int)CountDownCnt + 1);
     }
 
     private void UpdatePlay()
@@ -187,6 +213,8 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
             return;
         }
 
+        if (!_timeUpSounded) Sounds.Play(SoundCue.TimeUp);
+        _timeUpSounded = true;
         SetHoleColor(HoleDimmed);
         if (TimerText != null) TimerText.Text = "0.00";
         if (TimerBar != null) TimerBar.FillAmount = 0;
@@ -222,6 +250,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
             spirit.PartySpeed = speed <= 0 ? 1 : speed;
             SpiritList[holeIndex] = SpiritType.ALIVE;
             nowSpirtCount++;
+            Sounds.Play(SoundCue.SpiritPop, pan: HolePan(holeIndex));
             return;
         }
     }
@@ -239,11 +268,15 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
 
     public int GetMaxCombo() => MaxCombo;
 
+    // The holes stand in three columns: left, middle, right.
+    private static float HolePan(int holeIndex) => (holeIndex % 3 - 1) * 0.4f;
+
     /// <summary>Charges every party entry the spirit's kind matches (all of them for the rainbow), or heals.</summary>
     public void SetPlayerDamage(int spiritIndex)
     {
         var party = Party;
         var atk = PlayerAtk ?? throw new InvalidOperationException("PlayManager has no PlayerAtkManager");
+        Sounds.Play(SoundCue.Tap, spiritIndex);
         for (int slot = 0; slot < 5; slot++)
         {
             for (int entry = 0; entry < 2; entry++)
@@ -269,6 +302,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
     public void AddCombo()
     {
         comboCnt++;
+        if (comboCnt >= 2) Sounds.Play(SoundCue.Combo, step: comboCnt - 2);
         if (comboCnt <= MaxCombo) return;
         MaxCombo = comboCnt;
         bounusView?.SetActive(true);
@@ -278,7 +312,11 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         bounusView?.Animator?.SetTrigger("pop");
     }
 
-    public void ClearCombo() => comboCnt = 0;
+    public void ClearCombo()
+    {
+        if (comboCnt > 0 && nowPlayMode == PlayMode.PLAY) Sounds.Play(SoundCue.ComboBroken);
+        comboCnt = 0;
+    }
 
     public int GetCombo() => comboCnt;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -12,7 +13,12 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed class PlayerAtkManager : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
+#pragma warning disable IDE1006 // design name
     public const float comboBai = 1.2f;
+#pragma warning restore IDE1006
     public const float Dominance1 = 2.0f;
     public const float Dominance2 = 1.5f;
     public const float Inferior = 0.5f;
@@ -24,16 +30,20 @@ public sealed class PlayerAtkManager : Behaviour
     public const float BonusStepSeconds = 0.5f;
     public const float FlashSeconds = 0.25f;
     public const int FlashCount = 4;
+    /// <summary>With "reduce flashing" an attacking enemy lights up once instead of blinking.</summary>
+    public const int ReducedFlashCount = 2;
+
+    public bool ReduceFlashing { get; set; }
     public const float EveryTurnHealSeconds = 2f;
 
     /// <summary>Damage label colours of attributes 1 to 5 (element a - 1).</summary>
     public static readonly Rgba[] TextColor =
     {
-        Rgba.FromBytes(255, 73, 0, 255),
-        Rgba.FromBytes(0, 138, 255, 255),
-        Rgba.FromBytes(121, 255, 0, 255),
-        Rgba.FromBytes(255, 236, 0, 255),
-        Rgba.FromBytes(171, 0, 255, 255),
+        Palette.Attribute[1],
+        Palette.Attribute[2],
+        Palette.Attribute[3],
+        Palette.Attribute[4],
+        Palette.Attribute[5],
     };
 
     private readonly BattleScreen _screen;
@@ -116,6 +126,9 @@ public sealed class PlayerAtkManager : Behaviour
 
     public void DamageInit() => Array.Clear(PlayerDamage);
 
+    // Whether this attack has a hit with attribute advantage (it sounds as a weak-point hit).
+    private bool _advantageHit;
+
     public void ClearTarget() => Array.Clear(targetEnemy);
 
     public void spriteInit()
@@ -126,8 +139,8 @@ public sealed class PlayerAtkManager : Behaviour
             tweens.Kill(slot.ObjImage.Node);
             tweens.Kill(slot.HP.Node);
             tweens.Kill(slot.HP_Text.Node);
-            slot.ObjImage.Color = new Rgba(1, 1, 1, 0);
-            slot.HP_Text.Color = new Rgba(1, 1, 1, 0);
+            slot.ObjImage.Color = Palette.WhiteClear;
+            slot.HP_Text.Color = Palette.WhiteClear;
             slot.HP.FillAmount = 1f;
             slot.DEF.SetActive(false);
         }
@@ -261,6 +274,7 @@ public sealed class PlayerAtkManager : Behaviour
     {
         waveEnemy.CleartmpHP();
         waveEnemy.makeTmpEnemy();
+        _advantageHit = false;
         int t = waveEnemy.GetNextTargetIndex();
         if (t == 0) return;
         var zokusei = QuestUserData.zokuseiInfo;
@@ -270,6 +284,7 @@ public sealed class PlayerAtkManager : Behaviour
             {
                 if (PlayerDamage[i, j] <= 0) continue;
                 targetEnemy[i, j] = t;
+                _advantageHit |= ZokuseiComp(zokusei[i, j], waveEnemy.GetEnemyDATA(t).zokusei) > 1f;
                 int d = DamageCalc(PlayerDamage[i, j], zokusei[i, j], t);
                 waveEnemy.SubTmpEnemyHP(t, d);
                 if (waveEnemy.GettmpExistEnemyCnt() > 0) t = waveEnemy.GetNextTargetIndex();
@@ -316,6 +331,9 @@ public sealed class PlayerAtkManager : Behaviour
         }
         for (int a = 1; a <= 5; a++)
             if (AtkZokuseiCheck[a]) playhitEff(a);
+        for (int a = 1; a <= 5; a++)
+            if (AtkZokuseiCheck[a]) Sounds.Play(SoundCue.Hit, a);
+        if (_advantageHit) Sounds.Play(SoundCue.WeakPointHit);
     }
 
     public void setDamageTextUnActive()
@@ -419,7 +437,7 @@ public sealed class PlayerAtkManager : Behaviour
         _log.Log("SetEnemyFlash");
         var animation = Slot(enemyNum - 1).Animation;
         Engine.Tweens.Value(animation, () => animation.materialColor.R, v => animation.materialColor = new Rgba(v, v, v, 1f), 1f, FlashSeconds)
-            .SetEase(Ease.Flash, FlashCount);
+            .SetEase(Ease.Flash, ReduceFlashing ? ReducedFlashCount : FlashCount);
     }
 
     public void EnemyAtkEff(int enemyIndex) => EffectManager?.EnemyAtkEff(Slot(enemyIndex).ObjImage.Node.WorldRect.Center);

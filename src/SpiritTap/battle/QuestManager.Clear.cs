@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Home;
 using SpiritTap.Platform;
@@ -33,6 +34,7 @@ public sealed partial class QuestManager
         DrawRewards(rewards);
         ClearScreen?.UpdateEmptyNote();
         UISetManager?.setClearUI();
+        Sounds.Play(SoundCue.ClearScreen);
         if (questType == 1 && (AdmobManager?.IsLoaded() ?? false)) EventResult?.SetActive(true);
     }
 

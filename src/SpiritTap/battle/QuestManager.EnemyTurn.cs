@@ -1,4 +1,5 @@
 using System.Collections;
+using SpiritTap.Audio;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -57,7 +58,10 @@ public sealed partial class QuestManager
         enemies.subPlayerHp(enemyCount);
         int lost = before - QuestUserData.UserNowHP;
         PlayerAtkManager.SetEnemyFlash(enemyCount);
+        Sounds.Play(SoundCue.EnemyAttack);
+        bool shielded = enemies.skillManage.shield >= 1;
         yield return Wait.Seconds(0.25f);
+        Sounds.Play(shielded ? SoundCue.ShieldAbsorb : SoundCue.PartyHit);
         PlayerAtkManager.EnemyAtkEff(enemyCount - 1);
         yield return Wait.Seconds(1f);
         setEnemyFlashFinish(enemyCount);

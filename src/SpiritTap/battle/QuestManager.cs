@@ -1,4 +1,5 @@
 using System.Collections;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Home;
 using SpiritTap.Platform;
@@ -12,6 +13,9 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed partial class QuestManager : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public const float WaveBgAlpha = 0.5f;
     public const float GameOverAlpha = 0.75f;
 
@@ -134,6 +138,7 @@ public sealed partial class QuestManager : Behaviour
     private IEnumerator startWave()
     {
         var tweens = Engine.Tweens;
+        Sounds.Music(SoundTable.ForSoundId(StageManager.SoundIdOf(Wave)));
         StageManager.setStageBg(Wave);
         Wave_bg.Node.SetActive(true);
         Wave_text.Text = "WAVE：" + StageManager.getWaveTitelText(Wave);
@@ -149,14 +154,15 @@ public sealed partial class QuestManager : Behaviour
         yield return Wait.Seconds(0.5f);
 
         Wave_bg.Node.SetActive(false);
-        Wave_bg.Color = new Rgba(0, 0, 0, 0);
-        Wave_text.Color = new Rgba(1, 1, 1, 0);
+        Wave_bg.Color = Palette.Clear;
+        Wave_text.Color = Palette.WhiteClear;
 
         StageManager.setStageImage(Wave);
         PlayerAtkManager.spriteInit();
         EnemyAtkManager?.setTurnText();
 
         int count = StageManager._waveEnemyData.getMaxEnemyNum();
+        if (StageManager.IsBossWave(Wave)) Sounds.Play(SoundCue.BossEntrance);
         for (int i = 0; i < count; i++)
         {
             enemySetCount = i;
@@ -237,6 +243,7 @@ public sealed partial class QuestManager : Behaviour
     private void AtkAnimation()
     {
         var atk = PlayerAtkManager;
+        Sounds.Play(SoundCue.AttackLaunch);
         for (int i = 0; i < 5; i++)
         {
             for (int column = 0; column < 2; column++)
@@ -270,6 +277,7 @@ public sealed partial class QuestManager : Behaviour
                 return;
             }
             if (QuestModeFlg == QuestMode.PREPARATION) QuestModeFlg = QuestMode.NONE;
+            Sounds.Play(SoundCue.WaveClear);
             PassSkillTurn();
             StartCoroutine(startWave());
             return;
@@ -302,6 +310,7 @@ public sealed partial class QuestManager : Behaviour
 
     public void setGameOver()
     {
+        Sounds.Play(SoundCue.GameOver);
         ShowGameOverPanel();
         bool ready = AdmobManager?.IsLoaded() ?? false;
         retry.SetActive(ready);
@@ -334,7 +343,7 @@ public sealed partial class QuestManager : Behaviour
     {
         Engine.Tweens.Kill(GameOver.Node);
         GameOver.Node.SetActive(false);
-        GameOver.Color = new Rgba(0, 0, 0, 0);
+        GameOver.Color = Palette.Clear;
         GameOverObj.SetActive(false);
     }
 
@@ -381,6 +390,7 @@ public sealed partial class QuestManager : Behaviour
     public void setClear()
     {
         _clearStarted = true;
+        Sounds.Play(SoundCue.QuestClear);
         ClearEffect.SetActive(true);
         ClearEffect.Particles?.Play();
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -47,7 +48,7 @@ public sealed partial class SkillManager : ISkillTurn
     public QuestManager? QuestManager;
 
     /// <summary>The colour of a ready indicator's glow while its skill is charged.</summary>
-    public Rgba ReadyColor = Rgba.FromBytes(255, 226, 110, 230);
+    public Rgba ReadyColor = Palette.Skills.ReadyColor;
 
     private static InvalidOperationException Missing(string what) => new($"SkillManager is not wired to {what}");
 
@@ -113,7 +114,7 @@ public sealed partial class SkillManager : ISkillTurn
         icon?.Animator?.SetBool(ReadyFlag, false);
         if (icon?.Image != null) Eng.Tweens.Fade(icon.Image, 0f, 1f);
         yield return Wait.Seconds(1f);
-        if (icon?.Image != null) icon.Image.Color = new Rgba(1, 1, 1, 0);
+        if (icon?.Image != null) icon.Image.Color = Palette.WhiteClear;
     }
 
     /// <summary>One turn of charge for every slot still charging; a slot that becomes ready lights up.</summary>
@@ -123,7 +124,9 @@ public sealed partial class SkillManager : ISkillTurn
         {
             if (tmpSkillTurn[i] <= 0) continue;
             tmpSkillTurn[i]--;
-            if (tmpSkillTurn[i] == 0) setSkillTrunMax(i);
+            if (tmpSkillTurn[i] != 0) continue;
+            setSkillTrunMax(i);
+            Sounds.Play(SoundCue.SkillReady);
         }
     }
 
@@ -147,6 +150,7 @@ public sealed partial class SkillManager : ISkillTurn
         int charaId = Party.getPartyCharaId(charaIndex);
         if (charaId <= 0) return;
         skillWindow?.SetActive(true);
+        Sounds.Play(SoundCue.WindowOpen);
         if (User.tutorialnum == 3) TutorialCanvas?.offTutorial(3);
         if (SkillText != null) SkillText.Text = User.getSkillText(charaId);
         if (turnText != null) turnText.Text = NumberText.Int(User.getSkillTrun(charaId));
@@ -154,7 +158,11 @@ public sealed partial class SkillManager : ISkillTurn
     }
 
     /// <summary>The window's cancel control: closes it, nothing else.</summary>
-    public void onSkillCancelButton() => skillWindow?.SetActive(false);
+    public void onSkillCancelButton()
+    {
+        skillWindow?.SetActive(false);
+        Sounds.Play(SoundCue.WindowClose);
+    }
 
     /// <summary>Uses the selected member's skill: every effect row starts in table order, then the counter reloads.</summary>
     public void onSkillOKButton()
@@ -163,6 +171,7 @@ public sealed partial class SkillManager : ISkillTurn
         if (charaId <= 0) return;
         foreach (var row in User.getActiveSkill(charaId))
         {
+            Sounds.Play(SoundCue.SkillUse, row.type);
             var sequence = EffectSequence(row);
             if (sequence != null) Eng.Coroutines.Start(sequence);
         }

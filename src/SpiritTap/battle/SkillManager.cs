@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 namespace SpiritTap.Battle;
 
 /// <summary>
@@ -6,6 +7,9 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed partial class SkillManager
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public const int ZokuseiCount = 5;
     public const int SpiritKindCount = 7;
 

@@ -152,6 +152,21 @@ public sealed partial class StageManager
     public string getWaveTitelText(int wave) =>
         wave.ToString(CultureInfo.InvariantCulture) + "/" + LastWave().ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The stage table's sound_id of a wave of the current stage (1 when the wave has no row).</summary>
+    public int SoundIdOf(int wave)
+    {
+        foreach (var row in nowStageData)
+            if (row.wave == wave) return row.sound_id;
+        return 1;
+    }
+
+    public bool IsBossWave(int wave)
+    {
+        foreach (var row in nowStageData)
+            if (row.wave == wave) return row.BossFlg == 1;
+        return false;
+    }
+
     /// <summary>True when the wave is past the stage's last wave.</summary>
     public bool checkStageClear(int wave) => wave > LastWave();
 

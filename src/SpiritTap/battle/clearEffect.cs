@@ -3,7 +3,9 @@ using SpiritTap.Platform;
 namespace SpiritTap.Battle;
 
 /// <summary>The stage-clear particle: when it has stopped it reports through setClear and hides its object.</summary>
+#pragma warning disable IDE1006 // design name
 public sealed class clearEffect : Behaviour
+#pragma warning restore IDE1006
 {
     private ParticleEffect? _particles;
 

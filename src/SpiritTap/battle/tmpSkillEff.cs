@@ -1,7 +1,9 @@
 namespace SpiritTap.Battle;
 
 /// <summary>One timed skill effect in force; undone when its turns run out.</summary>
+#pragma warning disable IDE1006 // design name
 public sealed class tmpSkillEff
+#pragma warning restore IDE1006
 {
     public tmpSkillEff(int type, float val1, float val2, float val3, int trun)
     {

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using SpiritTap.Platform;
 
@@ -9,35 +11,55 @@ public sealed partial class UserInfo
 {
     public void saveChara()
     {
-        var records = new List<WapperCharaInfo>(_userCharaInfo.Count);
-        foreach (var chara in _userCharaInfo) records.Add(WapperCharaInfo.From(chara));
-        WriteRecords(KeyUserCharaInfo, records);
+        WriteCharaRecords();
         _store.Save();
     }
 
     public void saveItem()
     {
-        var records = new List<WapperUserItem>(_userItem.Count);
-        foreach (var item in _userItem) records.Add(new WapperUserItem { itemid = item.itemid, Category = item.Category, num = item.num });
-        WriteRecords(KeyUserItem, records);
+        WriteItemRecords();
         _store.Save();
     }
 
     public void upduserParty()
     {
-        var records = new List<WapperParty>(PartyCount);
-        foreach (var party in _userParty) records.Add(new WapperParty { party = (int[])party.Clone() });
-        WriteRecords(KeyUserParty, records);
+        WritePartyRecords();
         _store.Save();
     }
 
     public void saveEventStage()
     {
-        var records = new List<WapperEventQuest>(EventSlotCount);
-        foreach (var slot in EventQuest) records.Add(new WapperEventQuest { eventId = slot[0], stageId = slot[1], count = slot[2] });
-        string text = WriteRecords(KeyEventStage, records);
+        string text = WriteEventRecords();
         _log.Log(text);
         _store.Save();
+    }
+
+    private void WriteCharaRecords()
+    {
+        var records = new List<WapperCharaInfo>(_userCharaInfo.Count);
+        foreach (var chara in _userCharaInfo) records.Add(WapperCharaInfo.From(chara));
+        WriteRecords(KeyUserCharaInfo, records);
+    }
+
+    private void WriteItemRecords()
+    {
+        var records = new List<WapperUserItem>(_userItem.Count);
+        foreach (var item in _userItem) records.Add(new WapperUserItem { itemid = item.itemid, Category = item.Category, num = item.num });
+        WriteRecords(KeyUserItem, records);
+    }
+
+    private void WritePartyRecords()
+    {
+        var records = new List<WapperParty>(PartyCount);
+        foreach (var party in _userParty) records.Add(new WapperParty { party = (int[])party.Clone() });
+        WriteRecords(KeyUserParty, records);
+    }
+
+    private string WriteEventRecords()
+    {
+        var records = new List<WapperEventQuest>(EventSlotCount);
+        foreach (var slot in EventQuest) records.Add(new WapperEventQuest { eventId = slot[0], stageId = slot[1], count = slot[2] });
+        return WriteRecords(KeyEventStage, records);
     }
 
     /// <summary>Sets the next event refresh time; durable only with the next save of any key.</summary>
@@ -82,14 +104,38 @@ public sealed partial class UserInfo
         upduserParty();
     }
 
+    // Reused between saves: a save writes each record once, straight into the list's escaped string.
+    private readonly ArrayBufferWriter<byte> _outerBuffer = new(16 * 1024);
+    private readonly ArrayBufferWriter<byte> _innerBuffer = new(512);
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = Json.Options.Encoder, Indented = false };
+    private static readonly JsonSerializerOptions StrictRead = new(Json.Options) { AllowDuplicateProperties = false };
+
+    /// <summary>The same text as the JosnArry of the records' JSON texts, written in one pass.</summary>
     private string WriteRecords<T>(string key, List<T> records)
     {
-        var outer = new JosnArry { json = new List<string>(records.Count) };
-        foreach (var record in records) outer.json.Add(Json.ToJson(record));
-        string text = Json.ToJson(outer);
+        _outerBuffer.ResetWrittenCount();
+        using (var outer = new Utf8JsonWriter(_outerBuffer, WriterOptions))
+        using (var inner = new Utf8JsonWriter(_innerBuffer, WriterOptions))
+        {
+            outer.WriteStartObject();
+            outer.WriteStartArray(nameof(JosnArry.json));
+            foreach (var record in records)
+            {
+                _innerBuffer.ResetWrittenCount();
+                inner.Reset(_innerBuffer);
+                JsonSerializer.Serialize(inner, record, Json.Options);
+                inner.Flush();
+                outer.WriteStringValue(_innerBuffer.WrittenSpan);
+            }
+            outer.WriteEndArray();
+            outer.WriteEndObject();
+        }
+        string text = Encoding.UTF8.GetString(_outerBuffer.WrittenSpan);
         _store.SetString(key, text);
         return text;
     }
+
 
     /// <summary>Reads a list key; a key that is missing or unreadable is a damaged store.</summary>
     private List<T> ReadRecords<T>(string key) where T : class
@@ -97,13 +143,13 @@ public sealed partial class UserInfo
         if (!_store.HasKey(key)) throw DataException.DamagedKey(key, "is missing");
         try
         {
-            var outer = JsonSerializer.Deserialize<JosnArry>(_store.GetString(key), Json.Options);
+            var outer = JsonSerializer.Deserialize<JosnArry>(_store.GetString(key), StrictRead);
             if (outer?.json == null) throw DataException.DamagedKey(key, "has no json array");
             var records = new List<T>(outer.json.Count);
             for (int i = 0; i < outer.json.Count; i++)
             {
                 string? inner = outer.json[i];
-                T? record = inner == null ? null : JsonSerializer.Deserialize<T>(inner, Json.Options);
+                T? record = inner == null ? null : JsonSerializer.Deserialize<T>(inner, StrictRead);
                 if (record == null) throw DataException.DamagedKey(key, $"has an empty record {i}");
                 records.Add(record);
             }

@@ -63,6 +63,7 @@ public sealed partial class UserInfo
         LoadSave();
     }
 
+
     public MasterTableNames TableNames { get; }
 
     public IReadOnlyList<CharaMaster> charaMaster => _charaMaster;
@@ -129,6 +130,7 @@ public sealed partial class UserInfo
             LoadUserItem();
             LoadNextStageId();
             LoaduserParty();
+            CheckEggRecord();
         }
         else if (HoldsPlayedGame())
         {
@@ -136,11 +138,85 @@ public sealed partial class UserInfo
             // starting over would write the new player's state over the player's game.
             throw DataException.DamagedKey(KeyStartFlg, "is not set, yet the store holds a game in progress");
         }
-        else
+        else if (!_checkOnly)
         {
             FirstRun();
         }
         tutorialnum = _store.GetInt(KeyTutorial);
+        WriteRepairs();
+    }
+
+    /// <summary>
+    /// Reads a store as the start-up does, without tables and without writing: null when the game would load it,
+    /// else why it is refused. The save folder asks this of the main file and the backup before either is used.
+    /// </summary>
+    public static string? CheckStore(IPreferenceStore store)
+    {
+        try
+        {
+            _ = new UserInfo(store, new SystemClock(), new DebugLog());
+            return null;
+        }
+        catch (DataException e)
+        {
+            return e.Message;
+        }
+    }
+
+    // The check-only form: no tables, no first run, and repairs are made in memory only.
+    private UserInfo(IPreferenceStore store, IClock clock, DebugLog log)
+    {
+        _tables = new MemoryTextResources();
+        _store = store;
+        _clock = clock;
+        _log = log;
+        _checkOnly = true;
+        TableNames = new MasterTableNames();
+        for (int i = 0; i < PartyCount; i++) _userParty[i] = (int[])StarterMonsters.Clone();
+        EventQuest = new int[EventSlotCount][];
+        for (int i = 0; i < EventSlotCount; i++) EventQuest[i] = new[] { i + 1, 10001 + i, 0 };
+        LoadSave();
+    }
+
+    private readonly bool _checkOnly;
+
+    /// <summary>What the load repaired (one line each, also in the debug log); the repaired keys are written with the next save.</summary>
+    public IReadOnlyList<string> Repairs => _repairs;
+
+    private readonly List<string> _repairs = new();
+    private readonly HashSet<string> _repairedKeys = new(StringComparer.Ordinal);
+
+    private void Repair(string key, string what)
+    {
+        string line = $"save key \"{key}\" {what}";
+        _repairs.Add(line);
+        _repairedKeys.Add(key);
+        _log.LogWarning(line);
+    }
+
+    // Repaired keys go back into the store (not saved): the next save of any key makes them durable.
+    private void WriteRepairs()
+    {
+        if (_checkOnly) return;
+        if (_repairedKeys.Contains(KeyUserCharaInfo)) WriteCharaRecords();
+        if (_repairedKeys.Contains(KeyUserItem)) WriteItemRecords();
+        if (_repairedKeys.Contains(KeyUserParty)) WritePartyRecords();
+        if (_repairedKeys.Contains(KeyEventStage)) WriteEventRecords();
+        if (_repairedKeys.Contains(KeyNextUpdateTime)) _store.SetString(KeyNextUpdateTime, DateTimeCode.ToCode(NextUpdateTime).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (_repairedKeys.Contains(KeyEggFlg)) _store.SetInt(KeyEggFlg, 0);
+    }
+
+    /// <summary>
+    /// The event screen's check of the slots against its table (which this class does not load): sets the slot
+    /// cleared on the given event, logs why, and puts the key in the store for the next save.
+    /// </summary>
+    public void RepairEventSlot(int slot, int eventId, int stageId, string why)
+    {
+        EventQuest[slot][0] = eventId;
+        EventQuest[slot][1] = stageId;
+        EventQuest[slot][2] = 0;
+        Repair(KeyEventStage, why);
+        if (_store.HasKey(KeyEventStage)) WriteEventRecords();
     }
 
     /// <summary>Whether the store holds a key that is first written after the first-run set-up has finished.</summary>
@@ -165,16 +241,26 @@ public sealed partial class UserInfo
     {
         if (!_store.HasKey(KeyEventStage)) return;
         var records = ReadRecords<WapperEventQuest>(KeyEventStage);
-        // Records past the fifth have no slot.
-        for (int i = 0; i < records.Count && i < EventSlotCount; i++)
+        // Only saveEventStage writes the key, always with five records; records past the fifth have no slot.
+        if (records.Count < EventSlotCount) throw DataException.DamagedKey(KeyEventStage, $"holds {records.Count} slots, not {EventSlotCount}");
+        for (int i = 0; i < EventSlotCount; i++)
         {
             var r = records[i];
             EventQuest[i][0] = r.eventId;
             EventQuest[i][1] = r.stageId;
             EventQuest[i][2] = r.count;
+            if (r.count != 0 && r.count != 1)
+            {
+                // A slot is playable (1) or cleared (0); anything else counts as cleared, so the slot cannot be played twice.
+                EventQuest[i][2] = 0;
+                Repair(KeyEventStage, $"slot {i} had count {r.count}; set to 0 (cleared)");
+            }
             _log.Log("eventId:" + r.eventId + " stageId:" + r.stageId);
         }
     }
+
+    /// <summary>How far ahead a stored refresh time may lie: one refresh interval.</summary>
+    public static readonly TimeSpan MaxRefreshAhead = TimeSpan.FromHours(1);
 
     private void LoadEventNextUpdateTime()
     {
@@ -194,20 +280,86 @@ public sealed partial class UserInfo
         {
             throw DataException.DamagedKey(KeyNextUpdateTime, $"holds {code}, outside the date-time range", e);
         }
+        // A refresh time further ahead than one interval was set by a clock that has since gone back.
+        var latest = SaturatingTime.Add(_clock.Now, MaxRefreshAhead);
+        if (NextUpdateTime > latest)
+        {
+            Repair(KeyNextUpdateTime, $"held {NextUpdateTime:yyyy-MM-dd HH:mm:ss}, more than an hour ahead; pulled back to {latest:yyyy-MM-dd HH:mm:ss}");
+            NextUpdateTime = latest;
+        }
     }
 
     private void LoadUserCharaInfo()
     {
-        foreach (var record in ReadRecords<WapperCharaInfo>(KeyUserCharaInfo)) _userCharaInfo.Add(record.ToModel());
+        var seen = new HashSet<int>();
+        foreach (var record in ReadRecords<WapperCharaInfo>(KeyUserCharaInfo))
+        {
+            // Every lookup answers from the first record of an id, so a later one is unreachable.
+            if (!seen.Add(record.id))
+            {
+                Repair(KeyUserCharaInfo, $"held monster {record.id} twice; the later record was dropped");
+                continue;
+            }
+            var chara = record.ToModel();
+            RepairChara(chara);
+            _userCharaInfo.Add(chara);
+        }
+        if (_userCharaInfo.Count == 0) throw DataException.DamagedKey(KeyUserCharaInfo, "holds no monster");
+    }
+
+    private void RepairChara(CharaModel c)
+    {
+        if (c.id <= 0) throw DataException.DamagedKey(KeyUserCharaInfo, $"holds a monster with id {c.id}");
+        int rank = Math.Clamp(c.rank, 0, CharaModel.MaxRank);
+        if (rank != c.rank) Repair(KeyUserCharaInfo, $"monster {c.id} had rank {c.rank}; set to {rank}");
+        c.rank = rank;
+        int lv = Math.Clamp(c.lv, 1, c.MAXLV);
+        if (lv != c.lv) Repair(KeyUserCharaInfo, $"monster {c.id} had level {c.lv}; set to {lv}");
+        c.lv = lv;
+        if (c.exp < 0) Repair(KeyUserCharaInfo, $"monster {c.id} had experience {c.exp}; set to 0");
+        c.exp = Math.Max(c.exp, 0);
+        if (c.rankExp < 0) Repair(KeyUserCharaInfo, $"monster {c.id} had rank experience {c.rankExp}; set to 0");
+        c.rankExp = Math.Max(c.rankExp, 0);
     }
 
     private void LoadUserItem()
     {
+        var seen = new HashSet<int>();
         foreach (var record in ReadRecords<WapperUserItem>(KeyUserItem))
-            _userItem.Add(new UserItem { itemid = record.itemid, Category = record.Category, num = record.num });
+        {
+            if (!seen.Add(record.itemid))
+            {
+                Repair(KeyUserItem, $"held item {record.itemid} twice; the later record was dropped");
+                continue;
+            }
+            int num = record.num;
+            if (num < 0)
+            {
+                Repair(KeyUserItem, $"item {record.itemid} had count {num}; set to 0");
+                num = 0;
+            }
+            _userItem.Add(new UserItem { itemid = record.itemid, Category = record.Category, num = num });
+        }
     }
 
-    private void LoadNextStageId() => NextStageId = _store.GetInt(KeyNextStage, 1);
+    /// <summary>The highest sound next stage: one past the last stage of the map.</summary>
+    public const int MaxNextStageId = Battle.StageManager.DefaultMaxStage + 1;
+
+    private void LoadNextStageId()
+    {
+        if (!_store.HasKey(KeyNextStage))
+        {
+            // The key is first written by the first clear, and the tutorial passes step 3 only after a clear.
+            if (_store.GetInt(KeyTutorial) >= 5)
+                throw DataException.DamagedKey(KeyNextStage, $"is missing, yet the tutorial is at step {_store.GetInt(KeyTutorial)}, past the first clear");
+            NextStageId = 1;
+            return;
+        }
+        int stored = _store.GetInt(KeyNextStage, int.MinValue);
+        if (stored < 1 || stored > MaxNextStageId)
+            throw DataException.DamagedKey(KeyNextStage, $"holds {(stored == int.MinValue ? "no integer" : stored.ToString(System.Globalization.CultureInfo.InvariantCulture))}, outside 1 to {MaxNextStageId}");
+        NextStageId = stored;
+    }
 
     private void LoaduserParty()
     {
@@ -218,7 +370,31 @@ public sealed partial class UserInfo
             int[]? ids = records[i].party;
             if (ids == null || ids.Length != PartySize)
                 throw DataException.DamagedKey(KeyUserParty, $"has a party {i} without {PartySize} monster ids");
+            for (int slot = 0; slot < PartySize; slot++)
+            {
+                int id = ids[slot];
+                // An empty slot (0 or less) is always sound; a monster the player does not own would stop the quest start.
+                if (id <= 0 || getIdUserCharaInfo(id) != null) continue;
+                Repair(KeyUserParty, $"party {i} slot {slot} named monster {id}, which is not owned; emptied");
+                ids[slot] = 0;
+            }
             Array.Copy(ids, _userParty[i], PartySize);
         }
+    }
+
+    // The egg field is read only when a hunt is resumed; a hunt that could not be resumed is damage found now.
+    private void CheckEggRecord()
+    {
+        int flag = _store.GetInt(KeyEggFlg);
+        if (flag != 0 && flag != 1)
+        {
+            Repair(KeyEggFlg, $"held {flag}; set to 0 (no hunt under way)");
+            return;
+        }
+        // The hunt's start saves the flag just before its field, so a flag with no field is a kill between the two:
+        // it resumes as an empty field.
+        string field = _store.GetString(Home.EggPlay.KeyEggInfo);
+        if (flag == 1 && field.Length > 0 && Home.EggPlayParam.Problem(field) is { } problem)
+            throw DataException.DamagedKey(Home.EggPlay.KeyEggInfo, problem);
     }
 }

@@ -1,7 +1,9 @@
 namespace SpiritTap.Data;
 
 /// <summary>A row of the condition table, named by the conditionID of skill effects.</summary>
+#pragma warning disable IDE1006 // design name
 public sealed class conditionMaster : IMasterRow<conditionMaster>
+#pragma warning restore IDE1006
 {
     public int conditionID { get; private set; }
     public int type { get; private set; }

@@ -33,15 +33,20 @@ public sealed class ContentValidator
 
     private readonly record struct Lined<T>(T Row, int Line);
 
+    /// <param name="interfaceTexts">The interface text tables; by default the text folder beside the images folder.</param>
+    /// <param name="textKeys">The interface text keys the code asks for (see <see cref="TextKeys"/>); each must have a Japanese text.</param>
     public static IReadOnlyList<ContentFault> Validate(ITextResources tables, string imagesFolder, string fontPath,
-        IEnumerable<QuotedText>? gameTexts = null, int maxStage = StageManager.DefaultMaxStage)
+        IEnumerable<QuotedText>? gameTexts = null, int maxStage = StageManager.DefaultMaxStage, ITextResources? interfaceTexts = null,
+        IEnumerable<QuotedText>? textKeys = null)
     {
         var v = new ContentValidator(tables);
-        v.Run(imagesFolder, fontPath, gameTexts ?? Array.Empty<QuotedText>(), maxStage);
+        interfaceTexts ??= new FolderTextResources(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(imagesFolder)) ?? "", GameText.FolderName));
+        v.Run(imagesFolder, fontPath, gameTexts ?? Array.Empty<QuotedText>(), maxStage, interfaceTexts, textKeys ?? Array.Empty<QuotedText>());
         return v._faults;
     }
 
-    private void Run(string imagesFolder, string fontPath, IEnumerable<QuotedText> gameTexts, int maxStage)
+    private void Run(string imagesFolder, string fontPath, IEnumerable<QuotedText> gameTexts, int maxStage, ITextResources interfaceTexts,
+        IEnumerable<QuotedText> textKeys)
     {
         var chara = Load<CharaMaster>("chara");
         var item = Load<ItemMaster>("item");
@@ -96,9 +101,22 @@ public sealed class ContentValidator
 
         CheckRanges(chara, item, leader, leaderEffect, condition, active, activeEffect, events, reward, stage, gacha, homeTap);
         CheckPictures(imagesFolder, chara, item, enemy, stage);
+        var designIds = new Dictionary<MasterText, List<(int Id, int Line)>>
+        {
+            [MasterText.CharaName] = chara.Select(r => (r.Row.ID, r.Line)).ToList(),
+            [MasterText.ItemName] = item.Select(r => (r.Row.ID, r.Line)).ToList(),
+            [MasterText.ItemExplanation] = item.Select(r => (r.Row.ID, r.Line)).ToList(),
+            [MasterText.LeaderSkill] = leader.Select(r => (r.Row.skillID, r.Line)).ToList(),
+            [MasterText.ActiveSkill] = active.Select(r => (r.Row.skillID, r.Line)).ToList(),
+            [MasterText.EventName] = events.Select(r => (r.Row.eventId, r.Line)).ToList(),
+        };
+        CheckTranslations(designIds);
+        CheckInterfaceTexts(interfaceTexts, textKeys);
         var shown = gameTexts.ToList();
         CheckFont(imagesFolder, fontPath, shown);
-        foreach (var (table, line, text) in _texts) CheckWording(table, line, text);
+        // The wording rules are the Japanese voice's; translations keep their own.
+        foreach (var (table, line, text) in _texts)
+            if (!IsTranslation(table)) CheckWording(table, line, text);
         foreach (var q in shown) CheckWording(q.File, q.Line, q.Text);
     }
 
@@ -361,6 +379,101 @@ public sealed class ContentValidator
         if (homeTap.Sum(h => h.Row.weight) <= 0) Fault("home_tap", 0, "no weight");
     }
 
+    // ---- translations
+
+    // Every name and explanation the player reads has each language's text, and nothing translates an id the design lacks.
+    private void CheckTranslations(Dictionary<MasterText, List<(int Id, int Line)>> designIds)
+    {
+        foreach (var language in LanguageCodes.All.Where(l => l != Language.Japanese))
+        {
+            var translations = MasterTranslations.Load(_tables, language);
+            foreach (var (resource, line, problem) in translations.Faults) Fault(resource, line, problem);
+            foreach (var spec in MasterTranslations.Tables)
+            {
+                string resource = MasterTranslations.ResourceName(language, spec.Name);
+                foreach (var text in spec.Columns)
+                {
+                    var ids = designIds[text];
+                    var translated = translations.Ids(text).ToHashSet();
+                    foreach (var (id, line) in ids)
+                    {
+                        if (!translated.Contains(id)) Fault(resource, 0, $"{spec.Name} {id} (line {line}): no {language} {Describe(text)}; Japanese is shown");
+                        else if (translations.TryGet(text, id, out string t)) _texts.Add((resource, 0, t));
+                    }
+                    var known = ids.Select(i => i.Id).ToHashSet();
+                    foreach (int id in translated.Where(i => !known.Contains(i)).Order())
+                        Fault(resource, 0, $"{spec.Name} {id} is translated but not in the table");
+                }
+            }
+        }
+    }
+
+    private static string Describe(MasterText text) => text switch
+    {
+        MasterText.ItemExplanation or MasterText.LeaderSkill or MasterText.ActiveSkill => "explanation",
+        _ => "name",
+    };
+
+    // Every key has a text in every language, each placeholder filled, and no language keeps a key the Japanese lacks.
+    private void CheckInterfaceTexts(ITextResources texts, IEnumerable<QuotedText> textKeys)
+    {
+        var tables = new Dictionary<Language, TextTable>();
+        foreach (var language in LanguageCodes.All)
+        {
+            string resource = GameText.FolderName + "/" + language.Code();
+            try
+            {
+                tables[language] = TextTable.Parse(texts.Load(language.Code()));
+            }
+            catch (IOException e)
+            {
+                Fault(resource, 0, $"cannot be read: {e.Message}");
+                continue;
+            }
+            foreach (var (line, problem) in tables[language].Faults) Fault(resource, line, problem);
+            foreach (var entry in tables[language].Entries)
+            {
+                if (entry.Text.Trim().Length == 0) Fault(resource, entry.Line, $"key \"{entry.Key}\": text empty");
+                else _texts.Add((resource, entry.Line, entry.Text));
+                try
+                {
+                    _ = string.Format(System.Globalization.CultureInfo.InvariantCulture, entry.Text, new object[10]);
+                }
+                catch (FormatException)
+                {
+                    Fault(resource, entry.Line, $"key \"{entry.Key}\": braces do not form placeholders {{0}}, {{1}}...");
+                }
+            }
+        }
+        if (!tables.TryGetValue(Language.Japanese, out var japanese)) return;
+        foreach (var key in textKeys)
+            if (!japanese.Contains(key.Text)) Fault(key.File, key.Line, $"text key \"{key.Text}\" is not in {GameText.FolderName}/ja");
+        foreach (var (language, table) in tables)
+        {
+            if (language == Language.Japanese) continue;
+            string resource = GameText.FolderName + "/" + language.Code();
+            var keys = table.Entries.Select(e => e.Key).ToHashSet();
+            foreach (var entry in japanese.Entries)
+            {
+                if (!table.TryGet(entry.Key, out string text)) Fault(resource, 0, $"key \"{entry.Key}\" (ja line {entry.Line}) has no {language} text; Japanese is shown");
+                else if (HighestPlaceholder(text) != HighestPlaceholder(entry.Text))
+                    Fault(resource, table.Entries.First(e => e.Key == entry.Key).Line,
+                        $"key \"{entry.Key}\": placeholders up to {{{HighestPlaceholder(text)}}}, the Japanese has up to {{{HighestPlaceholder(entry.Text)}}}");
+            }
+            foreach (var entry in table.Entries)
+                if (!japanese.Contains(entry.Key)) Fault(resource, entry.Line, $"key \"{entry.Key}\" has no Japanese text");
+        }
+    }
+
+    /// <summary>The highest {n} a text fills in, -1 for none; the code supplies the same values to every language.</summary>
+    internal static int HighestPlaceholder(string text)
+    {
+        int highest = -1;
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(text, @"(?<!\{)\{(\d+)[}:,]"))
+            highest = Math.Max(highest, int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        return highest;
+    }
+
     // ---- pictures
 
     private void CheckPictures(string imagesFolder, List<Lined<CharaMaster>> chara, List<Lined<ItemMaster>> item, List<Lined<EnemyMaster>> enemy,
@@ -492,6 +605,10 @@ public sealed class ContentValidator
             if (text.Contains(variant, StringComparison.Ordinal)) Fault(place, line, $"\"{variant}\": the game says \"{word}\" (in \"{text}\")");
     }
 
+    private static bool IsTranslation(string place) =>
+        LanguageCodes.All.Any(l => l != Language.Japanese && (place.StartsWith(l.Code() + "/", StringComparison.Ordinal)
+            || place == GameText.FolderName + "/" + l.Code()));
+
     private static bool IsJapanese(string text) =>
         text.Any(c => c is >= '\u3040' and <= '\u30FF' or >= '\u4E00' and <= '\u9FFF');
 
@@ -512,6 +629,25 @@ public sealed class ContentValidator
             string relative = Path.GetRelativePath(sourceFolder, file).Replace('\\', '/');
             foreach (var (line, literal) in Literals(File.ReadAllText(file)))
                 if (literal.Any(c => c > 0x7F)) found.Add(new QuotedText(relative, line, literal));
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The interface text keys the C# files under the folder ask for: a literal key ("word.word") given to an indexer,
+    /// to Format or as the second argument of Bind.
+    /// </summary>
+    public static List<QuotedText> TextKeys(string sourceFolder)
+    {
+        var found = new List<QuotedText>();
+        var use = new System.Text.RegularExpressions.Regex(@"(?:\[|\bFormat\(|\bBind\([^,()]+,\s*)""([a-z][a-z0-9_]*(?:\.[a-z0-9_]+)+)""");
+        foreach (string file in Directory.EnumerateFiles(sourceFolder, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string relative = Path.GetRelativePath(sourceFolder, file).Replace('\\', '/');
+            string[] lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+                foreach (System.Text.RegularExpressions.Match m in use.Matches(lines[i]))
+                    found.Add(new QuotedText(relative, i + 1, m.Groups[1].Value));
         }
         return found;
     }

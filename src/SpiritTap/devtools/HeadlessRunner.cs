@@ -5,7 +5,10 @@ namespace SpiritTap.DevTools;
 
 /// <summary>Settings of a windowless run, as parsed from the command line.</summary>
 /// <param name="StoreDigest">Print "store-digest N HEX" for the store as opened (N = 0) and after its N-th save.</param>
-public sealed record HeadlessOptions(string ScriptPath, string? DataDir, int? Seed, DateTime? Clock, float Fps, bool StoreDigest = false);
+public sealed record HeadlessOptions(string ScriptPath, string? DataDir, int? Seed, DateTime? Clock, float Fps, bool StoreDigest = false)
+{
+    public Language? Language { get; init; }
+}
 
 /// <summary>Runs an input script against the whole game with no window and no graphics device.</summary>
 public static class HeadlessRunner
@@ -23,17 +26,33 @@ public static class HeadlessRunner
             errors.WriteLine($"--fps must be between 1 and 1000, not {options.Fps}");
             return ScriptRunner.Malformed;
         }
+        SaveFolderLock? folderLock = null;
         try
         {
-            IPreferenceStore? store = options.DataDir != null ? FilePreferenceStore.Open(options.DataDir, errors.WriteLine) : null;
+            IPreferenceStore? store = null;
+            if (options.DataDir != null)
+            {
+                folderLock = SaveFolderLock.Acquire(options.DataDir);
+                var file = FilePreferenceStore.Open(options.DataDir, errors.WriteLine, UserInfo.CheckStore);
+                if (file.Origin == StoreOrigin.OnlyRefused)
+                {
+                    errors.WriteLine(SaveFolderLock.OnlyRefusedMessage(file));
+                    return ScriptRunner.CheckFailed;
+                }
+                store = file;
+            }
             if (options.StoreDigest) store = WatchSaves(store ?? new MemoryPreferenceStore(), output);
-            var runner = new ScriptRunner(new ScriptRunOptions { Seed = options.Seed, Clock = options.Clock, Fps = options.Fps, Store = store }, output, now);
+            var runner = new ScriptRunner(new ScriptRunOptions { Seed = options.Seed, Clock = options.Clock, Fps = options.Fps, Store = store, Language = options.Language }, output, now);
             return runner.Run(File.ReadAllText(options.ScriptPath));
         }
-        catch (Exception e) when (e is DataException or StoreUnreadableException or DirectoryNotFoundException or FileNotFoundException)
+        catch (Exception e) when (e is DataException or SaveFolderException or SaveFolderInUseException or DirectoryNotFoundException or FileNotFoundException)
         {
             errors.WriteLine(e.Message);
             return ScriptRunner.CheckFailed;
+        }
+        finally
+        {
+            folderLock?.Dispose();
         }
     }
 

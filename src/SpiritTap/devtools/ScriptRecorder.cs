@@ -25,6 +25,7 @@ public sealed class ScriptRecorder : IDisposable
         _writer.WriteLine($"seed {seed}");
         _writer.WriteLine($"clock {clock:yyyy-MM-ddTHH:mm:ss}");
         engine.Input.Received += OnReceived;
+        engine.Keys.Pressed += OnKey;
         engine.Ticked += OnTicked;
     }
 
@@ -38,6 +39,9 @@ public sealed class ScriptRecorder : IDisposable
         _writer.WriteLine($"{(kind == PointerEventKind.Down ? "press" : "release")} {node.FullPath}");
         _writer.Flush();
     }
+
+    // Like a press: a replayed key is taken in the next frame, so keys of one frame stay in one frame.
+    private void OnKey(string key) => Note($"key {key}");
 
     /// <summary>Writes a script command (for example "autotap on") at this point of the session.</summary>
     public void Note(string command)
@@ -53,6 +57,7 @@ public sealed class ScriptRecorder : IDisposable
         if (_framesSinceLast > 0) _writer.WriteLine($"frames {_framesSinceLast}");
         _writer.Flush();
         _engine.Input.Received -= OnReceived;
+        _engine.Keys.Pressed -= OnKey;
         _engine.Ticked -= OnTicked;
         _owned?.Dispose();
     }

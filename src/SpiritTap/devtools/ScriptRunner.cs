@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using SpiritTap.Platform;
@@ -26,6 +27,7 @@ public sealed class ScriptRunOptions
     public DateTime? Clock { get; set; }
     public float Fps { get; set; } = 60;
     public IPreferenceStore? Store { get; set; }
+    public Language? Language { get; set; }
 }
 
 /// <summary>
@@ -37,11 +39,15 @@ public sealed class ScriptRunner
     public const int Passed = 0;
     public const int CheckFailed = 1;
     public const int Malformed = 2;
+    public const float DefaultDragSeconds = 0.3f;
+    private const int MinScreen = 64;
+    private const int MaxScreen = 8192;
 
     private readonly ScriptRunOptions _options;
     private readonly TextWriter _out;
     private readonly Func<DateTime> _now;
-    private TestHost? _host;
+    private GameHost? _host;
+    private readonly bool _window;
     private int _logCursor;
     private int? _seed;
     private DateTime? _clock;
@@ -56,7 +62,17 @@ public sealed class ScriptRunner
         _clock = options.Clock;
     }
 
-    public TestHost? Host => _host;
+    /// <summary>Runs against a game that is already running (the desktop window).</summary>
+    public ScriptRunner(GameHost host, TextWriter output)
+    {
+        _options = new ScriptRunOptions();
+        _out = output;
+        _now = () => DateTime.MinValue;
+        _host = host;
+        _window = true;
+    }
+
+    public GameHost? Host => _host;
 
     /// <summary>Runs the whole script and returns the exit status.</summary>
     public int Run(string script)
@@ -103,15 +119,16 @@ public sealed class ScriptRunner
         return Passed;
     }
 
-    private TestHost Game()
+    private GameHost Game()
     {
         if (_host != null) return _host;
         int seed = _seed ?? SeededRandom.NewSeed();
         if (_seed == null) _out.WriteLine($"seed {seed}");
         var clock = _clock ?? _now();
-        _host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps);
-        _host.FakeAds.Mode = _adMode;
-        return _host;
+        var host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps, language: _options.Language);
+        host.FakeAds.Mode = _adMode;
+        _host = host;
+        return host;
     }
 
     private void Execute(int line, string[] w)
@@ -121,16 +138,19 @@ public sealed class ScriptRunner
         {
             case "seed":
                 Need(line, w, 2);
+                if (_window) throw new ScriptSyntaxException(line, "in the window the seed is an option: --seed N");
                 if (_host != null) throw new ScriptSyntaxException(line, "seed must come before the game starts");
                 _seed = ParseInt(line, w[1]);
                 return;
             case "clock" when w.Length == 2 && !w[1].StartsWith('+'):
+                if (_window) throw new ScriptSyntaxException(line, "in the window the clock is an option: --clock YYYY-MM-DDTHH:MM:SS");
                 if (_host != null) throw new ScriptSyntaxException(line, "a clock setting must come before the game starts");
                 _clock = ParseDate(line, w[1]);
                 return;
             case "clock":
                 Need(line, w, 2);
-                Game().Clock.Advance(TimeSpan.FromSeconds(ParseFloat(line, w[1].TrimStart('+'))));
+                var clock = Game().Clock ?? throw new ScriptFailedException(line, "the clock runs by itself here (start the window with --clock to stop it)");
+                clock.Advance(TimeSpan.FromSeconds(ParseSeconds(line, w[1].TrimStart('+'), MaxClockStep)));
                 return;
             case "ads":
                 Need(line, w, 2);
@@ -141,23 +161,24 @@ public sealed class ScriptRunner
                     "none" => FakeAdMode.None,
                     _ => throw new ScriptSyntaxException(line, $"ads takes ready, fail or none, not '{w[1]}'"),
                 };
-                if (_host != null) _host.FakeAds.Mode = _adMode;
+                if (_window) throw new ScriptSyntaxException(line, "the window shows the local ad stand-in: use --ads on|off");
+                if (_host?.FakeAds != null) _host.FakeAds.Mode = _adMode;
                 return;
             case "ad-earn":
                 Need(line, w, 1);
-                Game().FakeAds.Earn();
+                FakeAds(line).Earn();
                 return;
             case "ad-close":
                 Need(line, w, 1);
-                Game().FakeAds.Close();
+                FakeAds(line).Close();
                 return;
             case "frames":
                 Need(line, w, 2);
-                Game().Frames(ParseInt(line, w[1]));
+                Game().Frames(ParseCount(line, w[1]));
                 return;
             case "seconds":
                 Need(line, w, 2);
-                Game().Seconds(ParseFloat(line, w[1]));
+                Game().Seconds(ParseSeconds(line, w[1], MaxWait));
                 return;
             case "tap":
                 Need(line, w, 2);
@@ -170,6 +191,32 @@ public sealed class ScriptRunner
             case "release":
                 Need(line, w, 2);
                 Game().Release(w[1]);
+                return;
+            case "key":
+                Need(line, w, 2);
+                try { Game().Engine.Keys.Enqueue(w[1]); }
+                catch (ArgumentException e) { throw new ScriptSyntaxException(line, e.Message); }
+                return;
+            case "click":
+                Need(line, w, 3);
+                Game().Click(new Vector2(ParseFloat(line, w[1]), ParseFloat(line, w[2])));
+                return;
+            case "drag":
+                if (w.Length is not (5 or 6)) throw new ScriptSyntaxException(line, "drag X1 Y1 X2 Y2 [SECONDS]");
+                Game().Drag(new Vector2(ParseFloat(line, w[1]), ParseFloat(line, w[2])), new Vector2(ParseFloat(line, w[3]), ParseFloat(line, w[4])),
+                    w.Length == 6 ? ParseSeconds(line, w[5], MaxWait) : DefaultDragSeconds);
+                return;
+            case "size":
+                Need(line, w, 3);
+                int width = ParseInt(line, w[1]), height = ParseInt(line, w[2]);
+                if (width < MinScreen || height < MinScreen || width > MaxScreen || height > MaxScreen)
+                    throw new ScriptSyntaxException(line, $"size takes a width and a height between {MinScreen} and {MaxScreen}");
+                Game().Resize(width, height);
+                return;
+            case "shot":
+                Need(line, w, 2);
+                if (!w[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new ScriptSyntaxException(line, "shot takes a FILE.png");
+                Game().Shot(w[1]);
                 return;
             case "until":
                 Until(line, w);
@@ -209,6 +256,9 @@ public sealed class ScriptRunner
         }
     }
 
+    private FakeRewardedAdService FakeAds(int line) =>
+        Game().FakeAds ?? throw new ScriptSyntaxException(line, "the window shows the local ad stand-in: click its buttons");
+
     private void Until(int line, string[] w)
     {
         if (w.Length < 3) throw new ScriptSyntaxException(line, "until PATH active|inactive|text \"…\" [within S]");
@@ -217,7 +267,7 @@ public sealed class ScriptRunner
         if (next < w.Length)
         {
             if (w[next] != "within" || next + 2 != w.Length) throw new ScriptSyntaxException(line, "expected 'within S' at the end");
-            within = ParseFloat(line, w[next + 1]);
+            within = ParseSeconds(line, w[next + 1], MaxWait);
         }
         var host = Game();
         string path = w[1];
@@ -362,16 +412,37 @@ public sealed class ScriptRunner
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : throw new ScriptSyntaxException(line, $"'{s}' is not an integer");
 
     private static float ParseFloat(int line, string s) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : throw new ScriptSyntaxException(line, $"'{s}' is not a number");
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : throw new ScriptSyntaxException(line, $"'{s}' is not a number");
+
+    /// <summary>The longest wait a line may ask for (a day of play), and the furthest one clock line may move the clock (a hundred years).</summary>
+    public const float MaxWait = 86400;
+    public const float MaxClockStep = 100 * 365.25f * 86400;
+
+    /// <summary>A count of frames: a whole number, 0 or more.</summary>
+    private static int ParseCount(int line, string s)
+    {
+        int n = ParseInt(line, s);
+        return n >= 0 ? n : throw new ScriptSyntaxException(line, $"'{s}' is not a count (0 or more)");
+    }
+
+    /// <summary>A span of seconds: a finite number from 0 to <paramref name="max"/>.</summary>
+    private static float ParseSeconds(int line, string s, float max)
+    {
+        float v = ParseFloat(line, s);
+        return v >= 0 && v <= max ? v : throw new ScriptSyntaxException(line, $"'{s}' is not a number of seconds from 0 to {max.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    private static readonly string[] DateFormats = { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm" };
 
     public static DateTime ParseDate(int line, string s) =>
-        DateTime.TryParseExact(s, new[] { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm" }, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var d)
+        DateTime.TryParseExact(s, DateFormats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var d)
             ? DateTime.SpecifyKind(d, DateTimeKind.Local)
             : throw new ScriptSyntaxException(line, $"'{s}' is not a date-time like 2026-12-23T10:00:00");
 
     /// <summary>Splits a line into words; "double quotes" keep spaces, with \" and \\ escapes. '#' outside quotes ends the line.</summary>
     public static string[] Tokenize(string text, int line)
     {
+        if (text.Contains('\0', StringComparison.Ordinal)) throw new ScriptSyntaxException(line, "a NUL byte");
         var words = new List<string>();
         var current = new StringBuilder();
         bool inWord = false, quoted = false;

@@ -24,12 +24,12 @@ public sealed class AttentionManager
         var window = Ui.Screen(parent, "AttentionWindow");
         Ui.Veil(window);
         var panel = Ui.Panel(window, "AttentionPanel", new Vector2(600, 420), Vector2.Zero);
-        Ui.Text(panel, "AttentionTitle", "タマゴさがし", new Vector2(500, 60), new Vector2(0, -140), 40, Ui.ButtonOrange);
+        Ui.Text(panel, "AttentionTitle", "タマゴさがし", new Vector2(500, 60), new Vector2(0, -140), 40, Palette.ButtonOrange);
         var text = Ui.Text(panel, "AttentionText", "前回のタマゴさがしが途中です。\n続きから遊びますか？", new Vector2(540, 120), new Vector2(0, -30), 30);
         text.Wrap = true;
         var manager = new AttentionManager(window, uiManager, userInfo);
-        Ui.Button(panel, "CancelButton", "やめる", new Vector2(220, 96), new Vector2(-130, 130), Ui.ButtonGrey, manager.CancelButton);
-        Ui.Button(panel, "OKButton", "再開する", new Vector2(220, 96), new Vector2(130, 130), Ui.ButtonOrange, manager.OKButton);
+        Ui.Button(panel, "CancelButton", "やめる", new Vector2(220, 96), new Vector2(-130, 130), Palette.ButtonGrey, manager.CancelButton);
+        Ui.Button(panel, "OKButton", "再開する", new Vector2(220, 96), new Vector2(130, 130), Palette.ButtonOrange, manager.OKButton);
         return manager;
     }
 

@@ -7,7 +7,7 @@ namespace SpiritTap.Home;
 /// <summary>The credits: the bundled assets' licences, one scrolling column of headings and paragraphs.</summary>
 public sealed partial class CreditScreen
 {
-    public Rgba BackColor = Rgba.FromBytes(70, 90, 150);
+    public Rgba BackColor = Palette.Credit.BackColor;
     public float TextWidth = 620;
     public float BodySize = 26;
     public float HeadingSize = 38;
@@ -25,7 +25,7 @@ public sealed partial class CreditScreen
         var canvas = Ui.Screen(parent, "CreditCanvas");
         var screen = new CreditScreen(canvas);
         Ui.Backdrop(canvas, screen.BackColor);
-        var panel = Ui.Panel(canvas, "Cledit", new Vector2(680, 930), new Vector2(0, 0), Rgba.FromBytes(255, 250, 240, 245));
+        var panel = Ui.Panel(canvas, "Cledit", new Vector2(680, 930), new Vector2(0, 0), Palette.Credit.Cledit);
         var view = Ui.Node(panel, "CreditScroll", new Vector2(660, 900), Vector2.Zero);
         var content = view.Add("Content");
         content.Size = new Vector2(660, 10);
@@ -47,7 +47,7 @@ public sealed partial class CreditScreen
     {
         if (string.IsNullOrWhiteSpace(licenses))
         {
-            Paragraph(MissingText, BodySize, Ui.TextDark);
+            Paragraph(MissingText, BodySize, Palette.TextDark);
             return;
         }
         var paragraph = new List<string>();
@@ -59,7 +59,7 @@ public sealed partial class CreditScreen
                 FlushParagraph(paragraph);
                 int level = line.TakeWhile(ch => ch == '#').Count();
                 string text = Inline(line[level..].Trim());
-                Paragraph(text, level <= 1 ? HeadingSize : SubHeadingSize, level <= 1 ? Rgba.FromBytes(200, 90, 30) : Rgba.FromBytes(70, 90, 170));
+                Paragraph(text, level <= 1 ? HeadingSize : SubHeadingSize, level <= 1 ? Palette.Credit.Heading : Palette.Credit.SubHeading);
             }
             else if (line.Length == 0)
             {
@@ -82,7 +82,7 @@ public sealed partial class CreditScreen
     private void FlushParagraph(List<string> lines)
     {
         if (lines.Count == 0) return;
-        Paragraph(Inline(string.Join(" ", lines)), BodySize, Ui.TextDark);
+        Paragraph(Inline(string.Join(" ", lines)), BodySize, Palette.TextDark);
         lines.Clear();
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
-using static SpiritTap.Home.GrowthWidgets;
 
 namespace SpiritTap.Home;
 
@@ -11,6 +11,9 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class EggPlay : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public const int MAXEGG = 16;
     public const int PairCount = MAXEGG / 2;
     public const int GachaId = 1;
@@ -80,12 +83,12 @@ public sealed class EggPlay : Behaviour
 
     private void Layout(Node root, CharaImageList charaImages)
     {
-        var header = Panel(root, "Header", new Vector2(520, 110), new Vector2(0, -470), Rgba.FromBytes(255, 250, 240, 235));
-        Text(header, "HeaderCaption", "のこりチャレンジ", 30, new Vector2(260, 60), new Vector2(-100, 0));
-        ChallengeNumText = Text(header, "ChallengeNumText", "", 54, new Vector2(180, 80), new Vector2(150, 0), Rgba.FromBytes(255, 110, 40), outline: true);
-        Text(root, "Hint", "同じモンスターのタマゴを2つ見つけよう！", 30, new Vector2(680, 50), new Vector2(0, -380), Rgba.White, outline: true);
+        var header = Ui.Card(root, "Header", new Vector2(520, 110), new Vector2(0, -470), Palette.EggPlay.Header);
+        Ui.SoftText(header, "HeaderCaption", "のこりチャレンジ", new Vector2(260, 60), new Vector2(-100, 0), 30);
+        ChallengeNumText = Ui.SoftText(header, "ChallengeNumText", "", new Vector2(180, 80), new Vector2(150, 0), 54, Palette.EggPlay.ChallengeNumText, outline: true);
+        Ui.SoftText(root, "Hint", "同じモンスターのタマゴを2つ見つけよう！", new Vector2(680, 50), new Vector2(0, -380), 30, Rgba.White, outline: true);
 
-        var grid = Node(root, "Eggs", new Vector2(EggSpacing.X * 4, EggSpacing.Y * 4), new Vector2(0, 110));
+        var grid = Ui.Node(root, "Eggs", new Vector2(EggSpacing.X * 4, EggSpacing.Y * 4), new Vector2(0, 110));
         for (int i = 0; i < MAXEGG; i++)
         {
             var at = new Vector2((i % 4 - 1.5f) * EggSpacing.X, (i / 4 - 1.5f) * EggSpacing.Y);
@@ -112,7 +115,7 @@ public sealed class EggPlay : Behaviour
         _store.Save();
     }
 
-    private void ShowChallenges() => ChallengeNumText.Text = Num(challengeNum) + "回";
+    private void ShowChallenges() => ChallengeNumText.Text = Ui.Num(challengeNum) + "回";
 
     private void HideWindows()
     {
@@ -184,6 +187,15 @@ public sealed class EggPlay : Behaviour
         playParam.befMonsterId = befMonsterId;
         playParam.befPosIndex = tapped.posIndex;
         SaveField();
+        Reveal(tapped);
+    }
+
+    // The egg cracks, and what comes out sounds by its rarity.
+    private void Reveal(TapEgg tapped)
+    {
+        Sounds.Play(SoundCue.EggOpen);
+        int id = tapped.getMonsterId();
+        if (id > 0) Sounds.Play(SoundCue.RarityReveal, _userInfo.getRarity(id));
     }
 
     private void Pair(TapEgg tapped)
@@ -203,6 +215,8 @@ public sealed class EggPlay : Behaviour
         tapped.onTapEgg();
         tapped.ShowPair();
         befEgg?.ShowPair();
+        Reveal(tapped);
+        Sounds.Play(SoundCue.PairFound);
     }
 
     private void Miss(TapEgg tapped)
@@ -233,10 +247,13 @@ public sealed class EggPlay : Behaviour
             After(ResolveSeconds, ShowGameOver);
         }
         tapped.onTapEgg();
+        Reveal(tapped);
+        Sounds.Play(SoundCue.EggMiss);
     }
 
     private void ShowGameOver()
     {
+        Sounds.Play(SoundCue.GameOver);
         EggPlayWindow.Node.SetActive(true);
         EggPlayWindow.setActiveField(false);
         EggPlayWindow.setActiveGameOver(true);
@@ -284,6 +301,7 @@ public sealed class EggPlay : Behaviour
 
     public void setComp()
     {
+        Sounds.Play(SoundCue.QuestClear);
         _userInfo.setEggFlg(0);
         EggPlayWindow.Node.SetActive(true);
         EggPlayWindow.setActiveField(false);
@@ -321,7 +339,7 @@ public sealed class EggPlay : Behaviour
         {
             egg[i].setMonsterId(i < playParam.EggPos.Length ? playParam.EggPos[i] : 0);
             egg[i].posIndex = i;
-            _log.Log(Num(OpenPos[i]));
+            _log.Log(Ui.Num(OpenPos[i]));
             if (OpenPos[i] == 1) egg[i].OpenEgg();
             // Every open egg but a first egg still waiting for its partner belongs to a found pair.
             bool waiting = PlayCount == 1 && i == playParam.befPosIndex;
@@ -336,20 +354,9 @@ public sealed class EggPlay : Behaviour
     private EggPlayParam ReadField()
     {
         string text = _store.GetString(KeyEggInfo);
-        EggPlayParam field;
-        try
-        {
-            field = text.Length > 0 ? Json.FromJson<EggPlayParam>(text) : new EggPlayParam();
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            throw DataException.DamagedKey(KeyEggInfo, $"cannot be read ({e.Message})", e);
-        }
-        // A record this game wrote always has its three lists and at most one find per pair.
-        if (field.getMonster == null || field.EggPos == null || field.OpenPos == null)
-            throw DataException.DamagedKey(KeyEggInfo, "has a list that is null");
-        if (field.getCount < 0 || field.getCount > Math.Min(PairCount, field.getMonster.Length))
-            throw DataException.DamagedKey(KeyEggInfo, $"counts {field.getCount} finds");
-        return field;
+        if (text.Length == 0) return new EggPlayParam();
+        // The start-up refuses a store whose hunt could not be resumed, so this only guards a field changed since.
+        if (EggPlayParam.Problem(text) is { } problem) throw DataException.DamagedKey(KeyEggInfo, problem);
+        return EggPlayParam.Read(text);
     }
 }

@@ -117,7 +117,7 @@ public sealed class MonssterDetail
         if (zokusei < 1 || zokusei > 5) return;
         string? icon = IconList?.getZokuseiIcon(zokusei);
         image.Sprite = icon ?? Sprites.Circle;
-        image.Color = icon != null ? Rgba.White : Ui.ZokuseiColor[zokusei];
+        image.Color = icon != null ? Rgba.White : Palette.Attribute[zokusei];
     }
 
     public void onLevelUpButton() => UIManager.setLevelUpButton(chara_Id);

@@ -7,10 +7,10 @@ namespace SpiritTap.Home;
 /// <summary>Builds the monster detail panel: picture, rank, statistics, spirit weights, skills and the growth buttons.</summary>
 public sealed class MonsterDetailScreen
 {
-    public Rgba BackColor = Rgba.FromBytes(120, 200, 190);
-    public Rgba BarColor = Rgba.FromBytes(255, 200, 60);
+    public Rgba BackColor = Palette.MonsterDetail.BackColor;
+    public Rgba BarColor = Palette.MonsterDetail.BarColor;
     public string[] RarityCaption = { "N", "R", "SR" };
-    public Rgba[] RarityColor = { Rgba.FromBytes(190, 130, 80), Rgba.FromBytes(150, 170, 200), Rgba.FromBytes(255, 190, 40) };
+    public Rgba[] RarityColor = { Palette.MonsterDetail.RarityColor, Palette.MonsterDetail.RarityColor2, Palette.MonsterDetail.RarityColor3 };
 
     /// <summary>Lays the panel out on the controller. <paramref name="notice"/> answers growth buttons whose windows are not in the build.</summary>
     public static Node Build(Node parent, MonssterDetail detail, UISetManager ui, SpiritColorManager spirits, IconList icons, Action<string> notice)
@@ -26,7 +26,7 @@ public sealed class MonsterDetailScreen
         Vector2 At(float x, float y) => new(x, y - 565);
 
         Ui.BackButton(canvas, ui.backButton, "DetailBackButton");
-        var namePlate = Ui.Panel(panel, "NamePlate", new Vector2(500, 84), At(95, 58), Ui.PanelDark);
+        var namePlate = Ui.Panel(panel, "NamePlate", new Vector2(500, 84), At(95, 58), Palette.PanelDark);
         detail.Name_Text = Ui.Text(namePlate, "Name_Text", "", new Vector2(330, 64), new Vector2(10, 0), 40, Rgba.White, outline: true);
         var main = Ui.Node(namePlate, "MainZokusei", new Vector2(44, 44), new Vector2(-210, -12));
         detail.MainZokuseiIcon = main.AddImage(Sprites.Circle);
@@ -34,11 +34,11 @@ public sealed class MonsterDetailScreen
         detail.SubZokuseiIcon = sub.AddImage(Sprites.Circle);
 
         var stage = Ui.Node(panel, "PictureStage", new Vector2(400, 360), At(0, 270));
-        stage.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 255, 220, 200);
+        stage.AddImage(Sprites.Glow).Color = Palette.MonsterDetail.PictureStage;
         var picture = Ui.Node(panel, "MonsterImage", new Vector2(320, 320), At(0, 270));
         detail.MonsterImage = picture.AddImage();
         detail.MonsterImage.PreserveAspect = true;
-        var iconFrame = Ui.IconFrame(panel, "IconFrame", new Vector2(104, 104), At(-290, 170));
+        var iconFrame = Ui.IconTile(panel, "IconFrame", new Vector2(104, 104), At(-290, 170));
         var icon = Ui.Node(iconFrame, "MonsterIconImage", new Vector2(92, 92), Vector2.Zero);
         detail.MonsterIconImage = icon.AddImage();
         detail.MonsterIconImage.PreserveAspect = true;
@@ -50,7 +50,7 @@ public sealed class MonsterDetailScreen
             badge.AddImage(Sprites.Panel).Color = s.RarityColor[i];
             var label = badge.AddLabel(s.RarityCaption[i], 34);
             label.Color = Rgba.White;
-            label.Outline = Ui.Outline;
+            label.Outline = Palette.Outline;
             badge.SetActive(false);
             rarity[i] = badge;
         }
@@ -78,7 +78,7 @@ public sealed class MonsterDetailScreen
             var spirit = Ui.Node(stats, "Spirit" + k, new Vector2(44, 44), new Vector2(x, 30));
             string? sprite = spirits.GetSpiritColor(k);
             var image = spirit.AddImage(sprite ?? Sprites.Circle);
-            image.Color = sprite != null ? Rgba.White : Ui.SpiritColor[k];
+            image.Color = sprite != null ? Rgba.White : Palette.Spirit[k];
             image.PreserveAspect = true;
             weights[k] = Ui.Text(stats, names[k], "0", new Vector2(86, 30), new Vector2(x, 74), 26);
         }
@@ -91,27 +91,27 @@ public sealed class MonsterDetailScreen
         detail.heal_Text = weights[6];
 
         var skills = Ui.Panel(panel, "SkillPanel", new Vector2(680, 200), At(0, 876));
-        Ui.Text(skills, "SkillCaption", "スキル", new Vector2(140, 34), new Vector2(-250, -76), 26, Ui.ButtonOrange, TextAlign.Left);
-        detail.SkillLv_Text = Ui.Text(skills, "SkillLv_Text", "", new Vector2(120, 34), new Vector2(-90, -76), 26, Ui.TextDark, TextAlign.Left);
-        detail.SkillTrun_Text = Ui.Text(skills, "SkillTrun_Text", "", new Vector2(180, 34), new Vector2(60, -76), 26, Ui.TextDark, TextAlign.Left);
-        detail.Skill_Text = Ui.Text(skills, "Skill_Text", "", new Vector2(640, 62), new Vector2(0, -28), 25, Ui.TextDark, TextAlign.TopLeft);
+        Ui.Text(skills, "SkillCaption", "スキル", new Vector2(140, 34), new Vector2(-250, -76), 26, Palette.ButtonOrange, TextAlign.Left);
+        detail.SkillLv_Text = Ui.Text(skills, "SkillLv_Text", "", new Vector2(120, 34), new Vector2(-90, -76), 26, Palette.TextDark, TextAlign.Left);
+        detail.SkillTrun_Text = Ui.Text(skills, "SkillTrun_Text", "", new Vector2(180, 34), new Vector2(60, -76), 26, Palette.TextDark, TextAlign.Left);
+        detail.Skill_Text = Ui.Text(skills, "Skill_Text", "", new Vector2(640, 62), new Vector2(0, -28), 25, Palette.TextDark, TextAlign.TopLeft);
         detail.Skill_Text.Wrap = true;
-        Ui.Text(skills, "LeaderCaption", "リーダースキル", new Vector2(300, 34), new Vector2(-170, 22), 26, Ui.ButtonOrange, TextAlign.Left);
-        detail.LeaderText = Ui.Text(skills, "LeaderText", "", new Vector2(640, 56), new Vector2(0, 66), 25, Ui.TextDark, TextAlign.TopLeft);
+        Ui.Text(skills, "LeaderCaption", "リーダースキル", new Vector2(300, 34), new Vector2(-170, 22), 26, Palette.ButtonOrange, TextAlign.Left);
+        detail.LeaderText = Ui.Text(skills, "LeaderText", "", new Vector2(640, 56), new Vector2(0, 66), 25, Palette.TextDark, TextAlign.TopLeft);
         detail.LeaderText.Wrap = true;
 
         var group = Ui.Node(panel, "DetailButtonGorup", new Vector2(700, 100), At(0, 1040));
-        Ui.Button(group, "LevelUpButton", "レベルアップ", new Vector2(214, 90), new Vector2(-226, 0), Ui.ButtonBlue,
+        Ui.Button(group, "LevelUpButton", "レベルアップ", new Vector2(214, 90), new Vector2(-226, 0), Palette.ButtonBlue,
             () => Growth(ui.LevelUp, detail.onLevelUpButton, notice), 28);
         Action rankUp = () => Growth(ui.RankUp, detail.onRankUpButton, notice);
-        detail.RankUpButton = Ui.Button(group, "RankUpButton", "ランクアップ", new Vector2(214, 90), Vector2.Zero, Ui.ButtonOrange, rankUp, 28);
+        detail.RankUpButton = Ui.Button(group, "RankUpButton", "ランクアップ", new Vector2(214, 90), Vector2.Zero, Palette.ButtonOrange, rankUp, 28);
         var face = Ui.Node(detail.RankUpButton, "Face", new Vector2(214, 90), Vector2.Zero);
         var faceImage = face.AddImage(Sprites.Button);
-        faceImage.Color = Ui.ButtonOrange;
+        faceImage.Color = Palette.ButtonOrange;
         faceImage.SliceBorder = 24;
         face.AddButton(rankUp);
         face.SetSiblingIndex(0);
-        Ui.Button(group, "SkillLevelButton", "スキルアップ", new Vector2(214, 90), new Vector2(226, 0), Ui.ButtonGreen,
+        Ui.Button(group, "SkillLevelButton", "スキルアップ", new Vector2(214, 90), new Vector2(226, 0), Palette.ButtonGreen,
             () => Growth(ui.SkillLevel, detail.onSkillLevelButton, notice), 28);
         ui.DetailButtonGorup = group;
         return canvas;

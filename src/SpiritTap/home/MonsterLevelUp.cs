@@ -1,7 +1,7 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
-using static SpiritTap.Home.GrowthWidgets;
 
 namespace SpiritTap.Home;
 
@@ -11,11 +11,14 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class MonsterLevelUp : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public const int SlotCount = 5;
 
     // Settings.
-    public Rgba DefaultCoro = InkColor;
-    public Rgba LevelUpCoro = Rgba.FromBytes(255, 110, 40);
+    public Rgba DefaultCoro = Palette.Ink;
+    public Rgba LevelUpCoro = Palette.LevelUp.LevelUpCoro;
     public float HoldSeconds = 1.5f;
     public float TapGainSeconds = 0.5f;
     public float FirstLevelSeconds = 0.3f;
@@ -84,16 +87,16 @@ public sealed class MonsterLevelUp : Behaviour
 
     private void Layout(Node root)
     {
-        Dimmer(root);
-        var w = Panel(root, "Window", new Vector2(680, 1080), new Vector2(0, 0));
-        var title = Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -530));
-        title.AddImage(Sprites.Button).Color = ButtonBlue;
-        Text(title, "WindowTitle", "レベルアップ", 44, new Vector2(400, 80), Vector2.Zero, Rgba.White, outline: true);
+        Ui.Veil(root, "Dim", Palette.DimDeep);
+        var w = Ui.Card(root, "Window", new Vector2(680, 1080), new Vector2(0, 0));
+        var title = Ui.Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -530));
+        title.AddImage(Sprites.Button).Color = Palette.ButtonSky;
+        Ui.SoftText(title, "WindowTitle", "レベルアップ", new Vector2(400, 80), Vector2.Zero, 44, Rgba.White, outline: true);
 
-        var frame = Node(w, "IconFrame", new Vector2(200, 200), new Vector2(-200, -360));
-        frame.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 236, 200);
-        MonsterIcon = Picture(frame, "MonsterIcon", new Vector2(180, 180), Vector2.Zero);
-        stars = Stars(w, "stars", new Vector2(-200, -235), 34);
+        var frame = Ui.Node(w, "IconFrame", new Vector2(200, 200), new Vector2(-200, -360));
+        frame.AddImage(Sprites.Panel).Color = Palette.LevelUp.IconFrame;
+        MonsterIcon = Ui.Picture(frame, "MonsterIcon", new Vector2(180, 180), Vector2.Zero);
+        stars = Ui.StarRow(w, "stars", new Vector2(-200, -235), 34);
 
         string[] names = { "Lv", "HP", "ATK", "HEAL" };
         string[] captions = { "Lv", "HP", "攻撃力", "回復力" };
@@ -102,53 +105,53 @@ public sealed class MonsterLevelUp : Behaviour
         for (int i = 0; i < 4; i++)
         {
             float y = -430 + i * 62;
-            var row = Node(w, names[i] + "Row", new Vector2(380, 54), new Vector2(130, y));
-            row.AddImage(Sprites.Panel).Color = Rgba.FromBytes(245, 236, 255);
-            Text(row, names[i] + "Name", captions[i], 24, new Vector2(84, 50), new Vector2(-140, 0), Rgba.FromBytes(120, 90, 160));
-            org[i] = Text(row, names[i] + "Text_org", "", 30, new Vector2(110, 50), new Vector2(-35, 0));
-            var arrow = Node(row, "Arrow", new Vector2(28, 28), new Vector2(40, 0));
-            arrow.AddImage(Sprites.Arrow).Color = Rgba.FromBytes(255, 150, 60);
-            after[i] = Text(row, names[i] + "Text_after", "", 30, new Vector2(110, 50), new Vector2(120, 0));
+            var row = Ui.Node(w, names[i] + "Row", new Vector2(380, 54), new Vector2(130, y));
+            row.AddImage(Sprites.Panel).Color = Palette.LevelUp.Row;
+            Ui.SoftText(row, names[i] + "Name", captions[i], new Vector2(84, 50), new Vector2(-140, 0), 24, Palette.LevelUp.StatName);
+            org[i] = Ui.SoftText(row, names[i] + "Text_org", "", new Vector2(110, 50), new Vector2(-35, 0), 30);
+            var arrow = Ui.Node(row, "Arrow", new Vector2(28, 28), new Vector2(40, 0));
+            arrow.AddImage(Sprites.Arrow).Color = Palette.LevelUp.Arrow;
+            after[i] = Ui.SoftText(row, names[i] + "Text_after", "", new Vector2(110, 50), new Vector2(120, 0), 30);
         }
         (LvText_org, HPText_org, ATKText_org, HEALText_org) = (org[0], org[1], org[2], org[3]);
         (LvText_after, HPText_after, ATKText_after, HEALText_after) = (after[0], after[1], after[2], after[3]);
 
-        var barBg = Node(w, "ExpBarBg", new Vector2(580, 40), new Vector2(0, -140));
-        barBg.AddImage(Sprites.Bar).Color = Rgba.FromBytes(70, 60, 100);
-        tmpExpBar = Bar(w, "tmpExpBar", new Vector2(572, 32), Vector2.Zero, Rgba.FromBytes(140, 255, 120), barBg);
-        ExpBar = Bar(w, "ExpBar", new Vector2(572, 32), Vector2.Zero, Rgba.FromBytes(70, 180, 255), barBg);
-        Text(w, "ExpLabel", "EXP", 28, new Vector2(100, 44), new Vector2(-240, -90), Rgba.FromBytes(120, 90, 160));
-        ExpText_now = Text(w, "ExpText_now", "0", 32, new Vector2(200, 44), new Vector2(-10, -90), align: TextAlign.Right);
-        ExpText = Text(w, "ExpText", "/0", 32, new Vector2(200, 44), new Vector2(190, -90), align: TextAlign.Left);
+        var barBg = Ui.Node(w, "ExpBarBg", new Vector2(580, 40), new Vector2(0, -140));
+        barBg.AddImage(Sprites.Bar).Color = Palette.LevelUp.ExpBarBg;
+        tmpExpBar = Ui.FillBar(barBg, "tmpExpBar", new Vector2(572, 32), Vector2.Zero, Palette.LevelUp.TmpExpBar);
+        ExpBar = Ui.FillBar(barBg, "ExpBar", new Vector2(572, 32), Vector2.Zero, Palette.LevelUp.ExpBar);
+        Ui.SoftText(w, "ExpLabel", "EXP", new Vector2(100, 44), new Vector2(-240, -90), 28, Palette.LevelUp.ExpLabel);
+        ExpText_now = Ui.SoftText(w, "ExpText_now", "0", new Vector2(200, 44), new Vector2(-10, -90), 32, align: TextAlign.Right);
+        ExpText = Ui.SoftText(w, "ExpText", "/0", new Vector2(200, 44), new Vector2(190, -90), 32, align: TextAlign.Left);
 
-        Text(w, "ItemCaption", "経験値アイテム", 32, new Vector2(400, 50), new Vector2(0, -10), Rgba.FromBytes(120, 90, 160));
+        Ui.SoftText(w, "ItemCaption", "経験値アイテム", new Vector2(400, 50), new Vector2(0, -10), 32, Palette.LevelUp.ItemCaption);
         for (int i = 0; i < SlotCount; i++) BuildSlot(w, i);
-        Text(w, "HoldHint", "タップで1個、長押しで連続使用", 24, new Vector2(600, 40), new Vector2(0, 300), Rgba.FromBytes(150, 130, 170));
+        Ui.SoftText(w, "HoldHint", "タップで1個、長押しで連続使用", new Vector2(600, 40), new Vector2(0, 300), 24, Palette.LevelUp.HoldHint);
 
-        CloseButton = Button(w, "CloseButton", "閉じる", new Vector2(270, 104), new Vector2(-160, 430), ButtonGrey, onCloseButton);
-        LevelUpButton = Button(w, "LevelUpButton", "強化する", new Vector2(270, 104), new Vector2(160, 430), ButtonGold, onLevelUpButton);
+        CloseButton = Ui.Button(w, "CloseButton", "閉じる", new Vector2(270, 104), new Vector2(-160, 430), Palette.ButtonGrey, onCloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        LevelUpButton = Ui.Button(w, "LevelUpButton", "強化する", new Vector2(270, 104), new Vector2(160, 430), Palette.ButtonGold, onLevelUpButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
     }
 
     private void BuildSlot(Node w, int i)
     {
-        var slot = Node(w, "Item" + i, new Vector2(124, 230), new Vector2((i - 2) * 128, 150));
+        var slot = Ui.Node(w, "Item" + i, new Vector2(124, 230), new Vector2((i - 2) * 128, 150));
         int index = i;
-        var button = Node(slot, "haveItem", new Vector2(120, 120), new Vector2(0, -30));
+        var button = Ui.Node(slot, "haveItem", new Vector2(120, 120), new Vector2(0, -30));
         var bg = button.AddImage(Sprites.Panel);
-        bg.Color = Rgba.FromBytes(255, 240, 210);
+        bg.Color = Palette.LevelUp.Bg;
         button.AddButton(() => OnSlotClicked(index));
         var pointer = button.AddPointer();
         pointer.OnDown = () => onButtonDown(_slotItemId[index]);
         pointer.OnUp = onButtonUp;
-        ItemIcon[i] = Picture(button, "ItemIcon", new Vector2(96, 96), Vector2.Zero);
-        ItemNumText[i] = Text(button, "ItemNumText", "0", 26, new Vector2(110, 34), new Vector2(0, 76), InkColor);
-        ItemExpText[i] = Text(button, "ItemExpText", "", 22, new Vector2(120, 30), new Vector2(0, 106), Rgba.FromBytes(120, 90, 160));
+        ItemIcon[i] = Ui.Picture(button, "ItemIcon", new Vector2(96, 96), Vector2.Zero);
+        ItemNumText[i] = Ui.SoftText(button, "ItemNumText", "0", new Vector2(110, 34), new Vector2(0, 76), 26, Palette.Ink);
+        ItemExpText[i] = Ui.SoftText(button, "ItemExpText", "", new Vector2(120, 30), new Vector2(0, 106), 22, Palette.LevelUp.ItemExpText);
         haveItem[i] = button;
 
-        var badge = Node(slot, "UseItem", new Vector2(112, 60), new Vector2(0, -124));
-        badge.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 120, 60);
-        UseItemNumText[i] = Text(badge, "UseItemNumText", "0", 28, new Vector2(100, 32), new Vector2(0, -10), Rgba.White, outline: true);
-        UseItemExpText[i] = Text(badge, "UseItemExpText", "", 18, new Vector2(108, 24), new Vector2(0, 16), Rgba.White);
+        var badge = Ui.Node(slot, "UseItem", new Vector2(112, 60), new Vector2(0, -124));
+        badge.AddImage(Sprites.Panel).Color = Palette.LevelUp.UseItem;
+        UseItemNumText[i] = Ui.SoftText(badge, "UseItemNumText", "0", new Vector2(100, 32), new Vector2(0, -10), 28, Rgba.White, outline: true);
+        UseItemExpText[i] = Ui.SoftText(badge, "UseItemExpText", "", new Vector2(108, 24), new Vector2(0, 16), 18, Rgba.White);
         UseItem[i] = badge;
     }
 
@@ -157,7 +160,7 @@ public sealed class MonsterLevelUp : Behaviour
 
     private int Next(int lv) => _userInfo.getNextExp(lv);
 
-    private static string LvCap(CharaModel c) => Num(c.lv) + "/" + Num(c.MAXLV);
+    private static string LvCap(CharaModel c) => Ui.Num(c.lv) + "/" + Ui.Num(c.MAXLV);
 
     private static float FillOf(int exp, int need) => need <= 0 ? 1f : (float)exp / need;
 
@@ -176,8 +179,8 @@ public sealed class MonsterLevelUp : Behaviour
         tmpUserLevelUpItem.Clear();
         tmpSumExp = 0;
 
-        SetSprite(MonsterIcon, _charaImages.getIconSprite(charaid));
-        ShowStars(stars, userCharaInfo.rank);
+        Ui.SetSprite(MonsterIcon, _charaImages.getIconSprite(charaid));
+        Ui.ShowFirst(stars, userCharaInfo.rank);
         ExpBar.Node.SetActive(true);
 
         LvText_org.Text = LvCap(userCharaInfo);
@@ -185,8 +188,8 @@ public sealed class MonsterLevelUp : Behaviour
         ShowAfter(userCharaInfo, DefaultCoro);
 
         int need = Next(userCharaInfo.lv);
-        ExpText_now.Text = Num(userCharaInfo.exp);
-        ExpText.Text = "/" + Num(need);
+        ExpText_now.Text = Ui.Num(userCharaInfo.exp);
+        ExpText.Text = "/" + Ui.Num(need);
         float fill = FillOf(userCharaInfo.exp, need);
         ExpBar.FillAmount = fill;
         tmpExpBar.FillAmount = fill;
@@ -207,9 +210,9 @@ public sealed class MonsterLevelUp : Behaviour
         {
             if (item.itemid >= 1 && item.itemid <= SlotCount) slot = item.itemid - 1;
             _slotItemId[slot] = item.itemid;
-            SetSprite(ItemIcon[slot], _itemImages.getIconSprite(item.itemid));
-            ItemNumText[slot].Text = Num(item.num);
-            string expText = "EXP " + Num(_userInfo.getItemEffct(item.itemid));
+            Ui.SetSprite(ItemIcon[slot], _itemImages.getIconSprite(item.itemid));
+            ItemNumText[slot].Text = Ui.Num(item.num);
+            string expText = "EXP " + Ui.Num(_userInfo.getItemEffct(item.itemid));
             ItemExpText[slot].Text = expText;
             UseItemExpText[slot].Text = expText;
             haveItem[slot].SetActive(true);
@@ -219,18 +222,18 @@ public sealed class MonsterLevelUp : Behaviour
     }
 
     // An empty stack fades, and the button only looks pressable with something to feed.
-    private void ShowItemLeft(int slot, int num) => ItemIcon[slot].Color = num > 0 ? Rgba.White : new Rgba(1, 1, 1, 0.35f);
+    private void ShowItemLeft(int slot, int num) => ItemIcon[slot].Color = num > 0 ? Rgba.White : Palette.LevelUp.ItemSpent;
 
     private void ShowLevelUpReady()
     {
-        if (LevelUpButton.Image != null) LevelUpButton.Image.Color = tmp_useItemNum.Sum() > 0 ? ButtonGold : ButtonGrey;
+        if (LevelUpButton.Image != null) LevelUpButton.Image.Color = tmp_useItemNum.Sum() > 0 ? Palette.ButtonGold : Palette.ButtonGrey;
     }
 
     private static void ShowStats(Label hp, Label atk, Label heal, CharaModel c)
     {
-        hp.Text = Num(c.HP);
-        atk.Text = Num(c.ATK);
-        heal.Text = Num(c.HEAL);
+        hp.Text = Ui.Num(c.HP);
+        atk.Text = Ui.Num(c.ATK);
+        heal.Text = Ui.Num(c.HEAL);
     }
 
     private void ShowAfter(CharaModel c, Rgba colour)
@@ -302,9 +305,9 @@ public sealed class MonsterLevelUp : Behaviour
     public void setUserItemNum(int index, int itemId)
     {
         int left = WorkingItem(itemId)?.num ?? 0;
-        ItemNumText[index].Text = Num(left);
+        ItemNumText[index].Text = Ui.Num(left);
         UseItem[index].SetActive(true);
-        UseItemNumText[index].Text = Num(tmp_useItemNum[index]);
+        UseItemNumText[index].Text = Ui.Num(tmp_useItemNum[index]);
         ShowItemLeft(index, left);
         ShowLevelUpReady();
     }
@@ -313,6 +316,7 @@ public sealed class MonsterLevelUp : Behaviour
     {
         int a = _userInfo.getItemEffct(itemId);
         int from = tmpUserCharaInfo.exp;
+        Sounds.Play(SoundCue.LevelTick, step: tmp_useItemNum.Sum());
         tmpSumExp += a;
         int need = Next(tmpUserCharaInfo.lv);
         if (from + a >= need && !AtCap)
@@ -332,7 +336,7 @@ public sealed class MonsterLevelUp : Behaviour
 
     public void setMaxExp()
     {
-        ExpText.Text = "/" + Num(Next(tmpUserCharaInfo.lv));
+        ExpText.Text = "/" + Ui.Num(Next(tmpUserCharaInfo.lv));
         ExpText_now.Text = "0";
     }
 
@@ -419,8 +423,8 @@ public sealed class MonsterLevelUp : Behaviour
         }
         int need = Next(tmpUserCharaInfo.lv);
         tmpExpBar.FillAmount = FillOf(tmpUserCharaInfo.exp, need);
-        ExpText_now.Text = Num(tmpUserCharaInfo.exp);
-        ExpText.Text = "/" + Num(need);
+        ExpText_now.Text = Ui.Num(tmpUserCharaInfo.exp);
+        ExpText.Text = "/" + Ui.Num(need);
     }
 
     /// <summary>Brings the not yet animated leftover of level crossings into the working copy at once.</summary>
@@ -459,6 +463,7 @@ public sealed class MonsterLevelUp : Behaviour
         foreach (var item in userLevelUpItem) cloneUserItem(item);
         tmpSumExp = 0;
         ShowLevelUpReady();
+        Sounds.Play(userCharaInfo!.lv > before.lv ? SoundCue.LevelUp : SoundCue.LevelTick);
         LevelUp(before, gained);
     }
 

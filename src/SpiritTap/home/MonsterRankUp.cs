@@ -1,13 +1,16 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
-using static SpiritTap.Home.GrowthWidgets;
 
 namespace SpiritTap.Home;
 
 /// <summary>The rank-up window: opening it performs the rank-up and shows the monster before and after.</summary>
 public sealed class MonsterRankUp : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public int chara_Id;
 
     public Image bef_MonsterImage = null!, aft_MonsterImage = null!;
@@ -39,37 +42,37 @@ public sealed class MonsterRankUp : Behaviour
 
     private void Layout(Node root)
     {
-        Dimmer(root);
-        var w = Panel(root, "Window", new Vector2(680, 860), Vector2.Zero);
-        var title = Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -420));
-        title.AddImage(Sprites.Button).Color = Rgba.FromBytes(255, 120, 170);
-        Text(title, "WindowTitle", "ランクアップ！", 44, new Vector2(400, 80), Vector2.Zero, Rgba.White, outline: true);
-        var glow = Node(w, "Glow", new Vector2(420, 420), new Vector2(150, -160));
-        glow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 230, 120, 170);
+        Ui.Veil(root, "Dim", Palette.DimDeep);
+        var w = Ui.Card(root, "Window", new Vector2(680, 860), Vector2.Zero);
+        var title = Ui.Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -420));
+        title.AddImage(Sprites.Button).Color = Palette.RankUp.TitleBar;
+        Ui.SoftText(title, "WindowTitle", "ランクアップ！", new Vector2(400, 80), Vector2.Zero, 44, Rgba.White, outline: true);
+        var glow = Ui.Node(w, "Glow", new Vector2(420, 420), new Vector2(150, -160));
+        glow.AddImage(Sprites.Glow).Color = Palette.RankUp.Glow;
 
         (bef_MonsterImage, bef_Stars, bef_Lv, bef_HP, bef_ATK, bef_HEAL) = Column(w, "bef", -160);
         (aft_MonsterImage, aft_Stars, aft_Lv, aft_HP, aft_ATK, aft_HEAL) = Column(w, "aft", 160);
-        var arrow = Node(w, "Arrow", new Vector2(70, 70), new Vector2(0, -160));
-        arrow.AddImage(Sprites.Arrow).Color = Rgba.FromBytes(255, 150, 60);
+        var arrow = Ui.Node(w, "Arrow", new Vector2(70, 70), new Vector2(0, -160));
+        arrow.AddImage(Sprites.Arrow).Color = Palette.RankUp.Arrow;
 
-        CloseButtonNode = Button(w, "CloseButton", "閉じる", new Vector2(300, 104), new Vector2(0, 330), ButtonBlue, CloseButton);
+        CloseButtonNode = Ui.Button(w, "CloseButton", "閉じる", new Vector2(300, 104), new Vector2(0, 330), Palette.ButtonSky, CloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
     }
 
     private static (Image, Node[], Label, Label, Label, Label) Column(Node w, string prefix, float x)
     {
-        var frame = Node(w, prefix + "_Frame", new Vector2(220, 220), new Vector2(x, -200));
-        frame.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 236, 200);
-        var image = Picture(frame, prefix + "_MonsterImage", new Vector2(200, 200), Vector2.Zero);
-        var stars = Stars(w, prefix + "_Stars", new Vector2(x, -60), 36);
+        var frame = Ui.Node(w, prefix + "_Frame", new Vector2(220, 220), new Vector2(x, -200));
+        frame.AddImage(Sprites.Panel).Color = Palette.RankUp.Frame;
+        var image = Ui.Picture(frame, prefix + "_MonsterImage", new Vector2(200, 200), Vector2.Zero);
+        var stars = Ui.StarRow(w, prefix + "_Stars", new Vector2(x, -60), 36);
         string[] names = { "Lv", "HP", "ATK", "HEAL" };
         string[] captions = { "Lv", "HP", "攻撃力", "回復力" };
         var labels = new Label[4];
         for (int i = 0; i < 4; i++)
         {
-            var row = Node(w, prefix + "_" + names[i] + "Row", new Vector2(280, 54), new Vector2(x, 10 + i * 64));
-            row.AddImage(Sprites.Panel).Color = Rgba.FromBytes(245, 236, 255);
-            Text(row, "Name", captions[i], 24, new Vector2(90, 50), new Vector2(-85, 0), Rgba.FromBytes(120, 90, 160));
-            labels[i] = Text(row, prefix + "_" + names[i], "", 30, new Vector2(170, 50), new Vector2(45, 0));
+            var row = Ui.Node(w, prefix + "_" + names[i] + "Row", new Vector2(280, 54), new Vector2(x, 10 + i * 64));
+            row.AddImage(Sprites.Panel).Color = Palette.RankUp.Row;
+            Ui.SoftText(row, "Name", captions[i], new Vector2(90, 50), new Vector2(-85, 0), 24, Palette.RankUp.Name);
+            labels[i] = Ui.SoftText(row, prefix + "_" + names[i], "", new Vector2(170, 50), new Vector2(45, 0), 30);
         }
         return (image, stars, labels[0], labels[1], labels[2], labels[3]);
     }
@@ -97,6 +100,7 @@ public sealed class MonsterRankUp : Behaviour
         owned.rankExp -= _userInfo.getRankUpExp(charaId);
         owned.rank += 1;
         _userInfo.saveChara();
+        Sounds.Play(SoundCue.RankUp);
 
         ShowColumn(owned, aft_MonsterImage, aft_Stars, aft_Lv, aft_HP, aft_ATK, aft_HEAL);
         Engine.Tweens.Scale(aft_MonsterImage.Node, 1.15f, 0.25f).SetEase(Ease.OutBack)
@@ -105,12 +109,12 @@ public sealed class MonsterRankUp : Behaviour
 
     private void ShowColumn(CharaModel c, Image image, Node[] stars, Label lv, Label hp, Label atk, Label heal)
     {
-        SetSprite(image, _charaImages.getIconSprite(c.id));
-        ShowStars(stars, c.rank);
-        lv.Text = Num(c.lv) + "/" + Num(c.MAXLV);
-        hp.Text = Num(c.HP);
-        atk.Text = Num(c.ATK);
-        heal.Text = Num(c.HEAL);
+        Ui.SetSprite(image, _charaImages.getIconSprite(c.id));
+        Ui.ShowFirst(stars, c.rank);
+        lv.Text = Ui.Num(c.lv) + "/" + Ui.Num(c.MAXLV);
+        hp.Text = Ui.Num(c.HP);
+        atk.Text = Ui.Num(c.ATK);
+        heal.Text = Ui.Num(c.HEAL);
     }
 
     public void CloseButton()

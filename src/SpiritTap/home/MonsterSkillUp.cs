@@ -1,20 +1,23 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
-using static SpiritTap.Home.GrowthWidgets;
 
 namespace SpiritTap.Home;
 
 /// <summary>The skill-up window: spends the skill item table's costs to raise a monster's active skill one level.</summary>
 public sealed class MonsterSkillUp : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public const int CostSlots = 5;
     public const int MaxSkillLv = 5;
 
     public string SkillItemData = "skill_item";
     public readonly List<SkillItem> SkillItemMaster = new();
-    public Rgba OKColor = Rgba.FromBytes(60, 170, 90);
-    public Rgba NGColor = Rgba.FromBytes(230, 60, 60);
+    public Rgba OKColor = Palette.SkillUp.OKColor;
+    public Rgba NGColor = Palette.SkillUp.NGColor;
 
     public int chara_id;
     public CharaModel? userChara;
@@ -62,43 +65,43 @@ public sealed class MonsterSkillUp : Behaviour
     public void LoadSkillItemMaster()
     {
         SkillItemMaster.AddRange(MasterTable.Load<SkillItem>(_tables, SkillItemData));
-        _log.Log(Num(SkillItemMaster.Count));
+        _log.Log(Ui.Num(SkillItemMaster.Count));
     }
 
     private void Layout(Node root)
     {
-        Dimmer(root);
-        var w = Panel(root, "Window", new Vector2(680, 980), Vector2.Zero);
-        var title = Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -480));
-        title.AddImage(Sprites.Button).Color = Rgba.FromBytes(150, 110, 255);
-        Text(title, "WindowTitle", "スキルレベルアップ", 40, new Vector2(400, 80), Vector2.Zero, Rgba.White, outline: true);
+        Ui.Veil(root, "Dim", Palette.DimDeep);
+        var w = Ui.Card(root, "Window", new Vector2(680, 980), Vector2.Zero);
+        var title = Ui.Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -480));
+        title.AddImage(Sprites.Button).Color = Palette.SkillUp.TitleBar;
+        Ui.SoftText(title, "WindowTitle", "スキルレベルアップ", new Vector2(400, 80), Vector2.Zero, 40, Rgba.White, outline: true);
 
-        var frame = Node(w, "IconFrame", new Vector2(200, 200), new Vector2(-190, -320));
-        frame.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 236, 200);
-        MonsterIconImage = Picture(frame, "MonsterIconImage", new Vector2(180, 180), Vector2.Zero);
-        stars = Stars(w, "stars", new Vector2(-190, -195), 34);
+        var frame = Ui.Node(w, "IconFrame", new Vector2(200, 200), new Vector2(-190, -320));
+        frame.AddImage(Sprites.Panel).Color = Palette.SkillUp.IconFrame;
+        MonsterIconImage = Ui.Picture(frame, "MonsterIconImage", new Vector2(180, 180), Vector2.Zero);
+        stars = Ui.StarRow(w, "stars", new Vector2(-190, -195), 34);
 
-        Text(w, "SkillLvCaption", "スキルLv", 28, new Vector2(200, 44), new Vector2(130, -390), Rgba.FromBytes(120, 90, 160));
-        SkillLv_Text = Text(w, "SkillLv_Text", "1/5", 56, new Vector2(220, 70), new Vector2(130, -330), Rgba.FromBytes(255, 120, 40), outline: true);
-        SkillTrun_Text = Text(w, "SkillTrun_Text", "", 32, new Vector2(240, 50), new Vector2(130, -260));
-        var textBg = Node(w, "SkillTextBg", new Vector2(600, 150), new Vector2(0, -70));
-        textBg.AddImage(Sprites.Panel).Color = Rgba.FromBytes(245, 236, 255);
-        Skill_Text = Text(textBg, "Skill_Text", "", 28, new Vector2(570, 130), Vector2.Zero, align: TextAlign.Left);
+        Ui.SoftText(w, "SkillLvCaption", "スキルLv", new Vector2(200, 44), new Vector2(130, -390), 28, Palette.SkillUp.SkillLvCaption);
+        SkillLv_Text = Ui.SoftText(w, "SkillLv_Text", "1/5", new Vector2(220, 70), new Vector2(130, -330), 56, Palette.SkillUp.SkillLvText, outline: true);
+        SkillTrun_Text = Ui.SoftText(w, "SkillTrun_Text", "", new Vector2(240, 50), new Vector2(130, -260), 32);
+        var textBg = Ui.Node(w, "SkillTextBg", new Vector2(600, 150), new Vector2(0, -70));
+        textBg.AddImage(Sprites.Panel).Color = Palette.SkillUp.SkillTextBg;
+        Skill_Text = Ui.SoftText(textBg, "Skill_Text", "", new Vector2(570, 130), Vector2.Zero, 28, align: TextAlign.Left);
         Skill_Text.Wrap = true;
 
-        Text(w, "CostCaption", "必要なアイテム", 30, new Vector2(400, 50), new Vector2(0, 50), Rgba.FromBytes(120, 90, 160));
+        Ui.SoftText(w, "CostCaption", "必要なアイテム", new Vector2(400, 50), new Vector2(0, 50), 30, Palette.SkillUp.CostCaption);
         for (int k = 0; k < CostSlots; k++)
         {
-            var slot = Node(w, "needItem" + k, new Vector2(120, 170), new Vector2((k - 2) * 126, 150));
-            slot.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 240, 210);
-            item_Icom[k] = Picture(slot, "item_Icom", new Vector2(96, 96), new Vector2(0, -24));
-            itemNum_Text[k] = Text(slot, "itemNum_Text", "", 28, new Vector2(116, 40), new Vector2(0, 56));
+            var slot = Ui.Node(w, "needItem" + k, new Vector2(120, 170), new Vector2((k - 2) * 126, 150));
+            slot.AddImage(Sprites.Panel).Color = Palette.SkillUp.NeedItem;
+            item_Icom[k] = Ui.Picture(slot, "item_Icom", new Vector2(96, 96), new Vector2(0, -24));
+            itemNum_Text[k] = Ui.SoftText(slot, "itemNum_Text", "", new Vector2(116, 40), new Vector2(0, 56), 28);
             needItem[k] = slot;
         }
 
-        CloseButtonNode = Button(w, "CloseButton", "閉じる", new Vector2(270, 104), new Vector2(-160, 380), ButtonGrey, CloseButton);
-        LevelupButtonNode = Button(w, "LevelupButton", "強化する", new Vector2(270, 104), new Vector2(160, 380), ButtonGold, onLevelupButton);
-        MaxText = Text(w, "MaxText", "スキルレベルはMAXです", 32, new Vector2(560, 60), new Vector2(0, 150), Rgba.FromBytes(255, 120, 40)).Node;
+        CloseButtonNode = Ui.Button(w, "CloseButton", "閉じる", new Vector2(270, 104), new Vector2(-160, 380), Palette.ButtonGrey, CloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        LevelupButtonNode = Ui.Button(w, "LevelupButton", "強化する", new Vector2(270, 104), new Vector2(160, 380), Palette.ButtonGold, onLevelupButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        MaxText = Ui.SoftText(w, "MaxText", "スキルレベルはMAXです", new Vector2(560, 60), new Vector2(0, 150), 32, Palette.SkillUp.MaxText).Node;
         MaxText.SetActive(false);
     }
 
@@ -120,11 +123,11 @@ public sealed class MonsterSkillUp : Behaviour
     {
         chara_id = charaId;
         userChara = _userInfo.getIdUserCharaInfo(charaId) ?? throw DataException.MissingRow("roster", "id", charaId);
-        SetSprite(MonsterIconImage, _charaImages.getIconSprite(charaId));
-        ShowStars(stars, userChara.rank);
+        Ui.SetSprite(MonsterIconImage, _charaImages.getIconSprite(charaId));
+        Ui.ShowFirst(stars, userChara.rank);
         Skill_Text.Text = _userInfo.getSkillText(charaId);
-        SkillLv_Text.Text = Num(userChara.active_skill_lv) + "/" + Num(MaxSkillLv);
-        SkillTrun_Text.Text = "(" + Num(userChara.active_skill_MaxCount - userChara.active_skill_lv + 1) + "ターン)";
+        SkillLv_Text.Text = Ui.Num(userChara.active_skill_lv) + "/" + Ui.Num(MaxSkillLv);
+        SkillTrun_Text.Text = "(" + Ui.Num(userChara.active_skill_MaxCount - userChara.active_skill_lv + 1) + "ターン)";
 
         var costs = CurrentCosts();
         for (int k = 0; k < CostSlots; k++) needItem[k].SetActive(false);
@@ -135,9 +138,9 @@ public sealed class MonsterSkillUp : Behaviour
             needItem[k].SetActive(true);
             int shown = Math.Min(costs.Count, CostSlots);
             needItem[k].Position = new Vector2((k - (shown - 1) / 2f) * 126, needItem[k].Position.Y);
-            SetSprite(item_Icom[k], _itemImages.getIconSprite(row.ItemId));
+            Ui.SetSprite(item_Icom[k], _itemImages.getIconSprite(row.ItemId));
             int held = _userInfo.getItemNum(row.ItemId);
-            itemNum_Text[k].Text = Num(held) + "/" + Num(row.Num);
+            itemNum_Text[k].Text = Ui.Num(held) + "/" + Ui.Num(row.Num);
             if (held < row.Num)
             {
                 itemNum_Text[k].Color = NGColor;
@@ -150,7 +153,7 @@ public sealed class MonsterSkillUp : Behaviour
         }
         MaxText.SetActive(userChara.active_skill_lv >= MaxSkillLv);
         // The button only looks pressable when pressing it would raise the skill.
-        if (LevelupButtonNode.Image != null) LevelupButtonNode.Image.Color = onLevelUpFlg && costs.Count > 0 ? ButtonGold : ButtonGrey;
+        if (LevelupButtonNode.Image != null) LevelupButtonNode.Image.Color = onLevelUpFlg && costs.Count > 0 ? Palette.ButtonGold : Palette.ButtonGrey;
     }
 
     public void onLevelupButton()
@@ -165,6 +168,7 @@ public sealed class MonsterSkillUp : Behaviour
         foreach (var row in costs) _userInfo.setUserItem(row.ItemId, -row.Num);
         userChara.active_skill_lv += 1;
         _userInfo.saveChara();
+        Sounds.Play(SoundCue.SkillUp);
         SkillUpInit(chara_id);
         Engine.Tweens.Scale(SkillLv_Text.Node, 1.3f, 0.15f).OnComplete(() => Engine.Tweens.Scale(SkillLv_Text.Node, 1f, 0.2f));
     }

@@ -8,7 +8,9 @@ public sealed class PartyMonsterList : Behaviour
 {
     public const float LongPressSeconds = 1.5f;
 
+#pragma warning disable IDE1006 // design name
     private int charaId;
+#pragma warning restore IDE1006
 
     public Action<Node>? callonMonsterListIcon;
     public Action<int>? callonLongClick;

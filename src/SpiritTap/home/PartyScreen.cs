@@ -7,11 +7,11 @@ namespace SpiritTap.Home;
 /// <summary>Builds the party editing screen (tabs, slots, statistics, keep button, monster list) and its two windows.</summary>
 public sealed class PartyScreen
 {
-    public Rgba BackColor = Rgba.FromBytes(240, 150, 120);
+    public Rgba BackColor = Palette.Party.BackColor;
     public Vector2 Cell = new(124, 142);
     public int Columns = 5;
-    public Rgba TabOnColor = Rgba.FromBytes(255, 170, 50);
-    public Rgba TabOffColor = Rgba.FromBytes(150, 140, 190);
+    public Rgba TabOnColor = Palette.Party.TabOnColor;
+    public Rgba TabOffColor = Palette.Party.TabOffColor;
 
     public static void Build(Node parent, Node overlays, PartyManage manage, QusetInfoWindow questWindow, UISetManager ui,
         SpiritColorManager spirits, IconList icons, DebugLog log)
@@ -48,7 +48,7 @@ public sealed class PartyScreen
         for (int i = 0; i < 5; i++)
         {
             var pos = new Vector2((i - 2) * 134, 180 - 345);
-            Ui.IconFrame(party, "PartySlotFrame" + i, new Vector2(124, 124), pos, Rgba.FromBytes(255, 250, 236));
+            Ui.IconTile(party, "PartySlotFrame" + i, new Vector2(124, 124), pos, Palette.Party.PartySlotFrame);
             var slot = Ui.Node(party, "partyMonster" + i, new Vector2(108, 108), pos);
             slot.AddImage(manage.noSelectImage).PreserveAspect = true;
             var stars = Ui.Stars(slot, new Vector2(0, 50), 20);
@@ -61,11 +61,11 @@ public sealed class PartyScreen
             slots[i] = slot;
         }
         var leader = Ui.Node(party, "LeaderMark", new Vector2(110, 30), new Vector2(-268, 118 - 345));
-        leader.AddImage(Sprites.Panel).Color = Ui.ButtonOrange;
+        leader.AddImage(Sprites.Panel).Color = Palette.ButtonOrange;
         leader.AddLabel("リーダー", 20).Color = Rgba.White;
         manage.partyMonster = slots;
 
-        var statsPanel = Ui.Panel(party, "StatsPanel", new Vector2(680, 320), new Vector2(0, 420 - 345), Rgba.FromBytes(255, 250, 240, 240));
+        var statsPanel = Ui.Panel(party, "StatsPanel", new Vector2(680, 320), new Vector2(0, 420 - 345), Palette.Party.StatsPanel);
         QuestInfoScreen.StatsBlock(statsPanel, -155, spirits, icons, out var stats);
         manage.HP_Text = stats.HP;
         manage.heal_Text = stats.Heal;
@@ -89,7 +89,7 @@ public sealed class PartyScreen
         listBg.Anchor = new Vector2(0.5f, 0);
         listBg.Pivot = new Vector2(0.5f, 0);
         var listBgImage = listBg.AddImage(Sprites.Panel);
-        listBgImage.Color = new Rgba(0, 0, 0, 0.18f);
+        listBgImage.Color = Palette.Party.ListBgImage;
         listBgImage.SliceBorder = 24;
         listBg.SetSiblingIndex(view.Parent!.Children.ToList().IndexOf(view));
         manage.ListContent = content;
@@ -99,8 +99,8 @@ public sealed class PartyScreen
 
         var leaveWindow = ConfirmWindow(overlays, "Alart1", "編成が保存されていません。\n変更を破棄して移動しますか？");
         var leaveConfirm = new Alart1(leaveWindow, log) { PartyManage = manage };
-        Ui.Button(leaveWindow.Child("Panel"), "CancelButton", "いいえ", new Vector2(220, 96), new Vector2(-130, 110), Ui.ButtonGrey, leaveConfirm.onCancel);
-        Ui.Button(leaveWindow.Child("Panel"), "OkButton", "はい", new Vector2(220, 96), new Vector2(130, 110), Ui.ButtonOrange, leaveConfirm.onOkBottun);
+        Ui.Button(leaveWindow.Child("Panel"), "CancelButton", "いいえ", new Vector2(220, 96), new Vector2(-130, 110), Palette.ButtonGrey, leaveConfirm.onCancel);
+        Ui.Button(leaveWindow.Child("Panel"), "OkButton", "はい", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange, leaveConfirm.onOkBottun);
         manage.Alart1 = leaveWindow;
         manage.LeaveConfirm = leaveConfirm;
         ui.Alart1 = leaveWindow;
@@ -108,7 +108,7 @@ public sealed class PartyScreen
 
         var incompleteWindow = ConfirmWindow(overlays, "Alart2", "パーティを保存するには\nモンスターが5体必要です");
         var incompleteNotice = new Alart2(incompleteWindow);
-        Ui.Button(incompleteWindow.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Ui.ButtonBlue, incompleteNotice.onOkButton);
+        Ui.Button(incompleteWindow.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Palette.ButtonBlue, incompleteNotice.onOkButton).Button!.IsDefault = true;
         manage.Alart2 = incompleteNotice;
     }
 
@@ -126,16 +126,16 @@ public sealed class PartyScreen
     {
         var icon = Ui.Template(holder, "MonsterListIcon", Cell);
         var frame = icon.AddImage(Sprites.Panel);
-        frame.Color = Rgba.FromBytes(255, 252, 244);
+        frame.Color = Palette.Party.Frame;
         frame.SliceBorder = 18;
         var picture = Ui.Node(icon, "MonsterImage", new Vector2(104, 104), new Vector2(0, -12));
         picture.AddImage().PreserveAspect = true;
         var stars = Ui.Stars(icon, new Vector2(0, 50), 20);
         Ui.ShowFirst(stars, 0);
         var select = Ui.Node(icon, "Select", Cell, Vector2.Zero);
-        select.AddImage(Sprites.Panel).Color = new Rgba(0.1f, 0.05f, 0.2f, 0.55f);
+        select.AddImage(Sprites.Panel).Color = Palette.Party.Select;
         var badge = Ui.Node(select, "Badge", new Vector2(56, 56), new Vector2(36, -40));
-        badge.AddImage(Sprites.Circle).Color = Ui.ButtonOrange;
+        badge.AddImage(Sprites.Circle).Color = Palette.ButtonOrange;
         Ui.Text(select, "Text", "1", new Vector2(50, 50), new Vector2(36, -40), 34, Rgba.White, outline: true);
         select.SetActive(false);
         icon.AddBehaviour(new PartyMonsterList());

@@ -9,10 +9,10 @@ public sealed class QuestInfoScreen
 {
     public Vector2 WindowSize = new(680, 1190);
     public Vector2 RowIcon = new(100, 100);
-    public Rgba WindowColor = Rgba.FromBytes(255, 250, 240);
-    public Rgba SectionColor = Rgba.FromBytes(238, 232, 252);
-    public Rgba OnColor = Rgba.FromBytes(255, 170, 50);
-    public Rgba OffColor = Rgba.FromBytes(150, 140, 190);
+    public Rgba WindowColor = Palette.QuestInfo.WindowColor;
+    public Rgba SectionColor = Palette.QuestInfo.SectionColor;
+    public Rgba OnColor = Palette.QuestInfo.OnColor;
+    public Rgba OffColor = Palette.QuestInfo.OffColor;
 
     /// <summary>Lays the window out on the given (not yet wired) controller and returns the window's root.</summary>
     public static Node Build(Node parent, QusetInfoWindow window, SpiritColorManager spirits, IconList icons)
@@ -23,7 +23,7 @@ public sealed class QuestInfoScreen
         var panel = Ui.Panel(canvas, "QuestInfo", s.WindowSize, Vector2.Zero, s.WindowColor);
         float top = -s.WindowSize.Y / 2;
 
-        var ribbon = Ui.Panel(panel, "StageRibbon", new Vector2(440, 88), new Vector2(0, top + 10), Ui.ButtonOrange);
+        var ribbon = Ui.Panel(panel, "StageRibbon", new Vector2(440, 88), new Vector2(0, top + 10), Palette.ButtonOrange);
         window.StageTitle = Ui.Text(ribbon, "StageTitle", "ステージ 1", new Vector2(400, 70), Vector2.Zero, 44, Rgba.White, outline: true);
 
         s.Section(panel, "EnemySection", "出現モンスター", top + 80, 170);
@@ -51,12 +51,12 @@ public sealed class QuestInfoScreen
         var members = new Node[5];
         for (int i = 0; i < 5; i++)
         {
-            var slot = Ui.IconFrame(panel, "PartySlot" + i, new Vector2(116, 116), new Vector2((i - 2) * 126, top + 655));
+            var slot = Ui.IconTile(panel, "PartySlot" + i, new Vector2(116, 116), new Vector2((i - 2) * 126, top + 655));
             var icon = Ui.Node(slot, "partyMonster" + i, new Vector2(104, 104), Vector2.Zero);
             icon.AddImage().PreserveAspect = true;
             members[i] = icon;
         }
-        Ui.Text(panel, "LeaderMark", "リーダー", new Vector2(116, 30), new Vector2(-252, top + 598), 22, Ui.ButtonOrange, outline: false);
+        Ui.Text(panel, "LeaderMark", "リーダー", new Vector2(116, 30), new Vector2(-252, top + 598), 22, Palette.ButtonOrange, outline: false);
         window.partyMonster = members;
 
         StatsBlock(panel, top + 728, spirits, icons, out var stats);
@@ -68,8 +68,8 @@ public sealed class QuestInfoScreen
         window.PER_Text = stats.Per;
         window.LeaderText = stats.Leader;
 
-        Ui.Button(panel, "BackButton", "マップにもどる", new Vector2(240, 104), new Vector2(-180, -top - 76), Ui.ButtonGrey, window.onBackButton, 36);
-        Ui.Button(panel, "PlayButton", "出撃！", new Vector2(320, 112), new Vector2(130, -top - 76), Ui.ButtonOrange, window.onPlayButton, 44);
+        Ui.Button(panel, "BackButton", "マップにもどる", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey, window.onBackButton, 36);
+        Ui.Button(panel, "PlayButton", "出撃！", new Vector2(320, 112), new Vector2(130, -top - 76), Palette.ButtonOrange, window.onPlayButton, 44).Button!.IsDefault = true;
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
         window.enemyData = s.EnemyTemplate(templates);
@@ -84,7 +84,7 @@ public sealed class QuestInfoScreen
         var image = section.AddImage(Sprites.Panel);
         image.Color = SectionColor;
         image.SliceBorder = 20;
-        Ui.Text(section, "Caption", caption, new Vector2(400, 36), new Vector2(-110, -height / 2 + 24), 26, Rgba.FromBytes(110, 90, 160),
+        Ui.Text(section, "Caption", caption, new Vector2(400, 36), new Vector2(-110, -height / 2 + 24), 26, Palette.QuestInfo.SectionCaption,
             TextAlign.Left);
     }
 
@@ -101,7 +101,7 @@ public sealed class QuestInfoScreen
     {
         var enemy = Ui.Template(holder, "enemyData", RowIcon);
         var image = enemy.AddImage(Sprites.Panel);
-        image.Color = Rgba.FromBytes(70, 50, 100);
+        image.Color = Palette.QuestInfo.EnemyIconPlate;
         image.SliceBorder = 16;
         var picture = Ui.Node(enemy, "EnemyImage", RowIcon - new Vector2(10, 10), Vector2.Zero);
         picture.AddImage().PreserveAspect = true;
@@ -111,7 +111,7 @@ public sealed class QuestInfoScreen
     private Node RewardItemTemplate(Node holder)
     {
         var item = Ui.Template(holder, "rewardItem", new Vector2(110, 130));
-        var bg = Ui.IconFrame(item, "bg", new Vector2(104, 104), new Vector2(0, 10));
+        var bg = Ui.IconTile(item, "bg", new Vector2(104, 104), new Vector2(0, 10));
         var picture = Ui.Node(bg, "ItemImage", new Vector2(86, 86), Vector2.Zero);
         picture.AddImage().PreserveAspect = true;
         Ui.Text(bg, "numText", "", new Vector2(96, 34), new Vector2(0, 36), 28, Rgba.White, TextAlign.Right, outline: true);
@@ -122,7 +122,7 @@ public sealed class QuestInfoScreen
     private Node RewardMonsterTemplate(Node holder)
     {
         var monster = Ui.Template(holder, "rewardMonster", new Vector2(110, 130));
-        Ui.IconFrame(monster, "Frame", new Vector2(104, 104), new Vector2(0, 10), Rgba.FromBytes(255, 236, 190));
+        Ui.IconTile(monster, "Frame", new Vector2(104, 104), new Vector2(0, 10), Palette.QuestInfo.Frame);
         var picture = Ui.Node(monster, "MonsterImage", new Vector2(90, 90), new Vector2(0, 10));
         picture.AddImage().PreserveAspect = true;
         RewardMark(monster);
@@ -133,7 +133,7 @@ public sealed class QuestInfoScreen
     {
         var mark = Ui.Node(entry, "rewardText", new Vector2(84, 32), new Vector2(0, -50));
         var image = mark.AddImage(Sprites.Panel);
-        image.Color = Rgba.FromBytes(230, 60, 90);
+        image.Color = Palette.QuestInfo.BossMark;
         image.SliceBorder = 14;
         var label = mark.AddLabel("", 22);
         label.Color = Rgba.White;
@@ -159,9 +159,9 @@ public sealed class QuestInfoScreen
             var dot = Ui.Node(block, "AtkIcon" + i, new Vector2(32, 32), new Vector2(x - 32, -58));
             string? icon = icons.getZokuseiIcon(i + 1);
             var dotImage = dot.AddImage(icon ?? Sprites.Circle);
-            dotImage.Color = icon != null ? Rgba.White : Ui.ZokuseiColor[i + 1];
+            dotImage.Color = icon != null ? Rgba.White : Palette.Attribute[i + 1];
             dotImage.PreserveAspect = true;
-            atk[i] = Ui.Text(block, "Atk_Text" + i, "0", new Vector2(68, 32), new Vector2(x + 20, -58), 25, Ui.TextDark, TextAlign.Left);
+            atk[i] = Ui.Text(block, "Atk_Text" + i, "0", new Vector2(68, 32), new Vector2(x + 20, -58), 25, Palette.TextDark, TextAlign.Left);
         }
 
         var per = new Label[7];
@@ -171,19 +171,19 @@ public sealed class QuestInfoScreen
             var spirit = Ui.Node(block, "Spirit" + k, new Vector2(46, 46), new Vector2(x, -2));
             string? picture = spirits.GetSpiritColor(k);
             var spiritImage = spirit.AddImage(picture ?? Sprites.Circle);
-            spiritImage.Color = picture != null ? Rgba.White : Ui.SpiritColor[k];
+            spiritImage.Color = picture != null ? Rgba.White : Palette.Spirit[k];
             spiritImage.PreserveAspect = true;
-            per[k] = Ui.Text(block, "PER_Text" + k, "0%", new Vector2(84, 28), new Vector2(x, 36), 23, Ui.TextDark);
+            per[k] = Ui.Text(block, "PER_Text" + k, "0%", new Vector2(84, 28), new Vector2(x, 36), 23, Palette.TextDark);
         }
 
-        Ui.Text(block, "LeaderCaption", "リーダースキル", new Vector2(300, 28), new Vector2(-170, 76), 21, Ui.ButtonOrange, TextAlign.Left);
-        var leader = Ui.Text(block, "LeaderText", "", new Vector2(620, 56), new Vector2(0, 116), 23, Ui.TextDark, TextAlign.TopLeft);
+        Ui.Text(block, "LeaderCaption", "リーダースキル", new Vector2(300, 28), new Vector2(-170, 76), 21, Palette.ButtonOrange, TextAlign.Left);
+        var leader = Ui.Text(block, "LeaderText", "", new Vector2(620, 56), new Vector2(0, 116), 23, Palette.TextDark, TextAlign.TopLeft);
         leader.Wrap = true;
         labels = new StatLabels(hp, heal, speed, count, atk, per, leader);
         return block;
     }
 
-    private static readonly Rgba Caption = Rgba.FromBytes(120, 100, 160);
+    private static readonly Rgba Caption = Palette.QuestInfo.Caption;
 
     /// <summary>A white pill with a small caption on the left and the value on the right.</summary>
     private static Label Chip(Node block, string name, string caption, float x)
@@ -193,6 +193,6 @@ public sealed class QuestInfoScreen
         image.Color = Rgba.White;
         image.SliceBorder = 18;
         Ui.Text(chip, "Caption", caption, new Vector2(66, 40), new Vector2(-36, 0), 20, Caption, TextAlign.Left);
-        return Ui.Text(chip, name, "0", new Vector2(80, 42), new Vector2(30, 0), 27, Ui.TextDark, TextAlign.Right);
+        return Ui.Text(chip, name, "0", new Vector2(80, 42), new Vector2(30, 0), 27, Palette.TextDark, TextAlign.Right);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -10,6 +11,9 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class TapItem : Behaviour
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
     public Vector3 start_pos;
     public Vector3 goal_pos;
     public float MoveTime = 0.5f;
@@ -92,6 +96,7 @@ public sealed class TapItem : Behaviour
 
         AddLogLine(icon);
         ShowHitEffect();
+        Sounds.Play(SoundCue.HomeItemCollected);
 
         _wait?.Cancel();
         tweener?.Kill();
@@ -136,7 +141,7 @@ public sealed class TapItem : Behaviour
     {
         Node.SetActive(false);
         Node.Position = new Vector2(start_pos.X, start_pos.Y);
-        ItemImage.Color = new Rgba(1, 1, 1, 1);
+        ItemImage.Color = Palette.White;
         Collected = false;
     }
 }

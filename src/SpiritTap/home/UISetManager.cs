@@ -1,10 +1,13 @@
+using SpiritTap.Audio;
 using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
 
+#pragma warning disable IDE1006 // design name
 public enum screenType
+#pragma warning restore IDE1006
 {
     TITLE = 0,
     QUESTMAP = 1,
@@ -26,7 +29,12 @@ public enum screenType
 /// </summary>
 public sealed class UISetManager
 {
+    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
+#pragma warning disable IDE1006 // design name
     private screenType nowScreen = screenType.TITLE;
+#pragma warning restore IDE1006
 
     public UISetManager(UserInfo userInfo)
     {
@@ -135,6 +143,7 @@ public sealed class UISetManager
             case screenType.PLAY:
                 Hide(QuestCanvas);
                 HideBattleTutorial();
+                Sounds.Music(MusicCue.Home);
                 break;
             case screenType.EVENT: Hide(EventCanvas); break;
         }
@@ -188,6 +197,7 @@ public sealed class UISetManager
 
     public void setQuestInfoCanvas(int StageId)
     {
+        Sounds.Play(SoundCue.WindowOpen);
         Show(QuestInfoCanvas);
         Hide(HomeTapManager);
         QusetInfoWindow?.setQusetInfoWindow(StageId);
@@ -218,6 +228,7 @@ public sealed class UISetManager
 
     public void setClearUI()
     {
+        Sounds.Music(MusicCue.Home);
         Show(ClearCanvas);
         Hide(QuestCanvas);
         // The battle's tutorial steps are about the battle screen; left up they would cover the rewards.
@@ -284,6 +295,7 @@ public sealed class UISetManager
 
     public void setLevelUpButton(int charaId)
     {
+        Sounds.Play(SoundCue.WindowOpen);
         Show(LevelUp);
         LevelUpInit?.Invoke(charaId);
         LevelUpFlg = true;
@@ -291,6 +303,7 @@ public sealed class UISetManager
 
     public void ExitLeveluUp(int charaId)
     {
+        Sounds.Play(SoundCue.WindowClose);
         Hide(LevelUp);
         setMonssterDetail(charaId);
         LevelUpFlg = false;
@@ -298,18 +311,21 @@ public sealed class UISetManager
 
     public void setRankUpButton(int charaId)
     {
+        Sounds.Play(SoundCue.WindowOpen);
         Show(RankUp);
         RankUpInit?.Invoke(charaId);
     }
 
     public void ExitRankuUp(int charaId)
     {
+        Sounds.Play(SoundCue.WindowClose);
         Hide(RankUp);
         setMonssterDetail(charaId);
     }
 
     public void setSkillLevelButton(int charaId)
     {
+        Sounds.Play(SoundCue.WindowOpen);
         Show(SkillLevel);
         SkillUpInit?.Invoke(charaId);
         skillLevelFlg = true;
@@ -317,6 +333,7 @@ public sealed class UISetManager
 
     public void ExitSkillLevel(int charaId)
     {
+        Sounds.Play(SoundCue.WindowClose);
         Hide(SkillLevel);
         setMonssterDetail(charaId);
         skillLevelFlg = false;

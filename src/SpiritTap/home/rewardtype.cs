@@ -4,7 +4,9 @@ namespace SpiritTap.Home;
 #pragma warning disable CS8981
 
 /// <summary>The purpose of a rewarded advertisement; it decides the reward granted.</summary>
+#pragma warning disable IDE1006 // design name
 public enum rewardtype
+#pragma warning restore IDE1006
 {
     /// <summary>Continue a lost quest.</summary>
     QUEST = 0,

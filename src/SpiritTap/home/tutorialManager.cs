@@ -4,7 +4,9 @@ using SpiritTap.Platform;
 namespace SpiritTap.Home;
 
 /// <summary>Shows and hides the numbered tutorial panels.</summary>
+#pragma warning disable IDE1006 // design name
 public sealed class tutorialManager : ITutorialSteps
+#pragma warning restore IDE1006
 {
     public const int PanelCount = 8;
 

@@ -11,7 +11,9 @@ public abstract class Behaviour
     private Node? _node;
 
     public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");
+#pragma warning disable IDE1006 // Unity-shaped name the controllers are written against
     public bool enabled { get; set; } = true;
+#pragma warning restore IDE1006
     internal bool Started { get; set; }
     internal bool Destroyed { get; private set; }
 

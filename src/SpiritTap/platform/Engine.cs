@@ -24,6 +24,7 @@ public sealed class Engine
         Tweens = new TweenManager(Time);
         Root = new Node("Root", this) { Size = CanvasSize };
         Input = new PointerInput(this);
+        Keys = new KeyInput();
     }
 
     public Node Root { get; }
@@ -32,6 +33,7 @@ public sealed class Engine
     public Schedule Schedule { get; }
     public TweenManager Tweens { get; }
     public PointerInput Input { get; }
+    public KeyInput Keys { get; }
 
     /// <summary>The canvas the scene is drawn and hit-tested on; a host may reshape it to its window.</summary>
     public Vector2 CanvasSize { get; set; }
@@ -45,10 +47,38 @@ public sealed class Engine
     /// <summary>Raised after each Tick.</summary>
     public event Action? Ticked;
 
+    /// <summary>
+    /// Asked after each game step of a frame with the number of steps run so far in it: true runs one more step of
+    /// the same length before the frame is drawn (battle speed). Every step is the same as a frame of its own, so a
+    /// faster show differs from a normal one only in which steps are drawn.
+    /// </summary>
+    public Func<int, bool>? ExtraStep { get; set; }
+
+    /// <summary>Game steps the last Tick ran (1 unless ExtraStep asked for more).</summary>
+    public int StepsLastFrame { get; private set; }
+
+    /// <summary>One frame: input, then one game step, and more of the same length while ExtraStep asks.</summary>
     public void Tick(float dt)
     {
+        int steps = 0;
+        do
+        {
+            Step(dt, takeInput: steps == 0);
+            steps++;
+        }
+        while (ExtraStep?.Invoke(steps) == true);
+        StepsLastFrame = steps;
+        Ticked?.Invoke();
+    }
+
+    private void Step(float dt, bool takeInput)
+    {
         Time.Advance(dt);
-        Input.ProcessQueued();
+        if (takeInput)
+        {
+            Input.ProcessQueued();
+            Keys.ProcessQueued();
+        }
         CollectBehaviours(Root);
         foreach (var b in _frameBehaviours)
         {
@@ -67,7 +97,6 @@ public sealed class Engine
         Tweens.Step();
         StepParticles(dt);
         ApplyLayout();
-        Ticked?.Invoke();
     }
 
     private void CollectBehaviours(Node node)

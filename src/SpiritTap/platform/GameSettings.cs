@@ -14,6 +14,38 @@ public sealed record GameSettings
     public int MusicVolume { get; init; } = 60;
     public int EffectsVolume { get; init; } = 80;
     public bool Muted { get; init; }
+    /// <summary>Keeps the sound playing while the window is not focused (off: it fades to silence and comes back on focus).</summary>
+    public bool SoundInBackground { get; init; }
+    /// <summary>The language code of the game's texts ("ja", "en").</summary>
+    public string Language { get; init; } = Platform.Language.Japanese.Code();
+
+    /// <summary>1 (通常) or 2 (2倍): how fast the battle's shows between tap phases run.</summary>
+    public int BattleSpeed { get; init; } = 1;
+
+    /// <summary>The tap phase's length in percent of the stage's own: 100 (off), 125 or 150.</summary>
+    public int TapTimeAssist { get; init; } = 100;
+
+    public static readonly IReadOnlyList<int> TapTimeAssistChoices = [100, 125, 150];
+
+    /// <summary>Softens the enemy-hit flash of the screen and its strong shakes.</summary>
+    public bool ReduceFlashing { get; init; }
+
+    /// <summary>"standard" (標準) or "large" (大): small labels grow.</summary>
+    public string TextSize { get; init; } = TextSizeStandard;
+
+    public const string TextSizeStandard = "standard";
+    public const string TextSizeLarge = "large";
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>The window's place and size on the desktop when it was last closed; null until then.</summary>
+    public WindowPlacement? Window { get; init; }
+
+    /// <summary>The remapped keys, as "Action=Key1 Key2" entries joined by ';' in action order (empty: the defaults).</summary>
+    public string Keys { get; init; } = "";
+
+    /// <summary>Whether the battle's key hint has had its one showing.</summary>
+    public bool KeyHintSeen { get; init; }
 
     public static readonly GameSettings Defaults = new();
 
@@ -27,7 +59,77 @@ public sealed record GameSettings
         IntField("musicVolume", 0, MaxVolume, s => s.MusicVolume, (s, v) => s with { MusicVolume = v }),
         IntField("effectsVolume", 0, MaxVolume, s => s.EffectsVolume, (s, v) => s with { EffectsVolume = v }),
         BoolField("muted", s => s.Muted, (s, v) => s with { Muted = v }),
+        BoolField("soundInBackground", s => s.SoundInBackground, (s, v) => s with { SoundInBackground = v }),
+        ChoiceField("language", LanguageCodes.All.Select(l => l.Code()).ToArray(), s => s.Language, (s, v) => s with { Language = v }),
+        IntField("battleSpeed", 1, 2, s => s.BattleSpeed, (s, v) => s with { BattleSpeed = v }),
+        new("tapTimeAssist",
+            (e, s) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && TapTimeAssistChoices.Contains(v) ? s with { TapTimeAssist = v } : null,
+            (w, s) => w.WriteNumber("tapTimeAssist", s.TapTimeAssist)),
+        BoolField("reduceFlashing", s => s.ReduceFlashing, (s, v) => s with { ReduceFlashing = v }),
+        ChoiceField("textSize", [TextSizeStandard, TextSizeLarge], s => s.TextSize, (s, v) => s with { TextSize = v }),
+        BoolField("fullScreen", s => s.FullScreen, (s, v) => s with { FullScreen = v }),
+        new("window", ReadWindow, WriteWindow),
+        new("keys", ReadKeys, WriteKeys),
+        BoolField("keyHintSeen", s => s.KeyHintSeen, (s, v) => s with { KeyHintSeen = v }),
     };
+
+    private static GameSettings? ReadWindow(JsonElement e, GameSettings s)
+    {
+        if (e.ValueKind == JsonValueKind.Null) return s with { Window = null };
+        if (e.ValueKind != JsonValueKind.Object) return null;
+        int? Part(string name) =>
+            e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int v) ? v : null;
+        if (Part("x") is not int x || Part("y") is not int y || Part("width") is not int width || Part("height") is not int height) return null;
+        var placement = new WindowPlacement(x, y, width, height);
+        return placement.IsPlausible ? s with { Window = placement } : null;
+    }
+
+    private static void WriteWindow(Utf8JsonWriter w, GameSettings s)
+    {
+        if (s.Window is not { } p)
+        {
+            w.WriteNull("window");
+            return;
+        }
+        w.WriteStartObject("window");
+        w.WriteNumber("x", p.X);
+        w.WriteNumber("y", p.Y);
+        w.WriteNumber("width", p.Width);
+        w.WriteNumber("height", p.Height);
+        w.WriteEndObject();
+    }
+
+    // The entries themselves are checked where the bindings are built, so one bad key costs only itself.
+    private static GameSettings? ReadKeys(JsonElement e, GameSettings s)
+    {
+        if (e.ValueKind != JsonValueKind.Object) return null;
+        var entries = new List<string>();
+        foreach (var member in e.EnumerateObject())
+        {
+            if (member.Value.ValueKind != JsonValueKind.String) return null;
+            string value = member.Value.GetString()!;
+            if (member.Name.Contains('=') || member.Name.Contains(';') || value.Contains('=') || value.Contains(';')) return null;
+            entries.Add(member.Name + "=" + value);
+        }
+        return s with { Keys = string.Join(';', entries) };
+    }
+
+    private static void WriteKeys(Utf8JsonWriter w, GameSettings s)
+    {
+        w.WriteStartObject("keys");
+        foreach (var (action, keys) in KeyEntries(s.Keys)) w.WriteString(action, keys);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The remapped keys as (action, keys) pairs.</summary>
+    public static IEnumerable<(string Action, string Keys)> KeyEntries(string keys)
+    {
+        foreach (var entry in keys.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int at = entry.IndexOf('=');
+            if (at > 0) yield return (entry[..at], entry[(at + 1)..]);
+        }
+    }
 
     /// <summary>A whole number within [min, max]; anything else is a bad value.</summary>
     public static Field IntField(string key, int min, int max, Func<GameSettings, int> get, Func<GameSettings, int, GameSettings> set) =>
@@ -45,4 +147,56 @@ public sealed record GameSettings
         new(key,
             (e, s) => e.ValueKind == JsonValueKind.String && allowed.Contains(e.GetString()!) ? set(s, e.GetString()!) : null,
             (w, s) => w.WriteString(key, get(s)));
+}
+
+/// <summary>A window's top-left corner on the desktop and its client size, in screen units.</summary>
+public readonly record struct WindowPlacement(int X, int Y, int Width, int Height)
+{
+    public const int MinSize = 200;
+    public const int MaxSize = 16384;
+
+    public bool IsPlausible => Width is >= MinSize and <= MaxSize && Height is >= MinSize and <= MaxSize
+        && Math.Abs((long)X) <= MaxSize * 4L && Math.Abs((long)Y) <= MaxSize * 4L;
+
+    /// <summary>How much of the window's top strip (where its title bar is grabbed) must lie on a display.</summary>
+    public const int MinVisible = 96;
+
+    /// <summary>
+    /// The placement fitted to the displays there are now (their usable areas): no larger than the display it is
+    /// mostly on, and moved fully onto it when too little of it shows; on a display that has gone, centred on the
+    /// first. Null when there is no display to fit to.
+    /// </summary>
+    public WindowPlacement? ClampTo(IReadOnlyList<WindowPlacement> displays)
+    {
+        if (displays.Count == 0) return null;
+        int best = -1;
+        long bestArea = 0;
+        for (int i = 0; i < displays.Count; i++)
+        {
+            long area = Overlap(displays[i]);
+            if (area > bestArea)
+            {
+                bestArea = area;
+                best = i;
+            }
+        }
+        var d = displays[best < 0 ? 0 : best];
+        int width = Math.Min(Width, d.Width), height = Math.Min(Height, d.Height);
+        if (best < 0) return new WindowPlacement(d.X + (d.Width - width) / 2, d.Y + (d.Height - height) / 2, width, height);
+        int x = X, y = Y;
+        bool titleShows = X + width - MinVisible >= d.X && X + MinVisible <= d.X + d.Width && Y >= d.Y && Y + MinVisible <= d.Y + d.Height;
+        if (!titleShows || width != Width || height != Height)
+        {
+            x = Math.Clamp(X, d.X, d.X + d.Width - width);
+            y = Math.Clamp(Y, d.Y, d.Y + d.Height - height);
+        }
+        return new WindowPlacement(x, y, width, height);
+    }
+
+    private long Overlap(WindowPlacement d)
+    {
+        long w = Math.Min((long)X + Width, (long)d.X + d.Width) - Math.Max(X, d.X);
+        long h = Math.Min((long)Y + Height, (long)d.Y + d.Height) - Math.Max(Y, d.Y);
+        return w > 0 && h > 0 ? w * h : 0;
+    }
 }

@@ -15,14 +15,19 @@ public interface IPreferenceStore
 
     /// <summary>Raised after each successful Save().</summary>
     event Action? Saved;
+
+    /// <summary>Raised with the reason when a Save() could not be made durable; the state stays in memory.</summary>
+    event Action<string>? SaveFailed;
 }
 
 /// <summary>An in-memory store for tests and headless runs without a data folder.</summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
-    protected readonly SortedDictionary<string, object> Values = new(StringComparer.Ordinal);
+    protected SortedDictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
 
     public event Action? Saved;
+
+    public event Action<string>? SaveFailed;
 
     public int SaveCount { get; private set; }
 
@@ -41,6 +46,10 @@ public class MemoryPreferenceStore : IPreferenceStore
         SaveCount++;
         Saved?.Invoke();
     }
+
+    protected void RaiseSaveFailed(string reason) => SaveFailed?.Invoke(reason);
+
+    internal void SetValue(string key, object value) => Values[key] = value;
 
     protected void RaiseSaved()
     {

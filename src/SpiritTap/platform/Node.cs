@@ -66,9 +66,11 @@ public sealed class Node
     public ParticleEffect? Particles { get; private set; }
     public Animator? Animator { get; private set; }
 
+#pragma warning disable IDE1006 // Unity-shaped name the controllers are written against
     public bool activeSelf => _activeSelf;
 
     public bool activeInHierarchy
+#pragma warning restore IDE1006
     {
         get
         {

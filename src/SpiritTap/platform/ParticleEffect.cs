@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace SpiritTap.Platform;
 
+// Plain data stepped in place by reference every frame.
+#pragma warning disable CA1051
 public struct Particle
 {
     public Vector2 Position;
@@ -12,6 +14,7 @@ public struct Particle
     public Rgba Color;
     public float Spin;
 }
+#pragma warning restore CA1051
 
 /// <summary>
 /// A burst or stream of simple particles around the node's pivot. Stepped by the engine, drawn by the desktop.
@@ -50,7 +53,9 @@ public sealed class ParticleEffect
     public int MaxParticles { get; set; } = 128;
     public string Sprite { get; set; } = Sprites.Spark;
 
+#pragma warning disable IDE1006 // Unity-shaped name the controllers are written against
     public bool isPlaying { get; private set; }
+#pragma warning restore IDE1006
     public int Count { get; private set; }
     public ReadOnlySpan<Particle> Live => _particles.AsSpan(0, Count);
 

@@ -32,6 +32,8 @@ public sealed class PointerInput
     public float DragThreshold { get; set; } = 12f;
 
     public bool IsDown { get; private set; }
+    /// <summary>True while the held press has moved past the drag threshold.</summary>
+    public bool IsDragging => IsDown && _dragging;
     public Vector2 Position => _last;
 
     /// <summary>Raised when a press or release reaches a node (recording uses it).</summary>
@@ -39,6 +41,9 @@ public sealed class PointerInput
 
     /// <summary>Raised for every press, with the position, whatever it hit (tap effects use it).</summary>
     public event Action<Vector2>? Pressed;
+
+    /// <summary>Raised for an interactable button's click, just before its handler runs (the sound layer listens).</summary>
+    public event Action<Button>? Clicked;
 
     public void Enqueue(PointerEvent e) => _queue.Enqueue(e);
 
@@ -75,14 +80,28 @@ public sealed class PointerInput
         _dragScroll = FindScroll(receiver);
         if (receiver == null) return;
         if (receiver.Button != null && receiver.Button.Interactable) receiver.Button.IsPressed = true;
+        // A control that follows the drag owns the press; the list around it stays put.
+        if (receiver.Pointer?.OnDrag != null) _dragScroll = null;
         Received?.Invoke(PointerEventKind.Down, receiver);
         receiver.Pointer?.OnDown?.Invoke();
+        receiver.Pointer?.OnDrag?.Invoke(p);
     }
 
     private void Move(Vector2 p)
     {
         var delta = p - _last;
         _last = p;
+        if (IsDown && _pressed?.Pointer?.OnDrag is { } drag && !_pressed.IsDestroyed)
+        {
+            // Past the threshold the press is a drag, not a click on the same control.
+            if (!_dragging && Vector2.Distance(p, _downAt) > DragThreshold)
+            {
+                _dragging = true;
+                if (_pressed.Button != null) _pressed.Button.IsPressed = false;
+            }
+            drag(p);
+            return;
+        }
         if (!IsDown || _dragScroll == null) return;
         if (!_dragging && Vector2.Distance(p, _downAt) > DragThreshold)
         {
@@ -104,11 +123,22 @@ public sealed class PointerInput
         Received?.Invoke(PointerEventKind.Up, pressed);
         pressed.Pointer?.OnUp?.Invoke();
         if (_dragging || pressed.Button == null) return;
-        if (Receiver(HitTest(p)) == pressed && pressed.activeInHierarchy) pressed.Button.Click();
+        if (Receiver(HitTest(p)) != pressed || !pressed.activeInHierarchy) return;
+        if (pressed.Button.Interactable) Clicked?.Invoke(pressed.Button);
+        pressed.Button.Click();
     }
 
     private void WheelAt(Vector2 p, float notches)
     {
+        for (var n = Receiver(HitTest(p)); n != null; n = n.Parent)
+        {
+            if (n.Pointer?.OnWheel is { } wheel)
+            {
+                wheel(notches);
+                return;
+            }
+            if (n.ScrollView != null) break;
+        }
         var scroll = FindScroll(Receiver(HitTest(p)));
         if (scroll == null) return;
         float step = -notches * scroll.WheelStep;
@@ -131,6 +161,15 @@ public sealed class PointerInput
             if (n.BlocksPointer) return null;
         }
         return null;
+    }
+
+    /// <summary>Whether a press at the node's centre would reach it (it is shown and no window covers it).</summary>
+    public bool Reaches(Node node)
+    {
+        if (!node.activeInHierarchy) return false;
+        for (var n = Receiver(HitTest(node.WorldRect.Center)); n != null; n = n.Parent)
+            if (n == node) return true;
+        return false;
     }
 
     /// <summary>The front-most active node at a canvas point that accepts pointers.</summary>

@@ -24,6 +24,9 @@ public sealed class SettingsStore
 
     public GameSettings Current { get; private set; }
 
+    /// <summary>Where the store reports what it could not read or write.</summary>
+    public DebugLog Log => _log;
+
     /// <summary>Raised after the settings changed (before they are written).</summary>
     public event Action<GameSettings>? Changed;
 

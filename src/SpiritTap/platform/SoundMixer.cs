@@ -103,7 +103,14 @@ public abstract class SoundMixer : ISoundService
             }
         }
         ApplyMusicGains();
+        AfterUpdate();
     }
+
+    /// <summary>Runs at the end of each Update, on the thread that drives the service.</summary>
+    protected virtual void AfterUpdate() { }
+
+    /// <summary>The loop a slot holds (playing or waiting for its sound), or null.</summary>
+    protected string? LoopIn(int slot) => _slots[slot].Name;
 
     private void ApplyMusicGains()
     {

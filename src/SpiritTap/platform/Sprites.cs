@@ -20,4 +20,6 @@ public static class Sprites
     public const string Gradient = "ui:gradient";
     public const string Arrow = "ui:arrow";
     public const string Spark = "ui:spark";
+    /// <summary>A rounded outline for the keyboard focus, nine-sliced.</summary>
+    public const string FocusFrame = "ui:focus";
 }

@@ -7,7 +7,10 @@ public interface ITextResources
     string Load(string name);
 }
 
-/// <summary>Loads tables from content/tables/NAME.csv (or NAME.txt) under the content folder.</summary>
+/// <summary>
+/// Loads tables from content/tables/NAME.csv (or NAME.txt) under the content folder. A name may hold one folder,
+/// as the translations do ("en/chara").
+/// </summary>
 public sealed class FolderTextResources : ITextResources
 {
     public FolderTextResources(string tablesFolder) { Folder = tablesFolder; }
@@ -16,14 +19,21 @@ public sealed class FolderTextResources : ITextResources
 
     public string Load(string name)
     {
-        if (name.Contains('/') || name.Contains('\\') || name.Contains(".."))
-            throw new ArgumentException($"table name '{name}' is not a plain name", nameof(name));
+        if (!IsPlainName(name)) throw new ArgumentException($"table name '{name}' is not a plain name", nameof(name));
         foreach (string ext in new[] { ".csv", ".txt", "" })
         {
             string path = Path.Combine(Folder, name + ext);
             if (File.Exists(path)) return File.ReadAllText(path);
         }
         throw new FileNotFoundException($"table '{name}' not found in {Folder}", Path.Combine(Folder, name + ".csv"));
+    }
+
+    // Never a path out of the folder: at most one folder, no dots-only or empty segments, no backslash.
+    private static bool IsPlainName(string name)
+    {
+        if (name.Contains('\\')) return false;
+        string[] parts = name.Split('/');
+        return parts.Length <= 2 && parts.All(p => p.Length > 0 && p.Trim('.').Length > 0 && !p.Contains("..") && !p.Contains(':'));
     }
 }
 

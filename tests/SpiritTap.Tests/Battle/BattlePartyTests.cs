@@ -101,7 +101,7 @@ public class BattlePartyTests
     [InlineData(new[] { 20001, 60001, 70001, 60001, 70001 }, 90)]   // rarity 2, then others keep 18
     [InlineData(new[] { 60001, 10001, 10001, 10001, 10001 }, 144)]  // another rarity first adds 0
     [InlineData(new[] { 10001, 30001, 20001, 0, 0 }, 36 + 9 + 18 + 18 + 18)] // empty slots keep the running value
-    public void getRandamMax_adds_a_running_value_set_by_each_rarity(int[] party, int expected)
+    public void The_random_max_of_getRandamMax_adds_a_running_value_set_by_each_rarity(int[] party, int expected)
     {
         var rig = BattleFixture.Rig();
         party.CopyTo(rig.Party.party, 0);

@@ -58,7 +58,7 @@ public class PlayerAttackTests
     [InlineData(30, 5, 4)]
     [InlineData(100, 50, 0)]
     [InlineData(-10, 50, 50)]
-    public void getDef_takes_the_defence_break_off_the_defence(int defBleak, int def, int expected)
+    public void The_defence_break_comes_off_the_defence_in_getDef(int defBleak, int def, int expected)
     {
         var (rig, atk) = Wave();
         rig.Host.Game.SkillManager.defBleak = defBleak;

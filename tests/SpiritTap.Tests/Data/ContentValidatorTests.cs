@@ -26,7 +26,8 @@ public class ContentValidatorTests
             .Where(q => q.File is not ("devtools/ContentValidator.cs" or "Rendering/TextLayout.cs")).ToList();
         Assert.NotEmpty(gameTexts);
 
-        var faults = ContentValidator.Validate(Shipped, Images, Font, gameTexts);
+        var faults = ContentValidator.Validate(Shipped, Images, Font, gameTexts,
+            textKeys: ContentValidator.TextKeys(Path.Combine(RepoRoot(), "src")));
 
         Assert.True(faults.Count == 0, $"{faults.Count} fault(s):\n" + string.Join("\n", faults));
     }

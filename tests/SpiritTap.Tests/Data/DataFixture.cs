@@ -71,6 +71,12 @@ internal sealed class CountingStore : IPreferenceStore
         remove => _inner.Saved -= value;
     }
 
+    public event Action<string>? SaveFailed
+    {
+        add => _inner.SaveFailed += value;
+        remove => _inner.SaveFailed -= value;
+    }
+
     public int GetInt(string key, int defaultValue = 0) { Reads++; return _inner.GetInt(key, defaultValue); }
     public void SetInt(string key, int value) { Writes++; _inner.SetInt(key, value); }
     public string GetString(string key, string defaultValue = "") { Reads++; return _inner.GetString(key, defaultValue); }

@@ -68,7 +68,7 @@ public class UserInfoSaveTests
     private const string StoredItems =
         """{"json":["{\"itemid\":0,\"Category\":0,\"num\":0}","{\"itemid\":3,\"Category\":3,\"num\":0}","{\"itemid\":1,\"Category\":1,\"num\":42}"]}""";
     private const string StoredParties =
-        """{"json":["{\"party\":[60001,20001,0,0,-1]}","{\"party\":[10001,20001,30001,40001,50001]}","{\"party\":[20001,0,0,0,0]}","{\"party\":[1,2,3,4,5]}","{\"party\":[5,4,3,2,1]}"]}""";
+        """{"json":["{\"party\":[60001,20001,0,0,-1]}","{\"party\":[20001,60001,0,0,0]}","{\"party\":[20001,0,0,0,0]}","{\"party\":[0,60001,0,20001,0]}","{\"party\":[-3,0,20001,0,60001]}"]}""";
     private const string StoredEvents =
         """{"json":["{\"eventId\":9,\"stageId\":1009,\"count\":1}","{\"eventId\":8,\"stageId\":1008,\"count\":0}","{\"eventId\":7,\"stageId\":1007,\"count\":1}","{\"eventId\":6,\"stageId\":1006,\"count\":1}","{\"eventId\":5,\"stageId\":1005,\"count\":0}"]}""";
 
@@ -110,7 +110,7 @@ public class UserInfoSaveTests
         Assert.Equal((3, 5, 60, 12, 4, 3), (kept.rankExp, kept.rank, kept.lv, kept.exp, kept.active_skill_lv, kept.active_skill_MaxCount));
         Assert.Equal(new[] { (0, 0, 0), (3, 3, 0), (1, 1, 42) }, user.userItem.Select(i => (i.itemid, i.Category, i.num)));
         Assert.Equal(new[] { 60001, 20001, 0, 0, -1 }, user.GetuserParty(0));
-        Assert.Equal(new[] { 5, 4, 3, 2, 1 }, user.GetuserParty(4));
+        Assert.Equal(new[] { -3, 0, 20001, 0, 60001 }, user.GetuserParty(4));
         Assert.Equal(7, user.NextStageId);
         Assert.Equal(new[] { 9, 1009, 1 }, user.EventQuest[0]);
         Assert.Equal(new[] { 5, 1005, 0 }, user.EventQuest[4]);
@@ -154,7 +154,58 @@ public class UserInfoSaveTests
         { "Key_UserParty", "" },
         { "Key_EventStage", "{\"json\":" },
         { "Key_NextUpdateTime", "tomorrow" },
+        // The rules of the start-up: values the game never writes refuse the store (the backup is tried next).
+        { "Key_NextStage", null },
+        { "Key_NextStage", "int:-5" },
+        { "Key_NextStage", "int:0" },
+        { "Key_NextStage", "int:42" },
+        { "Key_NextStage", "int:9999" },
+        { "Key_NextStage", "seven" },
+        { "Key_EventStage", """{"json":["{\"eventId\":9,\"stageId\":1009,\"count\":1}"]}""" },
+        { "Key_UserCharaInfo", """{"json":[]}""" },
+        { "Key_UserCharaInfo", """{"json":["{\"id\":20001,\"id\":60001}"]}""" },
+        { "Key_UserCharaInfo", """{"json":["{\"id\":-4}"]}""" },
+        { "Key_EggInfo", "{\"PlayCount\":7}" },
+        { "Key_EggInfo", "{\"getMonster\":[0,0],\"EggPos\":[],\"OpenPos\":[]}" },
+        { "Key_EggInfo", "not json" },
     };
+
+    [Theory]
+    [InlineData("Key_UserItem", """{"json":["{\"itemid\":0,\"Category\":0,\"num\":-50}","{\"itemid\":1,\"Category\":1,\"num\":3}","{\"itemid\":0,\"Category\":0,\"num\":9}"]}""", "items 0:0,1:3")]
+    [InlineData("Key_UserParty", """{"json":["{\"party\":[60001,777,0,-1,20001]}","{\"party\":[0,0,0,0,0]}","{\"party\":[0,0,0,0,0]}","{\"party\":[0,0,0,0,0]}","{\"party\":[0,0,0,0,0]}"]}""", "party 60001,0,0,-1,20001")]
+    [InlineData("Key_UserCharaInfo", """{"json":["{\"id\":20001,\"rank\":9,\"lv\":99,\"exp\":-1,\"rankExp\":-2}","{\"id\":60001,\"lv\":0}","{\"id\":20001,\"lv\":5}"]}""", "monsters 20001:5:60:0:0,60001:0:1:0:0")]
+    [InlineData("Key_EventStage", """{"json":["{\"eventId\":9,\"stageId\":1009,\"count\":7}","{}","{}","{}","{}"]}""", "slot 9,1009,0")]
+    [InlineData("Key_EggFlg", "int:7", "egg flag 0")]
+    [InlineData("Key_NextUpdateTime", "far ahead", "refresh in 01:00:00")]
+    public void An_absurd_value_is_repaired_at_load_logged_and_written_with_the_next_save(string key, string value, string expected)
+    {
+        var keys = ReturningPlayer();
+        keys[key] = value.StartsWith("int:", StringComparison.Ordinal) ? int.Parse(value[4..], System.Globalization.CultureInfo.InvariantCulture)
+            : value == "far ahead" ? DataFixture.Start.AddYears(74).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : value;
+        var store = StoreWith(keys);
+        var log = new DebugLog();
+
+        var user = DataFixture.NewUserInfo(store, log: log);
+
+        string got = key switch
+        {
+            "Key_UserItem" => "items " + string.Join(",", user.userItem.Select(i => $"{i.itemid}:{i.num}")),
+            "Key_UserParty" => "party " + string.Join(",", user.GetuserParty(0)),
+            "Key_UserCharaInfo" => "monsters " + string.Join(",", user.userCharaInfo.Select(c => $"{c.id}:{c.rank}:{c.lv}:{c.exp}:{c.rankExp}")),
+            "Key_EventStage" => "slot " + string.Join(",", user.EventQuest[0]),
+            "Key_EggFlg" => "egg flag " + user.getEggFlg(),
+            _ => "refresh in " + (user.NextUpdateTime - DataFixture.Start),
+        };
+        Assert.Equal(expected, got);
+        Assert.Contains(log.History, m => m.Kind == LogKind.Warning && m.Text.Contains(key, StringComparison.Ordinal));
+        Assert.NotEmpty(user.Repairs);
+        Assert.Equal(0, store.Saves);
+        // A new start reads the repaired value, without a repair.
+        store.Save();
+        var again = DataFixture.NewUserInfo(store);
+        Assert.Empty(again.Repairs);
+    }
 
     [Theory]
     [MemberData(nameof(DamagedKeys))]
@@ -162,6 +213,7 @@ public class UserInfoSaveTests
     {
         var keys = ReturningPlayer();
         if (value == null) keys.Remove(key);
+        else if (value.StartsWith("int:", StringComparison.Ordinal)) keys[key] = int.Parse(value[4..], System.Globalization.CultureInfo.InvariantCulture);
         else keys[key] = value;
         var store = StoreWith(keys);
         var before = store.Snapshot();
@@ -299,7 +351,7 @@ public class UserInfoSaveTests
     {
         var log = new DebugLog();
         DataFixture.NewUserInfo(StoreWith(ReturningPlayer()), log: log);
-        Assert.Contains(log.History, m => m.Text.Contains("9") && m.Text.Contains("1009"));
+        Assert.Contains(log.History, m => m.Text.Contains('9') && m.Text.Contains("1009"));
     }
 
     private static string Describe(UserInfo user) => string.Join("|",

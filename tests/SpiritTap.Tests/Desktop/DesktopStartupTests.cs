@@ -6,6 +6,7 @@ public class DesktopStartupTests
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--ads", "maybe")]
+    [InlineData("--lang", "fr")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-5")]
     [InlineData("--profile", "many")]

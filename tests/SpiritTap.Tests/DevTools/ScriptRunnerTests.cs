@@ -44,6 +44,18 @@ public class ScriptRunnerTests
     [InlineData("# comment\nexpect TitleText text \"open", 2, "unclosed quote")]
     [InlineData("frames 1\nseed 4", 2, "seed must come before")]
     [InlineData("until TitleText active within", 1, "within S")]
+    [InlineData("click 10", 1, "'click' takes 2 arguments")]
+    [InlineData("drag 1 2 3", 1, "drag X1 Y1 X2 Y2 [SECONDS]")]
+    [InlineData("size 20 5000", 1, "between 64 and 8192")]
+    [InlineData("shot out.bmp", 1, "FILE.png")]
+    [InlineData("frames 1\nframes -1", 2, "'-1' is not a count")]
+    [InlineData("seconds -5", 1, "'-5' is not a number of seconds")]
+    [InlineData("seconds NaN", 1, "'NaN' is not a number")]
+    [InlineData("seconds Infinity", 1, "'Infinity' is not a number")]
+    [InlineData("frames 1\nframes 2\0", 2, "a NUL byte")]
+    [InlineData("frames 1\nclock +NaN", 2, "'NaN' is not a number")]
+    [InlineData("clock +1e15", 1, "'1e15' is not a number of seconds")]
+    [InlineData("until TitleText active within -1", 1, "'-1' is not a number of seconds")]
     public void A_malformed_line_gives_status_2_with_its_number(string script, int line, string reason)
     {
         var (status, output) = Run(script);
@@ -89,6 +101,55 @@ public class ScriptRunnerTests
         Assert.Equal(host.Engine.Time.frameCount, replay.Host!.Engine.Time.frameCount);
         Assert.Equal(host.Log.History.Select(m => m.Text), replay.Host.Log.History.Select(m => m.Text));
         Assert.Equal(host.Store.Snapshot(), replay.Host.Store.Snapshot());
+    }
+
+    [Fact]
+    public void Clicks_and_drags_at_canvas_points_play_through_the_mouse_path()
+    {
+        // The title takes a click anywhere; a drag on the map moves it; a shot needs the window.
+        var (status, output) = Run("""
+            frames 2
+            click 360 900
+            until Canvas/MapCanvas active within 2
+            drag 360 500 360 800 0.2
+            expect Canvas/Overlays/QuestInfoCanvas/QuestInfo inactive
+            size 1200 600
+            expect Canvas/MapCanvas active
+            shot out.png
+            """);
+
+        Assert.Equal(ScriptRunner.CheckFailed, status);
+        Assert.Contains("line 8: shot needs the window", output);
+    }
+
+    /// <summary>Every script block of the README (a fenced block whose first line is "# NAME.txt: ...") runs and passes.</summary>
+    [Fact]
+    public void Every_script_in_the_README_passes()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "SpiritTap.slnx"))) root = root.Parent!;
+        string readme = File.ReadAllText(Path.Combine(root.FullName, "README.md"));
+        var blocks = ScriptBlocks(readme).ToList();
+        Assert.NotEmpty(blocks);
+        foreach (var (name, script) in blocks)
+        {
+            var (status, output) = Run(script);
+            Assert.True(status == ScriptRunner.Passed, $"{name}:\n{output}");
+        }
+    }
+
+    private static IEnumerable<(string Name, string Script)> ScriptBlocks(string markdown)
+    {
+        var lines = markdown.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (!lines[i].StartsWith("```", StringComparison.Ordinal) || i + 1 >= lines.Length) continue;
+            var first = System.Text.RegularExpressions.Regex.Match(lines[i + 1], @"^# (\S+\.txt):");
+            int end = Array.FindIndex(lines, i + 1, l => l.StartsWith("```", StringComparison.Ordinal));
+            if (end < 0) yield break;
+            if (first.Success) yield return (first.Groups[1].Value, string.Join("\n", lines[(i + 1)..end]));
+            i = end;
+        }
     }
 
     [Theory]

@@ -140,12 +140,12 @@ public class EventManagerTests
 
     [Theory]
     [InlineData(59 * 60 + 5, "残り59分5秒")]
-    [InlineData(3600 + 2 * 60 + 3, "残り2分3秒")]
-    [InlineData(2 * 3600, "残り0分0秒")]
+    [InlineData(3600 + 2 * 60 + 3, "残り1時間2分3秒")]
+    [InlineData(2 * 3600, "残り2時間0分0秒")]
     [InlineData(9, "残り0分9秒")]
     [InlineData(0, "クエスト更新")]
     [InlineData(-30, "クエスト更新")]
-    public void The_refresh_label_shows_minute_and_second_components(int secondsLeft, string expected)
+    public void The_refresh_label_shows_hours_minutes_and_seconds(int secondsLeft, string expected)
     {
         Assert.Equal(expected, EventManager.RefreshLabel(Start, Start.AddSeconds(secondsLeft)));
     }

@@ -23,10 +23,10 @@ public class MonsterLevelUpTests
     public void Thirty_experience_fills_the_bar_to_six_tenths_and_a_second_item_rises_to_level_2_with_10_left()
     {
         var (host, w) = Open(itemOneCount: 5);
-        Assert.Equal(GrowthWidgets.ButtonGrey, w.LevelUpButton.Image!.Color);
+        Assert.Equal(Palette.ButtonGrey, w.LevelUpButton.Image!.Color);
         host.Tap(w.haveItem[0]);
         host.Seconds(0.6f);
-        Assert.Equal(GrowthWidgets.ButtonGold, w.LevelUpButton.Image!.Color);
+        Assert.Equal(Palette.ButtonGold, w.LevelUpButton.Image!.Color);
         Assert.Equal("30", w.ExpText_now.Text);
         Assert.Equal(0.6f, w.tmpExpBar.FillAmount, 3);
         Assert.Equal("4", w.ItemNumText[0].Text);

@@ -69,7 +69,7 @@ public class RankAndSkillUpTests
         Assert.Equal((w.OKColor, w.NGColor), (w.itemNum_Text[0].Color, w.itemNum_Text[1].Color));
         Assert.False(w.needItem[2].activeSelf);
         Assert.Equal("2/5", w.SkillLv_Text.Text);
-        Assert.Equal(GrowthWidgets.ButtonGrey, w.LevelupButtonNode.Image!.Color);
+        Assert.Equal(Palette.ButtonGrey, w.LevelupButtonNode.Image!.Color);
 
         w.onLevelupButton();
         Assert.Equal(2, owned.active_skill_lv);
@@ -77,7 +77,7 @@ public class RankAndSkillUpTests
 
         user.setUserItem(8, 1);
         w.SkillUpInit(30001);
-        Assert.Equal(GrowthWidgets.ButtonGold, w.LevelupButtonNode.Image!.Color);
+        Assert.Equal(Palette.ButtonGold, w.LevelupButtonNode.Image!.Color);
         w.onLevelupButton();
         Assert.Equal(3, owned.active_skill_lv);
         Assert.Equal((0, 0), (user.getItemNum(7), user.getItemNum(8)));
@@ -99,7 +99,7 @@ public class RankAndSkillUpTests
         Assert.All(w.needItem, n => Assert.False(n.activeSelf));
         Assert.Equal("5/5", w.SkillLv_Text.Text);
         Assert.True(w.MaxText.activeSelf);
-        Assert.Equal(GrowthWidgets.ButtonGrey, w.LevelupButtonNode.Image!.Color);
+        Assert.Equal(Palette.ButtonGrey, w.LevelupButtonNode.Image!.Color);
         w.onLevelupButton();
         Assert.Equal(5, owned.active_skill_lv);
     }

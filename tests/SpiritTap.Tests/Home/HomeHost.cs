@@ -30,7 +30,7 @@ internal sealed class HomeHost
     public UISetManager Ui => Game.UISetManager;
 
     /// <summary>The shipped catalog when the pictures are there; an empty one otherwise (every picture missing).</summary>
-    private static ITextResources? Images()
+    private static MemoryTextResources? Images()
     {
         string catalog = Path.Combine(ContentPaths.Find(), "images", "catalog.csv");
         return File.Exists(catalog) ? null : new MemoryTextResources().Set("catalog", "");

@@ -77,19 +77,20 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':' })]
     [InlineData(new byte[] { (byte)'[', (byte)'1', (byte)']' })]
     [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'1', (byte)'.', (byte)'5', (byte)'}' })]
-    public void AnUnreadableFileIsMovedAsideAndOpenThrows(byte[] garbage)
+    public void AnUnreadableFileIsMovedAsideAndNothingIsTakenForAFirstRun(byte[] garbage)
     {
         Directory.CreateDirectory(_folder);
         string path = Path.Combine(_folder, FilePreferenceStore.FileName);
         File.WriteAllBytes(path, garbage);
         var reports = new List<string>();
 
-        Assert.Throws<StoreUnreadableException>(() => FilePreferenceStore.Open(_folder, reports.Add));
+        var store = FilePreferenceStore.Open(_folder, reports.Add);
 
+        Assert.Equal(StoreOrigin.OnlyRefused, store.Origin);
         Assert.False(File.Exists(path));
         string aside = Assert.Single(Directory.GetFiles(_folder, FilePreferenceStore.FileName + ".corrupt-*"));
         Assert.Equal(garbage, File.ReadAllBytes(aside));
-        Assert.Contains(aside, Assert.Single(reports));
+        Assert.Contains(aside, reports[0]);
     }
 
     [Fact]
@@ -98,9 +99,9 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Directory.CreateDirectory(_folder);
         string path = Path.Combine(_folder, FilePreferenceStore.FileName);
         File.WriteAllText(path, "broken one");
-        Assert.Throws<StoreUnreadableException>(() => FilePreferenceStore.Open(_folder));
+        Assert.Equal(StoreOrigin.OnlyRefused, FilePreferenceStore.Open(_folder).Origin);
         File.WriteAllText(path, "broken two");
-        Assert.Throws<StoreUnreadableException>(() => FilePreferenceStore.Open(_folder));
+        Assert.Equal(StoreOrigin.OnlyRefused, FilePreferenceStore.Open(_folder).Origin);
 
         var kept = Directory.GetFiles(_folder, FilePreferenceStore.FileName + ".corrupt-*").Select(File.ReadAllText).Order();
         Assert.Equal(new[] { "broken one", "broken two" }, kept);

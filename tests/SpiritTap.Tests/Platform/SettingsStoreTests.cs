@@ -47,6 +47,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"masterVolume\":12.5,\"musicVolume\":7}", "masterVolume", 7)]
     [InlineData("{\"muted\":1,\"musicVolume\":7}", "muted", 7)]
     [InlineData("{\"loudness\":3,\"musicVolume\":7}", "loudness", 7)]
+    [InlineData("{\"language\":\"fr\",\"musicVolume\":7}", "language", 7)]
     [InlineData("[1,2]", "not a JSON object", 60)]
     [InlineData("{\"masterVolume\":", "not valid JSON", 60)]
     [InlineData("", "not valid JSON", 60)]

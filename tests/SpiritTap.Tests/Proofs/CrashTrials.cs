@@ -119,39 +119,47 @@ public sealed class CrashTrials
 
     private CrashTrialResult Check(string folder, int reported)
     {
-        var allowed = new List<string> { Digests[Math.Max(reported, 0)] };
-        if (reported + 1 < Digests.Count) allowed.Add(Digests[reported + 1]);
-        string digest;
-        try
-        {
-            digest = StoreDigest.Of(FilePreferenceStore.Open(folder));
-        }
-        catch (StoreUnreadableException e)
-        {
-            return new(CrashOutcome.Damaged, reported, e.Message);
-        }
-        if (!allowed.Contains(digest))
+        // The main file must open by itself (no recovery) as the last state reported saved or the one being written.
+        var candidates = new List<int> { Math.Max(reported, 0) };
+        if (reported + 1 < Digests.Count) candidates.Add(reported + 1);
+        var (digest, problem) = OpenAlone(folder, FilePreferenceStore.FileName);
+        if (digest == null) return new(CrashOutcome.Damaged, reported, problem ?? "the store file is missing");
+        var mains = candidates.Where(i => Digests[i] == digest).ToList();
+        if (mains.Count == 0)
         {
             int at = IndexOf(digest);
             return new(CrashOutcome.Partial, reported, at >= 0 ? $"holds save {at}" : "holds a state never saved");
         }
-        string backup = Path.Combine(folder, FilePreferenceStore.FileName + ".bak");
-        if (File.Exists(backup))
+        // The backup holds the save just before the main file's, or the main file's own when the kill fell between
+        // keeping the backup and renaming the new file; from the second save on there must be one.
+        var (backup, backupProblem) = OpenAlone(folder, FilePreferenceStore.FileName + ".bak");
+        var allowed = mains.SelectMany(m => new[] { Digests[Math.Max(m - 1, 0)], Digests[m] }).ToHashSet();
+        if (backup == null)
         {
-            string copy = Path.Combine(folder, "backup-check");
-            Directory.CreateDirectory(copy);
-            File.Copy(backup, Path.Combine(copy, FilePreferenceStore.FileName), true);
-            try
-            {
-                int at = IndexOf(StoreDigest.Of(FilePreferenceStore.Open(copy)));
-                if (at < 0 || at > reported + 1) return new(CrashOutcome.BackupDamaged, reported, "the backup holds a state never saved");
-            }
-            catch (StoreUnreadableException e)
-            {
-                return new(CrashOutcome.BackupDamaged, reported, e.Message);
-            }
+            if (backupProblem != null) return new(CrashOutcome.BackupDamaged, reported, backupProblem);
+            if (mains.All(m => m >= 2)) return new(CrashOutcome.BackupDamaged, reported, $"no backup beside save {mains[0]}");
+            return new(CrashOutcome.Intact, reported, "");
+        }
+        if (!allowed.Contains(backup))
+        {
+            int at = IndexOf(backup);
+            return new(CrashOutcome.BackupDamaged, reported, at >= 0 ? $"the backup holds save {at}, the main file save {mains[0]}" : "the backup holds a state never saved");
         }
         return new(CrashOutcome.Intact, reported, "");
+    }
+
+    // Opens one file of the folder as the only file of a scratch folder, as the game would read and accept it.
+    private static (string? Digest, string? Problem) OpenAlone(string folder, string name)
+    {
+        string path = Path.Combine(folder, name);
+        if (!File.Exists(path)) return (null, null);
+        string copy = Path.Combine(folder, "check-" + name);
+        if (Directory.Exists(copy)) Directory.Delete(copy, true);
+        Directory.CreateDirectory(copy);
+        File.Copy(path, Path.Combine(copy, FilePreferenceStore.FileName));
+        string? problem = null;
+        var store = FilePreferenceStore.Open(copy, m => problem = m, SpiritTap.Data.UserInfo.CheckStore);
+        return store.Origin == StoreOrigin.MainFile ? (StoreDigest.Of(store), null) : (null, problem ?? $"{name} was not accepted");
     }
 
     private int IndexOf(string digest)

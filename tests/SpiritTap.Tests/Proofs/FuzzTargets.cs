@@ -86,9 +86,10 @@ public static class FuzzTargets
     }
 
     /// <summary>
-    /// Opens a store file holding the bytes and starts the player's data (or the whole game) on it. An unreadable file
-    /// must be moved aside unchanged; a file that opens but holds a damaged save must be left as it is; a played game
-    /// must never be replaced by a first run.
+    /// Opens a store file holding the bytes and starts the player's data (or the whole game) on it. A refused file
+    /// (unreadable, or a save the start-up rules refuse) must be moved aside unchanged and nothing else written; an
+    /// accepted one must start with every value in range (repaired where a rule repairs); a played game must never
+    /// be replaced by a first run.
     /// </summary>
     public static bool StoreFile(byte[] data, string folder, bool wholeGame, ITextResources? tables = null)
     {
@@ -97,43 +98,65 @@ public static class FuzzTargets
         string file = Path.Combine(folder, FilePreferenceStore.FileName);
         File.WriteAllBytes(file, data);
 
-        FilePreferenceStore store;
-        try
-        {
-            store = FilePreferenceStore.Open(folder);
-        }
-        catch (StoreUnreadableException)
+        var store = FilePreferenceStore.Open(folder, accept: UserInfo.CheckStore);
+        if (store.Origin == StoreOrigin.OnlyRefused)
         {
             CheckMovedAside(folder, file, data);
             return false;
         }
+        if (store.Origin != StoreOrigin.MainFile) throw new FuzzPropertyException($"a lone store file opened as {store.Origin}");
+        store.FlushToDisk = false;
         bool firstRunOverPlayedGame = HoldsPlayedGame(store) && store.GetInt(UserInfo.KeyStartFlg) == 0;
+        UserInfo user;
         try
         {
-            if (wholeGame) StartGame(store, tables);
-            else _ = new UserInfo(tables ?? new FolderTextResources(TablesFolder), store, new ManualClock(CrashTrials.Clock), new DebugLog());
+            user = wholeGame
+                ? StartGame(store, tables)
+                : new UserInfo(tables ?? new FolderTextResources(TablesFolder), store, new ManualClock(CrashTrials.Clock), new DebugLog());
         }
         catch (DataException e)
         {
+            // Content the save names but the tables lack (an unknown monster) stops the start with a message.
             if (!File.ReadAllBytes(file).AsSpan().SequenceEqual(data))
                 throw new FuzzPropertyException("a save rejected as damaged was written over", e);
             return false;
         }
         if (firstRunOverPlayedGame) throw new FuzzPropertyException("a played game was replaced by a first run");
+        CheckInRange(user);
         return true;
     }
 
-    private static void StartGame(IPreferenceStore store, ITextResources? tables)
+    /// <summary>The values the start-up rules keep in range, as loaded.</summary>
+    public static void CheckInRange(UserInfo user)
+    {
+        void Require(bool holds, string what)
+        {
+            if (!holds) throw new FuzzPropertyException("a loaded save holds " + what);
+        }
+        Require(user.NextStageId >= 1 && user.NextStageId <= UserInfo.MaxNextStageId, $"next stage {user.NextStageId}");
+        foreach (var item in user.userItem) Require(item.num >= 0, $"item {item.itemid} count {item.num}");
+        for (int p = 0; p < UserInfo.PartyCount; p++)
+            foreach (int id in user.GetuserParty(p)) Require(id <= 0 || user.getIdUserCharaInfo(id) != null, $"party {p} naming {id}, not owned");
+        foreach (var slot in user.EventQuest) Require(slot[2] is 0 or 1, $"event slot count {slot[2]}");
+        foreach (var c in user.userCharaInfo)
+            Require(c.rank >= 0 && c.rank <= CharaModel.MaxRank && c.lv >= 1 && c.lv <= c.MAXLV && c.exp >= 0 && c.rankExp >= 0, $"monster {c.id} rank {c.rank} level {c.lv}");
+        Require(user.userCharaInfo.Select(c => c.id).Distinct().Count() == user.userCharaInfo.Count, "a monster twice");
+    }
+
+    private static UserInfo StartGame(IPreferenceStore store, ITextResources? tables)
     {
         var host = new TestHost(store: store, tables: tables);
         // A hunt under way is rebuilt from its record when the player resumes it.
-        if (host.Game.UserInfo.getEggFlg() != 1) return;
-        host.Game.EggPlay.LoadEggInfo();
-        host.Seconds(host.Game.EggPlay.ResolveSeconds + 0.5f);
+        if (host.Game.UserInfo.getEggFlg() == 1)
+        {
+            host.Game.EggPlay.LoadEggInfo();
+            host.Seconds(host.Game.EggPlay.ResolveSeconds + 0.5f);
+        }
+        return host.Game.UserInfo;
     }
 
     /// <summary>Keys only play after the first run writes: their presence means the store is no interrupted first run.</summary>
-    private static bool HoldsPlayedGame(IPreferenceStore store) =>
+    private static bool HoldsPlayedGame(FilePreferenceStore store) =>
         store.HasKey(UserInfo.KeyNextStage) || store.HasKey(UserInfo.KeyTutorial) || store.HasKey(UserInfo.KeyEventStage)
         || store.HasKey(UserInfo.KeyEggFlg) || store.HasKey(UserInfo.KeyNextUpdateTime) || store.HasKey(EggPlay.KeyEggInfo);
 

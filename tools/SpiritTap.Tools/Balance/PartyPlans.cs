@@ -66,7 +66,7 @@ public sealed class PartyPlans
         Expected => Build(Expected, stage, 1.0, 0, swaps: true),
         Weaker => Build(Weaker, stage, WeakerExpShare, 0, swaps: false),
         Stronger => Build(Stronger, stage, StrongerExpShare, StrongerRank, swaps: true),
-        StartersLv1 => new SimParty(StartersLv1, (int[])Starters.Clone(), new[] { 1, 1, 1, 1, 1 }, 0),
+        StartersLv1 => new SimParty(StartersLv1, (int[])Starters.Clone(), Enumerable.Repeat(1, UserInfo.PartySize).ToArray(), 0),
         _ => throw new ArgumentException($"unknown party '{name}' (known: {string.Join(", ", AllNames)})", nameof(name)),
     };
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SpiritTap.Desktop;
+namespace SpiritTap.Platform;
 
 /// <summary>
 /// Where the canvas sits in the back buffer: the largest uniform scale that fits, centred, with bars on the

@@ -1,0 +1,74 @@
+using System.Numerics;
+using SpiritTap.Battle;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Home;
+
+/// <summary>
+/// The small note over the spirit field that lists the battle's keys: shown from the countdown of the first tap
+/// phase the player ever plays until that phase ends, then never again (the settings remember it).
+/// </summary>
+public sealed class KeyHint
+{
+    private readonly PlayManager _field;
+    private readonly KeyBindings _keys;
+    private readonly Label _text;
+    private bool _showing;
+
+    public KeyHint(Engine engine, Node battlePanel, float fieldHeight, PlayManager field, KeyBindings keys)
+    {
+        _field = field;
+        _keys = keys;
+        Node = Ui.Panel(battlePanel, "KeyHint", new Vector2(680, 96), Vector2.Zero, Palette.KeyHint.Plate, shadow: false);
+        Node.Anchor = Node.Pivot = new Vector2(0.5f, 1f);
+        Node.Position = new Vector2(0, -fieldHeight - 8);
+        _text = Ui.Text(Node, "KeyHintText", "", new Vector2(660, 88), Vector2.Zero, 24, Rgba.White);
+        Node.SetActive(false);
+        engine.Ticked += Follow;
+    }
+
+    public Node Node { get; }
+
+    /// <summary>Whether the hint has had its one showing; the settings file keeps it.</summary>
+    public bool Seen { get; set; }
+
+    /// <summary>Raised once, when the hint has been shown and goes.</summary>
+    public event Action? SeenNow;
+
+    private void Follow()
+    {
+        if (!_showing && !Seen && _field.nowPlayMode == PlayMode.COUNTDOWN && _field.Node.activeInHierarchy)
+        {
+            _text.Text = Describe(_keys);
+            Node.SetAsLastSibling();
+            Node.SetActive(true);
+            _showing = true;
+        }
+        else if (_showing && (_field.nowPlayMode == PlayMode.END || !_field.Node.activeInHierarchy))
+        {
+            Node.SetActive(false);
+            _showing = false;
+            Seen = true;
+            SeenNow?.Invoke();
+        }
+    }
+
+    /// <summary>The hint's text from the keys bound now, so a remapped key reads as it is.</summary>
+    public static string Describe(KeyBindings keys)
+    {
+        string Row(int first, int slot) => string.Join(" ", Enumerable.Range(first, 3).Select(i => KeyName(keys.KeysFor(KeyAction.Hole1 + i)[slot])));
+        string Holes(int slot) => $"{Row(0, slot)} / {Row(3, slot)} / {Row(6, slot)}";
+        string skills = string.Join(" ", Enumerable.Range(0, 5).Select(i => KeyName(keys.KeysFor(KeyAction.Skill1 + i)[0])));
+        return $"キー操作　穴：{Holes(0)}　または　{Holes(1)}\nスキル：{skills}　決定：{KeyName(keys.KeysFor(KeyAction.Confirm)[0])}　設定：{KeyName(keys.KeysFor(KeyAction.Settings)[0])}";
+    }
+
+    /// <summary>A key's name as the player reads it on the keyboard ("NumPad7" is 7, "D1" is 1).</summary>
+    public static string KeyName(string key) => key switch
+    {
+        "" => "-",
+        _ when key.StartsWith("NumPad", StringComparison.Ordinal) && key.Length == 7 => key[6..],
+        _ when key.Length == 2 && key[0] == 'D' && char.IsDigit(key[1]) => key[1..],
+        "Apps" => "メニュー",
+        _ => key,
+    };
+}

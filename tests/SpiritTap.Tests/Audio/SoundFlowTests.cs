@@ -1,0 +1,184 @@
+using SpiritTap.Audio;
+using SpiritTap.Battle;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Tests.Audio;
+
+public class SoundFlowTests
+{
+    private static (TestHost Host, RecordingSoundService Sound) Host(int seed = 7)
+    {
+        var sound = new RecordingSoundService();
+        var host = new TestHost(seed: seed, sound: sound);
+        host.Frames(1);
+        sound.Clear();
+        return (host, sound);
+    }
+
+    /// <summary>Each name in order, each after the one before (others may sound between).</summary>
+    private static void AssertInOrder(List<string> played, params string[] expected)
+    {
+        int at = 0;
+        foreach (string name in expected)
+        {
+            while (at < played.Count && played[at] != name) at++;
+            Assert.True(at < played.Count, $"'{name}' did not follow in order; played: {string.Join(" ", played)}");
+            at++;
+        }
+    }
+
+    [Fact]
+    public void A_quest_played_by_auto_tap_sounds_its_countdown_taps_attack_hits_and_clear_in_order_over_its_music()
+    {
+        var (host, sound) = Host();
+        var game = host.Game;
+        host.BeforeFrame = () =>
+        {
+            if (game.QuestManager.QuestModeFlg == QuestMode.PREPARATION && game.QuestManager.StartWindow.activeInHierarchy)
+            {
+                // Through the real input path: the press and release reach the start button in the next frame.
+                host.Press(game.BattleScreen.StartButton);
+                host.Release(game.BattleScreen.StartButton);
+            }
+            game.PlayManager.AutoTap();
+        };
+        game.StartQuest(1, 0);
+        host.Until(() => game.ClearScreen.Root.activeInHierarchy, within: 600, what: "the clear screen");
+        host.Frames(2);
+
+        var played = sound.EffectNames.ToList();
+        AssertInOrder(played,
+            EffectBank.Count, EffectBank.Count, EffectBank.Count, EffectBank.CountGo,
+            EffectBank.SpiritPop, EffectBank.Tap, EffectBank.TimeUp, EffectBank.AttackLaunch,
+            EffectBank.Fanfare, EffectBank.ClearJingle);
+        Assert.Contains(played, p => p.StartsWith("hit_", StringComparison.Ordinal));
+        // The three counts go 3, 2, 1: each a step lower.
+        var counts = sound.Effects.Where(e => e.Name == EffectBank.Count).Take(3).Select(e => e.Pitch).ToList();
+        Assert.True(counts[0] > counts[1] && counts[1] > counts[2], string.Join(",", counts));
+        // Combos rise.
+        var combos = sound.Effects.Where(e => e.Name == EffectBank.Combo).Select(e => e.Pitch).Take(3).ToList();
+        Assert.True(combos.Count < 2 || combos[1] > combos[0]);
+        // The music: battle for the quest (stage 1's waves are sound_id 1), home again on the clear screen.
+        Assert.Equal(new[] { MusicBank.Battle, MusicBank.Home }, sound.MusicStarted);
+        Assert.Equal(MusicBank.Home, sound.CurrentMusic);
+    }
+
+    [Fact]
+    public void Taps_sound_a_pitch_per_spirit_kind_and_the_rainbow_a_chord()
+    {
+        var (host, sound) = Host();
+        var play = host.Game.PlayManager;
+        host.Game.StartQuest(1, 0);
+        host.Frames(1);
+        sound.Clear();
+        for (int kind = 0; kind < PlayManager.SpiritKindCount; kind++)
+        {
+            play.SetPlayerDamage(kind);
+            host.Frames(16);
+        }
+        var taps = sound.Effects.ToList();
+        Assert.Equal(new[] { EffectBank.TapRainbow, EffectBank.Tap, EffectBank.Tap, EffectBank.Tap, EffectBank.Tap, EffectBank.Tap, EffectBank.Heal },
+            taps.Select(t => t.Name));
+        var attributePitches = taps.Skip(1).Take(5).Select(t => t.Pitch).ToList();
+        Assert.Equal(attributePitches.Count, attributePitches.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_button_click_sounds_once_and_a_click_with_its_own_cue_plays_only_that()
+    {
+        var (host, sound) = Host();
+        host.Tap(host.Game.Title.Node.FullPath);
+        Assert.Equal(new[] { EffectBank.Button }, sound.EffectNames);
+
+        sound.Clear();
+        host.Game.UISetManager.setQuestInfoCanvas(1);
+        host.Frames(1);
+        Assert.Equal(new[] { EffectBank.WindowOpen }, sound.EffectNames);
+    }
+
+    [Fact]
+    public void An_egg_pair_sounds_the_cracks_the_rarity_and_the_find_and_a_miss_its_own()
+    {
+        var (host, sound) = Host();
+        var game = host.Game;
+        game.UserInfo.setUserItem(SpiritTap.Data.UserInfo.CoinItemId, 1000);
+        game.UISetManager.setEggPre();
+        host.Frames(1);
+        host.Tap(game.EggExplanation.PlayButton.FullPath);
+        var eggs = game.EggPlay.egg;
+        int a = 0, b = Enumerable.Range(1, SpiritTap.Home.EggPlay.MAXEGG - 1).First(j => eggs[j].monsterId == eggs[0].monsterId);
+        sound.Clear();
+
+        host.Tap(eggs[a].tapEgg.FullPath);
+        host.Frames(20);
+        host.Tap(eggs[b].tapEgg.FullPath);
+        AssertInOrder(sound.EffectNames.ToList(), EffectBank.EggOpen, EffectBank.EggOpen, EffectBank.PairFound);
+        Assert.Contains(sound.EffectNames, n => n.StartsWith("reveal_", StringComparison.Ordinal));
+
+        host.Frames(20);
+        int c = Enumerable.Range(0, SpiritTap.Home.EggPlay.MAXEGG).First(i => !eggs[i].IsOpen);
+        int d = Enumerable.Range(0, SpiritTap.Home.EggPlay.MAXEGG).First(j => !eggs[j].IsOpen && eggs[j].monsterId != eggs[c].monsterId);
+        sound.Clear();
+        host.Tap(eggs[c].tapEgg.FullPath);
+        host.Frames(20);
+        host.Tap(eggs[d].tapEgg.FullPath);
+        AssertInOrder(sound.EffectNames.ToList(), EffectBank.EggOpen, EffectBank.EggOpen, EffectBank.Miss);
+    }
+
+    [Theory]
+    [InlineData(1, MusicBank.Battle)]
+    [InlineData(2, MusicBank.Boss)]
+    [InlineData(0, MusicBank.Battle)]
+    public void A_waves_sound_id_picks_its_loop(int soundId, string loop) =>
+        Assert.Equal(loop, SoundTable.Music(SoundTable.ForSoundId(soundId)));
+
+    [Fact]
+    public void The_title_opens_on_the_home_loop_and_m_mutes_and_unmutes_into_the_settings()
+    {
+        var sound = new RecordingSoundService();
+        var host = new TestHost(sound: sound);
+        Assert.Equal(MusicBank.Home, sound.CurrentMusic);
+        Assert.False(sound.Levels.Muted);
+
+        host.Game.ToggleMute();
+        Assert.True(sound.Levels.Muted);
+        Assert.True(host.Game.Settings.Current.Muted);
+        host.Game.ToggleMute();
+        Assert.False(sound.Levels.Muted);
+
+        host.Game.SessionMuted = true;
+        Assert.True(sound.Levels.Muted);
+        Assert.False(host.Game.Settings.Current.Muted);
+        host.Game.ToggleMute();
+        Assert.False(sound.Levels.Muted);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Out_of_focus_the_sound_falls_silent_unless_the_player_keeps_it_on(bool inBackground, bool heard)
+    {
+        var sound = new RecordingSoundService();
+        var host = new TestHost(sound: sound);
+        host.Game.Settings.Update(s => s with { SoundInBackground = inBackground });
+        host.Game.OnWindowFocus(false);
+        host.Frames(30);
+        host.Game.Sounds.Play(SoundCue.Button);
+        Assert.Equal(heard, sound.EffectNames.Contains(EffectBank.Button));
+        Assert.Equal(heard, sound.MusicGainNow > 0);
+
+        host.Game.OnWindowFocus(true);
+        host.Frames(30);
+        Assert.True(sound.MusicGainNow > 0);
+    }
+
+    [Fact]
+    public void Every_cue_names_effects_the_bank_makes()
+    {
+        var made = EffectBank.Recipes.Select(r => r.Name).ToHashSet();
+        foreach (var cue in Enum.GetValues<SoundCue>())
+            foreach (string effect in SoundTable.Row(cue).Effects)
+                Assert.Contains(effect, made);
+        Assert.Equal(made.Count, EffectBank.Recipes.Count);
+    }
+}

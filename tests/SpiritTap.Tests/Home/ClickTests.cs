@@ -1,0 +1,67 @@
+using System.Numerics;
+using SpiritTap.Data;
+
+namespace SpiritTap.Tests.Home;
+
+/// <summary>The home screens as the mouse reaches them: clicks at canvas points through the desktop's mouse bridge.</summary>
+public class ClickTests
+{
+    private static Vector2 Centre(TestHost host, string path) => host.Find(path).WorldRect.Center;
+
+    private static TestHost Returning()
+    {
+        var store = HomeHost.Save(new[] { HomeHost.Chara(10001), HomeHost.Chara(20001), HomeHost.Chara(30001), HomeHost.Chara(40001), HomeHost.Chara(50001) },
+            new[] { new WapperUserItem { itemid = 0, Category = 0, num = 1000 } }, new[] { 10001, 20001, 30001, 40001, 50001 });
+        var host = new TestHost(seed: 3, store: store);
+        host.Frames(1);
+        return host;
+    }
+
+    [Fact]
+    public void A_click_on_the_title_then_on_stage_1_opens_its_quest_window()
+    {
+        var host = new TestHost();
+        host.Frames(1);
+        host.Click(new Vector2(360, 900));
+        host.Seconds(0.5f);
+        Assert.True(host.IsActive("Canvas/MapCanvas"));
+
+        host.Click(Centre(host, HomeHost.StageButton(1)));
+        host.Seconds(0.5f);
+
+        Assert.True(host.IsActive(HomeHost.QuestInfo.TrimEnd('/')));
+    }
+
+    [Fact]
+    public void A_click_on_a_rising_home_item_collects_it()
+    {
+        var host = Returning();
+        host.Click(new Vector2(360, 900));
+        var items = host.Game.HomeTapManager.TapItem;
+        host.Until(() => items.Any(i => i.Node.activeInHierarchy), 120, "a home item");
+        var item = items.First(i => i.Node.activeInHierarchy);
+        // It rises out of its mound first.
+        host.Seconds(0.25f);
+        int before = host.Game.UserInfo.getItemNum(item.item_id);
+
+        host.Click(item.Node.WorldRect.Center);
+
+        Assert.Equal(before + 1, host.Game.UserInfo.getItemNum(item.item_id));
+    }
+
+    [Fact]
+    public void A_drag_on_the_map_scrolls_it_and_clicks_nothing()
+    {
+        var host = Returning();
+        host.Click(new Vector2(360, 900));
+        host.Seconds(0.5f);
+        var content = host.Find(HomeHost.Map.TrimEnd('/'));
+        float before = content.Position.Y;
+
+        host.Drag(new Vector2(360, 500), new Vector2(360, 800), 0.3f);
+        host.Seconds(0.2f);
+
+        Assert.NotEqual(before, content.Position.Y);
+        Assert.False(host.IsActive(HomeHost.QuestInfo.TrimEnd('/')));
+    }
+}

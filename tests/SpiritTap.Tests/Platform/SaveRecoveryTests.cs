@@ -1,0 +1,238 @@
+using System.Text;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Tests.Platform;
+
+/// <summary>
+/// What the save folder does with a save it cannot use: restore from the backup, keep every refused file, start over
+/// only on an empty folder; one game per folder; and file-system faults during play.
+/// </summary>
+public sealed class SaveRecoveryTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "spirittap-recovery-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    private string MainPath => Path.Combine(_folder, FilePreferenceStore.FileName);
+    private string BackupPath => MainPath + ".bak";
+    private string[] Aside => Directory.GetFiles(_folder, FilePreferenceStore.FileName + "*.corrupt-*");
+
+    private FilePreferenceStore Open(ISaveFileSystem? files = null) => FilePreferenceStore.Open(_folder, null, UserInfo.CheckStore, files);
+
+    /// <summary>A played game saved twice, so that the backup holds the first state (stage 2) and the main file the second (stage 3).</summary>
+    private (byte[] Main, byte[] Backup) PlayedGame()
+    {
+        var store = Open();
+        var host = new TestHost(store: store);
+        host.Game.UserInfo.updClearInfo();
+        host.Game.UserInfo.updClearInfo();
+        return (File.ReadAllBytes(MainPath), File.ReadAllBytes(BackupPath));
+    }
+
+    [Theory]
+    [InlineData("unreadable")]
+    [InlineData("repeated key")]
+    [InlineData("stage -5")]
+    [InlineData("start flag lost")]
+    [InlineData("missing")]
+    public void A_missing_or_refused_main_file_is_restored_from_the_backup_and_the_backup_is_kept(string fault)
+    {
+        var (saved, backup) = PlayedGame();
+        string text = Encoding.UTF8.GetString(saved);
+        string main = fault switch
+        {
+            "unreadable" => text[..(text.Length / 2)],
+            "repeated key" => text.Replace("{\"Key_", "{\"StartFlg\":0,\"Key_", StringComparison.Ordinal),
+            "stage -5" => text.Replace("\"Key_NextStage\":3", "\"Key_NextStage\":-5", StringComparison.Ordinal),
+            "start flag lost" => text.Replace("\"StartFlg\":1", "\"StartFlg\":0", StringComparison.Ordinal),
+            _ => "missing",
+        };
+        Assert.NotEqual(text, main);
+        if (main == "missing") File.Delete(MainPath);
+        else File.WriteAllText(MainPath, main);
+
+        var store = Open();
+        Assert.Equal(StoreOrigin.Backup, store.Origin);
+        var host = new TestHost(store: store);
+
+        Assert.Equal(2, host.Game.UserInfo.NextStageId);
+        Assert.True(host.Game.SaveNotice!.Window.activeSelf);
+        string expected = main == "missing" ? SpiritTap.Home.SaveNotice.RestoredMissingText : SpiritTap.Home.SaveNotice.RestoredText;
+        Assert.Equal(expected, host.Text("SaveNoticeText"));
+        Assert.Equal(main == "missing" ? 0 : 1, Aside.Length);
+        if (main != "missing") Assert.Equal(main, File.ReadAllText(Aside[0]));
+        // Play goes on from the backup: the first save writes a new main file and leaves the backup alone.
+        host.Game.UserInfo.updClearInfo();
+        Assert.Equal(backup, File.ReadAllBytes(BackupPath));
+        Assert.Equal(3, new UserInfo(SpiritTap.Tests.Data.DataFixture.Tables(), FilePreferenceStore.Open(_folder), new ManualClock(SpiritTap.Tests.Data.DataFixture.Start), new DebugLog()).NextStageId);
+    }
+
+    [Fact]
+    public void Only_refused_files_are_never_taken_for_a_first_run_and_a_refused_backup_is_moved_aside_too()
+    {
+        PlayedGame();
+        File.WriteAllText(MainPath, "{ broken");
+        File.WriteAllBytes(BackupPath, new byte[] { 0x7B, 0xFF, 0x7D });
+
+        var store = Open();
+
+        Assert.Equal(StoreOrigin.OnlyRefused, store.Origin);
+        Assert.Empty(store.Snapshot());
+        Assert.False(File.Exists(MainPath) || File.Exists(BackupPath));
+        Assert.Equal(new[] { "{ broken", "{\uFFFD}" }, Aside.Select(File.ReadAllText).Order());
+        // The next start still finds them: it asks again rather than start over.
+        Assert.Equal(StoreOrigin.OnlyRefused, Open().Origin);
+    }
+
+    [Fact]
+    public void An_empty_folder_is_a_first_run()
+    {
+        Assert.Equal(StoreOrigin.Empty, Open().Origin);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xFF })]
+    [InlineData(new byte[] { 0xC3, 0x28 })]
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 })]
+    public void Bytes_that_are_not_UTF8_make_the_file_unreadable(byte[] bad)
+    {
+        PlayedGame();
+        byte[] main = File.ReadAllBytes(MainPath);
+        // Inside a key name: a lenient reader would lose the key; inside a value it would write U+FFFD back.
+        int at = Encoding.UTF8.GetString(main).IndexOf("Key_NextStage", StringComparison.Ordinal) + 4;
+        byte[] damaged = [.. main[..at], .. bad, .. main[at..]];
+        File.WriteAllBytes(MainPath, damaged);
+
+        var store = Open();
+
+        Assert.Equal(StoreOrigin.Backup, store.Origin);
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Aside)));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_folder_is_refused_until_the_first_ends()
+    {
+        using (var first = SaveFolderLock.Acquire(_folder))
+        {
+            var e = Assert.Throws<SaveFolderInUseException>(() => SaveFolderLock.Acquire(_folder));
+            Assert.Contains(Path.GetFullPath(_folder), e.Message);
+        }
+        SaveFolderLock.Acquire(_folder).Dispose();
+    }
+
+    [Fact]
+    public void A_save_folder_that_is_a_file_is_a_message_naming_it()
+    {
+        File.WriteAllText(_folder, "not a folder");
+        try
+        {
+            var e = Assert.Throws<SaveFolderException>(() => SaveFolderLock.Acquire(_folder));
+            Assert.Contains(_folder, e.Message);
+            Assert.Throws<SaveFolderException>(() => Open());
+        }
+        finally
+        {
+            File.Delete(_folder);
+        }
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_at_start_is_a_message_naming_it()
+    {
+        var files = new FaultyFiles { Fail = (o, _) => o == "write" };
+        var e = Assert.Throws<SaveFolderException>(() => Open(files));
+        Assert.Contains(Path.GetFullPath(_folder), e.Message);
+    }
+
+    [Theory]
+    [InlineData("write")]
+    [InlineData("link")]
+    [InlineData("move-bak")]
+    [InlineData("move-main")]
+    public void A_save_that_fails_in_play_keeps_the_game_the_files_and_no_temporary_file_and_is_retried(string op)
+    {
+        var (main, backup) = PlayedGame();
+        var files = new FaultyFiles();
+        var store = Open(files);
+        var host = new TestHost(store: store);
+        string? failure = null;
+        store.SaveFailed += reason => failure = reason;
+
+        files.Fail = (o, path) => op switch
+        {
+            "write" => o == "write",
+            "link" => o is "link" or "copy",
+            "move-bak" => o == "move" && path.EndsWith(".bak", StringComparison.Ordinal),
+            _ => o == "move" && path.EndsWith(FilePreferenceStore.FileName, StringComparison.Ordinal),
+        };
+        host.Game.UserInfo.updClearInfo();
+
+        Assert.NotNull(failure);
+        Assert.Equal(4, host.Game.UserInfo.NextStageId);
+        Assert.True(host.Game.SaveNotice!.Window.activeSelf);
+        Assert.Equal(SpiritTap.Home.SaveNotice.FailedText, host.Text("SaveNoticeText"));
+        Assert.False(File.Exists(store.TempPath));
+        Assert.False(File.Exists(store.BackupPath + ".tmp"));
+        Assert.Equal(main, File.ReadAllBytes(MainPath));
+        if (op != "move-main") Assert.Equal(backup, File.ReadAllBytes(BackupPath));
+
+        // The player's retry, through the button, once the disk is back.
+        files.Fail = (_, _) => false;
+        host.Tap("SaveNoticeRetry");
+        Assert.False(host.Game.SaveNotice.Window.activeSelf);
+        Assert.Null(store.LastSaveError);
+        Assert.Equal(main, File.ReadAllBytes(BackupPath));
+        Assert.Equal(4, new UserInfo(SpiritTap.Tests.Data.DataFixture.Tables(), FilePreferenceStore.Open(_folder), new ManualClock(SpiritTap.Tests.Data.DataFixture.Start), new DebugLog()).NextStageId);
+    }
+
+    [Fact]
+    public void The_backup_is_kept_by_a_second_name_without_a_copy_and_the_folder_is_synced()
+    {
+        var files = new FaultyFiles();
+        var store = Open(files);
+        store.SetInt("a", 1);
+        store.Save();
+        store.SetInt("a", 2);
+        files.Calls.Clear();
+        store.Save();
+
+        Assert.Equal(new[] { "write", "exists", "link", "move", "move", "sync" }, files.Calls);
+        Assert.Equal("{\"a\":1}", File.ReadAllText(BackupPath));
+        Assert.Equal("{\"a\":2}", File.ReadAllText(MainPath));
+    }
+
+    /// <summary>The real file system with a switch that fails any operation, as a full disk or a lost permission would.</summary>
+    private sealed class FaultyFiles : ISaveFileSystem
+    {
+        private readonly RealSaveFileSystem _real = RealSaveFileSystem.Instance;
+
+        public Func<string, string, bool> Fail { get; set; } = (_, _) => false;
+        public List<string> Calls { get; } = new();
+
+        private void Check(string op, string path)
+        {
+            Calls.Add(op);
+            if (Fail(op, path)) throw new IOException($"{op} {path}: No space left on device");
+        }
+
+        public bool FileExists(string path) { Calls.Add("exists"); return _real.FileExists(path); }
+        public bool DirectoryExists(string path) => _real.DirectoryExists(path);
+        public void CreateDirectory(string path) => _real.CreateDirectory(path);
+        public byte[] ReadAllBytes(string path) { Check("read", path); return _real.ReadAllBytes(path); }
+        public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flush)
+        {
+            Check("write", path);
+            _real.WriteAllBytes(path, bytes, flush);
+        }
+        public void Move(string source, string destination, bool overwrite) { Check("move", destination); _real.Move(source, destination, overwrite); }
+        public bool TryHardLink(string existing, string newPath) { Check("link", newPath); return _real.TryHardLink(existing, newPath); }
+        public void Copy(string source, string destination, bool flush) { Check("copy", destination); _real.Copy(source, destination, flush); }
+        public void Delete(string path) { Calls.Add("delete"); _real.Delete(path); }
+        public string[] GetFiles(string folder, string pattern) => _real.GetFiles(folder, pattern);
+        public void SyncDirectory(string folder) { Check("sync", folder); _real.SyncDirectory(folder); }
+    }
+}
