@@ -1,3 +1,4 @@
+using SpiritTap.Battle;
 using System.Numerics;
 using SpiritTap.Data;
 using SpiritTap.Platform;
@@ -5,7 +6,7 @@ using SpiritTap.Platform;
 namespace SpiritTap.Home;
 
 /// <summary>Positions the quest map on the next stage and redraws stage buttons after a clear.</summary>
-public sealed class MapManager : Behaviour
+public sealed class MapManager : Behaviour, IStageMap
 {
     private bool _firstEnableDone;
 
