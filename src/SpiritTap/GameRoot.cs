@@ -45,7 +45,7 @@ public sealed class GameRoot
         canvas.Stretch = true;
         Canvas = canvas;
 
-        Title = TitleScreen.Build(canvas);
+        Title = TitleScreen.Build(canvas, Text);
 
         // Battle.
         var questCanvas = canvas.Add("QuestCanvas");
@@ -106,7 +106,7 @@ public sealed class GameRoot
         AdMobReward.EventRewardReward = QuestManager.AddReward;
 
         // Home.
-        Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Log,
+        Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
             ReadLicenses(services.ContentFolder));
         UISetManager.QuestCanvas = questCanvas;
         UISetManager.ClearCanvas = ClearScreen.Root;

@@ -12,16 +12,16 @@ public sealed class MonsterListScreen
     public int Columns = 5;
     public Rgba BarColor = Palette.MonsterList.BarColor;
 
-    public static MonsterList Build(Node parent, UserInfo userInfo, CharaImageList charaImages, UISetManager ui)
+    public static MonsterList Build(Node parent, UserInfo userInfo, CharaImageList charaImages, UISetManager ui, GameText text)
     {
         var settings = new MonsterListScreen();
         var canvas = Ui.Screen(parent, "MonsterListCanvas");
         Ui.Backdrop(canvas, settings.BackColor);
-        var list = new MonsterList(userInfo, charaImages, ui);
+        var list = new MonsterList(userInfo, charaImages, ui, text);
 
         var (_, content) = Ui.ScrollGrid(canvas, "MonsterScroll", new Vector2(700, 930), new Vector2(0, 10), settings.Cell, settings.Columns,
             new Vector2(8, 12));
-        Ui.TitleBar(canvas, "モンスター一覧");
+        text.Caption(Ui.TitleBar(canvas, ""), "monsters.title");
         var count = Ui.Panel(canvas, "CountPanel", new Vector2(300, 54), new Vector2(200, -492), Palette.PanelDark);
         list.CountText = Ui.Text(count, "CountText", "", new Vector2(280, 46), Vector2.Zero, 28, Rgba.White);
 

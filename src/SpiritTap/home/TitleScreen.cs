@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
@@ -8,7 +9,6 @@ public sealed class TitleScreen : Behaviour
 {
     public string TitleText = "精霊タップ";
     public string SubtitleText = "SPIRIT TAP";
-    public string PromptText = "タップしてスタート";
     public Rgba TitleColor = Palette.Title.TitleColor;
     public Rgba OutlineColor = Palette.Title.OutlineColor;
 
@@ -18,16 +18,17 @@ public sealed class TitleScreen : Behaviour
     /// <summary>Called when the player taps the title.</summary>
     public Action? OnStart { get; set; }
 
-    public static TitleScreen Build(Node parent)
+    // The logo's name stays the brand in every language; the prompt follows the language.
+    public static TitleScreen Build(Node parent, GameText text)
     {
         var screen = parent.Add("TitleScreen");
         screen.Stretch = true;
         var title = screen.AddBehaviour(new TitleScreen());
-        title.Layout(screen);
+        title.Layout(screen, text);
         return title;
     }
 
-    private void Layout(Node screen)
+    private void Layout(Node screen, GameText text)
     {
         var bg = screen.Add("TitleBg");
         bg.Stretch = true;
@@ -68,7 +69,7 @@ public sealed class TitleScreen : Behaviour
         plate.AddImage(Sprites.Panel).Color = Palette.Title.PromptPlate;
         var prompt = _prompt.Add("PromptText");
         prompt.Stretch = true;
-        var promptLabel = prompt.AddLabel(PromptText, 46);
+        var promptLabel = text.Bind(prompt.AddLabel("", 46), "title.prompt");
         promptLabel.Outline = OutlineColor;
 
         var version = screen.Add("VersionText");
