@@ -1,7 +1,7 @@
-using SpiritTap.Battle;
 using System.Collections;
 using System.Numerics;
 using SpiritTap.Audio;
+using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 

@@ -1,5 +1,5 @@
-using SpiritTap.Battle;
 using System.Numerics;
+using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
