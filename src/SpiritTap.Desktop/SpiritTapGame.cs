@@ -124,6 +124,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         // A size asked for on the command line wins over the remembered one.
         if (_options.WindowSize == null) placement.Restore();
         _display.FullScreenChanged += full => composition.Game.Settings.Update(s => s with { FullScreen = full });
+        var settingsScreen = composition.Game.SettingsScreen;
+        settingsScreen.OnToggleFullScreen = _display.ToggleFullScreen;
+        settingsScreen.OnWindowSize = (w, h) => ResizeWithin(w, h);
+        settingsScreen.SaveFolder = Path.GetFullPath(composition.Store.Folder);
+        settingsScreen.OnOpenFolder = folder => FileManager.Open(folder, composition.Log);
         Exiting += (_, _) => placement.Remember();
         BackRequested = composition.Game.Back;
         composition.Resize(_windowSize.X, _windowSize.Y);
@@ -134,6 +139,16 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         Window.Title = WindowTitle;
         foreach (var hook in _hooks) hook.Started(this);
+    }
+
+    /// <summary>A window size preset, no larger than the display the window is on.</summary>
+    private void ResizeWithin(int width, int height)
+    {
+        var at = Window.Position;
+        var fitted = new SpiritTap.Platform.WindowPlacement(at.X, at.Y, width, height).ClampTo(WindowPlacementKeeper.Displays())
+            ?? new SpiritTap.Platform.WindowPlacement(at.X, at.Y, width, height);
+        _display.SetWindowSize(new Point(fitted.Width, fitted.Height));
+        Window.Position = new Point(fitted.X, fitted.Y);
     }
 
     protected override void LoadContent()
@@ -147,6 +162,9 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
         WindowIcon.Apply(Window, GraphicsDevice, _composition.ContentFolder, log);
+        var settings = _composition.Game.Settings;
+        text.LargeText = settings.Current.TextSize == GameSettings.TextSizeLarge;
+        settings.Changed += s => text.LargeText = s.TextSize == GameSettings.TextSizeLarge;
         _startup.Mark("load content");
     }
 

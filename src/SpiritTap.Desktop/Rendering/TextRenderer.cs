@@ -78,11 +78,20 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
         return 4 * (int)MathF.Round(px / 4);
     }
 
+    /// <summary>The "large" text size: labels below <see cref="LargeUpTo"/> canvas units grow by <see cref="LargeScale"/> (up to it).</summary>
+    public bool LargeText { get; set; }
+
+    public const float LargeUpTo = 34;
+    public const float LargeScale = 1.3f;
+
+    /// <summary>The size a label is drawn at, in canvas units; its box still bounds it (labels shrink to fit).</summary>
+    public float DrawnSize(float fontSize) => LargeText && fontSize < LargeUpTo ? MathF.Min(LargeUpTo, fontSize * LargeScale) : fontSize;
+
     /// <summary>Draws a label in a box (back-buffer pixels); <paramref name="pxPerUnit"/> turns canvas units into pixels.</summary>
     public void Draw(SpriteBatch batch, Label label, Vector2 topLeft, Vector2 size, float pxPerUnit, float alpha)
     {
         if (_fonts == null || label.Text.Length == 0) return;
-        int px = Quantise(label.FontSize * pxPerUnit);
+        int px = Quantise(DrawnSize(label.FontSize) * pxPerUnit);
         if (px < 1) return;
         var layout = _layouts.GetValue(label, NewLayout);
         layout.Update(label.Text, label.RichText, px, size.X, size.Y, label.Wrap, label.AutoShrink, label.LineSpacing, this);
