@@ -11,12 +11,12 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class SettingsScreen
 {
-    public static readonly Vector2 WindowSize = new(680, 1180);
-    public const float RowHeight = 78;
+    public static readonly Vector2 WindowSize = new(680, 1200);
+    public const float RowHeight = 66;
     public const float CaptionX = -318;
     public const float ControlX = 150;
     public static readonly Vector2 ControlSize = new(320, 30);
-    public static readonly Vector2 ChoiceSize = new(100, 64);
+    public static readonly Vector2 ChoiceSize = new(100, 58);
     public const float CaptionFont = 28;
 
     /// <summary>The window sizes offered (client pixels), small to large.</summary>
@@ -45,8 +45,8 @@ public sealed class SettingsScreen
         Keys = new KeySettingsWindow(root, keys, keyboard, text);
         Ui.Veil(root);
         _panel = Ui.Panel(root, "SettingsWindow", WindowSize, Vector2.Zero, Palette.Settings.Window);
-        text.Bind(Ui.Text(_panel, "SettingsTitle", "", new Vector2(600, 60), new Vector2(0, -WindowSize.Y / 2 + 50), Sizes.TitleFont), "settings.title");
-        _y = -WindowSize.Y / 2 + 130;
+        text.Bind(Ui.Text(_panel, "SettingsTitle", "", new Vector2(600, 60), new Vector2(0, -WindowSize.Y / 2 + 46), Sizes.TitleFont), "settings.title");
+        _y = -WindowSize.Y / 2 + 120;
 
         var current = settings.Current;
         _volumes[0] = Ui.Slider(Row("MasterRow", "settings.master"), "MasterVolume", ControlSize, new Vector2(ControlX, 0), 0, GameSettings.MaxVolume,
@@ -88,21 +88,21 @@ public sealed class SettingsScreen
         }
 
         var keysRow = Row("KeysRow", "settings.keys");
-        text.Caption(Ui.Button(keysRow, "KeysButton", "", new Vector2(320, 64), new Vector2(ControlX, 0), Palette.ButtonBlue, () => Keys.Open(), 28),
+        text.Caption(Ui.Button(keysRow, "KeysButton", "", new Vector2(320, 58), new Vector2(ControlX, 0), Palette.ButtonBlue, () => Keys.Open(), 28),
             "settings.keys_open");
 
         var folderRow = Row("FolderRow", "settings.save_folder");
-        _openFolder = Ui.Button(folderRow, "OpenFolderButton", "", new Vector2(320, 64), new Vector2(ControlX, 0), Palette.ButtonBlue,
+        _openFolder = Ui.Button(folderRow, "OpenFolderButton", "", new Vector2(320, 58), new Vector2(ControlX, 0), Palette.ButtonBlue,
             () => { if (SaveFolder != null) OnOpenFolder?.Invoke(SaveFolder); }, 28);
         text.Caption(_openFolder, "settings.open_folder");
-        _folder = Ui.Text(_panel, "SaveFolderText", "", new Vector2(620, 56), new Vector2(0, _y - 6), 20, Palette.Settings.Path);
+        _folder = Ui.Text(_panel, "SaveFolderText", "", new Vector2(620, 48), new Vector2(0, _y - 8), 20, Palette.Settings.Path);
         _folder.Wrap = true;
-        _y += 56;
+        _y += 40;
 
         var versionText = Ui.Text(_panel, "SettingsVersionText", "", new Vector2(620, 36), new Vector2(0, _y), 22, Palette.Caption);
         text.Bind(versionText, "settings.version", version);
 
-        text.Caption(Ui.Button(_panel, "SettingsCloseButton", "", new Vector2(320, 96), new Vector2(0, WindowSize.Y / 2 - 70), Palette.ButtonOrange,
+        text.Caption(Ui.Button(_panel, "SettingsCloseButton", "", new Vector2(320, 88), new Vector2(0, WindowSize.Y / 2 - 60), Palette.ButtonOrange,
             Close, Sizes.ButtonFont), "settings.close").Button!.IsDefault = true;
 
         settings.Changed += _ => Refresh();
