@@ -26,7 +26,8 @@ public sealed class EggExplanation : Behaviour
 
     private readonly UserInfo _userInfo;
 
-    private EggExplanation(UserInfo userInfo, Node root) {
+    private EggExplanation(UserInfo userInfo, Node root)
+    {
         _userInfo = userInfo;
         Layout(root);
     }

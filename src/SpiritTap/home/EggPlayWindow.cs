@@ -26,7 +26,8 @@ public sealed class EggPlayWindow : Behaviour
 
     private readonly CharaImageList _charaImages;
 
-    private EggPlayWindow(CharaImageList charaImages, Node root) {
+    private EggPlayWindow(CharaImageList charaImages, Node root)
+    {
         _charaImages = charaImages;
         Layout(root);
     }
