@@ -77,12 +77,10 @@ public sealed class GameRoot
         PlayManager.QuestUserData = QuestUserData;
         PlayManager.SkillManager = SkillManager;
         PlayManager.PlayerAtk = PlayerAtkManager;
-        QuestManager.PlayManager = PlayManager;
         BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
         EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
-        QuestManager.EnemyAtkManager = EnemyAtkManager;
 
         SkillManager.Engine = Engine;
         SkillManager.QuestUserData = QuestUserData;
@@ -93,7 +91,6 @@ public sealed class GameRoot
         SkillManager.StageManager = StageManager;
         SkillManager.QuestManager = QuestManager;
         SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager);
-        QuestManager.SkillTurn = SkillManager;
 
         ClearScreen = ClearScreen.Build(canvas);
         ClearScreen.CloseButton.Button!.OnClick = QuestManager.onClearButton;
@@ -103,15 +100,10 @@ public sealed class GameRoot
             QuestManager.ShowAdMobRewardEvent();
         };
         ClearScreen.EventCloseButton.Button!.OnClick = () => ClearScreen.EventResult.SetActive(false);
-        QuestManager.ClearScreen = ClearScreen;
-        QuestManager.Random = services.Random;
-        QuestManager.monster_image_list = CharaImageList;
-        QuestManager.item_image_list = ItemImageList;
 
         AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log));
         AdMobReward.questManager = QuestManager;
         AdMobReward.EventRewardReward = QuestManager.AddReward;
-        QuestManager.AdmobManager = AdMobReward;
 
         // Home.
         Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
@@ -119,9 +111,6 @@ public sealed class GameRoot
         Text.Changed += () => Home.Credit.Refill(ReadLicenses(services.ContentFolder, Text.Language));
         UISetManager.QuestCanvas = questCanvas;
         UISetManager.ClearCanvas = ClearScreen.Root;
-        QuestManager.UISetManager = UISetManager;
-        QuestManager.MapManager = MapManager;
-        QuestManager.tutorialManager = Home.TutorialManager;
         SkillManager.TutorialCanvas = Home.TutorialManager;
         // The title's tap is the first screen operation: it replaces the title with the quest map.
         Title.OnStart = UISetManager.setQuestMap;
@@ -131,6 +120,8 @@ public sealed class GameRoot
         BuildEggHunt(canvas);
         BuildGrowthWindows(Home.Overlays);
         BuildEventsAndHomeTap(canvas);
+        QuestManager.Bind(new QuestLinks(PlayManager, SkillManager, EnemyAtkManager, ClearScreen, services.Random, CharaImageList,
+            ItemImageList, AdMobReward, UISetManager, MapManager, Home.TutorialManager, EventManager));
         Home.BringToFront();
         WireSounds();
 
@@ -151,6 +142,13 @@ public sealed class GameRoot
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
+        SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, Version);
+        Home.OtherMenu.OnSettings = SettingsScreen.Open;
+        // Not in the middle of a tap phase: the phase runs on behind a window.
+        Keyboard.OpenSettings = () =>
+        {
+            if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
+        };
         KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.PartyIconY - 140, PlayManager, KeyBindings);
         ApplySettings(Settings.Current);
         Settings.Changed += ApplySettings;
@@ -223,7 +221,6 @@ public sealed class GameRoot
         UISetManager.HomeTapManager = HomeTapManager.Node;
         UISetManager.EventCanvas = EventManager.Node;
         UISetManager.EventInit = EventManager.EventInit;
-        QuestManager.EventManager = EventManager;
     }
 
     private static int IndexOf(Node parent, Node child)
@@ -337,6 +334,13 @@ public sealed class GameRoot
     public KeyBindings KeyBindings { get; }
     public KeyboardControls Keyboard { get; }
     public KeyHint KeyHint { get; }
+    public SettingsScreen SettingsScreen { get; }
+
+    /// <summary>The game's version, as the build stamps it (the settings window shows it).</summary>
+    public static string Version =>
+        (typeof(GameRoot).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "0")
+        .Split('+')[0];
     public UISizeManager UISizeManager { get; }
 
     public HomeScreens Home { get; }
@@ -434,6 +438,7 @@ public sealed class GameRoot
     /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
     public bool Back()
     {
+        if (SettingsScreen.Back()) return true;
         if (Home.Back()) return true;
         if (SkillManager.skillWindow?.activeInHierarchy == true)
         {
