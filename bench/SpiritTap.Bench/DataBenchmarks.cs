@@ -41,6 +41,23 @@ public class DataBenchmarks
         _rawPath = Path.Combine(_folder, "raw", FilePreferenceStore.FileName);
     }
 
+    /// <summary>
+    /// The floor with the save's own guarantees: the same bytes written and flushed to a new file, renamed over the
+    /// old one and the folder synced (two waits for the disk, as the save has).
+    /// </summary>
+    [Benchmark]
+    public void RawDurableReplaceOfTheSameBytes()
+    {
+        string temp = _rawPath + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+        {
+            stream.Write(_rawBytes);
+            stream.Flush(true);
+        }
+        File.Move(temp, _rawPath, true);
+        RealSaveFileSystem.Instance.SyncDirectory(Path.GetDirectoryName(_rawPath)!);
+    }
+
     private byte[] _rawBytes = null!;
     private string _rawPath = null!;
 
