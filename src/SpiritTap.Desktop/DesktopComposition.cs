@@ -61,6 +61,7 @@ public sealed class DesktopComposition
         startup?.Mark("store");
         var sound = MonoGameSoundService.Create(log);
         startup?.Mark("sound device");
+        var ads = new LocalRewardedAdService(engine, options.Ads);
         var services = new GameServices(
             engine,
             new FolderTextResources(tables),
@@ -68,7 +69,7 @@ public sealed class DesktopComposition
             store,
             clock,
             new SeededRandom(seed),
-            new LocalRewardedAdService(engine, options.Ads),
+            ads,
             log)
         {
             ContentFolder = content,
@@ -77,6 +78,7 @@ public sealed class DesktopComposition
             Language = options.Language,
         };
         var game = new GameRoot(services) { SessionMuted = options.Mute };
+        ads.Texts = key => game.Text[key];
         startup?.Mark("game root");
         return new DesktopComposition(engine, game, log, store, content, seed, clockStart) { Save = save };
     }

@@ -20,11 +20,12 @@ public sealed class MonoGameSoundService : SoundMixer, IDisposable
     private readonly List<SoundEffect> _owned = new();
     private readonly Thread _loader;
     private volatile bool _disposed;
+    private bool _loaderStarted;
 
     private MonoGameSoundService(DebugLog log)
     {
         _log = log;
-        _loader = new Thread(Load) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound synthesis" };
+        _loader = new Thread(Load) { IsBackground = true, Name = "sound synthesis" };
     }
 
     /// <summary>
@@ -43,9 +44,18 @@ public sealed class MonoGameSoundService : SoundMixer, IDisposable
             log.LogWarning($"no audio device ({e.GetType().Name}: {e.Message}); the game plays without sound");
             return new NullSoundService();
         }
-        var service = new MonoGameSoundService(log);
-        service._loader.Start();
-        return service;
+        return new MonoGameSoundService(log);
+    }
+
+    /// <summary>
+    /// Starts making the sounds on a background thread; the window calls it once its first frame is up, so the
+    /// synthesis never slows the cold start. Sounds asked for before they are made are skipped (a loop starts late).
+    /// </summary>
+    public void BeginLoading()
+    {
+        if (_loaderStarted) return;
+        _loaderStarted = true;
+        _loader.Start();
     }
 
     /// <summary>Set when every sound has been made and handed over.</summary>
@@ -142,7 +152,7 @@ public sealed class MonoGameSoundService : SoundMixer, IDisposable
     public void Dispose()
     {
         _disposed = true;
-        if (_loader.IsAlive) _loader.Join(2000);
+        if (_loaderStarted && _loader.IsAlive) _loader.Join(2000);
         while (_ready.TryDequeue(out var item)) _owned.Add(item.Sound);
         foreach (var pool in _effects.Values) pool.Dispose();
         foreach (var loop in _loops.Values) loop.Dispose();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Desktop;
@@ -7,9 +8,6 @@ namespace SpiritTap.Desktop;
 public sealed class QuitConfirm
 {
 #pragma warning disable CA1051 // tuning values, set before the question is shown
-    public string QuestionText = "終了しますか？";
-    public string YesText = "はい";
-    public string NoText = "いいえ";
     public Rgba DimColor = new(0, 0, 0, 0.6f);
     public Rgba PanelColor = Rgba.FromBytes(44, 38, 84);
     public Rgba YesColor = Rgba.FromBytes(232, 92, 70);
@@ -18,12 +16,14 @@ public sealed class QuitConfirm
 #pragma warning restore CA1051
 
     private readonly Engine _engine;
+    private readonly GameText _text;
     private readonly Action _quit;
     private Node? _overlay;
 
-    public QuitConfirm(Engine engine, Action quit)
+    public QuitConfirm(Engine engine, GameText text, Action quit)
     {
         _engine = engine;
+        _text = text;
         _quit = quit;
     }
 
@@ -49,11 +49,11 @@ public sealed class QuitConfirm
         var question = panel.Add("QuitQuestion");
         question.Size = new Vector2(500, 120);
         question.Position = new Vector2(0, -70);
-        var label = question.AddLabel(QuestionText, 46);
+        var label = _text.Bind(question.AddLabel("", 46), "quit.question");
         label.Outline = OutlineColor;
 
-        AddChoice(panel, "QuitYes", YesText, YesColor, new Vector2(-130, 80), _quit);
-        AddChoice(panel, "QuitNo", NoText, NoColor, new Vector2(130, 80), Close);
+        AddChoice(panel, "QuitYes", "common.yes", YesColor, new Vector2(-130, 80), _quit);
+        AddChoice(panel, "QuitNo", "common.no", NoColor, new Vector2(130, 80), Close);
         overlay.SetAsLastSibling();
         _overlay = overlay;
     }
@@ -64,13 +64,13 @@ public sealed class QuitConfirm
         _overlay = null;
     }
 
-    private void AddChoice(Node panel, string name, string text, Rgba color, Vector2 position, Action onClick)
+    private void AddChoice(Node panel, string name, string textKey, Rgba color, Vector2 position, Action onClick)
     {
         var button = panel.Add(name);
         button.Size = new Vector2(220, 100);
         button.Position = position;
         button.AddImage(Sprites.Button).Color = color;
-        var label = button.AddLabel(text, 40);
+        var label = _text.Bind(button.AddLabel("", 40), textKey);
         label.Outline = OutlineColor;
         button.AddButton(onClick);
     }

@@ -7,7 +7,7 @@ public static class RunHooks
 {
     public static List<FrameHook> For(Options options, StartupTimeline startup)
     {
-        var hooks = new List<FrameHook> { new StartupMarks(startup) };
+        var hooks = new List<FrameHook> { new StartupMarks(startup), new SoundLoading() };
         if (options.RecordPath is { } record) hooks.Add(new Recording(record));
         if (options.Smoke) hooks.Add(new SmokeCheck());
         else if (options.ScreenshotPath is { } shot) hooks.Add(new Screenshot(shot, options.Frames ?? Options.DefaultScreenshotFrames));
@@ -36,6 +36,20 @@ public sealed class StartupMarks : FrameHook
         if (done) return;
         done = true;
         _startup.Mark(stage);
+    }
+}
+
+/// <summary>Starts synthesising the sounds once the first frame is up, so that the work stays off the cold start.</summary>
+public sealed class SoundLoading : FrameHook
+{
+    private MonoGameSoundService? _sound;
+
+    public override void Composed(DesktopComposition composition) => _sound = composition.Game.Sound as MonoGameSoundService;
+
+    public override void AfterPresent()
+    {
+        _sound?.BeginLoading();
+        _sound = null;
     }
 }
 

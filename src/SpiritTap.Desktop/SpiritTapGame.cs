@@ -128,7 +128,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         BackRequested = composition.Game.Back;
         composition.Resize(_windowSize.X, _windowSize.Y);
         _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
-        _quit = new QuitConfirm(composition.Engine, Exit);
+        _quit = new QuitConfirm(composition.Engine, composition.Game.Text, Exit);
         if (_buttonsFailure != null)
             composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {_buttonsFailure})");
         base.Initialize();
@@ -247,7 +247,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         if (_composition == null) return;
         _composition.Log.Log(active ? "window active" : "window inactive");
-        _composition.Game.Sound.Focused = active;
+        _composition.Game.OnWindowFocus(active);
     }
 
     private void OnEscape()

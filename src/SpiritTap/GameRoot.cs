@@ -45,7 +45,7 @@ public sealed class GameRoot
         canvas.Stretch = true;
         Canvas = canvas;
 
-        Title = TitleScreen.Build(canvas);
+        Title = TitleScreen.Build(canvas, Text);
 
         // Battle.
         var questCanvas = canvas.Add("QuestCanvas");
@@ -114,8 +114,9 @@ public sealed class GameRoot
         QuestManager.AdmobManager = AdMobReward;
 
         // Home.
-        Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Log,
-            ReadLicenses(services.ContentFolder));
+        Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
+            ReadLicenses(services.ContentFolder, Text.Language));
+        Text.Changed += () => Home.Credit.Refill(ReadLicenses(services.ContentFolder, Text.Language));
         UISetManager.QuestCanvas = questCanvas;
         UISetManager.ClearCanvas = ClearScreen.Root;
         QuestManager.UISetManager = UISetManager;
@@ -150,7 +151,7 @@ public sealed class GameRoot
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
-        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.SpiritFieldHeight, PlayManager, KeyBindings);
+        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.PartyIconY - 140, PlayManager, KeyBindings);
         ApplySettings(Settings.Current);
         Settings.Changed += ApplySettings;
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
@@ -383,8 +384,17 @@ public sealed class GameRoot
         }
     }
 
+    /// <summary>The window gained or lost the focus: out of focus the sound fades out, unless the player keeps it on.</summary>
+    public void OnWindowFocus(bool focused)
+    {
+        _windowFocused = focused;
+        Sound.Focused = focused || Settings.Current.SoundInBackground;
+    }
+    private bool _windowFocused = true;
+
     private void ApplySoundLevels()
     {
+        Sound.Focused = _windowFocused || Settings.Current.SoundInBackground;
         var levels = SoundLevels.From(Settings.Current);
         Sound.Levels = levels with { Muted = levels.Muted || _sessionMuted };
     }
@@ -440,10 +450,26 @@ public sealed class GameRoot
         QuestManager.QuestStart(stage, party, 0);
     }
 
-    private static string? ReadLicenses(string? contentFolder)
+    /// <summary>The licence files shown in full on the credits screen, in their original English.</summary>
+    public static readonly string[] LicenceTexts = ["images/LICENSE-NOTO-EMOJI.txt", "fonts/LICENSE-MPLUS.txt"];
+
+    /// <summary>
+    /// The credits: the Japanese credits (CREDITS.ja.md) for the Japanese game, LICENSES.md otherwise, each followed
+    /// by the full licence texts as they are.
+    /// </summary>
+    private static string? ReadLicenses(string? contentFolder, Language language)
     {
         if (contentFolder == null) return null;
-        string path = Path.Combine(contentFolder, "LICENSES.md");
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        string credits = Path.Combine(contentFolder, language == Language.Japanese ? "CREDITS.ja.md" : "LICENSES.md");
+        if (!File.Exists(credits)) credits = Path.Combine(contentFolder, "LICENSES.md");
+        if (!File.Exists(credits)) return null;
+        var text = new System.Text.StringBuilder(File.ReadAllText(credits));
+        foreach (string licence in LicenceTexts)
+        {
+            string path = Path.Combine(contentFolder, licence);
+            if (!File.Exists(path)) continue;
+            text.Append("\n\n### ").Append(licence).Append("\n\n```\n").Append(File.ReadAllText(path).TrimEnd()).Append("\n```\n");
+        }
+        return text.ToString();
     }
 }

@@ -53,19 +53,19 @@ public sealed class ClearScreen
 
         var bg = root.Add("ClearBg");
         bg.Stretch = true;
-        bg.AddImage(Sprites.Gradient).Color = Rgba.FromBytes(40, 24, 86);
+        bg.AddImage(Sprites.Gradient).Color = Palette.QuestClear.ClearBg;
         var rays = root.Add("ClearGlow");
         rays.Size = new Vector2(900, 900);
         rays.Position = new Vector2(0, -380);
-        rays.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 220, 120, 150);
+        rays.AddImage(Sprites.Glow).Color = Palette.QuestClear.ClearGlow;
         rays.AddAnimator().Clip("shine", new AnimClip(ClipKind.Pulse, 2.4f, Loop: true, Strength: 1.5f));
 
         var title = root.Add("ClearTitle");
         title.Size = new Vector2(680, 150);
         title.Position = new Vector2(0, -430);
         var titleLabel = title.AddLabel("QUEST CLEAR!", 96);
-        titleLabel.Color = Rgba.FromBytes(255, 226, 96);
-        titleLabel.Outline = Rgba.FromBytes(110, 40, 10);
+        titleLabel.Color = Palette.QuestClear.TitleLabel;
+        titleLabel.Outline = Palette.QuestClear.TitleLabelOutline;
         titleLabel.OutlineWidth = 7;
         title.AddAnimator().Clip("bounce", new AnimClip(ClipKind.Bounce, 2.2f, Loop: true, Strength: 0.3f));
 
@@ -74,7 +74,7 @@ public sealed class ClearScreen
             var star = root.Add("ClearStar" + i);
             star.Size = i == 1 ? new Vector2(120, 120) : new Vector2(90, 90);
             star.Position = new Vector2((i - 1) * 150, -310 + (i == 1 ? -20 : 0));
-            star.AddImage(Sprites.Star).Color = Rgba.FromBytes(255, 214, 60);
+            star.AddImage(Sprites.Star).Color = Palette.QuestClear.ClearStar;
         }
 
         var panel = root.Add("RewardPanel");
@@ -83,16 +83,16 @@ public sealed class ClearScreen
         var shadow = panel.Add("Shadow");
         shadow.Size = new Vector2(670, 470);
         shadow.Position = new Vector2(0, 10);
-        shadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(0, 0, 0, 120);
+        shadow.AddImage(Sprites.Shadow).Color = Palette.QuestClear.Shadow;
         var plate = panel.Add("Plate");
         plate.Stretch = true;
-        plate.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 248, 232);
+        plate.AddImage(Sprites.Panel).Color = Palette.QuestClear.Plate;
         var header = panel.Add("RewardHeader");
         header.Anchor = new Vector2(0.5f, 0);
         header.Size = new Vector2(600, 70);
         header.Position = new Vector2(0, 50);
         var headerLabel = header.AddLabel("獲得報酬", 44);
-        headerLabel.Color = Rgba.FromBytes(120, 60, 20);
+        headerLabel.Color = Palette.QuestClear.HeaderLabel;
 
         var group = panel.Add("RewardGroup");
         group.Anchor = new Vector2(0.5f, 0);
@@ -103,7 +103,7 @@ public sealed class ClearScreen
         empty.Size = new Vector2(560, 60);
         empty.Position = new Vector2(0, 30);
         var emptyLabel = empty.AddLabel(NoRewardText, 32);
-        emptyLabel.Color = Rgba.FromBytes(150, 120, 90);
+        emptyLabel.Color = Palette.QuestClear.EmptyLabel;
         empty.SetActive(false);
 
         var layout = group.AddLayout(LayoutKind.Grid);
@@ -116,7 +116,7 @@ public sealed class ClearScreen
         var monster = BuildMonsterEntry(templates);
         var item = BuildItemEntry(templates);
 
-        var close = BuildButton(root, "ClearButton", "OK", new Vector2(0, 400), new Vector2(360, 110), Rgba.FromBytes(255, 170, 40));
+        var close = BuildButton(root, "ClearButton", "OK", new Vector2(0, 400), new Vector2(360, 110), Palette.QuestClear.ClearButton);
         close.Button!.IsDefault = true;
 
         var eventResult = root.Add("EventResult");
@@ -124,26 +124,26 @@ public sealed class ClearScreen
         eventResult.BlocksPointer = true;
         var dim = eventResult.Add("Dim");
         dim.Stretch = true;
-        dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 150);
+        dim.AddImage().Color = Palette.QuestClear.Dim;
         var box = eventResult.Add("EventBox");
         box.Size = new Vector2(600, 460);
-        box.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 248, 232);
+        box.AddImage(Sprites.Panel).Color = Palette.QuestClear.EventBox;
         var bonusTitle = box.Add("EventTitle");
         bonusTitle.Anchor = new Vector2(0.5f, 0);
         bonusTitle.Size = new Vector2(540, 70);
         bonusTitle.Position = new Vector2(0, 46);
         var bonusTitleLabel = bonusTitle.AddLabel(BonusTitleText, 44);
-        bonusTitleLabel.Color = Rgba.FromBytes(255, 170, 40);
-        bonusTitleLabel.Outline = Rgba.FromBytes(110, 40, 10);
+        bonusTitleLabel.Color = Palette.QuestClear.BonusTitleLabel;
+        bonusTitleLabel.Outline = Palette.QuestClear.BonusTitleLabelOutline;
         bonusTitleLabel.OutlineWidth = 4;
         var message = box.Add("EventMessage");
         message.Size = new Vector2(540, 120);
         message.Position = new Vector2(0, -60);
         var messageLabel = message.AddLabel("動画を見ると\nもう一度報酬を獲得できます", 36);
-        messageLabel.Color = Rgba.FromBytes(90, 50, 20);
+        messageLabel.Color = Palette.QuestClear.MessageLabel;
         messageLabel.Wrap = true;
-        var ad = BuildButton(box, "AdButton", "動画を見る", new Vector2(0, 70), new Vector2(380, 100), Rgba.FromBytes(90, 200, 90));
-        var eventClose = BuildButton(box, "EventCloseButton", "閉じる", new Vector2(0, 180), new Vector2(260, 80), Rgba.FromBytes(150, 150, 170));
+        var ad = BuildButton(box, "AdButton", "動画を見る", new Vector2(0, 70), new Vector2(380, 100), Palette.QuestClear.AdButton);
+        var eventClose = BuildButton(box, "EventCloseButton", "閉じる", new Vector2(0, 180), new Vector2(260, 80), Palette.QuestClear.EventCloseButton);
         eventResult.SetActive(false);
 
         root.SetActive(false);
@@ -157,7 +157,7 @@ public sealed class ClearScreen
         var frame = entry.Add("Frame");
         frame.Size = new Vector2(124, 124);
         frame.Position = new Vector2(0, -8);
-        frame.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 226, 150);
+        frame.AddImage(Sprites.Panel).Color = Palette.QuestClear.Frame;
         var image = entry.Add("MonsterImage");
         image.Size = new Vector2(108, 108);
         image.Position = new Vector2(0, -8);
@@ -173,7 +173,7 @@ public sealed class ClearScreen
         var bg = entry.Add("bg");
         bg.Size = new Vector2(124, 124);
         bg.Position = new Vector2(0, -8);
-        bg.AddImage(Sprites.Panel).Color = Rgba.FromBytes(200, 230, 255);
+        bg.AddImage(Sprites.Panel).Color = Palette.QuestClear.Bg;
         var image = bg.Add("ItemImage");
         image.Size = new Vector2(92, 92);
         image.Position = new Vector2(0, -8);
@@ -185,7 +185,7 @@ public sealed class ClearScreen
         num.Position = new Vector2(-8, -6);
         var numLabel = num.AddLabel("", 30);
         numLabel.Alignment = TextAlign.Right;
-        numLabel.Outline = Rgba.FromBytes(30, 30, 60);
+        numLabel.Outline = Palette.QuestClear.NumLabelOutline;
         numLabel.OutlineWidth = 3;
         AddFirstMark(entry);
         return entry;
@@ -198,7 +198,7 @@ public sealed class ClearScreen
         mark.Pivot = new Vector2(0.5f, 1);
         mark.Size = new Vector2(96, 34);
         mark.Position = new Vector2(0, 0);
-        mark.AddImage(Sprites.Panel).Color = Rgba.FromBytes(230, 50, 60);
+        mark.AddImage(Sprites.Panel).Color = Palette.QuestClear.FirstText;
         var text = mark.Add("FirstLabel");
         text.Stretch = true;
         text.AddLabel(FirstClearText, 24);
@@ -215,7 +215,7 @@ public sealed class ClearScreen
         var label = button.Add("Label");
         label.Stretch = true;
         var l = label.AddLabel(text, size.Y * 0.42f);
-        l.Outline = Rgba.FromBytes(40, 30, 30);
+        l.Outline = Palette.QuestClear.ButtonTextOutline;
         l.OutlineWidth = 3;
         return button;
     }

@@ -43,7 +43,7 @@ public sealed class EffectManager : Behaviour, IBattleEffects
         p.Burst = 46;
         p.Rate = 30;
         p.Duration = 0.4f;
-        p.Colors = new[] { Rgba.FromBytes(255, 70, 40), Rgba.FromBytes(255, 160, 60), Rgba.FromBytes(255, 230, 150), Rgba.White };
+        p.Colors = new[] { Palette.Effects.BurstSpark1, Palette.Effects.BurstSpark2, Palette.Effects.BurstSpark3, Rgba.White };
         p.SpeedMin = 180;
         p.SpeedMax = 620;
         p.LifeMin = 0.3f;
@@ -61,15 +61,15 @@ public sealed class EffectManager : Behaviour, IBattleEffects
         var flash = layer.Add("DamageFlash");
         flash.Stretch = true;
         manager.DamageFlash = flash.AddImage();
-        manager.DamageFlash.Color = Rgba.FromBytes(255, 30, 30, 0);
+        manager.DamageFlash.Color = Palette.Effects.DamageFlash;
         flash.SetActive(false);
         return manager;
     }
 
     private static Node BuildFlight(Node parent, string name, int zokusei, float size, bool enemy)
     {
-        var main = enemy ? Rgba.FromBytes(200, 20, 60) : SpiritLook.Zokusei(zokusei);
-        var light = enemy ? Rgba.FromBytes(255, 120, 90) : SpiritLook.ZokuseiLight(zokusei);
+        var main = enemy ? Palette.Effects.EnemyHit : SpiritLook.Zokusei(zokusei);
+        var light = enemy ? Palette.Effects.EnemyHitLight : SpiritLook.ZokuseiLight(zokusei);
 
         var node = parent.Add(name);
         node.Anchor = Vector2.Zero;

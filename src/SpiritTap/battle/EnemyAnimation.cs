@@ -41,6 +41,6 @@ public sealed class EnemyAnimation : Behaviour
     {
         enemy_image.Sprite = image_list?.getImageSprite(id);
         enemy_image.PreserveAspect = true;
-        enemy_image.Color = new Rgba(1, 1, 1, 0);
+        enemy_image.Color = Palette.WhiteClear;
     }
 }

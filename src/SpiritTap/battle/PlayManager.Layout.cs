@@ -25,8 +25,8 @@ public sealed partial class PlayManager
     /// <summary>How far down its cell each hole sits.</summary>
     private const float HoleRowShare = 0.42f;
 
-    public static readonly Rgba TimerFull = Rgba.FromBytes(120, 230, 110);
-    public static readonly Rgba TimerLow = Rgba.FromBytes(255, 80, 60);
+    public static readonly Rgba TimerFull = Palette.Field.TimerFull;
+    public static readonly Rgba TimerLow = Palette.Field.TimerLow;
 
     /// <summary>Lays the nine holes, their backgrounds, the timer and the countdown into the field container.</summary>
     public static PlayManager Build(Node field, TapEffect tapEffect, SpiritColorManager spiritColors, IRandom random)
@@ -99,7 +99,7 @@ public sealed partial class PlayManager
         combo.Pivot = new Vector2(0.5f, 1.4f);
         var comboLabel = combo.AddLabel("", 66);
         comboLabel.Color = SpiritManager.ComboTextColor;
-        comboLabel.Outline = Rgba.FromBytes(70, 40, 10);
+        comboLabel.Outline = Palette.Field.ComboLabelOutline;
         comboLabel.OutlineWidth = 4;
         combo.AddAnimator().Clip("pop", new AnimClip(ClipKind.Pop, 0.18f));
         combo.AddBehaviour(new ComboTxtManager());
@@ -131,7 +131,7 @@ public sealed partial class PlayManager
         frame.Pivot = new Vector2(0, 0.5f);
         frame.Size = new Vector2(size.X - 36, 40);
         frame.Position = new Vector2(18, TopStripHeight / 2);
-        frame.AddImage(Sprites.Bar).Color = Rgba.FromBytes(30, 40, 60, 220);
+        frame.AddImage(Sprites.Bar).Color = Palette.Field.TimerFrame;
 
         var fill = frame.Add("TimerBar");
         fill.Anchor = new Vector2(0, 0.5f);
@@ -150,7 +150,7 @@ public sealed partial class PlayManager
         text.Position = new Vector2(-14, 0);
         TimerText = text.AddLabel(NumberText.Timer(defaultTimer), 34);
         TimerText.Alignment = TextAlign.Right;
-        TimerText.Outline = Rgba.FromBytes(20, 20, 40);
+        TimerText.Outline = Palette.Field.TimerTextOutline;
         TimerText.OutlineWidth = 3;
 
         // Shown while the time assist stretches the phase, so a longer timer never reads as the stage's own.
@@ -161,7 +161,7 @@ public sealed partial class PlayManager
         mark.Position = new Vector2(14, 0);
         AssistMark = mark.AddLabel("", 28);
         AssistMark.Alignment = TextAlign.Left;
-        AssistMark.Outline = Rgba.FromBytes(20, 20, 40);
+        AssistMark.Outline = Palette.Field.AssistMarkOutline;
         AssistMark.OutlineWidth = 3;
         mark.SetActive(false);
     }
@@ -173,10 +173,10 @@ public sealed partial class PlayManager
         count.Position = new Vector2(0, TopStripHeight / 2);
         var glow = count.Add("CountGlow");
         glow.Size = new Vector2(360, 360);
-        glow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 255, 255, 120);
+        glow.AddImage(Sprites.Glow).Color = Palette.Field.CountGlow;
         var label = count.AddLabel("3", 220);
-        label.Color = Rgba.FromBytes(255, 246, 214);
-        label.Outline = Rgba.FromBytes(60, 20, 90);
+        label.Color = Palette.Field.CountDown;
+        label.Outline = Palette.Field.CountDownOutline;
         label.OutlineWidth = 8;
         count.AddAnimator().Clip("pop", new AnimClip(ClipKind.Pop, 0.35f, Strength: 1.2f));
         count.SetActive(false);

@@ -39,11 +39,11 @@ public sealed class PlayerAtkManager : Behaviour
     /// <summary>Damage label colours of attributes 1 to 5 (element a - 1).</summary>
     public static readonly Rgba[] TextColor =
     {
-        Rgba.FromBytes(255, 73, 0, 255),
-        Rgba.FromBytes(0, 138, 255, 255),
-        Rgba.FromBytes(121, 255, 0, 255),
-        Rgba.FromBytes(255, 236, 0, 255),
-        Rgba.FromBytes(171, 0, 255, 255),
+        Palette.Attribute[1],
+        Palette.Attribute[2],
+        Palette.Attribute[3],
+        Palette.Attribute[4],
+        Palette.Attribute[5],
     };
 
     private readonly BattleScreen _screen;
@@ -139,8 +139,8 @@ public sealed class PlayerAtkManager : Behaviour
             tweens.Kill(slot.ObjImage.Node);
             tweens.Kill(slot.HP.Node);
             tweens.Kill(slot.HP_Text.Node);
-            slot.ObjImage.Color = new Rgba(1, 1, 1, 0);
-            slot.HP_Text.Color = new Rgba(1, 1, 1, 0);
+            slot.ObjImage.Color = Palette.WhiteClear;
+            slot.HP_Text.Color = Palette.WhiteClear;
             slot.HP.FillAmount = 1f;
             slot.DEF.SetActive(false);
         }
@@ -175,11 +175,16 @@ public sealed class PlayerAtkManager : Behaviour
 
     public void SetSubDamageText(int index, int zokusei) => ShowDamage(SubDamageText[index], PlayerDamage[index, 1], zokusei);
 
-    private static void ShowDamage(Label label, int damage, int zokusei)
+    private void ShowDamage(Label label, int damage, int zokusei)
     {
         if (!label.Node.activeSelf) label.Node.SetActive(true);
         label.Text = damage.ToString(CultureInfo.InvariantCulture);
         label.Color = ZokuseiTextColor(zokusei);
+        // The colour says the attribute; the symbol says it too, for players who cannot tell the colours apart.
+        var symbol = label.Node.FindChild(BattleScreen.DamageZokuseiName);
+        if (symbol?.Image == null) return;
+        symbol.Image.Sprite = stage.IconList.getZokuseiIcon(zokusei);
+        symbol.SetActive(symbol.Image.Sprite != null);
     }
 
     public Vector2 GetMainDamageTextPos(int index) => MainDamageText[index].Node.WorldRect.Center;

@@ -154,8 +154,8 @@ public sealed partial class QuestManager : Behaviour
         yield return Wait.Seconds(0.5f);
 
         Wave_bg.Node.SetActive(false);
-        Wave_bg.Color = new Rgba(0, 0, 0, 0);
-        Wave_text.Color = new Rgba(1, 1, 1, 0);
+        Wave_bg.Color = Palette.Clear;
+        Wave_text.Color = Palette.WhiteClear;
 
         StageManager.setStageImage(Wave);
         PlayerAtkManager.spriteInit();
@@ -343,7 +343,7 @@ public sealed partial class QuestManager : Behaviour
     {
         Engine.Tweens.Kill(GameOver.Node);
         GameOver.Node.SetActive(false);
-        GameOver.Color = new Rgba(0, 0, 0, 0);
+        GameOver.Color = Palette.Clear;
         GameOverObj.SetActive(false);
     }
 

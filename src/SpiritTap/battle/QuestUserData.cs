@@ -152,9 +152,9 @@ public sealed class QuestUserData
         PlayerHPBer.Color = HpBarColor(fill);
     }
 
-    public static readonly Rgba HpHighColor = Rgba.FromBytes(96, 226, 110);
-    public static readonly Rgba HpMiddleColor = Rgba.FromBytes(255, 200, 40);
-    public static readonly Rgba HpLowColor = Rgba.FromBytes(255, 73, 60);
+    public static readonly Rgba HpHighColor = Palette.Battle.HpHighColor;
+    public static readonly Rgba HpMiddleColor = Palette.Battle.HpMiddleColor;
+    public static readonly Rgba HpLowColor = Palette.Battle.HpLowColor;
 
     /// <summary>The party bar warns as the HP runs low: green above half, yellow down to a fifth, then red.</summary>
     public static Rgba HpBarColor(float fill) => fill > 0.5f ? HpHighColor : fill > 0.2f ? HpMiddleColor : HpLowColor;

@@ -48,7 +48,7 @@ public sealed partial class SkillManager : ISkillTurn
     public QuestManager? QuestManager;
 
     /// <summary>The colour of a ready indicator's glow while its skill is charged.</summary>
-    public Rgba ReadyColor = Rgba.FromBytes(255, 226, 110, 230);
+    public Rgba ReadyColor = Palette.Skills.ReadyColor;
 
     private static InvalidOperationException Missing(string what) => new($"SkillManager is not wired to {what}");
 
@@ -114,7 +114,7 @@ public sealed partial class SkillManager : ISkillTurn
         icon?.Animator?.SetBool(ReadyFlag, false);
         if (icon?.Image != null) Eng.Tweens.Fade(icon.Image, 0f, 1f);
         yield return Wait.Seconds(1f);
-        if (icon?.Image != null) icon.Image.Color = new Rgba(1, 1, 1, 0);
+        if (icon?.Image != null) icon.Image.Color = Palette.WhiteClear;
     }
 
     /// <summary>One turn of charge for every slot still charging; a slot that becomes ready lights up.</summary>

@@ -14,10 +14,10 @@ public static class SkillPanels
     public const string UseText = "使う";
     public const string CancelText = "やめる";
 
-    public static readonly Rgba BadgeColor = Rgba.FromBytes(0, 110, 220);
+    public static readonly Rgba BadgeColor = Palette.Skills.BadgeColor;
     public static readonly Rgba BadgeRimColor = Rgba.White;
-    public static readonly Rgba WindowColor = Rgba.FromBytes(34, 28, 72);
-    public static readonly Rgba WindowRimColor = Rgba.FromBytes(255, 214, 120);
+    public static readonly Rgba WindowColor = Palette.Skills.WindowColor;
+    public static readonly Rgba WindowRimColor = Palette.Skills.WindowRimColor;
 
     /// <summary>Adds the skill objects to the battle screen and hands them to the skill manager.</summary>
     public static void Build(Node screen, IReadOnlyList<Node> partySlots, Vector2 buffRow, SkillManager skills)
@@ -35,7 +35,7 @@ public static class SkillPanels
         var ready = slot.Add("SkillReady");
         // Even at the top of its pulse the ring stays inside the column, clear of the neighbours' rings.
         ready.Size = size + new Vector2(2, 2);
-        ready.AddImage(Sprites.Ring).Color = new Rgba(1, 1, 1, 0);
+        ready.AddImage(Sprites.Ring).Color = Palette.WhiteClear;
         ready.AddAnimator().Clip(SkillManager.ReadyFlag, new AnimClip(ClipKind.Pulse, 0.8f, Loop: true, Strength: 1.1f));
         skills.charaIcon[index] = ready;
 
@@ -54,7 +54,7 @@ public static class SkillPanels
         count.Stretch = true;
         var countLabel = count.AddLabel("0", 28);
         countLabel.Color = Rgba.White;
-        countLabel.Outline = Rgba.FromBytes(10, 30, 70);
+        countLabel.Outline = Palette.Skills.CountLabelOutline;
         countLabel.OutlineWidth = 2.5f;
         skills.TurnTextObj[index] = badge;
         skills.TrunText[index] = countLabel;
@@ -95,10 +95,10 @@ public static class SkillPanels
             skills.AtkUpIcon[z - 1] = icon;
             skills.AtkUpText[z - 1] = text;
         }
-        var (speed, speedText) = Badge(row, "SpeedIcon", Rgba.FromBytes(80, 200, 230), "速");
+        var (speed, speedText) = Badge(row, "SpeedIcon", Palette.Skills.SpeedIcon, "速");
         skills.SpeedIcon = speed;
         skills.SpeedText = speedText;
-        var (shield, shieldText) = Badge(row, "shieldIcon", Rgba.FromBytes(150, 160, 190), "盾");
+        var (shield, shieldText) = Badge(row, "shieldIcon", Palette.Skills.ShieldIcon, "盾");
         skills.shieldIcon = shield;
         skills.shieldText = shieldText;
     }
@@ -107,7 +107,7 @@ public static class SkillPanels
     {
         var icon = row.Add(name);
         icon.Size = new Vector2(94, 44);
-        icon.AddImage(Sprites.Panel).Color = color.Multiply(new Rgba(0.55f, 0.55f, 0.55f, 0.95f));
+        icon.AddImage(Sprites.Panel).Color = color.Multiply(Palette.Skills.IconShade);
         var chip = icon.Add("Caption");
         chip.Anchor = new Vector2(0, 0.5f);
         chip.Pivot = new Vector2(0, 0.5f);
@@ -116,8 +116,8 @@ public static class SkillPanels
         chip.AddImage(Sprites.Panel).Color = color;
         var captionLabel = chip.Add("CaptionText");
         captionLabel.Stretch = true;
-        var c = captionLabel.AddLabel(caption, 16);
-        c.Outline = Rgba.FromBytes(20, 20, 30);
+        var c = captionLabel.AddLabel(caption, 19);
+        c.Outline = Palette.Skills.ChipCaptionOutline;
         var value = icon.Add("Value");
         value.Anchor = new Vector2(1, 0.5f);
         value.Pivot = new Vector2(1, 0.5f);
@@ -125,7 +125,7 @@ public static class SkillPanels
         value.Position = new Vector2(-3, 0);
         var text = value.AddLabel("", 24);
         text.Alignment = TextAlign.Right;
-        text.Outline = Rgba.FromBytes(20, 20, 30);
+        text.Outline = Palette.Skills.ChipValueOutline;
         icon.SetActive(false);
         return (icon, text);
     }
@@ -138,14 +138,14 @@ public static class SkillPanels
         window.BlocksPointer = true;
         var dim = window.Add("Dim");
         dim.Stretch = true;
-        dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 175);
+        dim.AddImage().Color = Palette.Skills.Dim;
 
         var box = window.Add("SkillBox");
         box.Size = new Vector2(620, 470);
         var shadow = box.Add("Shadow");
         shadow.Size = box.Size + new Vector2(28, 28);
         shadow.Position = new Vector2(0, 8);
-        shadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(0, 0, 0, 150);
+        shadow.AddImage(Sprites.Shadow).Color = Palette.Skills.Shadow;
         var rim = box.Add("Rim");
         rim.Size = box.Size + new Vector2(8, 8);
         rim.AddImage(Sprites.Panel).Color = WindowRimColor;
@@ -158,8 +158,8 @@ public static class SkillPanels
         title.Size = new Vector2(560, 64);
         title.Position = new Vector2(0, 48);
         var titleLabel = title.AddLabel(WindowTitle, 42);
-        titleLabel.Color = Rgba.FromBytes(255, 222, 110);
-        titleLabel.Outline = Rgba.FromBytes(60, 20, 60);
+        titleLabel.Color = Palette.Skills.TitleLabel;
+        titleLabel.Outline = Palette.Skills.TitleLabelOutline;
 
         var explanation = box.Add("SkillText");
         explanation.Size = new Vector2(540, 150);
@@ -175,18 +175,18 @@ public static class SkillPanels
         caption.Size = new Vector2(260, 50);
         caption.Position = new Vector2(-80, 0);
         var captionLabel = caption.AddLabel(TurnCaption, 28);
-        captionLabel.Color = Rgba.FromBytes(200, 200, 230);
+        captionLabel.Color = Palette.Skills.CaptionLabel;
         captionLabel.Alignment = TextAlign.Right;
         var count = turns.Add("turnText");
         count.Size = new Vector2(120, 50);
         count.Position = new Vector2(122, 0);
         var countLabel = count.AddLabel("0", 36);
-        countLabel.Color = Rgba.FromBytes(140, 220, 255);
+        countLabel.Color = Palette.Skills.CountLabel;
         countLabel.Alignment = TextAlign.Left;
         skills.turnText = countLabel;
 
-        Button(box, "SkillOKButton", UseText, new Vector2(-140, 160), Rgba.FromBytes(255, 146, 36), skills.onSkillOKButton).IsDefault = true;
-        Button(box, "SkillCancelButton", CancelText, new Vector2(140, 160), Rgba.FromBytes(78, 104, 168), skills.onSkillCancelButton);
+        Button(box, "SkillOKButton", UseText, new Vector2(-140, 160), Palette.Skills.SkillOKButton, skills.onSkillOKButton).IsDefault = true;
+        Button(box, "SkillCancelButton", CancelText, new Vector2(140, 160), Palette.Skills.SkillCancelButton, skills.onSkillCancelButton);
 
         var charaFrame = box.Add("SkillCharaFrame");
         charaFrame.Size = new Vector2(112, 112);
@@ -194,7 +194,7 @@ public static class SkillPanels
         charaFrame.AddImage(Sprites.Panel).Color = WindowRimColor;
         var charaBack = charaFrame.Add("Back");
         charaBack.Size = new Vector2(102, 102);
-        charaBack.AddImage(Sprites.Panel).Color = Rgba.FromBytes(46, 40, 86);
+        charaBack.AddImage(Sprites.Panel).Color = Palette.Skills.Back;
         var chara = charaFrame.Add("SkillChara");
         chara.Size = new Vector2(92, 92);
         var charaImage = chara.AddImage();
@@ -215,7 +215,7 @@ public static class SkillPanels
         var label = button.Add("Label");
         label.Stretch = true;
         var l = label.AddLabel(text, 38);
-        l.Outline = Rgba.FromBytes(40, 20, 20);
+        l.Outline = Palette.Skills.ButtonTextOutline;
         l.OutlineWidth = 3;
         return control;
     }

@@ -14,7 +14,7 @@ public sealed class SpiritManager : Behaviour
     /// <summary>How far every spirit rises.</summary>
     public static readonly Vector2 Spirit_pos_up = new(0, 200);
 
-    public static readonly Rgba ComboTextColor = Rgba.FromBytes(219, 218, 42, 255);
+    public static readonly Rgba ComboTextColor = Palette.Field.ComboTextColor;
 
     public int SpiritId;
     public float init_pos_x;
@@ -191,7 +191,7 @@ public sealed class SpiritManager : Behaviour
         if (Body != null)
         {
             var tint = Body.Sprite == Sprites.Circle ? _glowColor : Rgba.White;
-            Body.Color = new Rgba(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A);
+            Body.Color = color.Multiply(tint.WithAlpha(1f));
         }
         if (Glow != null) Glow.Color = _glowColor.WithAlpha(_glowColor.A * color.A);
     }

@@ -31,7 +31,7 @@ public sealed class TapEffect : Behaviour
         {
             var ring = node.Add("TapRing" + i);
             ring.Size = new Vector2(120, 120);
-            ring.AddImage(Sprites.Ring).Color = Rgba.FromBytes(255, 250, 210, 0);
+            ring.AddImage(Sprites.Ring).Color = Palette.Field.TapRing;
             ring.SetActive(false);
             effect._rings.Add(ring);
 
@@ -41,7 +41,7 @@ public sealed class TapEffect : Behaviour
             p.Burst = 14;
             p.Rate = 0;
             p.Duration = 0.05f;
-            p.Colors = new[] { Rgba.White, Rgba.FromBytes(255, 244, 170), Rgba.FromBytes(255, 214, 90) };
+            p.Colors = new[] { Rgba.White, Palette.Field.TapSpark2, Palette.Field.TapSpark3 };
             p.SpeedMin = 160;
             p.SpeedMax = 420;
             p.LifeMin = 0.22f;
@@ -81,7 +81,7 @@ public sealed class TapEffect : Behaviour
         Engine.Tweens.Kill(ring.Image!);
         ring.Position = at;
         ring.Scale = new Vector2(0.3f, 0.3f);
-        ring.Image!.Color = Rgba.FromBytes(255, 250, 210, 230);
+        ring.Image!.Color = Palette.Field.Ring;
         ring.SetActive(true);
         Engine.Tweens.Scale(ring, 1.2f, 0.3f);
         Engine.Tweens.Fade(ring.Image, 0f, 0.3f).OnComplete(() => ring.SetActive(false));

@@ -75,6 +75,24 @@ public sealed class GameText
     /// </summary>
     public Label Bind(Label label, string key, params object[] args) => Show(label, () => Format(key, args));
 
+    /// <summary>
+    /// Binds the caption of a built control: the node's own label, else the first label below it (a kit button's
+    /// "Text", a title bar's "TitleText"). Returns the node.
+    /// </summary>
+    public Node Caption(Node node, string key, params object[] args)
+    {
+        Bind(FirstLabel(node) ?? throw new InvalidOperationException($"'{node.FullPath}' has no label for \"{key}\""), key, args);
+        return node;
+    }
+
+    private static Label? FirstLabel(Node node)
+    {
+        if (node.Label != null) return node.Label;
+        foreach (var child in node.Children)
+            if (FirstLabel(child) is Label label) return label;
+        return null;
+    }
+
     /// <summary>Sets the label's text from a composed text (master names, several keys) now and at every switch.</summary>
     public Label Show(Label label, Func<string> text)
     {

@@ -12,9 +12,9 @@ public sealed class DebugPanel
 {
 #pragma warning disable CA1051 // tuning values, set before the panel is built
     public int HiddenTapCount = 5;
-    public Rgba WindowColor = Rgba.FromBytes(24, 26, 44, 235);
-    public Rgba ButtonColor = Rgba.FromBytes(90, 120, 220);
-    public Rgba ConsoleColor = Rgba.FromBytes(0, 0, 0, 200);
+    public Rgba WindowColor = Palette.Debug.WindowColor;
+    public Rgba ButtonColor = Palette.Debug.ButtonColor;
+    public Rgba ConsoleColor = Palette.Debug.ConsoleColor;
     public Vector2 ButtonSize = new(300, 92);
 #pragma warning restore CA1051
 
@@ -70,7 +70,7 @@ public sealed class DebugPanel
     {
         var dim = Root.Add("Dim");
         dim.Stretch = true;
-        dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 110);
+        dim.AddImage().Color = Palette.Debug.Dim;
         dim.BlocksPointer = true;
 
         var window = Root.Add("DebugWindow");
@@ -81,7 +81,7 @@ public sealed class DebugPanel
         var title = window.Add("DebugTitle");
         title.Size = new Vector2(600, 70);
         title.Position = new Vector2(0, -545);
-        title.AddLabel("デバッグ", 40).Color = Rgba.FromBytes(255, 220, 120);
+        title.AddLabel("デバッグ", 40).Color = Palette.Debug.DebugTitle;
 
         // Auto-play keeps running with the panel closed, so its driver lives outside the panel.
         var driver = Root.Parent!.Add("QuestTest");
@@ -92,7 +92,7 @@ public sealed class DebugPanel
         var auto = AddButton(window, "AutoButton", "オート", new Vector2(-160, -345), QuestTest.onTestAuto);
         QuestTest.AutoButtonText = auto.Child("Text").Label;
         QuestTest.AutoButtonText!.Color = QuestTest.AutoOffColor;
-        QuestTest.AutoButtonText.Outline = Rgba.FromBytes(255, 255, 255);
+        QuestTest.AutoButtonText.Outline = Palette.White;
         AddButton(window, "TutorialSkipButton", "チュートリアル終了", new Vector2(160, -345), QuestTest.onTutorialSkip);
         AddButton(window, "AddAllCharaButton", "全モンスター追加", new Vector2(-160, -240), QuestTest.AddAllChara);
 
@@ -107,14 +107,14 @@ public sealed class DebugPanel
         var hint = log_.Add("EmptyHint");
         hint.Size = new Vector2(590, 60);
         var hintLabel = hint.AddLabel("ログはまだありません（表示してからの記録が出ます）", 22);
-        hintLabel.Color = Rgba.FromBytes(140, 150, 190);
+        hintLabel.Color = Palette.Debug.HintLabel;
         var text = log_.Add("Test1");
         text.Size = new Vector2(590, 610);
         var label = text.AddLabel("", 22);
         label.Alignment = TextAlign.TopLeft;
         label.Wrap = true;
         label.AutoShrink = false;
-        label.Color = Rgba.FromBytes(220, 230, 255);
+        label.Color = Palette.Debug.Label;
         Test1 = text.AddBehaviour(new Test1(log) { EmptyHint = hint });
 
         Test2 = window.AddBehaviour(new Test2 { log = log_ });
@@ -122,7 +122,7 @@ public sealed class DebugPanel
         IDFA = window.AddBehaviour(new IDFA());
 
         var close = AddButton(window, "CloseButton", "閉じる", new Vector2(0, 532), Toggle);
-        close.Image!.Color = Rgba.FromBytes(150, 150, 165);
+        close.Image!.Color = Palette.Debug.CloseButton;
     }
 
     private Node AddButton(Node window, string name, string text, Vector2 at, Action onClick)
@@ -135,7 +135,7 @@ public sealed class DebugPanel
         var labelNode = button.Add("Text");
         labelNode.Stretch = true;
         var label = labelNode.AddLabel(text, 32);
-        label.Outline = Rgba.FromBytes(20, 20, 50);
+        label.Outline = Palette.Debug.LabelOutline;
         label.OutlineWidth = 3;
         return button;
     }

@@ -12,8 +12,8 @@ namespace SpiritTap.DevTools;
 public sealed class QuestTest : Behaviour
 {
     public const int TestPartyIndex = 4;
-    public static readonly Rgba AutoOnColor = Rgba.FromBytes(255, 50, 50, 255);
-    public static readonly Rgba AutoOffColor = Rgba.FromBytes(50, 50, 50, 255);
+    public static readonly Rgba AutoOnColor = Palette.Debug.AutoOnColor;
+    public static readonly Rgba AutoOffColor = Palette.Debug.AutoOffColor;
 
     public int stageId = 1;
     /// <summary>The test party; the five starter monsters unless configured, so the test quest is always playable.</summary>

@@ -10,8 +10,8 @@ public sealed class EggExplanation : Behaviour
     public const int NEED_COIN = 100;
     public const int MAX_CHALLENGE = 5;
 
-    public Rgba OKColor = Rgba.FromBytes(70, 50, 90);
-    public Rgba NGColor = Rgba.FromBytes(230, 60, 60);
+    public Rgba OKColor = Palette.EggExplanation.OKColor;
+    public Rgba NGColor = Palette.EggExplanation.NGColor;
 
     public int challengeNum = 1;
     public int challengeUseCoin = NEED_COIN;
@@ -46,30 +46,30 @@ public sealed class EggExplanation : Behaviour
     {
         var w = Ui.Card(root, "Window", new Vector2(660, 900), new Vector2(0, -40));
         var title = Ui.Node(w, "TitleBar", new Vector2(440, 90), new Vector2(0, -440));
-        title.AddImage(Sprites.Button).Color = Rgba.FromBytes(255, 150, 60);
+        title.AddImage(Sprites.Button).Color = Palette.EggExplanation.TitleBar;
         Ui.SoftText(title, "WindowTitle", "タマゴさがし", new Vector2(420, 86), Vector2.Zero, 48, Rgba.White, outline: true);
 
         var eggGlow = Ui.Node(w, "EggGlow", new Vector2(300, 300), new Vector2(0, -260));
-        eggGlow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 230, 140, 200);
+        eggGlow.AddImage(Sprites.Glow).Color = Palette.EggExplanation.EggGlow;
         Ui.Picture(w, "EggPicture", new Vector2(170, 204), new Vector2(0, -260), "egg/egg");
         var rules = Ui.SoftText(w, "Rules", "16個のタマゴから同じモンスターのタマゴを2つ見つけるとゲット！\nハズレるとチャレンジ回数が1回へります", new Vector2(580, 110), new Vector2(0, -90), 26);
         rules.Wrap = true;
 
-        Ui.SoftText(w, "ChallengeCaption", "チャレンジ回数", new Vector2(300, 50), new Vector2(0, 0), 30, Rgba.FromBytes(120, 90, 160));
+        Ui.SoftText(w, "ChallengeCaption", "チャレンジ回数", new Vector2(300, 50), new Vector2(0, 0), 30, Palette.EggExplanation.ChallengeCaption);
         MinusButton = Ui.Button(w, "MinusButton", "-", new Vector2(100, 100), new Vector2(-230, 70), Palette.ButtonSky, () => onAddSubButton(-1), 56, look: ButtonLook.Flat);
         PlusButton = Ui.Button(w, "PlusButton", "+", new Vector2(100, 100), new Vector2(230, 70), Palette.ButtonSky, () => onAddSubButton(1), 56, look: ButtonLook.Flat);
         var barBg = Ui.Node(w, "ChallengeBarBg", new Vector2(320, 36), new Vector2(0, 100));
-        barBg.AddImage(Sprites.Bar).Color = Rgba.FromBytes(70, 60, 100);
-        ChallengeBar = Ui.FillBar(barBg, "ChallengeBar", new Vector2(312, 28), Vector2.Zero, Rgba.FromBytes(255, 200, 60));
-        ChallengeNumText = Ui.SoftText(w, "ChallengeNumText", "", new Vector2(260, 64), new Vector2(0, 48), 50, Rgba.FromBytes(255, 110, 40), outline: true);
+        barBg.AddImage(Sprites.Bar).Color = Palette.EggExplanation.ChallengeBarBg;
+        ChallengeBar = Ui.FillBar(barBg, "ChallengeBar", new Vector2(312, 28), Vector2.Zero, Palette.EggExplanation.ChallengeBar);
+        ChallengeNumText = Ui.SoftText(w, "ChallengeNumText", "", new Vector2(260, 64), new Vector2(0, 48), 50, Palette.EggExplanation.ChallengeNumText, outline: true);
 
         var cost = Ui.Node(w, "CostRow", new Vector2(520, 70), new Vector2(0, 190));
-        cost.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 240, 210);
-        Ui.SoftText(cost, "CostCaption", "必要コイン", new Vector2(200, 60), new Vector2(-140, 0), 28, Rgba.FromBytes(120, 90, 160));
+        cost.AddImage(Sprites.Panel).Color = Palette.EggExplanation.CostRow;
+        Ui.SoftText(cost, "CostCaption", "必要コイン", new Vector2(200, 60), new Vector2(-140, 0), 28, Palette.EggExplanation.CostCaption);
         Ui.Picture(cost, "CoinIcon", new Vector2(48, 48), new Vector2(20, 0), "item/0");
         CoinText = Ui.SoftText(cost, "CoinText", "", new Vector2(180, 60), new Vector2(150, 0), 40, align: TextAlign.Left);
         var owned = Ui.Node(w, "OwnedRow", new Vector2(520, 60), new Vector2(0, 270));
-        Ui.SoftText(owned, "OwnedCaption", "所持コイン", new Vector2(200, 56), new Vector2(-140, 0), 26, Rgba.FromBytes(120, 90, 160));
+        Ui.SoftText(owned, "OwnedCaption", "所持コイン", new Vector2(200, 56), new Vector2(-140, 0), 26, Palette.EggExplanation.OwnedCaption);
         UserCoinText = Ui.SoftText(owned, "UserCoinText", "", new Vector2(220, 56), new Vector2(140, 0), 32, align: TextAlign.Left);
 
         PlayButton = Ui.Button(w, "PlayButton", "スタート！", new Vector2(380, 120), new Vector2(0, 380), Palette.ButtonGold, onPlayButton, 50, look: ButtonLook.Flat);

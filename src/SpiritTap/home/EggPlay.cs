@@ -83,9 +83,9 @@ public sealed class EggPlay : Behaviour
 
     private void Layout(Node root, CharaImageList charaImages)
     {
-        var header = Ui.Card(root, "Header", new Vector2(520, 110), new Vector2(0, -470), Rgba.FromBytes(255, 250, 240, 235));
+        var header = Ui.Card(root, "Header", new Vector2(520, 110), new Vector2(0, -470), Palette.EggPlay.Header);
         Ui.SoftText(header, "HeaderCaption", "のこりチャレンジ", new Vector2(260, 60), new Vector2(-100, 0), 30);
-        ChallengeNumText = Ui.SoftText(header, "ChallengeNumText", "", new Vector2(180, 80), new Vector2(150, 0), 54, Rgba.FromBytes(255, 110, 40), outline: true);
+        ChallengeNumText = Ui.SoftText(header, "ChallengeNumText", "", new Vector2(180, 80), new Vector2(150, 0), 54, Palette.EggPlay.ChallengeNumText, outline: true);
         Ui.SoftText(root, "Hint", "同じモンスターのタマゴを2つ見つけよう！", new Vector2(680, 50), new Vector2(0, -380), 30, Rgba.White, outline: true);
 
         var grid = Ui.Node(root, "Eggs", new Vector2(EggSpacing.X * 4, EggSpacing.Y * 4), new Vector2(0, 110));

@@ -49,38 +49,38 @@ public sealed class EggPlayWindow : Behaviour
         Ui.Veil(root, "Dim", Palette.DimDeep);
 
         Field = Ui.Card(root, "Field", new Vector2(600, 480), Vector2.Zero);
-        Ui.SoftText(Field, "MissTitle", "ざんねん！", new Vector2(500, 80), new Vector2(0, -160), 56, Rgba.FromBytes(90, 140, 255), outline: true);
+        Ui.SoftText(Field, "MissTitle", "ざんねん！", new Vector2(500, 80), new Vector2(0, -160), 56, Palette.EggPlayWindow.MissTitle, outline: true);
         Ui.SoftText(Field, "MissCaption", "のこりチャレンジ", new Vector2(500, 50), new Vector2(0, -80), 30);
-        ChallengeNumText = Ui.SoftText(Field, "ChallengeNumText", "", new Vector2(180, 70), new Vector2(-140, 0), 48, Rgba.FromBytes(150, 130, 170));
+        ChallengeNumText = Ui.SoftText(Field, "ChallengeNumText", "", new Vector2(180, 70), new Vector2(-140, 0), 48, Palette.EggPlayWindow.ChallengeNumText);
         var arrow = Ui.Node(Field, "Arrow", new Vector2(56, 56), Vector2.Zero);
-        arrow.AddImage(Sprites.Arrow).Color = Rgba.FromBytes(255, 150, 60);
-        ChallengeNextNumText = Ui.SoftText(Field, "ChallengeNextNumText", "", new Vector2(180, 70), new Vector2(140, 0), 56, Rgba.FromBytes(255, 110, 40), outline: true);
+        arrow.AddImage(Sprites.Arrow).Color = Palette.EggPlayWindow.Arrow;
+        ChallengeNextNumText = Ui.SoftText(Field, "ChallengeNextNumText", "", new Vector2(180, 70), new Vector2(140, 0), 56, Palette.EggPlayWindow.ChallengeNextNumText, outline: true);
         FieldButton = Ui.Button(Field, "FieldButton", "OK", new Vector2(260, 100), new Vector2(0, 150), Palette.ButtonSky, () => OnFieldClosed?.Invoke(), Sizes.FlatButtonFont, look: ButtonLook.Flat);
         Field.SetActive(false);
 
         GameOver = Ui.Card(root, "GameOver", new Vector2(620, 620), Vector2.Zero);
-        Ui.SoftText(GameOver, "GameOverTitle", "ゲームオーバー", new Vector2(560, 90), new Vector2(0, -230), 56, Rgba.FromBytes(230, 70, 90), outline: true);
+        Ui.SoftText(GameOver, "GameOverTitle", "ゲームオーバー", new Vector2(560, 90), new Vector2(0, -230), 56, Palette.EggPlayWindow.GameOverTitle, outline: true);
         Ui.SoftText(GameOver, "GameOverCaption", "チャレンジ回数がなくなりました", new Vector2(560, 50), new Vector2(0, -150), 28);
-        rewardText = Ui.SoftText(GameOver, "rewardText", "動画を見てチャレンジ+2回！", new Vector2(560, 50), new Vector2(0, -60), 30, Rgba.FromBytes(255, 120, 40)).Node;
+        rewardText = Ui.SoftText(GameOver, "rewardText", "動画を見てチャレンジ+2回！", new Vector2(560, 50), new Vector2(0, -60), 30, Palette.EggPlayWindow.RewardText).Node;
         rewardButton = Ui.Button(GameOver, "rewardButton", "動画を見る", new Vector2(360, 110), new Vector2(0, 40), Palette.ButtonGold, () => OnRetry?.Invoke(), Sizes.FlatButtonFont, look: ButtonLook.Flat);
         GameOverOKButton = Ui.Button(GameOver, "OKButton", "OK", new Vector2(260, 100), new Vector2(0, 200), Palette.ButtonGrey, () => OnGameOverOK?.Invoke(), Sizes.FlatButtonFont, look: ButtonLook.Flat);
         GameOver.SetActive(false);
 
         Comp = Ui.Card(root, "Comp", new Vector2(660, 760), Vector2.Zero);
         var title = Ui.Node(Comp, "CompTitleBar", new Vector2(420, 84), new Vector2(0, -370));
-        title.AddImage(Sprites.Button).Color = Rgba.FromBytes(255, 120, 170);
+        title.AddImage(Sprites.Button).Color = Palette.EggPlayWindow.CompTitleBar;
         Ui.SoftText(title, "CompTitle", "結果", new Vector2(400, 80), Vector2.Zero, 46, Rgba.White, outline: true);
         Ui.SoftText(Comp, "CompCaption", "ゲットしたモンスター", new Vector2(560, 50), new Vector2(0, -270), 32);
         GetMonsterGroup = Ui.Node(Comp, "GetMonsterGroup", new Vector2(600, 340), new Vector2(0, -60));
         for (int i = 0; i < ResultIcons; i++)
         {
             var slot = Ui.Node(GetMonsterGroup, "Slot" + i, new Vector2(130, 130), new Vector2((i % 4 - 1.5f) * 145, (i / 4 - 0.5f) * 150));
-            slot.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 236, 200);
+            slot.AddImage(Sprites.Panel).Color = Palette.EggPlayWindow.Slot;
             var icon = Ui.Node(slot, "MonsterIcon", new Vector2(110, 110), Vector2.Zero);
             icon.AddImage().PreserveAspect = true;
             MonsterIcon[i] = icon;
         }
-        NoGetMonster = Ui.SoftText(Comp, "NoGetMonster", "モンスターをゲットできませんでした", new Vector2(600, 60), new Vector2(0, -60), 30, Rgba.FromBytes(150, 130, 170)).Node;
+        NoGetMonster = Ui.SoftText(Comp, "NoGetMonster", "モンスターをゲットできませんでした", new Vector2(600, 60), new Vector2(0, -60), 30, Palette.EggPlayWindow.NoGetMonster).Node;
         CompButton = Ui.Button(Comp, "CompButton", "OK", new Vector2(300, 104), new Vector2(0, 270), Palette.ButtonGold, () => OnCompClosed?.Invoke(), Sizes.FlatButtonFont, look: ButtonLook.Flat);
         foreach (var ok in new[] { FieldButton, GameOverOKButton, CompButton }) ok.Button!.IsDefault = true;
         Comp.SetActive(false);

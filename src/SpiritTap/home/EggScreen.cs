@@ -7,8 +7,8 @@ namespace SpiritTap.Home;
 /// <summary>Builds the egg hunt screen: its root, the entry panel, the field's background, the field and its window.</summary>
 public static class EggScreen
 {
-    public static readonly Rgba SkyTop = Rgba.FromBytes(120, 200, 255);
-    public static readonly Rgba Meadow = Rgba.FromBytes(255, 210, 240, 90);
+    public static readonly Rgba SkyTop = Palette.Egg.SkyTop;
+    public static readonly Rgba Meadow = Palette.Egg.Meadow;
     public const string Background = "bg/7";
 
     public sealed record Parts(Node EggCanvas, EggExplanation EggExplanation, Node EggGroupBg, EggPlay EggPlay);
@@ -35,11 +35,11 @@ public static class EggScreen
 
         var groupBg = canvas.Add("EggGroupBg");
         groupBg.Stretch = true;
-        groupBg.AddImage().Color = Rgba.FromBytes(255, 236, 190);
+        groupBg.AddImage().Color = Palette.Egg.EggGroupBg;
         var nest = groupBg.Add("Nest");
         nest.Size = new Vector2(700, 820);
         nest.Position = new Vector2(0, 110);
-        nest.AddImage(Sprites.Panel).Color = Rgba.FromBytes(190, 140, 90, 200);
+        nest.AddImage(Sprites.Panel).Color = Palette.Egg.Nest;
         nest.Image!.SliceBorder = 40;
         groupBg.SetActive(false);
 

@@ -35,13 +35,13 @@ public sealed class EventManager : Behaviour
     public string OfferWatchText = "動画を見る";
     public string OfferCloseText = "やめる";
     public string ClearedText = "CLEAR";
-    public Rgba PanelColor = Rgba.FromBytes(255, 250, 238);
-    public Rgba SlotColor = Rgba.FromBytes(255, 255, 255);
-    public Rgba SlotEdgeColor = Rgba.FromBytes(255, 178, 64);
-    public Rgba ButtonColor = Rgba.FromBytes(255, 140, 40);
-    public Rgba AdButtonColor = Rgba.FromBytes(80, 180, 90);
-    public Rgba OutlineColor = Rgba.FromBytes(70, 35, 10);
-    public Rgba ClearedColor = Rgba.FromBytes(40, 30, 60, 170);
+    public Rgba PanelColor = Palette.Events.PanelColor;
+    public Rgba SlotColor = Palette.White;
+    public Rgba SlotEdgeColor = Palette.Events.SlotEdgeColor;
+    public Rgba ButtonColor = Palette.Events.ButtonColor;
+    public Rgba AdButtonColor = Palette.Events.AdButtonColor;
+    public Rgba OutlineColor = Palette.Events.OutlineColor;
+    public Rgba ClearedColor = Palette.Events.ClearedColor;
 
     private readonly List<EventMaster> _eventMaster = new();
     private UserInfo _userInfo = null!;
@@ -277,11 +277,11 @@ public sealed class EventManager : Behaviour
         panel.Size = new Vector2(720, 1280);
         var bgBase = panel.Add("EventBgBase");
         bgBase.Size = new Vector2(2400, 3200);
-        bgBase.AddImage().Color = Rgba.FromBytes(250, 170, 110);
+        bgBase.AddImage().Color = Palette.Events.EventBgBase;
         bgBase.BlocksPointer = true;
         var bg = panel.Add("EventBg");
         bg.Stretch = true;
-        bg.AddImage(Sprites.Gradient).Color = Rgba.FromBytes(255, 236, 180);
+        bg.AddImage(Sprites.Gradient).Color = Palette.Events.EventBg;
 
         var board = panel.Add("EventBoard");
         board.Size = new Vector2(688, 930);
@@ -289,7 +289,7 @@ public sealed class EventManager : Behaviour
         var boardShadow = board.Add("Shadow");
         boardShadow.Size = board.Size + new Vector2(40, 40);
         boardShadow.Position = new Vector2(0, 10);
-        boardShadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(60, 30, 0, 110);
+        boardShadow.AddImage(Sprites.Shadow).Color = Palette.Events.BoardShadow;
         var boardFace = board.Add("Face");
         boardFace.Stretch = true;
         boardFace.AddImage(Sprites.Panel).Color = PanelColor;
@@ -312,7 +312,7 @@ public sealed class EventManager : Behaviour
         var header = leftUp.Add("EventTitle");
         header.Size = new Vector2(440, 96);
         header.Position = new Vector2(-130, -560);
-        header.AddImage(Sprites.Button).Color = Rgba.FromBytes(255, 110, 70);
+        header.AddImage(Sprites.Button).Color = Palette.Events.EventTitle;
         var title = header.Add("EventTitleText");
         title.Stretch = true;
         var titleLabel = title.AddLabel(TitleText, 46);
@@ -332,7 +332,7 @@ public sealed class EventManager : Behaviour
         var shadow = slot.Add("Shadow");
         shadow.Size = SlotSize + new Vector2(24, 24);
         shadow.Position = new Vector2(0, 6);
-        shadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(80, 40, 0, 90);
+        shadow.AddImage(Sprites.Shadow).Color = Palette.Events.SlotShadow;
         var edge = slot.Add("Edge");
         edge.Stretch = true;
         edge.AddImage(Sprites.Panel).Color = SlotEdgeColor;
@@ -343,7 +343,7 @@ public sealed class EventManager : Behaviour
         var iconBack = slot.Add("IconBack");
         iconBack.Size = new Vector2(108, 108);
         iconBack.Position = new Vector2(-240, 0);
-        iconBack.AddImage(Sprites.Circle).Color = Rgba.FromBytes(255, 236, 190);
+        iconBack.AddImage(Sprites.Circle).Color = Palette.Events.IconBack;
         var icon = slot.Add("event_quest_image");
         icon.Size = new Vector2(92, 92);
         icon.Position = new Vector2(-240, 0);
@@ -355,7 +355,7 @@ public sealed class EventManager : Behaviour
         name.Position = new Vector2(60, 0);
         event_quest_Name[i] = name.AddLabel("", 40);
         event_quest_Name[i].Alignment = TextAlign.Left;
-        event_quest_Name[i].Color = Rgba.FromBytes(90, 50, 20);
+        event_quest_Name[i].Color = Palette.Events.EventQuestName;
 
         // The mark covers the slot and takes its taps: a cleared event waits for the next redraw.
         var mark = slot.Add("cleared");
@@ -368,7 +368,7 @@ public sealed class EventManager : Behaviour
         stamp.Position = new Vector2(195, 0);
         stamp.Rotation = -8;
         var stampLabel = stamp.AddLabel(ClearedText, 52);
-        stampLabel.Color = Rgba.FromBytes(255, 226, 90);
+        stampLabel.Color = Palette.Events.StampLabel;
         stampLabel.Outline = OutlineColor;
         stampLabel.OutlineWidth = 5;
         mark.SetActive(false);
@@ -383,14 +383,14 @@ public sealed class EventManager : Behaviour
         offer.Size = new Vector2(720, 1280);
         var dim = offer.Add("Dim");
         dim.Size = new Vector2(2400, 3200);
-        dim.AddImage().Color = Rgba.FromBytes(0, 0, 0, 150);
+        dim.AddImage().Color = Palette.Events.Dim;
         dim.BlocksPointer = true;
         var window = offer.Add("Window");
         window.Size = new Vector2(600, 500);
         var shadow = window.Add("Shadow");
         shadow.Size = window.Size + new Vector2(40, 40);
         shadow.Position = new Vector2(0, 10);
-        shadow.AddImage(Sprites.Shadow).Color = Rgba.FromBytes(0, 0, 0, 120);
+        shadow.AddImage(Sprites.Shadow).Color = Palette.Events.WindowShadow;
         var face = window.Add("Face");
         face.Stretch = true;
         face.AddImage(Sprites.Panel).Color = PanelColor;
@@ -398,7 +398,7 @@ public sealed class EventManager : Behaviour
         text.Size = new Vector2(540, 170);
         text.Position = new Vector2(0, -130);
         var label = text.AddLabel(OfferText, 36);
-        label.Color = Rgba.FromBytes(90, 50, 20);
+        label.Color = Palette.Events.WindowText;
         label.Wrap = true;
 
         var watch = window.Add("WatchButton");
@@ -414,7 +414,7 @@ public sealed class EventManager : Behaviour
         var close = window.Add("CloseButton");
         close.Size = new Vector2(240, 88);
         close.Position = new Vector2(0, 168);
-        close.AddImage(Sprites.Button).Color = Rgba.FromBytes(150, 150, 160);
+        close.AddImage(Sprites.Button).Color = Palette.Events.CloseButton;
         close.AddButton(() => offer.SetActive(false));
         var closeText = close.Add("Text");
         closeText.Stretch = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
@@ -7,9 +8,9 @@ namespace SpiritTap.Home;
 public sealed class FooterBar : Behaviour
 {
     public float Height = 150;
-    public Rgba BarColor = Rgba.FromBytes(52, 40, 98, 245);
-    public Rgba ButtonColor = Rgba.FromBytes(112, 96, 200);
-    public Rgba SelectedColor = Rgba.FromBytes(255, 170, 50);
+    public Rgba BarColor = Palette.Footer.BarColor;
+    public Rgba ButtonColor = Palette.Footer.ButtonColor;
+    public Rgba SelectedColor = Palette.Footer.SelectedColor;
     public string QuestIcon = "ui/star";
     public string[] PartyIcons = { "icon/20001", "icon/10001" };
     public string MonsterIcon = "icon/30001";
@@ -17,21 +18,26 @@ public sealed class FooterBar : Behaviour
     public string EventIcon = "item/12";
 
     private readonly UISetManager _ui;
+    private readonly GameText _text;
     private readonly List<(Node button, screenType screen)> _tabs = new();
 
-    private FooterBar(UISetManager ui) { _ui = ui; }
+    private FooterBar(UISetManager ui, GameText text)
+    {
+        _ui = ui;
+        _text = text;
+    }
 
     /// <summary>Shows the "準備中" notice; used by entries whose screens are not in this build.</summary>
     public Action<string>? ShowNotice { get; set; }
 
     public Node FooterUICanvas => Node;
 
-    public static FooterBar Build(Node parent, UISetManager ui)
+    public static FooterBar Build(Node parent, UISetManager ui, GameText text)
     {
         var root = parent.Add("FooterUICanvas");
         root.Stretch = true;
         root.SetActive(false);
-        var bar = root.AddBehaviour(new FooterBar(ui));
+        var bar = root.AddBehaviour(new FooterBar(ui, text));
         bar.Layout(root);
         return bar;
     }
@@ -46,14 +52,14 @@ public sealed class FooterBar : Behaviour
         image.SliceBorder = 28;
         strip.BlocksPointer = true;
         var shine = Ui.Node(strip, "FooterShine", new Vector2(720, 6), new Vector2(0, -(Height + 20) / 2 + 6));
-        shine.AddImage().Color = Rgba.FromBytes(255, 255, 255, 60);
+        shine.AddImage().Color = Palette.Footer.FooterShine;
 
-        AddTab(strip, 0, "FooterQuest", "クエスト", screenType.QUESTMAP, () => _ui.setQuestMap(), QuestIcon);
-        AddTab(strip, 1, "FooterParty", "パーティ", screenType.PARTY, () => _ui.setPartyCanvas(), PartyIcons);
-        AddTab(strip, 2, "FooterMonster", "モンスター", screenType.MONSTERLIST, () => _ui.setMonseterList(), MonsterIcon);
-        AddTab(strip, 3, "FooterEgg", "タマゴ", screenType.EGG, OnEgg, EggIcon);
-        AddTab(strip, 4, "FooterEvent", "イベント", screenType.EVENT, OnEvent, EventIcon);
-        AddTab(strip, 5, "FooterOther", "その他", screenType.OTHER, () => _ui.setOtherMenu());
+        AddTab(strip, 0, "FooterQuest", "footer.quest", screenType.QUESTMAP, () => _ui.setQuestMap(), QuestIcon);
+        AddTab(strip, 1, "FooterParty", "footer.party", screenType.PARTY, () => _ui.setPartyCanvas(), PartyIcons);
+        AddTab(strip, 2, "FooterMonster", "footer.monster", screenType.MONSTERLIST, () => _ui.setMonseterList(), MonsterIcon);
+        AddTab(strip, 3, "FooterEgg", "footer.egg", screenType.EGG, OnEgg, EggIcon);
+        AddTab(strip, 4, "FooterEvent", "footer.event", screenType.EVENT, OnEvent, EventIcon);
+        AddTab(strip, 5, "FooterOther", "footer.other", screenType.OTHER, () => _ui.setOtherMenu());
         OtherDots(strip.Child("FooterOther"));
 
         // Dims and holds the footer while a window of the screen above it is open (the footer draws over screens).
@@ -65,7 +71,7 @@ public sealed class FooterBar : Behaviour
         shade.SetActive(false);
     }
 
-    private void AddTab(Node strip, int index, string name, string caption, screenType screen, Action onClick, params string[] icons)
+    private void AddTab(Node strip, int index, string name, string captionKey, screenType screen, Action onClick, params string[] icons)
     {
         const float width = 116, height = 128;
         float x = (index - 2.5f) * 118;
@@ -80,7 +86,7 @@ public sealed class FooterBar : Behaviour
             var icon = Ui.Node(button, "Icon" + i, new Vector2(66, 66), new Vector2(offset, -16 + (icons.Length == 1 ? 0 : (i % 2) * 6)));
             icon.AddImage(icons[i]).PreserveAspect = true;
         }
-        Ui.Text(button, "Text", caption, new Vector2(108, 36), new Vector2(0, 38), 24, Rgba.White, outline: true);
+        _text.Bind(Ui.Text(button, "Text", "", new Vector2(108, 36), new Vector2(0, 38), 24, Rgba.White, outline: true), captionKey);
         _tabs.Add((button, screen));
     }
 
@@ -96,13 +102,13 @@ public sealed class FooterBar : Behaviour
     private void OnEgg()
     {
         if (IsBuilt(_ui.EggCanvas)) _ui.setEggPre();
-        else ShowNotice?.Invoke("タマゴさがしは準備中です");
+        else ShowNotice?.Invoke(_text["notice.egg_soon"]);
     }
 
     private void OnEvent()
     {
         if (IsBuilt(_ui.EventCanvas)) _ui.setEventStage();
-        else ShowNotice?.Invoke("イベントクエストは準備中です");
+        else ShowNotice?.Invoke(_text["notice.event_soon"]);
     }
 
     /// <summary>A screen counts as there once it has something to show.</summary>

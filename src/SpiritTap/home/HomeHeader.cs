@@ -9,19 +9,21 @@ public sealed class HomeHeader : Behaviour
 {
     private readonly UserInfo _userInfo;
     private readonly int _maxStage;
+    private readonly GameText _text;
     private Label? _coinText;
     private Label? _stageText;
 
-    private HomeHeader(UserInfo userInfo, int maxStage)
+    private HomeHeader(UserInfo userInfo, int maxStage, GameText text)
     {
         _userInfo = userInfo;
         _maxStage = maxStage;
+        _text = text;
     }
 
-    public static HomeHeader Build(Node parent, UserInfo userInfo, ItemImageList items, int maxStage)
+    public static HomeHeader Build(Node parent, UserInfo userInfo, ItemImageList items, int maxStage, GameText text)
     {
         var root = Ui.Screen(parent, "HOMEUICanvas");
-        var header = root.AddBehaviour(new HomeHeader(userInfo, maxStage));
+        var header = root.AddBehaviour(new HomeHeader(userInfo, maxStage, text));
         header.Layout(root, items);
         return header;
     }
@@ -56,6 +58,7 @@ public sealed class HomeHeader : Behaviour
         if (_coinText == null || _stageText == null) return;
         _coinText.Text = _userInfo.getItemNum(UserInfo.CoinItemId).ToString();
         int next = Math.Min(_userInfo.NextStageId, _maxStage);
-        _stageText.Text = _userInfo.NextStageId > _maxStage ? "全ステージクリア" : $"ステージ {next} / {_maxStage}";
+        // Read every frame, so a language switch shows at once.
+        _stageText.Text = _userInfo.NextStageId > _maxStage ? _text["header.all_clear"] : _text.Format("header.stage", next, _maxStage);
     }
 }

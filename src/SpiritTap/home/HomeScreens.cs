@@ -28,7 +28,7 @@ public sealed class HomeScreens
     public Node Overlays { get; private set; } = null!;
 
     public static HomeScreens Build(Node canvas, Node titleCanvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
-        EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, DebugLog log, string? licenses)
+        EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameText text, DebugLog log, string? licenses)
     {
         var ui = new UISetManager(userInfo) { TitleCanvas = titleCanvas };
         var home = new HomeScreens(ui);
@@ -42,21 +42,21 @@ public sealed class HomeScreens
             catalogs.CharaImageList, catalogs.ItemImageList, home.TutorialManager, log);
         var questInfoCanvas = QuestInfoScreen.Build(home.Overlays, home.QusetInfoWindow, catalogs.SpiritColorManager, catalogs.IconList);
         home.AttentionManager = AttentionManager.Build(home.Overlays, ui, userInfo);
-        home.Notice = NoticeWindow.Build(home.Overlays);
+        home.Notice = NoticeWindow.Build(home.Overlays, text);
 
         home.Map = MapScreen.Build(canvas, userInfo, ui, log, maxStage);
-        home.Header = HomeHeader.Build(canvas, userInfo, catalogs.ItemImageList, maxStage);
-        home.MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, ui);
+        home.Header = HomeHeader.Build(canvas, userInfo, catalogs.ItemImageList, maxStage, text);
+        home.MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, ui, text);
         home.MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui);
         var detailCanvas = MonsterDetailScreen.Build(canvas, home.MonssterDetail, ui, catalogs.SpiritColorManager, catalogs.IconList,
             home.Notice.Show);
         home.PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, log);
         PartyScreen.Build(canvas, home.Overlays, home.PartyManage, home.QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, log);
-        home.ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui);
+        home.ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, text);
         home.ItemList.ShowDetail = home.Notice.Show;
-        home.OtherMenu = OtherMenu.Build(canvas, ui);
+        home.OtherMenu = OtherMenu.Build(canvas, ui, text);
         home.Credit = CreditScreen.Build(canvas, ui, licenses);
-        home.Footer = FooterBar.Build(canvas, ui);
+        home.Footer = FooterBar.Build(canvas, ui, text);
         home.Footer.ShowNotice = home.Notice.Show;
         home.Notice.Window.SetAsLastSibling();
         home.BringToFront();

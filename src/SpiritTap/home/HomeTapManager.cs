@@ -27,9 +27,9 @@ public sealed class HomeTapManager : Behaviour
     public Vector2 ItemSize = new(96, 96);
     public Vector2 LogPosition = new(280, -300);
     // A glowing ring rather than a dirt mound: the places stand still while the map scrolls, over grass, road or sky.
-    public Rgba MoundColor = Rgba.FromBytes(255, 240, 160, 210);
-    public Rgba HoleColor = Rgba.FromBytes(255, 255, 255, 200);
-    public Rgba LogPlateColor = Rgba.FromBytes(40, 30, 70, 150);
+    public Rgba MoundColor = Palette.HomeTap.MoundColor;
+    public Rgba HoleColor = Palette.HomeTap.HoleColor;
+    public Rgba LogPlateColor = Palette.HomeTap.LogPlateColor;
 
     private readonly List<HomeTapMaster> _homeTapMaster = new();
     private IRandom _random = null!;
@@ -177,7 +177,7 @@ public sealed class HomeTapManager : Behaviour
         text.Size = new Vector2(70, 56);
         text.Position = new Vector2(36, 0);
         var label = text.AddLabel("+1", 34);
-        label.Outline = Rgba.FromBytes(40, 20, 60);
+        label.Outline = Palette.HomeTap.LabelOutline;
         label.OutlineWidth = 3;
         line.AddBehaviour(new HomeTapLog());
         return line;
@@ -197,7 +197,7 @@ public sealed class HomeTapManager : Behaviour
         particles.StartSize = 30;
         particles.EndSize = 4;
         particles.Sprite = Sprites.Star;
-        particles.Colors = new[] { Rgba.FromBytes(255, 236, 0), Rgba.FromBytes(255, 255, 255), Rgba.FromBytes(255, 170, 60) };
+        particles.Colors = new[] { Palette.HomeTap.TapSpark1, Palette.White, Palette.HomeTap.TapSpark3 };
         return effect;
     }
 }

@@ -6,10 +6,13 @@ namespace SpiritTap.Home;
 /// <summary>The item list: one icon with its count for every item the player holds.</summary>
 public sealed class ItemList
 {
-    public ItemList(UserInfo userInfo, ItemImageList itemImageList)
+    private readonly GameText _text;
+
+    public ItemList(UserInfo userInfo, ItemImageList itemImageList, GameText text)
     {
         UserInfo = userInfo;
         ItemImageList = itemImageList;
+        _text = text;
     }
 
     public UserInfo UserInfo { get; }
@@ -20,7 +23,7 @@ public sealed class ItemList
     /// <summary>Shown when nothing is held.</summary>
     public Node? EmptyText;
     /// <summary>Shows an item's name and explanation when its icon is tapped.</summary>
-    public Action<string, string>? ShowDetail;
+    public Action<Func<string>, Func<string>>? ShowDetail;
 
     public void setItemList()
     {
@@ -36,8 +39,9 @@ public sealed class ItemList
             copy.Child("numText").Label!.Text = item.num.ToString();
             var row = UserInfo.itemMaster.FirstOrDefault(r => r.ID == item.itemid);
             var name = copy.FindChild("NameText")?.Label;
-            if (name != null) name.Text = row?.Name ?? "";
-            if (row != null) copy.AddButton(() => ShowDetail?.Invoke(row.Name, row.Explanation)).PressedTint = new Rgba(0.9f, 0.9f, 0.9f, 1f);
+            if (name != null) _text.Show(name, () => row == null ? "" : _text.Name(row));
+            if (row != null)
+                copy.AddButton(() => ShowDetail?.Invoke(() => _text.Name(row), () => _text.Explanation(row))).PressedTint = Palette.Items.PressedTint;
             copy.SetActive(true);
         }
         EmptyText?.SetActive(ListContent.Children.Count == 0);

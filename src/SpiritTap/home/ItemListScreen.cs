@@ -7,30 +7,30 @@ namespace SpiritTap.Home;
 /// <summary>Builds the item list screen: a scrolling grid of item icons with their counts.</summary>
 public sealed class ItemListScreen
 {
-    public Rgba BackColor = Rgba.FromBytes(150, 120, 210);
+    public Rgba BackColor = Palette.Items.BackColor;
     public Vector2 Cell = new(160, 190);
     public int Columns = 4;
 
-    public static ItemList Build(Node parent, UserInfo userInfo, ItemImageList itemImages, UISetManager ui)
+    public static ItemList Build(Node parent, UserInfo userInfo, ItemImageList itemImages, UISetManager ui, GameText text)
     {
         var settings = new ItemListScreen();
         var canvas = Ui.Screen(parent, "ItemCanvas");
         Ui.Backdrop(canvas, settings.BackColor);
-        var list = new ItemList(userInfo, itemImages);
+        var list = new ItemList(userInfo, itemImages, text);
         var (_, content) = Ui.ScrollGrid(canvas, "ItemScroll", new Vector2(700, 980), new Vector2(0, -10), settings.Cell, settings.Columns,
             new Vector2(12, 14));
-        Ui.TitleBar(canvas, "アイテム一覧");
-        Ui.BackButton(canvas, ui.setOtherMenu, "ItemBackButton");
-        var empty = Ui.Text(canvas, "EmptyText", "アイテムを持っていません", new Vector2(600, 60), new Vector2(0, -200), 34, Rgba.White, outline: true);
+        text.Caption(Ui.TitleBar(canvas, ""), "items.title");
+        text.Caption(Ui.BackButton(canvas, ui.setOtherMenu, "ItemBackButton"), "common.back");
+        var empty = text.Bind(Ui.Text(canvas, "EmptyText", "", new Vector2(600, 60), new Vector2(0, -200), 34, Rgba.White, outline: true), "items.empty");
         empty.Node.SetActive(false);
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
         var icon = Ui.Template(templates, "ItemIcon", settings.Cell);
         var frame = icon.AddImage(Sprites.Panel);
-        frame.Color = Rgba.FromBytes(255, 252, 244);
+        frame.Color = Palette.Items.Frame;
         frame.SliceBorder = 18;
         var plate = Ui.Node(icon, "Plate", new Vector2(120, 120), new Vector2(0, -22));
-        plate.AddImage(Sprites.Circle).Color = Rgba.FromBytes(232, 224, 252);
+        plate.AddImage(Sprites.Circle).Color = Palette.Items.Plate;
         var picture = Ui.Node(icon, "ItemImage", new Vector2(104, 104), new Vector2(0, -22));
         picture.AddImage().PreserveAspect = true;
         var badge = Ui.Node(icon, "NumBadge", new Vector2(86, 40), new Vector2(34, 26));

@@ -30,8 +30,8 @@ public sealed class MapScreen
     public float FirstStageY = 2440;
     public float LastStageY = 240;
     public Vector2 ButtonSize = new(108, 108);
-    public Rgba SkyColor = Rgba.FromBytes(50, 35, 90);
-    public Rgba LockedColor = Rgba.FromBytes(74, 80, 118);
+    public Rgba SkyColor = Palette.Map.SkyColor;
+    public Rgba LockedColor = Palette.Map.LockedColor;
 
     private MapScreen(Node canvas, MapManager manager)
     {
@@ -108,13 +108,13 @@ public sealed class MapScreen
     {
         var shadow = Ui.Node(content, $"MapButton{index}Shadow", ButtonSize + new Vector2(16, 16), pos + new Vector2(0, 9));
         shadow.Anchor = Vector2.Zero;
-        shadow.AddImage(Sprites.Circle).Color = new Rgba(0, 0, 0, 0.32f);
+        shadow.AddImage(Sprites.Circle).Color = Palette.Map.Shadow;
 
         var node = Ui.Node(content, "MapButton" + index, ButtonSize, pos);
         node.Anchor = Vector2.Zero;
 
         var mark = Ui.Node(node, "CurrentMark", ButtonSize * 1.8f, Vector2.Zero);
-        mark.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 240, 150, 230);
+        mark.AddImage(Sprites.Glow).Color = Palette.Map.CurrentMark;
         mark.AddAnimator().Clip("pulse", new AnimClip(ClipKind.Pulse, 1.2f, Loop: true, Strength: 1.5f));
         mark.SetActive(false);
 
@@ -123,7 +123,7 @@ public sealed class MapScreen
         var face = image.AddImage(Sprites.Circle);
         face.Color = LockedColor;
         var rim = Ui.Node(node, "Rim", ButtonSize, Vector2.Zero);
-        rim.AddImage(Sprites.Ring).Color = Rgba.FromBytes(255, 255, 255, 220);
+        rim.AddImage(Sprites.Ring).Color = Palette.Map.Rim;
 
         var text = Ui.Text(node, "ButtonText", (index + 1).ToString(), ButtonSize * 0.8f, Vector2.Zero, 46, Rgba.White, outline: true);
         var star = Ui.Node(node, "ClearMark", new Vector2(40, 40), new Vector2(ButtonSize.X * 0.36f, -ButtonSize.Y * 0.36f));
@@ -132,9 +132,9 @@ public sealed class MapScreen
 
         var lockMark = Ui.Node(node, "LockMark", new Vector2(48, 52), Vector2.Zero);
         var shackle = Ui.Node(lockMark, "Shackle", new Vector2(34, 34), new Vector2(0, -10));
-        shackle.AddImage(Sprites.Ring).Color = Rgba.FromBytes(196, 202, 230);
+        shackle.AddImage(Sprites.Ring).Color = Palette.Map.Shackle;
         var body = Ui.Node(lockMark, "Body", new Vector2(44, 32), new Vector2(0, 10));
-        body.AddImage(Sprites.Panel).Color = Rgba.FromBytes(196, 202, 230);
+        body.AddImage(Sprites.Panel).Color = Palette.Map.Body;
         lockMark.SetActive(false);
 
         var button = node.AddBehaviour(new StageButton(index + 1, userInfo, uiManager)

@@ -7,10 +7,10 @@ namespace SpiritTap.Home;
 /// <summary>Builds the monster detail panel: picture, rank, statistics, spirit weights, skills and the growth buttons.</summary>
 public sealed class MonsterDetailScreen
 {
-    public Rgba BackColor = Rgba.FromBytes(120, 200, 190);
-    public Rgba BarColor = Rgba.FromBytes(255, 200, 60);
+    public Rgba BackColor = Palette.MonsterDetail.BackColor;
+    public Rgba BarColor = Palette.MonsterDetail.BarColor;
     public string[] RarityCaption = { "N", "R", "SR" };
-    public Rgba[] RarityColor = { Rgba.FromBytes(190, 130, 80), Rgba.FromBytes(150, 170, 200), Rgba.FromBytes(255, 190, 40) };
+    public Rgba[] RarityColor = { Palette.MonsterDetail.RarityColor, Palette.MonsterDetail.RarityColor2, Palette.MonsterDetail.RarityColor3 };
 
     /// <summary>Lays the panel out on the controller. <paramref name="notice"/> answers growth buttons whose windows are not in the build.</summary>
     public static Node Build(Node parent, MonssterDetail detail, UISetManager ui, SpiritColorManager spirits, IconList icons, Action<string> notice)
@@ -34,7 +34,7 @@ public sealed class MonsterDetailScreen
         detail.SubZokuseiIcon = sub.AddImage(Sprites.Circle);
 
         var stage = Ui.Node(panel, "PictureStage", new Vector2(400, 360), At(0, 270));
-        stage.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 255, 220, 200);
+        stage.AddImage(Sprites.Glow).Color = Palette.MonsterDetail.PictureStage;
         var picture = Ui.Node(panel, "MonsterImage", new Vector2(320, 320), At(0, 270));
         detail.MonsterImage = picture.AddImage();
         detail.MonsterImage.PreserveAspect = true;

@@ -18,7 +18,7 @@ public sealed class MonsterLevelUp : Behaviour
 
     // Settings.
     public Rgba DefaultCoro = Palette.Ink;
-    public Rgba LevelUpCoro = Rgba.FromBytes(255, 110, 40);
+    public Rgba LevelUpCoro = Palette.LevelUp.LevelUpCoro;
     public float HoldSeconds = 1.5f;
     public float TapGainSeconds = 0.5f;
     public float FirstLevelSeconds = 0.3f;
@@ -94,7 +94,7 @@ public sealed class MonsterLevelUp : Behaviour
         Ui.SoftText(title, "WindowTitle", "レベルアップ", new Vector2(400, 80), Vector2.Zero, 44, Rgba.White, outline: true);
 
         var frame = Ui.Node(w, "IconFrame", new Vector2(200, 200), new Vector2(-200, -360));
-        frame.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 236, 200);
+        frame.AddImage(Sprites.Panel).Color = Palette.LevelUp.IconFrame;
         MonsterIcon = Ui.Picture(frame, "MonsterIcon", new Vector2(180, 180), Vector2.Zero);
         stars = Ui.StarRow(w, "stars", new Vector2(-200, -235), 34);
 
@@ -106,27 +106,27 @@ public sealed class MonsterLevelUp : Behaviour
         {
             float y = -430 + i * 62;
             var row = Ui.Node(w, names[i] + "Row", new Vector2(380, 54), new Vector2(130, y));
-            row.AddImage(Sprites.Panel).Color = Rgba.FromBytes(245, 236, 255);
-            Ui.SoftText(row, names[i] + "Name", captions[i], new Vector2(84, 50), new Vector2(-140, 0), 24, Rgba.FromBytes(120, 90, 160));
+            row.AddImage(Sprites.Panel).Color = Palette.LevelUp.Row;
+            Ui.SoftText(row, names[i] + "Name", captions[i], new Vector2(84, 50), new Vector2(-140, 0), 24, Palette.LevelUp.StatName);
             org[i] = Ui.SoftText(row, names[i] + "Text_org", "", new Vector2(110, 50), new Vector2(-35, 0), 30);
             var arrow = Ui.Node(row, "Arrow", new Vector2(28, 28), new Vector2(40, 0));
-            arrow.AddImage(Sprites.Arrow).Color = Rgba.FromBytes(255, 150, 60);
+            arrow.AddImage(Sprites.Arrow).Color = Palette.LevelUp.Arrow;
             after[i] = Ui.SoftText(row, names[i] + "Text_after", "", new Vector2(110, 50), new Vector2(120, 0), 30);
         }
         (LvText_org, HPText_org, ATKText_org, HEALText_org) = (org[0], org[1], org[2], org[3]);
         (LvText_after, HPText_after, ATKText_after, HEALText_after) = (after[0], after[1], after[2], after[3]);
 
         var barBg = Ui.Node(w, "ExpBarBg", new Vector2(580, 40), new Vector2(0, -140));
-        barBg.AddImage(Sprites.Bar).Color = Rgba.FromBytes(70, 60, 100);
-        tmpExpBar = Ui.FillBar(barBg, "tmpExpBar", new Vector2(572, 32), Vector2.Zero, Rgba.FromBytes(140, 255, 120));
-        ExpBar = Ui.FillBar(barBg, "ExpBar", new Vector2(572, 32), Vector2.Zero, Rgba.FromBytes(70, 180, 255));
-        Ui.SoftText(w, "ExpLabel", "EXP", new Vector2(100, 44), new Vector2(-240, -90), 28, Rgba.FromBytes(120, 90, 160));
+        barBg.AddImage(Sprites.Bar).Color = Palette.LevelUp.ExpBarBg;
+        tmpExpBar = Ui.FillBar(barBg, "tmpExpBar", new Vector2(572, 32), Vector2.Zero, Palette.LevelUp.TmpExpBar);
+        ExpBar = Ui.FillBar(barBg, "ExpBar", new Vector2(572, 32), Vector2.Zero, Palette.LevelUp.ExpBar);
+        Ui.SoftText(w, "ExpLabel", "EXP", new Vector2(100, 44), new Vector2(-240, -90), 28, Palette.LevelUp.ExpLabel);
         ExpText_now = Ui.SoftText(w, "ExpText_now", "0", new Vector2(200, 44), new Vector2(-10, -90), 32, align: TextAlign.Right);
         ExpText = Ui.SoftText(w, "ExpText", "/0", new Vector2(200, 44), new Vector2(190, -90), 32, align: TextAlign.Left);
 
-        Ui.SoftText(w, "ItemCaption", "経験値アイテム", new Vector2(400, 50), new Vector2(0, -10), 32, Rgba.FromBytes(120, 90, 160));
+        Ui.SoftText(w, "ItemCaption", "経験値アイテム", new Vector2(400, 50), new Vector2(0, -10), 32, Palette.LevelUp.ItemCaption);
         for (int i = 0; i < SlotCount; i++) BuildSlot(w, i);
-        Ui.SoftText(w, "HoldHint", "タップで1個、長押しで連続使用", new Vector2(600, 40), new Vector2(0, 300), 24, Rgba.FromBytes(150, 130, 170));
+        Ui.SoftText(w, "HoldHint", "タップで1個、長押しで連続使用", new Vector2(600, 40), new Vector2(0, 300), 24, Palette.LevelUp.HoldHint);
 
         CloseButton = Ui.Button(w, "CloseButton", "閉じる", new Vector2(270, 104), new Vector2(-160, 430), Palette.ButtonGrey, onCloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
         LevelUpButton = Ui.Button(w, "LevelUpButton", "強化する", new Vector2(270, 104), new Vector2(160, 430), Palette.ButtonGold, onLevelUpButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
@@ -138,20 +138,20 @@ public sealed class MonsterLevelUp : Behaviour
         int index = i;
         var button = Ui.Node(slot, "haveItem", new Vector2(120, 120), new Vector2(0, -30));
         var bg = button.AddImage(Sprites.Panel);
-        bg.Color = Rgba.FromBytes(255, 240, 210);
+        bg.Color = Palette.LevelUp.Bg;
         button.AddButton(() => OnSlotClicked(index));
         var pointer = button.AddPointer();
         pointer.OnDown = () => onButtonDown(_slotItemId[index]);
         pointer.OnUp = onButtonUp;
         ItemIcon[i] = Ui.Picture(button, "ItemIcon", new Vector2(96, 96), Vector2.Zero);
         ItemNumText[i] = Ui.SoftText(button, "ItemNumText", "0", new Vector2(110, 34), new Vector2(0, 76), 26, Palette.Ink);
-        ItemExpText[i] = Ui.SoftText(button, "ItemExpText", "", new Vector2(120, 30), new Vector2(0, 106), 22, Rgba.FromBytes(120, 90, 160));
+        ItemExpText[i] = Ui.SoftText(button, "ItemExpText", "", new Vector2(120, 30), new Vector2(0, 106), 22, Palette.LevelUp.ItemExpText);
         haveItem[i] = button;
 
         var badge = Ui.Node(slot, "UseItem", new Vector2(112, 60), new Vector2(0, -124));
-        badge.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 120, 60);
+        badge.AddImage(Sprites.Panel).Color = Palette.LevelUp.UseItem;
         UseItemNumText[i] = Ui.SoftText(badge, "UseItemNumText", "0", new Vector2(100, 32), new Vector2(0, -10), 28, Rgba.White, outline: true);
-        UseItemExpText[i] = Ui.SoftText(badge, "UseItemExpText", "", new Vector2(108, 24), new Vector2(0, 16), 18, Rgba.White);
+        UseItemExpText[i] = Ui.SoftText(badge, "UseItemExpText", "", new Vector2(108, 26), new Vector2(0, 16), 19, Rgba.White);
         UseItem[i] = badge;
     }
 
@@ -222,7 +222,7 @@ public sealed class MonsterLevelUp : Behaviour
     }
 
     // An empty stack fades, and the button only looks pressable with something to feed.
-    private void ShowItemLeft(int slot, int num) => ItemIcon[slot].Color = num > 0 ? Rgba.White : new Rgba(1, 1, 1, 0.35f);
+    private void ShowItemLeft(int slot, int num) => ItemIcon[slot].Color = num > 0 ? Rgba.White : Palette.LevelUp.ItemSpent;
 
     private void ShowLevelUpReady()
     {

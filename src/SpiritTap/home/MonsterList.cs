@@ -6,11 +6,14 @@ namespace SpiritTap.Home;
 /// <summary>The monster list: every monster of the chara table, owned ones first with stars and rank progress.</summary>
 public sealed class MonsterList
 {
-    public MonsterList(UserInfo userInfo, CharaImageList charaImageList, UISetManager uiManager)
+    private readonly GameText _text;
+
+    public MonsterList(UserInfo userInfo, CharaImageList charaImageList, UISetManager uiManager, GameText text)
     {
         UserInfo = userInfo;
         CharaImageList = charaImageList;
         UIManager = uiManager;
+        _text = text;
     }
 
     public UserInfo UserInfo { get; }
@@ -43,7 +46,7 @@ public sealed class MonsterList
             copy.Child("exp_bg/exp_bar").Image!.FillAmount = 0f;
             copy.Child("exp_bg/Text").Label!.Text = "0/1";
         }
-        if (CountText != null) CountText.Text = $"所持 {UserInfo.userCharaInfo.Count} / {UserInfo.charaMaster.Count}";
+        if (CountText != null) _text.Bind(CountText, "monsters.owned", UserInfo.userCharaInfo.Count, UserInfo.charaMaster.Count);
     }
 
     private Node Copy(int id)

@@ -7,21 +7,21 @@ namespace SpiritTap.Home;
 /// <summary>Builds the monster list screen: a title, the owned count and a scrolling grid of icons.</summary>
 public sealed class MonsterListScreen
 {
-    public Rgba BackColor = Rgba.FromBytes(110, 170, 230);
+    public Rgba BackColor = Palette.MonsterList.BackColor;
     public Vector2 Cell = new(128, 164);
     public int Columns = 5;
-    public Rgba BarColor = Rgba.FromBytes(255, 200, 60);
+    public Rgba BarColor = Palette.MonsterList.BarColor;
 
-    public static MonsterList Build(Node parent, UserInfo userInfo, CharaImageList charaImages, UISetManager ui)
+    public static MonsterList Build(Node parent, UserInfo userInfo, CharaImageList charaImages, UISetManager ui, GameText text)
     {
         var settings = new MonsterListScreen();
         var canvas = Ui.Screen(parent, "MonsterListCanvas");
         Ui.Backdrop(canvas, settings.BackColor);
-        var list = new MonsterList(userInfo, charaImages, ui);
+        var list = new MonsterList(userInfo, charaImages, ui, text);
 
         var (_, content) = Ui.ScrollGrid(canvas, "MonsterScroll", new Vector2(700, 930), new Vector2(0, 10), settings.Cell, settings.Columns,
             new Vector2(8, 12));
-        Ui.TitleBar(canvas, "モンスター一覧");
+        text.Caption(Ui.TitleBar(canvas, ""), "monsters.title");
         var count = Ui.Panel(canvas, "CountPanel", new Vector2(300, 54), new Vector2(200, -492), Palette.PanelDark);
         list.CountText = Ui.Text(count, "CountText", "", new Vector2(280, 46), Vector2.Zero, 28, Rgba.White);
 
@@ -35,10 +35,10 @@ public sealed class MonsterListScreen
     {
         var icon = Ui.Template(holder, "MonsterListIcon", Cell);
         var frame = icon.AddImage(Sprites.Panel);
-        frame.Color = Rgba.FromBytes(255, 252, 244);
+        frame.Color = Palette.MonsterList.Frame;
         frame.SliceBorder = 18;
         var plate = Ui.Node(icon, "Plate", new Vector2(106, 106), new Vector2(0, -26));
-        plate.AddImage(Sprites.Panel).Color = Rgba.FromBytes(226, 232, 250);
+        plate.AddImage(Sprites.Panel).Color = Palette.MonsterList.Plate;
         var picture = Ui.Node(icon, "MonsterImage", new Vector2(98, 98), new Vector2(0, -26));
         picture.AddImage().PreserveAspect = true;
         var stars = Ui.Stars(icon, new Vector2(0, 39), 22);

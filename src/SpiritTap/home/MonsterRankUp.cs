@@ -45,15 +45,15 @@ public sealed class MonsterRankUp : Behaviour
         Ui.Veil(root, "Dim", Palette.DimDeep);
         var w = Ui.Card(root, "Window", new Vector2(680, 860), Vector2.Zero);
         var title = Ui.Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -420));
-        title.AddImage(Sprites.Button).Color = Rgba.FromBytes(255, 120, 170);
+        title.AddImage(Sprites.Button).Color = Palette.RankUp.TitleBar;
         Ui.SoftText(title, "WindowTitle", "ランクアップ！", new Vector2(400, 80), Vector2.Zero, 44, Rgba.White, outline: true);
         var glow = Ui.Node(w, "Glow", new Vector2(420, 420), new Vector2(150, -160));
-        glow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 230, 120, 170);
+        glow.AddImage(Sprites.Glow).Color = Palette.RankUp.Glow;
 
         (bef_MonsterImage, bef_Stars, bef_Lv, bef_HP, bef_ATK, bef_HEAL) = Column(w, "bef", -160);
         (aft_MonsterImage, aft_Stars, aft_Lv, aft_HP, aft_ATK, aft_HEAL) = Column(w, "aft", 160);
         var arrow = Ui.Node(w, "Arrow", new Vector2(70, 70), new Vector2(0, -160));
-        arrow.AddImage(Sprites.Arrow).Color = Rgba.FromBytes(255, 150, 60);
+        arrow.AddImage(Sprites.Arrow).Color = Palette.RankUp.Arrow;
 
         CloseButtonNode = Ui.Button(w, "CloseButton", "閉じる", new Vector2(300, 104), new Vector2(0, 330), Palette.ButtonSky, CloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
     }
@@ -61,7 +61,7 @@ public sealed class MonsterRankUp : Behaviour
     private static (Image, Node[], Label, Label, Label, Label) Column(Node w, string prefix, float x)
     {
         var frame = Ui.Node(w, prefix + "_Frame", new Vector2(220, 220), new Vector2(x, -200));
-        frame.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 236, 200);
+        frame.AddImage(Sprites.Panel).Color = Palette.RankUp.Frame;
         var image = Ui.Picture(frame, prefix + "_MonsterImage", new Vector2(200, 200), Vector2.Zero);
         var stars = Ui.StarRow(w, prefix + "_Stars", new Vector2(x, -60), 36);
         string[] names = { "Lv", "HP", "ATK", "HEAL" };
@@ -70,8 +70,8 @@ public sealed class MonsterRankUp : Behaviour
         for (int i = 0; i < 4; i++)
         {
             var row = Ui.Node(w, prefix + "_" + names[i] + "Row", new Vector2(280, 54), new Vector2(x, 10 + i * 64));
-            row.AddImage(Sprites.Panel).Color = Rgba.FromBytes(245, 236, 255);
-            Ui.SoftText(row, "Name", captions[i], new Vector2(90, 50), new Vector2(-85, 0), 24, Rgba.FromBytes(120, 90, 160));
+            row.AddImage(Sprites.Panel).Color = Palette.RankUp.Row;
+            Ui.SoftText(row, "Name", captions[i], new Vector2(90, 50), new Vector2(-85, 0), 24, Palette.RankUp.Name);
             labels[i] = Ui.SoftText(row, prefix + "_" + names[i], "", new Vector2(170, 50), new Vector2(45, 0), 30);
         }
         return (image, stars, labels[0], labels[1], labels[2], labels[3]);

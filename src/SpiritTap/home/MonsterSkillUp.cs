@@ -16,8 +16,8 @@ public sealed class MonsterSkillUp : Behaviour
 
     public string SkillItemData = "skill_item";
     public readonly List<SkillItem> SkillItemMaster = new();
-    public Rgba OKColor = Rgba.FromBytes(60, 170, 90);
-    public Rgba NGColor = Rgba.FromBytes(230, 60, 60);
+    public Rgba OKColor = Palette.SkillUp.OKColor;
+    public Rgba NGColor = Palette.SkillUp.NGColor;
 
     public int chara_id;
     public CharaModel? userChara;
@@ -73,27 +73,27 @@ public sealed class MonsterSkillUp : Behaviour
         Ui.Veil(root, "Dim", Palette.DimDeep);
         var w = Ui.Card(root, "Window", new Vector2(680, 980), Vector2.Zero);
         var title = Ui.Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -480));
-        title.AddImage(Sprites.Button).Color = Rgba.FromBytes(150, 110, 255);
+        title.AddImage(Sprites.Button).Color = Palette.SkillUp.TitleBar;
         Ui.SoftText(title, "WindowTitle", "スキルレベルアップ", new Vector2(400, 80), Vector2.Zero, 40, Rgba.White, outline: true);
 
         var frame = Ui.Node(w, "IconFrame", new Vector2(200, 200), new Vector2(-190, -320));
-        frame.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 236, 200);
+        frame.AddImage(Sprites.Panel).Color = Palette.SkillUp.IconFrame;
         MonsterIconImage = Ui.Picture(frame, "MonsterIconImage", new Vector2(180, 180), Vector2.Zero);
         stars = Ui.StarRow(w, "stars", new Vector2(-190, -195), 34);
 
-        Ui.SoftText(w, "SkillLvCaption", "スキルLv", new Vector2(200, 44), new Vector2(130, -390), 28, Rgba.FromBytes(120, 90, 160));
-        SkillLv_Text = Ui.SoftText(w, "SkillLv_Text", "1/5", new Vector2(220, 70), new Vector2(130, -330), 56, Rgba.FromBytes(255, 120, 40), outline: true);
+        Ui.SoftText(w, "SkillLvCaption", "スキルLv", new Vector2(200, 44), new Vector2(130, -390), 28, Palette.SkillUp.SkillLvCaption);
+        SkillLv_Text = Ui.SoftText(w, "SkillLv_Text", "1/5", new Vector2(220, 70), new Vector2(130, -330), 56, Palette.SkillUp.SkillLvText, outline: true);
         SkillTrun_Text = Ui.SoftText(w, "SkillTrun_Text", "", new Vector2(240, 50), new Vector2(130, -260), 32);
         var textBg = Ui.Node(w, "SkillTextBg", new Vector2(600, 150), new Vector2(0, -70));
-        textBg.AddImage(Sprites.Panel).Color = Rgba.FromBytes(245, 236, 255);
+        textBg.AddImage(Sprites.Panel).Color = Palette.SkillUp.SkillTextBg;
         Skill_Text = Ui.SoftText(textBg, "Skill_Text", "", new Vector2(570, 130), Vector2.Zero, 28, align: TextAlign.Left);
         Skill_Text.Wrap = true;
 
-        Ui.SoftText(w, "CostCaption", "必要なアイテム", new Vector2(400, 50), new Vector2(0, 50), 30, Rgba.FromBytes(120, 90, 160));
+        Ui.SoftText(w, "CostCaption", "必要なアイテム", new Vector2(400, 50), new Vector2(0, 50), 30, Palette.SkillUp.CostCaption);
         for (int k = 0; k < CostSlots; k++)
         {
             var slot = Ui.Node(w, "needItem" + k, new Vector2(120, 170), new Vector2((k - 2) * 126, 150));
-            slot.AddImage(Sprites.Panel).Color = Rgba.FromBytes(255, 240, 210);
+            slot.AddImage(Sprites.Panel).Color = Palette.SkillUp.NeedItem;
             item_Icom[k] = Ui.Picture(slot, "item_Icom", new Vector2(96, 96), new Vector2(0, -24));
             itemNum_Text[k] = Ui.SoftText(slot, "itemNum_Text", "", new Vector2(116, 40), new Vector2(0, 56), 28);
             needItem[k] = slot;
@@ -101,7 +101,7 @@ public sealed class MonsterSkillUp : Behaviour
 
         CloseButtonNode = Ui.Button(w, "CloseButton", "閉じる", new Vector2(270, 104), new Vector2(-160, 380), Palette.ButtonGrey, CloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
         LevelupButtonNode = Ui.Button(w, "LevelupButton", "強化する", new Vector2(270, 104), new Vector2(160, 380), Palette.ButtonGold, onLevelupButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
-        MaxText = Ui.SoftText(w, "MaxText", "スキルレベルはMAXです", new Vector2(560, 60), new Vector2(0, 150), 32, Rgba.FromBytes(255, 120, 40)).Node;
+        MaxText = Ui.SoftText(w, "MaxText", "スキルレベルはMAXです", new Vector2(560, 60), new Vector2(0, 150), 32, Palette.SkillUp.MaxText).Node;
         MaxText.SetActive(false);
     }
 

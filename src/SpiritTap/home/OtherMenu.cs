@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
@@ -6,7 +7,7 @@ namespace SpiritTap.Home;
 /// <summary>The Other menu: the item list, the credits and the window settings the host offers.</summary>
 public sealed class OtherMenu : Behaviour
 {
-    public Rgba BackColor = Rgba.FromBytes(90, 160, 200);
+    public Rgba BackColor = Palette.Other.BackColor;
     public Vector2 EntrySize = new(560, 120);
     public float EntrySpacing = 150;
     public string ItemIcon = "item/1";
@@ -22,30 +23,30 @@ public sealed class OtherMenu : Behaviour
 
     public Node OtherCanvas => Node;
 
-    public static OtherMenu Build(Node parent, UISetManager ui)
+    public static OtherMenu Build(Node parent, UISetManager ui, GameText text)
     {
         var canvas = Ui.Screen(parent, "OtherCanvas");
         var menu = canvas.AddBehaviour(new OtherMenu());
-        menu.Layout(canvas, ui);
+        menu.Layout(canvas, ui, text);
         return menu;
     }
 
-    private void Layout(Node canvas, UISetManager ui)
+    private void Layout(Node canvas, UISetManager ui, GameText text)
     {
         Ui.Backdrop(canvas, BackColor);
-        Ui.TitleBar(canvas, "その他");
-        var list = Ui.Panel(canvas, "other", new Vector2(640, 560), new Vector2(0, -150), Rgba.FromBytes(255, 250, 240, 235));
+        text.Caption(Ui.TitleBar(canvas, ""), "other.title");
+        var list = Ui.Panel(canvas, "other", new Vector2(640, 560), new Vector2(0, -150), Palette.Other.List);
         _list = list;
-        Entry(list, 0, "ItemListButton", "アイテム一覧", Palette.ButtonBlue, ui.setItemList, ItemIcon);
-        Entry(list, 1, "CreditButton", "クレジット", Palette.ButtonGreen, ui.setCredit, CreditIcon);
-        _fullScreenEntry = Entry(list, 2, "FullScreenButton", "フルスクリーン切り替え", Palette.ButtonOrange, () => OnToggleFullScreen?.Invoke(),
-            FullScreenIcon);
-        Ui.Text(canvas, "VersionText", "SpiritTap", new Vector2(600, 40), new Vector2(0, 400), 24, Rgba.FromBytes(255, 255, 255, 200));
+        text.Caption(Entry(list, 0, "ItemListButton", Palette.ButtonBlue, ui.setItemList, ItemIcon), "other.items");
+        text.Caption(Entry(list, 1, "CreditButton", Palette.ButtonGreen, ui.setCredit, CreditIcon), "other.credits");
+        _fullScreenEntry = text.Caption(Entry(list, 2, "FullScreenButton", Palette.ButtonOrange, () => OnToggleFullScreen?.Invoke(), FullScreenIcon),
+            "other.fullscreen");
+        Ui.Text(canvas, "VersionText", "SpiritTap", new Vector2(600, 40), new Vector2(0, 400), 24, Palette.Other.VersionText);
     }
 
-    private Node Entry(Node list, int index, string name, string caption, Rgba color, Action onClick, string icon)
+    private Node Entry(Node list, int index, string name, Rgba color, Action onClick, string icon)
     {
-        var button = Ui.Button(list, name, caption, EntrySize, new Vector2(0, -EntrySpacing + index * EntrySpacing), color, onClick, 38);
+        var button = Ui.Button(list, name, "", EntrySize, new Vector2(0, -EntrySpacing + index * EntrySpacing), color, onClick, 38);
         _entries.Add(button);
         var picture = Ui.Node(button, "Icon", new Vector2(80, 80), new Vector2(-EntrySize.X / 2 + 62, 0));
         picture.AddImage(icon).PreserveAspect = true;

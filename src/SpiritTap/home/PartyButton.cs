@@ -16,8 +16,8 @@ public sealed class PartyButton
     public Image Image { get; }
     /// <summary>The images of the other four tabs of the same row.</summary>
     public Image[] partyButton = Array.Empty<Image>();
-    public Rgba OnColor = Rgba.FromBytes(255, 170, 50);
-    public Rgba OffColor = Rgba.FromBytes(150, 140, 190);
+    public Rgba OnColor = Palette.Party.OnColor;
+    public Rgba OffColor = Palette.Party.OffColor;
     public QusetInfoWindow QuestInfoCanvas { get; }
 
     public void onSelectPatyButton()

@@ -39,8 +39,8 @@ public sealed class PartyManage : Behaviour
     public Node ListContent = null!;
     public Node MonsterListIcon = null!;
     public Node KeepButton = null!;
-    public Rgba offKeepColor = Rgba.FromBytes(150, 150, 170);
-    public Rgba onKeepColor = Rgba.FromBytes(255, 150, 50);
+    public Rgba offKeepColor = Palette.Party.OffKeepColor;
+    public Rgba onKeepColor = Palette.Party.OnKeepColor;
     public Node Alart1 = null!;
     public Alart1? LeaveConfirm;
     public Alart2? Alart2;
@@ -134,7 +134,7 @@ public sealed class PartyManage : Behaviour
     {
         if (KeepButton.Image != null) KeepButton.Image.Color = color;
         var text = KeepButton.FindChild("Text")?.Label;
-        if (text != null) text.Color = color == offKeepColor ? Rgba.FromBytes(230, 230, 236) : Rgba.White;
+        if (text != null) text.Color = color == offKeepColor ? Palette.Party.KeepOffText : Rgba.White;
     }
 
     public void onMonsterListIcon(Node charaIcon)

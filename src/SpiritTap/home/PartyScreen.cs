@@ -7,11 +7,11 @@ namespace SpiritTap.Home;
 /// <summary>Builds the party editing screen (tabs, slots, statistics, keep button, monster list) and its two windows.</summary>
 public sealed class PartyScreen
 {
-    public Rgba BackColor = Rgba.FromBytes(240, 150, 120);
+    public Rgba BackColor = Palette.Party.BackColor;
     public Vector2 Cell = new(124, 142);
     public int Columns = 5;
-    public Rgba TabOnColor = Rgba.FromBytes(255, 170, 50);
-    public Rgba TabOffColor = Rgba.FromBytes(150, 140, 190);
+    public Rgba TabOnColor = Palette.Party.TabOnColor;
+    public Rgba TabOffColor = Palette.Party.TabOffColor;
 
     public static void Build(Node parent, Node overlays, PartyManage manage, QusetInfoWindow questWindow, UISetManager ui,
         SpiritColorManager spirits, IconList icons, DebugLog log)
@@ -48,7 +48,7 @@ public sealed class PartyScreen
         for (int i = 0; i < 5; i++)
         {
             var pos = new Vector2((i - 2) * 134, 180 - 345);
-            Ui.IconTile(party, "PartySlotFrame" + i, new Vector2(124, 124), pos, Rgba.FromBytes(255, 250, 236));
+            Ui.IconTile(party, "PartySlotFrame" + i, new Vector2(124, 124), pos, Palette.Party.PartySlotFrame);
             var slot = Ui.Node(party, "partyMonster" + i, new Vector2(108, 108), pos);
             slot.AddImage(manage.noSelectImage).PreserveAspect = true;
             var stars = Ui.Stars(slot, new Vector2(0, 50), 20);
@@ -65,7 +65,7 @@ public sealed class PartyScreen
         leader.AddLabel("リーダー", 20).Color = Rgba.White;
         manage.partyMonster = slots;
 
-        var statsPanel = Ui.Panel(party, "StatsPanel", new Vector2(680, 320), new Vector2(0, 420 - 345), Rgba.FromBytes(255, 250, 240, 240));
+        var statsPanel = Ui.Panel(party, "StatsPanel", new Vector2(680, 320), new Vector2(0, 420 - 345), Palette.Party.StatsPanel);
         QuestInfoScreen.StatsBlock(statsPanel, -155, spirits, icons, out var stats);
         manage.HP_Text = stats.HP;
         manage.heal_Text = stats.Heal;
@@ -89,7 +89,7 @@ public sealed class PartyScreen
         listBg.Anchor = new Vector2(0.5f, 0);
         listBg.Pivot = new Vector2(0.5f, 0);
         var listBgImage = listBg.AddImage(Sprites.Panel);
-        listBgImage.Color = new Rgba(0, 0, 0, 0.18f);
+        listBgImage.Color = Palette.Party.ListBgImage;
         listBgImage.SliceBorder = 24;
         listBg.SetSiblingIndex(view.Parent!.Children.ToList().IndexOf(view));
         manage.ListContent = content;
@@ -126,14 +126,14 @@ public sealed class PartyScreen
     {
         var icon = Ui.Template(holder, "MonsterListIcon", Cell);
         var frame = icon.AddImage(Sprites.Panel);
-        frame.Color = Rgba.FromBytes(255, 252, 244);
+        frame.Color = Palette.Party.Frame;
         frame.SliceBorder = 18;
         var picture = Ui.Node(icon, "MonsterImage", new Vector2(104, 104), new Vector2(0, -12));
         picture.AddImage().PreserveAspect = true;
         var stars = Ui.Stars(icon, new Vector2(0, 50), 20);
         Ui.ShowFirst(stars, 0);
         var select = Ui.Node(icon, "Select", Cell, Vector2.Zero);
-        select.AddImage(Sprites.Panel).Color = new Rgba(0.1f, 0.05f, 0.2f, 0.55f);
+        select.AddImage(Sprites.Panel).Color = Palette.Party.Select;
         var badge = Ui.Node(select, "Badge", new Vector2(56, 56), new Vector2(36, -40));
         badge.AddImage(Sprites.Circle).Color = Palette.ButtonOrange;
         Ui.Text(select, "Text", "1", new Vector2(50, 50), new Vector2(36, -40), 34, Rgba.White, outline: true);

@@ -9,10 +9,10 @@ public sealed class QuestInfoScreen
 {
     public Vector2 WindowSize = new(680, 1190);
     public Vector2 RowIcon = new(100, 100);
-    public Rgba WindowColor = Rgba.FromBytes(255, 250, 240);
-    public Rgba SectionColor = Rgba.FromBytes(238, 232, 252);
-    public Rgba OnColor = Rgba.FromBytes(255, 170, 50);
-    public Rgba OffColor = Rgba.FromBytes(150, 140, 190);
+    public Rgba WindowColor = Palette.QuestInfo.WindowColor;
+    public Rgba SectionColor = Palette.QuestInfo.SectionColor;
+    public Rgba OnColor = Palette.QuestInfo.OnColor;
+    public Rgba OffColor = Palette.QuestInfo.OffColor;
 
     /// <summary>Lays the window out on the given (not yet wired) controller and returns the window's root.</summary>
     public static Node Build(Node parent, QusetInfoWindow window, SpiritColorManager spirits, IconList icons)
@@ -84,7 +84,7 @@ public sealed class QuestInfoScreen
         var image = section.AddImage(Sprites.Panel);
         image.Color = SectionColor;
         image.SliceBorder = 20;
-        Ui.Text(section, "Caption", caption, new Vector2(400, 36), new Vector2(-110, -height / 2 + 24), 26, Rgba.FromBytes(110, 90, 160),
+        Ui.Text(section, "Caption", caption, new Vector2(400, 36), new Vector2(-110, -height / 2 + 24), 26, Palette.QuestInfo.SectionCaption,
             TextAlign.Left);
     }
 
@@ -101,7 +101,7 @@ public sealed class QuestInfoScreen
     {
         var enemy = Ui.Template(holder, "enemyData", RowIcon);
         var image = enemy.AddImage(Sprites.Panel);
-        image.Color = Rgba.FromBytes(70, 50, 100);
+        image.Color = Palette.QuestInfo.EnemyIconPlate;
         image.SliceBorder = 16;
         var picture = Ui.Node(enemy, "EnemyImage", RowIcon - new Vector2(10, 10), Vector2.Zero);
         picture.AddImage().PreserveAspect = true;
@@ -122,7 +122,7 @@ public sealed class QuestInfoScreen
     private Node RewardMonsterTemplate(Node holder)
     {
         var monster = Ui.Template(holder, "rewardMonster", new Vector2(110, 130));
-        Ui.IconTile(monster, "Frame", new Vector2(104, 104), new Vector2(0, 10), Rgba.FromBytes(255, 236, 190));
+        Ui.IconTile(monster, "Frame", new Vector2(104, 104), new Vector2(0, 10), Palette.QuestInfo.Frame);
         var picture = Ui.Node(monster, "MonsterImage", new Vector2(90, 90), new Vector2(0, 10));
         picture.AddImage().PreserveAspect = true;
         RewardMark(monster);
@@ -133,7 +133,7 @@ public sealed class QuestInfoScreen
     {
         var mark = Ui.Node(entry, "rewardText", new Vector2(84, 32), new Vector2(0, -50));
         var image = mark.AddImage(Sprites.Panel);
-        image.Color = Rgba.FromBytes(230, 60, 90);
+        image.Color = Palette.QuestInfo.BossMark;
         image.SliceBorder = 14;
         var label = mark.AddLabel("", 22);
         label.Color = Rgba.White;
@@ -183,7 +183,7 @@ public sealed class QuestInfoScreen
         return block;
     }
 
-    private static readonly Rgba Caption = Rgba.FromBytes(120, 100, 160);
+    private static readonly Rgba Caption = Palette.QuestInfo.Caption;
 
     /// <summary>A white pill with a small caption on the left and the value on the right.</summary>
     private static Label Chip(Node block, string name, string caption, float x)

@@ -55,8 +55,8 @@ public sealed class QusetInfoWindow
     public Node rewardGroup = null!;
     public Node[] partyMonster = Array.Empty<Node>();
     public Image[] partyButton = Array.Empty<Image>();
-    public Rgba OnColor = Rgba.FromBytes(255, 170, 50);
-    public Rgba OffColor = Rgba.FromBytes(150, 140, 190);
+    public Rgba OnColor = Palette.QuestInfo.OnColor;
+    public Rgba OffColor = Palette.QuestInfo.OffColor;
     public Label? StageTitle;
     public Label HP_Text = null!;
     public Label SPEED_Text = null!;

@@ -19,8 +19,8 @@ public sealed class StageButton : Behaviour
     public UserInfo UserInfo { get; }
     public UISetManager UIManager { get; }
 
-    public Rgba CurrentButtonColor = Rgba.FromBytes(255, 176, 46);
-    public Rgba playedButtonColor = Rgba.FromBytes(98, 170, 255);
+    public Rgba CurrentButtonColor = Palette.Map.CurrentButtonColor;
+    public Rgba playedButtonColor = Palette.Map.PlayedButtonColor;
     public string LockedButtonSprite = Sprites.Circle;
     public string UnLockedButtonSprite = Sprites.Circle;
 

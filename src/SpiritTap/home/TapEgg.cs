@@ -58,15 +58,15 @@ public sealed class TapEgg : Behaviour
         var shadow = node.Add("Shadow");
         shadow.Size = new Vector2(size.X * 0.8f, size.Y * 0.18f);
         shadow.Position = new Vector2(0, size.Y * 0.46f);
-        shadow.AddImage(Sprites.Circle).Color = new Rgba(0, 0, 0, 0.25f);
+        shadow.AddImage(Sprites.Circle).Color = Palette.Egg.Shadow;
 
-        NormalEff = Effect(node, "NormalEff", size, Rgba.FromBytes(255, 255, 255), Rgba.FromBytes(200, 230, 255), 18, false);
-        RareEff = Effect(node, "RareEff", size, Rgba.FromBytes(120, 200, 255), Rgba.FromBytes(255, 255, 255), 30, true);
-        SREff = Effect(node, "SREff", size, Rgba.FromBytes(255, 215, 60), Rgba.FromBytes(255, 120, 200), 48, true);
+        NormalEff = Effect(node, "NormalEff", size, Palette.White, Palette.Egg.NormalEffLight, 18, false);
+        RareEff = Effect(node, "RareEff", size, Palette.Egg.RareEff, Palette.White, 30, true);
+        SREff = Effect(node, "SREff", size, Palette.Egg.SREff, Palette.Egg.SREffLight, 48, true);
 
         PairGlow = node.Add("PairGlow");
         PairGlow.Size = size * 1.25f;
-        PairGlow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 220, 90, 220);
+        PairGlow.AddImage(Sprites.Glow).Color = Palette.Egg.PairGlow;
         PairGlow.SetActive(false);
 
         MonsterIcon = node.Add("MonsterIcon");
@@ -77,7 +77,7 @@ public sealed class TapEgg : Behaviour
         PairText.Size = new Vector2(size.X, 40);
         PairText.Position = new Vector2(0, size.Y * 0.36f);
         var get = PairText.AddLabel("ゲット！", 30);
-        get.Color = Rgba.FromBytes(255, 230, 90);
+        get.Color = Palette.Egg.Get;
         get.Outline = Palette.Outline;
         get.OutlineWidth = 3;
         PairText.SetActive(false);
@@ -92,7 +92,7 @@ public sealed class TapEgg : Behaviour
         tapEgg = node.Add("tapEgg");
         tapEgg.Size = size;
         tapEgg.AddImage("egg/egg").PreserveAspect = true;
-        tapEgg.AddButton(() => _field.TapEgg(this)).PressedTint = new Rgba(0.85f, 0.85f, 0.85f, 1f);
+        tapEgg.AddButton(() => _field.TapEgg(this)).PressedTint = Palette.Egg.PressedTint;
     }
 
     private static Node Effect(Node parent, string name, Vector2 size, Rgba a, Rgba b, int burst, bool glow)
@@ -175,8 +175,8 @@ public sealed class TapEgg : Behaviour
         MonsterIcon.Scale = Vector2.One;
         egg_upper.Position = new Vector2(0, -HalfOffset);
         egg_bottom.Position = new Vector2(0, HalfOffset);
-        egg_upper.Image!.Color = new Rgba(1, 1, 1, 0);
-        egg_bottom.Image!.Color = new Rgba(1, 1, 1, 0);
+        egg_upper.Image!.Color = Palette.WhiteClear;
+        egg_bottom.Image!.Color = Palette.WhiteClear;
         PlayRarityEffect();
     }
 

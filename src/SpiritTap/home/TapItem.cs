@@ -141,7 +141,7 @@ public sealed class TapItem : Behaviour
     {
         Node.SetActive(false);
         Node.Position = new Vector2(start_pos.X, start_pos.Y);
-        ItemImage.Color = new Rgba(1, 1, 1, 1);
+        ItemImage.Color = Palette.White;
         Collected = false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
@@ -8,9 +9,8 @@ public sealed class TitleScreen : Behaviour
 {
     public string TitleText = "精霊タップ";
     public string SubtitleText = "SPIRIT TAP";
-    public string PromptText = "タップしてスタート";
-    public Rgba TitleColor = Rgba.FromBytes(255, 246, 214);
-    public Rgba OutlineColor = Rgba.FromBytes(60, 20, 90);
+    public Rgba TitleColor = Palette.Title.TitleColor;
+    public Rgba OutlineColor = Palette.Title.OutlineColor;
 
     private Node? _prompt;
     private Node? _logo;
@@ -18,16 +18,17 @@ public sealed class TitleScreen : Behaviour
     /// <summary>Called when the player taps the title.</summary>
     public Action? OnStart { get; set; }
 
-    public static TitleScreen Build(Node parent)
+    // The logo's name stays the brand in every language; the prompt follows the language.
+    public static TitleScreen Build(Node parent, GameText text)
     {
         var screen = parent.Add("TitleScreen");
         screen.Stretch = true;
         var title = screen.AddBehaviour(new TitleScreen());
-        title.Layout(screen);
+        title.Layout(screen, text);
         return title;
     }
 
-    private void Layout(Node screen)
+    private void Layout(Node screen, GameText text)
     {
         var bg = screen.Add("TitleBg");
         bg.Stretch = true;
@@ -36,7 +37,7 @@ public sealed class TitleScreen : Behaviour
         var glow = screen.Add("TitleGlow");
         glow.Size = new Vector2(760, 760);
         glow.Position = new Vector2(0, -260);
-        glow.AddImage(Sprites.Glow).Color = Rgba.FromBytes(255, 240, 180, 150);
+        glow.AddImage(Sprites.Glow).Color = Palette.Title.TitleGlow;
 
         _logo = screen.Add("TitleLogo");
         _logo.Size = new Vector2(600, 400);
@@ -56,7 +57,7 @@ public sealed class TitleScreen : Behaviour
         sub.Size = new Vector2(600, 70);
         sub.Position = new Vector2(0, 70);
         var subLabel = sub.AddLabel(SubtitleText, 48);
-        subLabel.Color = Rgba.FromBytes(255, 214, 90);
+        subLabel.Color = Palette.Title.SubLabel;
         subLabel.Outline = OutlineColor;
         subLabel.OutlineWidth = 4;
 
@@ -65,10 +66,10 @@ public sealed class TitleScreen : Behaviour
         _prompt.Position = new Vector2(0, 380);
         var plate = _prompt.Add("PromptPlate");
         plate.Stretch = true;
-        plate.AddImage(Sprites.Panel).Color = Rgba.FromBytes(30, 20, 60, 150);
+        plate.AddImage(Sprites.Panel).Color = Palette.Title.PromptPlate;
         var prompt = _prompt.Add("PromptText");
         prompt.Stretch = true;
-        var promptLabel = prompt.AddLabel(PromptText, 46);
+        var promptLabel = text.Bind(prompt.AddLabel("", 46), "title.prompt");
         promptLabel.Outline = OutlineColor;
 
         var version = screen.Add("VersionText");
@@ -76,7 +77,7 @@ public sealed class TitleScreen : Behaviour
         version.Anchor = new Vector2(0.5f, 1f);
         version.Position = new Vector2(0, -40);
         var versionLabel = version.AddLabel("© SpiritTap", 24);
-        versionLabel.Color = Rgba.FromBytes(255, 255, 255, 200);
+        versionLabel.Color = Palette.Title.VersionLabel;
 
         // The whole screen is the start control.
         var start = screen.AddButton(() => OnStart?.Invoke());

@@ -9,8 +9,8 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class TutorialScreens
 {
-    public Rgba BoxColor = Rgba.FromBytes(255, 252, 236, 245);
-    public Rgba ArrowColor = Rgba.FromBytes(255, 120, 60);
+    public Rgba BoxColor = Palette.Tutorial.BoxColor;
+    public Rgba ArrowColor = Palette.Tutorial.ArrowColor;
     public Vector2 ArrowSize = new(120, 120);
 
     // Where each arrow's tip stops: at the edge of its step's control (canvas pixels from the top left).
@@ -91,7 +91,7 @@ public sealed class TutorialScreens
         var mask = Ui.Node(panel, name, new Vector2(720, 150), new Vector2(0, 0));
         mask.Anchor = new Vector2(0.5f, 1);
         mask.Pivot = new Vector2(0.5f, 1);
-        mask.AddImage().Color = new Rgba(0, 0, 0, 0.35f);
+        mask.AddImage().Color = Palette.Tutorial.Mask;
         mask.BlocksPointer = true;
     }
 

@@ -14,6 +14,8 @@ public sealed record GameSettings
     public int MusicVolume { get; init; } = 60;
     public int EffectsVolume { get; init; } = 80;
     public bool Muted { get; init; }
+    /// <summary>Keeps the sound playing while the window is not focused (off: it fades to silence and comes back on focus).</summary>
+    public bool SoundInBackground { get; init; }
     /// <summary>The language code of the game's texts ("ja", "en").</summary>
     public string Language { get; init; } = Platform.Language.Japanese.Code();
 
@@ -57,6 +59,7 @@ public sealed record GameSettings
         IntField("musicVolume", 0, MaxVolume, s => s.MusicVolume, (s, v) => s with { MusicVolume = v }),
         IntField("effectsVolume", 0, MaxVolume, s => s.EffectsVolume, (s, v) => s with { EffectsVolume = v }),
         BoolField("muted", s => s.Muted, (s, v) => s with { Muted = v }),
+        BoolField("soundInBackground", s => s.SoundInBackground, (s, v) => s with { SoundInBackground = v }),
         ChoiceField("language", LanguageCodes.All.Select(l => l.Code()).ToArray(), s => s.Language, (s, v) => s with { Language = v }),
         IntField("battleSpeed", 1, 2, s => s.BattleSpeed, (s, v) => s with { BattleSpeed = v }),
         new("tapTimeAssist",

@@ -19,6 +19,9 @@ public sealed class LocalRewardedAdService : IRewardedAdService
 
     public bool Enabled { get; set; }
     public float LoadDelay { get; set; } = 1.0f;
+
+    /// <summary>The panel's texts by interface key ("ad.title", "ad.close", "ad.reward"); the host gives the game's lookup.</summary>
+    public Func<string, string> Texts { get; set; } = key => key;
     public float Countdown { get; set; } = 5f;
 
     public IRewardedAd Create(string unitId) => new LocalRewardedAd(this, _engine, unitId);
@@ -74,7 +77,7 @@ public sealed class LocalRewardedAdService : IRewardedAdService
             var title = panel.Add("AdTitle");
             title.Size = new Vector2(640, 80);
             title.Position = new Vector2(0, -200);
-            title.AddLabel("広告", 56);
+            title.AddLabel(_service.Texts("ad.title"), 56);
             var count = panel.Add("AdCountdown");
             count.Size = new Vector2(400, 200);
             count.AddLabel(((int)_service.Countdown).ToString(System.Globalization.CultureInfo.InvariantCulture), 140);
@@ -82,7 +85,7 @@ public sealed class LocalRewardedAdService : IRewardedAdService
             close.Size = new Vector2(320, 100);
             close.Position = new Vector2(0, 300);
             close.AddImage(Sprites.Button).Color = Rgba.FromBytes(90, 90, 110);
-            close.AddLabel("閉じる", 40);
+            close.AddLabel(_service.Texts("ad.close"), 40);
             float left = _service.Countdown;
             void TickDown()
             {
@@ -94,7 +97,7 @@ public sealed class LocalRewardedAdService : IRewardedAdService
                     _engine.Schedule.After(1, TickDown);
                     return;
                 }
-                count.Label!.Text = "報酬獲得！";
+                count.Label!.Text = _service.Texts("ad.reward");
                 count.Label.FontSize = 72;
                 close.Image!.Color = Rgba.FromBytes(255, 170, 40);
                 EarnedReward?.Invoke("Reward", 1);

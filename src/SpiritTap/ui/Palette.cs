@@ -8,7 +8,7 @@ namespace SpiritTap;
 // says what it is for.
 
 /// <summary>Every colour a screen draws with.</summary>
-public static class Palette
+public static partial class Palette
 {
     // Ink and outlines.
     public static readonly Rgba Outline = Rgba.FromBytes(40, 22, 70);
@@ -22,6 +22,8 @@ public static class Palette
     public static readonly Rgba White = Rgba.White;
     public static readonly Rgba Black = Rgba.Black;
     public static readonly Rgba Clear = Rgba.Clear;
+    /// <summary>White at zero alpha: where a picture or text fades in from nothing.</summary>
+    public static readonly Rgba WhiteClear = new(1, 1, 1, 0);
 
     // Surfaces.
     public static readonly Rgba Panel = Rgba.FromBytes(255, 250, 240);
@@ -77,6 +79,73 @@ public static class Palette
         Attribute[1], Attribute[2], Attribute[3], Attribute[4], Attribute[5],
         Rgba.FromBytes(255, 140, 190),
     };
+
+    /// <summary>The battle screen.</summary>
+    public static partial class Battle
+    {
+        public static readonly Rgba Base = Rgba.FromBytes(26, 30, 62);
+        public static readonly Rgba Panel = Rgba.FromBytes(24, 20, 52, 225);
+        public static readonly Rgba PartyPanel = Rgba.FromBytes(20, 16, 44, 200);
+        public static readonly Rgba WindowPanel = Rgba.FromBytes(24, 20, 52, 245);
+        public static readonly Rgba Shadow = Rgba.FromBytes(0, 0, 0, 150);
+        public static readonly Rgba Veil = Rgba.FromBytes(0, 0, 0, 150);
+        public static readonly Rgba LowerShade = Rgba.FromBytes(8, 6, 20, 235);
+        public static readonly Rgba TopShade = Rgba.FromBytes(8, 6, 20, 200);
+        public static readonly Rgba Outline = Rgba.FromBytes(34, 16, 52);
+        public static readonly Rgba Gold = Rgba.FromBytes(255, 222, 110);
+        /// <summary>The leader's frame, and the rim of the give-up window.</summary>
+        public static readonly Rgba LeaderFrame = Rgba.FromBytes(255, 214, 120);
+        public static readonly Rgba MemberFrame = Rgba.FromBytes(190, 180, 220);
+        public static readonly Rgba IconBack = Rgba.FromBytes(46, 40, 86);
+        public static readonly Rgba LeaderMark = Rgba.FromBytes(200, 140, 20);
+        public static readonly Rgba EnemyBar = Rgba.FromBytes(240, 72, 60);
+        public static readonly Rgba PartyBar = Rgba.FromBytes(96, 226, 110);
+        public static readonly Rgba BarBack = Rgba.FromBytes(16, 12, 28, 230);
+        public static readonly Rgba PartyHit = Rgba.FromBytes(255, 86, 70);
+        public static readonly Rgba EnemyShadow = Rgba.FromBytes(0, 0, 0, 110);
+        public static readonly Rgba TurnBadge = Rgba.FromBytes(160, 24, 48);
+        public static readonly Rgba TurnRing = Rgba.FromBytes(255, 200, 120);
+        public static readonly Rgba DefBadge = Rgba.FromBytes(64, 96, 140);
+        public static readonly Rgba DefCaption = Rgba.FromBytes(200, 226, 255);
+        public static readonly Rgba DamagePop = Rgba.FromBytes(255, 240, 120);
+        public static readonly Rgba DamagePopOutline = Rgba.FromBytes(120, 30, 10);
+        public static readonly Rgba BossTagOutline = Rgba.FromBytes(120, 10, 30);
+        public static readonly Rgba MograPanel = Rgba.FromBytes(14, 10, 30, 170);
+        public static readonly Rgba SpiritFieldBack = Rgba.FromBytes(40, 26, 70, 150);
+        public static readonly Rgba BonusPanel = Rgba.FromBytes(60, 20, 90, 230);
+        public static readonly Rgba BonusText = Rgba.FromBytes(255, 150, 90);
+        public static readonly Rgba StartHint = Rgba.FromBytes(220, 215, 240);
+        public static readonly Rgba GameOverRed = Rgba.FromBytes(255, 86, 96);
+        public static readonly Rgba GameOverMessage = Rgba.FromBytes(230, 224, 245);
+        public static readonly Rgba RetireNote = Rgba.FromBytes(210, 200, 235);
+
+        // Buttons.
+        public static readonly Rgba Start = Rgba.FromBytes(255, 146, 36);
+        public static readonly Rgba Retire = Rgba.FromBytes(196, 52, 70);
+        public static readonly Rgba Calm = Rgba.FromBytes(78, 104, 168);
+        public static readonly Rgba Ad = Rgba.FromBytes(52, 176, 88);
+
+        /// <summary>Spirit kind colours 0 to 6 for the appearance chips when no spirit picture is catalogued.</summary>
+        public static readonly Rgba[] SpiritChip =
+        {
+            Rgba.FromBytes(255, 170, 235), Rgba.FromBytes(255, 73, 0), Rgba.FromBytes(0, 138, 255), Rgba.FromBytes(121, 255, 0),
+            Rgba.FromBytes(255, 236, 0), Rgba.FromBytes(171, 0, 255), Rgba.FromBytes(255, 120, 170),
+        };
+
+        /// <summary>The two spark colours of each attribute's hit (0 = no attribute).</summary>
+        public static readonly Rgba[][] AttackSparks =
+        {
+            new[] { Rgba.White, Rgba.FromBytes(220, 220, 240) },
+            new[] { Rgba.FromBytes(255, 73, 0), Rgba.FromBytes(255, 190, 60) },
+            new[] { Rgba.FromBytes(0, 138, 255), Rgba.FromBytes(150, 220, 255) },
+            new[] { Rgba.FromBytes(121, 255, 0), Rgba.FromBytes(220, 255, 140) },
+            new[] { Rgba.FromBytes(255, 236, 0), Rgba.FromBytes(255, 255, 200) },
+            new[] { Rgba.FromBytes(171, 0, 255), Rgba.FromBytes(230, 150, 255) },
+        };
+
+        public static readonly Rgba[] HealSparks = { Rgba.FromBytes(140, 255, 170), Rgba.FromBytes(255, 255, 255), Rgba.FromBytes(255, 170, 220) };
+        public static readonly Rgba[] ClearSparks = { Gold, Rgba.White, Rgba.FromBytes(255, 140, 200), Rgba.FromBytes(120, 220, 255) };
+    }
 }
 
 /// <summary>The sizes the kit and the screens share (canvas units).</summary>

@@ -13,6 +13,8 @@ namespace SpiritTap;
 //   var mute = Ui.Toggle(panel, "Mute", new Vector2(120, 56), new Vector2(0, 120), false, on => ...);
 // Looks: Panel (shadow beside it) or Card (shadow and plate inside it); Button Raised (home) or Flat (growth and
 // egg screens); Text (home ink) or SoftText (growth ink); Stars (compact row) or StarRow (spaced, as an array).
+// The battle screen lays out from the top of the canvas (AtTop) and dresses nodes it made itself: Plate (face and
+// shadow inside the node), BattleLabel (bold outlined text on the node) and ButtonFace.
 
 /// <summary>The builders every screen uses: panels, ribbons, texts, buttons, tiles, badges, bars and value controls.</summary>
 public static class Ui
@@ -370,6 +372,53 @@ public static class Ui
         toggle.Refresh();
         toggle.OnChanged = onChanged;
         return toggle;
+    }
+
+    /// <summary>A child anchored at the top centre of its parent, its centre x from the middle and y from the top.</summary>
+    public static Node AtTop(Node parent, string name, Vector2 size, float x, float y)
+    {
+        var node = parent.Add(name);
+        node.Anchor = new Vector2(0.5f, 0f);
+        node.Size = size;
+        node.Position = new Vector2(x, y);
+        return node;
+    }
+
+    /// <summary>A rounded face on the node ("Face") over a soft shadow ("Shadow"), with an optional rim ("Rim") between.</summary>
+    public static void Plate(Node node, Rgba color, Rgba? rim = null)
+    {
+        var shadow = node.Add("Shadow");
+        shadow.Size = node.Size + new Vector2(28, 28);
+        shadow.Position = new Vector2(0, 8);
+        shadow.AddImage(Sprites.Shadow).Color = Palette.Battle.Shadow;
+        if (rim is Rgba rimColor)
+        {
+            var edge = node.Add("Rim");
+            edge.Size = node.Size + new Vector2(8, 8);
+            edge.AddImage(Sprites.Panel).Color = rimColor;
+        }
+        var face = node.Add("Face");
+        face.Stretch = true;
+        face.AddImage(Sprites.Panel).Color = color;
+    }
+
+    /// <summary>Makes the node a button face with its caption on it, in the battle screen's outline.</summary>
+    public static void ButtonFace(Node node, string text, float fontSize, Rgba color)
+    {
+        node.AddImage(Sprites.Button).Color = color;
+        var label = node.AddLabel(text, fontSize);
+        label.Outline = Palette.Battle.Outline;
+        label.OutlineWidth = 3;
+    }
+
+    /// <summary>Puts a bold outlined label on the node, as the battle screen's texts are.</summary>
+    public static Label BattleLabel(Node node, string text, float fontSize, Rgba color)
+    {
+        var label = node.AddLabel(text, fontSize);
+        label.Color = color;
+        label.Outline = Palette.Battle.Outline;
+        label.OutlineWidth = 2.5f;
+        return label;
     }
 }
 

@@ -153,6 +153,25 @@ public class SoundFlowTests
         Assert.False(sound.Levels.Muted);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Out_of_focus_the_sound_falls_silent_unless_the_player_keeps_it_on(bool inBackground, bool heard)
+    {
+        var sound = new RecordingSoundService();
+        var host = new TestHost(sound: sound);
+        host.Game.Settings.Update(s => s with { SoundInBackground = inBackground });
+        host.Game.OnWindowFocus(false);
+        host.Frames(30);
+        host.Game.Sounds.Play(SoundCue.Button);
+        Assert.Equal(heard, sound.EffectNames.Contains(EffectBank.Button));
+        Assert.Equal(heard, sound.MusicGainNow > 0);
+
+        host.Game.OnWindowFocus(true);
+        host.Frames(30);
+        Assert.True(sound.MusicGainNow > 0);
+    }
+
     [Fact]
     public void Every_cue_names_effects_the_bank_makes()
     {

@@ -28,7 +28,10 @@ public static class DesktopProcess
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => RunWith(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs with these environment variables set as well.</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         Assert.True(File.Exists(AssemblyPath), $"desktop build not found: {AssemblyPath}");
         var start = new ProcessStartInfo("dotnet")
@@ -40,6 +43,9 @@ public static class DesktopProcess
         start.ArgumentList.Add(AssemblyPath);
         foreach (string a in args) start.ArgumentList.Add(a);
         start.Environment["SDL_AUDIODRIVER"] = "dummy";
+        // OpenAL Soft's null back-end unless the caller asks for another: the real sound path, no device needed.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSOFT_DRIVERS"))) start.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

@@ -1,0 +1,75 @@
+namespace SpiritTap.Tests.Desktop;
+
+/// <summary>The real mixer: OpenAL Soft's wave back-end writes what the game plays into a WAV file.</summary>
+public class SoundMixTests
+{
+    [SkippableFact]
+    public void A_scripted_tap_in_the_window_reaches_the_written_mix_after_silence()
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "no display (DISPLAY is not set); CI runs this under Xvfb");
+        string dir = DesktopProcess.NewTempFolder();
+        try
+        {
+            string wav = Path.Combine(dir, "mix.wav");
+            string conf = Path.Combine(dir, "alsoft.conf");
+            File.WriteAllText(conf, $"[wave]\nfile={wav}\n");
+            string data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            // No music, so that the only sound is the tap's; other tests' windows may take the focus meanwhile.
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{\"musicVolume\": 0, \"soundInBackground\": true}\n");
+            string script = Path.Combine(dir, "tap.txt");
+            File.WriteAllText(script, "until TapToStart active within 30\nseconds 4\ntap TitleScreen\nseconds 1\n");
+
+            var run = DesktopProcess.RunWith(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = conf },
+                "--data-dir", data, "--script", script, "--verbose");
+
+            Skip.If(run.Output.Contains("no audio device", StringComparison.Ordinal) || !File.Exists(wav), "OpenAL's wave back-end is not available here");
+            Assert.True(run.ExitCode == 0, run.Output + run.Error);
+            var (samples, rate) = ReadWave(File.ReadAllBytes(wav));
+            int onset = Array.FindIndex(samples, s => Math.Abs(s) > 0.005f);
+            Assert.True(onset >= 0, $"the mix is silent ({samples.Length} samples): {run.Output}");
+            // The script waits four seconds on the title before its tap (the sounds are made meanwhile): silence until then.
+            Assert.True(onset > rate * 3, $"sound at {onset / (double)rate:0.00} s, before the tap");
+            Assert.True(samples.Max(Math.Abs) < 0.9f, "the mix clips");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>The frames of a WAV as floats of the first channel (16-bit or 32-bit float PCM) and its rate.</summary>
+    private static (float[] Samples, int Rate) ReadWave(byte[] bytes)
+    {
+        int at = 12, channels = 1, rate = 0, bits = 16, format = 1;
+        while (at + 8 <= bytes.Length)
+        {
+            string id = System.Text.Encoding.ASCII.GetString(bytes, at, 4);
+            int size = BitConverter.ToInt32(bytes, at + 4);
+            if (id == "fmt ")
+            {
+                format = BitConverter.ToUInt16(bytes, at + 8);
+                channels = BitConverter.ToUInt16(bytes, at + 10);
+                rate = BitConverter.ToInt32(bytes, at + 12);
+                bits = BitConverter.ToUInt16(bytes, at + 22);
+                // WAVE_FORMAT_EXTENSIBLE carries the real format in its sub-format's first two bytes.
+                if (format == 0xFFFE) format = BitConverter.ToUInt16(bytes, at + 32);
+            }
+            else if (id == "data")
+            {
+                // A writer that was stopped early may leave the size unset: read to the end.
+                int end = size > 0 && at + 8 + size <= bytes.Length ? at + 8 + size : bytes.Length;
+                int frame = channels * bits / 8;
+                var samples = new float[(end - at - 8) / frame];
+                for (int i = 0; i < samples.Length; i++)
+                {
+                    int p = at + 8 + i * frame;
+                    samples[i] = format == 3 ? BitConverter.ToSingle(bytes, p) : BitConverter.ToInt16(bytes, p) / 32768f;
+                }
+                return (samples, rate);
+            }
+            at += 8 + size + (size & 1);
+        }
+        throw new InvalidDataException("no data chunk in the WAV");
+    }
+}
