@@ -168,10 +168,12 @@ public sealed class CrashTrials
         kill.WaitForExit();
     }
 
-    // Every file of the folder with its bytes, to see that nothing was touched (the lock file is locked, and empty).
+    // Every file of the folder with its size and times, to see that nothing was touched. Not opened: the paused run
+    // holds locks on the lock file and on a temporary file it may be writing.
     private static List<string> Files(string folder) =>
-        Directory.GetFiles(folder).Where(f => Path.GetFileName(f) != SaveFolderLock.FileName).Order(StringComparer.Ordinal)
-            .Select(f => Path.GetFileName(f) + ":" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))).ToList();
+        Directory.GetFiles(folder).Order(StringComparer.Ordinal)
+            .Select(f => new FileInfo(f))
+            .Select(f => $"{f.Name}:{f.Length}:{f.LastWriteTimeUtc.Ticks}:{f.CreationTimeUtc.Ticks}").ToList();
 
     private CrashTrialResult Check(string folder, int reported)
     {
