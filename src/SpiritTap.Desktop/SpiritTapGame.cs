@@ -102,6 +102,12 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     public Engine Engine => _composition.Engine;
 
+    /// <summary>When set, every update steps the game by this much whatever the time taken (scripts replay exactly).</summary>
+    public float? FixedStep { get; set; }
+
+    /// <summary>While set the window draws but the game does not step (a script waiting on the window system).</summary>
+    public bool HoldGame { get; set; }
+
     /// <summary>The mouse bridge the window's own mouse goes through (scripts click through it too).</summary>
     public MouseBridge MouseBridge => _mouse;
 
@@ -141,11 +147,14 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         var log = _composition.Log;
         var textures = new TextureLibrary(GraphicsDevice, Path.Combine(_composition.ContentFolder, "images"), log);
         string fonts = Path.Combine(_composition.ContentFolder, "fonts");
-        var text = new TextRenderer(fonts, log);
+        var text = new TextRenderer(GraphicsDevice, fonts, log);
         if (text.FontPath == null)
             Console.Error.WriteLine($"warning: no .otf or .ttf font in {fonts}; text is not drawn");
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
+        // Every screen is built by now: its glyphs are made a few at a time from the first frames on, before the
+        // player reaches a battle (a glyph made mid-battle stalls that frame).
+        text.Enqueue(GlyphPlan.For(Engine.Root, _letterbox.Scale));
         WindowIcon.Apply(Window, GraphicsDevice, _composition.ContentFolder, log);
         _startup.Mark("load content");
     }
@@ -174,8 +183,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             _heldKeys.Clear();
         }
         ReadMouse();
-        float dt = Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
-        Engine.Tick(dt);
+        float dt = FixedStep ?? Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (!HoldGame) Engine.Tick(dt);
         base.Update(gameTime);
         foreach (var hook in _hooks) hook.AfterUpdate();
     }

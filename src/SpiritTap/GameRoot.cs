@@ -195,8 +195,10 @@ public sealed class GameRoot
         sizes.SetPanel("TitlePanel", Title.Node);
         sizes.SetPanel("FooterUI", Home.Footer.Node.Child("FooterBg"));
         sizes.SetPanel("Map", Home.Map.MapCanvas.Child("MapView"));
-        sizes.AddPanel(UISizeRule.Up, Home.Header.Node.Child("CoinGroup"));
-        sizes.AddPanel(UISizeRule.Up, Home.Header.Node.Child("StageGroup"));
+        // The coin and stage header belongs to the map's column.
+        sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("CoinGroup"));
+        sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("StageGroup"));
+        sizes.Fitted += Home.Map.FitScreen;
         // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
         // tutorial pages, which point at its start button and skill icons, hang from the top too.
         foreach (var page in new[] { "Tutorial1_3Panel", "Tutorial1_4Panel" })
