@@ -39,7 +39,7 @@ public sealed class HomeScreens
         home.Overlays.Stretch = true;
         home.TutorialManager = TutorialScreens.Build(canvas);
         home.QusetInfoWindow = new QusetInfoWindow(userInfo, enemyInfo, stageManager, questManager, skillManager, ui,
-            catalogs.CharaImageList, catalogs.ItemImageList, home.TutorialManager, log);
+            catalogs.CharaImageList, catalogs.ItemImageList, home.TutorialManager, text, log);
         var questInfoCanvas = QuestInfoScreen.Build(home.Overlays, home.QusetInfoWindow, catalogs.SpiritColorManager, catalogs.IconList);
         home.AttentionManager = AttentionManager.Build(home.Overlays, ui, userInfo);
         home.Notice = NoticeWindow.Build(home.Overlays, text);
@@ -47,10 +47,10 @@ public sealed class HomeScreens
         home.Map = MapScreen.Build(canvas, userInfo, ui, log, maxStage);
         home.Header = HomeHeader.Build(canvas, userInfo, catalogs.ItemImageList, maxStage, text);
         home.MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, ui, text);
-        home.MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui);
+        home.MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui, text);
         var detailCanvas = MonsterDetailScreen.Build(canvas, home.MonssterDetail, ui, catalogs.SpiritColorManager, catalogs.IconList,
             home.Notice.Show);
-        home.PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, log);
+        home.PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, text, log);
         PartyScreen.Build(canvas, home.Overlays, home.PartyManage, home.QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, log);
         home.ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, text);
         home.ItemList.ShowDetail = home.Notice.Show;
