@@ -102,6 +102,12 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     public Engine Engine => _composition.Engine;
 
+    /// <summary>When set, every update steps the game by this much whatever the time taken (scripts replay exactly).</summary>
+    public float? FixedStep { get; set; }
+
+    /// <summary>While set the window draws but the game does not step (a script waiting on the window system).</summary>
+    public bool HoldGame { get; set; }
+
     /// <summary>The mouse bridge the window's own mouse goes through (scripts click through it too).</summary>
     public MouseBridge MouseBridge => _mouse;
 
@@ -174,8 +180,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             _heldKeys.Clear();
         }
         ReadMouse();
-        float dt = Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
-        Engine.Tick(dt);
+        float dt = FixedStep ?? Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (!HoldGame) Engine.Tick(dt);
         base.Update(gameTime);
         foreach (var hook in _hooks) hook.AfterUpdate();
     }

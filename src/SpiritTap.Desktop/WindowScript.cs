@@ -89,14 +89,22 @@ public sealed class WindowScript : GameHost
         // The window system takes the new size in its own time, and nothing reports when it has (without a window
         // manager SDL and MonoGame both answer with the size asked for at once): give it a number of drawn frames.
         int drawn = _draws;
-        while (_draws < drawn + ResizeSettleDraws) Frames(1);
+        WhileHeld(() => _draws < drawn + ResizeSettleDraws);
     }
 
     public override void Shot(string path)
     {
         // The window may run several updates to one draw when it falls behind: wait for the draw itself.
         _pendingShot = path;
-        while (_pendingShot != null) Frames(1);
+        WhileHeld(() => _pendingShot != null);
+    }
+
+    /// <summary>Waits window frames with the game held, so waiting on the window system costs the game no frames.</summary>
+    private void WhileHeld(Func<bool> waiting)
+    {
+        _window.HoldGame = true;
+        while (waiting()) NextFrame();
+        _window.HoldGame = false;
     }
 
     private void NextFrame()
@@ -133,6 +141,8 @@ public sealed class WindowScriptHook : FrameHook
     public override void Started(SpiritTapGame window)
     {
         _window = window;
+        // Frame for frame as headless: the same seed, clock and script give the same game however slow the drawing.
+        window.FixedStep = 1f / 60;
         _running = new WindowScript(_script, window, window.Composition);
     }
 

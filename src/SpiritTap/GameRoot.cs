@@ -115,7 +115,8 @@ public sealed class GameRoot
 
         // Home.
         Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
-            ReadLicenses(services.ContentFolder));
+            ReadLicenses(services.ContentFolder, Text.Language));
+        Text.Changed += () => Home.Credit.Refill(ReadLicenses(services.ContentFolder, Text.Language));
         UISetManager.QuestCanvas = questCanvas;
         UISetManager.ClearCanvas = ClearScreen.Root;
         QuestManager.UISetManager = UISetManager;
@@ -150,7 +151,7 @@ public sealed class GameRoot
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
-        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.SpiritFieldHeight, PlayManager, KeyBindings);
+        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.PartyIconY - 140, PlayManager, KeyBindings);
         ApplySettings(Settings.Current);
         Settings.Changed += ApplySettings;
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
@@ -194,8 +195,10 @@ public sealed class GameRoot
         sizes.SetPanel("TitlePanel", Title.Node);
         sizes.SetPanel("FooterUI", Home.Footer.Node.Child("FooterBg"));
         sizes.SetPanel("Map", Home.Map.MapCanvas.Child("MapView"));
-        sizes.AddPanel(UISizeRule.Up, Home.Header.Node.Child("CoinGroup"));
-        sizes.AddPanel(UISizeRule.Up, Home.Header.Node.Child("StageGroup"));
+        // The coin and stage header belongs to the map's column.
+        sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("CoinGroup"));
+        sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("StageGroup"));
+        sizes.Fitted += Home.Map.FitScreen;
         // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
         // tutorial pages, which point at its start button and skill icons, hang from the top too.
         foreach (var page in new[] { "Tutorial1_3Panel", "Tutorial1_4Panel" })
@@ -449,10 +452,26 @@ public sealed class GameRoot
         QuestManager.QuestStart(stage, party, 0);
     }
 
-    private static string? ReadLicenses(string? contentFolder)
+    /// <summary>The licence files shown in full on the credits screen, in their original English.</summary>
+    public static readonly string[] LicenceTexts = ["images/LICENSE-NOTO-EMOJI.txt", "fonts/LICENSE-MPLUS.txt"];
+
+    /// <summary>
+    /// The credits: the Japanese credits (CREDITS.ja.md) for the Japanese game, LICENSES.md otherwise, each followed
+    /// by the full licence texts as they are.
+    /// </summary>
+    private static string? ReadLicenses(string? contentFolder, Language language)
     {
         if (contentFolder == null) return null;
-        string path = Path.Combine(contentFolder, "LICENSES.md");
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        string credits = Path.Combine(contentFolder, language == Language.Japanese ? "CREDITS.ja.md" : "LICENSES.md");
+        if (!File.Exists(credits)) credits = Path.Combine(contentFolder, "LICENSES.md");
+        if (!File.Exists(credits)) return null;
+        var text = new System.Text.StringBuilder(File.ReadAllText(credits));
+        foreach (string licence in LicenceTexts)
+        {
+            string path = Path.Combine(contentFolder, licence);
+            if (!File.Exists(path)) continue;
+            text.Append("\n\n### ").Append(licence).Append("\n\n```\n").Append(File.ReadAllText(path).TrimEnd()).Append("\n```\n");
+        }
+        return text.ToString();
     }
 }

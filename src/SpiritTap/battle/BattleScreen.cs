@@ -90,6 +90,8 @@ public sealed class BattleScreen
     /// <summary>Party slot frames; the skill indicators and badges of each member go inside.</summary>
     public Node[] PartySlot => Party.Slots;
     public Image[] UserPartyChara => Party.Pictures;
+    public Image[] PartyZokusei => Party.Zokusei;
+    public const string DamageZokuseiName = PartyRow.DamageZokuseiName;
     public Node Damage => Party.Damage;
     public Label[] MainDamageText => Party.MainDamageText;
     public Label[] SubDamageText => Party.SubDamageText;

@@ -109,9 +109,9 @@ public sealed class EnemyRow
         def.Position = new Vector2(size / 2 - 46, -size / 2 + 22);
         def.AddImage(Sprites.Panel).Color = Palette.Battle.DefBadge;
         var defCaption = def.Add("DefCaption");
-        defCaption.Size = new Vector2(44, 34);
+        defCaption.Size = new Vector2(48, 34);
         defCaption.Position = new Vector2(-26, 0);
-        Ui.BattleLabel(defCaption, "DEF", 18, Palette.Battle.DefCaption);
+        Ui.BattleLabel(defCaption, "DEF", 19, Palette.Battle.DefCaption);
         var defText = def.Add(prefix + "_enemy_DEF_Text");
         defText.Size = new Vector2(56, 34);
         defText.Position = new Vector2(22, 0);
@@ -130,9 +130,9 @@ public sealed class EnemyRow
         txt.Position = new Vector2(0, -2);
         var txtLabel = Ui.BattleLabel(txt, "", 32, Palette.White);
         var turnCaption = turn.Add("TurnCaption");
-        turnCaption.Size = new Vector2(80, 24);
-        turnCaption.Position = new Vector2(0, 40);
-        Ui.BattleLabel(turnCaption, "ターン", 17, Palette.Battle.Gold);
+        turnCaption.Size = new Vector2(84, 26);
+        turnCaption.Position = new Vector2(0, 41);
+        Ui.BattleLabel(turnCaption, "ターン", 19, Palette.Battle.Gold);
 
         var pop = root.Add(BattleScreen.EnemyDamagePopName);
         pop.Size = new Vector2(size + 60, 70);

@@ -25,6 +25,11 @@ public sealed class PartyRow
     /// <summary>Member slot frames; the skill indicators and badges of each member go inside.</summary>
     public Node[] Slots { get; private set; }
     public Image[] Pictures { get; private set; }
+    /// <summary>Each tile's main-attribute symbol, so the attribute never rests on the tile's colour alone.</summary>
+    public Image[] Zokusei { get; private set; }
+
+    /// <summary>The attribute symbol beside a damage label (a child of the label's node).</summary>
+    public const string DamageZokuseiName = "ZokuseiIcon";
     public Node Damage { get; private set; }
     public Label[] MainDamageText { get; private set; }
     public Label[] SubDamageText { get; private set; }
@@ -49,7 +54,7 @@ public sealed class PartyRow
         }
     }
 
-    [MemberNotNull(nameof(Slots), nameof(Pictures))]
+    [MemberNotNull(nameof(Slots), nameof(Pictures), nameof(Zokusei))]
     private void BuildSlots(Node mainPanel)
     {
         float iconSize = _layout.PartyIconSize;
@@ -58,6 +63,7 @@ public sealed class PartyRow
 
         Slots = new Node[5];
         Pictures = new Image[5];
+        Zokusei = new Image[5];
         for (int i = 0; i < 5; i++)
         {
             var slot = Ui.AtTop(mainPanel, "PartySlot" + i, new Vector2(iconSize + 8, iconSize + 8), _layout.PartyColumns[i], _layout.PartyIconY);
@@ -73,14 +79,30 @@ public sealed class PartyRow
             if (i == 0)
             {
                 var leader = slot.Add("LeaderMark");
-                leader.Size = new Vector2(70, 26);
+                leader.Size = new Vector2(88, 28);
                 leader.Position = new Vector2(0, iconSize / 2 + 2);
                 leader.AddImage(Sprites.Panel).Color = Palette.Battle.LeaderMark;
-                Ui.BattleLabel(leader, "リーダー", 16, Palette.White);
+                Ui.BattleLabel(leader, "リーダー", 19, Palette.White);
             }
+            var mark = slot.Add("PartyZokusei");
+            mark.Size = new Vector2(34, 34);
+            mark.Position = new Vector2(iconSize / 2 - 10, -iconSize / 2 + 10);
+            Zokusei[i] = mark.AddImage();
+            Zokusei[i].PreserveAspect = true;
+            mark.SetActive(false);
             Slots[i] = slot;
             Pictures[i] = image;
         }
+    }
+
+    /// <summary>The attribute's symbol at the label's left end; the attack sets its picture with the number.</summary>
+    private static void DamageSymbol(Node label, float size)
+    {
+        var icon = label.Add(DamageZokuseiName);
+        icon.Size = new Vector2(size, size);
+        icon.Position = new Vector2(-label.Size.X / 2 + size / 2 - 4, 0);
+        icon.AddImage().PreserveAspect = true;
+        icon.SetActive(false);
     }
 
     [MemberNotNull(nameof(Damage), nameof(MainDamageText), nameof(SubDamageText))]
@@ -100,12 +122,14 @@ public sealed class PartyRow
             main.Position = new Vector2(_layout.PartyColumns[i], -iconSize / 2 - 16);
             MainDamageText[i] = Ui.BattleLabel(main, "0", 36, Palette.White);
             MainDamageText[i].OutlineWidth = 3;
+            DamageSymbol(main, 30);
             main.SetActive(false);
             var sub = Damage.Add("SubDamageText" + i);
             sub.Size = new Vector2(136, 34);
             sub.Position = new Vector2(_layout.PartyColumns[i], iconSize / 2 - 10);
             SubDamageText[i] = Ui.BattleLabel(sub, "0", 28, Palette.White);
             SubDamageText[i].OutlineWidth = 3;
+            DamageSymbol(sub, 24);
             sub.SetActive(false);
         }
     }

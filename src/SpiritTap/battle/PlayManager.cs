@@ -108,6 +108,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
     {
         TimeLeft = PlayTimer = PhaseLength;
         if (TimerText != null) TimerText.Text = NumberText.Timer(TimeLeft);
+        if (TimerBar != null) TimerBar.FillAmount = 1;
     }
 
     /// <summary>Starts a turn's tap phase with its three-second countdown.</summary>

@@ -175,11 +175,16 @@ public sealed class PlayerAtkManager : Behaviour
 
     public void SetSubDamageText(int index, int zokusei) => ShowDamage(SubDamageText[index], PlayerDamage[index, 1], zokusei);
 
-    private static void ShowDamage(Label label, int damage, int zokusei)
+    private void ShowDamage(Label label, int damage, int zokusei)
     {
         if (!label.Node.activeSelf) label.Node.SetActive(true);
         label.Text = damage.ToString(CultureInfo.InvariantCulture);
         label.Color = ZokuseiTextColor(zokusei);
+        // The colour says the attribute; the symbol says it too, for players who cannot tell the colours apart.
+        var symbol = label.Node.FindChild(BattleScreen.DamageZokuseiName);
+        if (symbol?.Image == null) return;
+        symbol.Image.Sprite = stage.IconList.getZokuseiIcon(zokusei);
+        symbol.SetActive(symbol.Image.Sprite != null);
     }
 
     public Vector2 GetMainDamageTextPos(int index) => MainDamageText[index].Node.WorldRect.Center;

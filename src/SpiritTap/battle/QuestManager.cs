@@ -172,6 +172,9 @@ public sealed partial class QuestManager : Behaviour
             PlayerAtkManager.setEnemyDef(i);
         }
 
+        // Every turn's start window shows the coming phase's time: the first wave's was set with the quest, a later
+        // wave's must be set here (the last phase left its label at 0.00 and its bar full).
+        if (Wave > 1) PlayManager?.setTimerBonus();
         QuestModeFlg = QuestMode.PREPARATION;
         StartWindow.SetActive(true);
         checkTutorial();

@@ -116,7 +116,7 @@ public static class SkillPanels
         chip.AddImage(Sprites.Panel).Color = color;
         var captionLabel = chip.Add("CaptionText");
         captionLabel.Stretch = true;
-        var c = captionLabel.AddLabel(caption, 16);
+        var c = captionLabel.AddLabel(caption, 19);
         c.Outline = Palette.Skills.ChipCaptionOutline;
         var value = icon.Add("Value");
         value.Anchor = new Vector2(1, 0.5f);

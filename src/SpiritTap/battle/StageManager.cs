@@ -215,6 +215,9 @@ public sealed partial class StageManager
             var icon = UserPartyChara[slot];
             icon.Sprite = CharaImageList.getIconSprite(id);
             icon.Node.SetActive(id > 0);
+            var mark = _screen.PartyZokusei[slot];
+            mark.Sprite = IconList.getZokuseiIcon(_questUserData.zokuseiInfo[slot, 0]);
+            mark.Node.SetActive(id > 0 && mark.Sprite != null);
         }
         setMograParsent();
     }

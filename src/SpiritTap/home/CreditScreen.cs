@@ -43,6 +43,13 @@ public sealed partial class CreditScreen
         return screen;
     }
 
+    /// <summary>Shows another credits text (the game's language changed).</summary>
+    public void Refill(string? licenses)
+    {
+        Content.DestroyChildren();
+        Fill(licenses);
+    }
+
     private void Fill(string? licenses)
     {
         if (string.IsNullOrWhiteSpace(licenses))
@@ -51,10 +58,22 @@ public sealed partial class CreditScreen
             return;
         }
         var paragraph = new List<string>();
+        bool verbatim = false;
         foreach (string raw in licenses.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n'))
         {
             string line = raw.TrimEnd();
-            if (line.StartsWith('#'))
+            if (line.StartsWith("```", StringComparison.Ordinal))
+            {
+                FlushParagraph(paragraph, verbatim);
+                verbatim = !verbatim;
+            }
+            else if (verbatim)
+            {
+                // A licence keeps its own lines; only a blank line starts a new block.
+                if (line.Length == 0) FlushParagraph(paragraph, verbatim: true);
+                else paragraph.Add(line);
+            }
+            else if (line.StartsWith('#'))
             {
                 FlushParagraph(paragraph);
                 int level = line.TakeWhile(ch => ch == '#').Count();
@@ -79,12 +98,34 @@ public sealed partial class CreditScreen
         FlushParagraph(paragraph);
     }
 
-    private void FlushParagraph(List<string> lines)
+    private void FlushParagraph(List<string> lines, bool verbatim = false)
     {
         if (lines.Count == 0) return;
-        Paragraph(Inline(string.Join(" ", lines)), BodySize, Palette.TextDark);
+        if (verbatim) Paragraph(Reflow(lines).Replace("<", "‹").Replace(">", "›"), BodySize * LicenceScale, Palette.TextDark);
+        else Paragraph(Inline(string.Join(" ", lines)), BodySize, Palette.TextDark);
         lines.Clear();
     }
+
+    /// <summary>Lines a plain-text file wrapped at its own width: a line this long ran on into the next one.</summary>
+    public const int FullLine = 60;
+
+    /// <summary>
+    /// A licence block re-wrapped to the screen, its words untouched: a line that filled the file's width joins the
+    /// next; a shorter one (a heading, a last line, a header line) keeps its break.
+    /// </summary>
+    public static string Reflow(IReadOnlyList<string> lines)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            text.Append(lines[i].Trim());
+            if (i < lines.Count - 1) text.Append(lines[i].Length >= FullLine ? ' ' : '\n');
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Licence texts are long: a little smaller than the body, never below the readable minimum.</summary>
+    public const float LicenceScale = 0.85f;
 
     /// <summary>Links become "text (address)"; emphasis and code marks are dropped.</summary>
     private static string Inline(string text)
@@ -97,7 +138,7 @@ public sealed partial class CreditScreen
     {
         int index = Content.Children.Count;
         var node = Content.Add("Line" + index);
-        float lines = EstimateLines(text, fontSize, TextWidth);
+        float lines = text.Split('\n').Sum(line => EstimateLines(line, fontSize, TextWidth));
         node.Size = new Vector2(TextWidth, MathF.Ceiling(lines * fontSize * 1.24f) + 6);
         var label = node.AddLabel(text, fontSize);
         label.Color = color;

@@ -15,13 +15,14 @@ public sealed class KeyHint
     private readonly Label _text;
     private bool _showing;
 
-    public KeyHint(Engine engine, Node battlePanel, float fieldHeight, PlayManager field, KeyBindings keys)
+    /// <param name="centreY">Where the note's centre sits, from the top of the battle screen (over the enemies' feet, clear of the party and the field).</param>
+    public KeyHint(Engine engine, Node battlePanel, float centreY, PlayManager field, KeyBindings keys)
     {
         _field = field;
         _keys = keys;
         Node = Ui.Panel(battlePanel, "KeyHint", new Vector2(680, 96), Vector2.Zero, Palette.KeyHint.Plate, shadow: false);
-        Node.Anchor = Node.Pivot = new Vector2(0.5f, 1f);
-        Node.Position = new Vector2(0, -fieldHeight - 8);
+        Node.Anchor = new Vector2(0.5f, 0f);
+        Node.Position = new Vector2(0, centreY);
         _text = Ui.Text(Node, "KeyHintText", "", new Vector2(660, 88), Vector2.Zero, 24, Rgba.White);
         Node.SetActive(false);
         engine.Ticked += Follow;

@@ -32,6 +32,7 @@ public sealed class MapScreen
     public Vector2 ButtonSize = new(108, 108);
     public Rgba SkyColor = Palette.Map.SkyColor;
     public Rgba LockedColor = Palette.Map.LockedColor;
+    public Rgba SideTint = Palette.Map.SideTint;
 
     private MapScreen(Node canvas, MapManager manager)
     {
@@ -41,6 +42,27 @@ public sealed class MapScreen
 
     public Node MapCanvas { get; }
     public MapManager Manager { get; }
+
+    private float _fittedHeight;
+
+    /// <summary>
+    /// After the panels are fitted: the map reaches up to the top edge and out to both side edges of any screen,
+    /// keeping its bottom (on the footer) and the stage in view where they were.
+    /// </summary>
+    public void FitScreen(Vector2 screen)
+    {
+        var view = MapCanvas.Child("MapView");
+        var scroll = view.ScrollView;
+        float s = view.Scale.Y;
+        if (scroll == null || s <= 0) return;
+        float bottom = view.Position.Y + view.Size.Y * s;
+        float height = MathF.Max(view.Size.Y, bottom / s);
+        view.Position = new Vector2(0, 0);
+        view.Size = new Vector2(MathF.Max(view.Size.X, screen.X / s), height);
+        float before = _fittedHeight > 0 ? _fittedHeight : ViewHeight;
+        scroll.Offset = new Vector2(0, scroll.Offset.Y - (height - before));
+        _fittedHeight = height;
+    }
 
     public static MapScreen Build(Node parent, UserInfo userInfo, UISetManager uiManager, DebugLog log, int maxStage)
     {
@@ -73,6 +95,9 @@ public sealed class MapScreen
         content.Size = new Vector2(720, height);
         var scroll = view.AddScrollView(content);
         scroll.Vertical = true;
+        // Centred in a view wider than the column; the picture's own margins and dimmed copies fill the sides.
+        content.Anchor = new Vector2(0.5f, 0);
+        content.Pivot = new Vector2(0.5f, 0);
 
         var skyNode = Ui.Node(content, "MapSky", new Vector2(720, sky + 4), new Vector2(360, sky / 2));
         skyNode.Anchor = Vector2.Zero;
@@ -80,6 +105,15 @@ public sealed class MapScreen
         var bg = Ui.Node(content, "MapBg", picture, new Vector2(360, sky + picture.Y / 2));
         bg.Anchor = Vector2.Zero;
         bg.AddImage(Background).Color = Rgba.White;
+        foreach (int side in new[] { -1, 1 })
+        {
+            var more = Ui.Node(content, side < 0 ? "MapBgLeft" : "MapBgRight", picture, new Vector2(360 + side * picture.X, sky + picture.Y / 2));
+            more.Anchor = Vector2.Zero;
+            more.AddImage(Background).Color = SideTint;
+            var moreSky = Ui.Node(content, side < 0 ? "MapSkyLeft" : "MapSkyRight", new Vector2(picture.X, sky + 4), new Vector2(360 + side * picture.X, sky / 2));
+            moreSky.Anchor = Vector2.Zero;
+            moreSky.AddImage().Color = SkyColor;
+        }
 
         var road = Road(sky);
         var buttons = new StageButton[count];

@@ -154,7 +154,7 @@ public sealed class MonsterLevelUp : Behaviour
         var badge = Ui.Node(slot, "UseItem", new Vector2(112, 60), new Vector2(0, -124));
         badge.AddImage(Sprites.Panel).Color = Palette.LevelUp.UseItem;
         UseItemNumText[i] = Ui.SoftText(badge, "UseItemNumText", "0", new Vector2(100, 32), new Vector2(0, -10), 28, Rgba.White, outline: true);
-        UseItemExpText[i] = Ui.SoftText(badge, "UseItemExpText", "", new Vector2(108, 24), new Vector2(0, 16), 18, Rgba.White);
+        UseItemExpText[i] = Ui.SoftText(badge, "UseItemExpText", "", new Vector2(108, 26), new Vector2(0, 16), 19, Rgba.White);
         UseItem[i] = badge;
     }
 

@@ -13,6 +13,8 @@ public enum UISizeRule
     Up,
     /// <summary>Stretched vertically, not scaled.</summary>
     Expansion,
+    /// <summary>Scaled and kept at the top edge, horizontally with the centred column (headers of a screen).</summary>
+    Top,
 }
 
 /// <summary>
@@ -99,7 +101,11 @@ public sealed class UISizeManager : Behaviour
         {
             if (!node.IsDestroyed) Fit(rule, node, screen);
         }
+        Fitted?.Invoke(screen);
     }
+
+    /// <summary>After every fit, with the screen size: screens that fill the whole screen follow it here.</summary>
+    public event Action<Vector2>? Fitted;
 
     private void Fit(UISizeRule rule, Node node, Vector2 screen)
     {
@@ -146,10 +152,14 @@ public sealed class UISizeManager : Behaviour
                 newpos = -subheight / 2;
                 panel.Position = new Vector2(0, p.Y * s - newpos) - centre;
                 break;
+            case UISizeRule.Top when taller:
             case UISizeRule.Up when taller:
                 subheight = (int)(H - WidthScale * height);
                 newpos = subheight / 2;
                 panel.Position = new Vector2(p.X * WidthScale, p.Y * WidthScale - newpos) - centre;
+                break;
+            case UISizeRule.Top:
+                panel.Position = p * s - centre;
                 break;
             case UISizeRule.Up:
                 subWidth = (int)(W - HeightScale * Width);
@@ -195,7 +205,9 @@ public sealed class UISizeManager : Behaviour
         Add(UISizeRule.Middle, "ReUpdatePanel", "QuestInfo", "MonsterList");
         Add(UISizeRule.Up, "MonsterList_leftUp");
         Add(UISizeRule.Middle, "MonsterDetail");
-        Add(UISizeRule.Up, "MonsterDetail_leftUp", "Party");
+        Add(UISizeRule.Up, "MonsterDetail_leftUp");
+        // The party panel belongs to the column of the list under it, so it stays with it on a wide screen.
+        Add(UISizeRule.Top, "Party");
         Add(UISizeRule.Bottom, "PartyButton");
         Add(UISizeRule.Expansion, "PartyScrollView");
         Add(UISizeRule.Up, "Party_leftUp");

@@ -73,7 +73,8 @@ public sealed class LocalRewardedAdService : IRewardedAdService
             var panel = _engine.Root.Add("AdPanel");
             panel.Stretch = true;
             panel.BlocksPointer = true;
-            panel.AddImage().Color = Rgba.FromBytes(10, 12, 30, 240);
+            // Opaque: a real advertisement hides the game.
+            panel.AddImage().Color = Rgba.FromBytes(10, 12, 30);
             var title = panel.Add("AdTitle");
             title.Size = new Vector2(640, 80);
             title.Position = new Vector2(0, -200);

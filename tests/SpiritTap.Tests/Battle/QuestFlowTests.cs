@@ -242,6 +242,21 @@ public class QuestFlowTests
     }
 
     [Fact]
+    public void The_start_window_of_a_later_wave_shows_the_coming_phase_time()
+    {
+        var rig = BattleFixture.Rig();
+        rig.StartAndPrepare(2);
+        Assert.Equal(1, rig.Tap.TimerBonusCalls);
+
+        rig.Tap.Charge = () => rig.Atk.PlayerDamage[0, 0] = 1000;
+        rig.Host.Tap("StartButton");
+        rig.Host.Until(() => rig.Quest.Wave == 2, 20, "wave 2");
+        rig.UntilPreparation();
+
+        Assert.Equal(2, rig.Tap.TimerBonusCalls);
+    }
+
+    [Fact]
     public void The_wave_introduction_fades_the_enemies_in_one_by_one()
     {
         var rig = BattleFixture.Rig();

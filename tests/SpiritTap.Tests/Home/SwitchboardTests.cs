@@ -172,15 +172,27 @@ public class SwitchboardTests
         Assert.Equal(1, toggles);
     }
 
-    [Fact]
-    public void The_credits_show_the_licence_file_headings_and_paragraphs()
+    [Theory]
+    [InlineData(Language.Japanese, "CREDITS.ja.md", "クレジット")]
+    [InlineData(Language.English, "LICENSES.md", "Licenses")]
+    public void The_credits_read_in_the_games_language_and_end_with_the_licence_texts_as_they_are(Language language, string file, string heading)
     {
-        var home = new HomeHost();
-        string licences = File.ReadAllText(Path.Combine(ContentPaths.Find(), "LICENSES.md"));
-        var texts = home.Game.Home.Credit.Content.Children.Select(c => c.Label!.Text).ToList();
-        string firstHeading = licences.Split('\n').First(l => l.StartsWith('#')).TrimStart('#').Trim();
-        Assert.Equal(firstHeading, texts[0]);
+        var host = new TestHost(language: language);
+        string credits = File.ReadAllText(Path.Combine(ContentPaths.Find(), file));
+        var texts = host.Game.Home.Credit.Content.Children.Select(c => c.Label!.Text).ToList();
+
+        Assert.Equal(heading, texts[0]);
+        Assert.Equal(credits.Split('\n').First(l => l.StartsWith('#')).TrimStart('#').Trim(), texts[0]);
         Assert.Contains(texts, t => t.Contains("SIL Open Font License"));
+        // The licences themselves stay in their original English, in full.
+        foreach (string licence in GameRoot.LicenceTexts) Assert.Contains(licence, texts);
+        Assert.Contains(texts, t => t.StartsWith("PREAMBLE\nThe goals of the Open Font License (OFL) are to stimulate worldwide development", StringComparison.Ordinal));
+        if (language == Language.Japanese)
+        {
+            // Every heading and explanation before the licence texts is Japanese.
+            var headings = credits.Split('\n').Where(l => l.StartsWith('#')).Select(l => l.TrimStart('#').Trim());
+            Assert.All(headings, h => Assert.Contains(h, c => c > 0x3000));
+        }
     }
 
     [Theory]
