@@ -147,11 +147,14 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         var log = _composition.Log;
         var textures = new TextureLibrary(GraphicsDevice, Path.Combine(_composition.ContentFolder, "images"), log);
         string fonts = Path.Combine(_composition.ContentFolder, "fonts");
-        var text = new TextRenderer(fonts, log);
+        var text = new TextRenderer(GraphicsDevice, fonts, log);
         if (text.FontPath == null)
             Console.Error.WriteLine($"warning: no .otf or .ttf font in {fonts}; text is not drawn");
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
+        // Every screen is built by now: its glyphs are made a few at a time from the first frames on, before the
+        // player reaches a battle (a glyph made mid-battle stalls that frame).
+        text.Enqueue(GlyphPlan.For(Engine.Root, _letterbox.Scale));
         WindowIcon.Apply(Window, GraphicsDevice, _composition.ContentFolder, log);
         _startup.Mark("load content");
     }

@@ -6,22 +6,28 @@ using SpiritTap.Desktop;
 namespace SpiritTap.Tools;
 
 /// <summary>
-/// bench-battle: plays the started quest by auto tap (starting each turn itself) and profiles a fixed number of
-/// frames from the first tap phase on, with what each frame drew, the time to the first frame and peak memory.
-/// bench/SpiritTap.Bench's bare-loop mode draws as much with plain MonoGame for comparison.
+/// bench-battle: plays the started quest by auto tap (starting each turn itself) and profiles battle frames only:
+/// from the first tap phase until the clear, the game over or the frame count, whichever comes first. Reports the frame-time percentiles and the worst frame, what each frame drew, the
+/// time to the first frame and peak memory. bench/SpiritTap.Bench's bare-loop mode draws as much with plain MonoGame.
 /// </summary>
 public sealed class BattleBench : FrameHook
 {
+    /// <summary>Stage 3: with the first party its battle lasts well over 1,200 frames (stage 1 is won in about 600).</summary>
+    public const int DefaultStage = 3;
+
     private readonly long[] _sprites;
     private readonly long[] _runs;
     private SpiritTapGame? _window;
     private GameRoot? _game;
+    private readonly int _stage;
     private bool _busy;
+    private string _ended = "the frame count";
     private bool _recording;
     private double _firstFrameMs;
 
-    public BattleBench(int frames)
+    public BattleBench(int frames, int stage)
     {
+        _stage = stage;
         Profiler = new FrameProfiler(frames);
         _sprites = new long[frames];
         _runs = new long[frames];
@@ -37,9 +43,9 @@ public sealed class BattleBench : FrameHook
 
     public override void BeforeUpdate()
     {
+        Drive();
         _recording = _busy && !Profiler.Full;
         if (_recording) Profiler.Start();
-        Drive();
     }
 
     public override void AfterUpdate()
@@ -72,10 +78,21 @@ public sealed class BattleBench : FrameHook
         Console.WriteLine(_window.Startup.Report());
     }
 
-    /// <summary>Before each tick: start the turn when its window waits, tap like a player, watch for the tap phase.</summary>
+    /// <summary>
+    /// Before each tick: start the turn when its window waits, tap like a player, watch for the first tap phase and
+    /// for the end of the battle.
+    /// </summary>
     private void Drive()
     {
         var quest = _game!.QuestManager;
+        if (_busy && (quest.ClearEffect.activeInHierarchy || quest.GameOver.Node.activeSelf))
+        {
+            _ended = quest.ClearEffect.activeInHierarchy ? "the clear" : "the game over";
+            Console.WriteLine(Report());
+            _window!.Finish(Desktop.Program.ExitOk);
+            _busy = false;
+            return;
+        }
         if (quest.QuestModeFlg == QuestMode.PREPARATION && quest.StartWindow.activeInHierarchy) quest.onStartBottun();
         _game.RunAutoTap();
         var field = _game.PlayManager;
@@ -86,7 +103,7 @@ public sealed class BattleBench : FrameHook
     {
         using var self = Process.GetCurrentProcess();
         string Mean(long[] values) => (values.Take(Profiler.Count).DefaultIfEmpty(0).Average()).ToString("0", CultureInfo.InvariantCulture);
-        return $"busy battle, {Profiler.Report()}\n"
+        return $"battle frames only (stage {_stage}, from the first tap phase to {_ended}), {Profiler.Report()}\n"
             + $"drawn per frame: sprites mean {Mean(_sprites)} max {_sprites.Max()}, text runs mean {Mean(_runs)} max {_runs.Max()}\n"
             + $"first frame {_firstFrameMs:0} ms after the process started; peak working set {self.PeakWorkingSet64 / (1024 * 1024)} MiB, "
             + $"managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MiB";

@@ -15,7 +15,8 @@ public static class Program
         + "  simulate [options]          play quests with a simulated player; write balance.csv and plots\n"
         + "  profile N [--quest STAGE]   open the window, print update+draw CPU percentiles after N frames\n"
         + "  bench-battle N [--quest STAGE]\n"
-        + "                              play a quest by auto tap (stage 1 by default), profile N frames from its first tap phase\n"
+        + "                              play a quest by auto tap (stage 3 by default) and profile N battle frames (a fresh save\n"
+        + "                              in a temporary folder unless --data-dir is given)\n"
         + "  quest STAGE                 open the window on a quest of this stage with the first party\n"
         + "Window commands also take the game's options (SpiritTap.Desktop --help).\n";
 
@@ -37,12 +38,12 @@ public static class Program
                 case "profile":
                     {
                         int frames = Count("profile", Positional(rest, "profile N"));
-                        return Window(rest, new FrameProfile(frames), 0);
+                        return Window(rest, _ => new FrameProfile(frames), 0);
                     }
                 case "bench-battle":
                     {
                         int frames = Count("bench-battle", Positional(rest, "bench-battle N"));
-                        return Window(rest, new BattleBench(frames), 1);
+                        return Window(rest, stage => new BattleBench(frames, stage), BattleBench.DefaultStage, freshSave: true);
                     }
                 case "quest":
                     return Window(rest, null, Count("quest", Positional(rest, "quest STAGE")));
@@ -66,8 +67,12 @@ public static class Program
         return value;
     }
 
-    /// <summary>Opens the game window with <paramref name="hook"/>; --quest STAGE in the options overrides the stage.</summary>
-    private static int Window(List<string> args, FrameHook? hook, int defaultStage)
+    /// <summary>
+    /// Opens the game window with the hook made for the stage; --quest STAGE in the options overrides the stage.
+    /// With <paramref name="freshSave"/> and no --data-dir the run keeps its save in a new temporary folder, so that
+    /// it starts from the same state every time and never touches the player's own save.
+    /// </summary>
+    private static int Window(List<string> args, Func<int, FrameHook>? hook, int defaultStage, bool freshSave = false)
     {
         int stage = defaultStage;
         int at = args.IndexOf("--quest");
@@ -78,12 +83,24 @@ public static class Program
             args.RemoveRange(at, 2);
         }
         var options = Options.Parse(args);
-        if (options.Headless || options.Smoke || options.ScreenshotPath != null || options.Frames != null)
-            throw new OptionsException("window commands take no --headless, --smoke, --screenshot or --frames");
-        var startup = new StartupTimeline();
-        var hooks = RunHooks.For(options, startup);
-        if (stage > 0) hooks.Add(new QuestStart(stage));
-        if (hook != null) hooks.Add(hook);
-        return Desktop.Program.RunWindow(options, hooks, startup);
+        if (options.Headless || options.Smoke) throw new OptionsException("window commands take no --headless or --smoke");
+        string? temporary = null;
+        if (freshSave && options.DataDir == null)
+        {
+            temporary = Path.Combine(Path.GetTempPath(), "spirittap-bench-" + Guid.NewGuid().ToString("N"));
+            options = options with { DataDir = temporary };
+        }
+        try
+        {
+            var startup = new StartupTimeline();
+            var hooks = RunHooks.For(options, startup);
+            if (stage > 0) hooks.Add(new QuestStart(stage));
+            if (hook != null) hooks.Add(hook(stage));
+            return Desktop.Program.RunWindow(options, hooks, startup);
+        }
+        finally
+        {
+            if (temporary != null && Directory.Exists(temporary)) Directory.Delete(temporary, true);
+        }
     }
 }

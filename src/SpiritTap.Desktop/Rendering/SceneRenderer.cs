@@ -20,6 +20,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private Rectangle _clip;
     private bool _begun;
+    // The first walk of a frame only makes the labels' glyphs and the pictures ready; the second draws.
+    private bool _readyWalk;
 
     public SceneRenderer(GraphicsDevice device, TextureLibrary textures, TextRenderer text)
     {
@@ -33,6 +35,9 @@ public sealed class SceneRenderer : IDisposable
     public TextureLibrary Textures { get; }
     public TextRenderer Text { get; }
 
+    /// <summary>Milliseconds a frame may spend making glyphs ahead, before it draws.</summary>
+    public double PrepareBudgetMs { get; set; } = 3;
+
     /// <summary>Batch restarts in the last frame (one per mask boundary); for profiling.</summary>
     public int BatchRestarts { get; private set; }
 
@@ -41,17 +46,23 @@ public sealed class SceneRenderer : IDisposable
 
     public void Draw(Engine engine, Letterbox letterbox)
     {
-        Text.BeginFrame();
+        Text.BeginFrame(PrepareBudgetMs);
         BatchRestarts = 0;
         SpritesDrawn = 0;
         _device.Clear(Color.Black);
         var (cx, cy, cw, ch) = letterbox.CanvasPixels;
         if (cw <= 0 || ch <= 0) return;
+        var canvas = new Rect(0, 0, engine.CanvasSize.X, engine.CanvasSize.Y);
+        var transform = new DrawTransform(letterbox.Scale, letterbox.Offset);
+        _clip = new Rectangle(cx, cy, cw, ch);
+        _readyWalk = true;
+        DrawNode(engine.Root, canvas, Vector2.One, transform, 1f);
+        _readyWalk = false;
+
         _clip = new Rectangle(cx, cy, cw, ch);
         Begin();
         _images.Fill(new Rect(cx, cy, cw, ch), Colors.Premultiplied(CanvasColor, 1));
-        var canvas = new Rect(0, 0, engine.CanvasSize.X, engine.CanvasSize.Y);
-        DrawNode(engine.Root, canvas, Vector2.One, new DrawTransform(letterbox.Scale, letterbox.Offset), 1f);
+        DrawNode(engine.Root, canvas, Vector2.One, transform, 1f);
         End();
     }
 
@@ -72,8 +83,9 @@ public sealed class SceneRenderer : IDisposable
     private void SetClip(Rectangle clip)
     {
         if (clip == _clip) return;
-        End();
         _clip = clip;
+        if (_readyWalk) return;
+        End();
         BatchRestarts++;
         Begin();
     }
@@ -127,6 +139,15 @@ public sealed class SceneRenderer : IDisposable
         float rotation = node.Rotation + node.VisualRotation;
         bool visible = rotation != 0 || PixelBounds(box).Intersects(_clip);
         float unit = transform.Scale * (MathF.Abs(scale.X) + MathF.Abs(scale.Y)) / 2;
+        if (_readyWalk)
+        {
+            // Pictures too: a texture made after drawing was sent waits for it, as a glyph does.
+            if (visible && node.Image is { Enabled: true, Sprite: { } sprite } shownImage && shownImage.Color.A > 0) Textures.Get(sprite);
+            if (visible && node.Label is { Enabled: true } shown && shown.Color.A > 0)
+                Text.Ready(shown, new Vector2(box.Width, box.Height), transform.Scale * MathF.Abs(scale.Y));
+            if (node.Particles is { Count: > 0 } effect) Textures.Get(effect.Sprite);
+            return;
+        }
 
         if (visible && node.Image is { Enabled: true } image && image.Color.A > 0)
         {

@@ -8,29 +8,59 @@ using Vector2 = System.Numerics.Vector2;
 namespace SpiritTap.Desktop.Rendering;
 
 /// <summary>
-/// Draws labels with the bundled font, requested at the pixel size they appear on screen so text stays sharp.
+/// Draws labels with the bundled font, at the pixel size they appear on screen so text at rest stays sharp. An
+/// animated label keeps its size and scales its quads (<see cref="GlyphSizing"/>); an outlined label is two draws
+/// per piece, a grown glyph in the outline colour and the glyph itself (<see cref="OutlineGlyphs"/>). Glyphs the
+/// screens will need can be made ahead, a few per frame before anything is drawn (<see cref="Prepare"/>).
 /// </summary>
 public sealed class TextRenderer : ITextMeasure, IDisposable
 {
     private const int AtlasSize = 2048;
     private const int MaxAtlases = 3;
+    private const int MaxStroke = 8;
 
-    private static readonly ConditionalWeakTable<Label, TextLayout>.CreateValueCallback NewLayout = _ => new TextLayout();
-    private static readonly Vector2[] Ring8 = Ring(8);
-    private static readonly Vector2[] Ring16 = Ring(16);
+    private static readonly ConditionalWeakTable<Label, LabelText>.CreateValueCallback NewLabel = _ => new LabelText();
 
     private readonly FontSystem? _fonts;
     private readonly DebugLog _log;
-    private readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
+    private readonly ConditionalWeakTable<Label, LabelText> _labels = new();
+    private readonly Queue<GlyphRequest> _prepare = new();
+    private readonly System.Diagnostics.Stopwatch _prepareWatch = new();
     private bool _resetPending;
 
-    public TextRenderer(string fontsFolder, DebugLog log)
+    /// <summary>What is kept per label: its layout, the size its glyphs are drawn at, and what was made ready.</summary>
+    private sealed class LabelText
+    {
+        public readonly TextLayout Layout = new();
+        public readonly GlyphSizing Sizing = new();
+        public int Frame = -1;
+        public float Scale = 1;
+        public int Stroke;
+        public int GlyphsMadeAt = -1;
+    }
+
+    private readonly GlyphMaker _maker;
+    private int _frame;
+    private int _atlasGeneration;
+
+    /// <summary>Draws nowhere: text "drawn" through it only has its glyphs rasterised into the atlas.</summary>
+    private sealed class GlyphMaker : FontStashSharp.Interfaces.IFontStashRenderer
+    {
+        public GlyphMaker(GraphicsDevice device) => GraphicsDevice = device;
+
+        public GraphicsDevice GraphicsDevice { get; }
+
+        public void Draw(Texture2D texture, Microsoft.Xna.Framework.Vector2 pos, Rectangle? src, Color color, float rotation, Microsoft.Xna.Framework.Vector2 scale, float depth) { }
+    }
+
+    public TextRenderer(GraphicsDevice device, string fontsFolder, DebugLog log)
     {
         _log = log;
+        _maker = new GlyphMaker(device);
         var files = FindFonts(fontsFolder);
         if (files.Count == 0) return;
         FontPath = files[0];
-        _fonts = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize });
+        _fonts = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize, GlyphRenderer = OutlineGlyphs.Render });
         // The first file is the font; any others only supply glyphs it lacks.
         foreach (string file in files) _fonts.AddFont(File.ReadAllBytes(file));
         _fonts.CurrentAtlasFull += (_, _) =>
@@ -53,17 +83,49 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
             .ToList();
     }
 
-    /// <summary>Called before each frame's drawing.</summary>
     /// <summary>Text runs (outline passes included) drawn since the frame began; for profiling.</summary>
     public int RunsDrawn { get; private set; }
 
-    public void BeginFrame()
+    /// <summary>Glyph requests still waiting for <see cref="Prepare"/>.</summary>
+    public int Pending => _prepare.Count;
+
+    /// <summary>Called before each frame's drawing: starts the atlas over when it filled, then makes waiting glyphs within the budget.</summary>
+    public void BeginFrame(double prepareBudgetMs)
     {
         RunsDrawn = 0;
-        if (!_resetPending || _fonts == null) return;
-        _resetPending = false;
-        _fonts.Reset();
-        _log.Log("glyph atlas full: started over");
+        _frame++;
+        if (_fonts == null) return;
+        if (_resetPending)
+        {
+            _resetPending = false;
+            _atlasGeneration++;
+            _fonts.Reset();
+            _log.Log("glyph atlas full: started over");
+        }
+        if (_prepare.Count > 0) Prepare(prepareBudgetMs);
+    }
+
+    /// <summary>Queues glyphs to be made ahead of their first draw.</summary>
+    public void Enqueue(IEnumerable<GlyphRequest> requests)
+    {
+        foreach (var r in requests) _prepare.Enqueue(r);
+    }
+
+    /// <summary>
+    /// Makes queued glyphs until the budget is spent. Run before a frame draws anything, so that the atlas uploads
+    /// do not wait for this frame's queued drawing.
+    /// </summary>
+    public void Prepare(double budgetMs)
+    {
+        if (_fonts == null) return;
+        _prepareWatch.Restart();
+        while (_prepare.Count > 0 && _prepareWatch.Elapsed.TotalMilliseconds < budgetMs)
+        {
+            var r = _prepare.Dequeue();
+            var font = _fonts.GetFont(r.Px);
+            if (r.Stroke > 0) font.DrawText(_maker, r.Text, default, Color.White, 0, default, null, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, Math.Min(r.Stroke, MaxStroke));
+            font.DrawText(_maker, r.Text, default, Color.White);
+        }
     }
 
     public float Width(string text, int px) => _fonts == null ? 0 : _fonts.GetFont(px).MeasureString(text).X;
@@ -78,49 +140,93 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
         return 4 * (int)MathF.Round(px / 4);
     }
 
+    /// <summary>
+    /// Lays the label out for this frame and makes any glyph it lacks. The renderer calls this for every label
+    /// before the frame draws anything: a glyph made after drawing was sent waits for that drawing to finish
+    /// (with a software GL, for everything the frame drew so far).
+    /// </summary>
+    public void Ready(Label label, Vector2 size, float pxPerUnit)
+    {
+        if (_fonts == null || label.Text.Length == 0) return;
+        float wanted = label.FontSize * pxPerUnit;
+        if (wanted < 0.5f) return;
+        var state = _labels.GetValue(label, NewLabel);
+        if (state.Frame == _frame) return;
+        state.Frame = _frame;
+        int px = state.Sizing.Next(Quantise(wanted));
+        // 1 at rest; the animation's share of the size while it moves.
+        float scale = wanted / px;
+        state.Scale = scale;
+        var layout = state.Layout;
+        bool changed = layout.Update(label.Text, label.RichText, px, size.X / scale, size.Y / scale, label.Wrap, label.AutoShrink, label.LineSpacing, this);
+        int stroke = label.Outline != null ? StrokeFor(label.OutlineWidth * pxPerUnit / scale * layout.Px / px) : 0;
+        if (!changed && stroke == state.Stroke && state.GlyphsMadeAt == _atlasGeneration) return;
+        state.Stroke = stroke;
+        state.GlyphsMadeAt = _atlasGeneration;
+        var font = _fonts.GetFont(layout.Px);
+        foreach (var piece in layout.Pieces)
+        {
+            if (stroke > 0) font.DrawText(_maker, piece.Text, default, Color.White, 0, default, null, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, stroke);
+            font.DrawText(_maker, piece.Text, default, Color.White);
+        }
+    }
+
     /// <summary>Draws a label in a box (back-buffer pixels); <paramref name="pxPerUnit"/> turns canvas units into pixels.</summary>
     public void Draw(SpriteBatch batch, Label label, Vector2 topLeft, Vector2 size, float pxPerUnit, float alpha)
     {
-        if (_fonts == null || label.Text.Length == 0) return;
-        int px = Quantise(label.FontSize * pxPerUnit);
-        if (px < 1) return;
-        var layout = _layouts.GetValue(label, NewLayout);
-        layout.Update(label.Text, label.RichText, px, size.X, size.Y, label.Wrap, label.AutoShrink, label.LineSpacing, this);
+        if (_fonts == null || label.Text.Length == 0 || label.FontSize * pxPerUnit < 0.5f) return;
+        Ready(label, size, pxPerUnit);
+        var state = _labels.GetValue(label, NewLabel);
+        var layout = state.Layout;
         if (layout.Pieces.Count == 0) return;
         var font = _fonts.GetFont(layout.Px);
+        float scale = state.Scale;
+        var quad = new Microsoft.Xna.Framework.Vector2(scale, scale);
+        bool snap = Math.Abs(scale - 1) < 0.001f;
 
-        float top = VerticalStart(label.Alignment, topLeft.Y, size.Y, layout.BlockHeight);
-        if (label.Outline is { } outline)
+        float top = VerticalStart(label.Alignment, 0, size.Y / scale, layout.BlockHeight);
+        if (state.Stroke > 0)
         {
-            float width = label.OutlineWidth * pxPerUnit * layout.Px / Math.Max(1f, label.FontSize * pxPerUnit);
-            var color = Colors.Premultiplied(outline, label.Color.A * alpha);
-            var ring = width >= 3 ? Ring16 : Ring8;
+            int stroke = state.Stroke;
+            var color = Colors.Premultiplied(label.Outline!.Value, label.Color.A * alpha);
             foreach (var piece in layout.Pieces)
             {
-                var at = PiecePosition(label.Alignment, layout, piece, topLeft.X, size.X, top);
-                foreach (var dir in ring) font.DrawText(batch, piece.Text, ToXna(at + dir * width), color);
-                RunsDrawn += ring.Length;
+                // A grown glyph's bitmap starts the stroke's width up and to the left of the plain one.
+                var at = Place(topLeft, PiecePosition(label.Alignment, layout, piece, size.X / scale, top) - new Vector2(stroke), scale, snap);
+                font.DrawText(batch, piece.Text, at, color, 0, default, quad, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, stroke);
+                RunsDrawn++;
             }
         }
         foreach (var piece in layout.Pieces)
         {
-            var at = PiecePosition(label.Alignment, layout, piece, topLeft.X, size.X, top);
+            var at = Place(topLeft, PiecePosition(label.Alignment, layout, piece, size.X / scale, top), scale, snap);
             var rgba = piece.Color is { } c ? c.WithAlpha(c.A * label.Color.A) : label.Color;
-            font.DrawText(batch, piece.Text, ToXna(at), Colors.Premultiplied(rgba, alpha));
+            font.DrawText(batch, piece.Text, at, Colors.Premultiplied(rgba, alpha), 0, default, quad);
             RunsDrawn++;
         }
     }
 
-    private static Vector2 PiecePosition(TextAlign align, TextLayout layout, TextPiece piece, float left, float width, float top)
+    /// <summary>The stroke amount in glyph pixels for an outline of this width; whole pixels, at least one.</summary>
+    public static int StrokeFor(float widthPx) => Math.Clamp((int)MathF.Round(widthPx), 1, MaxStroke);
+
+    private static Microsoft.Xna.Framework.Vector2 Place(Vector2 topLeft, Vector2 local, float scale, bool snap)
+    {
+        var at = topLeft + local * scale;
+        // At rest, whole pixels keep the glyphs crisp; while scaling, rounding would make the text jitter.
+        return snap ? new(MathF.Round(at.X), MathF.Round(at.Y)) : new(at.X, at.Y);
+    }
+
+    /// <summary>A piece's top-left inside the label's box, in the layout's pixels.</summary>
+    private static Vector2 PiecePosition(TextAlign align, TextLayout layout, TextPiece piece, float width, float top)
     {
         float lineWidth = layout.LineWidths[piece.Line];
         float x = align switch
         {
-            TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => left,
-            TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => left + width - lineWidth,
-            _ => left + (width - lineWidth) / 2,
+            TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => 0,
+            TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => width - lineWidth,
+            _ => (width - lineWidth) / 2,
         };
-        return new Vector2(MathF.Round(x + piece.X), MathF.Round(top + piece.Line * layout.LineAdvance));
+        return new Vector2(x + piece.X, top + piece.Line * layout.LineAdvance);
     }
 
     private static float VerticalStart(TextAlign align, float top, float height, float block) => align switch
@@ -130,18 +236,8 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
         _ => top + (height - block) / 2,
     };
 
-    private static Microsoft.Xna.Framework.Vector2 ToXna(Vector2 v) => new(v.X, v.Y);
-
-    private static Vector2[] Ring(int count)
-    {
-        var dirs = new Vector2[count];
-        for (int i = 0; i < count; i++)
-        {
-            float a = i * MathF.PI * 2 / count;
-            dirs[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-        return dirs;
-    }
-
     public void Dispose() => _fonts?.Dispose();
 }
+
+/// <summary>Glyphs to make ahead: the characters of a text at a pixel size, and with an outline of this stroke (0: none).</summary>
+public readonly record struct GlyphRequest(string Text, int Px, int Stroke);

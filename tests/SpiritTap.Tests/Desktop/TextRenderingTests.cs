@@ -1,0 +1,76 @@
+using SpiritTap.Desktop.Rendering;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Tests.Desktop;
+
+/// <summary>How the window sizes, outlines and plans its text; no graphics device needed.</summary>
+public class TextRenderingTests
+{
+    [Fact]
+    public void A_popping_label_keeps_its_size_and_takes_a_new_one_only_once_it_holds_still()
+    {
+        var sizing = new GlyphSizing();
+        Assert.Equal(32, sizing.Next(32));
+        // A pop: 32 → 41 → 32 over a few frames asks for no other size.
+        foreach (int wanted in new[] { 34, 37, 41, 38, 35, 33, 32 }) Assert.Equal(32, sizing.Next(wanted));
+        // A size held for long enough is taken.
+        for (int i = 0; i < GlyphSizing.SettleFrames; i++) Assert.Equal(32, sizing.Next(40));
+        Assert.Equal(40, sizing.Next(40));
+    }
+
+    [Theory]
+    [InlineData(20, 41, 41)]
+    [InlineData(20, 40, 20)]
+    [InlineData(20, 9, 9)]
+    [InlineData(20, 10, 20)]
+    public void Beyond_twice_or_half_the_size_the_new_size_is_taken_at_once(int first, int wanted, int drawn)
+    {
+        var sizing = new GlyphSizing();
+        sizing.Next(first);
+        Assert.Equal(drawn, sizing.Next(wanted));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_grown_glyph_covers_every_pixel_within_the_stroke_and_nothing_beyond(int r)
+    {
+        const int w = 11, h = 11;
+        var alpha = new byte[w * h];
+        alpha[5 * w + 5] = 200;
+        var grown = OutlineGlyphs.Dilate(alpha, w, h, r);
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                // The disc reaches r pixels out, rounded: the row at dy spans floor(sqrt(r² + r - dy²)).
+                int d2 = (x - 5) * (x - 5) + (y - 5) * (y - 5);
+                Assert.Equal(d2 <= r * r + r ? 200 : 0, grown[y * w + x]);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_plan_holds_every_label_at_its_resting_size_and_numbers_where_a_label_counts()
+    {
+        var root = new Node("root");
+        var title = root.Add("Title");
+        title.AddLabel("バトル", 40).Outline = Rgba.FromBytes(0, 0, 0);
+        var group = root.Add("Group");
+        group.Scale = new System.Numerics.Vector2(0.5f, 0.5f);
+        group.Add("Timer").AddLabel("5.00", 40);
+        var hidden = root.Add("Combo");
+        hidden.AddLabel("", 20);
+        hidden.SetActive(false);
+
+        var plan = GlyphPlan.For(root, 0.75f);
+
+        var outlined = Assert.Single(plan, r => r.Px == 30);
+        Assert.Equal(TextRenderer.StrokeFor(2 * 0.75f), outlined.Stroke);
+        Assert.Contains('バ', outlined.Text);
+        var timer = Assert.Single(plan, r => r.Px == 15);
+        Assert.All(GlyphPlan.NumberGlyphs.Trim(), c => Assert.Contains(c, timer.Text));
+        // An empty, hidden label is planned too: it is filled with a count when it shows.
+        Assert.Contains(plan, r => r.Px == 15 && r.Text.Contains('倍'));
+    }
+}
