@@ -77,12 +77,10 @@ public sealed class GameRoot
         PlayManager.QuestUserData = QuestUserData;
         PlayManager.SkillManager = SkillManager;
         PlayManager.PlayerAtk = PlayerAtkManager;
-        QuestManager.PlayManager = PlayManager;
         BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
         EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
-        QuestManager.EnemyAtkManager = EnemyAtkManager;
 
         SkillManager.Engine = Engine;
         SkillManager.QuestUserData = QuestUserData;
@@ -93,7 +91,6 @@ public sealed class GameRoot
         SkillManager.StageManager = StageManager;
         SkillManager.QuestManager = QuestManager;
         SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager);
-        QuestManager.SkillTurn = SkillManager;
 
         ClearScreen = ClearScreen.Build(canvas);
         ClearScreen.CloseButton.Button!.OnClick = QuestManager.onClearButton;
@@ -103,15 +100,10 @@ public sealed class GameRoot
             QuestManager.ShowAdMobRewardEvent();
         };
         ClearScreen.EventCloseButton.Button!.OnClick = () => ClearScreen.EventResult.SetActive(false);
-        QuestManager.ClearScreen = ClearScreen;
-        QuestManager.Random = services.Random;
-        QuestManager.monster_image_list = CharaImageList;
-        QuestManager.item_image_list = ItemImageList;
 
         AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log));
         AdMobReward.questManager = QuestManager;
         AdMobReward.EventRewardReward = QuestManager.AddReward;
-        QuestManager.AdmobManager = AdMobReward;
 
         // Home.
         Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
@@ -119,9 +111,6 @@ public sealed class GameRoot
         Text.Changed += () => Home.Credit.Refill(ReadLicenses(services.ContentFolder, Text.Language));
         UISetManager.QuestCanvas = questCanvas;
         UISetManager.ClearCanvas = ClearScreen.Root;
-        QuestManager.UISetManager = UISetManager;
-        QuestManager.MapManager = MapManager;
-        QuestManager.tutorialManager = Home.TutorialManager;
         SkillManager.TutorialCanvas = Home.TutorialManager;
         // The title's tap is the first screen operation: it replaces the title with the quest map.
         Title.OnStart = UISetManager.setQuestMap;
@@ -131,6 +120,8 @@ public sealed class GameRoot
         BuildEggHunt(canvas);
         BuildGrowthWindows(Home.Overlays);
         BuildEventsAndHomeTap(canvas);
+        QuestManager.Bind(new QuestLinks(PlayManager, SkillManager, EnemyAtkManager, ClearScreen, services.Random, CharaImageList,
+            ItemImageList, AdMobReward, UISetManager, MapManager, Home.TutorialManager, EventManager));
         Home.BringToFront();
         WireSounds();
 
@@ -223,7 +214,6 @@ public sealed class GameRoot
         UISetManager.HomeTapManager = HomeTapManager.Node;
         UISetManager.EventCanvas = EventManager.Node;
         UISetManager.EventInit = EventManager.EventInit;
-        QuestManager.EventManager = EventManager;
     }
 
     private static int IndexOf(Node parent, Node child)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using SpiritTap.Audio;
+using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -10,7 +11,7 @@ namespace SpiritTap.Home;
 /// The event quest screen: five slots drawn from the event table, cleared once each, redrawn when the hourly
 /// refresh is due or after a rewarded advertisement.
 /// </summary>
-public sealed class EventManager : Behaviour
+public sealed class EventManager : Behaviour, IEventClears
 {
     /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
     public GameSounds Sounds { get; set; } = GameSounds.Silent;

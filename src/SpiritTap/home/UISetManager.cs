@@ -27,7 +27,7 @@ public enum screenType
 /// new screen, asks its controller to fill itself and records the current and previous screen.
 /// Panels of screens that are not part of the build stay null and are skipped.
 /// </summary>
-public sealed class UISetManager
+public sealed class UISetManager : IQuestScreens
 {
     /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
     public GameSounds Sounds { get; set; } = GameSounds.Silent;
