@@ -130,6 +130,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         // A size asked for on the command line wins over the remembered one.
         if (_options.WindowSize == null) placement.Restore();
         _display.FullScreenChanged += full => composition.Game.Settings.Update(s => s with { FullScreen = full });
+        var settingsScreen = composition.Game.SettingsScreen;
+        settingsScreen.OnToggleFullScreen = _display.ToggleFullScreen;
+        settingsScreen.OnWindowSize = (w, h) => ResizeWithin(w, h);
+        settingsScreen.SaveFolder = Path.GetFullPath(composition.Store.Folder);
+        settingsScreen.OnOpenFolder = folder => FileManager.Open(folder, composition.Log);
         Exiting += (_, _) => placement.Remember();
         BackRequested = composition.Game.Back;
         composition.Resize(_windowSize.X, _windowSize.Y);
@@ -140,6 +145,16 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         Window.Title = WindowTitle;
         foreach (var hook in _hooks) hook.Started(this);
+    }
+
+    /// <summary>A window size preset, no larger than the display the window is on.</summary>
+    private void ResizeWithin(int width, int height)
+    {
+        var at = Window.Position;
+        var fitted = new SpiritTap.Platform.WindowPlacement(at.X, at.Y, width, height).ClampTo(WindowPlacementKeeper.Displays())
+            ?? new SpiritTap.Platform.WindowPlacement(at.X, at.Y, width, height);
+        _display.SetWindowSize(new Point(fitted.Width, fitted.Height));
+        Window.Position = new Point(fitted.X, fitted.Y);
     }
 
     protected override void LoadContent()
@@ -156,6 +171,9 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         // player reaches a battle (a glyph made mid-battle stalls that frame).
         text.Enqueue(GlyphPlan.For(Engine.Root, _letterbox.Scale));
         WindowIcon.Apply(Window, GraphicsDevice, _composition.ContentFolder, log);
+        var settings = _composition.Game.Settings;
+        text.LargeText = settings.Current.TextSize == GameSettings.TextSizeLarge;
+        settings.Changed += s => text.LargeText = s.TextSize == GameSettings.TextSizeLarge;
         _startup.Mark("load content");
     }
 

@@ -142,6 +142,13 @@ public sealed class GameRoot
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
+        SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, Version);
+        Home.OtherMenu.OnSettings = SettingsScreen.Open;
+        // Not in the middle of a tap phase: the phase runs on behind a window.
+        Keyboard.OpenSettings = () =>
+        {
+            if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
+        };
         KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.PartyIconY - 140, PlayManager, KeyBindings);
         ApplySettings(Settings.Current);
         Settings.Changed += ApplySettings;
@@ -326,6 +333,13 @@ public sealed class GameRoot
     public KeyBindings KeyBindings { get; }
     public KeyboardControls Keyboard { get; }
     public KeyHint KeyHint { get; }
+    public SettingsScreen SettingsScreen { get; }
+
+    /// <summary>The game's version, as the build stamps it (the settings window shows it).</summary>
+    public static string Version =>
+        (typeof(GameRoot).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "0")
+        .Split('+')[0];
     public UISizeManager UISizeManager { get; }
 
     public HomeScreens Home { get; }
@@ -423,6 +437,7 @@ public sealed class GameRoot
     /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
     public bool Back()
     {
+        if (SettingsScreen.Back()) return true;
         if (Home.Back()) return true;
         if (SkillManager.skillWindow?.activeInHierarchy == true)
         {

@@ -231,6 +231,18 @@ public static partial class Palette
         public static readonly Rgba Plate = Rgba.FromBytes(20, 16, 44, 220);
     }
 
+    public static class Settings
+    {
+        public static readonly Rgba Window = Rgba.FromBytes(255, 250, 240, 250);
+        public static readonly Rgba Chosen = ControlOn;
+        public static readonly Rgba NotChosen = ButtonGrey;
+        public static readonly Rgba Key = ButtonSky;
+        /// <summary>A key button waiting for the key to bind.</summary>
+        public static readonly Rgba KeyWaiting = ButtonOrange;
+        public static readonly Rgba RowLine = Rgba.FromBytes(200, 190, 220, 160);
+        public static readonly Rgba Path = Caption;
+    }
+
     public static class Map
     {
         public static readonly Rgba SkyColor = Rgba.FromBytes(50, 35, 90);
