@@ -68,17 +68,17 @@ public sealed class PartyScreen
 
         var statsPanel = Ui.Panel(party, "StatsPanel", new Vector2(680, 320), new Vector2(0, 420 - 345), Palette.Party.StatsPanel);
         QuestInfoScreen.StatsBlock(statsPanel, -155, spirits, icons, text, out var stats);
-        manage.HP_Text = stats.HP;
-        manage.heal_Text = stats.Heal;
-        manage.SPEED_Text = stats.Speed;
-        manage.COUNT_Text = stats.Count;
+        var hpTextPart = stats.HP;
+        var healTextPart = stats.Heal;
+        var speedTextPart = stats.Speed;
+        var countTextPart = stats.Count;
         manage.Atk_Text = stats.Atk;
         manage.PER_Text = stats.Per;
-        manage.LeaderText = stats.Leader;
+        var leaderTextPart = stats.Leader;
 
         text.Bind(Ui.Text(party, "HintText", "", new Vector2(420, 40), new Vector2(-130, 628 - 345), 26, Rgba.White,
             TextAlign.Left, outline: true), "party.hint");
-        manage.KeepButton = text.Caption(Ui.Button(party, "KeepButton", "", new Vector2(220, 88), new Vector2(220, 628 - 345), manage.offKeepColor,
+        var keepButtonPart = text.Caption(Ui.Button(party, "KeepButton", "", new Vector2(220, 88), new Vector2(220, 628 - 345), manage.offKeepColor,
             manage.onKeePButton, 36), "party.save");
 
         var (view, content) = Ui.ScrollGrid(canvas, "PartyScrollView", new Vector2(700, 430), Vector2.Zero, s.Cell, s.Columns,
@@ -93,10 +93,10 @@ public sealed class PartyScreen
         listBgImage.Color = Palette.Party.ListBgImage;
         listBgImage.SliceBorder = 24;
         listBg.SetSiblingIndex(view.Parent!.Children.ToList().IndexOf(view));
-        manage.ListContent = content;
+        var listContentPart = content;
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
-        manage.MonsterListIcon = s.IconTemplate(templates);
+        var monsterListIconPart = s.IconTemplate(templates);
 
         var leaveWindow = ConfirmWindow(overlays, "Alart1", text, "party.leave");
         var leaveConfirm = new Alart1(leaveWindow, log) { PartyManage = manage };
@@ -104,8 +104,9 @@ public sealed class PartyScreen
             leaveConfirm.onCancel), "common.no");
         text.Caption(Ui.Button(leaveWindow.Child("Panel"), "OkButton", "", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange,
             leaveConfirm.onOkBottun), "common.yes");
-        manage.Alart1 = leaveWindow;
+        var alart1Part = leaveWindow;
         manage.LeaveConfirm = leaveConfirm;
+        manage.Bind(new PartyParts(listContentPart, monsterListIconPart, keepButtonPart, alart1Part, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart));
         ui.Alart1 = leaveWindow;
         ui.LeaveConfirm = leaveConfirm;
 

@@ -28,9 +28,9 @@ public sealed class QuestInfoScreen
         window.StageTitle = Ui.Text(ribbon, "StageTitle", text.Format("quest.stage", 1), new Vector2(400, 70), Vector2.Zero, 44, Rgba.White, outline: true);
 
         s.Section(panel, "EnemySection", text, "quest.enemies", top + 80, 170);
-        window.EnemyGroup = s.Row(panel, "EnemyGroup", top + 190, 110);
+        var enemyGroupPart = s.Row(panel, "EnemyGroup", top + 190, 110);
         s.Section(panel, "RewardSection", text, "quest.rewards", top + 260, 180);
-        window.rewardGroup = s.Row(panel, "rewardGroup", top + 370, 140);
+        var rewardGroupPart = s.Row(panel, "rewardGroup", top + 370, 140);
 
         s.Section(panel, "PartySection", text, "quest.party", top + 450, 590);
         var tabs = new Image[5];
@@ -61,13 +61,13 @@ public sealed class QuestInfoScreen
         window.partyMonster = members;
 
         StatsBlock(panel, top + 728, spirits, icons, text, out var stats);
-        window.HP_Text = stats.HP;
-        window.heal_Text = stats.Heal;
-        window.SPEED_Text = stats.Speed;
-        window.COUNT_Text = stats.Count;
+        var hpTextPart = stats.HP;
+        var healTextPart = stats.Heal;
+        var speedTextPart = stats.Speed;
+        var countTextPart = stats.Count;
         window.Atk_Text = stats.Atk;
         window.PER_Text = stats.Per;
-        window.LeaderText = stats.Leader;
+        var leaderTextPart = stats.Leader;
 
         text.Caption(Ui.Button(panel, "BackButton", "", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey, window.onBackButton, 36),
             "common.to_map");
@@ -75,9 +75,10 @@ public sealed class QuestInfoScreen
             "quest.go").Button!.IsDefault = true;
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
-        window.enemyData = s.EnemyTemplate(templates);
-        window.rewardItem = s.RewardItemTemplate(templates);
-        window.rewardMonster = s.RewardMonsterTemplate(templates);
+        var enemyDataPart = s.EnemyTemplate(templates);
+        var rewardItemPart = s.RewardItemTemplate(templates);
+        var rewardMonsterPart = s.RewardMonsterTemplate(templates);
+        window.Bind(new QuestInfoParts(enemyDataPart, rewardItemPart, rewardMonsterPart, enemyGroupPart, rewardGroupPart, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart));
         return canvas;
     }
 
