@@ -207,6 +207,7 @@ public sealed class GameRoot
     }
 
     // The event screen sits with the other screens, under the footer.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(HomeTapManager), nameof(EventManager))]
     private void BuildEventsAndHomeTap(Node canvas)
     {
         HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, CharaImageList, ItemImageList, Services.Random);
@@ -233,6 +234,7 @@ public sealed class GameRoot
     /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
     public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 540);
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(EggExplanation), nameof(EggPlay))]
     private void BuildEggHunt(Node canvas)
     {
         var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, Log);
@@ -257,6 +259,7 @@ public sealed class GameRoot
     }
 
     // The growth windows open over the monster detail panel and the footer.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterLevelUp), nameof(MonsterRankUp), nameof(MonsterSkillUp))]
     private void BuildGrowthWindows(Node overlays)
     {
         MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Log);
@@ -321,13 +324,13 @@ public sealed class GameRoot
     public EnemyAtkManager EnemyAtkManager { get; }
     public ClearScreen ClearScreen { get; }
     public EggManager EggManager { get; }
-    public EggExplanation EggExplanation { get; private set; } = null!;
-    public EggPlay EggPlay { get; private set; } = null!;
-    public MonsterLevelUp MonsterLevelUp { get; private set; } = null!;
-    public MonsterRankUp MonsterRankUp { get; private set; } = null!;
-    public MonsterSkillUp MonsterSkillUp { get; private set; } = null!;
-    public HomeTapManager HomeTapManager { get; private set; } = null!;
-    public EventManager EventManager { get; private set; } = null!;
+    public EggExplanation EggExplanation { get; private set; }
+    public EggPlay EggPlay { get; private set; }
+    public MonsterLevelUp MonsterLevelUp { get; private set; }
+    public MonsterRankUp MonsterRankUp { get; private set; }
+    public MonsterSkillUp MonsterSkillUp { get; private set; }
+    public HomeTapManager HomeTapManager { get; private set; }
+    public EventManager EventManager { get; private set; }
     public DebugPanel DebugPanel { get; }
     public SaveNotice? SaveNotice { get; }
     public KeyBindings KeyBindings { get; }

@@ -35,9 +35,9 @@ public sealed class EggPlay : Behaviour
     public readonly int[] OpenPos = new int[MAXEGG];
     public EggPlayParam playParam = new();
 
-    public Label ChallengeNumText = null!;
-    public Node rewardText = null!;
-    public Node rewardButton = null!;
+    public Label ChallengeNumText;
+    public Node rewardText;
+    public Node rewardButton;
 
     private readonly UserInfo _userInfo;
     private readonly EggManager _eggManager;
@@ -46,16 +46,21 @@ public sealed class EggPlay : Behaviour
     private readonly DebugLog _log;
     private readonly List<DelayedCall> _pending = new();
 
-    private EggPlay(UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random, DebugLog log)
+    private EggPlay(UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random, DebugLog log, Node root, CharaImageList charaImages,
+        EggPlayWindow window)
     {
+        EggPlayWindow = window;
+        rewardText = window.rewardText;
+        rewardButton = window.rewardButton;
         _userInfo = userInfo;
         _eggManager = eggManager;
         _store = store;
         _random = random;
         _log = log;
+        Layout(root, charaImages);
     }
 
-    public EggPlayWindow EggPlayWindow { get; private set; } = null!;
+    public EggPlayWindow EggPlayWindow { get; }
     public AdMobReward? AdMobReward { get; set; }
     public UISetManager? UIManager { get; set; }
 
@@ -68,11 +73,8 @@ public sealed class EggPlay : Behaviour
     {
         var root = parent.Add("EggPlay");
         root.Stretch = true;
-        var field = root.AddBehaviour(new EggPlay(userInfo, eggManager, store, random, log));
-        field.Layout(root, charaImages);
-        field.EggPlayWindow = EggPlayWindow.Build(windowParent, charaImages);
-        field.rewardText = field.EggPlayWindow.rewardText;
-        field.rewardButton = field.EggPlayWindow.rewardButton;
+        var window = EggPlayWindow.Build(windowParent, charaImages);
+        var field = root.AddBehaviour(new EggPlay(userInfo, eggManager, store, random, log, root, charaImages, window));
         field.EggPlayWindow.OnFieldClosed = field.onFieldButton;
         field.EggPlayWindow.OnRetry = field.ShowAdMobReward;
         field.EggPlayWindow.OnGameOverOK = field.onButtonGameOverOK;
@@ -81,6 +83,7 @@ public sealed class EggPlay : Behaviour
         return field;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(ChallengeNumText))]
     private void Layout(Node root, CharaImageList charaImages)
     {
         var header = Ui.Card(root, "Header", new Vector2(520, 110), new Vector2(0, -470), Palette.EggPlay.Header);
