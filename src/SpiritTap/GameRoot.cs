@@ -232,7 +232,8 @@ public sealed class GameRoot
     }
 
     /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
-    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 540);
+    // Above the enemies, under the wave counter: lower down the badges would cover the enemies' HP numbers.
+    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 124);
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(EggExplanation), nameof(EggPlay))]
     private void BuildEggHunt(Node canvas)
@@ -447,6 +448,8 @@ public sealed class GameRoot
             SkillManager.onSkillCancelButton();
             return true;
         }
+        // In the egg field Esc suspends the hunt (the map then offers to resume it).
+        if (UISetManager.EggPlay?.activeInHierarchy == true && EggPlay.Suspend()) return true;
         // Mid-battle, on the clear screen and in the egg field Esc never offers to quit: the play there has its own exits.
         return UISetManager.QuestCanvas?.activeInHierarchy == true
             || ClearScreen.Root.activeInHierarchy

@@ -91,6 +91,8 @@ public sealed class EggPlay : Behaviour
         ChallengeNumText = Ui.SoftText(header, "ChallengeNumText", "", new Vector2(180, 80), new Vector2(150, 0), 54, Palette.EggPlay.ChallengeNumText, outline: true);
         Ui.SoftText(root, "Hint", "同じモンスターのタマゴを2つ見つけよう！", new Vector2(680, 50), new Vector2(0, -380), 30, Rgba.White, outline: true);
 
+        Ui.Button(root, "SuspendButton", SuspendText, new Vector2(240, 84), new Vector2(0, 580), Palette.ButtonGrey, () => Suspend(), 30);
+
         var grid = Ui.Node(root, "Eggs", new Vector2(EggSpacing.X * 4, EggSpacing.Y * 4), new Vector2(0, 110));
         for (int i = 0; i < MAXEGG; i++)
         {
@@ -98,6 +100,21 @@ public sealed class EggPlay : Behaviour
             egg[i] = Home.TapEgg.Build(grid, "Egg" + i, at, EggSize, this, _userInfo, charaImages);
             egg[i].posIndex = i;
         }
+    }
+
+    public const string SuspendText = "中断する";
+
+    /// <summary>
+    /// Leaves the hunt for the map, which offers to resume it: every tap has saved the field and the hunt's flag stays
+    /// set, so nothing is charged again and no rule changes. Refused while a pair or a miss is being resolved or one
+    /// of the field's windows is up.
+    /// </summary>
+    public bool Suspend()
+    {
+        if (UIManager == null || EggPlayWindow.Node.activeSelf || _pending.Any(c => c.State == DelayedCallState.Waiting)) return false;
+        _log.Log("egg hunt suspended");
+        UIManager.setEggSuspend();
+        return true;
     }
 
     private void CancelPending()
