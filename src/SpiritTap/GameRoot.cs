@@ -150,7 +150,7 @@ public sealed class GameRoot
         {
             if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
         };
-        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.PartyIconY - 140, PlayManager, KeyBindings);
+        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.PartyIconY - 140, PlayManager, KeyBindings, Text);
         ApplySettings(Settings.Current);
         Settings.Changed += ApplySettings;
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
@@ -386,6 +386,8 @@ public sealed class GameRoot
     {
         BattleSpeed.Speed = settings.BattleSpeed;
         PlayManager.TimeAssist = settings.TapTimeAssist / 100f;
+        // The mark's text follows the value here and the language at a switch.
+        Text.Show(PlayManager.AssistMark!, () => Text.Format("battle.assist_mark", NumberText.General(PlayManager.TimeAssist)));
         EffectManager.ReduceFlashing = PlayerAtkManager.ReduceFlashing = settings.ReduceFlashing;
         KeyHint.Seen = settings.KeyHintSeen;
         if (settings.Keys != KeyBindings.ToStoredText())

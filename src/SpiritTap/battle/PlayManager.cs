@@ -88,7 +88,6 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         {
             if (value is not (1f or 1.25f or 1.5f)) throw new ArgumentOutOfRangeException(nameof(value), value, "time assist is 1, 1.25 or 1.5");
             _timeAssist = value;
-            if (AssistMark != null) AssistMark.Text = value == 1f ? "" : "時間" + NumberText.General(value) + "倍";
             AssistMark?.Node.SetActive(value != 1f);
         }
     }
