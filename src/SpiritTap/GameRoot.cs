@@ -207,6 +207,7 @@ public sealed class GameRoot
     }
 
     // The event screen sits with the other screens, under the footer.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(HomeTapManager), nameof(EventManager))]
     private void BuildEventsAndHomeTap(Node canvas)
     {
         HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, CharaImageList, ItemImageList, Services.Random);
@@ -231,8 +232,10 @@ public sealed class GameRoot
     }
 
     /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
-    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 540);
+    // Above the enemies, under the wave counter: lower down the badges would cover the enemies' HP numbers.
+    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 124);
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(EggExplanation), nameof(EggPlay))]
     private void BuildEggHunt(Node canvas)
     {
         var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, Log);
@@ -257,6 +260,7 @@ public sealed class GameRoot
     }
 
     // The growth windows open over the monster detail panel and the footer.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterLevelUp), nameof(MonsterRankUp), nameof(MonsterSkillUp))]
     private void BuildGrowthWindows(Node overlays)
     {
         MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Log);
@@ -321,13 +325,13 @@ public sealed class GameRoot
     public EnemyAtkManager EnemyAtkManager { get; }
     public ClearScreen ClearScreen { get; }
     public EggManager EggManager { get; }
-    public EggExplanation EggExplanation { get; private set; } = null!;
-    public EggPlay EggPlay { get; private set; } = null!;
-    public MonsterLevelUp MonsterLevelUp { get; private set; } = null!;
-    public MonsterRankUp MonsterRankUp { get; private set; } = null!;
-    public MonsterSkillUp MonsterSkillUp { get; private set; } = null!;
-    public HomeTapManager HomeTapManager { get; private set; } = null!;
-    public EventManager EventManager { get; private set; } = null!;
+    public EggExplanation EggExplanation { get; private set; }
+    public EggPlay EggPlay { get; private set; }
+    public MonsterLevelUp MonsterLevelUp { get; private set; }
+    public MonsterRankUp MonsterRankUp { get; private set; }
+    public MonsterSkillUp MonsterSkillUp { get; private set; }
+    public HomeTapManager HomeTapManager { get; private set; }
+    public EventManager EventManager { get; private set; }
     public DebugPanel DebugPanel { get; }
     public SaveNotice? SaveNotice { get; }
     public KeyBindings KeyBindings { get; }
@@ -444,6 +448,8 @@ public sealed class GameRoot
             SkillManager.onSkillCancelButton();
             return true;
         }
+        // In the egg field Esc suspends the hunt (the map then offers to resume it).
+        if (UISetManager.EggPlay?.activeInHierarchy == true && EggPlay.Suspend()) return true;
         // Mid-battle, on the clear screen and in the egg field Esc never offers to quit: the play there has its own exits.
         return UISetManager.QuestCanvas?.activeInHierarchy == true
             || ClearScreen.Root.activeInHierarchy

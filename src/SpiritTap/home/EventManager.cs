@@ -45,11 +45,11 @@ public sealed class EventManager : Behaviour, IEventClears
     public Rgba ClearedColor = Palette.Events.ClearedColor;
 
     private readonly List<EventMaster> _eventMaster = new();
-    private UserInfo _userInfo = null!;
-    private ItemImageList _itemImageList = null!;
-    private IClock _clock = null!;
-    private IRandom _random = null!;
-    private DebugLog _log = null!;
+    private readonly UserInfo _userInfo;
+    private readonly ItemImageList _itemImageList;
+    private readonly IClock _clock;
+    private readonly IRandom _random;
+    private readonly DebugLog _log;
     private bool _nextTimeTaken;
     private Coroutine? _slideIn;
 
@@ -73,6 +73,15 @@ public sealed class EventManager : Behaviour, IEventClears
     /// <summary>The rewarded-ad controller behind the early refresh.</summary>
     public AdMobReward? AdMobReward { get; set; }
 
+    private EventManager(UserInfo userInfo, ItemImageList itemImageList, IClock clock, IRandom random, DebugLog log)
+    {
+        _userInfo = userInfo;
+        _itemImageList = itemImageList;
+        _clock = clock;
+        _random = random;
+        _log = log;
+    }
+
     /// <summary>Builds the hidden event screen ("EventCanvas") and loads the event table.</summary>
     public static EventManager Build(Node parent, ITextResources tables, UserInfo userInfo, ItemImageList itemImageList,
         IClock clock, IRandom random, DebugLog log)
@@ -80,14 +89,7 @@ public sealed class EventManager : Behaviour, IEventClears
         var canvas = parent.Add("EventCanvas");
         canvas.Stretch = true;
         canvas.SetActive(false);
-        var manager = new EventManager
-        {
-            _userInfo = userInfo,
-            _itemImageList = itemImageList,
-            _clock = clock,
-            _random = random,
-            _log = log,
-        };
+        var manager = new EventManager(userInfo, itemImageList, clock, random, log);
         manager._eventMaster.AddRange(MasterTable.Load<EventMaster>(tables, EventMasterData));
         manager.RepairSlots();
         canvas.AddBehaviour(manager);

@@ -36,14 +36,14 @@ public sealed class MonsterLevelUp : Behaviour
     public int keepDownItemid;
 
     // Screen objects.
-    public Image MonsterIcon = null!;
-    public Node[] stars = null!;
-    public Label LvText_org = null!, HPText_org = null!, ATKText_org = null!, HEALText_org = null!;
-    public Label LvText_after = null!, HPText_after = null!, ATKText_after = null!, HEALText_after = null!;
-    public Image ExpBar = null!;
-    public Image tmpExpBar = null!;
-    public Label ExpText_now = null!;
-    public Label ExpText = null!;
+    public Image MonsterIcon;
+    public Node[] stars;
+    public Label LvText_org, HPText_org, ATKText_org, HEALText_org;
+    public Label LvText_after, HPText_after, ATKText_after, HEALText_after;
+    public Image ExpBar;
+    public Image tmpExpBar;
+    public Label ExpText_now;
+    public Label ExpText;
     public readonly Node[] haveItem = new Node[SlotCount];
     public readonly Image[] ItemIcon = new Image[SlotCount];
     public readonly Label[] ItemNumText = new Label[SlotCount];
@@ -51,8 +51,8 @@ public sealed class MonsterLevelUp : Behaviour
     public readonly Node[] UseItem = new Node[SlotCount];
     public readonly Label[] UseItemNumText = new Label[SlotCount];
     public readonly Label[] UseItemExpText = new Label[SlotCount];
-    public Node LevelUpButton = null!;
-    public Node CloseButton = null!;
+    public Node LevelUpButton;
+    public Node CloseButton;
 
     private readonly UserInfo _userInfo;
     private readonly CharaImageList _charaImages;
@@ -65,12 +65,13 @@ public sealed class MonsterLevelUp : Behaviour
     // Leftover experience of animated level crossings that the tween chain has not added to the working copy yet.
     private int _pendingExp;
 
-    private MonsterLevelUp(UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, DebugLog log)
+    private MonsterLevelUp(UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, DebugLog log, Node root)
     {
         _userInfo = userInfo;
         _charaImages = charaImages;
         _itemImages = itemImages;
         _log = log;
+        Layout(root);
     }
 
     public UISetManager? UIManager { get; set; }
@@ -79,12 +80,12 @@ public sealed class MonsterLevelUp : Behaviour
     {
         var root = parent.Add("LevelUp");
         root.Stretch = true;
-        var window = root.AddBehaviour(new MonsterLevelUp(userInfo, charaImages, itemImages, log));
-        window.Layout(root);
+        var window = root.AddBehaviour(new MonsterLevelUp(userInfo, charaImages, itemImages, log, root));
         root.SetActive(false);
         return window;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterIcon), nameof(stars), nameof(LvText_org), nameof(HPText_org), nameof(ATKText_org), nameof(HEALText_org), nameof(LvText_after), nameof(HPText_after), nameof(ATKText_after), nameof(HEALText_after), nameof(ExpBar), nameof(tmpExpBar), nameof(ExpText_now), nameof(ExpText), nameof(LevelUpButton), nameof(CloseButton))]
     private void Layout(Node root)
     {
         Ui.Veil(root, "Dim", Palette.DimDeep);

@@ -13,19 +13,20 @@ public sealed class MonsterRankUp : Behaviour
 
     public int chara_Id;
 
-    public Image bef_MonsterImage = null!, aft_MonsterImage = null!;
-    public Node[] bef_Stars = null!, aft_Stars = null!;
-    public Label bef_Lv = null!, aft_Lv = null!, bef_HP = null!, aft_HP = null!;
-    public Label bef_ATK = null!, aft_ATK = null!, bef_HEAL = null!, aft_HEAL = null!;
-    public Node CloseButtonNode = null!;
+    public Image bef_MonsterImage, aft_MonsterImage;
+    public Node[] bef_Stars, aft_Stars;
+    public Label bef_Lv, aft_Lv, bef_HP, aft_HP;
+    public Label bef_ATK, aft_ATK, bef_HEAL, aft_HEAL;
+    public Node CloseButtonNode;
 
     private readonly UserInfo _userInfo;
     private readonly CharaImageList _charaImages;
 
-    private MonsterRankUp(UserInfo userInfo, CharaImageList charaImages)
+    private MonsterRankUp(UserInfo userInfo, CharaImageList charaImages, Node root)
     {
         _userInfo = userInfo;
         _charaImages = charaImages;
+        Layout(root);
     }
 
     public UISetManager? UIManager { get; set; }
@@ -34,12 +35,12 @@ public sealed class MonsterRankUp : Behaviour
     {
         var root = parent.Add("RankUp");
         root.Stretch = true;
-        var window = root.AddBehaviour(new MonsterRankUp(userInfo, charaImages));
-        window.Layout(root);
+        var window = root.AddBehaviour(new MonsterRankUp(userInfo, charaImages, root));
         root.SetActive(false);
         return window;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(bef_MonsterImage), nameof(aft_MonsterImage), nameof(bef_Stars), nameof(aft_Stars), nameof(bef_Lv), nameof(aft_Lv), nameof(bef_HP), nameof(aft_HP), nameof(bef_ATK), nameof(aft_ATK), nameof(bef_HEAL), nameof(aft_HEAL), nameof(CloseButtonNode))]
     private void Layout(Node root)
     {
         Ui.Veil(root, "Dim", Palette.DimDeep);

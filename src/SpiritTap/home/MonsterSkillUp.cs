@@ -23,14 +23,14 @@ public sealed class MonsterSkillUp : Behaviour
     public CharaModel? userChara;
     public bool onLevelUpFlg;
 
-    public Image MonsterIconImage = null!;
-    public Node[] stars = null!;
-    public Label Skill_Text = null!, SkillLv_Text = null!, SkillTrun_Text = null!;
+    public Image MonsterIconImage;
+    public Node[] stars;
+    public Label Skill_Text, SkillLv_Text, SkillTrun_Text;
     public readonly Node[] needItem = new Node[CostSlots];
     public readonly Image[] item_Icom = new Image[CostSlots];
     public readonly Label[] itemNum_Text = new Label[CostSlots];
-    public Node LevelupButtonNode = null!;
-    public Node CloseButtonNode = null!;
+    public Node LevelupButtonNode;
+    public Node CloseButtonNode;
 
     private readonly UserInfo _userInfo;
     private readonly CharaImageList _charaImages;
@@ -38,13 +38,15 @@ public sealed class MonsterSkillUp : Behaviour
     private readonly ITextResources _tables;
     private readonly DebugLog _log;
 
-    private MonsterSkillUp(UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, ITextResources tables, DebugLog log)
+    private MonsterSkillUp(UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, ITextResources tables, DebugLog log, Node root)
     {
         _userInfo = userInfo;
         _charaImages = charaImages;
         _itemImages = itemImages;
         _tables = tables;
         _log = log;
+        LoadSkillItemMaster();
+        Layout(root);
     }
 
     public UISetManager? UIManager { get; set; }
@@ -54,10 +56,7 @@ public sealed class MonsterSkillUp : Behaviour
     {
         var root = parent.Add("SkillLevel");
         root.Stretch = true;
-        var window = new MonsterSkillUp(userInfo, charaImages, itemImages, tables, log);
-        window.LoadSkillItemMaster();
-        root.AddBehaviour(window);
-        window.Layout(root);
+        var window = root.AddBehaviour(new MonsterSkillUp(userInfo, charaImages, itemImages, tables, log, root));
         root.SetActive(false);
         return window;
     }
@@ -68,6 +67,7 @@ public sealed class MonsterSkillUp : Behaviour
         _log.Log(Ui.Num(SkillItemMaster.Count));
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterIconImage), nameof(stars), nameof(Skill_Text), nameof(SkillLv_Text), nameof(SkillTrun_Text), nameof(LevelupButtonNode), nameof(CloseButtonNode), nameof(MaxText))]
     private void Layout(Node root)
     {
         Ui.Veil(root, "Dim", Palette.DimDeep);
@@ -106,7 +106,7 @@ public sealed class MonsterSkillUp : Behaviour
     }
 
     /// <summary>Shown instead of the cost row once the skill is at its top level.</summary>
-    public Node MaxText = null!;
+    public Node MaxText;
 
     /// <summary>The cost rows of the monster's current skill-level step, in file order.</summary>
     public List<SkillItem> CurrentCosts()

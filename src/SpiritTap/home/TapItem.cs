@@ -26,14 +26,16 @@ public sealed class TapItem : Behaviour
 
     public Tween? tweener;
 
-    public Node HitEff = null!;
+    public Node HitEff;
+    /// <summary>Where the hit effects play, shared by every place; the spawner sets it once all places exist.</summary>
     public Node HitEffGroup = null!;
-    public Node TapLog = null!;
+    public Node TapLog;
+    /// <summary>The log of items got, shared by every place; the spawner sets it once all places exist.</summary>
     public Node GetItemLog = null!;
 
-    private UserInfo _userInfo = null!;
-    private CharaImageList _charaImageList = null!;
-    private ItemImageList _itemImageList = null!;
+    private readonly UserInfo _userInfo;
+    private readonly CharaImageList _charaImageList;
+    private readonly ItemImageList _itemImageList;
     private DelayedCall? _wait;
     private bool _placed;
 
@@ -45,11 +47,13 @@ public sealed class TapItem : Behaviour
 
     public Image ItemImage => Node.Image!;
 
-    public void Wire(UserInfo userInfo, CharaImageList charaImageList, ItemImageList itemImageList)
+    public TapItem(UserInfo userInfo, CharaImageList charaImageList, ItemImageList itemImageList, Node hitEff, Node tapLog)
     {
         _userInfo = userInfo;
         _charaImageList = charaImageList;
         _itemImageList = itemImageList;
+        HitEff = hitEff;
+        TapLog = tapLog;
     }
 
     protected override void OnEnable()

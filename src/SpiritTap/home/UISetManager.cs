@@ -376,6 +376,15 @@ public sealed class UISetManager : IQuestScreens
         Hide(FooterUICanvas);
     }
 
+    /// <summary>A suspended hunt: the field goes away and the map comes, whose prompt offers to resume it.</summary>
+    public void setEggSuspend()
+    {
+        Hide(EggGroupBg);
+        Hide(EggPlay);
+        Hide(EggPlayWindow);
+        setQuestMap();
+    }
+
     public void setEggPlaytoPre()
     {
         Hide(EggGroupBg);

@@ -50,6 +50,25 @@ public class ClickTests
     }
 
     [Fact]
+    public void The_unsaved_party_question_dims_and_holds_everything_behind_it_the_footer_included()
+    {
+        var host = Returning();
+        host.Click(new Vector2(360, 900));
+        host.Click(Centre(host, HomeHost.Footer + "FooterParty"));
+        host.Click(Centre(host, HomeHost.PartyList + "Monster10001"));
+        host.Click(Centre(host, HomeHost.Footer + "FooterMonster"));
+        Assert.True(host.IsActive("Canvas/Overlays/Alart1"));
+
+        host.Click(Centre(host, HomeHost.Footer + "FooterQuest"));
+
+        Assert.True(host.IsActive("Canvas/Overlays/Alart1"));
+        Assert.True(host.IsActive("Canvas/PartyCanvas"));
+        var canvas = host.Find("Canvas");
+        int veil = canvas.Children.ToList().IndexOf(host.Find("Canvas/Overlays"));
+        Assert.True(veil > canvas.Children.ToList().IndexOf(host.Find("Canvas/FooterUICanvas")), "the footer is drawn over the dim");
+    }
+
+    [Fact]
     public void A_drag_on_the_map_scrolls_it_and_clicks_nothing()
     {
         var host = Returning();
