@@ -67,17 +67,17 @@ public sealed class PartyScreen
 
         var statsPanel = Ui.Panel(party, "StatsPanel", new Vector2(680, 320), new Vector2(0, 420 - 345), Palette.Party.StatsPanel);
         QuestInfoScreen.StatsBlock(statsPanel, -155, spirits, icons, out var stats);
-        manage.HP_Text = stats.HP;
-        manage.heal_Text = stats.Heal;
-        manage.SPEED_Text = stats.Speed;
-        manage.COUNT_Text = stats.Count;
+        var hpTextPart = stats.HP;
+        var healTextPart = stats.Heal;
+        var speedTextPart = stats.Speed;
+        var countTextPart = stats.Count;
         manage.Atk_Text = stats.Atk;
         manage.PER_Text = stats.Per;
-        manage.LeaderText = stats.Leader;
+        var leaderTextPart = stats.Leader;
 
         Ui.Text(party, "HintText", "タップで編成　長押しで詳細", new Vector2(420, 40), new Vector2(-130, 628 - 345), 26, Rgba.White,
             TextAlign.Left, outline: true);
-        manage.KeepButton = Ui.Button(party, "KeepButton", "保存", new Vector2(220, 88), new Vector2(220, 628 - 345), manage.offKeepColor,
+        var keepButtonPart = Ui.Button(party, "KeepButton", "保存", new Vector2(220, 88), new Vector2(220, 628 - 345), manage.offKeepColor,
             manage.onKeePButton, 36);
 
         var (view, content) = Ui.ScrollGrid(canvas, "PartyScrollView", new Vector2(700, 430), Vector2.Zero, s.Cell, s.Columns,
@@ -92,17 +92,18 @@ public sealed class PartyScreen
         listBgImage.Color = Palette.Party.ListBgImage;
         listBgImage.SliceBorder = 24;
         listBg.SetSiblingIndex(view.Parent!.Children.ToList().IndexOf(view));
-        manage.ListContent = content;
+        var listContentPart = content;
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
-        manage.MonsterListIcon = s.IconTemplate(templates);
+        var monsterListIconPart = s.IconTemplate(templates);
 
         var leaveWindow = ConfirmWindow(overlays, "Alart1", "編成が保存されていません。\n変更を破棄して移動しますか？");
         var leaveConfirm = new Alart1(leaveWindow, log) { PartyManage = manage };
         Ui.Button(leaveWindow.Child("Panel"), "CancelButton", "いいえ", new Vector2(220, 96), new Vector2(-130, 110), Palette.ButtonGrey, leaveConfirm.onCancel);
         Ui.Button(leaveWindow.Child("Panel"), "OkButton", "はい", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange, leaveConfirm.onOkBottun);
-        manage.Alart1 = leaveWindow;
+        var alart1Part = leaveWindow;
         manage.LeaveConfirm = leaveConfirm;
+        manage.Bind(new PartyParts(listContentPart, monsterListIconPart, keepButtonPart, alart1Part, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart));
         ui.Alart1 = leaveWindow;
         ui.LeaveConfirm = leaveConfirm;
 

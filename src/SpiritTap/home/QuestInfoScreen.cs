@@ -27,9 +27,9 @@ public sealed class QuestInfoScreen
         window.StageTitle = Ui.Text(ribbon, "StageTitle", "ステージ 1", new Vector2(400, 70), Vector2.Zero, 44, Rgba.White, outline: true);
 
         s.Section(panel, "EnemySection", "出現モンスター", top + 80, 170);
-        window.EnemyGroup = s.Row(panel, "EnemyGroup", top + 190, 110);
+        var enemyGroupPart = s.Row(panel, "EnemyGroup", top + 190, 110);
         s.Section(panel, "RewardSection", "報酬", top + 260, 180);
-        window.rewardGroup = s.Row(panel, "rewardGroup", top + 370, 140);
+        var rewardGroupPart = s.Row(panel, "rewardGroup", top + 370, 140);
 
         s.Section(panel, "PartySection", "パーティ", top + 450, 590);
         var tabs = new Image[5];
@@ -60,21 +60,22 @@ public sealed class QuestInfoScreen
         window.partyMonster = members;
 
         StatsBlock(panel, top + 728, spirits, icons, out var stats);
-        window.HP_Text = stats.HP;
-        window.heal_Text = stats.Heal;
-        window.SPEED_Text = stats.Speed;
-        window.COUNT_Text = stats.Count;
+        var hpTextPart = stats.HP;
+        var healTextPart = stats.Heal;
+        var speedTextPart = stats.Speed;
+        var countTextPart = stats.Count;
         window.Atk_Text = stats.Atk;
         window.PER_Text = stats.Per;
-        window.LeaderText = stats.Leader;
+        var leaderTextPart = stats.Leader;
 
         Ui.Button(panel, "BackButton", "マップにもどる", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey, window.onBackButton, 36);
         Ui.Button(panel, "PlayButton", "出撃！", new Vector2(320, 112), new Vector2(130, -top - 76), Palette.ButtonOrange, window.onPlayButton, 44).Button!.IsDefault = true;
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
-        window.enemyData = s.EnemyTemplate(templates);
-        window.rewardItem = s.RewardItemTemplate(templates);
-        window.rewardMonster = s.RewardMonsterTemplate(templates);
+        var enemyDataPart = s.EnemyTemplate(templates);
+        var rewardItemPart = s.RewardItemTemplate(templates);
+        var rewardMonsterPart = s.RewardMonsterTemplate(templates);
+        window.Bind(new QuestInfoParts(enemyDataPart, rewardItemPart, rewardMonsterPart, enemyGroupPart, rewardGroupPart, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart));
         return canvas;
     }
 
