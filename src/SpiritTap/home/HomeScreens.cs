@@ -49,7 +49,7 @@ public sealed class HomeScreens
         Map = MapScreen.Build(canvas, userInfo, ui, log, maxStage);
         Header = HomeHeader.Build(canvas, userInfo, catalogs.ItemImageList, maxStage, text);
         MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, ui, text);
-        MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui);
+        MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui) { ShowReason = reason => Notice.Show("ランクアップ", reason) };
         var detailCanvas = MonsterDetailScreen.Build(canvas, MonssterDetail, ui, catalogs.SpiritColorManager, catalogs.IconList,
             Notice.Show);
         PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, log);

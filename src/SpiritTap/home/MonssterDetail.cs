@@ -137,10 +137,24 @@ public sealed class MonssterDetail
 
     public void onLevelUpButton() => UIManager.setLevelUpButton(chara_Id);
 
+    public const string RankMaxText = "ランクはMAXです";
+
+    /// <summary>Says why a greyed growth button did nothing (the notice window).</summary>
+    public Action<string>? ShowReason { get; set; }
+
     public void onRankUpButton()
     {
-        if (RankProgress.CanRankUp(UserInfo, chara_Id)) UIManager.setRankUpButton(chara_Id);
+        if (RankProgress.CanRankUp(UserInfo, chara_Id))
+        {
+            UIManager.setRankUpButton(chara_Id);
+            return;
+        }
+        int need = UserInfo.getRankUpExp(chara_Id);
+        int have = UserInfo.getIdUserCharaInfo(chara_Id)?.rankExp ?? 0;
+        ShowReason?.Invoke(need < 0 ? RankMaxText : RankShortText(need - have));
     }
+
+    public static string RankShortText(int more) => $"同じモンスターをあと{more}体ゲットすると\nランクアップできます";
 
     public void onSkillLevelButton() => UIManager.setSkillLevelButton(chara_Id);
 }

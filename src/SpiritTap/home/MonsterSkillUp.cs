@@ -103,7 +103,17 @@ public sealed class MonsterSkillUp : Behaviour
         LevelupButtonNode = Ui.Button(w, "LevelupButton", "強化する", new Vector2(270, 104), new Vector2(160, 380), Palette.ButtonGold, onLevelupButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
         MaxText = Ui.SoftText(w, "MaxText", "スキルレベルはMAXです", new Vector2(560, 60), new Vector2(0, 150), 32, Palette.SkillUp.MaxText).Node;
         MaxText.SetActive(false);
+        ReasonText = Ui.SoftText(w, "ReasonText", "", new Vector2(600, 50), new Vector2(0, 296), 28, NGColor);
+        ReasonText.Node.SetActive(false);
     }
+
+    public const string NotEnoughText = "必要なアイテムが足りません";
+    public const string AtMaxText = "スキルレベルはMAXです";
+    public const float ReasonSeconds = 2.5f;
+
+    /// <summary>Why the greyed button did nothing, shown for a moment above it.</summary>
+    public Label ReasonText = null!;
+    private DelayedCall? _hideReason;
 
     /// <summary>Shown instead of the cost row once the skill is at its top level.</summary>
     public Node MaxText;
@@ -161,6 +171,7 @@ public sealed class MonsterSkillUp : Behaviour
         if (!onLevelUpFlg)
         {
             SkillUpInit(chara_id);
+            ShowReason(userChara != null && userChara.active_skill_lv >= MaxSkillLv ? AtMaxText : NotEnoughText);
             return;
         }
         var costs = CurrentCosts();
@@ -173,8 +184,18 @@ public sealed class MonsterSkillUp : Behaviour
         Engine.Tweens.Scale(SkillLv_Text.Node, 1.3f, 0.15f).OnComplete(() => Engine.Tweens.Scale(SkillLv_Text.Node, 1f, 0.2f));
     }
 
+    private void ShowReason(string reason)
+    {
+        ReasonText.Text = reason;
+        ReasonText.Node.SetActive(true);
+        _hideReason?.Cancel();
+        _hideReason = Engine.Schedule.After(ReasonSeconds, () => ReasonText.Node.SetActive(false));
+    }
+
     public void CloseButton()
     {
+        _hideReason?.Cancel();
+        ReasonText.Node.SetActive(false);
         if (UIManager != null) UIManager.ExitSkillLevel(chara_id);
         else Node.SetActive(false);
     }

@@ -100,6 +100,7 @@ public sealed class TapItem : Behaviour
 
         AddLogLine(icon);
         ShowHitEffect();
+        ShowPlusOne();
         Sounds.Play(SoundCue.HomeItemCollected);
 
         _wait?.Cancel();
@@ -126,6 +127,26 @@ public sealed class TapItem : Behaviour
         if (particles == null) return;
         particles.Stopped += effect.Destroy;
         particles.Play();
+    }
+
+    public const string PlusOneName = "PlusOne";
+    public const float PlusOneSeconds = 0.9f;
+
+    /// <summary>"+1" where the item was tapped: it rises, fades and goes.</summary>
+    private void ShowPlusOne()
+    {
+        // Beside the particle group, over the items.
+        var group = HitEffGroup.Parent ?? HitEffGroup;
+        var plus = group.Add(PlusOneName);
+        plus.Size = new Vector2(160, 72);
+        var at = ToLocal(group, Engine.Input.Position);
+        plus.Position = at + new Vector2(0, -50);
+        var label = plus.AddLabel("+1", 56);
+        label.Color = Palette.HomeTap.PlusOne;
+        label.Outline = Palette.HomeTap.LabelOutline;
+        label.OutlineWidth = 4;
+        Engine.Tweens.Move(plus, at + new Vector2(0, -130), PlusOneSeconds);
+        Engine.Tweens.Fade(label, 0, PlusOneSeconds).SetDelay(PlusOneSeconds / 3).OnComplete(plus.Destroy);
     }
 
     /// <summary>A canvas point as a local position of a centre-anchored child of the group.</summary>

@@ -216,6 +216,7 @@ public static partial class Palette
         public static readonly Rgba LabelOutline = Rgba.FromBytes(40, 20, 60);
         public static readonly Rgba TapSpark1 = Rgba.FromBytes(255, 236, 0);
         public static readonly Rgba TapSpark3 = Rgba.FromBytes(255, 170, 60);
+        public static readonly Rgba PlusOne = Rgba.FromBytes(255, 236, 80);
     }
 
     public static class Items
