@@ -263,9 +263,9 @@ public sealed class GameRoot
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterLevelUp), nameof(MonsterRankUp), nameof(MonsterSkillUp))]
     private void BuildGrowthWindows(Node overlays)
     {
-        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Log);
-        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, CharaImageList);
-        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Services.Tables, Log);
+        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Text, Log);
+        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, CharaImageList, Text);
+        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Services.Tables, Text, Log);
         MonsterLevelUp.UIManager = UISetManager;
         MonsterRankUp.UIManager = UISetManager;
         MonsterSkillUp.UIManager = UISetManager;
