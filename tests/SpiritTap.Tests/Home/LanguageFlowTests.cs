@@ -83,4 +83,29 @@ public class LanguageFlowTests
         Assert.Equal("全員の攻撃力が1.2倍", host.Text(HomeHost.QuestStats + "LeaderText"));
         Assert.Equal("出撃！", host.Text(HomeHost.QuestInfo + "PlayButton/Text"));
     }
+
+    [Fact]
+    public void The_settings_window_switches_the_language_at_once_and_keeps_it()
+    {
+        var host = new TestHost();
+        host.Frames(2);
+        host.Tap("Canvas/TitleScreen");
+        host.Frames(2);
+        host.Game.SettingsScreen.Open();
+        host.Frames(1);
+        const string row = "Canvas/SettingsCanvas/SettingsWindow/LanguageRow/";
+        Assert.Equal("言語", host.Text(row + "Caption"));
+
+        host.Tap(row + "Language_en");
+        host.Frames(1);
+        Assert.Equal("Language", host.Text(row + "Caption"));
+        Assert.Equal("Settings", host.Text("Canvas/SettingsCanvas/SettingsWindow/SettingsTitle"));
+        Assert.Equal("Quests", host.Text(Footer + "FooterQuest/Text"));
+        Assert.Equal("en", host.Game.Settings.Current.Language);
+
+        host.Tap(row + "Language_ja");
+        host.Frames(1);
+        Assert.Equal("クエスト", host.Text(Footer + "FooterQuest/Text"));
+        Assert.Equal("ja", host.Game.Settings.Current.Language);
+    }
 }
