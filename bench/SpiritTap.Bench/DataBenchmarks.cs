@@ -36,7 +36,30 @@ public class DataBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "spirittap-bench-" + Guid.NewGuid().ToString("N"));
         _flushedUser = FileUser(Path.Combine(_folder, "flushed"), flush: true);
         _unflushedUser = FileUser(Path.Combine(_folder, "unflushed"), flush: false);
+        _rawBytes = File.ReadAllBytes(Path.Combine(_folder, "flushed", FilePreferenceStore.FileName));
+        Directory.CreateDirectory(Path.Combine(_folder, "raw"));
+        _rawPath = Path.Combine(_folder, "raw", FilePreferenceStore.FileName);
     }
+
+    /// <summary>
+    /// The floor with the save's own guarantees: the same bytes written and flushed to a new file, renamed over the
+    /// old one and the folder synced (two waits for the disk, as the save has).
+    /// </summary>
+    [Benchmark]
+    public void RawDurableReplaceOfTheSameBytes()
+    {
+        string temp = _rawPath + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+        {
+            stream.Write(_rawBytes);
+            stream.Flush(true);
+        }
+        File.Move(temp, _rawPath, true);
+        RealSaveFileSystem.Instance.SyncDirectory(Path.GetDirectoryName(_rawPath)!);
+    }
+
+    private byte[] _rawBytes = null!;
+    private string _rawPath = null!;
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_folder, true);
@@ -52,6 +75,18 @@ public class DataBenchmarks
 
     [Benchmark]
     public void SaveRosterToFileWithoutFlush() => _unflushedUser.saveChara();
+
+    /// <summary>
+    /// The floor of a durable save: the same bytes the flushed save writes, written and flushed to one file. The
+    /// save on top of it encodes the roster, keeps the backup by a second name, renames and syncs the folder.
+    /// </summary>
+    [Benchmark(Baseline = true)]
+    public void RawWriteAndFlushOfTheSameBytes()
+    {
+        using var stream = new FileStream(_rawPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+        stream.Write(_rawBytes);
+        stream.Flush(true);
+    }
 
     private UserInfo FileUser(string folder, bool flush)
     {

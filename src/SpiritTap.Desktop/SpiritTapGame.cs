@@ -133,6 +133,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         // A size asked for on the command line wins over the remembered one.
         if (_options.WindowSize == null) placement.Restore();
         _display.FullScreenChanged += full => composition.Game.Settings.Update(s => s with { FullScreen = full });
+        var settingsScreen = composition.Game.SettingsScreen;
+        settingsScreen.OnToggleFullScreen = _display.ToggleFullScreen;
+        settingsScreen.OnWindowSize = (w, h) => ResizeWithin(w, h);
+        settingsScreen.SaveFolder = Path.GetFullPath(composition.Store.Folder);
+        settingsScreen.OnOpenFolder = folder => FileManager.Open(folder, composition.Log);
         Exiting += (_, _) => placement.Remember();
         BackRequested = composition.Game.Back;
         composition.Resize(_windowSize.X, _windowSize.Y);
@@ -145,6 +150,16 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         foreach (var hook in _hooks) hook.Started(this);
     }
 
+    /// <summary>A window size preset, no larger than the display the window is on.</summary>
+    private void ResizeWithin(int width, int height)
+    {
+        var at = Window.Position;
+        var fitted = new SpiritTap.Platform.WindowPlacement(at.X, at.Y, width, height).ClampTo(WindowPlacementKeeper.Displays())
+            ?? new SpiritTap.Platform.WindowPlacement(at.X, at.Y, width, height);
+        _display.SetWindowSize(new Point(fitted.Width, fitted.Height));
+        Window.Position = new Point(fitted.X, fitted.Y);
+    }
+
     protected override void LoadContent()
     {
         var log = _composition.Log;
@@ -155,6 +170,9 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             Console.Error.WriteLine($"warning: no .otf or .ttf font in {fonts}; text is not drawn");
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
+        var settings = _composition.Game.Settings;
+        text.LargeText = settings.Current.TextSize == GameSettings.TextSizeLarge;
+        settings.Changed += s => text.LargeText = s.TextSize == GameSettings.TextSizeLarge;
         _startup.Mark("load content");
     }
 
@@ -211,7 +229,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         WindowIcon.Apply(Window, GraphicsDevice, _composition.ContentFolder, _composition.Log);
         // Every screen is built by now: their glyphs are made a few at a time before each frame draws, long before
         // the player reaches a battle (a glyph made mid-battle stalls that frame).
-        _renderer?.Text.Enqueue(GlyphPlan.For(Engine.Root, _letterbox.Scale));
+        if (_renderer is { } renderer) renderer.Text.Enqueue(GlyphPlan.For(Engine.Root, _letterbox.Scale, renderer.Text.DrawnSize));
     }
 
     private void RefreshLetterbox()

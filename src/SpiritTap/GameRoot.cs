@@ -77,12 +77,10 @@ public sealed class GameRoot
         PlayManager.QuestUserData = QuestUserData;
         PlayManager.SkillManager = SkillManager;
         PlayManager.PlayerAtk = PlayerAtkManager;
-        QuestManager.PlayManager = PlayManager;
         BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
         EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
-        QuestManager.EnemyAtkManager = EnemyAtkManager;
 
         SkillManager.Engine = Engine;
         SkillManager.QuestUserData = QuestUserData;
@@ -93,7 +91,6 @@ public sealed class GameRoot
         SkillManager.StageManager = StageManager;
         SkillManager.QuestManager = QuestManager;
         SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager);
-        QuestManager.SkillTurn = SkillManager;
 
         ClearScreen = ClearScreen.Build(canvas);
         ClearScreen.CloseButton.Button!.OnClick = QuestManager.onClearButton;
@@ -103,15 +100,10 @@ public sealed class GameRoot
             QuestManager.ShowAdMobRewardEvent();
         };
         ClearScreen.EventCloseButton.Button!.OnClick = () => ClearScreen.EventResult.SetActive(false);
-        QuestManager.ClearScreen = ClearScreen;
-        QuestManager.Random = services.Random;
-        QuestManager.monster_image_list = CharaImageList;
-        QuestManager.item_image_list = ItemImageList;
 
         AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log));
         AdMobReward.questManager = QuestManager;
         AdMobReward.EventRewardReward = QuestManager.AddReward;
-        QuestManager.AdmobManager = AdMobReward;
 
         // Home.
         Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
@@ -119,9 +111,6 @@ public sealed class GameRoot
         Text.Changed += () => Home.Credit.Refill(ReadLicenses(services.ContentFolder, Text.Language));
         UISetManager.QuestCanvas = questCanvas;
         UISetManager.ClearCanvas = ClearScreen.Root;
-        QuestManager.UISetManager = UISetManager;
-        QuestManager.MapManager = MapManager;
-        QuestManager.tutorialManager = Home.TutorialManager;
         SkillManager.TutorialCanvas = Home.TutorialManager;
         // The title's tap is the first screen operation: it replaces the title with the quest map.
         Title.OnStart = UISetManager.setQuestMap;
@@ -131,8 +120,11 @@ public sealed class GameRoot
         BuildEggHunt(canvas);
         BuildGrowthWindows(Home.Overlays);
         BuildEventsAndHomeTap(canvas);
+        QuestManager.Bind(new QuestLinks(PlayManager, SkillManager, EnemyAtkManager, ClearScreen, services.Random, CharaImageList,
+            ItemImageList, AdMobReward, UISetManager, MapManager, Home.TutorialManager, EventManager));
         Home.BringToFront();
         WireSounds();
+        TutorialManager.TutorialCanvas.AddBehaviour(new TutorialUnderModals(ModalOpen));
 
         // The debug panel stays in front of every screen, the tutorial included.
         DebugPanel = DebugPanel.Build(canvas, UserInfo, Log);
@@ -151,6 +143,13 @@ public sealed class GameRoot
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
+        SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, Version);
+        Home.OtherMenu.OnSettings = SettingsScreen.Open;
+        // Not in the middle of a tap phase: the phase runs on behind a window.
+        Keyboard.OpenSettings = () =>
+        {
+            if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
+        };
         KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.PartyIconY - 140, PlayManager, KeyBindings);
         ApplySettings(Settings.Current);
         Settings.Changed += ApplySettings;
@@ -209,6 +208,7 @@ public sealed class GameRoot
     }
 
     // The event screen sits with the other screens, under the footer.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(HomeTapManager), nameof(EventManager))]
     private void BuildEventsAndHomeTap(Node canvas)
     {
         HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, CharaImageList, ItemImageList, Services.Random);
@@ -223,7 +223,6 @@ public sealed class GameRoot
         UISetManager.HomeTapManager = HomeTapManager.Node;
         UISetManager.EventCanvas = EventManager.Node;
         UISetManager.EventInit = EventManager.EventInit;
-        QuestManager.EventManager = EventManager;
     }
 
     private static int IndexOf(Node parent, Node child)
@@ -234,8 +233,10 @@ public sealed class GameRoot
     }
 
     /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>
-    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 540);
+    // Above the enemies, under the wave counter: lower down the badges would cover the enemies' HP numbers.
+    public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 124);
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(EggExplanation), nameof(EggPlay))]
     private void BuildEggHunt(Node canvas)
     {
         var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, Log);
@@ -260,11 +261,12 @@ public sealed class GameRoot
     }
 
     // The growth windows open over the monster detail panel and the footer.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterLevelUp), nameof(MonsterRankUp), nameof(MonsterSkillUp))]
     private void BuildGrowthWindows(Node overlays)
     {
-        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Log);
-        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, CharaImageList);
-        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Services.Tables, Log);
+        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Text, Log);
+        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, CharaImageList, Text);
+        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Services.Tables, Text, Log);
         MonsterLevelUp.UIManager = UISetManager;
         MonsterRankUp.UIManager = UISetManager;
         MonsterSkillUp.UIManager = UISetManager;
@@ -324,18 +326,25 @@ public sealed class GameRoot
     public EnemyAtkManager EnemyAtkManager { get; }
     public ClearScreen ClearScreen { get; }
     public EggManager EggManager { get; }
-    public EggExplanation EggExplanation { get; private set; } = null!;
-    public EggPlay EggPlay { get; private set; } = null!;
-    public MonsterLevelUp MonsterLevelUp { get; private set; } = null!;
-    public MonsterRankUp MonsterRankUp { get; private set; } = null!;
-    public MonsterSkillUp MonsterSkillUp { get; private set; } = null!;
-    public HomeTapManager HomeTapManager { get; private set; } = null!;
-    public EventManager EventManager { get; private set; } = null!;
+    public EggExplanation EggExplanation { get; private set; }
+    public EggPlay EggPlay { get; private set; }
+    public MonsterLevelUp MonsterLevelUp { get; private set; }
+    public MonsterRankUp MonsterRankUp { get; private set; }
+    public MonsterSkillUp MonsterSkillUp { get; private set; }
+    public HomeTapManager HomeTapManager { get; private set; }
+    public EventManager EventManager { get; private set; }
     public DebugPanel DebugPanel { get; }
     public SaveNotice? SaveNotice { get; }
     public KeyBindings KeyBindings { get; }
     public KeyboardControls Keyboard { get; }
     public KeyHint KeyHint { get; }
+    public SettingsScreen SettingsScreen { get; }
+
+    /// <summary>The game's version, as the build stamps it (the settings window shows it).</summary>
+    public static string Version =>
+        (typeof(GameRoot).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "0")
+        .Split('+')[0];
     public UISizeManager UISizeManager { get; }
 
     public HomeScreens Home { get; }
@@ -430,15 +439,31 @@ public sealed class GameRoot
         Services.Log.Log($"canvas {canvas.X}x{canvas.Y}");
     }
 
+    /// <summary>
+    /// Whether a modal window is up: the egg field's windows, the battle's game over and give-up question, the home
+    /// questions and notices, the ad. The quest window is not one: its tutorial step speaks about it.
+    /// </summary>
+    public bool ModalOpen()
+    {
+        if (UISetManager.EggPlayWindow?.activeInHierarchy == true) return true;
+        if (BattleScreen.GameOverObj.activeInHierarchy || BattleScreen.RetiredWindow.activeInHierarchy) return true;
+        foreach (var window in Home.Overlays.Children)
+            if (window.activeSelf && window.Name != "QuestInfoCanvas") return true;
+        return Engine.Root.FindChild("AdPanel")?.activeSelf == true || SettingsScreen.IsOpen;
+    }
+
     /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
     public bool Back()
     {
+        if (SettingsScreen.Back()) return true;
         if (Home.Back()) return true;
         if (SkillManager.skillWindow?.activeInHierarchy == true)
         {
             SkillManager.onSkillCancelButton();
             return true;
         }
+        // In the egg field Esc suspends the hunt (the map then offers to resume it).
+        if (UISetManager.EggPlay?.activeInHierarchy == true && EggPlay.Suspend()) return true;
         // Mid-battle, on the clear screen and in the egg field Esc never offers to quit: the play there has its own exits.
         return UISetManager.QuestCanvas?.activeInHierarchy == true
             || ClearScreen.Root.activeInHierarchy

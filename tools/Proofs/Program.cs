@@ -9,6 +9,7 @@ namespace SpiritTap.Proofs;
 /// Long runs of the proofs the test suite runs briefly:
 ///   crash [TRIALS] [JOBS] [SEED]   kill the headless runner at random saves, count damaged or partial stores
 ///   soak [ACTIONS] [SEED]           a random player for many actions, the invariants checked after each one
+///   two [RUNS]                      a second game on a folder in use must refuse, and the first keep every save
 ///   listen DIR                      render every sound effect and music loop to WAV files, to listen to and inspect
 /// </summary>
 public static class Program
@@ -23,6 +24,8 @@ public static class Program
                 return Crash(Arg(1, 1000), Arg(2, Environment.ProcessorCount), Arg(3, 1));
             case "soak":
                 return SoakRun(Arg(1, 20000), Arg(2, 1));
+            case "two":
+                return TwoGames(Arg(1, 20));
             case "listen" when args.Length > 1:
                 return Listen(args[1]);
             default:
@@ -78,6 +81,29 @@ public static class Program
             int bad = results.Count(r => r.Outcome is CrashOutcome.Damaged or CrashOutcome.Partial);
             Console.WriteLine($"damaged or partial stores: {bad} of {trials}");
             return bad == 0 && results.All(r => r.Outcome == CrashOutcome.Intact) ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
+
+    private static int TwoGames(int runs)
+    {
+        string work = Path.Combine(Path.GetTempPath(), "spirittap-two-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        try
+        {
+            var prepared = CrashTrials.Prepare(DesktopDll(), work);
+            int failed = 0;
+            for (int i = 0; i < runs; i++)
+            {
+                string? problem = prepared.RunTwo(Path.Combine(work, "run" + i));
+                if (problem != null) Console.WriteLine($"run {i}: {problem}");
+                if (problem != null) failed++;
+            }
+            Console.WriteLine($"two games on one folder: {runs - failed} of {runs} refused the second and kept all {prepared.Digests.Count - 1} saves of the first");
+            return failed == 0 ? 0 : 1;
         }
         finally
         {

@@ -143,6 +143,15 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
         return 4 * (int)MathF.Round(px / 4);
     }
 
+    /// <summary>The "large" text size: labels below <see cref="LargeUpTo"/> canvas units grow by <see cref="LargeScale"/> (up to it).</summary>
+    public bool LargeText { get; set; }
+
+    public const float LargeUpTo = 34;
+    public const float LargeScale = 1.3f;
+
+    /// <summary>The size a label is drawn at, in canvas units; its box still bounds it (labels shrink to fit).</summary>
+    public float DrawnSize(float fontSize) => LargeText && fontSize < LargeUpTo ? MathF.Min(LargeUpTo, fontSize * LargeScale) : fontSize;
+
     /// <summary>
     /// Lays the label out for this frame and makes any glyph it lacks. The renderer calls this for every label
     /// before the frame draws anything: a glyph made after drawing was sent waits for that drawing to finish
@@ -151,7 +160,7 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
     public void Ready(Label label, Vector2 size, float pxPerUnit)
     {
         if (_fonts == null || label.Text.Length == 0) return;
-        float wanted = label.FontSize * pxPerUnit;
+        float wanted = DrawnSize(label.FontSize) * pxPerUnit;
         if (wanted < 0.5f) return;
         var state = _labels.GetValue(label, NewLabel);
         if (state.Frame == _frame) return;

@@ -8,40 +8,44 @@ namespace SpiritTap.Battle;
 // The quest clear after the clear effect: booking the clear, drawing and granting the rewards, the clear screen.
 public sealed partial class QuestManager
 {
-    public UISetManager? UISetManager { get; set; }
-    public MapManager? MapManager { get; set; }
-    public EventManager? EventManager { get; set; }
-    public CharaImageList? monster_image_list { get; set; }
-    public ItemImageList? item_image_list { get; set; }
+    private IRandom? _random;
 
-    /// <summary>The source of the reward draws.</summary>
-    public IRandom? Random { get; set; }
+    public IQuestScreens Screens => Links.Screens;
+    public IStageMap Map => Links.Map;
+    public IEventClears Events => Links.Events;
+
+    /// <summary>The source of the reward draws (a test may put a fixed one in).</summary>
+    public IRandom Random
+    {
+        get => _random ?? Links.Random;
+        set => _random = value;
+    }
 
     /// <summary>The clear screen: its reward list, the entry templates and the event bonus panel.</summary>
-    public ClearScreen? ClearScreen { get; set; }
+    public ClearScreen ClearScreen => Links.ClearScreen;
 
-    public Node? rewardGroup => ClearScreen?.rewardGroup;
-    public Node? rewardMonster => ClearScreen?.rewardMonster;
-    public Node? rewardItem => ClearScreen?.rewardItem;
-    public Node? EventResult => ClearScreen?.EventResult;
+    public Node rewardGroup => ClearScreen.rewardGroup;
+    public Node rewardMonster => ClearScreen.rewardMonster;
+    public Node rewardItem => ClearScreen.rewardItem;
+    public Node EventResult => ClearScreen.EventResult;
 
     /// <summary>The clear effect's end: the clear is booked, the rewards drawn and granted, the clear screen shown.</summary>
     public void toClear()
     {
         var rewards = new List<StageRewardMaster>(StageManager.GetStageReward(QuestInfo.StageId));
-        if (questType != 0) EventManager?.setEventStageClear();
+        if (questType != 0) Events.setEventStageClear();
         else UserInfo.updClearInfo();
         DrawRewards(rewards);
-        ClearScreen?.UpdateEmptyNote();
-        UISetManager?.setClearUI();
+        ClearScreen.UpdateEmptyNote();
+        Screens.setClearUI();
         Sounds.Play(SoundCue.ClearScreen);
-        if (questType == 1 && (AdmobManager?.IsLoaded() ?? false)) EventResult?.SetActive(true);
+        if (questType == 1 && (AdmobManager.IsLoaded())) EventResult.SetActive(true);
     }
 
     /// <summary>Decides every row on its own; each row won is granted and listed at once.</summary>
     private void DrawRewards(List<StageRewardMaster> rewards)
     {
-        var random = Random ?? throw new InvalidOperationException("QuestManager has no random source for the reward draw");
+        var random = Random;
         foreach (var row in rewards)
         {
             if (!RewardWon(row, random)) continue;
@@ -74,13 +78,13 @@ public sealed partial class QuestManager
         {
             copy = Node.Instantiate(rewardMonster, rewardGroup);
             var image = copy.FindChild("MonsterImage")?.Image;
-            if (image != null) image.Sprite = monster_image_list?.getIconSprite(row.itemid);
+            if (image != null) image.Sprite = Links.MonsterImages.getIconSprite(row.itemid);
         }
         else if (row.category == Data.StageRewardMaster.CategoryItem && rewardItem != null)
         {
             copy = Node.Instantiate(rewardItem, rewardGroup);
             var image = copy.FindChild("bg/ItemImage")?.Image;
-            if (image != null) image.Sprite = item_image_list?.getIconSprite(row.itemid);
+            if (image != null) image.Sprite = Links.ItemImages.getIconSprite(row.itemid);
             var num = copy.FindChild("bg/numText")?.Label;
             if (num != null) num.Text = NumberText.Int(row.num);
         }
@@ -93,13 +97,13 @@ public sealed partial class QuestManager
     }
 
     /// <summary>The event bonus panel's advertisement control.</summary>
-    public void ShowAdMobRewardEvent() => AdmobManager?.ShowAdMobReward(rewardtype.EVENTREWARD);
+    public void ShowAdMobRewardEvent() => AdmobManager.ShowAdMobReward(rewardtype.EVENTREWARD);
 
     /// <summary>The event bonus: the same draw again, added to the list on the clear screen; nothing is booked.</summary>
     public void AddReward()
     {
         DrawRewards(new List<StageRewardMaster>(StageManager.GetStageReward(QuestInfo.StageId)));
-        ClearScreen?.UpdateEmptyNote();
+        ClearScreen.UpdateEmptyNote();
     }
 
     /// <summary>The clear screen's close control: back to the quest map, or to the event quests.</summary>
@@ -107,20 +111,20 @@ public sealed partial class QuestManager
     {
         rewardGroup?.DestroyChildren();
         // A bonus panel left open must not come back with a later clear.
-        EventResult?.SetActive(false);
+        EventResult.SetActive(false);
         if (questType != 0)
         {
-            UISetManager?.setCleartoEventUI();
+            Screens.setCleartoEventUI();
         }
         else
         {
-            MapManager?.resetMapButton(UserInfo.NextStageId);
-            UISetManager?.setCleartoHomeUI();
+            Map.resetMapButton(UserInfo.NextStageId);
+            Screens.setCleartoHomeUI();
         }
         setInit();
         if (UserInfo.tutorialnum == 3)
         {
-            tutorialManager?.onTutorial(5);
+            tutorialManager.onTutorial(5);
             UserInfo.tutorialnum = 5;
             UserInfo.saveTutorial();
         }

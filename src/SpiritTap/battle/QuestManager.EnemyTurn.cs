@@ -10,24 +10,24 @@ public sealed partial class QuestManager
     public const float EnemyAtkSpacing = 2.5f;
 
     /// <summary>The enemies' countdowns, their hits on the party and the game-over test; while unset no enemy strikes.</summary>
-    public EnemyAtkManager? EnemyAtkManager { get; set; }
+    public EnemyAtkManager EnemyAtkManager => Links.EnemyTurn;
 
     /// <summary>After an attack that left the wave standing: countdowns drop, then the attacks run.</summary>
     private void StartEnemyTurn()
     {
-        var enemies = EnemyAtkManager!;
+        var enemies = EnemyAtkManager;
         DefenseInit();
         enemies.subEnemyTurn();
         enemies.setTurnText();
         StartCoroutine(enemyTrun());
     }
 
-    public void DefenseInit() => EnemyAtkManager?.reSetEnemyAtkFlg();
+    public void DefenseInit() => EnemyAtkManager.reSetEnemyAtkFlg();
 
     /// <summary>Starts every enemy's attack in turn, waiting out each one that strikes; then the next turn or the game over.</summary>
     public IEnumerator enemyTrun()
     {
-        var enemies = EnemyAtkManager!;
+        var enemies = EnemyAtkManager;
         for (int i = 0; i < enemies.getMaxEnemyNum(); i++)
         {
             StartCoroutine(EnemyAtk(i + 1));
@@ -52,7 +52,7 @@ public sealed partial class QuestManager
     /// <summary>One enemy's attack: the hit and the flash at once, the effect after 0.25 s, the bar and countdown after 1.25 s.</summary>
     public IEnumerator EnemyAtk(int enemyCount)
     {
-        var enemies = EnemyAtkManager!;
+        var enemies = EnemyAtkManager;
         if (enemies.getEnemyTurn(enemyCount) != 0 || enemies.getEnemyHp(enemyCount) <= 0) yield break;
         int before = QuestUserData.UserNowHP;
         enemies.subPlayerHp(enemyCount);
@@ -89,13 +89,13 @@ public sealed partial class QuestManager
     public void setEnemyFlashFinish(int enemyCount)
     {
         setPlayerHP();
-        EnemyAtkManager?.resetEnemyAtkTurn(enemyCount);
-        EnemyAtkManager?.setTurnText();
+        EnemyAtkManager.resetEnemyAtkTurn(enemyCount);
+        EnemyAtkManager.setTurnText();
     }
 
-    public void setPlayerHP() => EnemyAtkManager?.setPlayerHP();
+    public void setPlayerHP() => EnemyAtkManager.setPlayerHP();
 
-    public bool checkEnemyAtk() => EnemyAtkManager?.checkEnemyAtk() ?? false;
+    public bool checkEnemyAtk() => EnemyAtkManager.checkEnemyAtk();
 
-    public bool checkGameOver() => EnemyAtkManager?.checkGameOver() ?? false;
+    public bool checkGameOver() => EnemyAtkManager.checkGameOver();
 }

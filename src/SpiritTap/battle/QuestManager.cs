@@ -24,7 +24,6 @@ public sealed partial class QuestManager : Behaviour
 
     public const float RetireRefusedAlpha = 0.4f;
     private readonly DebugLog _log;
-    private ITapPhase? _playManager;
     private bool _activated;
 
     public QuestManager(UserInfo userInfo, QuestInfo questInfo, StageManager stageManager, QuestUserData questUserData,
@@ -59,22 +58,42 @@ public sealed partial class QuestManager : Behaviour
     public PlayerAtkManager PlayerAtkManager { get; }
     public SkillManager SkillManager { get; }
 
-    /// <summary>The tap phase; assigning it hands over the phase-end callback (PlayEnd).</summary>
-    public ITapPhase? PlayManager
+    private QuestLinks? _links;
+
+    /// <summary>What the quest flow reaches beyond the battle screen; a use before Bind says so instead of skipping.</summary>
+    private QuestLinks Links => _links ?? throw new InvalidOperationException(
+        "QuestManager is used before Bind: it has no tap phase, skills, enemy turn, clear screen, ads or home screens yet");
+
+    /// <summary>
+    /// Takes, once they all exist, everything the quest flow reaches beyond the battle screen; throws naming the
+    /// first missing piece. The tap phase gets the phase-end callback (PlayEnd).
+    /// </summary>
+    public void Bind(QuestLinks links)
     {
-        get => _playManager;
+        ArgumentNullException.ThrowIfNull(links);
+        links.Validate();
+        _links = links;
+        PlayManager = links.TapPhase;
+    }
+
+    private ITapPhase? _tapPhase;
+
+    /// <summary>The tap phase (a test may put a stand-in in); assigning it hands over the phase-end callback (PlayEnd).</summary>
+    public ITapPhase PlayManager
+    {
+        get => _tapPhase ?? Links.TapPhase;
         set
         {
-            _playManager = value;
-            if (value != null) value.setModeAtk = PlayEnd;
+            _tapPhase = value;
+            value.setModeAtk = PlayEnd;
         }
     }
 
     /// <summary>The active skills' quest-start resets and turn passing.</summary>
-    public ISkillTurn? SkillTurn { get; set; }
+    public ISkillTurn SkillTurn => Links.SkillTurn;
 
-    public AdMobReward? AdmobManager { get; set; }
-    public ITutorialSteps? tutorialManager { get; set; }
+    public IQuestAds AdmobManager => Links.Ads;
+    public ITutorialSteps tutorialManager => Links.Tutorial;
 
     public Node MainPanel => _screen.MainPanel;
     public Node StartWindow => _screen.StartWindow;
@@ -126,12 +145,12 @@ public sealed partial class QuestManager : Behaviour
 
     private void InGameInit()
     {
-        SkillTurn?.ActiveSkillInit();
+        SkillTurn.ActiveSkillInit();
         StageManager.SetUserData();
         PlayerAtkManager.HealEffInit();
         StageManager.SetStageInfo();
-        SkillTurn?.onTestSkill();
-        PlayManager?.setTimerBonus();
+        SkillTurn.onTestSkill();
+        PlayManager.setTimerBonus();
         StartCoroutine(startWave());
     }
 
@@ -159,7 +178,7 @@ public sealed partial class QuestManager : Behaviour
 
         StageManager.setStageImage(Wave);
         PlayerAtkManager.spriteInit();
-        EnemyAtkManager?.setTurnText();
+        EnemyAtkManager.setTurnText();
 
         int count = StageManager._waveEnemyData.getMaxEnemyNum();
         if (StageManager.IsBossWave(Wave)) Sounds.Play(SoundCue.BossEntrance);
@@ -185,11 +204,11 @@ public sealed partial class QuestManager : Behaviour
         switch (UserInfo.tutorialnum)
         {
             case 0:
-                tutorialManager?.onTutorial(2);
+                tutorialManager.onTutorial(2);
                 UserInfo.tutorialnum = 2;
                 break;
             case 2:
-                tutorialManager?.onTutorial(3);
+                tutorialManager.onTutorial(3);
                 UserInfo.tutorialnum = 3;
                 break;
         }
@@ -203,15 +222,14 @@ public sealed partial class QuestManager : Behaviour
         if (QuestModeFlg != QuestMode.PREPARATION) return;
         QuestModeFlg = QuestMode.PLAY;
         StartWindow.SetActive(false);
-        if (UserInfo.tutorialnum == 2) tutorialManager?.offTutorial(2);
+        if (UserInfo.tutorialnum == 2) tutorialManager.offTutorial(2);
         StartCoroutine(CountDownStart());
     }
 
     private IEnumerator CountDownStart()
     {
         yield return Wait.Seconds(0.5f);
-        if (PlayManager == null) _log.LogWarning("no tap phase is wired; the turn cannot start");
-        PlayManager?.CountDownStart();
+        PlayManager.CountDownStart();
     }
 
     /// <summary>The tap phase has ended.</summary>
@@ -220,13 +238,13 @@ public sealed partial class QuestManager : Behaviour
     private IEnumerator setHealandPlayerAtk()
     {
         var atk = PlayerAtkManager;
-        if (PlayManager?.HealFlg == true) atk.setHealHp();
+        if (PlayManager.HealFlg) atk.setHealHp();
         yield return Wait.Seconds(1f);
 
         atk.HealEffInit();
         if (atk.SumDamage() >= 1)
         {
-            atk.BounusDamage(PlayManager?.MaxCombo ?? 0);
+            atk.BounusDamage(PlayManager.MaxCombo);
             atk.SetTarget();
             AtkAnimation();
             bounusView.SetActive(false);
@@ -287,15 +305,14 @@ public sealed partial class QuestManager : Behaviour
         }
         if (waveClear || beforeType != 1) return;
 
-        if (EnemyAtkManager != null) StartEnemyTurn();
-        else setPREPARATION();
+        StartEnemyTurn();
     }
 
     private void PassSkillTurn()
     {
-        SkillTurn?.TrunProgress();
-        SkillTurn?.subSkillTurn();
-        SkillTurn?.setTurnText();
+        SkillTurn.TrunProgress();
+        SkillTurn.subSkillTurn();
+        SkillTurn.setTurnText();
     }
 
     /// <summary>The next turn's preparation, after the enemy turn or a continue.</summary>
@@ -303,7 +320,7 @@ public sealed partial class QuestManager : Behaviour
     {
         PlayerAtkManager.setEveryTrunHeal();
         PassSkillTurn();
-        PlayManager?.setTimerBonus();
+        PlayManager.setTimerBonus();
         QuestModeFlg = QuestMode.PREPARATION;
         StartWindow.SetActive(true);
         checkTutorial();
@@ -315,7 +332,7 @@ public sealed partial class QuestManager : Behaviour
     {
         Sounds.Play(SoundCue.GameOver);
         ShowGameOverPanel();
-        bool ready = AdmobManager?.IsLoaded() ?? false;
+        bool ready = AdmobManager.IsLoaded();
         retry.SetActive(ready);
         GameOverButton.SetActive(!ready);
         _screen.LayoutGameOver(ready, retired: false);
@@ -328,7 +345,7 @@ public sealed partial class QuestManager : Behaviour
     }
 
     /// <summary>The retry control: a rewarded advertisement for a continue.</summary>
-    public void ShowAdMobReward() => AdmobManager?.ShowAdMobReward(rewardtype.QUEST);
+    public void ShowAdMobReward() => AdmobManager.ShowAdMobReward(rewardtype.QUEST);
 
     /// <summary>The continue reward has been earned.</summary>
     public void onReStart() => setMaxHp();
@@ -337,7 +354,7 @@ public sealed partial class QuestManager : Behaviour
     {
         QuestUserData.UserNowHP = QuestUserData.UserMaxHp;
         QuestUserData.setPlayerHPBer();
-        EnemyAtkManager?.setTurnText();
+        EnemyAtkManager.setTurnText();
         setGameOverInit();
         setPREPARATION();
     }
@@ -355,7 +372,7 @@ public sealed partial class QuestManager : Behaviour
     {
         setGameOverInit();
         setInit();
-        UISetManager?.setQuestMap();
+        Screens.setQuestMap();
     }
 
     /// <summary>Hides the enemies, resets their pictures and clears the battle party.</summary>

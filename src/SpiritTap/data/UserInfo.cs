@@ -347,11 +347,10 @@ public sealed partial class UserInfo
 
     private void LoadNextStageId()
     {
+        // Missing is stage 1: only the first clear writes the key, and nothing else in the store tells a lost key from
+        // a player who has not cleared stage 1 yet (the debug panel's tutorial skip passes the tutorial without a clear).
         if (!_store.HasKey(KeyNextStage))
         {
-            // The key is first written by the first clear, and the tutorial passes step 3 only after a clear.
-            if (_store.GetInt(KeyTutorial) >= 5)
-                throw DataException.DamagedKey(KeyNextStage, $"is missing, yet the tutorial is at step {_store.GetInt(KeyTutorial)}, past the first clear");
             NextStageId = 1;
             return;
         }

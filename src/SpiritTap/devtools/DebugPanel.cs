@@ -20,13 +20,17 @@ public sealed class DebugPanel
 
     private int _hiddenTaps;
 
-    private DebugPanel(Node root) { Root = root; }
+    private DebugPanel(Node root, UserInfo userInfo, DebugLog log)
+    {
+        Root = root;
+        Layout(userInfo, log);
+    }
 
     public Node Root { get; }
-    public QuestTest QuestTest { get; private set; } = null!;
-    public Test1 Test1 { get; private set; } = null!;
-    public Test2 Test2 { get; private set; } = null!;
-    public IDFA IDFA { get; private set; } = null!;
+    public QuestTest QuestTest { get; private set; }
+    public Test1 Test1 { get; private set; }
+    public Test2 Test2 { get; private set; }
+    public IDFA IDFA { get; private set; }
 
     public bool IsShown => Root.activeSelf;
 
@@ -35,9 +39,7 @@ public sealed class DebugPanel
         var root = parent.Add("DebugPanel");
         root.Stretch = true;
         root.SetActive(false);
-        var panel = new DebugPanel(root);
-        panel.Layout(userInfo, log);
-        return panel;
+        return new DebugPanel(root, userInfo, log);
     }
 
     /// <summary>Shows or hides the panel, in front of every screen.</summary>
@@ -66,6 +68,7 @@ public sealed class DebugPanel
         Toggle();
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(QuestTest), nameof(Test1), nameof(Test2), nameof(IDFA))]
     private void Layout(UserInfo userInfo, DebugLog log)
     {
         var dim = Root.Add("Dim");

@@ -21,6 +21,8 @@ public sealed class Test1 : Behaviour
     {
         if (_label != null) return;
         _label = Node.Label ?? Node.AddLabel();
+        // The console is first shown long after the game began logging: it starts from what was logged so far.
+        foreach (var message in _log.History) _label.Text = Prepend(_label.Text, Entry(message));
         _log.MessageReceived += HandleLog;
         EmptyHint?.SetActive(_label.Text.Length == 0);
     }

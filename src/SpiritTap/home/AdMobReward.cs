@@ -7,7 +7,7 @@ namespace SpiritTap.Home;
 /// The one rewarded-video controller: keeps an advertisement loaded, shows it for a purpose, and grants that
 /// purpose's reward in the first frame after the service reports it earned, never inside the service's handler.
 /// </summary>
-public sealed class AdMobReward : Behaviour
+public sealed class AdMobReward : Behaviour, IQuestAds
 {
     private readonly IRewardedAdService _service;
     private readonly DebugLog _log;

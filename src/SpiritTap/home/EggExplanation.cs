@@ -16,17 +16,21 @@ public sealed class EggExplanation : Behaviour
     public int challengeNum = 1;
     public int challengeUseCoin = NEED_COIN;
 
-    public Label CoinText = null!;
-    public Label ChallengeNumText = null!;
-    public Label UserCoinText = null!;
-    public Image ChallengeBar = null!;
-    public Node PlusButton = null!;
-    public Node MinusButton = null!;
-    public Node PlayButton = null!;
+    public Label CoinText;
+    public Label ChallengeNumText;
+    public Label UserCoinText;
+    public Image ChallengeBar;
+    public Node PlusButton;
+    public Node MinusButton;
+    public Node PlayButton;
 
     private readonly UserInfo _userInfo;
 
-    private EggExplanation(UserInfo userInfo) { _userInfo = userInfo; }
+    private EggExplanation(UserInfo userInfo, Node root)
+    {
+        _userInfo = userInfo;
+        Layout(root);
+    }
 
     public UISetManager? UIManager { get; set; }
     public Action<int>? OnTutorial { get; set; }
@@ -36,12 +40,12 @@ public sealed class EggExplanation : Behaviour
     {
         var root = parent.Add("EggExplanation");
         root.Stretch = true;
-        var panel = root.AddBehaviour(new EggExplanation(userInfo));
-        panel.Layout(root);
+        var panel = root.AddBehaviour(new EggExplanation(userInfo, root));
         root.SetActive(false);
         return panel;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(CoinText), nameof(ChallengeNumText), nameof(UserCoinText), nameof(ChallengeBar), nameof(PlusButton), nameof(MinusButton), nameof(PlayButton))]
     private void Layout(Node root)
     {
         var w = Ui.Card(root, "Window", new Vector2(660, 900), new Vector2(0, -40));

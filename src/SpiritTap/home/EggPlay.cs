@@ -35,9 +35,9 @@ public sealed class EggPlay : Behaviour
     public readonly int[] OpenPos = new int[MAXEGG];
     public EggPlayParam playParam = new();
 
-    public Label ChallengeNumText = null!;
-    public Node rewardText = null!;
-    public Node rewardButton = null!;
+    public Label ChallengeNumText;
+    public Node rewardText;
+    public Node rewardButton;
 
     private readonly UserInfo _userInfo;
     private readonly EggManager _eggManager;
@@ -46,16 +46,21 @@ public sealed class EggPlay : Behaviour
     private readonly DebugLog _log;
     private readonly List<DelayedCall> _pending = new();
 
-    private EggPlay(UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random, DebugLog log)
+    private EggPlay(UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random, DebugLog log, Node root, CharaImageList charaImages,
+        EggPlayWindow window)
     {
+        EggPlayWindow = window;
+        rewardText = window.rewardText;
+        rewardButton = window.rewardButton;
         _userInfo = userInfo;
         _eggManager = eggManager;
         _store = store;
         _random = random;
         _log = log;
+        Layout(root, charaImages);
     }
 
-    public EggPlayWindow EggPlayWindow { get; private set; } = null!;
+    public EggPlayWindow EggPlayWindow { get; }
     public AdMobReward? AdMobReward { get; set; }
     public UISetManager? UIManager { get; set; }
 
@@ -68,11 +73,8 @@ public sealed class EggPlay : Behaviour
     {
         var root = parent.Add("EggPlay");
         root.Stretch = true;
-        var field = root.AddBehaviour(new EggPlay(userInfo, eggManager, store, random, log));
-        field.Layout(root, charaImages);
-        field.EggPlayWindow = EggPlayWindow.Build(windowParent, charaImages);
-        field.rewardText = field.EggPlayWindow.rewardText;
-        field.rewardButton = field.EggPlayWindow.rewardButton;
+        var window = EggPlayWindow.Build(windowParent, charaImages);
+        var field = root.AddBehaviour(new EggPlay(userInfo, eggManager, store, random, log, root, charaImages, window));
         field.EggPlayWindow.OnFieldClosed = field.onFieldButton;
         field.EggPlayWindow.OnRetry = field.ShowAdMobReward;
         field.EggPlayWindow.OnGameOverOK = field.onButtonGameOverOK;
@@ -81,12 +83,15 @@ public sealed class EggPlay : Behaviour
         return field;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(ChallengeNumText))]
     private void Layout(Node root, CharaImageList charaImages)
     {
         var header = Ui.Card(root, "Header", new Vector2(520, 110), new Vector2(0, -470), Palette.EggPlay.Header);
         Ui.SoftText(header, "HeaderCaption", "のこりチャレンジ", new Vector2(260, 60), new Vector2(-100, 0), 30);
         ChallengeNumText = Ui.SoftText(header, "ChallengeNumText", "", new Vector2(180, 80), new Vector2(150, 0), 54, Palette.EggPlay.ChallengeNumText, outline: true);
         Ui.SoftText(root, "Hint", "同じモンスターのタマゴを2つ見つけよう！", new Vector2(680, 50), new Vector2(0, -380), 30, Rgba.White, outline: true);
+
+        Ui.Button(root, "SuspendButton", SuspendText, new Vector2(240, 84), new Vector2(0, 580), Palette.ButtonGrey, () => Suspend(), 30);
 
         var grid = Ui.Node(root, "Eggs", new Vector2(EggSpacing.X * 4, EggSpacing.Y * 4), new Vector2(0, 110));
         for (int i = 0; i < MAXEGG; i++)
@@ -95,6 +100,21 @@ public sealed class EggPlay : Behaviour
             egg[i] = Home.TapEgg.Build(grid, "Egg" + i, at, EggSize, this, _userInfo, charaImages);
             egg[i].posIndex = i;
         }
+    }
+
+    public const string SuspendText = "中断する";
+
+    /// <summary>
+    /// Leaves the hunt for the map, which offers to resume it: every tap has saved the field and the hunt's flag stays
+    /// set, so nothing is charged again and no rule changes. Refused while a pair or a miss is being resolved or one
+    /// of the field's windows is up.
+    /// </summary>
+    public bool Suspend()
+    {
+        if (UIManager == null || EggPlayWindow.Node.activeSelf || _pending.Any(c => c.State == DelayedCallState.Waiting)) return false;
+        _log.Log("egg hunt suspended");
+        UIManager.setEggSuspend();
+        return true;
     }
 
     private void CancelPending()

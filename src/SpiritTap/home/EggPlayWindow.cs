@@ -9,24 +9,28 @@ public sealed class EggPlayWindow : Behaviour
 {
     public const int ResultIcons = 8;
 
-    public Node Field = null!;
-    public Label ChallengeNumText = null!;
-    public Label ChallengeNextNumText = null!;
-    public Node FieldButton = null!;
-    public Node GameOver = null!;
-    public Node rewardText = null!;
-    public Node rewardButton = null!;
-    public Node GameOverOKButton = null!;
-    public Node Comp = null!;
-    public Node GetMonsterGroup = null!;
+    public Node Field;
+    public Label ChallengeNumText;
+    public Label ChallengeNextNumText;
+    public Node FieldButton;
+    public Node GameOver;
+    public Node rewardText;
+    public Node rewardButton;
+    public Node GameOverOKButton;
+    public Node Comp;
+    public Node GetMonsterGroup;
     public readonly Node[] MonsterIcon = new Node[ResultIcons];
-    public Node NoGetMonster = null!;
-    public Node CompButton = null!;
+    public Node NoGetMonster;
+    public Node CompButton;
     public int GetMonsterCount;
 
     private readonly CharaImageList _charaImages;
 
-    private EggPlayWindow(CharaImageList charaImages) { _charaImages = charaImages; }
+    private EggPlayWindow(CharaImageList charaImages, Node root)
+    {
+        _charaImages = charaImages;
+        Layout(root);
+    }
 
     /// <summary>The miss message's button.</summary>
     public Action? OnFieldClosed { get; set; }
@@ -38,12 +42,12 @@ public sealed class EggPlayWindow : Behaviour
     {
         var root = parent.Add("EggPlayWindow");
         root.Stretch = true;
-        var window = root.AddBehaviour(new EggPlayWindow(charaImages));
-        window.Layout(root);
+        var window = root.AddBehaviour(new EggPlayWindow(charaImages, root));
         root.SetActive(false);
         return window;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Field), nameof(ChallengeNumText), nameof(ChallengeNextNumText), nameof(FieldButton), nameof(GameOver), nameof(rewardText), nameof(rewardButton), nameof(GameOverOKButton), nameof(Comp), nameof(GetMonsterGroup), nameof(NoGetMonster), nameof(CompButton))]
     private void Layout(Node root)
     {
         Ui.Veil(root, "Dim", Palette.DimDeep);

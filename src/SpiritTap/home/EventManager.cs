@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using SpiritTap.Audio;
+using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -10,7 +11,7 @@ namespace SpiritTap.Home;
 /// The event quest screen: five slots drawn from the event table, cleared once each, redrawn when the hourly
 /// refresh is due or after a rewarded advertisement.
 /// </summary>
-public sealed class EventManager : Behaviour
+public sealed class EventManager : Behaviour, IEventClears
 {
     /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
     public GameSounds Sounds { get; set; } = GameSounds.Silent;
@@ -44,11 +45,11 @@ public sealed class EventManager : Behaviour
     public Rgba ClearedColor = Palette.Events.ClearedColor;
 
     private readonly List<EventMaster> _eventMaster = new();
-    private UserInfo _userInfo = null!;
-    private ItemImageList _itemImageList = null!;
-    private IClock _clock = null!;
-    private IRandom _random = null!;
-    private DebugLog _log = null!;
+    private readonly UserInfo _userInfo;
+    private readonly ItemImageList _itemImageList;
+    private readonly IClock _clock;
+    private readonly IRandom _random;
+    private readonly DebugLog _log;
     private bool _nextTimeTaken;
     private Coroutine? _slideIn;
 
@@ -72,6 +73,15 @@ public sealed class EventManager : Behaviour
     /// <summary>The rewarded-ad controller behind the early refresh.</summary>
     public AdMobReward? AdMobReward { get; set; }
 
+    private EventManager(UserInfo userInfo, ItemImageList itemImageList, IClock clock, IRandom random, DebugLog log)
+    {
+        _userInfo = userInfo;
+        _itemImageList = itemImageList;
+        _clock = clock;
+        _random = random;
+        _log = log;
+    }
+
     /// <summary>Builds the hidden event screen ("EventCanvas") and loads the event table.</summary>
     public static EventManager Build(Node parent, ITextResources tables, UserInfo userInfo, ItemImageList itemImageList,
         IClock clock, IRandom random, DebugLog log)
@@ -79,14 +89,7 @@ public sealed class EventManager : Behaviour
         var canvas = parent.Add("EventCanvas");
         canvas.Stretch = true;
         canvas.SetActive(false);
-        var manager = new EventManager
-        {
-            _userInfo = userInfo,
-            _itemImageList = itemImageList,
-            _clock = clock,
-            _random = random,
-            _log = log,
-        };
+        var manager = new EventManager(userInfo, itemImageList, clock, random, log);
         manager._eventMaster.AddRange(MasterTable.Load<EventMaster>(tables, EventMasterData));
         manager.RepairSlots();
         canvas.AddBehaviour(manager);

@@ -7,81 +7,85 @@ namespace SpiritTap.Home;
 /// <summary>Builds every home screen once, in drawing order, and wires them to the switchboard.</summary>
 public sealed class HomeScreens
 {
-    private HomeScreens(UISetManager ui) { UISetManager = ui; }
-
     public UISetManager UISetManager { get; }
-    public MapScreen Map { get; private set; } = null!;
+    public MapScreen Map { get; }
     public MapManager MapManager => Map.Manager;
-    public HomeHeader Header { get; private set; } = null!;
-    public FooterBar Footer { get; private set; } = null!;
-    public QusetInfoWindow QusetInfoWindow { get; private set; } = null!;
-    public PartyManage PartyManage { get; private set; } = null!;
-    public MonsterList MonsterList { get; private set; } = null!;
-    public MonssterDetail MonssterDetail { get; private set; } = null!;
-    public ItemList ItemList { get; private set; } = null!;
-    public OtherMenu OtherMenu { get; private set; } = null!;
-    public CreditScreen Credit { get; private set; } = null!;
-    public AttentionManager AttentionManager { get; private set; } = null!;
-    public NoticeWindow Notice { get; private set; } = null!;
-    public tutorialManager TutorialManager { get; private set; } = null!;
+    public HomeHeader Header { get; }
+    public FooterBar Footer { get; }
+    public QusetInfoWindow QusetInfoWindow { get; }
+    public PartyManage PartyManage { get; }
+    public MonsterList MonsterList { get; }
+    public MonssterDetail MonssterDetail { get; }
+    public ItemList ItemList { get; }
+    public OtherMenu OtherMenu { get; }
+    public CreditScreen Credit { get; }
+    public AttentionManager AttentionManager { get; }
+    public NoticeWindow Notice { get; }
+    public tutorialManager TutorialManager { get; }
     /// <summary>Windows drawn over the footer: quest information, prompts and notices.</summary>
-    public Node Overlays { get; private set; } = null!;
+    public Node Overlays { get; }
 
     public static HomeScreens Build(Node canvas, Node titleCanvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
+        EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameText text, DebugLog log, string? licenses) =>
+        new(canvas, titleCanvas, userInfo, catalogs, skillManager, enemyInfo, stageManager, questManager, text, log, licenses);
+
+    private HomeScreens(Node canvas, Node titleCanvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
         EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameText text, DebugLog log, string? licenses)
     {
         var ui = new UISetManager(userInfo) { TitleCanvas = titleCanvas };
-        var home = new HomeScreens(ui);
+        UISetManager = ui;
         int maxStage = stageManager.getMaxStageId();
 
         // Windows and the tutorial are made first (other screens refer to them) and moved to the front at the end.
-        home.Overlays = canvas.Add("Overlays");
-        home.Overlays.Stretch = true;
-        home.TutorialManager = TutorialScreens.Build(canvas);
-        home.QusetInfoWindow = new QusetInfoWindow(userInfo, enemyInfo, stageManager, questManager, skillManager, ui,
-            catalogs.CharaImageList, catalogs.ItemImageList, home.TutorialManager, log);
-        var questInfoCanvas = QuestInfoScreen.Build(home.Overlays, home.QusetInfoWindow, catalogs.SpiritColorManager, catalogs.IconList);
-        home.AttentionManager = AttentionManager.Build(home.Overlays, ui, userInfo);
-        home.Notice = NoticeWindow.Build(home.Overlays, text);
+        Overlays = canvas.Add("Overlays");
+        Overlays.Stretch = true;
+        TutorialManager = TutorialScreens.Build(canvas);
+        QusetInfoWindow = new QusetInfoWindow(userInfo, enemyInfo, stageManager, questManager, skillManager, ui,
+            catalogs.CharaImageList, catalogs.ItemImageList, TutorialManager, text, log);
+        var questInfoCanvas = QuestInfoScreen.Build(Overlays, QusetInfoWindow, catalogs.SpiritColorManager, catalogs.IconList);
+        AttentionManager = AttentionManager.Build(Overlays, ui, userInfo);
+        Notice = NoticeWindow.Build(Overlays, text);
 
-        home.Map = MapScreen.Build(canvas, userInfo, ui, log, maxStage);
-        home.Header = HomeHeader.Build(canvas, userInfo, catalogs.ItemImageList, maxStage, text);
-        home.MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, ui, text);
-        home.MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui);
-        var detailCanvas = MonsterDetailScreen.Build(canvas, home.MonssterDetail, ui, catalogs.SpiritColorManager, catalogs.IconList,
-            home.Notice.Show);
-        home.PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, log);
-        PartyScreen.Build(canvas, home.Overlays, home.PartyManage, home.QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, log);
-        home.ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, text);
-        home.ItemList.ShowDetail = home.Notice.Show;
-        home.OtherMenu = OtherMenu.Build(canvas, ui, text);
-        home.Credit = CreditScreen.Build(canvas, ui, licenses);
-        home.Footer = FooterBar.Build(canvas, ui, text);
-        home.Footer.ShowNotice = home.Notice.Show;
-        home.Notice.Window.SetAsLastSibling();
-        home.BringToFront();
+        Map = MapScreen.Build(canvas, userInfo, ui, log, maxStage);
+        Header = HomeHeader.Build(canvas, userInfo, catalogs.ItemImageList, maxStage, text);
+        MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, ui, text);
+        MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui, text)
+        {
+            ShowReason = reason => Notice.Show(() => text["detail.rank_up"], () => reason),
+        };
+        var detailCanvas = MonsterDetailScreen.Build(canvas, MonssterDetail, ui, catalogs.SpiritColorManager, catalogs.IconList,
+            Notice.Show);
+        PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, text, log);
+        PartyScreen.Build(canvas, Overlays, PartyManage, QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, log);
+        ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, text);
+        ItemList.ShowDetail = Notice.Show;
+        OtherMenu = OtherMenu.Build(canvas, ui, text);
+        Credit = CreditScreen.Build(canvas, ui, licenses);
+        Footer = FooterBar.Build(canvas, ui, text);
+        Footer.ShowNotice = Notice.Show;
+        Notice.Window.SetAsLastSibling();
+        BringToFront();
 
-        ui.MapCanvas = home.Map.MapCanvas;
-        ui.HOMEUICanvas = home.Header.Node;
-        ui.FooterUICanvas = home.Footer.Node;
+        ui.MapCanvas = Map.MapCanvas;
+        ui.HOMEUICanvas = Header.Node;
+        ui.FooterUICanvas = Footer.Node;
         ui.QuestInfoCanvas = questInfoCanvas;
         ui.MonsterListCanvas = canvas.Child("MonsterListCanvas");
         ui.MonssterDetailCanvas = detailCanvas;
-        ui.PartyCanvas = home.PartyManage.Node;
+        ui.PartyCanvas = PartyManage.Node;
         ui.ItemCanvas = canvas.Child("ItemCanvas");
-        ui.OtherCanvas = home.OtherMenu.Node;
-        ui.CreditCanvas = home.Credit.CreditCanvas;
-        ui.MapManager = home.MapManager;
-        ui.QusetInfoWindow = home.QusetInfoWindow;
-        ui.MonsterList = home.MonsterList;
-        ui.MonssterDetail = home.MonssterDetail;
-        ui.PartyManage = home.PartyManage;
-        ui.ItemList = home.ItemList;
+        ui.OtherCanvas = OtherMenu.Node;
+        ui.CreditCanvas = Credit.CreditCanvas;
+        ui.MapManager = MapManager;
+        ui.QusetInfoWindow = QusetInfoWindow;
+        ui.MonsterList = MonsterList;
+        ui.MonssterDetail = MonssterDetail;
+        ui.PartyManage = PartyManage;
+        ui.ItemList = ItemList;
 
-        home.MapManager.AttentionWindow = home.AttentionManager.AttentionWindow;
-        home.MapManager.TutorialManager = home.TutorialManager;
-        ui.TutorialManager = home.TutorialManager;
-        return home;
+        MapManager.AttentionWindow = AttentionManager.AttentionWindow;
+        MapManager.TutorialManager = TutorialManager;
+        ui.TutorialManager = TutorialManager;
     }
 
     /// <summary>

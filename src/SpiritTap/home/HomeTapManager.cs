@@ -32,13 +32,13 @@ public sealed class HomeTapManager : Behaviour
     public Rgba LogPlateColor = Palette.HomeTap.LogPlateColor;
 
     private readonly List<HomeTapMaster> _homeTapMaster = new();
-    private IRandom _random = null!;
-    private ItemImageList _itemImageList = null!;
+    private readonly IRandom _random;
+    private readonly ItemImageList _itemImageList;
 
     public IReadOnlyList<HomeTapMaster> homeTapMaster => _homeTapMaster;
     public TapItem[] TapItem { get; } = new TapItem[PlaceCount];
-    public Node GetItemLog { get; private set; } = null!;
-    public Node HitEffGroup { get; private set; } = null!;
+    public Node GetItemLog { get; private set; }
+    public Node HitEffGroup { get; private set; }
 
     /// <summary>Hands every place the gacha controller that hatches monster items.</summary>
     public void SetGachaDraw(EggManager eggManager)
@@ -53,11 +53,16 @@ public sealed class HomeTapManager : Behaviour
         var root = parent.Add("HomeTapManager");
         root.Stretch = true;
         root.SetActive(false);
-        var manager = new HomeTapManager { _random = random, _itemImageList = itemImageList };
-        manager._homeTapMaster.AddRange(MasterTable.Load<HomeTapMaster>(tables, HomeTapMasterData));
-        root.AddBehaviour(manager);
-        manager.Layout(root, userInfo, charaImageList, itemImageList);
-        return manager;
+        return root.AddBehaviour(new HomeTapManager(root, tables, userInfo, charaImageList, itemImageList, random));
+    }
+
+    private HomeTapManager(Node root, ITextResources tables, UserInfo userInfo, CharaImageList charaImageList, ItemImageList itemImageList,
+        IRandom random)
+    {
+        _random = random;
+        _itemImageList = itemImageList;
+        _homeTapMaster.AddRange(MasterTable.Load<HomeTapMaster>(tables, HomeTapMasterData));
+        Layout(root, userInfo, charaImageList, itemImageList);
     }
 
     protected internal override void Update()
@@ -102,6 +107,7 @@ public sealed class HomeTapManager : Behaviour
         return -1;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(GetItemLog), nameof(HitEffGroup))]
     private void Layout(Node root, UserInfo userInfo, CharaImageList charaImageList, ItemImageList itemImageList)
     {
         var templates = root.Add("Templates");
@@ -133,14 +139,11 @@ public sealed class HomeTapManager : Behaviour
             var node = window.Add("TapItem");
             node.Size = ItemSize;
             node.AddImage().PreserveAspect = true;
-            var item = new TapItem
+            var item = new TapItem(userInfo, charaImageList, itemImageList, hitEff, tapLog)
             {
                 start_pos = ItemStart,
                 goal_pos = ItemGoal,
-                HitEff = hitEff,
-                TapLog = tapLog,
             };
-            item.Wire(userInfo, charaImageList, itemImageList);
             node.AddButton(item.onItemTap).PressedTint = Rgba.White;
             node.AddBehaviour(item);
             TapItem[i] = item;

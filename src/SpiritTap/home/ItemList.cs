@@ -6,6 +6,23 @@ namespace SpiritTap.Home;
 /// <summary>The item list: one icon with its count for every item the player holds.</summary>
 public sealed class ItemList
 {
+    private ItemListParts? _parts;
+
+    /// <summary>The layout parts; a use before Bind says so instead of failing somewhere deep.</summary>
+    private ItemListParts Parts => _parts ?? throw new InvalidOperationException("ItemList is used before Bind: its layout parts are missing");
+
+    /// <summary>Takes the layout parts the screen builder made, all at once; throws naming a missing one.</summary>
+    public void Bind(ItemListParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        parts.Validate();
+        _parts = parts;
+    }
+
+    // Layout objects, from the screen builder.
+    public Node ItemIcon => Parts.ItemIcon;
+    public Node ListContent => Parts.ListContent;
+
     private readonly GameText _text;
 
     public ItemList(UserInfo userInfo, ItemImageList itemImageList, GameText text)
@@ -18,8 +35,6 @@ public sealed class ItemList
     public UserInfo UserInfo { get; }
     public ItemImageList ItemImageList { get; }
 
-    public Node ItemIcon = null!;
-    public Node ListContent = null!;
     /// <summary>Shown when nothing is held.</summary>
     public Node? EmptyText;
     /// <summary>Shows an item's name and explanation when its icon is tapped.</summary>
@@ -45,5 +60,23 @@ public sealed class ItemList
             copy.SetActive(true);
         }
         EmptyText?.SetActive(ListContent.Children.Count == 0);
+    }
+}
+
+/// <summary>The layout objects of ItemList, made by its screen builder and handed over in one Bind.</summary>
+public sealed record ItemListParts(
+    Node ItemIcon,
+    Node ListContent)
+{
+    /// <summary>Throws naming the first part left out (a null slipped past the nullable annotations).</summary>
+    public void Validate()
+    {
+        Require(ItemIcon, nameof(ItemIcon));
+        Require(ListContent, nameof(ListContent));
+    }
+
+    private static void Require(object? part, string name)
+    {
+        if (part == null) throw new ArgumentException($"ItemList.Bind: the layout has no {name}", name);
     }
 }

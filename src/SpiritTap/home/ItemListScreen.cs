@@ -38,8 +38,9 @@ public sealed class ItemListScreen
         Ui.Text(icon, "numText", "0", new Vector2(80, 36), new Vector2(34, 26), 28, Rgba.White);
         Ui.Text(icon, "NameText", "", new Vector2(148, 34), new Vector2(0, 70), 22);
 
-        list.ItemIcon = icon;
-        list.ListContent = content;
+        var itemIconPart = icon;
+        var listContentPart = content;
+        list.Bind(new ItemListParts(itemIconPart, listContentPart));
         list.EmptyText = empty.Node;
         return list;
     }

@@ -48,8 +48,16 @@ public sealed class KeyboardControls
     public Node? Focused => _focused;
     public Node Ring => _ring;
 
+    /// <summary>While set, every key goes here first (the key settings waiting for a key); true takes it.</summary>
+    public Func<string, bool>? KeyCapture { get; set; }
+
     private void OnKey(string key)
     {
+        if (KeyCapture?.Invoke(key) == true)
+        {
+            Used?.Invoke(null);
+            return;
+        }
         // A focused value control (slider, switch) takes its keys first: Left and Right set it, not move the focus.
         if (_focused?.Pointer?.OnKey is { } control && Reachable(_focused) && control(key))
         {

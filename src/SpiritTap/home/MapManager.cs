@@ -1,11 +1,12 @@
 using System.Numerics;
+using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
 
 /// <summary>Positions the quest map on the next stage and redraws stage buttons after a clear.</summary>
-public sealed class MapManager : Behaviour
+public sealed class MapManager : Behaviour, IStageMap
 {
     private bool _firstEnableDone;
 

@@ -7,16 +7,57 @@ namespace SpiritTap.Home;
 /// <summary>The monster detail panel: everything about one owned monster, and the way to level-up, rank-up and skill-up.</summary>
 public sealed class MonssterDetail
 {
+    private MonsterDetailParts? _parts;
+
+    /// <summary>The layout parts; a use before Bind says so instead of failing somewhere deep.</summary>
+    private MonsterDetailParts Parts => _parts ?? throw new InvalidOperationException("MonssterDetail is used before Bind: its layout parts are missing");
+
+    /// <summary>Takes the layout parts the screen builder made, all at once; throws naming a missing one.</summary>
+    public void Bind(MonsterDetailParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        parts.Validate();
+        _parts = parts;
+    }
+
+    // Layout objects, from the screen builder.
+    public Label Name_Text => Parts.Name_Text;
+    public Image MonsterImage => Parts.MonsterImage;
+    public Image MonsterIconImage => Parts.MonsterIconImage;
+    public Node stars => Parts.stars;
+    public Image exp_bar => Parts.exp_bar;
+    public Label rank_exp_txt => Parts.rank_exp_txt;
+    public Label Lv_Txt => Parts.Lv_Txt;
+    public Label HP_Text => Parts.HP_Text;
+    public Label ATK_Text => Parts.ATK_Text;
+    public Label HEAL_Text => Parts.HEAL_Text;
+    public Label SPEED_Text => Parts.SPEED_Text;
+    public Label COUNT_Text => Parts.COUNT_Text;
+    public Label red_Text => Parts.red_Text;
+    public Label blue_Text => Parts.blue_Text;
+    public Label green_Text => Parts.green_Text;
+    public Label light_Text => Parts.light_Text;
+    public Label dark_Text => Parts.dark_Text;
+    public Label rainbow_Text => Parts.rainbow_Text;
+    public Label heal_Text => Parts.heal_Text;
+    public Label Skill_Text => Parts.Skill_Text;
+    public Label SkillLv_Text => Parts.SkillLv_Text;
+    public Label SkillTrun_Text => Parts.SkillTrun_Text;
+    public Label LeaderText => Parts.LeaderText;
+    public Node RankUpButton => Parts.RankUpButton;
+
     public static readonly Rgba RankUpOnColor = new(1, 1, 1, 1);
     public static readonly Rgba RankUpOffColor = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    public MonssterDetail(UserInfo userInfo, CharaImageList charaImageList, UISetManager uiManager)
+    public MonssterDetail(UserInfo userInfo, CharaImageList charaImageList, UISetManager uiManager, GameText text)
     {
+        Text = text;
         UserInfo = userInfo;
         CharaImageList = charaImageList;
         UIManager = uiManager;
     }
 
+    public GameText Text { get; }
     public UserInfo UserInfo { get; }
     public CharaImageList CharaImageList { get; }
     public UISetManager UIManager { get; }
@@ -26,31 +67,7 @@ public sealed class MonssterDetail
     public CharaMaster? charaMaster;
 
     // Layout objects, set by the screen builder.
-    public Label Name_Text = null!;
-    public Image MonsterImage = null!;
-    public Image MonsterIconImage = null!;
-    public Node stars = null!;
     public Node[] rarity = Array.Empty<Node>();
-    public Image exp_bar = null!;
-    public Label rank_exp_txt = null!;
-    public Label Lv_Txt = null!;
-    public Label HP_Text = null!;
-    public Label ATK_Text = null!;
-    public Label HEAL_Text = null!;
-    public Label SPEED_Text = null!;
-    public Label COUNT_Text = null!;
-    public Label red_Text = null!;
-    public Label blue_Text = null!;
-    public Label green_Text = null!;
-    public Label light_Text = null!;
-    public Label dark_Text = null!;
-    public Label rainbow_Text = null!;
-    public Label heal_Text = null!;
-    public Label Skill_Text = null!;
-    public Label SkillLv_Text = null!;
-    public Label SkillTrun_Text = null!;
-    public Label LeaderText = null!;
-    public Node RankUpButton = null!;
     /// <summary>Optional attribute badges (main, sub) beside the name.</summary>
     public Image? MainZokuseiIcon;
     public Image? SubZokuseiIcon;
@@ -68,7 +85,7 @@ public sealed class MonssterDetail
         foreach (var badge in rarity) badge.SetActive(false);
         int r = UserInfo.getRarity(charaId) - 1;
         if (r >= 0 && r < rarity.Length) rarity[r].SetActive(true);
-        Name_Text.Text = row.Name;
+        Text.Show(Name_Text, () => Text.Name(row));
 
         SetPicture(MonsterImage, CharaImageList.getImageSprite(charaId));
         SetPicture(MonsterIconImage, CharaImageList.getIconSprite(charaId));
@@ -93,10 +110,10 @@ public sealed class MonssterDetail
         rainbow_Text.Text = row.RainbowWeight.ToString();
         heal_Text.Text = row.HealWeight.ToString();
 
-        Skill_Text.Text = UserInfo.getSkillText(charaId);
+        Text.Show(Skill_Text, () => Text.SkillText(UserInfo, charaId));
         SkillLv_Text.Text = owned.active_skill_lv + "/5";
-        SkillTrun_Text.Text = "(" + (owned.active_skill_MaxCount - owned.active_skill_lv + 1) + "ターン)";
-        LeaderText.Text = UserInfo.getLeaderSkillText(charaId);
+        Text.Bind(SkillTrun_Text, "detail.turns", owned.active_skill_MaxCount - owned.active_skill_lv + 1);
+        Text.Show(LeaderText, () => Text.LeaderSkillText(UserInfo, charaId));
 
         bool canRankUp = RankProgress.CanRankUp(UserInfo, charaId);
         if (RankUpButton.Image != null) RankUpButton.Image.Color = canRankUp ? RankUpOnColor : RankUpOffColor;
@@ -122,10 +139,86 @@ public sealed class MonssterDetail
 
     public void onLevelUpButton() => UIManager.setLevelUpButton(chara_Id);
 
+    public const string RankMaxText = "ランクはMAXです";
+
+    /// <summary>Says why a greyed growth button did nothing (the notice window).</summary>
+    public Action<string>? ShowReason { get; set; }
+
     public void onRankUpButton()
     {
-        if (RankProgress.CanRankUp(UserInfo, chara_Id)) UIManager.setRankUpButton(chara_Id);
+        if (RankProgress.CanRankUp(UserInfo, chara_Id))
+        {
+            UIManager.setRankUpButton(chara_Id);
+            return;
+        }
+        int need = UserInfo.getRankUpExp(chara_Id);
+        int have = UserInfo.getIdUserCharaInfo(chara_Id)?.rankExp ?? 0;
+        ShowReason?.Invoke(need < 0 ? RankMaxText : RankShortText(need - have));
     }
 
+    public static string RankShortText(int more) => $"同じモンスターをあと{more}体ゲットすると\nランクアップできます";
+
     public void onSkillLevelButton() => UIManager.setSkillLevelButton(chara_Id);
+}
+
+/// <summary>The layout objects of MonssterDetail, made by its screen builder and handed over in one Bind.</summary>
+public sealed record MonsterDetailParts(
+    Label Name_Text,
+    Image MonsterImage,
+    Image MonsterIconImage,
+    Node stars,
+    Image exp_bar,
+    Label rank_exp_txt,
+    Label Lv_Txt,
+    Label HP_Text,
+    Label ATK_Text,
+    Label HEAL_Text,
+    Label SPEED_Text,
+    Label COUNT_Text,
+    Label red_Text,
+    Label blue_Text,
+    Label green_Text,
+    Label light_Text,
+    Label dark_Text,
+    Label rainbow_Text,
+    Label heal_Text,
+    Label Skill_Text,
+    Label SkillLv_Text,
+    Label SkillTrun_Text,
+    Label LeaderText,
+    Node RankUpButton)
+{
+    /// <summary>Throws naming the first part left out (a null slipped past the nullable annotations).</summary>
+    public void Validate()
+    {
+        Require(Name_Text, nameof(Name_Text));
+        Require(MonsterImage, nameof(MonsterImage));
+        Require(MonsterIconImage, nameof(MonsterIconImage));
+        Require(stars, nameof(stars));
+        Require(exp_bar, nameof(exp_bar));
+        Require(rank_exp_txt, nameof(rank_exp_txt));
+        Require(Lv_Txt, nameof(Lv_Txt));
+        Require(HP_Text, nameof(HP_Text));
+        Require(ATK_Text, nameof(ATK_Text));
+        Require(HEAL_Text, nameof(HEAL_Text));
+        Require(SPEED_Text, nameof(SPEED_Text));
+        Require(COUNT_Text, nameof(COUNT_Text));
+        Require(red_Text, nameof(red_Text));
+        Require(blue_Text, nameof(blue_Text));
+        Require(green_Text, nameof(green_Text));
+        Require(light_Text, nameof(light_Text));
+        Require(dark_Text, nameof(dark_Text));
+        Require(rainbow_Text, nameof(rainbow_Text));
+        Require(heal_Text, nameof(heal_Text));
+        Require(Skill_Text, nameof(Skill_Text));
+        Require(SkillLv_Text, nameof(SkillLv_Text));
+        Require(SkillTrun_Text, nameof(SkillTrun_Text));
+        Require(LeaderText, nameof(LeaderText));
+        Require(RankUpButton, nameof(RankUpButton));
+    }
+
+    private static void Require(object? part, string name)
+    {
+        if (part == null) throw new ArgumentException($"MonssterDetail.Bind: the layout has no {name}", name);
+    }
 }

@@ -6,6 +6,23 @@ namespace SpiritTap.Home;
 /// <summary>The monster list: every monster of the chara table, owned ones first with stars and rank progress.</summary>
 public sealed class MonsterList
 {
+    private MonsterListParts? _parts;
+
+    /// <summary>The layout parts; a use before Bind says so instead of failing somewhere deep.</summary>
+    private MonsterListParts Parts => _parts ?? throw new InvalidOperationException("MonsterList is used before Bind: its layout parts are missing");
+
+    /// <summary>Takes the layout parts the screen builder made, all at once; throws naming a missing one.</summary>
+    public void Bind(MonsterListParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        parts.Validate();
+        _parts = parts;
+    }
+
+    // Layout objects, from the screen builder.
+    public Node MonsterListIcon => Parts.MonsterListIcon;
+    public Node ListContent => Parts.ListContent;
+
     private readonly GameText _text;
 
     public MonsterList(UserInfo userInfo, CharaImageList charaImageList, UISetManager uiManager, GameText text)
@@ -20,8 +37,6 @@ public sealed class MonsterList
     public CharaImageList CharaImageList { get; }
     public UISetManager UIManager { get; }
 
-    public Node MonsterListIcon = null!;
-    public Node ListContent = null!;
     public Rgba notHaveColor = new(0.15f, 0.15f, 0.25f, 0.85f);
     public Label? CountText;
 
@@ -60,5 +75,23 @@ public sealed class MonsterList
         copy.AddButton(icon.onMonstarListIcon);
         copy.SetActive(true);
         return copy;
+    }
+}
+
+/// <summary>The layout objects of MonsterList, made by its screen builder and handed over in one Bind.</summary>
+public sealed record MonsterListParts(
+    Node MonsterListIcon,
+    Node ListContent)
+{
+    /// <summary>Throws naming the first part left out (a null slipped past the nullable annotations).</summary>
+    public void Validate()
+    {
+        Require(MonsterListIcon, nameof(MonsterListIcon));
+        Require(ListContent, nameof(ListContent));
+    }
+
+    private static void Require(object? part, string name)
+    {
+        if (part == null) throw new ArgumentException($"MonsterList.Bind: the layout has no {name}", name);
     }
 }

@@ -26,8 +26,9 @@ public sealed class MonsterListScreen
         list.CountText = Ui.Text(count, "CountText", "", new Vector2(280, 46), Vector2.Zero, 28, Rgba.White);
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
-        list.MonsterListIcon = settings.IconTemplate(templates);
-        list.ListContent = content;
+        var monsterListIconPart = settings.IconTemplate(templates);
+        var listContentPart = content;
+        list.Bind(new MonsterListParts(monsterListIconPart, listContentPart));
         return list;
     }
 

@@ -13,6 +13,7 @@ public sealed class OtherMenu : Behaviour
     public string ItemIcon = "item/1";
     public string CreditIcon = "ui/star";
     public string FullScreenIcon = "item/11";
+    public string SettingsIcon = "app/icon_64";
 
     private Node? _fullScreenEntry;
     private Node? _list;
@@ -22,6 +23,9 @@ public sealed class OtherMenu : Behaviour
     public Action? OnToggleFullScreen { get; set; }
 
     public Node OtherCanvas => Node;
+
+    /// <summary>Opens the settings window.</summary>
+    public Action? OnSettings { get; set; }
 
     public static OtherMenu Build(Node parent, UISetManager ui, GameText text)
     {
@@ -39,7 +43,8 @@ public sealed class OtherMenu : Behaviour
         _list = list;
         text.Caption(Entry(list, 0, "ItemListButton", Palette.ButtonBlue, ui.setItemList, ItemIcon), "other.items");
         text.Caption(Entry(list, 1, "CreditButton", Palette.ButtonGreen, ui.setCredit, CreditIcon), "other.credits");
-        _fullScreenEntry = text.Caption(Entry(list, 2, "FullScreenButton", Palette.ButtonOrange, () => OnToggleFullScreen?.Invoke(), FullScreenIcon),
+        text.Caption(Entry(list, 2, "SettingsButton", Palette.ButtonSky, () => OnSettings?.Invoke(), SettingsIcon), "other.settings");
+        _fullScreenEntry = text.Caption(Entry(list, 3, "FullScreenButton", Palette.ButtonOrange, () => OnToggleFullScreen?.Invoke(), FullScreenIcon),
             "other.fullscreen");
         Ui.Text(canvas, "VersionText", "SpiritTap", new Vector2(600, 40), new Vector2(0, 400), 24, Palette.Other.VersionText);
     }

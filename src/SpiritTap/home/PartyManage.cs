@@ -10,10 +10,36 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class PartyManage : Behaviour
 {
+    private PartyParts? _parts;
+
+    /// <summary>The layout parts; a use before Bind says so instead of failing somewhere deep.</summary>
+    private PartyParts Parts => _parts ?? throw new InvalidOperationException("PartyManage is used before Bind: its layout parts are missing");
+
+    /// <summary>Takes the layout parts the screen builder made, all at once; throws naming a missing one.</summary>
+    public void Bind(PartyParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        parts.Validate();
+        _parts = parts;
+    }
+
+    // Layout objects, from the screen builder.
+    public Node ListContent => Parts.ListContent;
+    public Node MonsterListIcon => Parts.MonsterListIcon;
+    public Node KeepButton => Parts.KeepButton;
+    public Node Alart1 => Parts.Alart1;
+    public Label HP_Text => Parts.HP_Text;
+    public Label SPEED_Text => Parts.SPEED_Text;
+    public Label COUNT_Text => Parts.COUNT_Text;
+    public Label heal_Text => Parts.heal_Text;
+    public Label LeaderText => Parts.LeaderText;
+
     private bool _firstEnableDone;
 
-    public PartyManage(UserInfo userInfo, SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, DebugLog log)
+    public PartyManage(UserInfo userInfo, SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, GameText text,
+        DebugLog log)
     {
+        Text = text;
         UserInfo = userInfo;
         SkillManager = skillManager;
         UIManager = uiManager;
@@ -21,6 +47,7 @@ public sealed class PartyManage : Behaviour
         Log = log;
     }
 
+    public GameText Text { get; }
     public UserInfo UserInfo { get; }
     public SkillManager SkillManager { get; }
     public UISetManager UIManager { get; }
@@ -36,21 +63,12 @@ public sealed class PartyManage : Behaviour
     public PartyButton[] SelectButton = Array.Empty<PartyButton>();
     public Node[] partyMonster = Array.Empty<Node>();
     public string noSelectImage = Sprites.Ring;
-    public Node ListContent = null!;
-    public Node MonsterListIcon = null!;
-    public Node KeepButton = null!;
     public Rgba offKeepColor = Palette.Party.OffKeepColor;
     public Rgba onKeepColor = Palette.Party.OnKeepColor;
-    public Node Alart1 = null!;
     public Alart1? LeaveConfirm;
     public Alart2? Alart2;
-    public Label HP_Text = null!;
-    public Label SPEED_Text = null!;
-    public Label COUNT_Text = null!;
     public Label[] Atk_Text = Array.Empty<Label>();
-    public Label heal_Text = null!;
     public Label[] PER_Text = Array.Empty<Label>();
-    public Label LeaderText = null!;
 
     protected override void OnEnable()
     {
@@ -261,7 +279,40 @@ public sealed class PartyManage : Behaviour
             sum.HEAL += (int)(healUp[0] * UserInfo.getUserCharaHEAL(c) * healUp[m] * healUp[s]);
             for (int k = 0; k < PartySummary.SpiritKinds; k++) sum.W[k] += UserInfo.getWeight(k, c) + SkillManager.leader_mograUp[k];
         }
-        sum.Leader = partyInfo[0] <= 0 ? UserInfo.NoLeaderSkillText : UserInfo.getLeaderSkillText(partyInfo[0]);
         sum.WriteTo(HP_Text, SPEED_Text, COUNT_Text, Atk_Text, heal_Text, PER_Text, LeaderText);
+        int leader = partyInfo[0];
+        Text.Show(LeaderText, () => leader <= 0 ? Text.NoLeaderSkill : Text.LeaderSkillText(UserInfo, leader));
+    }
+}
+
+/// <summary>The layout objects of PartyManage, made by its screen builder and handed over in one Bind.</summary>
+public sealed record PartyParts(
+    Node ListContent,
+    Node MonsterListIcon,
+    Node KeepButton,
+    Node Alart1,
+    Label HP_Text,
+    Label SPEED_Text,
+    Label COUNT_Text,
+    Label heal_Text,
+    Label LeaderText)
+{
+    /// <summary>Throws naming the first part left out (a null slipped past the nullable annotations).</summary>
+    public void Validate()
+    {
+        Require(ListContent, nameof(ListContent));
+        Require(MonsterListIcon, nameof(MonsterListIcon));
+        Require(KeepButton, nameof(KeepButton));
+        Require(Alart1, nameof(Alart1));
+        Require(HP_Text, nameof(HP_Text));
+        Require(SPEED_Text, nameof(SPEED_Text));
+        Require(COUNT_Text, nameof(COUNT_Text));
+        Require(heal_Text, nameof(heal_Text));
+        Require(LeaderText, nameof(LeaderText));
+    }
+
+    private static void Require(object? part, string name)
+    {
+        if (part == null) throw new ArgumentException($"PartyManage.Bind: the layout has no {name}", name);
     }
 }

@@ -10,10 +10,36 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class QusetInfoWindow
 {
+    private QuestInfoParts? _parts;
+
+    /// <summary>The layout parts; a use before Bind says so instead of failing somewhere deep.</summary>
+    private QuestInfoParts Parts => _parts ?? throw new InvalidOperationException("QusetInfoWindow is used before Bind: its layout parts are missing");
+
+    /// <summary>Takes the layout parts the screen builder made, all at once; throws naming a missing one.</summary>
+    public void Bind(QuestInfoParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        parts.Validate();
+        _parts = parts;
+    }
+
+    // Layout objects, from the screen builder.
+    public Node enemyData => Parts.enemyData;
+    public Node rewardItem => Parts.rewardItem;
+    public Node rewardMonster => Parts.rewardMonster;
+    public Node EnemyGroup => Parts.EnemyGroup;
+    public Node rewardGroup => Parts.rewardGroup;
+    public Label HP_Text => Parts.HP_Text;
+    public Label SPEED_Text => Parts.SPEED_Text;
+    public Label COUNT_Text => Parts.COUNT_Text;
+    public Label heal_Text => Parts.heal_Text;
+    public Label LeaderText => Parts.LeaderText;
+
     public QusetInfoWindow(UserInfo userInfo, EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager,
         SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, ItemImageList itemImageList,
-        tutorialManager tutorial, DebugLog log)
+        tutorialManager tutorial, GameText text, DebugLog log)
     {
+        Text = text;
         UserInfo = userInfo;
         EnemyInfo = enemyInfo;
         StageManager = stageManager;
@@ -36,6 +62,7 @@ public sealed class QusetInfoWindow
     public ItemImageList ItemImageList { get; }
     public tutorialManager TutorialManager { get; }
     public DebugLog Log { get; }
+    public GameText Text { get; }
 
     public int stageId;
     public int selectPartyId;
@@ -48,28 +75,18 @@ public sealed class QusetInfoWindow
     public IReadOnlyList<StageRewardMaster> NowStageReward => nowStageReward;
 
     // Layout objects, set by the screen builder.
-    public Node enemyData = null!;
-    public Node rewardItem = null!;
-    public Node rewardMonster = null!;
-    public Node EnemyGroup = null!;
-    public Node rewardGroup = null!;
     public Node[] partyMonster = Array.Empty<Node>();
     public Image[] partyButton = Array.Empty<Image>();
     public Rgba OnColor = Palette.QuestInfo.OnColor;
     public Rgba OffColor = Palette.QuestInfo.OffColor;
     public Label? StageTitle;
-    public Label HP_Text = null!;
-    public Label SPEED_Text = null!;
-    public Label COUNT_Text = null!;
     public Label[] Atk_Text = Array.Empty<Label>();
-    public Label heal_Text = null!;
     public Label[] PER_Text = Array.Empty<Label>();
-    public Label LeaderText = null!;
 
     public void setQusetInfoWindow(int id)
     {
         stageId = id;
-        if (StageTitle != null) StageTitle.Text = "ステージ " + id;
+        if (StageTitle != null) Text.Bind(StageTitle, "quest.stage", id);
         nowStageEnemy.Clear();
         nowStageEnemy.AddRange(EnemyInfo.GetStageEnemy(stageId));
         nowStageReward.Clear();
@@ -155,12 +172,12 @@ public sealed class QusetInfoWindow
             mark.SetActive(false);
             if (reward.first == 1)
             {
-                mark.Label!.Text = "初回";
+                Text.Bind(mark.Label!, "quest.first");
                 mark.SetActive(true);
             }
             if (reward.weight > 0)
             {
-                mark.Label!.Text = "確率";
+                Text.Bind(mark.Label!, "quest.chance");
                 mark.SetActive(true);
             }
         }
@@ -217,7 +234,41 @@ public sealed class QusetInfoWindow
             for (int k = 0; k < PartySummary.SpiritKinds; k++) sum.W[k] += UserInfo.getWeight(k, c);
         }
         int first = party[0];
-        sum.Leader = first <= 0 ? UserInfo.NoLeaderSkillText : UserInfo.getLeaderSkillText(first);
         sum.WriteTo(HP_Text, SPEED_Text, COUNT_Text, Atk_Text, heal_Text, PER_Text, LeaderText);
+        Text.Show(LeaderText, () => first <= 0 ? Text.NoLeaderSkill : Text.LeaderSkillText(UserInfo, first));
+    }
+}
+
+/// <summary>The layout objects of QusetInfoWindow, made by its screen builder and handed over in one Bind.</summary>
+public sealed record QuestInfoParts(
+    Node enemyData,
+    Node rewardItem,
+    Node rewardMonster,
+    Node EnemyGroup,
+    Node rewardGroup,
+    Label HP_Text,
+    Label SPEED_Text,
+    Label COUNT_Text,
+    Label heal_Text,
+    Label LeaderText)
+{
+    /// <summary>Throws naming the first part left out (a null slipped past the nullable annotations).</summary>
+    public void Validate()
+    {
+        Require(enemyData, nameof(enemyData));
+        Require(rewardItem, nameof(rewardItem));
+        Require(rewardMonster, nameof(rewardMonster));
+        Require(EnemyGroup, nameof(EnemyGroup));
+        Require(rewardGroup, nameof(rewardGroup));
+        Require(HP_Text, nameof(HP_Text));
+        Require(SPEED_Text, nameof(SPEED_Text));
+        Require(COUNT_Text, nameof(COUNT_Text));
+        Require(heal_Text, nameof(heal_Text));
+        Require(LeaderText, nameof(LeaderText));
+    }
+
+    private static void Require(object? part, string name)
+    {
+        if (part == null) throw new ArgumentException($"QusetInfoWindow.Bind: the layout has no {name}", name);
     }
 }

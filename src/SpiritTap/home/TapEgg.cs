@@ -20,27 +20,28 @@ public sealed class TapEgg : Behaviour
     public int monsterId = DefaultMonsterId;
     public int posIndex;
 
-    public Node tapEgg = null!;
-    public Node egg_upper = null!;
-    public Node egg_bottom = null!;
-    public Node MonsterIcon = null!;
-    public Node NormalEff = null!;
-    public Node RareEff = null!;
-    public Node SREff = null!;
+    public Node tapEgg;
+    public Node egg_upper;
+    public Node egg_bottom;
+    public Node MonsterIcon;
+    public Node NormalEff;
+    public Node RareEff;
+    public Node SREff;
     /// <summary>The gold glow and "ゲット！" caption that mark both eggs of a found pair.</summary>
-    public Node PairGlow = null!;
-    public Node PairText = null!;
+    public Node PairGlow;
+    public Node PairText;
 
     private readonly EggPlay _field;
     private readonly UserInfo _userInfo;
     private readonly CharaImageList _charaImages;
     private DelayedCall? _iconCall;
 
-    private TapEgg(EggPlay field, UserInfo userInfo, CharaImageList charaImages)
+    private TapEgg(EggPlay field, UserInfo userInfo, CharaImageList charaImages, Node node, Vector2 size)
     {
         _field = field;
         _userInfo = userInfo;
         _charaImages = charaImages;
+        Layout(node, size);
     }
 
     public static TapEgg Build(Node parent, string name, Vector2 position, Vector2 size, EggPlay field, UserInfo userInfo, CharaImageList charaImages)
@@ -48,11 +49,11 @@ public sealed class TapEgg : Behaviour
         var node = parent.Add(name);
         node.Size = size;
         node.Position = position;
-        var egg = node.AddBehaviour(new TapEgg(field, userInfo, charaImages));
-        egg.Layout(node, size);
+        var egg = node.AddBehaviour(new TapEgg(field, userInfo, charaImages, node, size));
         return egg;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(tapEgg), nameof(egg_upper), nameof(egg_bottom), nameof(MonsterIcon), nameof(NormalEff), nameof(RareEff), nameof(SREff), nameof(PairGlow), nameof(PairText))]
     private void Layout(Node node, Vector2 size)
     {
         var shadow = node.Add("Shadow");

@@ -26,14 +26,16 @@ public sealed class TapItem : Behaviour
 
     public Tween? tweener;
 
-    public Node HitEff = null!;
+    public Node HitEff;
+    /// <summary>Where the hit effects play, shared by every place; the spawner sets it once all places exist.</summary>
     public Node HitEffGroup = null!;
-    public Node TapLog = null!;
+    public Node TapLog;
+    /// <summary>The log of items got, shared by every place; the spawner sets it once all places exist.</summary>
     public Node GetItemLog = null!;
 
-    private UserInfo _userInfo = null!;
-    private CharaImageList _charaImageList = null!;
-    private ItemImageList _itemImageList = null!;
+    private readonly UserInfo _userInfo;
+    private readonly CharaImageList _charaImageList;
+    private readonly ItemImageList _itemImageList;
     private DelayedCall? _wait;
     private bool _placed;
 
@@ -45,11 +47,13 @@ public sealed class TapItem : Behaviour
 
     public Image ItemImage => Node.Image!;
 
-    public void Wire(UserInfo userInfo, CharaImageList charaImageList, ItemImageList itemImageList)
+    public TapItem(UserInfo userInfo, CharaImageList charaImageList, ItemImageList itemImageList, Node hitEff, Node tapLog)
     {
         _userInfo = userInfo;
         _charaImageList = charaImageList;
         _itemImageList = itemImageList;
+        HitEff = hitEff;
+        TapLog = tapLog;
     }
 
     protected override void OnEnable()
@@ -96,6 +100,7 @@ public sealed class TapItem : Behaviour
 
         AddLogLine(icon);
         ShowHitEffect();
+        ShowPlusOne();
         Sounds.Play(SoundCue.HomeItemCollected);
 
         _wait?.Cancel();
@@ -122,6 +127,26 @@ public sealed class TapItem : Behaviour
         if (particles == null) return;
         particles.Stopped += effect.Destroy;
         particles.Play();
+    }
+
+    public const string PlusOneName = "PlusOne";
+    public const float PlusOneSeconds = 0.9f;
+
+    /// <summary>"+1" where the item was tapped: it rises, fades and goes.</summary>
+    private void ShowPlusOne()
+    {
+        // Beside the particle group, over the items.
+        var group = HitEffGroup.Parent ?? HitEffGroup;
+        var plus = group.Add(PlusOneName);
+        plus.Size = new Vector2(160, 72);
+        var at = ToLocal(group, Engine.Input.Position);
+        plus.Position = at + new Vector2(0, -50);
+        var label = plus.AddLabel("+1", 56);
+        label.Color = Palette.HomeTap.PlusOne;
+        label.Outline = Palette.HomeTap.LabelOutline;
+        label.OutlineWidth = 4;
+        Engine.Tweens.Move(plus, at + new Vector2(0, -130), PlusOneSeconds);
+        Engine.Tweens.Fade(label, 0, PlusOneSeconds).SetDelay(PlusOneSeconds / 3).OnComplete(plus.Destroy);
     }
 
     /// <summary>A canvas point as a local position of a centre-anchored child of the group.</summary>

@@ -27,7 +27,7 @@ public enum screenType
 /// new screen, asks its controller to fill itself and records the current and previous screen.
 /// Panels of screens that are not part of the build stay null and are skipped.
 /// </summary>
-public sealed class UISetManager
+public sealed class UISetManager : IQuestScreens
 {
     /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
     public GameSounds Sounds { get; set; } = GameSounds.Silent;
@@ -374,6 +374,15 @@ public sealed class UISetManager
         Show(EggPlay);
         Hide(EggExplanation);
         Hide(FooterUICanvas);
+    }
+
+    /// <summary>A suspended hunt: the field goes away and the map comes, whose prompt offers to resume it.</summary>
+    public void setEggSuspend()
+    {
+        Hide(EggGroupBg);
+        Hide(EggPlay);
+        Hide(EggPlayWindow);
+        setQuestMap();
     }
 
     public void setEggPlaytoPre()

@@ -216,6 +216,7 @@ public static partial class Palette
         public static readonly Rgba LabelOutline = Rgba.FromBytes(40, 20, 60);
         public static readonly Rgba TapSpark1 = Rgba.FromBytes(255, 236, 0);
         public static readonly Rgba TapSpark3 = Rgba.FromBytes(255, 170, 60);
+        public static readonly Rgba PlusOne = Rgba.FromBytes(255, 236, 80);
     }
 
     public static class Items
@@ -229,6 +230,18 @@ public static partial class Palette
     public static class KeyHint
     {
         public static readonly Rgba Plate = Rgba.FromBytes(20, 16, 44, 220);
+    }
+
+    public static class Settings
+    {
+        public static readonly Rgba Window = Rgba.FromBytes(255, 250, 240, 250);
+        public static readonly Rgba Chosen = ControlOn;
+        public static readonly Rgba NotChosen = ButtonGrey;
+        public static readonly Rgba Key = ButtonSky;
+        /// <summary>A key button waiting for the key to bind.</summary>
+        public static readonly Rgba KeyWaiting = ButtonOrange;
+        public static readonly Rgba RowLine = Rgba.FromBytes(200, 190, 220, 160);
+        public static readonly Rgba Path = Caption;
     }
 
     public static class Map

@@ -155,7 +155,6 @@ public class UserInfoSaveTests
         { "Key_EventStage", "{\"json\":" },
         { "Key_NextUpdateTime", "tomorrow" },
         // The rules of the start-up: values the game never writes refuse the store (the backup is tried next).
-        { "Key_NextStage", null },
         { "Key_NextStage", "int:-5" },
         { "Key_NextStage", "int:0" },
         { "Key_NextStage", "int:42" },

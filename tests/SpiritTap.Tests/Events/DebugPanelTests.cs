@@ -84,6 +84,22 @@ public class DebugPanelTests
         Assert.StartsWith("<color=orange>careful</color>" + Environment.NewLine + Environment.NewLine + "message 199", label.Text);
     }
 
+    [Fact]
+    public void The_console_shows_what_was_logged_before_it_was_first_opened_and_what_comes_after()
+    {
+        var host = OpenPanel();
+        host.Log.Log("before the console");
+
+        host.Click(host.Find("Canvas/DebugPanel/DebugWindow/LogButton").WorldRect.Center);
+        var label = host.Find("Test1").Label!;
+        Assert.Contains("before the console", label.Text);
+
+        host.Click(host.Find("Canvas/DebugPanel/DebugWindow/AutoButton").WorldRect.Center);
+        host.Log.Log("after");
+        Assert.StartsWith("after", label.Text);
+        Assert.False(host.Find("Canvas/DebugPanel/DebugWindow/log/EmptyHint").activeInHierarchy);
+    }
+
     [Theory]
     [InlineData(LogKind.Log, "a\n\n")]
     [InlineData(LogKind.Warning, "<color=orange>a</color>\n\n")]

@@ -151,6 +151,58 @@ public class EventManagerTests
     }
 
     [Fact]
+    public void A_refresh_set_by_a_clock_far_ahead_is_pulled_back_to_an_hour_from_now_at_the_next_start()
+    {
+        var store = new MemoryPreferenceStore();
+        var ahead = new TestHost(seed: 7, clock: new DateTime(2099, 1, 1, 0, 0, 0, DateTimeKind.Local), store: store);
+        ahead.Game.UserInfo.saveEventNextUpdateTime(ahead.Clock.Now.AddHours(1));
+        ahead.Game.UserInfo.saveTutorial();
+
+        var host = new TestHost(seed: 7, clock: Start, store: store);
+        Enter(host, host.Game.EventManager);
+        host.Frames(1);
+
+        Assert.Equal(Start.AddHours(1), host.Game.EventManager.NextUpdateTime);
+        Assert.Equal("残り1時間0分0秒", host.Text("UpdateButtonText"));
+        Assert.Contains(host.Log.History, m => m.Kind == LogKind.Warning && m.Text.Contains(UserInfo.KeyNextUpdateTime, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_refresh_near_the_end_of_time_saturates_instead_of_throwing()
+    {
+        var end = new DateTime(9999, 12, 31, 23, 30, 0, DateTimeKind.Local);
+        var host = new TestHost(seed: 7, clock: end);
+        var events = host.Game.EventManager;
+        Enter(host, events);
+
+        events.setNextUpdateTime();
+        host.Clock.Advance(TimeSpan.FromHours(2));
+        host.Frames(1);
+
+        Assert.Equal(DateTime.MaxValue.Ticks, events.NextUpdateTime.Ticks);
+        Assert.Equal(DateTime.MaxValue.Ticks, host.Clock.Now.Ticks);
+    }
+
+    [Fact]
+    public void A_stored_slot_the_event_table_does_not_hold_becomes_a_cleared_slot_of_a_real_event()
+    {
+        var store = new MemoryPreferenceStore();
+        var first = new TestHost(seed: 7, clock: Start, store: store);
+        Enter(first, first.Game.EventManager);
+        first.Game.UserInfo.EventQuest[3][0] = 9999;
+        first.Game.UserInfo.EventQuest[3][1] = 77777;
+        first.Game.UserInfo.EventQuest[3][2] = 1;
+        first.Game.UserInfo.saveEventStage();
+
+        var host = new TestHost(seed: 7, clock: Start, store: store);
+        var slot = host.Game.UserInfo.EventQuest[3];
+        var row = host.Game.EventManager.eventMaster.First(r => r.eventId == 4);
+
+        Assert.Equal(new[] { row.eventId, row.stageid, 0 }, slot);
+        Assert.Contains($"\\\"eventId\\\":{row.eventId},\\\"stageId\\\":{row.stageid},\\\"count\\\":0", store.GetString(UserInfo.KeyEventStage), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_button_counts_down_every_frame()
     {
         var (host, events) = NewGame();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpiritTap.Data;
+using SpiritTap.Home;
 
 namespace SpiritTap.Tests.Home;
 
@@ -44,9 +45,62 @@ public class ClickTests
         host.Seconds(0.25f);
         int before = host.Game.UserInfo.getItemNum(item.item_id);
 
-        host.Click(item.Node.WorldRect.Center);
+        var at = item.Node.WorldRect.Center;
+        host.Click(at);
 
         Assert.Equal(before + 1, host.Game.UserInfo.getItemNum(item.item_id));
+        // "+1" shows where it was clicked, then goes.
+        var plus = host.Game.HomeTapManager.Node.Children.Single(c => c.Name == TapItem.PlusOneName);
+        Assert.Equal("+1", plus.Label!.Text);
+        Assert.InRange(plus.WorldRect.Center.X, at.X - 1, at.X + 1);
+        Assert.InRange(plus.WorldRect.Center.Y, at.Y - 150, at.Y);
+        host.Seconds(1.5f);
+        Assert.DoesNotContain(host.Game.HomeTapManager.Node.Children, c => c.Name == TapItem.PlusOneName);
+    }
+
+    [Fact]
+    public void The_unsaved_party_question_dims_and_holds_everything_behind_it_the_footer_included()
+    {
+        var host = Returning();
+        host.Click(new Vector2(360, 900));
+        host.Click(Centre(host, HomeHost.Footer + "FooterParty"));
+        host.Click(Centre(host, HomeHost.PartyList + "Monster10001"));
+        host.Click(Centre(host, HomeHost.Footer + "FooterMonster"));
+        Assert.True(host.IsActive("Canvas/Overlays/Alart1"));
+
+        host.Click(Centre(host, HomeHost.Footer + "FooterQuest"));
+
+        Assert.True(host.IsActive("Canvas/Overlays/Alart1"));
+        Assert.True(host.IsActive("Canvas/PartyCanvas"));
+        var canvas = host.Find("Canvas");
+        int veil = canvas.Children.ToList().IndexOf(host.Find("Canvas/Overlays"));
+        Assert.True(veil > canvas.Children.ToList().IndexOf(host.Find("Canvas/FooterUICanvas")), "the footer is drawn over the dim");
+    }
+
+    [Fact]
+    public void Greyed_growth_buttons_say_why_they_do_nothing_when_clicked()
+    {
+        var host = Returning();
+        host.Click(new Vector2(360, 900));
+        host.Click(Centre(host, HomeHost.Footer + "FooterMonster"));
+        host.Click(Centre(host, HomeHost.MonsterList + "Monster10001"));
+        const string buttons = HomeHost.Detail + "DetailButtonGorup/";
+
+        host.Click(Centre(host, buttons + "RankUpButton"));
+        Assert.False(host.IsActive("Canvas/Overlays/RankUp"));
+        Assert.True(host.IsActive("Canvas/Overlays/NoticeWindow"));
+        Assert.Equal(MonssterDetail.RankShortText(host.Game.UserInfo.getRankUpExp(10001)).Replace("\n", ""),
+            host.Text("Canvas/Overlays/NoticeWindow/NoticePanel/NoticeText").Replace("\n", ""));
+        host.Click(Centre(host, "Canvas/Overlays/NoticeWindow/NoticePanel/NoticeOk"));
+
+        host.Click(Centre(host, buttons + "SkillLevelButton"));
+        int level = host.Game.UserInfo.getIdUserCharaInfo(10001)!.active_skill_lv;
+        host.Click(Centre(host, "Canvas/Overlays/SkillLevel/Window/LevelupButton"));
+        Assert.Equal(level, host.Game.UserInfo.getIdUserCharaInfo(10001)!.active_skill_lv);
+        Assert.Equal(Palette.ButtonGrey, host.Colour("Canvas/Overlays/SkillLevel/Window/LevelupButton"));
+        Assert.Equal(MonsterSkillUp.NotEnoughText, host.Text("Canvas/Overlays/SkillLevel/Window/ReasonText"));
+        host.Seconds(MonsterSkillUp.ReasonSeconds + 0.1f);
+        Assert.False(host.IsActive("Canvas/Overlays/SkillLevel/Window/ReasonText"));
     }
 
     [Fact]

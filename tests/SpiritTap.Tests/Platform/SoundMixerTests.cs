@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Tests.Platform;
@@ -30,6 +31,36 @@ public sealed class SoundMixerTests
 
         _sound.PlayEffect("other");
         Assert.Equal("other", _sound.Effects[^1].Name);
+    }
+
+    private sealed class CountingMixer : SoundMixer
+    {
+        public int Started;
+        protected override void StartEffect(string name, float gain, float pitch, float pan) => Started++;
+        protected override void StartLoop(int slot, string name) { }
+        protected override void SetLoopGain(int slot, float gain) { }
+        protected override void StopLoop(int slot) { }
+    }
+
+    [Fact]
+    public void Playing_cues_allocates_nothing_once_every_effect_has_sounded()
+    {
+        var mixer = new CountingMixer { Levels = new SoundLevels(100, 100, 100, false) };
+        var sounds = new SpiritTap.Audio.GameSounds(mixer);
+        var cues = Enum.GetValues<SpiritTap.Audio.SoundCue>();
+        void Round()
+        {
+            for (int i = 0; i < cues.Length * 12; i++)
+            {
+                sounds.Play(cues[i % cues.Length], i % 12, i % 5);
+                mixer.Update(1f / 60f);
+            }
+        }
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(mixer.Started > cues.Length);
     }
 
     [Theory]

@@ -29,4 +29,20 @@ public class CrashSafetyTests
             Directory.Delete(work, true);
         }
     }
+
+    [SkippableFact]
+    public void A_second_game_on_the_folder_refuses_and_the_first_keeps_every_save()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "pausing the first run needs SIGSTOP");
+        string work = DesktopProcess.NewTempFolder();
+        try
+        {
+            var trials = CrashTrials.Prepare(DesktopProcess.AssemblyPath, work, rounds: 2);
+            Assert.Null(trials.RunTwo(Path.Combine(work, "two")));
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
 }

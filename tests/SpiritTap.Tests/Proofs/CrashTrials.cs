@@ -117,6 +117,64 @@ public sealed class CrashTrials
         return Check(folder, DigestsOf(run.Lines).Count - 1);
     }
 
+    /// <summary>
+    /// Two games on one folder: the session runs; after its first save it is paused (SIGSTOP, the lock still held)
+    /// and a second run on the same folder is started, which must refuse at once, print no save and leave the
+    /// files as they were; then the first goes on, and every one of its saves must be in the file at the end.
+    /// Returns null when all of that held, else what did not.
+    /// </summary>
+    public string? RunTwo(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var first = Start(_desktopDll, _scriptPath, folder);
+        string? problem = null;
+        try
+        {
+            first.WaitForSave(1, Timeout);
+            Signal(first.Process, "STOP");
+            var before = Files(folder);
+            var second = Start(_desktopDll, _scriptPath, folder);
+            if (!second.Process.WaitForExit((int)Timeout.TotalMilliseconds))
+            {
+                second.Process.Kill();
+                problem = "the second run did not end";
+            }
+            second.Process.WaitForExit();
+            second.Reader.Join();
+            if (problem != null) { }
+            else if (second.Process.ExitCode != 1) problem = $"the second run ended with status {second.Process.ExitCode}, not 1: {string.Join(" | ", second.Errors)}";
+            else if (!second.Errors.Any(e => e.Contains("already running", StringComparison.Ordinal))) problem = "the second run did not say the folder is in use: " + string.Join(" | ", second.Errors);
+            else if (DigestsOf(second.Lines).Count > 0) problem = "the second run opened the store";
+            else if (!Files(folder).SequenceEqual(before)) problem = "the second run changed the folder";
+        }
+        finally
+        {
+            Signal(first.Process, "CONT");
+            first.Process.WaitForExit();
+            first.Reader.Join();
+        }
+        if (problem != null) return problem;
+        if (first.Process.ExitCode != 0) return $"the first run failed ({first.Process.ExitCode}): {string.Join(" | ", first.Errors)}";
+        var digests = DigestsOf(first.Lines);
+        if (!digests.SequenceEqual(Digests)) return $"the first run saved {digests.Count - 1} states, not the session's {Digests.Count - 1}";
+        var (last, why) = OpenAlone(folder, FilePreferenceStore.FileName);
+        return last == Digests[^1] ? null : "the file does not hold the first run's last save" + (why != null ? ": " + why : "");
+    }
+
+    private static void Signal(Process process, string signal)
+    {
+        if (process.HasExited) return;
+        using var kill = Process.Start("kill", $"-{signal} {process.Id}");
+        kill.WaitForExit();
+    }
+
+    // Every file of the folder with its size and times, to see that nothing was touched. Not opened: the paused run
+    // holds locks on the lock file and on a temporary file it may be writing.
+    private static List<string> Files(string folder) =>
+        Directory.GetFiles(folder).Order(StringComparer.Ordinal)
+            .Select(f => new FileInfo(f))
+            .Select(f => $"{f.Name}:{f.Length}:{f.LastWriteTimeUtc.Ticks}:{f.CreationTimeUtc.Ticks}").ToList();
+
     private CrashTrialResult Check(string folder, int reported)
     {
         // The main file must open by itself (no recovery) as the last state reported saved or the one being written.

@@ -82,6 +82,16 @@ public sealed class SoakPlayer
     }
 
     /// <summary>Plays the quest the open quest window shows with a random party, to its end.</summary>
+    /// <summary>How long a fight may stand still (no HP of either side and no wave moving): about twenty turns.</summary>
+    public const float StallSeconds = 400;
+
+    // The state of the fight that a turn changes: the wave, the party's HP and every enemy's HP.
+    private string Fight()
+    {
+        var wave = Game.WaveEnemyData;
+        return wave.nowWave + ":" + Game.QuestUserData.UserNowHP + ":" + string.Join(",", wave.nowWaveEnemy.Select(e => e.HP));
+    }
+
     private void PlayQuest()
     {
         Game.Home.QusetInfoWindow.setPartyInfo(_random.Range(0, UserInfo.PartyCount));
@@ -95,19 +105,25 @@ public sealed class SoakPlayer
         }
         else
         {
-            // Turn after turn until the quest is cleared or lost (or has run far too long).
+            // Turn after turn until the quest is cleared or lost; a long boss fight goes on as long as either side's
+            // HP or the wave keeps moving, and only a fight where nothing moved for StallSeconds is a fault.
             _host.BeforeFrame = Game.RunAutoTap;
             var clear = Game.ClearScreen;
-            for (int steps = 0; steps < 3600 && Ui.NowScreen == screenType.PLAY; steps++)
+            string fight = Fight();
+            float still = 0;
+            while (Ui.NowScreen == screenType.PLAY && still < StallSeconds)
             {
                 if (clear.Root.activeInHierarchy) Tap(clear.EventResult.activeInHierarchy ? clear.EventCloseButton : clear.CloseButton);
                 else if (quest.QuestModeFlg == QuestMode.PREPARATION && quest.StartWindow.activeInHierarchy) quest.onStartBottun();
                 else if (quest.GameOverObj.activeInHierarchy) quest.toMap();
                 _host.Seconds(0.25f);
+                string now = Fight();
+                still = now == fight ? still + 0.25f : 0;
+                fight = now;
             }
             _host.BeforeFrame = null;
             if (Ui.NowScreen == screenType.PLAY)
-                throw new InvalidOperationException($"the quest on stage {stage} did not end: {quest.QuestModeFlg}, log: "
+                throw new InvalidOperationException($"the quest on stage {stage} did not end: nothing moved for {StallSeconds} s ({fight}) in {quest.QuestModeFlg}, log: "
                     + string.Join(" | ", _host.Log.History.TakeLast(8).Select(m => m.Text)));
         }
         _host.Frames(2);

@@ -14,6 +14,7 @@ public sealed class SoakTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     public void A_random_player_keeps_every_invariant_action_after_action(int seed)
     {
         var (player, invariants) = Soak.Start(_folder, seed);

@@ -1,0 +1,146 @@
+using SpiritTap.Battle;
+using SpiritTap.Home;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Tests.Home;
+
+public class SettingsScreenTests
+{
+    private static TestHost AtOtherMenu()
+    {
+        var host = new TestHost();
+        host.Frames(5);
+        host.Tap("TitleScreen");
+        host.Frames(5);
+        host.Game.UISetManager.setOtherMenu();
+        host.Frames(2);
+        return host;
+    }
+
+    [Fact]
+    public void The_Other_menu_and_F1_open_the_settings_and_Esc_closes_them()
+    {
+        var host = AtOtherMenu();
+        var screen = host.Game.SettingsScreen;
+        host.Tap("SettingsButton");
+        Assert.True(screen.Root.activeInHierarchy);
+        Assert.True(host.Game.Back());
+        Assert.False(screen.Root.activeInHierarchy);
+
+        host.Key("F1");
+        Assert.True(screen.Root.activeInHierarchy);
+        // The window is on top: the focus ring keeps to its controls.
+        Assert.All(host.Game.Keyboard.ReachableButtons(), n => Assert.StartsWith(screen.Root.FullPath, n.FullPath));
+        host.Tap("SettingsCloseButton");
+        Assert.False(screen.Root.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("SpeedDouble", "BattleSpeed", 2)]
+    [InlineData("SpeedNormal", "BattleSpeed", 1)]
+    [InlineData("Assist125", "TapTimeAssist", 125)]
+    [InlineData("Assist150", "TapTimeAssist", 150)]
+    [InlineData("Assist100", "TapTimeAssist", 100)]
+    public void A_choice_goes_into_the_settings_and_to_the_battle(string button, string setting, int value)
+    {
+        var host = AtOtherMenu();
+        var game = host.Game;
+        game.Settings.Update(s => s with { BattleSpeed = 3 - (setting == "BattleSpeed" ? value : 1), TapTimeAssist = value == 100 ? 150 : 100 });
+        host.Tap("SettingsButton");
+
+        host.Tap(button);
+
+        var s = game.Settings.Current;
+        Assert.Equal(value, setting == "BattleSpeed" ? s.BattleSpeed : s.TapTimeAssist);
+        if (setting == "BattleSpeed") Assert.Equal(value, game.BattleSpeed.Speed);
+        else Assert.Equal(value / 100f, game.PlayManager.TimeAssist);
+        Assert.Equal(Palette.Settings.Chosen, host.Find(button).Image!.Color);
+    }
+
+    [Theory]
+    [InlineData("MuteSwitch")]
+    [InlineData("FlashingSwitch")]
+    public void A_switch_flips_its_setting(string name)
+    {
+        var host = AtOtherMenu();
+        host.Tap("SettingsButton");
+        host.Tap(name);
+        var s = host.Game.Settings.Current;
+        Assert.True(name == "MuteSwitch" ? s.Muted : s.ReduceFlashing);
+        if (name == "FlashingSwitch") Assert.True(host.Game.EffectManager.ReduceFlashing);
+    }
+
+    [Fact]
+    public void Keys_are_remapped_on_the_key_settings_and_reset_to_their_defaults()
+    {
+        var host = AtOtherMenu();
+        var game = host.Game;
+        host.Tap("SettingsButton");
+        host.Tap("KeysButton");
+        var keys = game.SettingsScreen.Keys;
+        Assert.True(keys.Root.activeInHierarchy);
+
+        host.Tap(keys.KeyButton(KeyAction.Hole1, 0).FullPath);
+        Assert.True(keys.Waiting);
+        host.Key("U");
+        Assert.False(keys.Waiting);
+        Assert.Equal(KeyAction.Hole1, game.KeyBindings.ActionFor("U"));
+        Assert.Equal("U", keys.KeyButton(KeyAction.Hole1, 0).Child("Text").Label!.Text);
+        Assert.Equal("Hole1=U Q", game.Settings.Current.Keys);
+
+        // A key already in use moves: Q leaves the hole for the skill.
+        host.Tap(keys.KeyButton(KeyAction.Skill1, 1).FullPath);
+        host.Key("Q");
+        Assert.Equal(KeyAction.Skill1, game.KeyBindings.ActionFor("Q"));
+        Assert.Equal("-", keys.KeyButton(KeyAction.Hole1, 1).Child("Text").Label!.Text);
+
+        // Esc ends a wait without binding anything, then closes the window.
+        host.Tap(keys.KeyButton(KeyAction.Confirm, 0).FullPath);
+        Assert.True(game.Back());
+        Assert.False(keys.Waiting);
+        Assert.Equal(KeyAction.Confirm, game.KeyBindings.ActionFor("Enter"));
+
+        host.Tap("KeysResetButton");
+        Assert.Equal("", game.Settings.Current.Keys);
+        Assert.Equal(KeyAction.Hole1, game.KeyBindings.ActionFor("Q"));
+        Assert.True(game.Back());
+        Assert.False(keys.Root.activeInHierarchy);
+        Assert.True(game.SettingsScreen.Root.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Without_a_window_the_window_rows_are_hidden_and_the_save_folder_says_nothing_is_kept()
+    {
+        var host = AtOtherMenu();
+        host.Tap("SettingsButton");
+        Assert.False(host.IsActive("FullScreenRow"));
+        Assert.False(host.IsActive("WindowRow"));
+        Assert.False(host.IsActive("OpenFolderButton"));
+        Assert.Equal("（このプレイはファイルに保存しません）", host.Text("SaveFolderText"));
+        Assert.StartsWith("バージョン ", host.Text("SettingsVersionText"));
+    }
+
+    [Fact]
+    public void A_host_with_a_window_gets_its_switches_and_the_folder_button()
+    {
+        var host = AtOtherMenu();
+        var screen = host.Game.SettingsScreen;
+        int toggles = 0;
+        (int, int)? size = null;
+        string? opened = null;
+        screen.OnToggleFullScreen = () => toggles++;
+        screen.OnWindowSize = (w, h) => size = (w, h);
+        screen.SaveFolder = "/home/player/.local/share/SpiritTap";
+        screen.OnOpenFolder = f => opened = f;
+        host.Tap("SettingsButton");
+
+        host.Tap("FullScreenSwitch");
+        host.Tap("Window1");
+        host.Tap("OpenFolderButton");
+
+        Assert.Equal(1, toggles);
+        Assert.Equal((720, 1280), size);
+        Assert.Equal(screen.SaveFolder, opened);
+        Assert.Equal(screen.SaveFolder, host.Text("SaveFolderText"));
+    }
+}
