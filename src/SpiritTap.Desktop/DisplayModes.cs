@@ -10,6 +10,7 @@ public sealed class DisplayModes
     private Point _windowedSize;
     private Point _windowedPosition;
     private bool _resizePending;
+    private bool _fullScreen;
 
     public DisplayModes(GraphicsDeviceManager graphics, GameWindow window, Point windowedSize)
     {
@@ -23,7 +24,7 @@ public sealed class DisplayModes
         _window.ClientSizeChanged += (_, _) => _resizePending = true;
     }
 
-    public bool IsFullScreen => _graphics.IsFullScreen;
+    public bool IsFullScreen => _fullScreen;
 
     /// <summary>Raised after every switch between window and full screen (the settings remember it).</summary>
     public event Action<bool>? FullScreenChanged;
@@ -33,44 +34,55 @@ public sealed class DisplayModes
     {
         get
         {
-            if (_graphics.IsFullScreen) return _windowedSize;
+            if (_fullScreen) return _windowedSize;
             var bounds = _window.ClientBounds;
             return bounds.Width > 0 && bounds.Height > 0 ? new Point(bounds.Width, bounds.Height) : _windowedSize;
         }
     }
 
     /// <summary>Where the window stood before full screen.</summary>
-    public Point WindowedPosition => _graphics.IsFullScreen ? _windowedPosition : _window.Position;
+    public Point WindowedPosition => _fullScreen ? _windowedPosition : _window.Position;
 
+    /// <summary>
+    /// Full screen is a window the size of the display, without a border, at its top left. SDL's own full screen is
+    /// the window manager's to grant: without one (or when it refuses) the window kept its size while the back
+    /// buffer took the display's, and the game laid out a screen it was not shown on. A window's size and place are
+    /// granted on any display, so the back buffer the game lays out from is the window it is drawn in.
+    /// </summary>
     public void ToggleFullScreen()
     {
         _resizePending = false;
-        if (!_graphics.IsFullScreen)
+        if (!_fullScreen)
         {
             var bounds = _window.ClientBounds;
             if (bounds.Width > 0 && bounds.Height > 0) _windowedSize = new Point(bounds.Width, bounds.Height);
             _windowedPosition = _window.Position;
             var mode = _graphics.GraphicsDevice.Adapter.CurrentDisplayMode;
+            _fullScreen = true;
+            _window.IsBorderless = true;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
         }
         else
         {
-            _graphics.IsFullScreen = false;
+            _fullScreen = false;
+            _window.IsBorderless = false;
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         }
+        _graphics.IsFullScreen = false;
         _graphics.HardwareModeSwitch = false;
         _graphics.ApplyChanges();
-        if (!_graphics.IsFullScreen) _window.Position = _windowedPosition;
-        FullScreenChanged?.Invoke(_graphics.IsFullScreen);
+        _window.Position = _fullScreen ? Point.Zero : _windowedPosition;
+        FullScreenChanged?.Invoke(_fullScreen);
     }
 
     public void SetWindowSize(Point size)
     {
         _resizePending = false;
         _windowedSize = size;
+        _fullScreen = false;
+        _window.IsBorderless = false;
         _graphics.IsFullScreen = false;
         _graphics.PreferredBackBufferWidth = size.X;
         _graphics.PreferredBackBufferHeight = size.Y;
@@ -82,7 +94,7 @@ public sealed class DisplayModes
     {
         if (!_resizePending) return;
         _resizePending = false;
-        if (_graphics.IsFullScreen) return;
+        if (_fullScreen) return;
         var bounds = _window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
         var pp = _graphics.GraphicsDevice.PresentationParameters;

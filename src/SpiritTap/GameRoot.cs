@@ -124,6 +124,7 @@ public sealed class GameRoot
             ItemImageList, AdMobReward, UISetManager, MapManager, Home.TutorialManager, EventManager));
         Home.BringToFront();
         WireSounds();
+        TutorialManager.TutorialCanvas.AddBehaviour(new TutorialUnderModals(ModalOpen));
 
         // The debug panel stays in front of every screen, the tutorial included.
         DebugPanel = DebugPanel.Build(canvas, UserInfo, Log);
@@ -263,9 +264,9 @@ public sealed class GameRoot
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterLevelUp), nameof(MonsterRankUp), nameof(MonsterSkillUp))]
     private void BuildGrowthWindows(Node overlays)
     {
-        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Log);
-        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, CharaImageList);
-        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Services.Tables, Log);
+        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Text, Log);
+        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, CharaImageList, Text);
+        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Services.Tables, Text, Log);
         MonsterLevelUp.UIManager = UISetManager;
         MonsterRankUp.UIManager = UISetManager;
         MonsterSkillUp.UIManager = UISetManager;
@@ -436,6 +437,19 @@ public sealed class GameRoot
         engine.ScreenSize = canvas;
         OnScreenResized();
         Services.Log.Log($"canvas {canvas.X}x{canvas.Y}");
+    }
+
+    /// <summary>
+    /// Whether a modal window is up: the egg field's windows, the battle's game over and give-up question, the home
+    /// questions and notices, the ad. The quest window is not one: its tutorial step speaks about it.
+    /// </summary>
+    public bool ModalOpen()
+    {
+        if (UISetManager.EggPlayWindow?.activeInHierarchy == true) return true;
+        if (BattleScreen.GameOverObj.activeInHierarchy || BattleScreen.RetiredWindow.activeInHierarchy) return true;
+        foreach (var window in Home.Overlays.Children)
+            if (window.activeSelf && window.Name != "QuestInfoCanvas") return true;
+        return Engine.Root.FindChild("AdPanel")?.activeSelf == true || SettingsScreen.IsOpen;
     }
 
     /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>

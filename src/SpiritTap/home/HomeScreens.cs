@@ -41,7 +41,7 @@ public sealed class HomeScreens
         Overlays.Stretch = true;
         TutorialManager = TutorialScreens.Build(canvas);
         QusetInfoWindow = new QusetInfoWindow(userInfo, enemyInfo, stageManager, questManager, skillManager, ui,
-            catalogs.CharaImageList, catalogs.ItemImageList, TutorialManager, log);
+            catalogs.CharaImageList, catalogs.ItemImageList, TutorialManager, text, log);
         var questInfoCanvas = QuestInfoScreen.Build(Overlays, QusetInfoWindow, catalogs.SpiritColorManager, catalogs.IconList);
         AttentionManager = AttentionManager.Build(Overlays, ui, userInfo);
         Notice = NoticeWindow.Build(Overlays, text);
@@ -49,10 +49,13 @@ public sealed class HomeScreens
         Map = MapScreen.Build(canvas, userInfo, ui, log, maxStage);
         Header = HomeHeader.Build(canvas, userInfo, catalogs.ItemImageList, maxStage, text);
         MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, ui, text);
-        MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui) { ShowReason = reason => Notice.Show("ランクアップ", reason) };
+        MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui, text)
+        {
+            ShowReason = reason => Notice.Show(() => text["detail.rank_up"], () => reason),
+        };
         var detailCanvas = MonsterDetailScreen.Build(canvas, MonssterDetail, ui, catalogs.SpiritColorManager, catalogs.IconList,
             Notice.Show);
-        PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, log);
+        PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, text, log);
         PartyScreen.Build(canvas, Overlays, PartyManage, QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, log);
         ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, text);
         ItemList.ShowDetail = Notice.Show;

@@ -49,13 +49,15 @@ public sealed class MonssterDetail
     public static readonly Rgba RankUpOnColor = new(1, 1, 1, 1);
     public static readonly Rgba RankUpOffColor = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    public MonssterDetail(UserInfo userInfo, CharaImageList charaImageList, UISetManager uiManager)
+    public MonssterDetail(UserInfo userInfo, CharaImageList charaImageList, UISetManager uiManager, GameText text)
     {
+        Text = text;
         UserInfo = userInfo;
         CharaImageList = charaImageList;
         UIManager = uiManager;
     }
 
+    public GameText Text { get; }
     public UserInfo UserInfo { get; }
     public CharaImageList CharaImageList { get; }
     public UISetManager UIManager { get; }
@@ -83,7 +85,7 @@ public sealed class MonssterDetail
         foreach (var badge in rarity) badge.SetActive(false);
         int r = UserInfo.getRarity(charaId) - 1;
         if (r >= 0 && r < rarity.Length) rarity[r].SetActive(true);
-        Name_Text.Text = row.Name;
+        Text.Show(Name_Text, () => Text.Name(row));
 
         SetPicture(MonsterImage, CharaImageList.getImageSprite(charaId));
         SetPicture(MonsterIconImage, CharaImageList.getIconSprite(charaId));
@@ -108,10 +110,10 @@ public sealed class MonssterDetail
         rainbow_Text.Text = row.RainbowWeight.ToString();
         heal_Text.Text = row.HealWeight.ToString();
 
-        Skill_Text.Text = UserInfo.getSkillText(charaId);
+        Text.Show(Skill_Text, () => Text.SkillText(UserInfo, charaId));
         SkillLv_Text.Text = owned.active_skill_lv + "/5";
-        SkillTrun_Text.Text = "(" + (owned.active_skill_MaxCount - owned.active_skill_lv + 1) + "ターン)";
-        LeaderText.Text = UserInfo.getLeaderSkillText(charaId);
+        Text.Bind(SkillTrun_Text, "detail.turns", owned.active_skill_MaxCount - owned.active_skill_lv + 1);
+        Text.Show(LeaderText, () => Text.LeaderSkillText(UserInfo, charaId));
 
         bool canRankUp = RankProgress.CanRankUp(UserInfo, charaId);
         if (RankUpButton.Image != null) RankUpButton.Image.Color = canRankUp ? RankUpOnColor : RankUpOffColor;

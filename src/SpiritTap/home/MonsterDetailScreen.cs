@@ -16,6 +16,7 @@ public sealed class MonsterDetailScreen
     public static Node Build(Node parent, MonssterDetail detail, UISetManager ui, SpiritColorManager spirits, IconList icons, Action<string> notice)
     {
         var s = new MonsterDetailScreen();
+        var text = detail.Text;
         var canvas = Ui.Screen(parent, "MonssterDetailCanvas");
         Ui.Backdrop(canvas, s.BackColor);
         detail.IconList = icons;
@@ -25,7 +26,7 @@ public sealed class MonsterDetailScreen
         // Positions below are from the top of the screen; the panel's centre is 565 down.
         Vector2 At(float x, float y) => new(x, y - 565);
 
-        Ui.BackButton(canvas, ui.backButton, "DetailBackButton");
+        text.Caption(Ui.BackButton(canvas, ui.backButton, "DetailBackButton"), "common.back");
         var namePlate = Ui.Panel(panel, "NamePlate", new Vector2(500, 84), At(95, 58), Palette.PanelDark);
         var nameTextPart = Ui.Text(namePlate, "Name_Text", "", new Vector2(330, 64), new Vector2(10, 0), 40, Rgba.White, outline: true);
         var main = Ui.Node(namePlate, "MainZokusei", new Vector2(44, 44), new Vector2(-210, -12));
@@ -57,19 +58,25 @@ public sealed class MonsterDetailScreen
         detail.rarity = rarity;
 
         var starsPart = Ui.Stars(panel, At(0, 468), 40, name: "stars");
-        Ui.Text(panel, "RankCaption", "ランク", new Vector2(110, 36), At(-255, 515), 26, Rgba.White, TextAlign.Left, outline: true);
+        text.Bind(Ui.Text(panel, "RankCaption", "", new Vector2(110, 36), At(-255, 515), 26, Rgba.White, TextAlign.Left, outline: true), "detail.rank");
         var bar = Ui.Bar(panel, "RankBar", new Vector2(440, 32), At(30, 515), s.BarColor);
         var expBarPart = bar.Child("exp_bar").Image!;
         bar.Child("Text").Name = "rank_exp_txt";
         var rankExpTxtPart = bar.Child("rank_exp_txt").Label!;
 
         var stats = Ui.Panel(panel, "StatsPanel", new Vector2(680, 230), At(0, 652));
-        var lvTextPart = Ui.Stat(stats, "Lv_Txt", "Lv", new Vector2(-215, -78), 200, 30);
-        var hpTextPart = Ui.Stat(stats, "HP_Text", "HP", new Vector2(0, -78), 200, 30);
-        var atkTextPart = Ui.Stat(stats, "ATK_Text", "攻撃力", new Vector2(215, -78), 200, 30);
-        var healStatPart = Ui.Stat(stats, "HEAL_Text", "回復力", new Vector2(-215, -26), 200, 30);
-        var speedTextPart = Ui.Stat(stats, "SPEED_Text", "速さ", new Vector2(0, -26), 200, 30);
-        var countTextPart = Ui.Stat(stats, "COUNT_Text", "精霊数", new Vector2(215, -26), 200, 30);
+        Label Stat(string name, string captionKey, Vector2 position)
+        {
+            var value = Ui.Stat(stats, name, "", position, 200, 30);
+            text.Bind(stats.Child(name + "Group/Caption").Label!, captionKey);
+            return value;
+        }
+        var lvTextPart = Stat("Lv_Txt", "stat.lv", new Vector2(-215, -78));
+        var hpTextPart = Stat("HP_Text", "stat.hp", new Vector2(0, -78));
+        var atkTextPart = Stat("ATK_Text", "stat.atk", new Vector2(215, -78));
+        var healStatPart = Stat("HEAL_Text", "stat.heal", new Vector2(-215, -26));
+        var speedTextPart = Stat("SPEED_Text", "stat.speed", new Vector2(0, -26));
+        var countTextPart = Stat("COUNT_Text", "stat.count", new Vector2(215, -26));
         var weights = new Label[7];
         string[] names = { "rainbow_Text", "red_Text", "blue_Text", "green_Text", "light_Text", "dark_Text", "heal_Text" };
         for (int k = 0; k < 7; k++)
@@ -91,20 +98,22 @@ public sealed class MonsterDetailScreen
         var healTextPart = weights[6];
 
         var skills = Ui.Panel(panel, "SkillPanel", new Vector2(680, 200), At(0, 876));
-        Ui.Text(skills, "SkillCaption", "スキル", new Vector2(140, 34), new Vector2(-250, -76), 26, Palette.ButtonOrange, TextAlign.Left);
+        text.Bind(Ui.Text(skills, "SkillCaption", "", new Vector2(140, 34), new Vector2(-250, -76), 26, Palette.ButtonOrange, TextAlign.Left), "detail.skill");
         var skillLvTextPart = Ui.Text(skills, "SkillLv_Text", "", new Vector2(120, 34), new Vector2(-90, -76), 26, Palette.TextDark, TextAlign.Left);
         var skillTrunTextPart = Ui.Text(skills, "SkillTrun_Text", "", new Vector2(180, 34), new Vector2(60, -76), 26, Palette.TextDark, TextAlign.Left);
         var skillTextPart = Ui.Text(skills, "Skill_Text", "", new Vector2(640, 62), new Vector2(0, -28), 25, Palette.TextDark, TextAlign.TopLeft);
         skillTextPart.Wrap = true;
-        Ui.Text(skills, "LeaderCaption", "リーダースキル", new Vector2(300, 34), new Vector2(-170, 22), 26, Palette.ButtonOrange, TextAlign.Left);
+        text.Bind(Ui.Text(skills, "LeaderCaption", "", new Vector2(300, 34), new Vector2(-170, 22), 26, Palette.ButtonOrange, TextAlign.Left),
+            "common.leader_skill");
         var leaderTextPart = Ui.Text(skills, "LeaderText", "", new Vector2(640, 56), new Vector2(0, 66), 25, Palette.TextDark, TextAlign.TopLeft);
         leaderTextPart.Wrap = true;
 
         var group = Ui.Node(panel, "DetailButtonGorup", new Vector2(700, 100), At(0, 1040));
-        Ui.Button(group, "LevelUpButton", "レベルアップ", new Vector2(214, 90), new Vector2(-226, 0), Palette.ButtonBlue,
-            () => Growth(ui.LevelUp, detail.onLevelUpButton, notice), 28);
-        Action rankUp = () => Growth(ui.RankUp, detail.onRankUpButton, notice);
-        var rankUpButtonPart = Ui.Button(group, "RankUpButton", "ランクアップ", new Vector2(214, 90), Vector2.Zero, Palette.ButtonOrange, rankUp, 28);
+        text.Caption(Ui.Button(group, "LevelUpButton", "", new Vector2(214, 90), new Vector2(-226, 0), Palette.ButtonBlue,
+            () => Growth(ui.LevelUp, detail.onLevelUpButton, () => notice(text["notice.feature_soon"])), 28), "detail.level_up");
+        Action rankUp = () => Growth(ui.RankUp, detail.onRankUpButton, () => notice(text["notice.feature_soon"]));
+        var rankUpButtonPart = text.Caption(Ui.Button(group, "RankUpButton", "", new Vector2(214, 90), Vector2.Zero, Palette.ButtonOrange, rankUp, 28),
+            "detail.rank_up");
         detail.Bind(new MonsterDetailParts(nameTextPart, monsterImagePart, monsterIconImagePart, starsPart, expBarPart, rankExpTxtPart, lvTextPart, hpTextPart, atkTextPart, healStatPart, speedTextPart, countTextPart, redTextPart, blueTextPart, greenTextPart, lightTextPart, darkTextPart, rainbowTextPart, healTextPart, skillTextPart, skillLvTextPart, skillTrunTextPart, leaderTextPart, rankUpButtonPart));
         var face = Ui.Node(rankUpButtonPart, "Face", new Vector2(214, 90), Vector2.Zero);
         var faceImage = face.AddImage(Sprites.Button);
@@ -112,15 +121,15 @@ public sealed class MonsterDetailScreen
         faceImage.SliceBorder = 24;
         face.AddButton(rankUp);
         face.SetSiblingIndex(0);
-        Ui.Button(group, "SkillLevelButton", "スキルアップ", new Vector2(214, 90), new Vector2(226, 0), Palette.ButtonGreen,
-            () => Growth(ui.SkillLevel, detail.onSkillLevelButton, notice), 28);
+        text.Caption(Ui.Button(group, "SkillLevelButton", "", new Vector2(214, 90), new Vector2(226, 0), Palette.ButtonGreen,
+            () => Growth(ui.SkillLevel, detail.onSkillLevelButton, () => notice(text["notice.feature_soon"])), 28), "detail.skill_up");
         ui.DetailButtonGorup = group;
         return canvas;
     }
 
-    private static void Growth(Node? window, Action open, Action<string> notice)
+    private static void Growth(Node? window, Action open, Action notice)
     {
-        if (window == null) notice("この機能は準備中です");
+        if (window == null) notice();
         else open();
     }
 }

@@ -65,34 +65,35 @@ public sealed class MonsterLevelUp : Behaviour
     // Leftover experience of animated level crossings that the tween chain has not added to the working copy yet.
     private int _pendingExp;
 
-    private MonsterLevelUp(UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, DebugLog log, Node root)
+    private MonsterLevelUp(UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, GameText text, DebugLog log, Node root)
     {
         _userInfo = userInfo;
         _charaImages = charaImages;
         _itemImages = itemImages;
         _log = log;
-        Layout(root);
+        Layout(root, text);
     }
 
     public UISetManager? UIManager { get; set; }
 
-    public static MonsterLevelUp Build(Node parent, UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, DebugLog log)
+    public static MonsterLevelUp Build(Node parent, UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, GameText text,
+        DebugLog log)
     {
         var root = parent.Add("LevelUp");
         root.Stretch = true;
-        var window = root.AddBehaviour(new MonsterLevelUp(userInfo, charaImages, itemImages, log, root));
+        var window = root.AddBehaviour(new MonsterLevelUp(userInfo, charaImages, itemImages, text, log, root));
         root.SetActive(false);
         return window;
     }
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterIcon), nameof(stars), nameof(LvText_org), nameof(HPText_org), nameof(ATKText_org), nameof(HEALText_org), nameof(LvText_after), nameof(HPText_after), nameof(ATKText_after), nameof(HEALText_after), nameof(ExpBar), nameof(tmpExpBar), nameof(ExpText_now), nameof(ExpText), nameof(LevelUpButton), nameof(CloseButton))]
-    private void Layout(Node root)
+    private void Layout(Node root, GameText text)
     {
         Ui.Veil(root, "Dim", Palette.DimDeep);
         var w = Ui.Card(root, "Window", new Vector2(680, 1080), new Vector2(0, 0));
         var title = Ui.Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -530));
         title.AddImage(Sprites.Button).Color = Palette.ButtonSky;
-        Ui.SoftText(title, "WindowTitle", "レベルアップ", new Vector2(400, 80), Vector2.Zero, 44, Rgba.White, outline: true);
+        text.Bind(Ui.SoftText(title, "WindowTitle", "", new Vector2(400, 80), Vector2.Zero, 44, Rgba.White, outline: true), "levelup.title");
 
         var frame = Ui.Node(w, "IconFrame", new Vector2(200, 200), new Vector2(-200, -360));
         frame.AddImage(Sprites.Panel).Color = Palette.LevelUp.IconFrame;
@@ -100,7 +101,7 @@ public sealed class MonsterLevelUp : Behaviour
         stars = Ui.StarRow(w, "stars", new Vector2(-200, -235), 34);
 
         string[] names = { "Lv", "HP", "ATK", "HEAL" };
-        string[] captions = { "Lv", "HP", "攻撃力", "回復力" };
+        string[] captions = { "stat.lv", "stat.hp", "stat.atk", "stat.heal" };
         var org = new Label[4];
         var after = new Label[4];
         for (int i = 0; i < 4; i++)
@@ -108,7 +109,7 @@ public sealed class MonsterLevelUp : Behaviour
             float y = -430 + i * 62;
             var row = Ui.Node(w, names[i] + "Row", new Vector2(380, 54), new Vector2(130, y));
             row.AddImage(Sprites.Panel).Color = Palette.LevelUp.Row;
-            Ui.SoftText(row, names[i] + "Name", captions[i], new Vector2(84, 50), new Vector2(-140, 0), 24, Palette.LevelUp.StatName);
+            text.Bind(Ui.SoftText(row, names[i] + "Name", "", new Vector2(84, 50), new Vector2(-140, 0), 24, Palette.LevelUp.StatName), captions[i]);
             org[i] = Ui.SoftText(row, names[i] + "Text_org", "", new Vector2(110, 50), new Vector2(-35, 0), 30);
             var arrow = Ui.Node(row, "Arrow", new Vector2(28, 28), new Vector2(40, 0));
             arrow.AddImage(Sprites.Arrow).Color = Palette.LevelUp.Arrow;
@@ -125,12 +126,14 @@ public sealed class MonsterLevelUp : Behaviour
         ExpText_now = Ui.SoftText(w, "ExpText_now", "0", new Vector2(200, 44), new Vector2(-10, -90), 32, align: TextAlign.Right);
         ExpText = Ui.SoftText(w, "ExpText", "/0", new Vector2(200, 44), new Vector2(190, -90), 32, align: TextAlign.Left);
 
-        Ui.SoftText(w, "ItemCaption", "経験値アイテム", new Vector2(400, 50), new Vector2(0, -10), 32, Palette.LevelUp.ItemCaption);
+        text.Bind(Ui.SoftText(w, "ItemCaption", "", new Vector2(400, 50), new Vector2(0, -10), 32, Palette.LevelUp.ItemCaption), "levelup.items");
         for (int i = 0; i < SlotCount; i++) BuildSlot(w, i);
-        Ui.SoftText(w, "HoldHint", "タップで1個、長押しで連続使用", new Vector2(600, 40), new Vector2(0, 300), 24, Palette.LevelUp.HoldHint);
+        text.Bind(Ui.SoftText(w, "HoldHint", "", new Vector2(600, 40), new Vector2(0, 300), 24, Palette.LevelUp.HoldHint), "levelup.hint");
 
-        CloseButton = Ui.Button(w, "CloseButton", "閉じる", new Vector2(270, 104), new Vector2(-160, 430), Palette.ButtonGrey, onCloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
-        LevelUpButton = Ui.Button(w, "LevelUpButton", "強化する", new Vector2(270, 104), new Vector2(160, 430), Palette.ButtonGold, onLevelUpButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        CloseButton = Ui.Button(w, "CloseButton", text["common.close"], new Vector2(270, 104), new Vector2(-160, 430), Palette.ButtonGrey, onCloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        LevelUpButton = Ui.Button(w, "LevelUpButton", text["growth.apply"], new Vector2(270, 104), new Vector2(160, 430), Palette.ButtonGold, onLevelUpButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        text.Caption(CloseButton, "common.close");
+        text.Caption(LevelUpButton, "growth.apply");
     }
 
     private void BuildSlot(Node w, int i)

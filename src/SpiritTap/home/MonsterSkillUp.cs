@@ -38,8 +38,12 @@ public sealed class MonsterSkillUp : Behaviour
     private readonly ITextResources _tables;
     private readonly DebugLog _log;
 
-    private MonsterSkillUp(UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, ITextResources tables, DebugLog log, Node root)
+    private readonly GameText _text;
+
+    private MonsterSkillUp(UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, ITextResources tables, GameText text,
+        DebugLog log, Node root)
     {
+        _text = text;
         _userInfo = userInfo;
         _charaImages = charaImages;
         _itemImages = itemImages;
@@ -52,11 +56,11 @@ public sealed class MonsterSkillUp : Behaviour
     public UISetManager? UIManager { get; set; }
 
     public static MonsterSkillUp Build(Node parent, UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages,
-        ITextResources tables, DebugLog log)
+        ITextResources tables, GameText text, DebugLog log)
     {
         var root = parent.Add("SkillLevel");
         root.Stretch = true;
-        var window = root.AddBehaviour(new MonsterSkillUp(userInfo, charaImages, itemImages, tables, log, root));
+        var window = root.AddBehaviour(new MonsterSkillUp(userInfo, charaImages, itemImages, tables, text, log, root));
         root.SetActive(false);
         return window;
     }
@@ -74,14 +78,14 @@ public sealed class MonsterSkillUp : Behaviour
         var w = Ui.Card(root, "Window", new Vector2(680, 980), Vector2.Zero);
         var title = Ui.Node(w, "TitleBar", new Vector2(420, 84), new Vector2(0, -480));
         title.AddImage(Sprites.Button).Color = Palette.SkillUp.TitleBar;
-        Ui.SoftText(title, "WindowTitle", "スキルレベルアップ", new Vector2(400, 80), Vector2.Zero, 40, Rgba.White, outline: true);
+        _text.Bind(Ui.SoftText(title, "WindowTitle", "", new Vector2(400, 80), Vector2.Zero, 40, Rgba.White, outline: true), "skillup.title");
 
         var frame = Ui.Node(w, "IconFrame", new Vector2(200, 200), new Vector2(-190, -320));
         frame.AddImage(Sprites.Panel).Color = Palette.SkillUp.IconFrame;
         MonsterIconImage = Ui.Picture(frame, "MonsterIconImage", new Vector2(180, 180), Vector2.Zero);
         stars = Ui.StarRow(w, "stars", new Vector2(-190, -195), 34);
 
-        Ui.SoftText(w, "SkillLvCaption", "スキルLv", new Vector2(200, 44), new Vector2(130, -390), 28, Palette.SkillUp.SkillLvCaption);
+        _text.Bind(Ui.SoftText(w, "SkillLvCaption", "", new Vector2(200, 44), new Vector2(130, -390), 28, Palette.SkillUp.SkillLvCaption), "skillup.lv");
         SkillLv_Text = Ui.SoftText(w, "SkillLv_Text", "1/5", new Vector2(220, 70), new Vector2(130, -330), 56, Palette.SkillUp.SkillLvText, outline: true);
         SkillTrun_Text = Ui.SoftText(w, "SkillTrun_Text", "", new Vector2(240, 50), new Vector2(130, -260), 32);
         var textBg = Ui.Node(w, "SkillTextBg", new Vector2(600, 150), new Vector2(0, -70));
@@ -89,7 +93,7 @@ public sealed class MonsterSkillUp : Behaviour
         Skill_Text = Ui.SoftText(textBg, "Skill_Text", "", new Vector2(570, 130), Vector2.Zero, 28, align: TextAlign.Left);
         Skill_Text.Wrap = true;
 
-        Ui.SoftText(w, "CostCaption", "必要なアイテム", new Vector2(400, 50), new Vector2(0, 50), 30, Palette.SkillUp.CostCaption);
+        _text.Bind(Ui.SoftText(w, "CostCaption", "", new Vector2(400, 50), new Vector2(0, 50), 30, Palette.SkillUp.CostCaption), "skillup.cost");
         for (int k = 0; k < CostSlots; k++)
         {
             var slot = Ui.Node(w, "needItem" + k, new Vector2(120, 170), new Vector2((k - 2) * 126, 150));
@@ -99,9 +103,11 @@ public sealed class MonsterSkillUp : Behaviour
             needItem[k] = slot;
         }
 
-        CloseButtonNode = Ui.Button(w, "CloseButton", "閉じる", new Vector2(270, 104), new Vector2(-160, 380), Palette.ButtonGrey, CloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
-        LevelupButtonNode = Ui.Button(w, "LevelupButton", "強化する", new Vector2(270, 104), new Vector2(160, 380), Palette.ButtonGold, onLevelupButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
-        MaxText = Ui.SoftText(w, "MaxText", "スキルレベルはMAXです", new Vector2(560, 60), new Vector2(0, 150), 32, Palette.SkillUp.MaxText).Node;
+        CloseButtonNode = Ui.Button(w, "CloseButton", _text["common.close"], new Vector2(270, 104), new Vector2(-160, 380), Palette.ButtonGrey, CloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        LevelupButtonNode = Ui.Button(w, "LevelupButton", _text["growth.apply"], new Vector2(270, 104), new Vector2(160, 380), Palette.ButtonGold, onLevelupButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        _text.Caption(CloseButtonNode, "common.close");
+        _text.Caption(LevelupButtonNode, "growth.apply");
+        MaxText = _text.Bind(Ui.SoftText(w, "MaxText", "", new Vector2(560, 60), new Vector2(0, 150), 32, Palette.SkillUp.MaxText), "skillup.max").Node;
         MaxText.SetActive(false);
         ReasonText = Ui.SoftText(w, "ReasonText", "", new Vector2(600, 50), new Vector2(0, 296), 28, NGColor);
         ReasonText.Node.SetActive(false);
@@ -135,9 +141,9 @@ public sealed class MonsterSkillUp : Behaviour
         userChara = _userInfo.getIdUserCharaInfo(charaId) ?? throw DataException.MissingRow("roster", "id", charaId);
         Ui.SetSprite(MonsterIconImage, _charaImages.getIconSprite(charaId));
         Ui.ShowFirst(stars, userChara.rank);
-        Skill_Text.Text = _userInfo.getSkillText(charaId);
+        _text.Show(Skill_Text, () => _text.SkillText(_userInfo, charaId));
         SkillLv_Text.Text = Ui.Num(userChara.active_skill_lv) + "/" + Ui.Num(MaxSkillLv);
-        SkillTrun_Text.Text = "(" + Ui.Num(userChara.active_skill_MaxCount - userChara.active_skill_lv + 1) + "ターン)";
+        _text.Bind(SkillTrun_Text, "detail.turns", userChara.active_skill_MaxCount - userChara.active_skill_lv + 1);
 
         var costs = CurrentCosts();
         for (int k = 0; k < CostSlots; k++) needItem[k].SetActive(false);

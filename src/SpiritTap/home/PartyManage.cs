@@ -36,8 +36,10 @@ public sealed class PartyManage : Behaviour
 
     private bool _firstEnableDone;
 
-    public PartyManage(UserInfo userInfo, SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, DebugLog log)
+    public PartyManage(UserInfo userInfo, SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, GameText text,
+        DebugLog log)
     {
+        Text = text;
         UserInfo = userInfo;
         SkillManager = skillManager;
         UIManager = uiManager;
@@ -45,6 +47,7 @@ public sealed class PartyManage : Behaviour
         Log = log;
     }
 
+    public GameText Text { get; }
     public UserInfo UserInfo { get; }
     public SkillManager SkillManager { get; }
     public UISetManager UIManager { get; }
@@ -276,8 +279,9 @@ public sealed class PartyManage : Behaviour
             sum.HEAL += (int)(healUp[0] * UserInfo.getUserCharaHEAL(c) * healUp[m] * healUp[s]);
             for (int k = 0; k < PartySummary.SpiritKinds; k++) sum.W[k] += UserInfo.getWeight(k, c) + SkillManager.leader_mograUp[k];
         }
-        sum.Leader = partyInfo[0] <= 0 ? UserInfo.NoLeaderSkillText : UserInfo.getLeaderSkillText(partyInfo[0]);
         sum.WriteTo(HP_Text, SPEED_Text, COUNT_Text, Atk_Text, heal_Text, PER_Text, LeaderText);
+        int leader = partyInfo[0];
+        Text.Show(LeaderText, () => leader <= 0 ? Text.NoLeaderSkill : Text.LeaderSkillText(UserInfo, leader));
     }
 }
 

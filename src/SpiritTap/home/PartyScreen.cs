@@ -17,6 +17,7 @@ public sealed class PartyScreen
         SpiritColorManager spirits, IconList icons, DebugLog log)
     {
         var s = new PartyScreen();
+        var text = manage.Text;
         var canvas = Ui.Screen(parent, "PartyCanvas");
         Ui.Backdrop(canvas, s.BackColor);
         canvas.AddBehaviour(manage);
@@ -33,7 +34,7 @@ public sealed class PartyScreen
             var image = tab.AddImage(Sprites.Button);
             image.Color = s.TabOffColor;
             image.SliceBorder = 22;
-            Ui.Text(tab, "Text", "パーティ" + (i + 1), new Vector2(116, 60), Vector2.Zero, 26, Rgba.White, outline: true);
+            text.Bind(Ui.Text(tab, "Text", "", new Vector2(116, 60), Vector2.Zero, 26, Rgba.White, outline: true), "party.tab", i + 1);
             tabImages[i] = image;
             tabNodes[i] = tab;
         }
@@ -62,11 +63,11 @@ public sealed class PartyScreen
         }
         var leader = Ui.Node(party, "LeaderMark", new Vector2(110, 30), new Vector2(-268, 118 - 345));
         leader.AddImage(Sprites.Panel).Color = Palette.ButtonOrange;
-        leader.AddLabel("リーダー", 20).Color = Rgba.White;
+        text.Bind(leader.AddLabel("", 20), "common.leader").Color = Rgba.White;
         manage.partyMonster = slots;
 
         var statsPanel = Ui.Panel(party, "StatsPanel", new Vector2(680, 320), new Vector2(0, 420 - 345), Palette.Party.StatsPanel);
-        QuestInfoScreen.StatsBlock(statsPanel, -155, spirits, icons, out var stats);
+        QuestInfoScreen.StatsBlock(statsPanel, -155, spirits, icons, text, out var stats);
         var hpTextPart = stats.HP;
         var healTextPart = stats.Heal;
         var speedTextPart = stats.Speed;
@@ -75,10 +76,10 @@ public sealed class PartyScreen
         manage.PER_Text = stats.Per;
         var leaderTextPart = stats.Leader;
 
-        Ui.Text(party, "HintText", "タップで編成　長押しで詳細", new Vector2(420, 40), new Vector2(-130, 628 - 345), 26, Rgba.White,
-            TextAlign.Left, outline: true);
-        var keepButtonPart = Ui.Button(party, "KeepButton", "保存", new Vector2(220, 88), new Vector2(220, 628 - 345), manage.offKeepColor,
-            manage.onKeePButton, 36);
+        text.Bind(Ui.Text(party, "HintText", "", new Vector2(420, 40), new Vector2(-130, 628 - 345), 26, Rgba.White,
+            TextAlign.Left, outline: true), "party.hint");
+        var keepButtonPart = text.Caption(Ui.Button(party, "KeepButton", "", new Vector2(220, 88), new Vector2(220, 628 - 345), manage.offKeepColor,
+            manage.onKeePButton, 36), "party.save");
 
         var (view, content) = Ui.ScrollGrid(canvas, "PartyScrollView", new Vector2(700, 430), Vector2.Zero, s.Cell, s.Columns,
             new Vector2(8, 10));
@@ -97,28 +98,30 @@ public sealed class PartyScreen
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
         var monsterListIconPart = s.IconTemplate(templates);
 
-        var leaveWindow = ConfirmWindow(overlays, "Alart1", "編成が保存されていません。\n変更を破棄して移動しますか？");
+        var leaveWindow = ConfirmWindow(overlays, "Alart1", text, "party.leave");
         var leaveConfirm = new Alart1(leaveWindow, log) { PartyManage = manage };
-        Ui.Button(leaveWindow.Child("Panel"), "CancelButton", "いいえ", new Vector2(220, 96), new Vector2(-130, 110), Palette.ButtonGrey, leaveConfirm.onCancel);
-        Ui.Button(leaveWindow.Child("Panel"), "OkButton", "はい", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange, leaveConfirm.onOkBottun);
+        text.Caption(Ui.Button(leaveWindow.Child("Panel"), "CancelButton", "", new Vector2(220, 96), new Vector2(-130, 110), Palette.ButtonGrey,
+            leaveConfirm.onCancel), "common.no");
+        text.Caption(Ui.Button(leaveWindow.Child("Panel"), "OkButton", "", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange,
+            leaveConfirm.onOkBottun), "common.yes");
         var alart1Part = leaveWindow;
         manage.LeaveConfirm = leaveConfirm;
         manage.Bind(new PartyParts(listContentPart, monsterListIconPart, keepButtonPart, alart1Part, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart));
         ui.Alart1 = leaveWindow;
         ui.LeaveConfirm = leaveConfirm;
 
-        var incompleteWindow = ConfirmWindow(overlays, "Alart2", "パーティを保存するには\nモンスターが5体必要です");
+        var incompleteWindow = ConfirmWindow(overlays, "Alart2", text, "party.need_five");
         var incompleteNotice = new Alart2(incompleteWindow);
         Ui.Button(incompleteWindow.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Palette.ButtonBlue, incompleteNotice.onOkButton).Button!.IsDefault = true;
         manage.Alart2 = incompleteNotice;
     }
 
-    private static Node ConfirmWindow(Node parent, string name, string message)
+    private static Node ConfirmWindow(Node parent, string name, GameText texts, string messageKey)
     {
         var window = Ui.Screen(parent, name);
         Ui.Veil(window);
         var panel = Ui.Panel(window, "Panel", new Vector2(600, 380), Vector2.Zero);
-        var text = Ui.Text(panel, "Message", message, new Vector2(540, 150), new Vector2(0, -60), 32);
+        var text = texts.Bind(Ui.Text(panel, "Message", "", new Vector2(540, 150), new Vector2(0, -60), 32), messageKey);
         text.Wrap = true;
         return window;
     }

@@ -17,6 +17,7 @@ public sealed class QuestInfoScreen
     /// <summary>Lays the window out on the given (not yet wired) controller and returns the window's root.</summary>
     public static Node Build(Node parent, QusetInfoWindow window, SpiritColorManager spirits, IconList icons)
     {
+        var text = window.Text;
         var s = new QuestInfoScreen();
         var canvas = Ui.Screen(parent, "QuestInfoCanvas");
         Ui.Veil(canvas);
@@ -24,14 +25,14 @@ public sealed class QuestInfoScreen
         float top = -s.WindowSize.Y / 2;
 
         var ribbon = Ui.Panel(panel, "StageRibbon", new Vector2(440, 88), new Vector2(0, top + 10), Palette.ButtonOrange);
-        window.StageTitle = Ui.Text(ribbon, "StageTitle", "ステージ 1", new Vector2(400, 70), Vector2.Zero, 44, Rgba.White, outline: true);
+        window.StageTitle = Ui.Text(ribbon, "StageTitle", text.Format("quest.stage", 1), new Vector2(400, 70), Vector2.Zero, 44, Rgba.White, outline: true);
 
-        s.Section(panel, "EnemySection", "出現モンスター", top + 80, 170);
+        s.Section(panel, "EnemySection", text, "quest.enemies", top + 80, 170);
         var enemyGroupPart = s.Row(panel, "EnemyGroup", top + 190, 110);
-        s.Section(panel, "RewardSection", "報酬", top + 260, 180);
+        s.Section(panel, "RewardSection", text, "quest.rewards", top + 260, 180);
         var rewardGroupPart = s.Row(panel, "rewardGroup", top + 370, 140);
 
-        s.Section(panel, "PartySection", "パーティ", top + 450, 590);
+        s.Section(panel, "PartySection", text, "quest.party", top + 450, 590);
         var tabs = new Image[5];
         for (int i = 0; i < 5; i++)
         {
@@ -56,10 +57,10 @@ public sealed class QuestInfoScreen
             icon.AddImage().PreserveAspect = true;
             members[i] = icon;
         }
-        Ui.Text(panel, "LeaderMark", "リーダー", new Vector2(116, 30), new Vector2(-252, top + 598), 22, Palette.ButtonOrange, outline: false);
+        text.Bind(Ui.Text(panel, "LeaderMark", "", new Vector2(116, 30), new Vector2(-252, top + 598), 22, Palette.ButtonOrange, outline: false), "common.leader");
         window.partyMonster = members;
 
-        StatsBlock(panel, top + 728, spirits, icons, out var stats);
+        StatsBlock(panel, top + 728, spirits, icons, text, out var stats);
         var hpTextPart = stats.HP;
         var healTextPart = stats.Heal;
         var speedTextPart = stats.Speed;
@@ -68,8 +69,10 @@ public sealed class QuestInfoScreen
         window.PER_Text = stats.Per;
         var leaderTextPart = stats.Leader;
 
-        Ui.Button(panel, "BackButton", "マップにもどる", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey, window.onBackButton, 36);
-        Ui.Button(panel, "PlayButton", "出撃！", new Vector2(320, 112), new Vector2(130, -top - 76), Palette.ButtonOrange, window.onPlayButton, 44).Button!.IsDefault = true;
+        text.Caption(Ui.Button(panel, "BackButton", "", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey, window.onBackButton, 36),
+            "common.to_map");
+        text.Caption(Ui.Button(panel, "PlayButton", "", new Vector2(320, 112), new Vector2(130, -top - 76), Palette.ButtonOrange, window.onPlayButton, 44),
+            "quest.go").Button!.IsDefault = true;
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
         var enemyDataPart = s.EnemyTemplate(templates);
@@ -79,14 +82,14 @@ public sealed class QuestInfoScreen
         return canvas;
     }
 
-    private void Section(Node panel, string name, string caption, float y, float height)
+    private void Section(Node panel, string name, GameText text, string captionKey, float y, float height)
     {
         var section = Ui.Node(panel, name, new Vector2(640, height), new Vector2(0, y + height / 2));
         var image = section.AddImage(Sprites.Panel);
         image.Color = SectionColor;
         image.SliceBorder = 20;
-        Ui.Text(section, "Caption", caption, new Vector2(400, 36), new Vector2(-110, -height / 2 + 24), 26, Palette.QuestInfo.SectionCaption,
-            TextAlign.Left);
+        text.Bind(Ui.Text(section, "Caption", "", new Vector2(400, 36), new Vector2(-110, -height / 2 + 24), 26, Palette.QuestInfo.SectionCaption,
+            TextAlign.Left), captionKey);
     }
 
     private Node Row(Node panel, string name, float y, float height)
@@ -144,15 +147,15 @@ public sealed class QuestInfoScreen
     public sealed record StatLabels(Label HP, Label Heal, Label Speed, Label Count, Label[] Atk, Label[] Per, Label Leader);
 
     /// <summary>The statistics block shared with the party editing screen; <paramref name="y"/> is its top edge.</summary>
-    public static Node StatsBlock(Node parent, float y, SpiritColorManager spirits, IconList icons, out StatLabels labels)
+    public static Node StatsBlock(Node parent, float y, SpiritColorManager spirits, IconList icons, GameText text, out StatLabels labels)
     {
         var block = Ui.Node(parent, "Stats", new Vector2(640, 300), new Vector2(0, y + 150));
-        var hp = Chip(block, "HP_Text", "HP", -240);
-        var heal = Chip(block, "heal_Text", "回復力", -80);
-        var speed = Chip(block, "SPEED_Text", "速さ", 80);
-        var count = Chip(block, "COUNT_Text", "精霊数", 240);
+        var hp = Chip(block, "HP_Text", text, "stat.hp", -240);
+        var heal = Chip(block, "heal_Text", text, "stat.heal", -80);
+        var speed = Chip(block, "SPEED_Text", text, "stat.speed", 80);
+        var count = Chip(block, "COUNT_Text", text, "stat.count", 240);
 
-        Ui.Text(block, "AtkCaption", "攻撃力", new Vector2(90, 30), new Vector2(-272, -58), 21, Caption, TextAlign.Left);
+        text.Bind(Ui.Text(block, "AtkCaption", "", new Vector2(90, 30), new Vector2(-272, -58), 21, Caption, TextAlign.Left), "stat.atk");
         var atk = new Label[5];
         for (int i = 0; i < 5; i++)
         {
@@ -177,7 +180,8 @@ public sealed class QuestInfoScreen
             per[k] = Ui.Text(block, "PER_Text" + k, "0%", new Vector2(84, 28), new Vector2(x, 36), 23, Palette.TextDark);
         }
 
-        Ui.Text(block, "LeaderCaption", "リーダースキル", new Vector2(300, 28), new Vector2(-170, 76), 21, Palette.ButtonOrange, TextAlign.Left);
+        text.Bind(Ui.Text(block, "LeaderCaption", "", new Vector2(300, 28), new Vector2(-170, 76), 21, Palette.ButtonOrange, TextAlign.Left),
+            "common.leader_skill");
         var leader = Ui.Text(block, "LeaderText", "", new Vector2(620, 56), new Vector2(0, 116), 23, Palette.TextDark, TextAlign.TopLeft);
         leader.Wrap = true;
         labels = new StatLabels(hp, heal, speed, count, atk, per, leader);
@@ -187,13 +191,13 @@ public sealed class QuestInfoScreen
     private static readonly Rgba Caption = Palette.QuestInfo.Caption;
 
     /// <summary>A white pill with a small caption on the left and the value on the right.</summary>
-    private static Label Chip(Node block, string name, string caption, float x)
+    private static Label Chip(Node block, string name, GameText text, string captionKey, float x)
     {
         var chip = Ui.Node(block, name + "Chip", new Vector2(152, 52), new Vector2(x, -120));
         var image = chip.AddImage(Sprites.Panel);
         image.Color = Rgba.White;
         image.SliceBorder = 18;
-        Ui.Text(chip, "Caption", caption, new Vector2(66, 40), new Vector2(-36, 0), 20, Caption, TextAlign.Left);
+        text.Bind(Ui.Text(chip, "Caption", "", new Vector2(66, 40), new Vector2(-36, 0), 20, Caption, TextAlign.Left), captionKey);
         return Ui.Text(chip, name, "0", new Vector2(80, 42), new Vector2(30, 0), 27, Palette.TextDark, TextAlign.Right);
     }
 }

@@ -37,8 +37,9 @@ public sealed class QusetInfoWindow
 
     public QusetInfoWindow(UserInfo userInfo, EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager,
         SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, ItemImageList itemImageList,
-        tutorialManager tutorial, DebugLog log)
+        tutorialManager tutorial, GameText text, DebugLog log)
     {
+        Text = text;
         UserInfo = userInfo;
         EnemyInfo = enemyInfo;
         StageManager = stageManager;
@@ -61,6 +62,7 @@ public sealed class QusetInfoWindow
     public ItemImageList ItemImageList { get; }
     public tutorialManager TutorialManager { get; }
     public DebugLog Log { get; }
+    public GameText Text { get; }
 
     public int stageId;
     public int selectPartyId;
@@ -84,7 +86,7 @@ public sealed class QusetInfoWindow
     public void setQusetInfoWindow(int id)
     {
         stageId = id;
-        if (StageTitle != null) StageTitle.Text = "ステージ " + id;
+        if (StageTitle != null) Text.Bind(StageTitle, "quest.stage", id);
         nowStageEnemy.Clear();
         nowStageEnemy.AddRange(EnemyInfo.GetStageEnemy(stageId));
         nowStageReward.Clear();
@@ -170,12 +172,12 @@ public sealed class QusetInfoWindow
             mark.SetActive(false);
             if (reward.first == 1)
             {
-                mark.Label!.Text = "初回";
+                Text.Bind(mark.Label!, "quest.first");
                 mark.SetActive(true);
             }
             if (reward.weight > 0)
             {
-                mark.Label!.Text = "確率";
+                Text.Bind(mark.Label!, "quest.chance");
                 mark.SetActive(true);
             }
         }
@@ -232,8 +234,8 @@ public sealed class QusetInfoWindow
             for (int k = 0; k < PartySummary.SpiritKinds; k++) sum.W[k] += UserInfo.getWeight(k, c);
         }
         int first = party[0];
-        sum.Leader = first <= 0 ? UserInfo.NoLeaderSkillText : UserInfo.getLeaderSkillText(first);
         sum.WriteTo(HP_Text, SPEED_Text, COUNT_Text, Atk_Text, heal_Text, PER_Text, LeaderText);
+        Text.Show(LeaderText, () => first <= 0 ? Text.NoLeaderSkill : Text.LeaderSkillText(UserInfo, first));
     }
 }
 

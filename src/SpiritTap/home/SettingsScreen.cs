@@ -48,6 +48,16 @@ public sealed class SettingsScreen
         text.Bind(Ui.Text(_panel, "SettingsTitle", "", new Vector2(600, 60), new Vector2(0, -WindowSize.Y / 2 + 46), Sizes.TitleFont), "settings.title");
         _y = -WindowSize.Y / 2 + 120;
 
+        // The language comes first: a player who cannot read the current one finds it at the top.
+        var language = Row("LanguageRow", "settings.language");
+        for (int i = 0; i < LanguageCodes.All.Count; i++)
+        {
+            var choice = LanguageCodes.All[i];
+            var button = ChoicePlain(language, "Language_" + choice.Code(), choice.NativeName(), i, LanguageCodes.All.Count,
+                _ => _text.Language == choice, s => s with { Language = choice.Code() });
+            button.Button!.OnClick = () => PickLanguage(choice);
+        }
+
         var current = settings.Current;
         _volumes[0] = Ui.Slider(Row("MasterRow", "settings.master"), "MasterVolume", ControlSize, new Vector2(ControlX, 0), 0, GameSettings.MaxVolume,
             current.MasterVolume, v => Set(s => s with { MasterVolume = (int)v }), step: 5);
@@ -172,6 +182,14 @@ public sealed class SettingsScreen
     }
 
     private void Set(Func<GameSettings, GameSettings> change) => _settings.Update(change);
+
+    // Kept in the settings, and shown at once even when the setting already said so (a run started with --lang).
+    private void PickLanguage(Language language)
+    {
+        Set(s => s with { Language = language.Code() });
+        _text.SetLanguage(language);
+        Refresh();
+    }
 
     /// <summary>A row: its caption at the left; the control goes in at the right.</summary>
     private Node Row(string name, string captionKey)

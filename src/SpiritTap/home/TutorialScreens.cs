@@ -32,7 +32,8 @@ public sealed class TutorialScreens
         s.Box(panels[0], "Tutorial1_1_text", "ようこそ！\nまずは光っているステージ 1 を\nタップしてみよう！", new Vector2(360, 640));
         s.ArrowAt(panels[0], "Tutorial1_1_arrow", s.StageOneButton, 0);
 
-        s.Box(panels[1], "Tutorial1_2_text", "出撃するパーティを選んで\n「出撃！」をタップしよう！", new Vector2(360, 212), 150);
+        // Beside the play button it points at, over the leader skill line: the enemy row above stays in view.
+        s.Box(panels[1], "Tutorial1_2_text", "出撃するパーティを選んで\n「出撃！」をタップしよう！", new Vector2(222, 1012), 150, 400, 27);
         s.ArrowAt(panels[1], "Tutorial1_2_arrow_middle", s.PlayButton, 90);
 
         var battle = Ui.Node(panels[2], "Tutorial1_3Panel", new Vector2(720, 1280), Vector2.Zero);
@@ -53,22 +54,23 @@ public sealed class TutorialScreens
         Mask(panels[6], "Tutorial2_2_footermask");
 
         var eggField = Ui.Node(panels[7], "Tutorial2_3Panel", new Vector2(720, 1280), Vector2.Zero);
-        s.Box(eggField, "Tutorial2_3_text", "タマゴを2つずつ開けて\n同じモンスターを見つけよう！\nそろったモンスターが仲間になるよ！", new Vector2(360, 230));
+        // Over the field's own hint line, under the header: the challenges left stay in view for the whole hunt.
+        s.Box(eggField, "Tutorial2_3_text", "タマゴを2つずつ開けて\n同じモンスターを見つけよう！\nそろったモンスターが仲間になるよ！", new Vector2(360, 296), 136, 640, 26);
         return new tutorialManager(layer, panels);
     }
 
-    private void Box(Node panel, string name, string text, Vector2 centre, float height = 190)
+    private void Box(Node panel, string name, string text, Vector2 centre, float height = 190, float width = 600, float fontSize = 30)
     {
-        var size = new Vector2(600, height);
+        var size = new Vector2(width, height);
         var box = Ui.Node(panel, name, size, ToLocal(centre));
         Ui.Shadow(box, "Shadow", size, Vector2.Zero);
         var plate = Ui.Node(box, "Plate", size, Vector2.Zero);
         var image = plate.AddImage(Sprites.Panel);
         image.Color = BoxColor;
         image.SliceBorder = 28;
-        var rim = Ui.Node(box, "Rim", new Vector2(600, 8), new Vector2(0, -height / 2 + 4));
+        var rim = Ui.Node(box, "Rim", new Vector2(width, 8), new Vector2(0, -height / 2 + 4));
         rim.AddImage(Sprites.Bar).Color = ArrowColor;
-        var label = Ui.Text(box, "Text", text, new Vector2(560, height - 30), Vector2.Zero, 30, Palette.TextDark);
+        var label = Ui.Text(box, "Text", text, new Vector2(width - 40, height - 24), Vector2.Zero, fontSize, Palette.TextDark);
         label.LineSpacing = 1.25f;
     }
 

@@ -56,4 +56,56 @@ public class LanguageFlowTests
         Assert.Equal("コイン", host.Text("Canvas/Overlays/NoticeWindow/NoticePanel/NoticeTitle"));
         Assert.Equal("コイン", host.Text("Canvas/ItemCanvas/ItemScroll/Content/Item0/NameText"));
     }
+
+    [Fact]
+    public void Quest_information_and_monster_detail_speak_English_with_master_texts_from_the_translations()
+    {
+        var host = new TestHost(language: Language.English);
+        host.Frames(2);
+        host.Tap("Canvas/TitleScreen");
+        host.Frames(2);
+        host.Tap(HomeHost.StageButton(1));
+        host.Frames(2);
+        Assert.Equal("Stage 1", host.Text(HomeHost.QuestInfo + "StageRibbon/StageTitle"));
+        Assert.Equal("Go!", host.Text(HomeHost.QuestInfo + "PlayButton/Text"));
+        Assert.Equal("Enemies", host.Text(HomeHost.QuestInfo + "EnemySection/Caption"));
+        Assert.Equal("ATK", host.Text(HomeHost.QuestStats + "AtkCaption"));
+        Assert.Equal("All ATK x1.2", host.Text(HomeHost.QuestStats + "LeaderText"));
+
+        host.Game.Home.MonssterDetail.setDetailUI(10001);
+        Assert.Equal("Sparky", host.Text(HomeHost.Detail + "NamePlate/Name_Text"));
+        Assert.Equal("15x ATK Fire damage to all enemies", host.Text(HomeHost.Detail + "SkillPanel/Skill_Text"));
+        Assert.StartsWith("(Turns: ", host.Text(HomeHost.Detail + "SkillPanel/SkillTrun_Text"));
+
+        host.Game.ChooseLanguage(Language.Japanese);
+        Assert.Equal("ヒノコ", host.Text(HomeHost.Detail + "NamePlate/Name_Text"));
+        Assert.EndsWith("ターン)", host.Text(HomeHost.Detail + "SkillPanel/SkillTrun_Text"));
+        Assert.Equal("全員の攻撃力が1.2倍", host.Text(HomeHost.QuestStats + "LeaderText"));
+        Assert.Equal("出撃！", host.Text(HomeHost.QuestInfo + "PlayButton/Text"));
+    }
+
+    [Fact]
+    public void The_settings_window_switches_the_language_at_once_and_keeps_it()
+    {
+        var host = new TestHost();
+        host.Frames(2);
+        host.Tap("Canvas/TitleScreen");
+        host.Frames(2);
+        host.Game.SettingsScreen.Open();
+        host.Frames(1);
+        const string row = "Canvas/SettingsCanvas/SettingsWindow/LanguageRow/";
+        Assert.Equal("言語", host.Text(row + "Caption"));
+
+        host.Tap(row + "Language_en");
+        host.Frames(1);
+        Assert.Equal("Language", host.Text(row + "Caption"));
+        Assert.Equal("Settings", host.Text("Canvas/SettingsCanvas/SettingsWindow/SettingsTitle"));
+        Assert.Equal("Quests", host.Text(Footer + "FooterQuest/Text"));
+        Assert.Equal("en", host.Game.Settings.Current.Language);
+
+        host.Tap(row + "Language_ja");
+        host.Frames(1);
+        Assert.Equal("クエスト", host.Text(Footer + "FooterQuest/Text"));
+        Assert.Equal("ja", host.Game.Settings.Current.Language);
+    }
 }

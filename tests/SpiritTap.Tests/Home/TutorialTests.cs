@@ -114,6 +114,37 @@ public class TutorialTests
         Assert.True(Vector2.Dot(Vector2.Normalize(rect.Center - tip), direction) > 0.6f, "the arrow points past the control");
     }
 
+    [Theory]
+    [InlineData(1, "Tutorial1_2_text", HomeHost.QuestInfo + "EnemySection")]
+    [InlineData(7, "Tutorial2_3Panel/Tutorial2_3_text", "Canvas/EggCanvas/EggPlay/Header")]
+    public void A_tutorial_box_leaves_the_part_of_the_screen_it_does_not_speak_of_in_view(int panel, string box, string subject)
+    {
+        var home = new HomeHost();
+        var boxRect = home.Host.Find(HomeHost.Tutorial + panel + "/" + box).WorldRect;
+        var other = home.Host.Find(subject).WorldRect;
+
+        var overlap = boxRect.Intersect(other);
+        Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"{box} {boxRect} covers {subject} {other}");
+    }
+
+    [Fact]
+    public void The_tutorial_is_drawn_under_a_modal_window_and_back_when_it_closes()
+    {
+        var home = new HomeHost().Start();
+        var layer = home.Game.TutorialManager.TutorialCanvas;
+        home.Host.Frames(1);
+        Assert.True(home.TutorialShown(0));
+        Assert.Equal(1, layer.Alpha);
+
+        home.Game.Home.Notice.Show("x");
+        home.Host.Frames(1);
+        Assert.Equal(0, layer.Alpha);
+
+        home.Host.Click(home.Host.Find("Canvas/Overlays/NoticeWindow/NoticePanel/NoticeOk").WorldRect.Center);
+        Assert.Equal(1, layer.Alpha);
+        Assert.True(home.TutorialShown(0));
+    }
+
     [Fact]
     public void Tutorial_panels_take_no_taps_from_the_controls_they_point_at()
     {
