@@ -33,3 +33,26 @@ public class AttributeSymbolTests
         if (kind is not PlayManager.HealKind) Assert.NotEmpty(charged);
     }
 }
+
+public class ReduceFlashingTests
+{
+    [Theory]
+    [InlineData(false, EffectManager.DamageFlashAlpha)]
+    [InlineData(true, EffectManager.ReducedDamageFlashAlpha)]
+    public void An_enemy_hit_flashes_the_screen_faintly_with_reduce_flashing_on(bool reduce, float alpha)
+    {
+        var host = TurnHarness.AtPreparation(seed: 6);
+        var game = host.Game;
+        game.Settings.Update(s => s with { ReduceFlashing = reduce });
+        var flash = game.EffectManager.DamageFlash!;
+        float highest = 0;
+        game.EffectManager.EnemyAtkEff(game.BattleScreen.MainPanel.WorldRect.Center);
+        for (int i = 0; i < 120; i++)
+        {
+            host.Frames(1);
+            if (flash.Node.activeInHierarchy) highest = MathF.Max(highest, flash.Color.A);
+        }
+        Assert.Equal(alpha, highest, 3);
+        Assert.Equal(reduce, game.PlayerAtkManager.ReduceFlashing);
+    }
+}
