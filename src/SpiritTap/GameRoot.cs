@@ -37,7 +37,7 @@ public sealed class GameRoot
             Text.SetLanguage(SettingLanguage(s));
         };
         Catalogs = Catalogs.Load(services.Images);
-        SkillManager = new SkillManager();
+        SkillManager = new SkillManager { Text = Text };
         SkillManager.UserInfo = UserInfo;
         SkillManager.Log = Log;
 
@@ -51,7 +51,7 @@ public sealed class GameRoot
         var questCanvas = canvas.Add("QuestCanvas");
         questCanvas.Stretch = true;
         questCanvas.SetActive(false);
-        BattleScreen = BattleScreen.Build(questCanvas);
+        BattleScreen = BattleScreen.Build(questCanvas, Text);
         BattleScreen.ShowSpiritPictures(SpiritColorManager);
         BattleScreen.Damage.AddBehaviour(new DamageTextAnimation());
         var controllers = canvas.Add("BattleControllers");
@@ -71,6 +71,7 @@ public sealed class GameRoot
         TapEffect = TapEffect.Build(EffectManager._camera!);
 
         PlayManager = PlayManager.Build(BattleScreen.SpiritField, TapEffect, SpiritColorManager, services.Random);
+        PlayManager.Text = Text;
         PlayManager.bounusView = BattleScreen.bounusView;
         PlayManager.comboText = BattleScreen.comboText;
         PlayManager.bounusText = BattleScreen.bounusText;

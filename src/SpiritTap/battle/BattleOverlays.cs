@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -67,7 +68,7 @@ public sealed class BattleOverlays
         GameOverObj.Child("Rim").Size = GameOverObj.Size + new Vector2(8, 8);
         GameOverObj.Child("GameOverTitle").Position = new Vector2(0, -h / 2 + 94);
         _gameOverMessage.Position = new Vector2(0, -h / 2 + 176);
-        _gameOverMessage.Label!.Text = retired ? _texts.RetiredMessageText : _texts.GameOverMessageText;
+        _texts.Text.Bind(_gameOverMessage.Label!, retired ? BattleScreen.RetiredMessageKey : BattleScreen.GameOverMessageKey);
         GameOverButton.Position = new Vector2(0, h / 2 - 106);
     }
 
@@ -101,15 +102,16 @@ public sealed class BattleOverlays
         var title = StartWindow.Add("StartTitle");
         title.Size = new Vector2(560, 56);
         title.Position = new Vector2(0, -106);
-        Ui.BattleLabel(title, _texts.StartTitleText, 42, Palette.Battle.Gold);
+        _texts.Text.Bind(Ui.BattleLabel(title, "", 42, Palette.Battle.Gold), BattleScreen.StartTitleKey);
         var hint = StartWindow.Add("StartHint");
         hint.Size = new Vector2(560, 36);
         hint.Position = new Vector2(0, -56);
-        Ui.BattleLabel(hint, _texts.StartHintText, 24, Palette.Battle.StartHint);
+        _texts.Text.Bind(Ui.BattleLabel(hint, "", 24, Palette.Battle.StartHint), BattleScreen.StartHintKey);
         StartButton = StartWindow.Add("StartButton");
         StartButton.Size = new Vector2(380, 124);
         StartButton.Position = new Vector2(0, 54);
-        Ui.ButtonFace(StartButton, _texts.StartButtonText, 56, Palette.Battle.Start);
+        Ui.ButtonFace(StartButton, "", 56, Palette.Battle.Start);
+        _texts.Text.Caption(StartButton, BattleScreen.StartButtonKey);
         StartWindow.SetActive(false);
     }
 
@@ -172,27 +174,30 @@ public sealed class BattleOverlays
         var title = GameOverObj.Add("GameOverTitle");
         title.Size = new Vector2(600, 110);
         title.Position = new Vector2(0, -186);
-        var titleLabel = Ui.BattleLabel(title, _texts.GameOverTitleText, 86, Palette.Battle.GameOverRed);
+        var titleLabel = _texts.Text.Bind(Ui.BattleLabel(title, "", 86, Palette.Battle.GameOverRed), BattleScreen.GameOverTitleKey);
         titleLabel.OutlineWidth = 6;
         var message = GameOverObj.Add("GameOverMessage");
         _gameOverMessage = message;
         message.Size = new Vector2(580, 44);
         message.Position = new Vector2(0, -104);
-        Ui.BattleLabel(message, _texts.GameOverMessageText, 30, Palette.Battle.GameOverMessage);
+        _texts.Text.Bind(Ui.BattleLabel(message, "", 30, Palette.Battle.GameOverMessage), BattleScreen.GameOverMessageKey);
 
         Retry = GameOverObj.Add("retry");
         Retry.Size = new Vector2(500, 116);
         Retry.Position = new Vector2(0, 20);
-        Ui.ButtonFace(Retry, _texts.RetryText, 36, Palette.Battle.Ad);
+        Ui.ButtonFace(Retry, "", 36, Palette.Battle.Ad);
+        _texts.Text.Caption(Retry, BattleScreen.RetryKey);
         RetryBackButton = Retry.Add("RetryBackButton");
         RetryBackButton.Size = new Vector2(300, 88);
         RetryBackButton.Position = new Vector2(0, 138);
-        Ui.ButtonFace(RetryBackButton, _texts.RetryBackText, 30, Palette.Battle.Calm);
+        Ui.ButtonFace(RetryBackButton, "", 30, Palette.Battle.Calm);
+        _texts.Text.Caption(RetryBackButton, BattleScreen.RetryBackKey);
 
         GameOverButton = GameOverObj.Add("GameOverButton");
         GameOverButton.Size = new Vector2(440, 112);
         GameOverButton.Position = new Vector2(0, 40);
-        Ui.ButtonFace(GameOverButton, _texts.BackToMapText, 40, Palette.Battle.Calm);
+        Ui.ButtonFace(GameOverButton, "", 40, Palette.Battle.Calm);
+        _texts.Text.Caption(GameOverButton, BattleScreen.BackToMapKey);
         GameOverObj.SetActive(false);
     }
 
@@ -209,19 +214,21 @@ public sealed class BattleOverlays
         var question = panel.Add("RetireQuestion");
         question.Size = new Vector2(560, 50);
         question.Position = new Vector2(0, -110);
-        Ui.BattleLabel(question, _texts.RetireQuestionText, 36, Palette.White);
+        _texts.Text.Bind(Ui.BattleLabel(question, "", 36, Palette.White), BattleScreen.RetireQuestionKey);
         var note = panel.Add("RetireNote");
         note.Size = new Vector2(560, 36);
         note.Position = new Vector2(0, -52);
-        Ui.BattleLabel(note, _texts.RetireNoteText, 24, Palette.Battle.RetireNote);
+        _texts.Text.Bind(Ui.BattleLabel(note, "", 24, Palette.Battle.RetireNote), BattleScreen.RetireNoteKey);
         RetireOkButton = panel.Add("RetireOkButton");
         RetireOkButton.Size = new Vector2(250, 104);
         RetireOkButton.Position = new Vector2(-136, 86);
-        Ui.ButtonFace(RetireOkButton, _texts.RetireOkText, 36, Palette.Battle.Retire);
+        Ui.ButtonFace(RetireOkButton, "", 36, Palette.Battle.Retire);
+        _texts.Text.Caption(RetireOkButton, BattleScreen.RetireOkKey);
         RetireCancelButton = panel.Add("RetireCancelButton");
         RetireCancelButton.Size = new Vector2(250, 104);
         RetireCancelButton.Position = new Vector2(136, 86);
-        Ui.ButtonFace(RetireCancelButton, _texts.RetireCancelText, 36, Palette.Battle.Calm);
+        Ui.ButtonFace(RetireCancelButton, "", 36, Palette.Battle.Calm);
+        _texts.Text.Caption(RetireCancelButton, BattleScreen.RetireCancelKey);
         RetiredWindow.SetActive(false);
     }
 }

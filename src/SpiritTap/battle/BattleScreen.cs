@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -35,25 +36,30 @@ public sealed class BattleScreen
     /// <summary>Height of the spirit field at the bottom of the screen.</summary>
     public float SpiritFieldHeight = 452;
 
-    // Texts.
-    public string RetireText = "リタイア";
-    public string StartTitleText = "バトル準備";
-    public string StartHintText = "モンスターをタップでスキル発動";
-    public string StartButtonText = "スタート";
-    public string GameOverTitleText = "ゲームオーバー";
-    public string GameOverMessageText = "パーティは力尽きた…";
-    public string RetiredMessageText = "クエストをリタイアしました";
-    public string RetryText = "動画を見てコンティニュー";
-    public string RetryBackText = "あきらめる";
-    public string BackToMapText = "マップにもどる";
-    public string RetireQuestionText = "クエストをリタイアしますか？";
-    public string RetireNoteText = "報酬は獲得できません";
-    public string RetireOkText = "リタイア";
-    public string RetireCancelText = "やめる";
+    // Texts, by interface key; the labels follow a language switch.
+    public const string RetireKey = "battle.retire";
+    public const string StartTitleKey = "battle.ready";
+    public const string StartHintKey = "battle.ready_hint";
+    public const string StartButtonKey = "battle.start";
+    public const string GameOverTitleKey = "common.game_over";
+    public const string GameOverMessageKey = "battle.defeated";
+    public const string RetiredMessageKey = "battle.retired";
+    public const string RetryKey = "battle.continue";
+    public const string RetryBackKey = "battle.give_up";
+    public const string BackToMapKey = "common.to_map";
+    public const string RetireQuestionKey = "battle.retire_question";
+    public const string RetireNoteKey = "battle.retire_note";
+    public const string RetireOkKey = "battle.retire";
+    public const string RetireCancelKey = "battle.retire_cancel";
     public string ClearText = "QUEST CLEAR!";
 
-    private BattleScreen(Node parent)
+    public GameText Text { get; }
+    public string GameOverMessageText => Text[GameOverMessageKey];
+    public string RetiredMessageText => Text[RetiredMessageKey];
+
+    private BattleScreen(Node parent, GameText text)
     {
+        Text = text;
         MainPanel = parent.Add("MainPanel");
         MainPanel.Stretch = true;
         MainPanel.BlocksPointer = true;
@@ -68,7 +74,7 @@ public sealed class BattleScreen
         MainPanel.SetActive(false);
     }
 
-    public static BattleScreen Build(Node parent) => new(parent);
+    public static BattleScreen Build(Node parent, GameText text) => new(parent, text);
 
     public Node MainPanel { get; }
     public Image stage_bg { get; }
@@ -179,7 +185,8 @@ public sealed class BattleScreen
         var waveInfo = Ui.BattleLabel(info, "1/1", 38, Palette.White);
 
         var retire = Ui.AtTop(MainPanel, "RetireButton", new Vector2(176, 88), 252, 52);
-        Ui.ButtonFace(retire, RetireText, 32, Palette.Battle.Retire);
+        Ui.ButtonFace(retire, "", 32, Palette.Battle.Retire);
+        Text.Caption(retire, RetireKey);
         return (waveInfo, retire);
     }
 

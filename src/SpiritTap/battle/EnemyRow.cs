@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -11,6 +12,7 @@ public sealed class EnemyRow
 {
     public EnemyRow(Node mainPanel, BattleScreen layout)
     {
+        _text = layout.Text;
         _x3Spacing = layout.X3Spacing;
         var enemies = mainPanel.Add("Enemies");
         enemies.Stretch = true;
@@ -56,7 +58,9 @@ public sealed class EnemyRow
         }
     }
 
-    private static EnemySlot BuildSlot(Node parent, string prefix, string name, float size, float x, float y, float barWidth)
+    private readonly GameText _text;
+
+    private EnemySlot BuildSlot(Node parent, string prefix, string name, float size, float x, float y, float barWidth)
     {
         var root = Ui.AtTop(parent, name, new Vector2(size, size), x, y);
 
@@ -132,7 +136,7 @@ public sealed class EnemyRow
         var turnCaption = turn.Add("TurnCaption");
         turnCaption.Size = new Vector2(84, 26);
         turnCaption.Position = new Vector2(0, 41);
-        Ui.BattleLabel(turnCaption, "ターン", 19, Palette.Battle.Gold);
+        _text.Bind(Ui.BattleLabel(turnCaption, "", 19, Palette.Battle.Gold), "battle.turn");
 
         var pop = root.Add(BattleScreen.EnemyDamagePopName);
         pop.Size = new Vector2(size + 60, 70);

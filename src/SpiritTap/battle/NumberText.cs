@@ -14,6 +14,9 @@ public static class NumberText
     /// </summary>
     public static string General(float value) => value.ToString("G6", CultureInfo.InvariantCulture);
 
+    /// <summary>A multiplier in the game's language ("3.6倍", "x3.6"); Japanese where no texts are wired (unit tests build bare controllers).</summary>
+    public static string Times(float value, Data.GameText? text) => text?.Times(value) ?? General(value) + "倍";
+
     /// <summary>The tap timer: exactly two decimals.</summary>
     public static string Timer(float seconds) => seconds.ToString("F2", CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -82,7 +83,7 @@ public sealed class PartyRow
                 leader.Size = new Vector2(88, 28);
                 leader.Position = new Vector2(0, iconSize / 2 + 2);
                 leader.AddImage(Sprites.Panel).Color = Palette.Battle.LeaderMark;
-                Ui.BattleLabel(leader, "リーダー", 19, Palette.White);
+                _layout.Text.Bind(Ui.BattleLabel(leader, "", 19, Palette.White), "common.leader");
             }
             var mark = slot.Add("PartyZokusei");
             mark.Size = new Vector2(34, 34);

@@ -11,6 +11,8 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
 {
     /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
     public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>The interface texts (multipliers); Japanese when unset.</summary>
+    public Data.GameText? Text { get; set; }
 
     public const int HoleCount = 9;
     public const int SpiritKindCount = 7;
@@ -88,7 +90,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         {
             if (value is not (1f or 1.25f or 1.5f)) throw new ArgumentOutOfRangeException(nameof(value), value, "time assist is 1, 1.25 or 1.5");
             _timeAssist = value;
-            if (AssistMark != null) AssistMark.Text = value == 1f ? "" : "時間" + NumberText.General(value) + "倍";
+            if (AssistMark != null) AssistMark.Text = value == 1f ? "" : Text == null ? "時間" + NumberText.Times(value, null) : Text.Format("battle.assist", Text.Times(value));
             AssistMark?.Node.SetActive(value != 1f);
         }
     }
@@ -309,7 +311,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         bounusView?.SetActive(true);
         int shown = Skills.LeaderComb + comboCnt;
         if (comboText != null) comboText.Text = NumberText.Int(shown);
-        if (bounusText != null) bounusText.Text = NumberText.General(shown * 1.2f) + "倍";
+        if (bounusText != null) bounusText.Text = NumberText.Times(shown * 1.2f, Text);
         bounusView?.Animator?.SetTrigger("pop");
     }
 

@@ -420,7 +420,7 @@ public sealed partial class SkillManager : ISkillTurn
     private void SetAtkUpText(int zokusei)
     {
         var label = AtkUpText[zokusei - 1];
-        if (label != null) label.Text = NumberText.General(AtkUp[zokusei - 1]) + "倍";
+        if (label != null) label.Text = NumberText.Times(AtkUp[zokusei - 1], Text);
     }
 
     private void ShowSpeed()

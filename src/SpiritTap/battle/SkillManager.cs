@@ -9,6 +9,8 @@ public sealed partial class SkillManager
 {
     /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
     public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>The interface texts (multipliers); Japanese when unset.</summary>
+    public Data.GameText? Text { get; set; }
 
     public const int ZokuseiCount = 5;
     public const int SpiritKindCount = 7;

@@ -39,7 +39,7 @@ public sealed class HomeScreens
         // Windows and the tutorial are made first (other screens refer to them) and moved to the front at the end.
         Overlays = canvas.Add("Overlays");
         Overlays.Stretch = true;
-        TutorialManager = TutorialScreens.Build(canvas);
+        TutorialManager = TutorialScreens.Build(canvas, text);
         QusetInfoWindow = new QusetInfoWindow(userInfo, enemyInfo, stageManager, questManager, skillManager, ui,
             catalogs.CharaImageList, catalogs.ItemImageList, TutorialManager, text, log);
         var questInfoCanvas = QuestInfoScreen.Build(Overlays, QusetInfoWindow, catalogs.SpiritColorManager, catalogs.IconList);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
@@ -21,7 +22,7 @@ public sealed class TutorialScreens
     public Vector2 EggFooterButton = new(419, 1125);
     public Vector2 EggPlayButton = new(556, 980);
 
-    public static tutorialManager Build(Node parent)
+    public static tutorialManager Build(Node parent, GameText text)
     {
         var s = new TutorialScreens();
         var layer = parent.Add("TutorialCanvas");
@@ -29,37 +30,37 @@ public sealed class TutorialScreens
         var panels = new Node[tutorialManager.PanelCount];
         for (int i = 0; i < panels.Length; i++) panels[i] = Ui.Screen(layer, "TutorialPanel" + i);
 
-        s.Box(panels[0], "Tutorial1_1_text", "ようこそ！\nまずは光っているステージ 1 を\nタップしてみよう！", new Vector2(360, 640));
+        s.Box(panels[0], "Tutorial1_1_text", text, "tutorial.1_1", new Vector2(360, 640));
         s.ArrowAt(panels[0], "Tutorial1_1_arrow", s.StageOneButton, 0);
 
         // Beside the play button it points at, over the leader skill line: the enemy row above stays in view.
-        s.Box(panels[1], "Tutorial1_2_text", "出撃するパーティを選んで\n「出撃！」をタップしよう！", new Vector2(222, 1012), 150, 400, 27);
+        s.Box(panels[1], "Tutorial1_2_text", text, "tutorial.1_2", new Vector2(222, 1012), 150, 400, 27);
         s.ArrowAt(panels[1], "Tutorial1_2_arrow_middle", s.PlayButton, 90);
 
         var battle = Ui.Node(panels[2], "Tutorial1_3Panel", new Vector2(720, 1280), Vector2.Zero);
-        s.Box(battle, "Tutorial1_3_text", "「スタート」を押すとタップバトル開始！\n穴から出てくる精霊をどんどんタップして\n味方の攻撃パワーをためよう！",
+        s.Box(battle, "Tutorial1_3_text", text, "tutorial.1_3",
             new Vector2(360, 790));
         s.ArrowAt(battle, "Tutorial1_3_arrow", s.BattleStartButton, 180);
 
         var skill = Ui.Node(panels[3], "Tutorial1_4Panel", new Vector2(720, 1280), Vector2.Zero);
-        s.Box(skill, "Tutorial1_4_text", "スキルがたまったモンスターは\nアイコンをタップすると\nスキルを使えるよ！", new Vector2(360, 830));
+        s.Box(skill, "Tutorial1_4_text", text, "tutorial.1_4", new Vector2(360, 830));
         s.ArrowAt(skill, "Tutorial1_4_arrow", s.SkillIcon, 90);
 
         var eggIntro = Ui.Node(panels[5], "Tutorial2_1Panel", new Vector2(720, 1280), Vector2.Zero);
-        s.Box(eggIntro, "Tutorial2_1_text", "クリアおめでとう！\n「タマゴ」からタマゴさがしをして\n新しいモンスターを仲間にしよう！", new Vector2(360, 470));
+        s.Box(eggIntro, "Tutorial2_1_text", text, "tutorial.2_1", new Vector2(360, 470));
         s.ArrowAt(eggIntro, "Tutorial2_1_arrow", s.EggFooterButton, 90);
 
-        s.Box(panels[6], "Tutorial2_2_text", "コインを使ってチャレンジ回数を決めたら\nタマゴさがしスタート！", new Vector2(360, 340));
+        s.Box(panels[6], "Tutorial2_2_text", text, "tutorial.2_2", new Vector2(360, 340));
         s.ArrowAt(panels[6], "Tutorial2_2_arrow", s.EggPlayButton, 180);
         Mask(panels[6], "Tutorial2_2_footermask");
 
         var eggField = Ui.Node(panels[7], "Tutorial2_3Panel", new Vector2(720, 1280), Vector2.Zero);
         // Over the field's own hint line, under the header: the challenges left stay in view for the whole hunt.
-        s.Box(eggField, "Tutorial2_3_text", "タマゴを2つずつ開けて\n同じモンスターを見つけよう！\nそろったモンスターが仲間になるよ！", new Vector2(360, 296), 136, 640, 26);
+        s.Box(eggField, "Tutorial2_3_text", text, "tutorial.2_3", new Vector2(360, 296), 136, 640, 26);
         return new tutorialManager(layer, panels);
     }
 
-    private void Box(Node panel, string name, string text, Vector2 centre, float height = 190, float width = 600, float fontSize = 30)
+    private void Box(Node panel, string name, GameText text, string key, Vector2 centre, float height = 190, float width = 600, float fontSize = 30)
     {
         var size = new Vector2(width, height);
         var box = Ui.Node(panel, name, size, ToLocal(centre));
@@ -70,7 +71,7 @@ public sealed class TutorialScreens
         image.SliceBorder = 28;
         var rim = Ui.Node(box, "Rim", new Vector2(width, 8), new Vector2(0, -height / 2 + 4));
         rim.AddImage(Sprites.Bar).Color = ArrowColor;
-        var label = Ui.Text(box, "Text", text, new Vector2(width - 40, height - 24), Vector2.Zero, fontSize, Palette.TextDark);
+        var label = text.Bind(Ui.Text(box, "Text", "", new Vector2(width - 40, height - 24), Vector2.Zero, fontSize, Palette.TextDark), key);
         label.LineSpacing = 1.25f;
     }
 

@@ -108,4 +108,24 @@ public class LanguageFlowTests
         Assert.Equal("クエスト", host.Text(Footer + "FooterQuest/Text"));
         Assert.Equal("ja", host.Game.Settings.Current.Language);
     }
+
+    [Fact]
+    public void The_battle_and_its_tutorial_speak_English()
+    {
+        var host = new TestHost(language: Language.English);
+        host.Frames(2);
+        host.Tap("Canvas/TitleScreen");
+        host.Frames(2);
+        Assert.StartsWith("Welcome!", host.Text(HomeHost.Tutorial + "0/Tutorial1_1_text/Text"));
+
+        host.Game.StartQuest(1, 0);
+        host.Until(() => host.IsActive("Canvas/QuestCanvas/MainPanel/StartWindow"), 10, "the start window");
+        Assert.Equal("Get Ready", host.Text("Canvas/QuestCanvas/MainPanel/StartWindow/StartTitle"));
+        Assert.Equal("Start", host.Text("Canvas/QuestCanvas/MainPanel/StartWindow/StartButton"));
+        Assert.Equal("Give Up", host.Text("Canvas/QuestCanvas/MainPanel/RetireButton"));
+
+        host.Game.ChooseLanguage(Language.Japanese);
+        Assert.Equal("バトル準備", host.Text("Canvas/QuestCanvas/MainPanel/StartWindow/StartTitle"));
+        Assert.Equal("リタイア", host.Text("Canvas/QuestCanvas/MainPanel/RetireButton"));
+    }
 }
