@@ -205,18 +205,6 @@ public sealed class ClearScreen
         mark.SetActive(false);
     }
 
-    private static Node BuildButton(Node parent, string name, string text, Vector2 position, Vector2 size, Rgba color)
-    {
-        var button = parent.Add(name);
-        button.Size = size;
-        button.Position = position;
-        button.AddImage(Sprites.Button).Color = color;
-        button.AddButton();
-        var label = button.Add("Label");
-        label.Stretch = true;
-        var l = label.AddLabel(text, size.Y * 0.42f);
-        l.Outline = Palette.QuestClear.ButtonTextOutline;
-        l.OutlineWidth = 3;
-        return button;
-    }
+    private static Node BuildButton(Node parent, string name, string text, Vector2 position, Vector2 size, Rgba color) =>
+        Ui.CaptionButton(parent, name, text, size, position, color, null, size.Y * 0.42f, Palette.QuestClear.ButtonTextOutline);
 }

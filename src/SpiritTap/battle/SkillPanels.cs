@@ -205,18 +205,6 @@ public static class SkillPanels
         return charaImage;
     }
 
-    private static Button Button(Node parent, string name, string text, Vector2 at, Rgba color, Action onClick)
-    {
-        var button = parent.Add(name);
-        button.Size = new Vector2(240, 96);
-        button.Position = at;
-        button.AddImage(Sprites.Button).Color = color;
-        var control = button.AddButton(onClick);
-        var label = button.Add("Label");
-        label.Stretch = true;
-        var l = label.AddLabel(text, 38);
-        l.Outline = Palette.Skills.ButtonTextOutline;
-        l.OutlineWidth = 3;
-        return control;
-    }
+    private static Button Button(Node parent, string name, string text, Vector2 at, Rgba color, Action onClick) =>
+        Ui.CaptionButton(parent, name, text, new Vector2(240, 96), at, color, onClick, 38, Palette.Skills.ButtonTextOutline).Button!;
 }

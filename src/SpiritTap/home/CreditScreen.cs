@@ -14,17 +14,21 @@ public sealed partial class CreditScreen
     public float SubHeadingSize = 31;
     public string MissingText = "クレジット情報が見つかりません";
 
-    private CreditScreen(Node canvas) { CreditCanvas = canvas; }
-
     public Node CreditCanvas { get; }
-    public Node Content { get; private set; } = null!;
+    public Node Content { get; }
 
     /// <summary>Builds the screen from the licence text (markdown); null shows a short notice instead.</summary>
     public static CreditScreen Build(Node parent, UISetManager ui, string? licenses)
     {
-        var canvas = Ui.Screen(parent, "CreditCanvas");
-        var screen = new CreditScreen(canvas);
-        Ui.Backdrop(canvas, screen.BackColor);
+        var screen = new CreditScreen(Ui.Screen(parent, "CreditCanvas"), ui);
+        screen.Fill(licenses);
+        return screen;
+    }
+
+    private CreditScreen(Node canvas, UISetManager ui)
+    {
+        CreditCanvas = canvas;
+        Ui.Backdrop(canvas, BackColor);
         var panel = Ui.Panel(canvas, "Cledit", new Vector2(680, 930), new Vector2(0, 0), Palette.Credit.Cledit);
         var view = Ui.Node(panel, "CreditScroll", new Vector2(660, 900), Vector2.Zero);
         var content = view.Add("Content");
@@ -38,9 +42,7 @@ public sealed partial class CreditScreen
         Ui.TitleBar(canvas, "クレジット");
         Ui.BackButton(canvas, ui.setOtherMenu, "CreditBackButton");
 
-        screen.Content = content;
-        screen.Fill(licenses);
-        return screen;
+        Content = content;
     }
 
     /// <summary>Shows another credits text (the game's language changed).</summary>

@@ -57,8 +57,8 @@ public sealed class EventManager : Behaviour, IEventClears
     public Image[] event_quest_image { get; } = new Image[SlotCount];
     public Label[] event_quest_Name { get; } = new Label[SlotCount];
     public Node[] cleared { get; } = new Node[SlotCount];
-    public Node ReUpdatePanel { get; private set; } = null!;
-    public Label UpdateButtonText { get; private set; } = null!;
+    public Node ReUpdatePanel { get; private set; }
+    public Label UpdateButtonText { get; private set; }
 
     /// <summary>The slot whose quest was opened last.</summary>
     public int nowSelectStageIndex;
@@ -73,13 +73,17 @@ public sealed class EventManager : Behaviour, IEventClears
     /// <summary>The rewarded-ad controller behind the early refresh.</summary>
     public AdMobReward? AdMobReward { get; set; }
 
-    private EventManager(UserInfo userInfo, ItemImageList itemImageList, IClock clock, IRandom random, DebugLog log)
+    private EventManager(Node canvas, ITextResources tables, UserInfo userInfo, ItemImageList itemImageList, IClock clock, IRandom random,
+        DebugLog log)
     {
         _userInfo = userInfo;
         _itemImageList = itemImageList;
         _clock = clock;
         _random = random;
         _log = log;
+        _eventMaster.AddRange(MasterTable.Load<EventMaster>(tables, EventMasterData));
+        RepairSlots();
+        Layout(canvas);
     }
 
     /// <summary>Builds the hidden event screen ("EventCanvas") and loads the event table.</summary>
@@ -89,12 +93,7 @@ public sealed class EventManager : Behaviour, IEventClears
         var canvas = parent.Add("EventCanvas");
         canvas.Stretch = true;
         canvas.SetActive(false);
-        var manager = new EventManager(userInfo, itemImageList, clock, random, log);
-        manager._eventMaster.AddRange(MasterTable.Load<EventMaster>(tables, EventMasterData));
-        manager.RepairSlots();
-        canvas.AddBehaviour(manager);
-        manager.Layout(canvas);
-        return manager;
+        return canvas.AddBehaviour(new EventManager(canvas, tables, userInfo, itemImageList, clock, random, log));
     }
 
     protected override void OnEnable()
@@ -274,6 +273,7 @@ public sealed class EventManager : Behaviour, IEventClears
         event_quest_Name[i].Text = row?.Name ?? "";
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(ReUpdatePanel), nameof(UpdateButtonText))]
     private void Layout(Node canvas)
     {
         var panel = canvas.Add("EventPanel");
@@ -380,6 +380,7 @@ public sealed class EventManager : Behaviour, IEventClears
         cleared[i] = mark;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(ReUpdatePanel))]
     private void BuildOffer(Node canvas)
     {
         var offer = canvas.Add("ReUpdatePanel");

@@ -114,6 +114,9 @@ public sealed class HomeTapManager : Behaviour
         templates.SetActive(false);
         var tapLog = BuildLogTemplate(templates);
         var hitEff = BuildHitEffect(templates);
+        // Shared by every place and drawn over them all, so they join the tree after the places.
+        var hitEffGroup = new Node("HitEffGroup");
+        var getItemLog = new Node("GetItemLog");
 
         for (int i = 0; i < PlaceCount; i++)
         {
@@ -139,7 +142,7 @@ public sealed class HomeTapManager : Behaviour
             var node = window.Add("TapItem");
             node.Size = ItemSize;
             node.AddImage().PreserveAspect = true;
-            var item = new TapItem(userInfo, charaImageList, itemImageList, hitEff, tapLog)
+            var item = new TapItem(userInfo, charaImageList, itemImageList, hitEff, tapLog, hitEffGroup, getItemLog)
             {
                 start_pos = ItemStart,
                 goal_pos = ItemGoal,
@@ -149,20 +152,14 @@ public sealed class HomeTapManager : Behaviour
             TapItem[i] = item;
         }
 
-        HitEffGroup = root.Add("HitEffGroup");
+        HitEffGroup = root.AddChild(hitEffGroup);
         HitEffGroup.Stretch = true;
 
-        GetItemLog = root.Add("GetItemLog");
+        GetItemLog = root.AddChild(getItemLog);
         GetItemLog.Size = new Vector2(150, 420);
         GetItemLog.Position = LogPosition;
         var layout = GetItemLog.AddLayout(LayoutKind.Vertical);
         layout.Spacing = new Vector2(0, 6);
-
-        foreach (var item in TapItem)
-        {
-            item.HitEffGroup = HitEffGroup;
-            item.GetItemLog = GetItemLog;
-        }
     }
 
     private Node BuildLogTemplate(Node templates)

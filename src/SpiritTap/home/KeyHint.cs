@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpiritTap.Battle;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
@@ -13,13 +14,15 @@ public sealed class KeyHint
     private readonly PlayManager _field;
     private readonly KeyBindings _keys;
     private readonly Label _text;
+    private readonly GameText _texts;
     private bool _showing;
 
     /// <param name="centreY">Where the note's centre sits, from the top of the battle screen (over the enemies' feet, clear of the party and the field).</param>
-    public KeyHint(Engine engine, Node battlePanel, float centreY, PlayManager field, KeyBindings keys)
+    public KeyHint(Engine engine, Node battlePanel, float centreY, PlayManager field, KeyBindings keys, GameText texts)
     {
         _field = field;
         _keys = keys;
+        _texts = texts;
         Node = Ui.Panel(battlePanel, "KeyHint", new Vector2(680, 96), Vector2.Zero, Palette.KeyHint.Plate, shadow: false);
         Node.Anchor = new Vector2(0.5f, 0f);
         Node.Position = new Vector2(0, centreY);
@@ -40,7 +43,7 @@ public sealed class KeyHint
     {
         if (!_showing && !Seen && _field.nowPlayMode == PlayMode.COUNTDOWN && _field.Node.activeInHierarchy)
         {
-            _text.Text = Describe(_keys);
+            _texts.Show(_text, () => Describe(_keys, _texts));
             Node.SetAsLastSibling();
             Node.SetActive(true);
             _showing = true;
@@ -55,12 +58,12 @@ public sealed class KeyHint
     }
 
     /// <summary>The hint's text from the keys bound now, so a remapped key reads as it is.</summary>
-    public static string Describe(KeyBindings keys)
+    public static string Describe(KeyBindings keys, GameText texts)
     {
         string Row(int first, int slot) => string.Join(" ", Enumerable.Range(first, 3).Select(i => KeyName(keys.KeysFor(KeyAction.Hole1 + i)[slot])));
         string Holes(int slot) => $"{Row(0, slot)} / {Row(3, slot)} / {Row(6, slot)}";
         string skills = string.Join(" ", Enumerable.Range(0, 5).Select(i => KeyName(keys.KeysFor(KeyAction.Skill1 + i)[0])));
-        return $"キー操作　穴：{Holes(0)}　または　{Holes(1)}\nスキル：{skills}　決定：{KeyName(keys.KeysFor(KeyAction.Confirm)[0])}　設定：{KeyName(keys.KeysFor(KeyAction.Settings)[0])}";
+        return texts.Format("keyhint.text", Holes(0), Holes(1), skills, KeyName(keys.KeysFor(KeyAction.Confirm)[0]), KeyName(keys.KeysFor(KeyAction.Settings)[0]));
     }
 
     /// <summary>A key's name as the player reads it on the keyboard ("NumPad7" is 7, "D1" is 1).</summary>

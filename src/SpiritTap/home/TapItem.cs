@@ -27,11 +27,11 @@ public sealed class TapItem : Behaviour
     public Tween? tweener;
 
     public Node HitEff;
-    /// <summary>Where the hit effects play, shared by every place; the spawner sets it once all places exist.</summary>
-    public Node HitEffGroup = null!;
+    /// <summary>Where the hit effects play, shared by every place.</summary>
+    public Node HitEffGroup;
     public Node TapLog;
-    /// <summary>The log of items got, shared by every place; the spawner sets it once all places exist.</summary>
-    public Node GetItemLog = null!;
+    /// <summary>The log of items got, shared by every place.</summary>
+    public Node GetItemLog;
 
     private readonly UserInfo _userInfo;
     private readonly CharaImageList _charaImageList;
@@ -47,8 +47,11 @@ public sealed class TapItem : Behaviour
 
     public Image ItemImage => Node.Image!;
 
-    public TapItem(UserInfo userInfo, CharaImageList charaImageList, ItemImageList itemImageList, Node hitEff, Node tapLog)
+    public TapItem(UserInfo userInfo, CharaImageList charaImageList, ItemImageList itemImageList, Node hitEff, Node tapLog, Node hitEffGroup,
+        Node getItemLog)
     {
+        HitEffGroup = hitEffGroup;
+        GetItemLog = getItemLog;
         _userInfo = userInfo;
         _charaImageList = charaImageList;
         _itemImageList = itemImageList;

@@ -12,7 +12,7 @@ namespace SpiritTap;
 //   var volume = Ui.Slider(panel, "Volume", new Vector2(400, 28), new Vector2(0, 40), 0, 100, 80, v => ..., step: 5);
 //   var mute = Ui.Toggle(panel, "Mute", new Vector2(120, 56), new Vector2(0, 120), false, on => ...);
 // Looks: Panel (shadow beside it) or Card (shadow and plate inside it); Button Raised (home) or Flat (growth and
-// egg screens); Text (home ink) or SoftText (growth ink); Stars (compact row) or StarRow (spaced, as an array).
+// egg screens) or CaptionButton (battle and clear screens, caption in "Label"); Text (home ink) or SoftText (growth ink); Stars (compact row) or StarRow (spaced, as an array).
 // The battle screen lays out from the top of the canvas (AtTop) and dresses nodes it made itself: Plate (face and
 // shadow inside the node), BattleLabel (bold outlined text on the node) and ButtonFace.
 
@@ -150,6 +150,26 @@ public static class Ui
             l.OutlineWidth = 3;
         }
         return node;
+    }
+
+    /// <summary>
+    /// The battle and clear screens' button: a gradient face with its caption in a stretched child "Label", outlined in
+    /// the given ink. The click may be given later (the composition root wires some).
+    /// </summary>
+    public static Node CaptionButton(Node parent, string name, string caption, Vector2 size, Vector2 position, Rgba color, Action? onClick,
+        float fontSize, Rgba outline)
+    {
+        var button = parent.Add(name);
+        button.Size = size;
+        button.Position = position;
+        button.AddImage(Sprites.Button).Color = color;
+        button.AddButton(onClick);
+        var label = button.Add("Label");
+        label.Stretch = true;
+        var l = label.AddLabel(caption, fontSize);
+        l.Outline = outline;
+        l.OutlineWidth = 3;
+        return button;
     }
 
     /// <summary>A row of star images named Star0.. under a node named NAME, over dim slots (NAME + "Slots").</summary>
