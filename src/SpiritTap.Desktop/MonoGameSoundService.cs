@@ -17,6 +17,7 @@ public sealed class MonoGameSoundService : SoundMixer, IDisposable
     private readonly Dictionary<string, SoundEffectInstance> _loops = new(StringComparer.Ordinal);
     private readonly SoundEffectInstance?[] _slotVoices = new SoundEffectInstance?[2];
     private readonly float[] _slotGains = new float[2];
+    private readonly float[] _appliedGains = { -1, -1 };
     private readonly List<SoundEffect> _owned = new();
     private readonly Thread _loader;
     private volatile bool _disposed;
@@ -61,6 +62,8 @@ public sealed class MonoGameSoundService : SoundMixer, IDisposable
     /// <summary>Set when every sound has been made and handed over.</summary>
     public bool Loaded { get; private set; }
     private volatile bool _allQueued;
+    private volatile string? _report;
+    private volatile bool _reportIsWarning;
 
     // On the background thread: effects first (they are short), then the loops, the title's first.
     private void Load()
@@ -79,11 +82,12 @@ public sealed class MonoGameSoundService : SoundMixer, IDisposable
                 if (_disposed) return;
                 _ready.Enqueue((song.Name, Make(MusicBank.Render(song)), true));
             }
-            _log.Log($"sound: {EffectBank.Recipes.Count} effects in {effectsMs} ms, {MusicBank.Songs.Count} loops by {clock.ElapsedMilliseconds} ms");
+            _report = $"sound: {EffectBank.Recipes.Count} effects in {effectsMs} ms, {MusicBank.Songs.Count} loops by {clock.ElapsedMilliseconds} ms";
         }
         catch (Exception e)
         {
-            _log.LogWarning($"sound synthesis failed ({e.Message}); the game plays on with what is ready");
+            _report = $"sound synthesis failed ({e.Message}); the game plays on with what is ready";
+            _reportIsWarning = true;
         }
         finally
         {
@@ -115,7 +119,12 @@ public sealed class MonoGameSoundService : SoundMixer, IDisposable
             for (int slot = 0; slot < _slotVoices.Length; slot++)
                 if (_slotVoices[slot] == null && LoopIn(slot) == item.Name) Begin(slot, voice);
         }
-        if (_allQueued && _ready.IsEmpty) Loaded = true;
+        if (!_allQueued || !_ready.IsEmpty || Loaded) return;
+        Loaded = true;
+        // The log belongs to the window's thread, so the background thread's report is written from here.
+        if (_report == null) return;
+        if (_reportIsWarning) _log.LogWarning(_report);
+        else _log.Log(_report);
     }
 
     protected override void StartEffect(string name, float gain, float pitch, float pan)
@@ -132,14 +141,25 @@ public sealed class MonoGameSoundService : SoundMixer, IDisposable
     private void Begin(int slot, SoundEffectInstance voice)
     {
         _slotVoices[slot] = voice;
-        voice.Volume = Math.Clamp(_slotGains[slot], 0f, 1f);
+        _appliedGains[slot] = -1;
+        ApplyGain(slot);
         voice.Play();
     }
 
     protected override void SetLoopGain(int slot, float gain)
     {
         _slotGains[slot] = gain;
-        if (_slotVoices[slot] is { } voice) voice.Volume = Math.Clamp(gain, 0f, 1f);
+        ApplyGain(slot);
+    }
+
+    // The mixer sets the gains every frame; OpenAL is only told of a change (each call takes its mixing lock).
+    private void ApplyGain(int slot)
+    {
+        if (_slotVoices[slot] is not { } voice) return;
+        float gain = Math.Clamp(_slotGains[slot], 0f, 1f);
+        if (MathF.Abs(_appliedGains[slot] - gain) < 1e-4f) return;
+        voice.Volume = gain;
+        _appliedGains[slot] = gain;
     }
 
     protected override void StopLoop(int slot)

@@ -240,7 +240,7 @@ public sealed class GameRoot
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(EggExplanation), nameof(EggPlay))]
     private void BuildEggHunt(Node canvas)
     {
-        var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, Log);
+        var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, Text, Log);
         EggExplanation = egg.EggExplanation;
         EggPlay = egg.EggPlay;
         EggExplanation.UIManager = UISetManager;

@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Audio;
@@ -14,8 +15,8 @@ public sealed class GameSounds
 
     public GameSounds(ISoundService sound) { _sound = sound; }
 
-    /// <summary>Plays nothing (controllers built on their own, in tests).</summary>
-    public static GameSounds Silent { get; } = new(new NullSoundService());
+    /// <summary>A new set that plays nothing (controllers built on their own, in tests).</summary>
+    public static GameSounds Silent => new(new NullSoundService());
 
     /// <summary>Follows the engine: button clicks and the end of each frame.</summary>
     public void Attach(Engine engine)

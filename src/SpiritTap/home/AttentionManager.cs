@@ -19,17 +19,17 @@ public sealed class AttentionManager
     public UserInfo UserInfo { get; }
 
     /// <summary>Builds the hidden prompt window ("AttentionWindow") with its two buttons.</summary>
-    public static AttentionManager Build(Node parent, UISetManager uiManager, UserInfo userInfo)
+    public static AttentionManager Build(Node parent, UISetManager uiManager, UserInfo userInfo, GameText text)
     {
         var window = Ui.Screen(parent, "AttentionWindow");
         Ui.Veil(window);
         var panel = Ui.Panel(window, "AttentionPanel", new Vector2(600, 420), Vector2.Zero);
-        Ui.Text(panel, "AttentionTitle", "タマゴさがし", new Vector2(500, 60), new Vector2(0, -140), 40, Palette.ButtonOrange);
-        var text = Ui.Text(panel, "AttentionText", "前回のタマゴさがしが途中です。\n続きから遊びますか？", new Vector2(540, 120), new Vector2(0, -30), 30);
-        text.Wrap = true;
+        text.Bind(Ui.Text(panel, "AttentionTitle", "", new Vector2(500, 60), new Vector2(0, -140), 40, Palette.ButtonOrange), "egg.title");
+        var message = text.Bind(Ui.Text(panel, "AttentionText", "", new Vector2(540, 120), new Vector2(0, -30), 30), "attention.text");
+        message.Wrap = true;
         var manager = new AttentionManager(window, uiManager, userInfo);
-        Ui.Button(panel, "CancelButton", "やめる", new Vector2(220, 96), new Vector2(-130, 130), Palette.ButtonGrey, manager.CancelButton);
-        Ui.Button(panel, "OKButton", "再開する", new Vector2(220, 96), new Vector2(130, 130), Palette.ButtonOrange, manager.OKButton);
+        text.Caption(Ui.Button(panel, "CancelButton", text["common.cancel"], new Vector2(220, 96), new Vector2(-130, 130), Palette.ButtonGrey, manager.CancelButton), "common.cancel");
+        text.Caption(Ui.Button(panel, "OKButton", text["attention.ok"], new Vector2(220, 96), new Vector2(130, 130), Palette.ButtonOrange, manager.OKButton), "attention.ok");
         return manager;
     }
 

@@ -26,9 +26,12 @@ public sealed class EggExplanation : Behaviour
 
     private readonly UserInfo _userInfo;
 
-    private EggExplanation(UserInfo userInfo, Node root)
+    private readonly GameText _text;
+
+    private EggExplanation(UserInfo userInfo, GameText text, Node root)
     {
         _userInfo = userInfo;
+        _text = text;
         Layout(root);
     }
 
@@ -36,11 +39,11 @@ public sealed class EggExplanation : Behaviour
     public Action<int>? OnTutorial { get; set; }
     public Action<int>? OffTutorial { get; set; }
 
-    public static EggExplanation Build(Node parent, UserInfo userInfo)
+    public static EggExplanation Build(Node parent, UserInfo userInfo, GameText text)
     {
         var root = parent.Add("EggExplanation");
         root.Stretch = true;
-        var panel = root.AddBehaviour(new EggExplanation(userInfo, root));
+        var panel = root.AddBehaviour(new EggExplanation(userInfo, text, root));
         root.SetActive(false);
         return panel;
     }
@@ -51,15 +54,15 @@ public sealed class EggExplanation : Behaviour
         var w = Ui.Card(root, "Window", new Vector2(660, 900), new Vector2(0, -40));
         var title = Ui.Node(w, "TitleBar", new Vector2(440, 90), new Vector2(0, -440));
         title.AddImage(Sprites.Button).Color = Palette.EggExplanation.TitleBar;
-        Ui.SoftText(title, "WindowTitle", "タマゴさがし", new Vector2(420, 86), Vector2.Zero, 48, Rgba.White, outline: true);
+        _text.Bind(Ui.SoftText(title, "WindowTitle", "", new Vector2(420, 86), Vector2.Zero, 48, Rgba.White, outline: true), "egg.title");
 
         var eggGlow = Ui.Node(w, "EggGlow", new Vector2(300, 300), new Vector2(0, -260));
         eggGlow.AddImage(Sprites.Glow).Color = Palette.EggExplanation.EggGlow;
         Ui.Picture(w, "EggPicture", new Vector2(170, 204), new Vector2(0, -260), "egg/egg");
-        var rules = Ui.SoftText(w, "Rules", "16個のタマゴから同じモンスターのタマゴを2つ見つけるとゲット！\nハズレるとチャレンジ回数が1回へります", new Vector2(580, 110), new Vector2(0, -90), 26);
+        var rules = _text.Bind(Ui.SoftText(w, "Rules", "", new Vector2(580, 110), new Vector2(0, -90), 26), "egg.rules");
         rules.Wrap = true;
 
-        Ui.SoftText(w, "ChallengeCaption", "チャレンジ回数", new Vector2(300, 50), new Vector2(0, 0), 30, Palette.EggExplanation.ChallengeCaption);
+        _text.Bind(Ui.SoftText(w, "ChallengeCaption", "", new Vector2(300, 50), new Vector2(0, 0), 30, Palette.EggExplanation.ChallengeCaption), "egg.tries");
         MinusButton = Ui.Button(w, "MinusButton", "-", new Vector2(100, 100), new Vector2(-230, 70), Palette.ButtonSky, () => onAddSubButton(-1), 56, look: ButtonLook.Flat);
         PlusButton = Ui.Button(w, "PlusButton", "+", new Vector2(100, 100), new Vector2(230, 70), Palette.ButtonSky, () => onAddSubButton(1), 56, look: ButtonLook.Flat);
         var barBg = Ui.Node(w, "ChallengeBarBg", new Vector2(320, 36), new Vector2(0, 100));
@@ -69,14 +72,14 @@ public sealed class EggExplanation : Behaviour
 
         var cost = Ui.Node(w, "CostRow", new Vector2(520, 70), new Vector2(0, 190));
         cost.AddImage(Sprites.Panel).Color = Palette.EggExplanation.CostRow;
-        Ui.SoftText(cost, "CostCaption", "必要コイン", new Vector2(200, 60), new Vector2(-140, 0), 28, Palette.EggExplanation.CostCaption);
+        _text.Bind(Ui.SoftText(cost, "CostCaption", "", new Vector2(200, 60), new Vector2(-140, 0), 28, Palette.EggExplanation.CostCaption), "egg.cost");
         Ui.Picture(cost, "CoinIcon", new Vector2(48, 48), new Vector2(20, 0), "item/0");
         CoinText = Ui.SoftText(cost, "CoinText", "", new Vector2(180, 60), new Vector2(150, 0), 40, align: TextAlign.Left);
         var owned = Ui.Node(w, "OwnedRow", new Vector2(520, 60), new Vector2(0, 270));
-        Ui.SoftText(owned, "OwnedCaption", "所持コイン", new Vector2(200, 56), new Vector2(-140, 0), 26, Palette.EggExplanation.OwnedCaption);
+        _text.Bind(Ui.SoftText(owned, "OwnedCaption", "", new Vector2(200, 56), new Vector2(-140, 0), 26, Palette.EggExplanation.OwnedCaption), "egg.owned");
         UserCoinText = Ui.SoftText(owned, "UserCoinText", "", new Vector2(220, 56), new Vector2(140, 0), 32, align: TextAlign.Left);
 
-        PlayButton = Ui.Button(w, "PlayButton", "スタート！", new Vector2(380, 120), new Vector2(0, 380), Palette.ButtonGold, onPlayButton, 50, look: ButtonLook.Flat);
+        PlayButton = _text.Caption(Ui.Button(w, "PlayButton", _text["egg.start"], new Vector2(380, 120), new Vector2(0, 380), Palette.ButtonGold, onPlayButton, 50, look: ButtonLook.Flat), "egg.start");
     }
 
     public void setEggExpanationInit()
@@ -132,7 +135,7 @@ public sealed class EggExplanation : Behaviour
         CoinText.Text = Ui.Num(challengeUseCoin);
         CoinText.Color = _userInfo.checkUseItem(UserInfo.CoinItemId, challengeUseCoin) ? OKColor : NGColor;
         ChallengeBar.FillAmount = (float)challengeNum / MAX_CHALLENGE;
-        ChallengeNumText.Text = Ui.Num(challengeNum) + "回";
+        _text.Bind(ChallengeNumText, "egg.count", challengeNum);
         UserCoinText.Text = Ui.Num(_userInfo.getItemNum(UserInfo.CoinItemId));
     }
 }

@@ -46,9 +46,12 @@ public sealed class EggPlay : Behaviour
     private readonly DebugLog _log;
     private readonly List<DelayedCall> _pending = new();
 
+    private readonly GameText _text;
+
     private EggPlay(UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random, DebugLog log, Node root, CharaImageList charaImages,
-        EggPlayWindow window)
+        EggPlayWindow window, GameText text)
     {
+        _text = text;
         EggPlayWindow = window;
         rewardText = window.rewardText;
         rewardButton = window.rewardButton;
@@ -69,12 +72,12 @@ public sealed class EggPlay : Behaviour
 
     /// <summary>Builds the field under its parent; the window goes under windowParent so it covers the field.</summary>
     public static EggPlay Build(Node parent, Node windowParent, UserInfo userInfo, EggManager eggManager, IPreferenceStore store,
-        IRandom random, CharaImageList charaImages, DebugLog log)
+        IRandom random, CharaImageList charaImages, GameText text, DebugLog log)
     {
         var root = parent.Add("EggPlay");
         root.Stretch = true;
-        var window = EggPlayWindow.Build(windowParent, charaImages);
-        var field = root.AddBehaviour(new EggPlay(userInfo, eggManager, store, random, log, root, charaImages, window));
+        var window = EggPlayWindow.Build(windowParent, charaImages, text);
+        var field = root.AddBehaviour(new EggPlay(userInfo, eggManager, store, random, log, root, charaImages, window, text));
         field.EggPlayWindow.OnFieldClosed = field.onFieldButton;
         field.EggPlayWindow.OnRetry = field.ShowAdMobReward;
         field.EggPlayWindow.OnGameOverOK = field.onButtonGameOverOK;
@@ -87,22 +90,21 @@ public sealed class EggPlay : Behaviour
     private void Layout(Node root, CharaImageList charaImages)
     {
         var header = Ui.Card(root, "Header", new Vector2(520, 110), new Vector2(0, -470), Palette.EggPlay.Header);
-        Ui.SoftText(header, "HeaderCaption", "のこりチャレンジ", new Vector2(260, 60), new Vector2(-100, 0), 30);
+        _text.Bind(Ui.SoftText(header, "HeaderCaption", "", new Vector2(260, 60), new Vector2(-100, 0), 30), "egg.left");
         ChallengeNumText = Ui.SoftText(header, "ChallengeNumText", "", new Vector2(180, 80), new Vector2(150, 0), 54, Palette.EggPlay.ChallengeNumText, outline: true);
-        Ui.SoftText(root, "Hint", "同じモンスターのタマゴを2つ見つけよう！", new Vector2(680, 50), new Vector2(0, -380), 30, Rgba.White, outline: true);
+        _text.Bind(Ui.SoftText(root, "Hint", "", new Vector2(680, 50), new Vector2(0, -380), 30, Rgba.White, outline: true), "egg.hint");
 
-        Ui.Button(root, "SuspendButton", SuspendText, new Vector2(240, 84), new Vector2(0, 580), Palette.ButtonGrey, () => Suspend(), 30);
+        _text.Caption(Ui.Button(root, "SuspendButton", _text["egg.suspend"], new Vector2(240, 84), new Vector2(0, 580), Palette.ButtonGrey, () => Suspend(), 30), "egg.suspend");
 
         var grid = Ui.Node(root, "Eggs", new Vector2(EggSpacing.X * 4, EggSpacing.Y * 4), new Vector2(0, 110));
         for (int i = 0; i < MAXEGG; i++)
         {
             var at = new Vector2((i % 4 - 1.5f) * EggSpacing.X, (i / 4 - 1.5f) * EggSpacing.Y);
-            egg[i] = Home.TapEgg.Build(grid, "Egg" + i, at, EggSize, this, _userInfo, charaImages);
+            egg[i] = Home.TapEgg.Build(grid, "Egg" + i, at, EggSize, this, _userInfo, charaImages, _text);
             egg[i].posIndex = i;
         }
     }
 
-    public const string SuspendText = "中断する";
 
     /// <summary>
     /// Leaves the hunt for the map, which offers to resume it: every tap has saved the field and the hunt's flag stays
@@ -135,7 +137,7 @@ public sealed class EggPlay : Behaviour
         _store.Save();
     }
 
-    private void ShowChallenges() => ChallengeNumText.Text = Ui.Num(challengeNum) + "回";
+    private void ShowChallenges() => _text.Bind(ChallengeNumText, "egg.count", challengeNum);
 
     private void HideWindows()
     {

@@ -26,8 +26,11 @@ public sealed class EggPlayWindow : Behaviour
 
     private readonly CharaImageList _charaImages;
 
-    private EggPlayWindow(CharaImageList charaImages, Node root)
+    private readonly GameText _text;
+
+    private EggPlayWindow(CharaImageList charaImages, GameText text, Node root)
     {
+        _text = text;
         _charaImages = charaImages;
         Layout(root);
     }
@@ -38,11 +41,11 @@ public sealed class EggPlayWindow : Behaviour
     public Action? OnGameOverOK { get; set; }
     public Action? OnCompClosed { get; set; }
 
-    public static EggPlayWindow Build(Node parent, CharaImageList charaImages)
+    public static EggPlayWindow Build(Node parent, CharaImageList charaImages, GameText text)
     {
         var root = parent.Add("EggPlayWindow");
         root.Stretch = true;
-        var window = root.AddBehaviour(new EggPlayWindow(charaImages, root));
+        var window = root.AddBehaviour(new EggPlayWindow(charaImages, text, root));
         root.SetActive(false);
         return window;
     }
@@ -53,8 +56,8 @@ public sealed class EggPlayWindow : Behaviour
         Ui.Veil(root, "Dim", Palette.DimDeep);
 
         Field = Ui.Card(root, "Field", new Vector2(600, 480), Vector2.Zero);
-        Ui.SoftText(Field, "MissTitle", "ざんねん！", new Vector2(500, 80), new Vector2(0, -160), 56, Palette.EggPlayWindow.MissTitle, outline: true);
-        Ui.SoftText(Field, "MissCaption", "のこりチャレンジ", new Vector2(500, 50), new Vector2(0, -80), 30);
+        _text.Bind(Ui.SoftText(Field, "MissTitle", "", new Vector2(500, 80), new Vector2(0, -160), 56, Palette.EggPlayWindow.MissTitle, outline: true), "egg.miss");
+        _text.Bind(Ui.SoftText(Field, "MissCaption", "", new Vector2(500, 50), new Vector2(0, -80), 30), "egg.left");
         ChallengeNumText = Ui.SoftText(Field, "ChallengeNumText", "", new Vector2(180, 70), new Vector2(-140, 0), 48, Palette.EggPlayWindow.ChallengeNumText);
         var arrow = Ui.Node(Field, "Arrow", new Vector2(56, 56), Vector2.Zero);
         arrow.AddImage(Sprites.Arrow).Color = Palette.EggPlayWindow.Arrow;
@@ -63,18 +66,18 @@ public sealed class EggPlayWindow : Behaviour
         Field.SetActive(false);
 
         GameOver = Ui.Card(root, "GameOver", new Vector2(620, 620), Vector2.Zero);
-        Ui.SoftText(GameOver, "GameOverTitle", "ゲームオーバー", new Vector2(560, 90), new Vector2(0, -230), 56, Palette.EggPlayWindow.GameOverTitle, outline: true);
-        Ui.SoftText(GameOver, "GameOverCaption", "チャレンジ回数がなくなりました", new Vector2(560, 50), new Vector2(0, -150), 28);
-        rewardText = Ui.SoftText(GameOver, "rewardText", "動画を見てチャレンジ+2回！", new Vector2(560, 50), new Vector2(0, -60), 30, Palette.EggPlayWindow.RewardText).Node;
-        rewardButton = Ui.Button(GameOver, "rewardButton", "動画を見る", new Vector2(360, 110), new Vector2(0, 40), Palette.ButtonGold, () => OnRetry?.Invoke(), Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        _text.Bind(Ui.SoftText(GameOver, "GameOverTitle", "", new Vector2(560, 90), new Vector2(0, -230), 56, Palette.EggPlayWindow.GameOverTitle, outline: true), "common.game_over");
+        _text.Bind(Ui.SoftText(GameOver, "GameOverCaption", "", new Vector2(560, 50), new Vector2(0, -150), 28), "egg.no_tries");
+        rewardText = _text.Bind(Ui.SoftText(GameOver, "rewardText", "", new Vector2(560, 50), new Vector2(0, -60), 30, Palette.EggPlayWindow.RewardText), "egg.ad_offer").Node;
+        rewardButton = _text.Caption(Ui.Button(GameOver, "rewardButton", _text["common.watch_video"], new Vector2(360, 110), new Vector2(0, 40), Palette.ButtonGold, () => OnRetry?.Invoke(), Sizes.FlatButtonFont, look: ButtonLook.Flat), "common.watch_video");
         GameOverOKButton = Ui.Button(GameOver, "OKButton", "OK", new Vector2(260, 100), new Vector2(0, 200), Palette.ButtonGrey, () => OnGameOverOK?.Invoke(), Sizes.FlatButtonFont, look: ButtonLook.Flat);
         GameOver.SetActive(false);
 
         Comp = Ui.Card(root, "Comp", new Vector2(660, 760), Vector2.Zero);
         var title = Ui.Node(Comp, "CompTitleBar", new Vector2(420, 84), new Vector2(0, -370));
         title.AddImage(Sprites.Button).Color = Palette.EggPlayWindow.CompTitleBar;
-        Ui.SoftText(title, "CompTitle", "結果", new Vector2(400, 80), Vector2.Zero, 46, Rgba.White, outline: true);
-        Ui.SoftText(Comp, "CompCaption", "ゲットしたモンスター", new Vector2(560, 50), new Vector2(0, -270), 32);
+        _text.Bind(Ui.SoftText(title, "CompTitle", "", new Vector2(400, 80), Vector2.Zero, 46, Rgba.White, outline: true), "egg.result");
+        _text.Bind(Ui.SoftText(Comp, "CompCaption", "", new Vector2(560, 50), new Vector2(0, -270), 32), "egg.got");
         GetMonsterGroup = Ui.Node(Comp, "GetMonsterGroup", new Vector2(600, 340), new Vector2(0, -60));
         for (int i = 0; i < ResultIcons; i++)
         {
@@ -84,15 +87,15 @@ public sealed class EggPlayWindow : Behaviour
             icon.AddImage().PreserveAspect = true;
             MonsterIcon[i] = icon;
         }
-        NoGetMonster = Ui.SoftText(Comp, "NoGetMonster", "モンスターをゲットできませんでした", new Vector2(600, 60), new Vector2(0, -60), 30, Palette.EggPlayWindow.NoGetMonster).Node;
+        NoGetMonster = _text.Bind(Ui.SoftText(Comp, "NoGetMonster", "", new Vector2(600, 60), new Vector2(0, -60), 30, Palette.EggPlayWindow.NoGetMonster), "egg.got_none").Node;
         CompButton = Ui.Button(Comp, "CompButton", "OK", new Vector2(300, 104), new Vector2(0, 270), Palette.ButtonGold, () => OnCompClosed?.Invoke(), Sizes.FlatButtonFont, look: ButtonLook.Flat);
         foreach (var ok in new[] { FieldButton, GameOverOKButton, CompButton }) ok.Button!.IsDefault = true;
         Comp.SetActive(false);
     }
 
-    public void setChallengeNumText(int num) => ChallengeNumText.Text = Ui.Num(num) + "回";
+    public void setChallengeNumText(int num) => _text.Bind(ChallengeNumText, "egg.count", num);
 
-    public void setChallengeNextNumText(int num) => ChallengeNextNumText.Text = Ui.Num(num) + "回";
+    public void setChallengeNextNumText(int num) => _text.Bind(ChallengeNextNumText, "egg.count", num);
 
     public void setActiveField(bool flg) => Field.SetActive(flg);
 

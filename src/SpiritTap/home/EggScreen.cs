@@ -14,7 +14,7 @@ public static class EggScreen
     public sealed record Parts(Node EggCanvas, EggExplanation EggExplanation, Node EggGroupBg, EggPlay EggPlay);
 
     public static Parts Build(Node parent, UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random,
-        CharaImageList charaImages, DebugLog log)
+        CharaImageList charaImages, GameText text, DebugLog log)
     {
         var canvas = parent.Add("EggCanvas");
         canvas.Stretch = true;
@@ -31,7 +31,7 @@ public static class EggScreen
         meadow.Pivot = new Vector2(0.5f, 1f);
         meadow.AddImage(Sprites.Gradient).Color = Meadow;
 
-        var explanation = EggExplanation.Build(canvas, userInfo);
+        var explanation = EggExplanation.Build(canvas, userInfo, text);
 
         var groupBg = canvas.Add("EggGroupBg");
         groupBg.Stretch = true;
@@ -43,7 +43,7 @@ public static class EggScreen
         nest.Image!.SliceBorder = 40;
         groupBg.SetActive(false);
 
-        var play = EggPlay.Build(canvas, canvas, userInfo, eggManager, store, random, charaImages, log);
+        var play = EggPlay.Build(canvas, canvas, userInfo, eggManager, store, random, charaImages, text, log);
         canvas.SetActive(false);
         return new Parts(canvas, explanation, groupBg, play);
     }

@@ -43,7 +43,7 @@ public sealed class HomeScreens
         QusetInfoWindow = new QusetInfoWindow(userInfo, enemyInfo, stageManager, questManager, skillManager, ui,
             catalogs.CharaImageList, catalogs.ItemImageList, TutorialManager, text, log);
         var questInfoCanvas = QuestInfoScreen.Build(Overlays, QusetInfoWindow, catalogs.SpiritColorManager, catalogs.IconList);
-        AttentionManager = AttentionManager.Build(Overlays, ui, userInfo);
+        AttentionManager = AttentionManager.Build(Overlays, ui, userInfo, text);
         Notice = NoticeWindow.Build(Overlays, text);
 
         Map = MapScreen.Build(canvas, userInfo, ui, log, maxStage);

@@ -44,12 +44,14 @@ public sealed class TapEgg : Behaviour
         Layout(node, size);
     }
 
-    public static TapEgg Build(Node parent, string name, Vector2 position, Vector2 size, EggPlay field, UserInfo userInfo, CharaImageList charaImages)
+    public static TapEgg Build(Node parent, string name, Vector2 position, Vector2 size, EggPlay field, UserInfo userInfo, CharaImageList charaImages,
+        GameText text)
     {
         var node = parent.Add(name);
         node.Size = size;
         node.Position = position;
         var egg = node.AddBehaviour(new TapEgg(field, userInfo, charaImages, node, size));
+        text.Bind(egg.PairText.Label!, "egg.get");
         return egg;
     }
 
@@ -77,7 +79,7 @@ public sealed class TapEgg : Behaviour
         PairText = node.Add("PairText");
         PairText.Size = new Vector2(size.X, 40);
         PairText.Position = new Vector2(0, size.Y * 0.36f);
-        var get = PairText.AddLabel("ゲット！", 30);
+        var get = PairText.AddLabel("", 30);
         get.Color = Palette.Egg.Get;
         get.Outline = Palette.Outline;
         get.OutlineWidth = 3;
