@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Running;
 
-// bare-loop [FRAMES] [SPRITES] [TEXT_RUNS]: the plain MonoGame floor for the desktop's --bench-battle figures.
+// bare-loop [FRAMES] [SPRITES] [TEXT_RUNS]: the plain MonoGame floor for tools/SpiritTap.Tools' bench-battle figures.
+// bare-loop --replay FILE [FRAMES]: the same battle frames as a bench-battle --capture FILE, drawn by plain MonoGame.
+if (args.Length > 1 && args[0] == "bare-loop" && args[1] == "--replay")
+    return SpiritTap.Bench.ReplayLoop.Run(args[2], args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1200);
 if (args.Length > 0 && args[0] == "bare-loop") return SpiritTap.Bench.BareLoop.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

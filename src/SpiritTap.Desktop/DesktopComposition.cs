@@ -30,6 +30,9 @@ public sealed class DesktopComposition
     /// <summary>The save folder, its lock held for the game's lifetime: one game per save folder.</summary>
     public SaveSlot? Save { get; private init; }
     public string ContentFolder { get; }
+    /// <summary>Pictures decoded ahead of the window's first use of them.</summary>
+    public Rendering.PictureDecoder Pictures => _pictures ??= new Rendering.PictureDecoder(Path.Combine(ContentFolder, "images"));
+    private Rendering.PictureDecoder? _pictures;
     public int Seed { get; }
     /// <summary>The local time at start-up.</summary>
     public DateTime ClockStart { get; }

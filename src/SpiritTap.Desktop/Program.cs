@@ -78,6 +78,8 @@ public static class Program
             {
                 composition = DesktopComposition.Create(options, save, worker);
                 foreach (var hook in hooks) hook.Composed(composition);
+                // The first screen's pictures decode on workers while the window and the graphics device open.
+                composition.Pictures.StartShown(composition.Engine.Root);
             }
             catch (Exception e)
             {

@@ -82,6 +82,9 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     public StartupTimeline Startup => _startup;
 
+    /// <summary>The scene renderer, once content is loaded.</summary>
+    public SceneRenderer? Renderer => _renderer;
+
     /// <summary>What the last frame drew: sprites and text runs.</summary>
     public (int Sprites, int TextRuns) LastFrameCounts => (_renderer?.SpritesDrawn ?? 0, _renderer?.Text.RunsDrawn ?? 0);
 
@@ -160,17 +163,13 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         var log = _composition.Log;
-        var textures = new TextureLibrary(GraphicsDevice, Path.Combine(_composition.ContentFolder, "images"), log);
+        var textures = new TextureLibrary(GraphicsDevice, Path.Combine(_composition.ContentFolder, "images"), log, _composition.Pictures);
         string fonts = Path.Combine(_composition.ContentFolder, "fonts");
         var text = new TextRenderer(GraphicsDevice, fonts, log);
         if (text.FontPath == null)
             Console.Error.WriteLine($"warning: no .otf or .ttf font in {fonts}; text is not drawn");
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
-        // Every screen is built by now: its glyphs are made a few at a time from the first frames on, before the
-        // player reaches a battle (a glyph made mid-battle stalls that frame).
-        text.Enqueue(GlyphPlan.For(Engine.Root, _letterbox.Scale));
-        WindowIcon.Apply(Window, GraphicsDevice, _composition.ContentFolder, log);
         var settings = _composition.Game.Settings;
         text.LargeText = settings.Current.TextSize == GameSettings.TextSizeLarge;
         settings.Changed += s => text.LargeText = s.TextSize == GameSettings.TextSizeLarge;
@@ -221,6 +220,16 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         foreach (var hook in _hooks) hook.AfterPresent();
+        if (FramesDrawn == 1) AfterFirstFrame();
+    }
+
+    /// <summary>What the window needs soon but not for its first frame, kept off the start-up path.</summary>
+    private void AfterFirstFrame()
+    {
+        WindowIcon.Apply(Window, GraphicsDevice, _composition.ContentFolder, _composition.Log);
+        // Every screen is built by now: their glyphs are made a few at a time before each frame draws, long before
+        // the player reaches a battle (a glyph made mid-battle stalls that frame).
+        if (_renderer is { } renderer) renderer.Text.Enqueue(GlyphPlan.For(Engine.Root, _letterbox.Scale, renderer.Text.DrawnSize));
     }
 
     private void RefreshLetterbox()

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using SpiritTap.Battle;
 using SpiritTap.Desktop;
+using SpiritTap.Desktop.Rendering;
 
 namespace SpiritTap.Tools;
 
@@ -10,7 +11,7 @@ namespace SpiritTap.Tools;
 /// from the first tap phase until the clear, the game over or the frame count, whichever comes first. Reports the frame-time percentiles and the worst frame, what each frame drew, the
 /// time to the first frame and peak memory. bench/SpiritTap.Bench's bare-loop mode draws as much with plain MonoGame.
 /// </summary>
-public sealed class BattleBench : FrameHook
+public sealed class BattleBench : FrameHook, IDisposable
 {
     /// <summary>Stage 3: with the first party its battle lasts well over 1,200 frames (stage 1 is won in about 600).</summary>
     public const int DefaultStage = 3;
@@ -25,9 +26,14 @@ public sealed class BattleBench : FrameHook
     private bool _recording;
     private double _firstFrameMs;
 
-    public BattleBench(int frames, int stage)
+    private readonly string? _capturePath;
+    private DrawCapture? _capture;
+
+    /// <param name="capturePath">Where to write the measured frames' draws for the bare loop's replay, or null.</param>
+    public BattleBench(int frames, int stage, string? capturePath = null)
     {
         _stage = stage;
+        _capturePath = capturePath;
         Profiler = new FrameProfiler(frames);
         _sprites = new long[frames];
         _runs = new long[frames];
@@ -40,6 +46,10 @@ public sealed class BattleBench : FrameHook
         _window = window;
         _game = window.Composition.Game;
     }
+
+    public override void Ended() => Dispose();
+
+    public void Dispose() => _capture?.Dispose();
 
     public override void BeforeUpdate()
     {
@@ -55,6 +65,9 @@ public sealed class BattleBench : FrameHook
 
     public override void BeforeDraw()
     {
+        if (_capturePath != null && _capture == null && _window!.Renderer is { } renderer)
+            renderer.Capture = _capture = new DrawCapture(new StreamWriter(_capturePath, false, new System.Text.UTF8Encoding(false)));
+        if (_capture != null) _capture.Recording = _recording;
         if (_recording) Profiler.Start();
     }
 

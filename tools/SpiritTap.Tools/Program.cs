@@ -14,9 +14,10 @@ public static class Program
         "usage: SpiritTap.Tools COMMAND [options]\n"
         + "  simulate [options]          play quests with a simulated player; write balance.csv and plots\n"
         + "  profile N [--quest STAGE]   open the window, print update+draw CPU percentiles after N frames\n"
-        + "  bench-battle N [--quest STAGE]\n"
+        + "  bench-battle N [--quest STAGE] [--capture FILE]\n"
         + "                              play a quest by auto tap (stage 3 by default) and profile N battle frames (a fresh save\n"
-        + "                              in a temporary folder unless --data-dir is given)\n"
+        + "                              in a temporary folder unless --data-dir is given); --capture writes the measured\n"
+        + "                              frames' draws for bench/SpiritTap.Bench's bare-loop --replay\n"
         + "  quest STAGE                 open the window on a quest of this stage with the first party\n"
         + "Window commands also take the game's options (SpiritTap.Desktop --help).\n";
 
@@ -43,7 +44,8 @@ public static class Program
                 case "bench-battle":
                     {
                         int frames = Count("bench-battle", Positional(rest, "bench-battle N"));
-                        return Window(rest, stage => new BattleBench(frames, stage), BattleBench.DefaultStage, freshSave: true);
+                        string? capture = Named(rest, "--capture");
+                        return Window(rest, stage => new BattleBench(frames, stage, capture), BattleBench.DefaultStage, freshSave: true);
                     }
                 case "quest":
                     return Window(rest, null, Count("quest", Positional(rest, "quest STAGE")));
@@ -57,6 +59,17 @@ public static class Program
             Console.Error.Write(Usage);
             return Desktop.Program.ExitUsage;
         }
+    }
+
+    /// <summary>Takes "--name VALUE" out of the arguments.</summary>
+    private static string? Named(List<string> args, string name)
+    {
+        int at = args.IndexOf(name);
+        if (at < 0) return null;
+        if (at + 1 >= args.Count) throw new OptionsException($"{name} needs a value");
+        string value = args[at + 1];
+        args.RemoveRange(at, 2);
+        return value;
     }
 
     private static string Positional(List<string> args, string form)

@@ -14,11 +14,13 @@ public static class GlyphPlan
     /// <summary>What the game's counters draw: digits and the marks and words around them (a combo, a multiplier).</summary>
     public const string NumberGlyphs = "0123456789.,+-%/:×倍 combo";
 
-    public static List<GlyphRequest> For(Node root, float pxPerUnit)
+    /// <param name="drawnSize">The size a label of a font size is drawn at (the large-text setting), or null for the font size.</param>
+    public static List<GlyphRequest> For(Node root, float pxPerUnit, Func<float, float>? drawnSize = null)
     {
+        drawnSize ??= size => size;
         var sets = new Dictionary<(int Px, int Stroke), SortedSet<int>>();
         var order = new List<(int Px, int Stroke)>();
-        Walk(root, Math.Abs(pxPerUnit), sets, order, isRoot: true);
+        Walk(root, Math.Abs(pxPerUnit), drawnSize, sets, order, isRoot: true);
         var requests = new List<GlyphRequest>(order.Count);
         foreach (var key in order)
         {
@@ -29,15 +31,15 @@ public static class GlyphPlan
         return requests;
     }
 
-    private static void Walk(Node node, float pxPerUnit, Dictionary<(int, int), SortedSet<int>> sets, List<(int, int)> order, bool isRoot)
+    private static void Walk(Node node, float pxPerUnit, Func<float, float> drawnSize, Dictionary<(int, int), SortedSet<int>> sets, List<(int, int)> order, bool isRoot)
     {
         // A scale of zero is a node waiting to grow in: it will rest at its own size.
         float own = isRoot ? 1 : Math.Abs(node.Scale.Y);
         float unit = pxPerUnit * (own > 0.001f ? own : 1);
         // An empty label is filled in play, most often with a number.
-        if (node.Label is { } label && label.FontSize * unit >= 0.5f)
+        if (node.Label is { } label && drawnSize(label.FontSize) * unit >= 0.5f)
         {
-            int px = TextRenderer.Quantise(label.FontSize * unit);
+            int px = TextRenderer.Quantise(drawnSize(label.FontSize) * unit);
             int stroke = label.Outline != null ? TextRenderer.StrokeFor(label.OutlineWidth * unit) : 0;
             var key = (px, stroke);
             if (!sets.TryGetValue(key, out var chars))
@@ -60,7 +62,7 @@ public static class GlyphPlan
                 foreach (char c in NumberGlyphs) chars.Add(c);
             }
         }
-        foreach (var child in node.Children) Walk(child, unit, sets, order, isRoot: false);
+        foreach (var child in node.Children) Walk(child, unit, drawnSize, sets, order, isRoot: false);
     }
 
     private static string PlainText(string rich)

@@ -22,6 +22,9 @@ public sealed class ImageDrawer
     private float _cos = 1;
     private float _sin;
 
+    /// <summary>When set, every draw is also written to it (the bench's honest floor replays it).</summary>
+    public DrawCapture? Capture { get; set; }
+
     public ImageDrawer(SpriteBatch batch, TextureLibrary textures)
     {
         _batch = batch;
@@ -91,8 +94,12 @@ public sealed class ImageDrawer
     {
         if (size <= 0 || color.A == 0) return;
         var t = tex.Texture;
-        _batch.Draw(t, new Microsoft.Xna.Framework.Vector2(centre.X, centre.Y), null, color, rotationDegrees * MathF.PI / 180f,
-            new Microsoft.Xna.Framework.Vector2(t.Width / 2f, t.Height / 2f), new Microsoft.Xna.Framework.Vector2(size / t.Width, size / t.Height), SpriteEffects.None, 0);
+        var at = new Microsoft.Xna.Framework.Vector2(centre.X, centre.Y);
+        var origin = new Microsoft.Xna.Framework.Vector2(t.Width / 2f, t.Height / 2f);
+        var scale = new Microsoft.Xna.Framework.Vector2(size / t.Width, size / t.Height);
+        float rotation = rotationDegrees * MathF.PI / 180f;
+        _batch.Draw(t, at, null, color, rotation, origin, scale, SpriteEffects.None, 0);
+        Capture?.Sprite(t, at, null, color, rotation, origin, scale);
     }
 
     /// <summary>A plain rectangle in pixels.</summary>
@@ -222,5 +229,6 @@ public sealed class ImageDrawer
             y = _pivot.Y + rx * _sin + ry * _cos;
         }
         _batch.Draw(tex, new Microsoft.Xna.Framework.Vector2(x, y), src, color, _rotation, Microsoft.Xna.Framework.Vector2.Zero, scale, SpriteEffects.None, 0);
+        Capture?.Sprite(tex, new Microsoft.Xna.Framework.Vector2(x, y), src, color, _rotation, Microsoft.Xna.Framework.Vector2.Zero, scale);
     }
 }

@@ -35,6 +35,17 @@ public sealed class SceneRenderer : IDisposable
     public TextureLibrary Textures { get; }
     public TextRenderer Text { get; }
 
+    /// <summary>When set, each frame's draws are written to it, in order, with the batch restarts.</summary>
+    public DrawCapture? Capture
+    {
+        get => _images.Capture;
+        set
+        {
+            _images.Capture = value;
+            Text.Capture = value;
+        }
+    }
+
     /// <summary>Milliseconds a frame may spend making glyphs ahead, before it draws.</summary>
     public double PrepareBudgetMs { get; set; } = 3;
 
@@ -64,10 +75,12 @@ public sealed class SceneRenderer : IDisposable
         _images.Fill(new Rect(cx, cy, cw, ch), Colors.Premultiplied(CanvasColor, 1));
         DrawNode(engine.Root, canvas, Vector2.One, transform, 1f);
         End();
+        Capture?.EndFrame();
     }
 
     private void Begin()
     {
+        Capture?.Begin(_clip);
         _device.ScissorRectangle = _clip;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);
         _begun = true;

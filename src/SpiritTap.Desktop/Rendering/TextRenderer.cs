@@ -83,6 +83,9 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
             .ToList();
     }
 
+    /// <summary>When set, every text run is also written to it (the bench's honest floor replays it).</summary>
+    public DrawCapture? Capture { get; set; }
+
     /// <summary>Text runs (outline passes included) drawn since the frame began; for profiling.</summary>
     public int RunsDrawn { get; private set; }
 
@@ -203,6 +206,7 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
                 // A grown glyph's bitmap starts the stroke's width up and to the left of the plain one.
                 var at = Place(topLeft, PiecePosition(label.Alignment, layout, piece, size.X / scale, top) - new Vector2(stroke), scale, snap);
                 font.DrawText(batch, piece.Text, at, color, 0, default, quad, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, stroke);
+                Capture?.Text(piece.Text, layout.Px, stroke, at, color, scale);
                 RunsDrawn++;
             }
         }
@@ -210,7 +214,9 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
         {
             var at = Place(topLeft, PiecePosition(label.Alignment, layout, piece, size.X / scale, top), scale, snap);
             var rgba = piece.Color is { } c ? c.WithAlpha(c.A * label.Color.A) : label.Color;
-            font.DrawText(batch, piece.Text, at, Colors.Premultiplied(rgba, alpha), 0, default, quad);
+            var fill = Colors.Premultiplied(rgba, alpha);
+            font.DrawText(batch, piece.Text, at, fill, 0, default, quad);
+            Capture?.Text(piece.Text, layout.Px, 0, at, fill, scale);
             RunsDrawn++;
         }
     }

@@ -26,13 +26,18 @@ public sealed class TextureLibrary : IDisposable
     private readonly Dictionary<string, Task<SpritePixels?>> _drawing = new(StringComparer.Ordinal);
     private SpriteTexture? _placeholder;
 
-    public TextureLibrary(GraphicsDevice device, string imagesFolder, DebugLog log)
+    private readonly PictureDecoder? _early;
+
+    /// <param name="early">Pictures already being decoded on workers; taken from there on their first use.</param>
+    public TextureLibrary(GraphicsDevice device, string imagesFolder, DebugLog log, PictureDecoder? early = null)
     {
+        _early = early;
         _device = device;
         _imagesFolder = imagesFolder;
         _log = log;
         foreach (string name in ProceduralSprites.Names) _drawing[name] = Task.Run(() => ProceduralSprites.Create(name));
         White = Upload(new SpritePixels(1, 1, new[] { Color.White }));
+        White.Texture.Name = DrawCapture.WhiteName;
     }
 
     /// <summary>A single white texel for plain coloured rectangles.</summary>
@@ -46,6 +51,8 @@ public sealed class TextureLibrary : IDisposable
     {
         if (_cache.TryGetValue(name, out var found)) return found;
         var loaded = Load(name);
+        // Named, so that a captured frame says which picture each draw used.
+        if (loaded != null) loaded.Texture.Name = name;
         _cache[name] = loaded;
         return loaded;
     }
@@ -63,6 +70,7 @@ public sealed class TextureLibrary : IDisposable
             _log.LogWarning($"no picture '{name}'");
             return null;
         }
+        if (_early != null && _early.TryTake(name, out var decoded) && decoded != null) return Upload(decoded);
         string path = Path.Combine(_imagesFolder, name + ".png");
         if (!File.Exists(path))
         {

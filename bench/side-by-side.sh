@@ -1,0 +1,48 @@
+#!/usr/bin/env bash
+# Side by side in one run, interleaved round by round on the same pinned cores (software GL, under a display):
+#   game      tools/SpiritTap.Tools bench-battle: battle frames only, update+draw CPU
+#   replay    bench/SpiritTap.Bench bare-loop --replay: plain MonoGame drawing the same captured battle frames
+#   bare-loop bench/SpiritTap.Bench bare-loop with the game's mean sprite and text-run counts
+#   bare      the shared bare MonoGame baseline with the same counts (BARE_MONOGAME: its dll, built outside the repo)
+# then cold starts to the first presented frame: the published game (--frames 1) against the baseline (--startup).
+# Usage: BARE_MONOGAME=/tmp/bare/bin/Release/net10.0/bare-monogame.dll bench/side-by-side.sh [ROUNDS] [FRAMES]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+rounds=${1:-3}
+frames=${2:-1200}
+cpus=${CPUS:-4-7}
+bare=${BARE_MONOGAME:?set BARE_MONOGAME to the bare-monogame dll built outside the repo}
+export SDL_AUDIODRIVER=dummy LIBGL_ALWAYS_SOFTWARE=1 ALSOFT_DRIVERS=null
+
+dotnet build -c Release tools/SpiritTap.Tools -nologo -v q >/dev/null
+dotnet build -c Release bench/SpiritTap.Bench -nologo -v q >/dev/null
+tools=tools/SpiritTap.Tools/bin/Release/net10.0/SpiritTap.Tools.dll
+bench=bench/SpiritTap.Bench/bin/Release/net10.0/SpiritTap.Bench.dll
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+# One capture run (not measured: writing the capture costs the game time).
+taskset -c "$cpus" dotnet "$tools" bench-battle "$frames" --capture "$work/capture.txt" > "$work/capture.out"
+sprites=$(sed -n 's/.*sprites mean \([0-9]*\).*/\1/p' "$work/capture.out")
+runs=$(sed -n 's/.*text runs mean \([0-9]*\).*/\1/p' "$work/capture.out")
+echo "counts from the game: $sprites pictures and $runs text runs a frame"
+
+for r in $(seq "$rounds"); do
+  echo "== round $r"
+  echo -n "game      "; taskset -c "$cpus" dotnet "$tools" bench-battle "$frames" | grep '^battle frames' | sed 's/.*frames [0-9]*: //'
+  echo -n "replay    "; taskset -c "$cpus" dotnet "$bench" bare-loop --replay "$work/capture.txt" "$frames" | grep '^bare MonoGame' | sed 's/.*frames [0-9]*: //'
+  echo -n "bare-loop "; taskset -c "$cpus" dotnet "$bench" bare-loop "$frames" "$sprites" "$runs" | grep '^bare MonoGame' | sed 's/.*frames [0-9]*: //'
+  echo -n "bare      "; taskset -c "$cpus" dotnet "$bare" --sprites "$sprites" --texts "$runs" --frames $((frames + 60)) --fixed --width 540 --height 960
+done
+
+dotnet publish src/SpiritTap.Desktop -c Release -r linux-x64 --self-contained -o "$work/publish" -nologo -v q >/dev/null
+ms() { local t0 t1; t0=$(date +%s%N); "$@" >/dev/null 2>&1 || true; t1=$(date +%s%N); echo $(((t1 - t0) / 1000000)); }
+game_cold=()
+bare_cold=()
+for r in $(seq $((rounds * 3))); do
+  rm -rf "$work/save"
+  game_cold+=("$(ms taskset -c "$cpus" "$work/publish/SpiritTap.Desktop" --frames 1 --data-dir "$work/save")")
+  bare_cold+=("$(ms taskset -c "$cpus" dotnet "$bare" --startup --fixed --width 540 --height 960)")
+done
+median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print a[int((NR + 1) / 2)]}'; }
+echo "cold start ms (process start to exit after the first presented frame): game ${game_cold[*]} (median $(median "${game_cold[@]}")); bare ${bare_cold[*]} (median $(median "${bare_cold[@]}"))"

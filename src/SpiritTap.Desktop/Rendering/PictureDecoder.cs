@@ -1,0 +1,82 @@
+using Microsoft.Xna.Framework;
+using SpiritTap.Platform;
+using StbImageSharp;
+
+namespace SpiritTap.Desktop.Rendering;
+
+/// <summary>
+/// Decodes picture files on worker threads ahead of their first draw: the composing worker starts it with the
+/// pictures the first screen shows, so the window's first frame only uploads them. Pixels come out with
+/// premultiplied alpha, as the renderer blends.
+/// </summary>
+public sealed class PictureDecoder
+{
+    private readonly string _imagesFolder;
+    private readonly Dictionary<string, Task<SpritePixels?>> _decoding = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+
+    public PictureDecoder(string imagesFolder) => _imagesFolder = imagesFolder;
+
+    /// <summary>Starts decoding every picture file that an active image of this tree shows.</summary>
+    public void StartShown(Node root)
+    {
+        var names = new List<string>();
+        Collect(root, names);
+        foreach (string name in names) Start(name);
+    }
+
+    public void Start(string name)
+    {
+        if (name.StartsWith("ui:", StringComparison.Ordinal) || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name)) return;
+        lock (_gate)
+        {
+            if (_decoding.ContainsKey(name)) return;
+            string path = Path.Combine(_imagesFolder, name + ".png");
+            _decoding[name] = Task.Run(() => Decode(path));
+        }
+    }
+
+    /// <summary>The decoded picture if it was started (waiting for it when it is still being decoded); false when it never was.</summary>
+    public bool TryTake(string name, out SpritePixels? pixels)
+    {
+        Task<SpritePixels?>? task;
+        lock (_gate)
+        {
+            if (!_decoding.Remove(name, out task))
+            {
+                pixels = null;
+                return false;
+            }
+        }
+        pixels = task.GetAwaiter().GetResult();
+        return true;
+    }
+
+    /// <summary>The file's pixels, or null when it is missing or cannot be read (the library then loads it itself and reports why).</summary>
+    public static SpritePixels? Decode(string path)
+    {
+        try
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            var pixels = new Color[image.Width * image.Height];
+            var data = image.Data;
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                int a = data[i * 4 + 3];
+                pixels[i] = new Color((byte)(data[i * 4] * a / 255), (byte)(data[i * 4 + 1] * a / 255), (byte)(data[i * 4 + 2] * a / 255), (byte)a);
+            }
+            return new SpritePixels(image.Width, image.Height, pixels);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static void Collect(Node node, List<string> names)
+    {
+        if (!node.activeSelf) return;
+        if (node.Image is { Enabled: true, Sprite: { } sprite }) names.Add(sprite);
+        foreach (var child in node.Children) Collect(child, names);
+    }
+}
