@@ -91,9 +91,9 @@ public sealed class GameRoot
         SkillManager.PlayManager = PlayManager;
         SkillManager.StageManager = StageManager;
         SkillManager.QuestManager = QuestManager;
-        SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager);
+        SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager, Text);
 
-        ClearScreen = ClearScreen.Build(canvas);
+        ClearScreen = ClearScreen.Build(canvas, Text);
         ClearScreen.CloseButton.Button!.OnClick = QuestManager.onClearButton;
         ClearScreen.AdButton.Button!.OnClick = () =>
         {
@@ -217,7 +217,7 @@ public sealed class GameRoot
         // Leaving the map does not hide the spawner, so it sits right over the map, under every other screen.
         var map = Home.Map.MapCanvas;
         HomeTapManager.Node.SetSiblingIndex(IndexOf(canvas, map) + 1);
-        EventManager = EventManager.Build(canvas, Services.Tables, UserInfo, ItemImageList, Services.Clock, Services.Random, Log);
+        EventManager = EventManager.Build(canvas, Services.Tables, UserInfo, ItemImageList, Services.Clock, Services.Random, Text, Log);
         EventManager.UISetManager = UISetManager;
         EventManager.AdMobReward = AdMobReward;
         AdMobReward.EventListReward = EventManager.onRewardComp;

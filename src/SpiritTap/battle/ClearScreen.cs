@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -9,9 +10,6 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed class ClearScreen
 {
-    public const string FirstClearText = "初回";
-    public const string BonusTitleText = "ボーナスチャンス！";
-    public const string NoRewardText = "今回の報酬はありませんでした";
 
     private ClearScreen(Node root, Node rewardGroup, Node rewardMonster, Node rewardItem, Node eventResult,
         Node closeButton, Node adButton, Node eventCloseButton)
@@ -45,7 +43,7 @@ public sealed class ClearScreen
         note?.SetActive(rewardGroup.Children.Count == 0);
     }
 
-    public static ClearScreen Build(Node parent)
+    public static ClearScreen Build(Node parent, GameText text)
     {
         var root = parent.Add("ClearCanvas");
         root.Stretch = true;
@@ -91,7 +89,7 @@ public sealed class ClearScreen
         header.Anchor = new Vector2(0.5f, 0);
         header.Size = new Vector2(600, 70);
         header.Position = new Vector2(0, 50);
-        var headerLabel = header.AddLabel("獲得報酬", 44);
+        var headerLabel = text.Bind(header.AddLabel("", 44), "clear.rewards");
         headerLabel.Color = Palette.QuestClear.HeaderLabel;
 
         var group = panel.Add("RewardGroup");
@@ -102,7 +100,7 @@ public sealed class ClearScreen
         var empty = panel.Add("NoReward");
         empty.Size = new Vector2(560, 60);
         empty.Position = new Vector2(0, 30);
-        var emptyLabel = empty.AddLabel(NoRewardText, 32);
+        var emptyLabel = text.Bind(empty.AddLabel("", 32), "clear.no_reward");
         emptyLabel.Color = Palette.QuestClear.EmptyLabel;
         empty.SetActive(false);
 
@@ -113,8 +111,8 @@ public sealed class ClearScreen
 
         var templates = root.Add("RewardTemplates");
         templates.SetActive(false);
-        var monster = BuildMonsterEntry(templates);
-        var item = BuildItemEntry(templates);
+        var monster = BuildMonsterEntry(templates, text);
+        var item = BuildItemEntry(templates, text);
 
         var close = BuildButton(root, "ClearButton", "OK", new Vector2(0, 400), new Vector2(360, 110), Palette.QuestClear.ClearButton);
         close.Button!.IsDefault = true;
@@ -132,25 +130,27 @@ public sealed class ClearScreen
         bonusTitle.Anchor = new Vector2(0.5f, 0);
         bonusTitle.Size = new Vector2(540, 70);
         bonusTitle.Position = new Vector2(0, 46);
-        var bonusTitleLabel = bonusTitle.AddLabel(BonusTitleText, 44);
+        var bonusTitleLabel = text.Bind(bonusTitle.AddLabel("", 44), "clear.bonus");
         bonusTitleLabel.Color = Palette.QuestClear.BonusTitleLabel;
         bonusTitleLabel.Outline = Palette.QuestClear.BonusTitleLabelOutline;
         bonusTitleLabel.OutlineWidth = 4;
         var message = box.Add("EventMessage");
         message.Size = new Vector2(540, 120);
         message.Position = new Vector2(0, -60);
-        var messageLabel = message.AddLabel("動画を見ると\nもう一度報酬を獲得できます", 36);
+        var messageLabel = text.Bind(message.AddLabel("", 36), "clear.ad_offer");
         messageLabel.Color = Palette.QuestClear.MessageLabel;
         messageLabel.Wrap = true;
-        var ad = BuildButton(box, "AdButton", "動画を見る", new Vector2(0, 70), new Vector2(380, 100), Palette.QuestClear.AdButton);
-        var eventClose = BuildButton(box, "EventCloseButton", "閉じる", new Vector2(0, 180), new Vector2(260, 80), Palette.QuestClear.EventCloseButton);
+        var ad = text.Caption(BuildButton(box, "AdButton", text["common.watch_video"], new Vector2(0, 70), new Vector2(380, 100), Palette.QuestClear.AdButton),
+            "common.watch_video");
+        var eventClose = text.Caption(BuildButton(box, "EventCloseButton", text["common.close"], new Vector2(0, 180), new Vector2(260, 80),
+            Palette.QuestClear.EventCloseButton), "common.close");
         eventResult.SetActive(false);
 
         root.SetActive(false);
         return new ClearScreen(root, group, monster, item, eventResult, close, ad, eventClose);
     }
 
-    private static Node BuildMonsterEntry(Node parent)
+    private static Node BuildMonsterEntry(Node parent, GameText text)
     {
         var entry = parent.Add("RewardMonster");
         entry.Size = new Vector2(130, 150);
@@ -162,11 +162,11 @@ public sealed class ClearScreen
         image.Size = new Vector2(108, 108);
         image.Position = new Vector2(0, -8);
         image.AddImage().PreserveAspect = true;
-        AddFirstMark(entry);
+        AddFirstMark(entry, text);
         return entry;
     }
 
-    private static Node BuildItemEntry(Node parent)
+    private static Node BuildItemEntry(Node parent, GameText text)
     {
         var entry = parent.Add("RewardItem");
         entry.Size = new Vector2(130, 150);
@@ -187,11 +187,11 @@ public sealed class ClearScreen
         numLabel.Alignment = TextAlign.Right;
         numLabel.Outline = Palette.QuestClear.NumLabelOutline;
         numLabel.OutlineWidth = 3;
-        AddFirstMark(entry);
+        AddFirstMark(entry, text);
         return entry;
     }
 
-    private static void AddFirstMark(Node entry)
+    private static void AddFirstMark(Node entry, GameText texts)
     {
         var mark = entry.Add("FirstText");
         mark.Anchor = new Vector2(0.5f, 1);
@@ -201,7 +201,8 @@ public sealed class ClearScreen
         mark.AddImage(Sprites.Panel).Color = Palette.QuestClear.FirstText;
         var text = mark.Add("FirstLabel");
         text.Stretch = true;
-        text.AddLabel(FirstClearText, 24);
+        // The template's label follows the language; the copies made at each clear take its text.
+        texts.Bind(text.AddLabel("", 24), "quest.first");
         mark.SetActive(false);
     }
 

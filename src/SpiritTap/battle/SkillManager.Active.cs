@@ -152,7 +152,7 @@ public sealed partial class SkillManager : ISkillTurn
         skillWindow?.SetActive(true);
         Sounds.Play(SoundCue.WindowOpen);
         if (User.tutorialnum == 3) TutorialCanvas?.offTutorial(3);
-        if (SkillText != null) SkillText.Text = User.getSkillText(charaId);
+        if (SkillText != null) SkillText.Text = Text?.SkillText(User, charaId) ?? User.getSkillText(charaId);
         if (turnText != null) turnText.Text = NumberText.Int(User.getSkillTrun(charaId));
         selectCharaIndex = charaIndex;
     }

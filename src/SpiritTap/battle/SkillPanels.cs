@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -9,10 +10,6 @@ namespace SpiritTap.Battle;
 /// </summary>
 public static class SkillPanels
 {
-    public const string WindowTitle = "スキル";
-    public const string TurnCaption = "必要ターン";
-    public const string UseText = "使う";
-    public const string CancelText = "やめる";
 
     public static readonly Rgba BadgeColor = Palette.Skills.BadgeColor;
     public static readonly Rgba BadgeRimColor = Rgba.White;
@@ -20,9 +17,9 @@ public static class SkillPanels
     public static readonly Rgba WindowRimColor = Palette.Skills.WindowRimColor;
 
     /// <summary>Adds the skill objects to the battle screen and hands them to the skill manager.</summary>
-    public static void Build(Node screen, IReadOnlyList<Node> partySlots, Vector2 buffRow, SkillManager skills)
+    public static void Build(Node screen, IReadOnlyList<Node> partySlots, Vector2 buffRow, SkillManager skills, GameText text)
     {
-        var picture = BuildWindow(screen, skills);
+        var picture = BuildWindow(screen, skills, text);
         for (int i = 0; i < SkillManager.PartySlots && i < partySlots.Count; i++) BuildSlot(partySlots[i], i, skills, picture);
         BuildBuffs(screen, buffRow, skills);
         // The window is a modal: in front of everything the battle screen holds.
@@ -131,7 +128,7 @@ public static class SkillPanels
     }
 
     /// <summary>Builds the skill window and answers the picture of the member whose skill it shows.</summary>
-    private static Image BuildWindow(Node screen, SkillManager skills)
+    private static Image BuildWindow(Node screen, SkillManager skills, GameText text)
     {
         var window = screen.Add("skillWindow");
         window.Stretch = true;
@@ -157,7 +154,7 @@ public static class SkillPanels
         title.Anchor = new Vector2(0.5f, 0);
         title.Size = new Vector2(560, 64);
         title.Position = new Vector2(0, 48);
-        var titleLabel = title.AddLabel(WindowTitle, 42);
+        var titleLabel = text.Bind(title.AddLabel("", 42), "detail.skill");
         titleLabel.Color = Palette.Skills.TitleLabel;
         titleLabel.Outline = Palette.Skills.TitleLabelOutline;
 
@@ -174,7 +171,7 @@ public static class SkillPanels
         var caption = turns.Add("TurnCaption");
         caption.Size = new Vector2(260, 50);
         caption.Position = new Vector2(-80, 0);
-        var captionLabel = caption.AddLabel(TurnCaption, 28);
+        var captionLabel = text.Bind(caption.AddLabel("", 28), "skill.turns");
         captionLabel.Color = Palette.Skills.CaptionLabel;
         captionLabel.Alignment = TextAlign.Right;
         var count = turns.Add("turnText");
@@ -185,8 +182,11 @@ public static class SkillPanels
         countLabel.Alignment = TextAlign.Left;
         skills.turnText = countLabel;
 
-        Button(box, "SkillOKButton", UseText, new Vector2(-140, 160), Palette.Skills.SkillOKButton, skills.onSkillOKButton).IsDefault = true;
-        Button(box, "SkillCancelButton", CancelText, new Vector2(140, 160), Palette.Skills.SkillCancelButton, skills.onSkillCancelButton);
+        var use = Button(box, "SkillOKButton", text["skill.use"], new Vector2(-140, 160), Palette.Skills.SkillOKButton, skills.onSkillOKButton);
+        use.IsDefault = true;
+        text.Caption(use.Node, "skill.use");
+        text.Caption(Button(box, "SkillCancelButton", text["common.cancel"], new Vector2(140, 160), Palette.Skills.SkillCancelButton,
+            skills.onSkillCancelButton).Node, "common.cancel");
 
         var charaFrame = box.Add("SkillCharaFrame");
         charaFrame.Size = new Vector2(112, 112);

@@ -145,14 +145,14 @@ public sealed class GameText
     /// <summary>A multiplier: "3.6倍" in Japanese, "x3.6" in English. Six significant digits, as the battle writes them.</summary>
     public string Times(float value) => Format("unit.times", value.ToString("G6", CultureInfo.InvariantCulture));
 
-    /// <summary>
-    /// Time left: "残り2分3秒" (the Japanese counts minutes and seconds only, as the event screen always has),
-    /// "2m 3s left", and with hours "1h 2m 3s left".
-    /// </summary>
-    public string TimeLeft(TimeSpan left) =>
-        left.Hours > 0 || left.Days > 0
-            ? Format("unit.time_left_hours", (int)left.TotalHours, left.Minutes, left.Seconds)
+    /// <summary>Time left: "残り2分3秒" / "2m 3s left", with hours when there are any ("残り1時間2分3秒", "1h 2m 3s left").</summary>
+    public string TimeLeft(TimeSpan left)
+    {
+        long hours = left.Ticks / TimeSpan.TicksPerHour;
+        return hours > 0
+            ? Format("unit.time_left_hours", hours, left.Minutes, left.Seconds)
             : Format("unit.time_left", left.Minutes, left.Seconds);
+    }
 
     // ---- loading
 

@@ -18,7 +18,6 @@ public sealed class EventManager : Behaviour, IEventClears
 
     public const string EventMasterData = "event";
     public const int SlotCount = UserInfo.EventSlotCount;
-    public const string RefreshReadyText = "クエスト更新";
 
     // Slide-in timing.
     public float kankaku = 0.15f;
@@ -31,10 +30,6 @@ public sealed class EventManager : Behaviour, IEventClears
     public float SlotSpacing = 148f;
     public Vector2 SlotSize = new(640, 132);
     public TimeSpan RefreshInterval = TimeSpan.FromHours(1);
-    public string TitleText = "イベントクエスト";
-    public string OfferText = "動画広告を見ると\nクエストをすぐに更新できます";
-    public string OfferWatchText = "動画を見る";
-    public string OfferCloseText = "やめる";
     public string ClearedText = "CLEAR";
     public Rgba PanelColor = Palette.Events.PanelColor;
     public Rgba SlotColor = Palette.White;
@@ -73,9 +68,12 @@ public sealed class EventManager : Behaviour, IEventClears
     /// <summary>The rewarded-ad controller behind the early refresh.</summary>
     public AdMobReward? AdMobReward { get; set; }
 
+    private readonly GameText _text;
+
     private EventManager(Node canvas, ITextResources tables, UserInfo userInfo, ItemImageList itemImageList, IClock clock, IRandom random,
-        DebugLog log)
+        GameText text, DebugLog log)
     {
+        _text = text;
         _userInfo = userInfo;
         _itemImageList = itemImageList;
         _clock = clock;
@@ -88,12 +86,12 @@ public sealed class EventManager : Behaviour, IEventClears
 
     /// <summary>Builds the hidden event screen ("EventCanvas") and loads the event table.</summary>
     public static EventManager Build(Node parent, ITextResources tables, UserInfo userInfo, ItemImageList itemImageList,
-        IClock clock, IRandom random, DebugLog log)
+        IClock clock, IRandom random, GameText text, DebugLog log)
     {
         var canvas = parent.Add("EventCanvas");
         canvas.Stretch = true;
         canvas.SetActive(false);
-        return canvas.AddBehaviour(new EventManager(canvas, tables, userInfo, itemImageList, clock, random, log));
+        return canvas.AddBehaviour(new EventManager(canvas, tables, userInfo, itemImageList, clock, random, text, log));
     }
 
     protected override void OnEnable()
@@ -105,7 +103,7 @@ public sealed class EventManager : Behaviour, IEventClears
 
     protected internal override void Update()
     {
-        UpdateButtonText.Text = RefreshLabel(_clock.Now, NextUpdateTime);
+        UpdateButtonText.Text = RefreshLabel(_clock.Now, NextUpdateTime, _text);
         FooterShade?.SetActive(ReUpdatePanel.activeSelf);
     }
 
@@ -116,14 +114,9 @@ public sealed class EventManager : Behaviour, IEventClears
     /// <summary>The footer's shade, held while the early-refresh offer is open so the offer is the only way on.</summary>
     private Node? FooterShade => _footerShade ??= UISetManager?.FooterUICanvas?.FindDescendant("FooterShade");
 
-    /// <summary>"残り[…時間]…分…秒" while the refresh is not due (hours only when there are any), else "クエスト更新".</summary>
-    public static string RefreshLabel(DateTime now, DateTime next)
-    {
-        if (now >= next) return RefreshReadyText;
-        var left = next - now;
-        long hours = left.Ticks / TimeSpan.TicksPerHour;
-        return "残り" + (hours > 0 ? hours + "時間" : "") + left.Minutes + "分" + left.Seconds + "秒";
-    }
+    /// <summary>"残り[…時間]…分…秒" ("1h 2m 3s left") while the refresh is not due (hours only when there are any), else "クエスト更新".</summary>
+    public static string RefreshLabel(DateTime now, DateTime next, GameText text) =>
+        now >= next ? text["event.refresh_ready"] : text.TimeLeft(next - now);
 
     // A stored slot must name a row of the event table with its own stage; one that does not (an edited save, or a
     // table changed since) becomes a cleared slot of a real event, so it can neither be played nor show a stray stage.
@@ -206,7 +199,7 @@ public sealed class EventManager : Behaviour, IEventClears
         // Event stages have internal ids; the player knows them by the event's name.
         var row = FindEvent(_userInfo.EventQuest[index][0]);
         var title = UISetManager?.QusetInfoWindow?.StageTitle;
-        if (row != null && title != null) title.Text = row.Name;
+        if (row != null && title != null) _text.Show(title, () => _text.Master(MasterText.EventName, row.eventId, row.Name));
     }
 
     /// <summary>Books the clear of the event quest being played.</summary>
@@ -270,7 +263,7 @@ public sealed class EventManager : Behaviour, IEventClears
     {
         event_quest_image[i].Sprite = row == null ? null : _itemImageList.getIconSprite(row.itemId);
         event_quest_image[i].Enabled = row != null;
-        event_quest_Name[i].Text = row?.Name ?? "";
+        _text.Show(event_quest_Name[i], () => row == null ? "" : _text.Master(MasterText.EventName, row.eventId, row.Name));
     }
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(ReUpdatePanel), nameof(UpdateButtonText))]
@@ -306,7 +299,7 @@ public sealed class EventManager : Behaviour, IEventClears
         button.AddButton(onUpdate);
         var text = button.Add("UpdateButtonText");
         text.Stretch = true;
-        UpdateButtonText = text.AddLabel(RefreshReadyText, 44);
+        UpdateButtonText = text.AddLabel(_text["event.refresh_ready"], 44);
         UpdateButtonText.Outline = OutlineColor;
         UpdateButtonText.OutlineWidth = 4;
 
@@ -318,7 +311,7 @@ public sealed class EventManager : Behaviour, IEventClears
         header.AddImage(Sprites.Button).Color = Palette.Events.EventTitle;
         var title = header.Add("EventTitleText");
         title.Stretch = true;
-        var titleLabel = title.AddLabel(TitleText, 46);
+        var titleLabel = _text.Bind(title.AddLabel("", 46), "event.title");
         titleLabel.Outline = OutlineColor;
         titleLabel.OutlineWidth = 4;
 
@@ -401,7 +394,7 @@ public sealed class EventManager : Behaviour, IEventClears
         var text = window.Add("OfferText");
         text.Size = new Vector2(540, 170);
         text.Position = new Vector2(0, -130);
-        var label = text.AddLabel(OfferText, 36);
+        var label = _text.Bind(text.AddLabel("", 36), "event.offer");
         label.Color = Palette.Events.WindowText;
         label.Wrap = true;
 
@@ -412,7 +405,7 @@ public sealed class EventManager : Behaviour, IEventClears
         watch.AddButton(ShowAdMobReward);
         var watchText = watch.Add("Text");
         watchText.Stretch = true;
-        var watchLabel = watchText.AddLabel(OfferWatchText, 38);
+        var watchLabel = _text.Bind(watchText.AddLabel("", 38), "common.watch_video");
         watchLabel.Outline = OutlineColor;
 
         var close = window.Add("CloseButton");
@@ -422,7 +415,7 @@ public sealed class EventManager : Behaviour, IEventClears
         close.AddButton(() => offer.SetActive(false));
         var closeText = close.Add("Text");
         closeText.Stretch = true;
-        var closeLabel = closeText.AddLabel(OfferCloseText, 34);
+        var closeLabel = _text.Bind(closeText.AddLabel("", 34), "common.cancel");
         closeLabel.Outline = OutlineColor;
 
         offer.SetActive(false);

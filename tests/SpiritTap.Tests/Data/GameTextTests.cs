@@ -129,7 +129,7 @@ public class GameTextTests
 
     [Theory]
     [InlineData(Language.Japanese, 0, 2, 3, "残り2分3秒")]
-    [InlineData(Language.Japanese, 1, 2, 3, "残り2分3秒")]
+    [InlineData(Language.Japanese, 1, 2, 3, "残り1時間2分3秒")]
     [InlineData(Language.English, 0, 2, 3, "2m 3s left")]
     [InlineData(Language.English, 0, 0, 9, "0m 9s left")]
     [InlineData(Language.English, 1, 2, 3, "1h 2m 3s left")]

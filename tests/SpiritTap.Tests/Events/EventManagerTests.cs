@@ -147,7 +147,8 @@ public class EventManagerTests
     [InlineData(-30, "クエスト更新")]
     public void The_refresh_label_shows_hours_minutes_and_seconds(int secondsLeft, string expected)
     {
-        Assert.Equal(expected, EventManager.RefreshLabel(Start, Start.AddSeconds(secondsLeft)));
+        var japanese = new TestHost().Game.Text;
+        Assert.Equal(expected, EventManager.RefreshLabel(Start, Start.AddSeconds(secondsLeft), japanese));
     }
 
     [Fact]
