@@ -45,7 +45,21 @@ public sealed class DrawCapture : IDisposable
     public void Dispose() => _writer.Dispose();
 
     /// <summary>The text of a T line back as it was drawn.</summary>
-    public static string Unescape(string text) => text.Replace("\\n", "\n", StringComparison.Ordinal).Replace("\\\\", "\\", StringComparison.Ordinal);
+    public static string Unescape(string text)
+    {
+        if (text.IndexOf('\\') < 0) return text;
+        var plain = new System.Text.StringBuilder(text.Length);
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '\\' && i + 1 < text.Length)
+            {
+                i++;
+                plain.Append(text[i] == 'n' ? '\n' : text[i]);
+            }
+            else plain.Append(text[i]);
+        }
+        return plain.ToString();
+    }
 
     private static string Name(Texture2D texture) => string.IsNullOrEmpty(texture.Name) ? WhiteName : texture.Name.Replace(' ', '_');
 

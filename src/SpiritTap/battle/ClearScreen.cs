@@ -24,6 +24,9 @@ public sealed class ClearScreen
         EventCloseButton = eventCloseButton;
     }
 
+    /// <summary>Pops the reward tiles in one by one.</summary>
+    public RewardReveal Reveal { get; private set; } = null!;
+
     /// <summary>ClearCanvas.</summary>
     public Node Root { get; }
     public Node rewardGroup { get; }
@@ -147,7 +150,9 @@ public sealed class ClearScreen
         eventResult.SetActive(false);
 
         root.SetActive(false);
-        return new ClearScreen(root, group, monster, item, eventResult, close, ad, eventClose);
+        var screen = new ClearScreen(root, group, monster, item, eventResult, close, ad, eventClose);
+        screen.Reveal = root.AddBehaviour(new RewardReveal(group));
+        return screen;
     }
 
     private static Node BuildMonsterEntry(Node parent, GameText text)

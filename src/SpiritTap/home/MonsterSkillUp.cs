@@ -71,7 +71,7 @@ public sealed class MonsterSkillUp : Behaviour
         _log.Log(Ui.Num(SkillItemMaster.Count));
     }
 
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterIconImage), nameof(stars), nameof(Skill_Text), nameof(SkillLv_Text), nameof(SkillTrun_Text), nameof(LevelupButtonNode), nameof(CloseButtonNode), nameof(MaxText))]
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterIconImage), nameof(stars), nameof(Skill_Text), nameof(SkillLv_Text), nameof(SkillTrun_Text), nameof(LevelupButtonNode), nameof(CloseButtonNode), nameof(MaxText), nameof(ReasonText))]
     private void Layout(Node root)
     {
         Ui.Veil(root, "Dim", Palette.DimDeep);
@@ -118,7 +118,7 @@ public sealed class MonsterSkillUp : Behaviour
     public const float ReasonSeconds = 2.5f;
 
     /// <summary>Why the greyed button did nothing, shown for a moment above it.</summary>
-    public Label ReasonText = null!;
+    public Label ReasonText;
     private DelayedCall? _hideReason;
 
     /// <summary>Shown instead of the cost row once the skill is at its top level.</summary>

@@ -37,4 +37,52 @@ public class QuestClearFlowTests
         Assert.True(entries.Count >= firstClear.Count);
         Assert.Equal(firstClear.Count, entries.Count(e => e.FindChild("FirstText")!.activeSelf));
     }
+
+    private static TestHost AtTheClear()
+    {
+        var host = new TestHost(seed: 7);
+        var game = host.Game;
+        host.BeforeFrame = () =>
+        {
+            if (game.QuestManager.QuestModeFlg == QuestMode.PREPARATION && game.QuestManager.StartWindow.activeInHierarchy)
+                game.QuestManager.onStartBottun();
+            game.PlayManager.AutoTap();
+        };
+        game.StartQuest(1, 0);
+        host.Until(() => game.ClearScreen.Root.activeInHierarchy && game.ClearScreen.rewardGroup.Children.Count >= 2, within: 600, what: "the clear screen");
+        host.BeforeFrame = null;
+        return host;
+    }
+
+    [Fact]
+    public void The_reward_tiles_pop_in_one_after_another_with_their_rewards_already_written()
+    {
+        var host = AtTheClear();
+        var tiles = host.Game.ClearScreen.rewardGroup.Children;
+        string[] texts = tiles.Select(t => t.FindChild("bg/numText")?.Label?.Text ?? "").ToArray();
+
+        host.Seconds(RewardReveal.Interval * 0.5f);
+        Assert.True(tiles[0].Scale.X > 0);
+        Assert.Equal(0, tiles[^1].Scale.X);
+        Assert.Equal(texts, tiles.Select(t => t.FindChild("bg/numText")?.Label?.Text ?? ""));
+
+        host.Seconds(RewardReveal.Interval * tiles.Count + RewardReveal.PopSeconds);
+        Assert.True(host.Game.ClearScreen.Reveal.Done);
+        Assert.All(tiles, t => Assert.Equal(1, t.Scale.X));
+    }
+
+    [Fact]
+    public void A_click_shows_every_reward_tile_at_once()
+    {
+        var host = AtTheClear();
+        var tiles = host.Game.ClearScreen.rewardGroup.Children;
+        host.Frames(1);
+        Assert.Equal(0, tiles[^1].Scale.X);
+
+        host.Click(new System.Numerics.Vector2(360, 200));
+
+        Assert.True(host.Game.ClearScreen.Reveal.Done);
+        Assert.All(tiles, t => Assert.Equal(1, t.Scale.X));
+        Assert.True(host.Game.ClearScreen.Root.activeInHierarchy);
+    }
 }

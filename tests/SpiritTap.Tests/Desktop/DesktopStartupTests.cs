@@ -43,4 +43,49 @@ public class DesktopStartupTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Theory]
+    [InlineData("--frames", "1")]
+    [InlineData("--headless", "--script", "SCRIPT")]
+    public void A_save_folder_that_is_a_file_stops_with_a_message_naming_it(params string[] args)
+    {
+        string dir = DesktopProcess.NewTempFolder();
+        try
+        {
+            string notFolder = Path.Combine(dir, "save");
+            File.WriteAllText(notFolder, "a file");
+            string script = Path.Combine(dir, "s.txt");
+            File.WriteAllText(script, "frames 1\n");
+            var run = DesktopProcess.Run([.. args.Select(a => a == "SCRIPT" ? script : a), "--data-dir", notFolder]);
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains(notFolder, run.Error);
+            Assert.DoesNotContain("   at ", run.Error);
+            Assert.Equal("a file", File.ReadAllText(notFolder));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_on_only_refused_files_stops_and_starts_no_game()
+    {
+        string dir = DesktopProcess.NewTempFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"StartFlg\":1,\"Key_NextStage\":-5}");
+            string script = Path.Combine(dir, "s.txt");
+            File.WriteAllText(script, "frames 1\n");
+            var run = DesktopProcess.Run("--headless", "--script", script, "--data-dir", Path.Combine(dir));
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("no readable save", run.Error);
+            Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
+            Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -74,3 +74,45 @@ public class TextRenderingTests
         Assert.Contains(plan, r => r.Px == 15 && r.Text.Contains('倍'));
     }
 }
+
+/// <summary>Pictures decoded ahead on workers, and the bench's capture of a frame's draws.</summary>
+public class PictureAndCaptureTests
+{
+    [Fact]
+    public void A_picture_decoded_ahead_has_its_size_and_premultiplied_alpha()
+    {
+        string file = Directory.GetFiles(Path.Combine(ContentPaths.Find(), "images", "ui"), "*.png").Order().First();
+        var raw = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(file), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+
+        var pixels = PictureDecoder.Decode(file);
+
+        Assert.NotNull(pixels);
+        Assert.Equal((raw.Width, raw.Height), (pixels.Width, pixels.Height));
+        for (int i = 0; i < pixels.Pixels.Length; i += 97)
+        {
+            int a = raw.Data[i * 4 + 3];
+            Assert.Equal(a, pixels.Pixels[i].A);
+            Assert.Equal(raw.Data[i * 4] * a / 255, pixels.Pixels[i].R);
+        }
+    }
+
+    [Fact]
+    public void A_missing_picture_decodes_to_nothing_so_the_library_reports_it_itself()
+    {
+        Assert.Null(PictureDecoder.Decode(Path.Combine(Path.GetTempPath(), "no-such-picture-" + Guid.NewGuid().ToString("N") + ".png")));
+    }
+
+    [Theory]
+    [InlineData("WAVE：1/3")]
+    [InlineData("一行目\n二行目")]
+    [InlineData("a \\ b \\n c")]
+    public void A_captured_text_run_reads_back_as_drawn(string text)
+    {
+        var written = new StringWriter();
+        using var capture = new DrawCapture(written) { Recording = true };
+        capture.Text(text, 24, 2, new Microsoft.Xna.Framework.Vector2(1.5f, 2), Microsoft.Xna.Framework.Color.White, 1);
+        var fields = written.ToString().TrimEnd('\n').Split(' ', 8);
+        Assert.Equal(("T", "24", "2"), (fields[0], fields[1], fields[2]));
+        Assert.Equal(text, DrawCapture.Unescape(fields[7]));
+    }
+}

@@ -77,7 +77,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':' })]
     [InlineData(new byte[] { (byte)'[', (byte)'1', (byte)']' })]
     [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'1', (byte)'.', (byte)'5', (byte)'}' })]
-    public void AnUnreadableFileIsMovedAsideAndNothingIsTakenForAFirstRun(byte[] garbage)
+    public void An_unreadable_file_is_moved_aside_and_nothing_is_taken_for_a_first_run(byte[] garbage)
     {
         Directory.CreateDirectory(_folder);
         string path = Path.Combine(_folder, FilePreferenceStore.FileName);

@@ -15,7 +15,7 @@ public sealed class SettingsStoreTests : IDisposable
     private string FilePath => Path.Combine(_folder, SettingsStore.FileName);
 
     [Fact]
-    public void ChangesSurviveAReopenInTheirOwnFileBesideTheSave()
+    public void Changes_survive_a_reopen_in_their_own_file_beside_the_save()
     {
         var store = SettingsStore.Open(_folder, _log);
         Assert.Equal(GameSettings.Defaults, store.Current);
@@ -33,7 +33,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SettingTheSameValuesWritesNothing()
+    public void Setting_the_same_values_writes_nothing()
     {
         var store = SettingsStore.Open(_folder, _log);
         store.Set(store.Current with { });
@@ -51,7 +51,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("[1,2]", "not a JSON object", 60)]
     [InlineData("{\"masterVolume\":", "not valid JSON", 60)]
     [InlineData("", "not valid JSON", 60)]
-    public void ABadValueFallsBackToItsDefaultWithOneLogLineAndTheRestIsKept(string text, string named, int musicVolume)
+    public void A_bad_value_falls_back_to_its_default_with_one_log_line_and_the_rest_is_kept(string text, string named, int musicVolume)
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(FilePath, text);
@@ -66,7 +66,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnInterruptedWriteLeavesThePreviousFileAndIsLoggedNotThrown()
+    public void An_interrupted_write_leaves_the_previous_file_and_is_logged_not_thrown()
     {
         var store = SettingsStore.Open(_folder, _log);
         store.Update(s => s with { MusicVolume = 10 });
@@ -82,7 +82,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheFileListsEverySettingByName()
+    public void The_file_lists_every_setting_by_name()
     {
         string text = SettingsStore.Format(GameSettings.Defaults);
         foreach (var field in GameSettings.Fields) Assert.Contains($"\"{field.Key}\"", text);

@@ -13,7 +13,7 @@ public sealed class SoundMixerTests
     }
 
     [Fact]
-    public void ABurstOfOneEffectIsLimitedToAFewVoicesAFewMillisecondsApart()
+    public void A_burst_of_one_effect_is_limited_to_a_few_voices_a_few_milliseconds_apart()
     {
         for (int i = 0; i < 10; i++) _sound.PlayEffect("tap");
         Assert.Single(_sound.Effects);
@@ -68,7 +68,7 @@ public sealed class SoundMixerTests
     [InlineData(50, 100, false, 0.25f)]
     [InlineData(100, 0, false, 0f)]
     [InlineData(100, 100, true, 0f)]
-    public void EffectsFollowTheMasterAndEffectsVolumesAndMute(int master, int effects, bool muted, float gain)
+    public void Effects_follow_the_master_and_effects_volumes_and_mute(int master, int effects, bool muted, float gain)
     {
         _sound.Levels = new SoundLevels(master, 100, effects, muted);
         _sound.PlayEffect("pop", 1f, 3f, -0.5f);
@@ -83,7 +83,7 @@ public sealed class SoundMixerTests
     }
 
     [Fact]
-    public void MusicCrossFadesDucksAndFallsSilentOutOfFocus()
+    public void Music_cross_fades_ducks_and_falls_silent_out_of_focus()
     {
         _sound.PlayMusic("home", 1f);
         Step(1f);

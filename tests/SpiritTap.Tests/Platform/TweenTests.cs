@@ -123,7 +123,7 @@ public class TweenTests
     [InlineData(0.9f, 0.37f)]
     [InlineData(0.1f, 0.3f)]
     [InlineData(1f, 0.28627452f)] // 73/255
-    public void FloatTweensEndExactlyOnTheirTargets(float from, float to)
+    public void Float_tweens_end_exactly_on_their_targets(float from, float to)
     {
         var node = _engine.Root.Add("n");
         var image = node.AddImage();

@@ -181,7 +181,9 @@ public sealed class CrashTrials
         var candidates = new List<int> { Math.Max(reported, 0) };
         if (reported + 1 < Digests.Count) candidates.Add(reported + 1);
         var (digest, problem) = OpenAlone(folder, FilePreferenceStore.FileName);
-        if (digest == null) return new(CrashOutcome.Damaged, reported, problem ?? "the store file is missing");
+        if (problem != null) return new(CrashOutcome.Damaged, reported, problem);
+        // No file at all is the empty store, as a kill before the first save leaves it.
+        digest ??= StoreDigest.Of(new MemoryPreferenceStore());
         var mains = candidates.Where(i => Digests[i] == digest).ToList();
         if (mains.Count == 0)
         {
