@@ -6,6 +6,9 @@ namespace SpiritTap.Desktop;
 /// </summary>
 public abstract class FrameHook
 {
+    /// <summary>True for a run that ends by itself (a frame count, a screenshot, a script, a profile): nobody is there to answer a dialog.</summary>
+    public virtual bool EndsRun => false;
+
     /// <summary>On the composing worker, once the game is composed and before the window's first frame.</summary>
     public virtual void Composed(DesktopComposition composition) { }
 

@@ -53,7 +53,7 @@ public static class Program
     public static int RunWindow(Options options, IReadOnlyList<FrameHook> hooks, StartupTimeline startup)
     {
         // A run that ends itself (a screenshot, a script, a profile) never waits on a dialog.
-        bool attended = hooks.All(h => h is StartupMarks or Recording);
+        bool attended = !hooks.Any(h => h.EndsRun);
         SaveSlot save;
         try
         {

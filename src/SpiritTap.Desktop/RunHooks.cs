@@ -61,6 +61,8 @@ public sealed class FrameLimit : FrameHook
 
     public FrameLimit(int frames) => _frames = frames;
 
+    public override bool EndsRun => true;
+
     public override void Started(SpiritTapGame window) => _window = window;
 
     public override void AfterDraw()
@@ -82,6 +84,8 @@ public sealed class Screenshot : FrameHook
         _frames = frames;
     }
 
+    public override bool EndsRun => true;
+
     public override void Started(SpiritTapGame window) => _window = window;
 
     public override void AfterDraw()
@@ -102,6 +106,8 @@ public sealed class SmokeCheck : FrameHook
     private const int MinColours = 16;
     private SpiritTapGame? _window;
     private bool _tapped;
+
+    public override bool EndsRun => true;
 
     public override void Started(SpiritTapGame window) => _window = window;
 

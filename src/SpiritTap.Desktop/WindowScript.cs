@@ -138,6 +138,8 @@ public sealed class WindowScriptHook : FrameHook
 
     public WindowScriptHook(string script) => _script = script;
 
+    public override bool EndsRun => true;
+
     public override void Started(SpiritTapGame window)
     {
         _window = window;

@@ -30,6 +30,8 @@ public sealed class BattleBench : FrameHook, IDisposable
     private DrawCapture? _capture;
 
     /// <param name="capturePath">Where to write the measured frames' draws for the bare loop's replay, or null.</param>
+    public override bool EndsRun => true;
+
     public BattleBench(int frames, int stage, string? capturePath = null)
     {
         _stage = stage;

@@ -10,6 +10,8 @@ public sealed class FrameProfile : FrameHook
 
     public FrameProfile(int frames) => _profiler = new FrameProfiler(frames);
 
+    public override bool EndsRun => true;
+
     public override void Started(SpiritTapGame window) => _window = window;
 
     public override void BeforeUpdate() => _profiler.Start();
