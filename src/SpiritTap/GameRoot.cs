@@ -137,7 +137,7 @@ public sealed class GameRoot
         questTest.TutorialLayer = TutorialManager.TutorialCanvas;
 
         // In front of everything, the debug panel included: the player must see what happened to the save.
-        SaveNotice = SaveNotice.Build(canvas, services.Store);
+        SaveNotice = SaveNotice.Build(canvas, services.Store, Text);
         if (services.Store is FilePreferenceStore { Origin: StoreOrigin.Backup } restored) SaveNotice.ShowRestored(restored.MainRefusal != null);
         if (_saveFailedEarly) SaveNotice.ShowSaveFailed();
         KeyBindings = new KeyBindings();

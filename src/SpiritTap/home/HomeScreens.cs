@@ -65,7 +65,7 @@ public sealed class HomeScreens
         ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, text);
         ItemList.ShowDetail = Notice.Show;
         OtherMenu = OtherMenu.Build(canvas, ui, text);
-        Credit = CreditScreen.Build(canvas, ui, licenses);
+        Credit = CreditScreen.Build(canvas, ui, licenses, text);
         Footer = FooterBar.Build(canvas, ui, text);
         Footer.ShowNotice = Notice.Show;
         Notice.Window.SetAsLastSibling();
