@@ -177,6 +177,7 @@ public sealed class GameRoot
     {
         PlayManager.Sounds = Sounds;
         QuestManager.Sounds = Sounds;
+        ClearScreen.Tally.Sounds = Sounds;
         PlayerAtkManager.Sounds = Sounds;
         SkillManager.Sounds = Sounds;
         UISetManager.Sounds = Sounds;
