@@ -124,8 +124,8 @@ public sealed class ClearScreen
         var item = BuildItemEntry(templates, text);
 
         var newMonster = root.Add("NewMonsterBanner");
-        newMonster.Size = new Vector2(580, 64);
-        newMonster.Position = new Vector2(0, -218);
+        newMonster.Size = new Vector2(580, 60);
+        newMonster.Position = new Vector2(0, -226);
         newMonster.AddImage(Sprites.Panel).Color = Palette.QuestClear.Banner;
         var newMonsterLabel = text.Bind(Ui.Text(newMonster, "BannerText", "", new Vector2(560, 56), Vector2.Zero, 34), "clear.new_monster");
         newMonsterLabel.Color = Palette.QuestClear.BannerLabel;
