@@ -2,11 +2,15 @@
 # Plays tools/screens.txt through every screen in the game window at four window shapes under Xvfb and writes
 # docs/screens/SHAPE/NN-name.png plus docs/screens/SHAPE.png, a contact sheet of the shape.
 # Needs xvfb and imagemagick (montage). Usage: tools/screens.sh [SHAPE ...]   e.g. tools/screens.sh 540x960
+# SCREENS_LANG=en plays it in English: docs/screens/SHAPE-en/ and the sheet docs/screens/SHAPE.en.png.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
 shapes=("$@")
 [ ${#shapes[@]} -gt 0 ] || shapes=(540x960 1200x600 400x1000 1920x1080)
+lang=${SCREENS_LANG:-ja}
+suffix=""
+[ "$lang" = ja ] || suffix=".$lang"
 for tool in Xvfb montage; do
   command -v "$tool" >/dev/null || { echo "screens.sh needs $tool (apt-get install xvfb imagemagick)" >&2; exit 2; }
 done
@@ -24,14 +28,15 @@ sleep 1
 status=0
 for shape in "${shapes[@]}"; do
   w=${shape%x*}; h=${shape#*x}
-  out="$root/docs/screens/$shape"
+  out="$root/docs/screens/$shape${suffix/./-}"
   rm -rf "$out"; mkdir -p "$out"
   # A first run on a fixed seed and clock, so every shape shows the same game.
-  { echo "size $w $h"; cat tools/screens.txt; } > "$work/$shape.txt"
+  # The one wait on a text reads the ad stand-in's reward line in the language played.
+  { echo "size $w $h"; if [ "$lang" = en ]; then sed 's/"報酬獲得！"/"Reward Earned!"/' tools/screens.txt; else cat tools/screens.txt; fi; } > "$work/$shape.txt"
   rm -rf "$work/data-$shape"
   echo "== $shape"
   if ! (cd "$out" && DISPLAY=":$display" dotnet run --no-build --project "$root/src/SpiritTap.Desktop" -- \
-        --windowed "$shape" --data-dir "$work/data-$shape" --seed 1 --clock 2026-12-23T10:00:00 --script "$work/$shape.txt"); then
+        --windowed "$shape" --data-dir "$work/data-$shape" --seed 1 --clock 2026-12-23T10:00:00 --lang "$lang" --script "$work/$shape.txt"); then
     echo "screens.sh: the script failed at $shape" >&2
     status=1
   fi
@@ -40,7 +45,7 @@ for shape in "${shapes[@]}"; do
   if [ "$w" -ge "$h" ]; then tile=480x; cols=4; else tile=x320; cols=8; fi
   # A 256-colour sheet keeps the committed file small.
   montage -label '%t' "${shots[@]}" -geometry "$tile+4+4" -tile "${cols}x" -background '#202030' -fill white -pointsize 14 \
-    "PNG8:$root/docs/screens/$shape.png"
-  echo "docs/screens/$shape.png: ${#shots[@]} screens"
+    "PNG8:$root/docs/screens/$shape$suffix.png"
+  echo "docs/screens/$shape$suffix.png: ${#shots[@]} screens"
 done
 exit $status

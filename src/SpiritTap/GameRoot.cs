@@ -107,20 +107,19 @@ public sealed class GameRoot
         AdMobReward.EventRewardReward = QuestManager.AddReward;
 
         // Home.
-        Home = HomeScreens.Build(canvas, Title.Node, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
+        Home = HomeScreens.Build(canvas, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
             ReadLicenses(services.ContentFolder, Text.Language));
         Text.Changed += () => Home.Credit.Refill(ReadLicenses(services.ContentFolder, Text.Language));
-        UISetManager.QuestCanvas = questCanvas;
-        UISetManager.ClearCanvas = ClearScreen.Root;
         SkillManager.TutorialCanvas = Home.TutorialManager;
         // The title's tap is the first screen operation: it replaces the title with the quest map.
         Title.OnStart = UISetManager.setQuestMap;
 
         // Growth and egg hunt.
         EggManager = new EggManager(services.Tables, services.Random);
-        BuildEggHunt(canvas);
+        var egg = BuildEggHunt(canvas);
         BuildGrowthWindows(Home.Overlays);
         BuildEventsAndHomeTap(canvas);
+        BindSwitchboard(questCanvas, egg);
         QuestManager.Bind(new QuestLinks(PlayManager, SkillManager, EnemyAtkManager, ClearScreen, services.Random, CharaImageList,
             ItemImageList, AdMobReward, UISetManager, MapManager, Home.TutorialManager, EventManager));
         Home.BringToFront();
@@ -138,7 +137,7 @@ public sealed class GameRoot
         questTest.TutorialLayer = TutorialManager.TutorialCanvas;
 
         // In front of everything, the debug panel included: the player must see what happened to the save.
-        SaveNotice = SaveNotice.Build(canvas, services.Store);
+        SaveNotice = SaveNotice.Build(canvas, services.Store, Text);
         if (services.Store is FilePreferenceStore { Origin: StoreOrigin.Backup } restored) SaveNotice.ShowRestored(restored.MainRefusal != null);
         if (_saveFailedEarly) SaveNotice.ShowSaveFailed();
         KeyBindings = new KeyBindings();
@@ -222,9 +221,6 @@ public sealed class GameRoot
         EventManager.UISetManager = UISetManager;
         EventManager.AdMobReward = AdMobReward;
         AdMobReward.EventListReward = EventManager.onRewardComp;
-        UISetManager.HomeTapManager = HomeTapManager.Node;
-        UISetManager.EventCanvas = EventManager.Node;
-        UISetManager.EventInit = EventManager.EventInit;
     }
 
     private static int IndexOf(Node parent, Node child)
@@ -239,7 +235,7 @@ public sealed class GameRoot
     public static readonly System.Numerics.Vector2 SkillBuffRow = new(10, 124);
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(EggExplanation), nameof(EggPlay))]
-    private void BuildEggHunt(Node canvas)
+    private EggScreen.Parts BuildEggHunt(Node canvas)
     {
         var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, Text, Log);
         EggExplanation = egg.EggExplanation;
@@ -251,15 +247,7 @@ public sealed class GameRoot
         EggPlay.AdMobReward = AdMobReward;
         EggPlay.OffTutorial = TutorialManager.offTutorial;
         AdMobReward.EggReward = () => EggPlay.onRetryEgg(2);
-
-        UISetManager.EggCanvas = egg.EggCanvas;
-        UISetManager.EggExplanation = EggExplanation.Node;
-        UISetManager.EggGroupBg = egg.EggGroupBg;
-        UISetManager.EggPlay = EggPlay.Node;
-        UISetManager.EggPlayWindow = EggPlay.EggPlayWindow.Node;
-        UISetManager.setEggExpanationInit = EggExplanation.setEggExpanationInit;
-        UISetManager.setEggPlayInit = EggPlay.setEggPlayInit;
-        UISetManager.LoadEggInfo = EggPlay.LoadEggInfo;
+        return egg;
     }
 
     // The growth windows open over the monster detail panel and the footer.
@@ -272,13 +260,50 @@ public sealed class GameRoot
         MonsterLevelUp.UIManager = UISetManager;
         MonsterRankUp.UIManager = UISetManager;
         MonsterSkillUp.UIManager = UISetManager;
-        UISetManager.LevelUp = MonsterLevelUp.Node;
-        UISetManager.RankUp = MonsterRankUp.Node;
-        UISetManager.SkillLevel = MonsterSkillUp.Node;
-        UISetManager.LevelUpInit = MonsterLevelUp.LevelUpInit;
-        UISetManager.RankUpInit = MonsterRankUp.RankUpInit;
-        UISetManager.SkillUpInit = MonsterSkillUp.SkillUpInit;
     }
+
+    // Every screen now exists: the switchboard takes all it switches in one go.
+    private void BindSwitchboard(Node questCanvas, EggScreen.Parts egg) => UISetManager.Bind(new UISetParts(
+        TitleCanvas: Title.Node,
+        MapCanvas: Home.Map.MapCanvas,
+        HOMEUICanvas: Home.Header.Node,
+        FooterUICanvas: Home.Footer.Node,
+        HomeTapManager: HomeTapManager.Node,
+        QuestInfoCanvas: Home.QuestInfoCanvas,
+        QuestCanvas: questCanvas,
+        ClearCanvas: ClearScreen.Root,
+        MonsterListCanvas: Home.MonsterListCanvas,
+        MonssterDetailCanvas: Home.MonssterDetailCanvas,
+        DetailButtonGorup: Home.DetailButtonGorup,
+        LevelUp: MonsterLevelUp.Node,
+        RankUp: MonsterRankUp.Node,
+        SkillLevel: MonsterSkillUp.Node,
+        PartyCanvas: Home.PartyManage.Node,
+        Alart1: Home.PartyManage.Alart1,
+        EggCanvas: egg.EggCanvas,
+        EggExplanation: EggExplanation.Node,
+        EggGroupBg: egg.EggGroupBg,
+        EggPlay: EggPlay.Node,
+        EggPlayWindow: EggPlay.EggPlayWindow.Node,
+        EventCanvas: EventManager.Node,
+        ItemCanvas: Home.ItemCanvas,
+        OtherCanvas: Home.OtherMenu.Node,
+        CreditCanvas: Home.Credit.CreditCanvas,
+        MapManager: MapManager,
+        QusetInfoWindow: Home.QusetInfoWindow,
+        MonsterList: Home.MonsterList,
+        MonssterDetail: Home.MonssterDetail,
+        PartyManage: Home.PartyManage,
+        LeaveConfirm: Home.PartyManage.LeaveConfirm!,
+        ItemList: Home.ItemList,
+        TutorialManager: Home.TutorialManager,
+        LevelUpInit: MonsterLevelUp.LevelUpInit,
+        RankUpInit: MonsterRankUp.RankUpInit,
+        SkillUpInit: MonsterSkillUp.SkillUpInit,
+        setEggExpanationInit: EggExplanation.setEggExpanationInit,
+        setEggPlayInit: EggPlay.setEggPlayInit,
+        LoadEggInfo: EggPlay.LoadEggInfo,
+        EventInit: EventManager.EventInit));
 
     public GameServices Services { get; }
     public ISoundService Sound { get; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
@@ -12,21 +13,23 @@ public sealed partial class CreditScreen
     public float BodySize = 26;
     public float HeadingSize = 38;
     public float SubHeadingSize = 31;
-    public string MissingText = "クレジット情報が見つかりません";
 
     public Node CreditCanvas { get; }
     public Node Content { get; }
 
     /// <summary>Builds the screen from the licence text (markdown); null shows a short notice instead.</summary>
-    public static CreditScreen Build(Node parent, UISetManager ui, string? licenses)
+    public static CreditScreen Build(Node parent, UISetManager ui, string? licenses, GameText text)
     {
-        var screen = new CreditScreen(Ui.Screen(parent, "CreditCanvas"), ui);
+        var screen = new CreditScreen(Ui.Screen(parent, "CreditCanvas"), ui, text);
         screen.Fill(licenses);
         return screen;
     }
 
-    private CreditScreen(Node canvas, UISetManager ui)
+    private readonly GameText _text;
+
+    private CreditScreen(Node canvas, UISetManager ui, GameText text)
     {
+        _text = text;
         CreditCanvas = canvas;
         Ui.Backdrop(canvas, BackColor);
         var panel = Ui.Panel(canvas, "Cledit", new Vector2(680, 930), new Vector2(0, 0), Palette.Credit.Cledit);
@@ -39,8 +42,8 @@ public sealed partial class CreditScreen
         layout.PaddingBottom = 40;
         layout.FitContent = true;
         view.AddScrollView(content).Vertical = true;
-        Ui.TitleBar(canvas, "クレジット");
-        Ui.BackButton(canvas, ui.setOtherMenu, "CreditBackButton");
+        text.Caption(Ui.TitleBar(canvas, ""), "other.credits");
+        text.Caption(Ui.BackButton(canvas, ui.setOtherMenu, "CreditBackButton"), "common.back");
 
         Content = content;
     }
@@ -56,7 +59,7 @@ public sealed partial class CreditScreen
     {
         if (string.IsNullOrWhiteSpace(licenses))
         {
-            Paragraph(MissingText, BodySize, Palette.TextDark);
+            Paragraph(_text["credits.missing"], BodySize, Palette.TextDark);
             return;
         }
         var paragraph = new List<string>();

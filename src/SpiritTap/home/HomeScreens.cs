@@ -4,7 +4,7 @@ using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
 
-/// <summary>Builds every home screen once, in drawing order, and wires them to the switchboard.</summary>
+/// <summary>Builds every home screen once, in drawing order; the root binds the switchboard once the other screens exist too.</summary>
 public sealed class HomeScreens
 {
     public UISetManager UISetManager { get; }
@@ -22,17 +22,22 @@ public sealed class HomeScreens
     public AttentionManager AttentionManager { get; }
     public NoticeWindow Notice { get; }
     public tutorialManager TutorialManager { get; }
+    public Node QuestInfoCanvas { get; }
+    public Node MonsterListCanvas { get; }
+    public Node MonssterDetailCanvas { get; }
+    public Node DetailButtonGorup { get; }
+    public Node ItemCanvas { get; }
     /// <summary>Windows drawn over the footer: quest information, prompts and notices.</summary>
     public Node Overlays { get; }
 
-    public static HomeScreens Build(Node canvas, Node titleCanvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
+    public static HomeScreens Build(Node canvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
         EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameText text, DebugLog log, string? licenses) =>
-        new(canvas, titleCanvas, userInfo, catalogs, skillManager, enemyInfo, stageManager, questManager, text, log, licenses);
+        new(canvas, userInfo, catalogs, skillManager, enemyInfo, stageManager, questManager, text, log, licenses);
 
-    private HomeScreens(Node canvas, Node titleCanvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
+    private HomeScreens(Node canvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
         EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameText text, DebugLog log, string? licenses)
     {
-        var ui = new UISetManager(userInfo) { TitleCanvas = titleCanvas };
+        var ui = new UISetManager(userInfo);
         UISetManager = ui;
         int maxStage = stageManager.getMaxStageId();
 
@@ -42,7 +47,7 @@ public sealed class HomeScreens
         TutorialManager = TutorialScreens.Build(canvas, text);
         QusetInfoWindow = new QusetInfoWindow(userInfo, enemyInfo, stageManager, questManager, skillManager, ui,
             catalogs.CharaImageList, catalogs.ItemImageList, TutorialManager, text, log);
-        var questInfoCanvas = QuestInfoScreen.Build(Overlays, QusetInfoWindow, catalogs.SpiritColorManager, catalogs.IconList);
+        QuestInfoCanvas = QuestInfoScreen.Build(Overlays, QusetInfoWindow, catalogs.SpiritColorManager, catalogs.IconList);
         AttentionManager = AttentionManager.Build(Overlays, ui, userInfo, text);
         Notice = NoticeWindow.Build(Overlays, text);
 
@@ -53,39 +58,24 @@ public sealed class HomeScreens
         {
             ShowReason = reason => Notice.Show(() => text["detail.rank_up"], () => reason),
         };
-        var detailCanvas = MonsterDetailScreen.Build(canvas, MonssterDetail, ui, catalogs.SpiritColorManager, catalogs.IconList,
-            Notice.Show);
+        (MonssterDetailCanvas, DetailButtonGorup) = MonsterDetailScreen.Build(canvas, MonssterDetail, ui, catalogs.SpiritColorManager,
+            catalogs.IconList, Notice.Show);
         PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, text, log);
         PartyScreen.Build(canvas, Overlays, PartyManage, QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, log);
         ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, text);
         ItemList.ShowDetail = Notice.Show;
         OtherMenu = OtherMenu.Build(canvas, ui, text);
-        Credit = CreditScreen.Build(canvas, ui, licenses);
+        Credit = CreditScreen.Build(canvas, ui, licenses, text);
         Footer = FooterBar.Build(canvas, ui, text);
         Footer.ShowNotice = Notice.Show;
         Notice.Window.SetAsLastSibling();
         BringToFront();
 
-        ui.MapCanvas = Map.MapCanvas;
-        ui.HOMEUICanvas = Header.Node;
-        ui.FooterUICanvas = Footer.Node;
-        ui.QuestInfoCanvas = questInfoCanvas;
-        ui.MonsterListCanvas = canvas.Child("MonsterListCanvas");
-        ui.MonssterDetailCanvas = detailCanvas;
-        ui.PartyCanvas = PartyManage.Node;
-        ui.ItemCanvas = canvas.Child("ItemCanvas");
-        ui.OtherCanvas = OtherMenu.Node;
-        ui.CreditCanvas = Credit.CreditCanvas;
-        ui.MapManager = MapManager;
-        ui.QusetInfoWindow = QusetInfoWindow;
-        ui.MonsterList = MonsterList;
-        ui.MonssterDetail = MonssterDetail;
-        ui.PartyManage = PartyManage;
-        ui.ItemList = ItemList;
+        MonsterListCanvas = canvas.Child("MonsterListCanvas");
+        ItemCanvas = canvas.Child("ItemCanvas");
 
         MapManager.AttentionWindow = AttentionManager.AttentionWindow;
         MapManager.TutorialManager = TutorialManager;
-        ui.TutorialManager = TutorialManager;
     }
 
     /// <summary>

@@ -139,8 +139,6 @@ public sealed class MonssterDetail
 
     public void onLevelUpButton() => UIManager.setLevelUpButton(chara_Id);
 
-    public const string RankMaxText = "ランクはMAXです";
-
     /// <summary>Says why a greyed growth button did nothing (the notice window).</summary>
     public Action<string>? ShowReason { get; set; }
 
@@ -153,10 +151,10 @@ public sealed class MonssterDetail
         }
         int need = UserInfo.getRankUpExp(chara_Id);
         int have = UserInfo.getIdUserCharaInfo(chara_Id)?.rankExp ?? 0;
-        ShowReason?.Invoke(need < 0 ? RankMaxText : RankShortText(need - have));
+        ShowReason?.Invoke(need < 0 ? Text["detail.rank_max"] : RankShortText(Text, need - have));
     }
 
-    public static string RankShortText(int more) => $"同じモンスターをあと{more}体ゲットすると\nランクアップできます";
+    public static string RankShortText(GameText text, int more) => text.Format("detail.rank_short", more);
 
     public void onSkillLevelButton() => UIManager.setSkillLevelButton(chara_Id);
 }

@@ -13,7 +13,7 @@ public sealed class MonsterDetailScreen
     public Rgba[] RarityColor = { Palette.MonsterDetail.RarityColor, Palette.MonsterDetail.RarityColor2, Palette.MonsterDetail.RarityColor3 };
 
     /// <summary>Lays the panel out on the controller. <paramref name="notice"/> answers growth buttons whose windows are not in the build.</summary>
-    public static Node Build(Node parent, MonssterDetail detail, UISetManager ui, SpiritColorManager spirits, IconList icons, Action<string> notice)
+    public static (Node Canvas, Node DetailButtonGorup) Build(Node parent, MonssterDetail detail, UISetManager ui, SpiritColorManager spirits, IconList icons, Action<string> notice)
     {
         var s = new MonsterDetailScreen();
         var text = detail.Text;
@@ -123,8 +123,7 @@ public sealed class MonsterDetailScreen
         face.SetSiblingIndex(0);
         text.Caption(Ui.Button(group, "SkillLevelButton", "", new Vector2(214, 90), new Vector2(226, 0), Palette.ButtonGreen,
             () => Growth(ui.SkillLevel, detail.onSkillLevelButton, () => notice(text["notice.feature_soon"])), 28), "detail.skill_up");
-        ui.DetailButtonGorup = group;
-        return canvas;
+        return (canvas, group);
     }
 
     private static void Growth(Node? window, Action open, Action notice)

@@ -113,8 +113,8 @@ public sealed class MonsterSkillUp : Behaviour
         ReasonText.Node.SetActive(false);
     }
 
-    public const string NotEnoughText = "必要なアイテムが足りません";
-    public const string AtMaxText = "スキルレベルはMAXです";
+    public const string NotEnoughKey = "skillup.not_enough";
+    public const string AtMaxKey = "skillup.max";
     public const float ReasonSeconds = 2.5f;
 
     /// <summary>Why the greyed button did nothing, shown for a moment above it.</summary>
@@ -177,7 +177,7 @@ public sealed class MonsterSkillUp : Behaviour
         if (!onLevelUpFlg)
         {
             SkillUpInit(chara_id);
-            ShowReason(userChara != null && userChara.active_skill_lv >= MaxSkillLv ? AtMaxText : NotEnoughText);
+            ShowReason(_text[userChara != null && userChara.active_skill_lv >= MaxSkillLv ? AtMaxKey : NotEnoughKey]);
             return;
         }
         var costs = CurrentCosts();

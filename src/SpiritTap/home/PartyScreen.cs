@@ -107,8 +107,6 @@ public sealed class PartyScreen
         var alart1Part = leaveWindow;
         manage.LeaveConfirm = leaveConfirm;
         manage.Bind(new PartyParts(listContentPart, monsterListIconPart, keepButtonPart, alart1Part, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart));
-        ui.Alart1 = leaveWindow;
-        ui.LeaveConfirm = leaveConfirm;
 
         var incompleteWindow = ConfirmWindow(overlays, "Alart2", text, "party.need_five");
         var incompleteNotice = new Alart2(incompleteWindow);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
@@ -9,21 +10,24 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class SaveNotice
 {
-    public const string RestoredTitle = "セーブデータの復元";
-    public const string RestoredText = "セーブデータが壊れていたため、バックアップから復元しました。";
-    public const string RestoredMissingText = "セーブデータが見つからなかったため、バックアップから復元しました。";
-    public const string FailedTitle = "保存できませんでした";
-    public const string FailedText = "進行状況を保存できませんでした。空き容量や書き込みの権限を確かめて「再試行」を押してください。次の保存でも自動で再試行します。";
-    public const string RetryCaption = "再試行";
+    // Interface text keys.
+    public const string RestoredTitle = "save.restored_title";
+    public const string RestoredText = "save.restored";
+    public const string RestoredMissingText = "save.restored_missing";
+    public const string FailedTitle = "save.failed_title";
+    public const string FailedText = "save.failed";
+    public const string RetryCaption = "save.retry";
 
+    private readonly GameText _text;
     private readonly IPreferenceStore _store;
     private readonly Label _title;
     private readonly Label _message;
     private readonly Node _retry;
     private readonly Node _ok;
 
-    private SaveNotice(IPreferenceStore store, Node window, Label title, Label message, Node retry, Node ok)
+    private SaveNotice(IPreferenceStore store, GameText text, Node window, Label title, Label message, Node retry, Node ok)
     {
+        _text = text;
         _store = store;
         Window = window;
         _title = title;
@@ -34,7 +38,7 @@ public sealed class SaveNotice
 
     public Node Window { get; }
 
-    public static SaveNotice Build(Node parent, IPreferenceStore store)
+    public static SaveNotice Build(Node parent, IPreferenceStore store, GameText text)
     {
         var window = Ui.Screen(parent, "SaveNotice");
         Ui.Veil(window);
@@ -46,10 +50,10 @@ public sealed class SaveNotice
         // Each button with its shadow in a group, so the retry can leave and the OK can move to the middle.
         var buttonSize = new Vector2(220, 92);
         var retry = Ui.Node(panel, "SaveNoticeRetryGroup", buttonSize, new Vector2(-125, 140));
-        Ui.Button(retry, "SaveNoticeRetry", RetryCaption, buttonSize, Vector2.Zero, Palette.ButtonOrange, () => notice!.Retry());
+        text.Caption(Ui.Button(retry, "SaveNoticeRetry", "", buttonSize, Vector2.Zero, Palette.ButtonOrange, () => notice!.Retry()), RetryCaption);
         var ok = Ui.Node(panel, "SaveNoticeOkGroup", buttonSize, new Vector2(125, 140));
         Ui.Button(ok, "SaveNoticeOk", "OK", buttonSize, Vector2.Zero, Palette.ButtonBlue, () => notice!.Close());
-        notice = new SaveNotice(store, window, title, message, retry, ok);
+        notice = new SaveNotice(store, text, window, title, message, retry, ok);
         store.Saved += notice.OnSaved;
         return notice;
     }
@@ -58,10 +62,10 @@ public sealed class SaveNotice
 
     public void ShowSaveFailed() => Show(FailedTitle, FailedText, retry: true);
 
-    private void Show(string title, string message, bool retry)
+    private void Show(string titleKey, string messageKey, bool retry)
     {
-        _title.Text = title;
-        _message.Text = message;
+        _text.Bind(_title, titleKey);
+        _text.Bind(_message, messageKey);
         _retry.SetActive(retry);
         _ok.Position = new Vector2(retry ? 125 : 0, _ok.Position.Y);
         Window.SetActive(true);

@@ -25,7 +25,6 @@ public enum screenType
 /// <summary>
 /// The one switchboard of the home screens: every move hides the screen being left, closes the overlays, shows the
 /// new screen, asks its controller to fill itself and records the current and previous screen.
-/// Panels of screens that are not part of the build stay null and are skipped.
 /// </summary>
 public sealed class UISetManager : IQuestScreens
 {
@@ -50,60 +49,77 @@ public sealed class UISetManager : IQuestScreens
     public bool LevelUpFlg;
     public bool skillLevelFlg;
 
+    private UISetParts? _parts;
+
+    /// <summary>What the switchboard switches; a use before Bind says so instead of failing somewhere deep.</summary>
+    public UISetParts Parts => _parts ?? throw new InvalidOperationException(
+        "UISetManager is used before Bind: it has no screens, windows or screen controllers yet");
+
+    /// <summary>
+    /// Takes, once every screen exists, all the panels and controllers the switchboard reaches; throws naming the
+    /// first missing piece. Binding again replaces them all (tests put stand-ins in this way).
+    /// </summary>
+    public void Bind(UISetParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        parts.Validate();
+        _parts = parts;
+    }
+
     // Screens and windows.
-    public Node? TitleCanvas;
-    public Node? MapCanvas;
-    public Node? HOMEUICanvas;
-    public Node? FooterUICanvas;
-    public Node? HomeTapManager;
-    public Node? QuestInfoCanvas;
-    public Node? QuestCanvas;
-    public Node? ClearCanvas;
-    public Node? MonsterListCanvas;
-    public Node? MonssterDetailCanvas;
-    public Node? DetailButtonGorup;
-    public Node? LevelUp;
-    public Node? RankUp;
-    public Node? SkillLevel;
-    public Node? PartyCanvas;
-    public Node? Alart1;
-    public Node? EggCanvas;
-    public Node? EggExplanation;
-    public Node? EggGroupBg;
-    public Node? EggPlay;
-    public Node? EggPlayWindow;
-    public Node? EventCanvas;
-    public Node? ItemCanvas;
-    public Node? OtherCanvas;
-    public Node? CreditCanvas;
+    public Node TitleCanvas => Parts.TitleCanvas;
+    public Node MapCanvas => Parts.MapCanvas;
+    public Node HOMEUICanvas => Parts.HOMEUICanvas;
+    public Node FooterUICanvas => Parts.FooterUICanvas;
+    public Node HomeTapManager => Parts.HomeTapManager;
+    public Node QuestInfoCanvas => Parts.QuestInfoCanvas;
+    public Node QuestCanvas => Parts.QuestCanvas;
+    public Node ClearCanvas => Parts.ClearCanvas;
+    public Node MonsterListCanvas => Parts.MonsterListCanvas;
+    public Node MonssterDetailCanvas => Parts.MonssterDetailCanvas;
+    public Node DetailButtonGorup => Parts.DetailButtonGorup;
+    public Node LevelUp => Parts.LevelUp;
+    public Node RankUp => Parts.RankUp;
+    public Node SkillLevel => Parts.SkillLevel;
+    public Node PartyCanvas => Parts.PartyCanvas;
+    public Node Alart1 => Parts.Alart1;
+    public Node EggCanvas => Parts.EggCanvas;
+    public Node EggExplanation => Parts.EggExplanation;
+    public Node EggGroupBg => Parts.EggGroupBg;
+    public Node EggPlay => Parts.EggPlay;
+    public Node EggPlayWindow => Parts.EggPlayWindow;
+    public Node EventCanvas => Parts.EventCanvas;
+    public Node ItemCanvas => Parts.ItemCanvas;
+    public Node OtherCanvas => Parts.OtherCanvas;
+    public Node CreditCanvas => Parts.CreditCanvas;
 
     // Controllers of the home screens.
-    public MapManager? MapManager;
-    public QusetInfoWindow? QusetInfoWindow;
-    public MonsterList? MonsterList;
-    public MonssterDetail? MonssterDetail;
-    public PartyManage? PartyManage;
-    public Alart1? LeaveConfirm;
-    public ItemList? ItemList;
-
-    // Controllers of the growth, egg hunt and event screens, handed over by the composition root.
-    public Action<int>? LevelUpInit;
-    public Action<int>? RankUpInit;
-    public Action<int>? SkillUpInit;
-    public Action? setEggExpanationInit;
-    public Action<int>? setEggPlayInit;
-    public Action? LoadEggInfo;
-    public Action<bool>? EventInit;
+    public MapManager MapManager => Parts.MapManager;
+    public QusetInfoWindow QusetInfoWindow => Parts.QusetInfoWindow;
+    public MonsterList MonsterList => Parts.MonsterList;
+    public MonssterDetail MonssterDetail => Parts.MonssterDetail;
+    public PartyManage PartyManage => Parts.PartyManage;
+    public Alart1 LeaveConfirm => Parts.LeaveConfirm;
+    public ItemList ItemList => Parts.ItemList;
 
     /// <summary>The tutorial layer; its battle steps (start button, skill icon) do not outlive the battle screen.</summary>
-    public tutorialManager? TutorialManager;
+    public tutorialManager TutorialManager => Parts.TutorialManager;
+
+    // Controllers of the growth, egg hunt and event screens.
+    public Action<int> LevelUpInit => Parts.LevelUpInit;
+    public Action<int> RankUpInit => Parts.RankUpInit;
+    public Action<int> SkillUpInit => Parts.SkillUpInit;
+    public Action setEggExpanationInit => Parts.setEggExpanationInit;
+    public Action<int> setEggPlayInit => Parts.setEggPlayInit;
+    public Action LoadEggInfo => Parts.LoadEggInfo;
+    public Action<bool> EventInit => Parts.EventInit;
 
     public screenType NowScreen => nowScreen;
 
     private void HideBattleTutorial()
     {
-        TutorialManager?.offTutorial(2);
-        TutorialManager?.offTutorial(3);
+        TutorialManager.offTutorial(2);
+        TutorialManager.offTutorial(3);
     }
 
     private void record(screenType screen)
@@ -128,8 +144,8 @@ public sealed class UISetManager : IQuestScreens
                 Hide(MapCanvas);
                 Hide(HOMEUICanvas);
                 // The map's own tutorial steps point at the map; the map shows them again when it comes back.
-                TutorialManager?.offTutorial(0);
-                TutorialManager?.offTutorial(5);
+                TutorialManager.offTutorial(0);
+                TutorialManager.offTutorial(5);
                 break;
             case screenType.MONSTERLIST: Hide(MonsterListCanvas); break;
             case screenType.PARTY: Hide(PartyCanvas); break;
@@ -155,7 +171,7 @@ public sealed class UISetManager : IQuestScreens
         if (questinfo)
         {
             Hide(QuestInfoCanvas);
-            QusetInfoWindow?.clearStageItem_Enemy();
+            QusetInfoWindow.clearStageItem_Enemy();
             questinfo = false;
         }
         if (LevelUpFlg)
@@ -174,11 +190,10 @@ public sealed class UISetManager : IQuestScreens
     public bool checkPartyChange(int type)
     {
         if (nowScreen != screenType.PARTY) return false;
-        if (Alart1 != null && Alart1.activeSelf) return false;
-        if (PartyManage == null) return false;
+        if (Alart1.activeSelf) return false;
         if (PartyManage.changeStatus != 2 && PartyManage.getChangeCheck()) return false;
         Show(Alart1);
-        LeaveConfirm?.setMoveType(type);
+        LeaveConfirm.setMoveType(type);
         return true;
     }
 
@@ -190,8 +205,8 @@ public sealed class UISetManager : IQuestScreens
         Show(HOMEUICanvas);
         Show(FooterUICanvas);
         Show(HomeTapManager);
-        MapManager?.setContentPos(UserInfo.NextStageId);
-        MapManager?.checkTutorial();
+        MapManager.setContentPos(UserInfo.NextStageId);
+        MapManager.checkTutorial();
         record(screenType.QUESTMAP);
     }
 
@@ -200,8 +215,8 @@ public sealed class UISetManager : IQuestScreens
         Sounds.Play(SoundCue.WindowOpen);
         Show(QuestInfoCanvas);
         Hide(HomeTapManager);
-        QusetInfoWindow?.setQusetInfoWindow(StageId);
-        QusetInfoWindow?.checkTutorial();
+        QusetInfoWindow.setQusetInfoWindow(StageId);
+        QusetInfoWindow.checkTutorial();
         questinfo = true;
     }
 
@@ -222,7 +237,7 @@ public sealed class UISetManager : IQuestScreens
         // A quest started straight from the map (the debug test quest) must not leave home items rising over the battle.
         Hide(HomeTapManager);
         Show(QuestCanvas);
-        Show(QuestCanvas?.FindChild("MainPanel"));
+        Show(QuestCanvas.FindChild("MainPanel"));
         record(screenType.PLAY);
     }
 
@@ -252,7 +267,7 @@ public sealed class UISetManager : IQuestScreens
         HideBattleTutorial();
         Show(EventCanvas);
         Show(FooterUICanvas);
-        EventInit?.Invoke(false);
+        EventInit(false);
         nowScreen = screenType.EVENT;
     }
 
@@ -261,7 +276,7 @@ public sealed class UISetManager : IQuestScreens
         if (checkPartyChange(5)) return;
         setClearCanvas();
         Show(MonsterListCanvas);
-        MonsterList?.setMonsterList();
+        MonsterList.setMonsterList();
         record(screenType.MONSTERLIST);
     }
 
@@ -283,7 +298,7 @@ public sealed class UISetManager : IQuestScreens
         {
             Hide(DetailButtonGorup);
         }
-        MonssterDetail?.setDetailUI(charaId);
+        MonssterDetail.setDetailUI(charaId);
     }
 
     public void backButton()
@@ -297,7 +312,7 @@ public sealed class UISetManager : IQuestScreens
     {
         Sounds.Play(SoundCue.WindowOpen);
         Show(LevelUp);
-        LevelUpInit?.Invoke(charaId);
+        LevelUpInit(charaId);
         LevelUpFlg = true;
     }
 
@@ -313,7 +328,7 @@ public sealed class UISetManager : IQuestScreens
     {
         Sounds.Play(SoundCue.WindowOpen);
         Show(RankUp);
-        RankUpInit?.Invoke(charaId);
+        RankUpInit(charaId);
     }
 
     public void ExitRankuUp(int charaId)
@@ -327,7 +342,7 @@ public sealed class UISetManager : IQuestScreens
     {
         Sounds.Play(SoundCue.WindowOpen);
         Show(SkillLevel);
-        SkillUpInit?.Invoke(charaId);
+        SkillUpInit(charaId);
         skillLevelFlg = true;
     }
 
@@ -344,7 +359,7 @@ public sealed class UISetManager : IQuestScreens
         if (nowScreen == screenType.PARTY) return;
         setClearCanvas();
         Show(PartyCanvas);
-        PartyManage?.PartyManageInit();
+        PartyManage.PartyManageInit();
         record(screenType.PARTY);
     }
 
@@ -354,13 +369,13 @@ public sealed class UISetManager : IQuestScreens
         setClearCanvas();
         Show(EggCanvas);
         Show(EggExplanation);
-        setEggExpanationInit?.Invoke();
+        setEggExpanationInit();
         record(screenType.EGG);
     }
 
     public void setEggPlay(int count)
     {
-        setEggPlayInit?.Invoke(count);
+        setEggPlayInit(count);
         Show(EggGroupBg);
         Show(EggPlay);
         Hide(EggExplanation);
@@ -369,7 +384,7 @@ public sealed class UISetManager : IQuestScreens
 
     public void setEggRePlay()
     {
-        LoadEggInfo?.Invoke();
+        LoadEggInfo();
         Show(EggGroupBg);
         Show(EggPlay);
         Hide(EggExplanation);
@@ -390,7 +405,7 @@ public sealed class UISetManager : IQuestScreens
         Hide(EggGroupBg);
         Hide(EggPlay);
         Show(EggExplanation);
-        setEggExpanationInit?.Invoke();
+        setEggExpanationInit();
         Hide(EggPlayWindow);
         Show(FooterUICanvas);
     }
@@ -399,7 +414,7 @@ public sealed class UISetManager : IQuestScreens
     {
         setClearCanvas();
         Show(EventCanvas);
-        EventInit?.Invoke(false);
+        EventInit(false);
         record(screenType.EVENT);
     }
 
@@ -407,7 +422,7 @@ public sealed class UISetManager : IQuestScreens
     {
         setClearCanvas();
         Show(ItemCanvas);
-        ItemList?.setItemList();
+        ItemList.setItemList();
         record(screenType.ITEMLIST);
     }
 
@@ -424,5 +439,99 @@ public sealed class UISetManager : IQuestScreens
         setClearCanvas();
         Show(CreditCanvas);
         record(screenType.CREDIT);
+    }
+}
+
+/// <summary>Everything the switchboard switches and calls, made by the screen builders and handed over in one Bind.</summary>
+public sealed record UISetParts(
+    Node TitleCanvas,
+    Node MapCanvas,
+    Node HOMEUICanvas,
+    Node FooterUICanvas,
+    Node HomeTapManager,
+    Node QuestInfoCanvas,
+    Node QuestCanvas,
+    Node ClearCanvas,
+    Node MonsterListCanvas,
+    Node MonssterDetailCanvas,
+    Node DetailButtonGorup,
+    Node LevelUp,
+    Node RankUp,
+    Node SkillLevel,
+    Node PartyCanvas,
+    Node Alart1,
+    Node EggCanvas,
+    Node EggExplanation,
+    Node EggGroupBg,
+    Node EggPlay,
+    Node EggPlayWindow,
+    Node EventCanvas,
+    Node ItemCanvas,
+    Node OtherCanvas,
+    Node CreditCanvas,
+    MapManager MapManager,
+    QusetInfoWindow QusetInfoWindow,
+    MonsterList MonsterList,
+    MonssterDetail MonssterDetail,
+    PartyManage PartyManage,
+    Alart1 LeaveConfirm,
+    ItemList ItemList,
+    tutorialManager TutorialManager,
+    Action<int> LevelUpInit,
+    Action<int> RankUpInit,
+    Action<int> SkillUpInit,
+    Action setEggExpanationInit,
+    Action<int> setEggPlayInit,
+    Action LoadEggInfo,
+    Action<bool> EventInit)
+{
+    /// <summary>Throws naming the first piece left out (a null slipped past the nullable annotations).</summary>
+    public void Validate()
+    {
+        Require(TitleCanvas, nameof(TitleCanvas));
+        Require(MapCanvas, nameof(MapCanvas));
+        Require(HOMEUICanvas, nameof(HOMEUICanvas));
+        Require(FooterUICanvas, nameof(FooterUICanvas));
+        Require(HomeTapManager, nameof(HomeTapManager));
+        Require(QuestInfoCanvas, nameof(QuestInfoCanvas));
+        Require(QuestCanvas, nameof(QuestCanvas));
+        Require(ClearCanvas, nameof(ClearCanvas));
+        Require(MonsterListCanvas, nameof(MonsterListCanvas));
+        Require(MonssterDetailCanvas, nameof(MonssterDetailCanvas));
+        Require(DetailButtonGorup, nameof(DetailButtonGorup));
+        Require(LevelUp, nameof(LevelUp));
+        Require(RankUp, nameof(RankUp));
+        Require(SkillLevel, nameof(SkillLevel));
+        Require(PartyCanvas, nameof(PartyCanvas));
+        Require(Alart1, nameof(Alart1));
+        Require(EggCanvas, nameof(EggCanvas));
+        Require(EggExplanation, nameof(EggExplanation));
+        Require(EggGroupBg, nameof(EggGroupBg));
+        Require(EggPlay, nameof(EggPlay));
+        Require(EggPlayWindow, nameof(EggPlayWindow));
+        Require(EventCanvas, nameof(EventCanvas));
+        Require(ItemCanvas, nameof(ItemCanvas));
+        Require(OtherCanvas, nameof(OtherCanvas));
+        Require(CreditCanvas, nameof(CreditCanvas));
+        Require(MapManager, nameof(MapManager));
+        Require(QusetInfoWindow, nameof(QusetInfoWindow));
+        Require(MonsterList, nameof(MonsterList));
+        Require(MonssterDetail, nameof(MonssterDetail));
+        Require(PartyManage, nameof(PartyManage));
+        Require(LeaveConfirm, nameof(LeaveConfirm));
+        Require(ItemList, nameof(ItemList));
+        Require(TutorialManager, nameof(TutorialManager));
+        Require(LevelUpInit, nameof(LevelUpInit));
+        Require(RankUpInit, nameof(RankUpInit));
+        Require(SkillUpInit, nameof(SkillUpInit));
+        Require(setEggExpanationInit, nameof(setEggExpanationInit));
+        Require(setEggPlayInit, nameof(setEggPlayInit));
+        Require(LoadEggInfo, nameof(LoadEggInfo));
+        Require(EventInit, nameof(EventInit));
+    }
+
+    private static void Require(object? piece, string name)
+    {
+        if (piece == null) throw new ArgumentException($"UISetManager.Bind: the switchboard has no {name}", name);
     }
 }

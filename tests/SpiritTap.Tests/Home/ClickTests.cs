@@ -89,7 +89,7 @@ public class ClickTests
         host.Click(Centre(host, buttons + "RankUpButton"));
         Assert.False(host.IsActive("Canvas/Overlays/RankUp"));
         Assert.True(host.IsActive("Canvas/Overlays/NoticeWindow"));
-        Assert.Equal(MonssterDetail.RankShortText(host.Game.UserInfo.getRankUpExp(10001)).Replace("\n", ""),
+        Assert.Equal(MonssterDetail.RankShortText(host.Game.Text, host.Game.UserInfo.getRankUpExp(10001)).Replace("\n", ""),
             host.Text("Canvas/Overlays/NoticeWindow/NoticePanel/NoticeText").Replace("\n", ""));
         host.Click(Centre(host, "Canvas/Overlays/NoticeWindow/NoticePanel/NoticeOk"));
 
@@ -98,7 +98,7 @@ public class ClickTests
         host.Click(Centre(host, "Canvas/Overlays/SkillLevel/Window/LevelupButton"));
         Assert.Equal(level, host.Game.UserInfo.getIdUserCharaInfo(10001)!.active_skill_lv);
         Assert.Equal(Palette.ButtonGrey, host.Colour("Canvas/Overlays/SkillLevel/Window/LevelupButton"));
-        Assert.Equal(MonsterSkillUp.NotEnoughText, host.Text("Canvas/Overlays/SkillLevel/Window/ReasonText"));
+        Assert.Equal("必要なアイテムが足りません", host.Text("Canvas/Overlays/SkillLevel/Window/ReasonText"));
         host.Seconds(MonsterSkillUp.ReasonSeconds + 0.1f);
         Assert.False(host.IsActive("Canvas/Overlays/SkillLevel/Window/ReasonText"));
     }

@@ -105,8 +105,7 @@ public class ListTests
     {
         var home = ThreeOfForty();
         int opened = 0;
-        home.Ui.RankUp = home.Host.Engine.Root.Add("RankUpStandIn");
-        home.Ui.RankUpInit = _ => opened++;
+        home.Ui.Bind(home.Ui.Parts with { RankUp = home.Host.Engine.Root.Add("RankUpStandIn"), RankUpInit = _ => opened++ });
         home.Tap(HomeHost.Footer + "FooterMonster");
         home.Tap(ListIcon(id));
 

@@ -106,9 +106,8 @@ public class SwitchboardTests
     public void Closing_a_growth_window_reopens_the_detail_of_the_same_monster_refreshed()
     {
         var home = new HomeHost().Start();
-        home.Ui.LevelUp = home.Host.Engine.Root.Add("LevelUpStandIn");
         int levelUpFor = 0;
-        home.Ui.LevelUpInit = id => levelUpFor = id;
+        home.Ui.Bind(home.Ui.Parts with { LevelUp = home.Host.Engine.Root.Add("LevelUpStandIn"), LevelUpInit = id => levelUpFor = id });
         home.Ui.setMonseterList();
         home.Ui.setMonssterDetail(20001);
         home.Tap(HomeHost.Detail + "DetailButtonGorup/LevelUpButton");
@@ -256,5 +255,34 @@ public class SwitchboardTests
         Assert.True(home.Game.Back());
         Assert.Equal(screenType.OTHER, home.Ui.NowScreen);
         Assert.False(home.Game.Back());
+    }
+
+    [Theory]
+    [InlineData("TitleCanvas")]
+    [InlineData("QuestCanvas")]
+    [InlineData("LeaveConfirm")]
+    [InlineData("TutorialManager")]
+    [InlineData("EventInit")]
+    public void Binding_the_switchboard_with_a_piece_left_out_names_the_piece(string missing)
+    {
+        var ui = new HomeHost().Ui;
+        var parts = missing switch
+        {
+            "TitleCanvas" => ui.Parts with { TitleCanvas = null! },
+            "QuestCanvas" => ui.Parts with { QuestCanvas = null! },
+            "LeaveConfirm" => ui.Parts with { LeaveConfirm = null! },
+            "TutorialManager" => ui.Parts with { TutorialManager = null! },
+            _ => ui.Parts with { EventInit = null! },
+        };
+        var error = Assert.Throws<ArgumentException>(() => ui.Bind(parts));
+        Assert.Contains("no " + missing, error.Message);
+    }
+
+    [Fact]
+    public void A_switchboard_used_before_it_is_bound_says_so()
+    {
+        var unbound = new UISetManager(new HomeHost().Game.UserInfo);
+        var error = Assert.Throws<InvalidOperationException>(unbound.setQuestMap);
+        Assert.Contains("before Bind", error.Message);
     }
 }

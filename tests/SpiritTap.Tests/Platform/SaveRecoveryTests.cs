@@ -62,7 +62,7 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.Equal(2, host.Game.UserInfo.NextStageId);
         Assert.True(host.Game.SaveNotice!.Window.activeSelf);
         string expected = main == "missing" ? SpiritTap.Home.SaveNotice.RestoredMissingText : SpiritTap.Home.SaveNotice.RestoredText;
-        Assert.Equal(expected, host.Text("SaveNoticeText"));
+        Assert.Equal(host.Game.Text[expected], host.Text("SaveNoticeText"));
         Assert.Equal(main == "missing" ? 0 : 1, Aside.Length);
         if (main != "missing") Assert.Equal(main, File.ReadAllText(Aside[0]));
         // Play goes on from the backup: the first save writes a new main file and leaves the backup alone.
@@ -174,7 +174,7 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.NotNull(failure);
         Assert.Equal(4, host.Game.UserInfo.NextStageId);
         Assert.True(host.Game.SaveNotice!.Window.activeSelf);
-        Assert.Equal(SpiritTap.Home.SaveNotice.FailedText, host.Text("SaveNoticeText"));
+        Assert.Equal(host.Game.Text[SpiritTap.Home.SaveNotice.FailedText], host.Text("SaveNoticeText"));
         Assert.False(File.Exists(store.TempPath));
         Assert.False(File.Exists(store.BackupPath + ".tmp"));
         Assert.Equal(main, File.ReadAllBytes(MainPath));
