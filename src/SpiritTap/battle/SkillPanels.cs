@@ -21,7 +21,7 @@ public static class SkillPanels
     {
         var picture = BuildWindow(screen, skills, text);
         for (int i = 0; i < SkillManager.PartySlots && i < partySlots.Count; i++) BuildSlot(partySlots[i], i, skills, picture);
-        BuildBuffs(screen, buffRow, skills);
+        BuildBuffs(screen, buffRow, skills, text);
         // The window is a modal: in front of everything the battle screen holds.
         skills.skillWindow?.SetAsLastSibling();
     }
@@ -68,7 +68,7 @@ public static class SkillPanels
         }).PressedTint = Rgba.White;
     }
 
-    private static void BuildBuffs(Node screen, Vector2 at, SkillManager skills)
+    private static void BuildBuffs(Node screen, Vector2 at, SkillManager skills, GameText texts)
     {
         var row = screen.Add("SkillBuffs");
         row.Anchor = new Vector2(0, 0);
@@ -88,19 +88,19 @@ public static class SkillPanels
         layout.Spacing = new Vector2(6, 0);
         for (int z = 1; z <= 5; z++)
         {
-            var (icon, text) = Badge(row, "AtkUpIcon" + z, SpiritLook.Zokusei(z), "攻");
+            var (icon, text) = Badge(row, "AtkUpIcon" + z, SpiritLook.Zokusei(z), texts, "badge.atk");
             skills.AtkUpIcon[z - 1] = icon;
             skills.AtkUpText[z - 1] = text;
         }
-        var (speed, speedText) = Badge(row, "SpeedIcon", Palette.Skills.SpeedIcon, "速");
+        var (speed, speedText) = Badge(row, "SpeedIcon", Palette.Skills.SpeedIcon, texts, "badge.speed");
         skills.SpeedIcon = speed;
         skills.SpeedText = speedText;
-        var (shield, shieldText) = Badge(row, "shieldIcon", Palette.Skills.ShieldIcon, "盾");
+        var (shield, shieldText) = Badge(row, "shieldIcon", Palette.Skills.ShieldIcon, texts, "badge.shield");
         skills.shieldIcon = shield;
         skills.shieldText = shieldText;
     }
 
-    private static (Node, Label) Badge(Node row, string name, Rgba color, string caption)
+    private static (Node, Label) Badge(Node row, string name, Rgba color, GameText texts, string captionKey)
     {
         var icon = row.Add(name);
         icon.Size = new Vector2(94, 44);
@@ -113,7 +113,7 @@ public static class SkillPanels
         chip.AddImage(Sprites.Panel).Color = color;
         var captionLabel = chip.Add("CaptionText");
         captionLabel.Stretch = true;
-        var c = captionLabel.AddLabel(caption, 19);
+        var c = texts.Bind(captionLabel.AddLabel("", 19), captionKey);
         c.Outline = Palette.Skills.ChipCaptionOutline;
         var value = icon.Add("Value");
         value.Anchor = new Vector2(1, 0.5f);
