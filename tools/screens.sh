@@ -42,7 +42,8 @@ for shape in "${shapes[@]}"; do
   fi
   shots=("$out"/*.png)
   [ -e "${shots[0]}" ] || continue
-  if [ "$w" -ge "$h" ]; then tile=480x; cols=4; else tile=x320; cols=8; fi
+  # Each shot fits its cell, so the full-screen shot does not widen every cell of a portrait sheet.
+  if [ "$w" -ge "$h" ]; then tile=480x270; cols=4; else tile=180x320; cols=8; fi
   # A 256-colour sheet keeps the committed file small.
   montage -label '%t' "${shots[@]}" -geometry "$tile+4+4" -tile "${cols}x" -background '#202030' -fill white -pointsize 14 \
     "PNG8:$root/docs/screens/$shape$suffix.png"

@@ -65,19 +65,13 @@ public sealed class GameRoot
         BattleScreen.Bind(QuestManager);
         QuestStartObject = new QuestStart(QuestManager);
 
-        EffectManager = EffectManager.Build(BattleScreen.MainPanel);
-        EffectManager.EnemyAtkEndObj = BattleScreen.PlayerHPBer.Node;
+        EffectManager = EffectManager.Build(BattleScreen.MainPanel, BattleScreen.PlayerHPBer.Node);
         PlayerAtkManager.EffectManager = EffectManager;
         TapEffect = TapEffect.Build(EffectManager._camera!);
 
-        PlayManager = PlayManager.Build(BattleScreen.SpiritField, TapEffect, SpiritColorManager, services.Random);
-        PlayManager.Text = Text;
-        PlayManager.bounusView = BattleScreen.bounusView;
-        PlayManager.comboText = BattleScreen.comboText;
-        PlayManager.bounusText = BattleScreen.bounusText;
-        PlayManager.QuestUserData = QuestUserData;
-        PlayManager.SkillManager = SkillManager;
-        PlayManager.PlayerAtk = PlayerAtkManager;
+        PlayManager = PlayManager.Build(BattleScreen.SpiritField, TapEffect, SpiritColorManager, new TapPhaseLinks(Text,
+            BattleScreen.bounusView, BattleScreen.comboText, BattleScreen.bounusText, QuestUserData, SkillManager, PlayerAtkManager,
+            services.Random));
         BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);

@@ -18,16 +18,22 @@ public sealed class EffectManager : Behaviour, IBattleEffects
     /// <summary>The layer effect copies are placed on, drawn over the battle.</summary>
     public Node? _camera;
     /// <summary>Where enemy attacks land, at the party.</summary>
-    public Node? EnemyAtkEndObj;
+    public Node EnemyAtkEndObj { get; }
     /// <summary>A full-screen tint flashed when an enemy hit lands.</summary>
     public Image? DamageFlash;
 
+    private EffectManager(Node enemyAtkEndObj)
+    {
+        ArgumentNullException.ThrowIfNull(enemyAtkEndObj);
+        EnemyAtkEndObj = enemyAtkEndObj;
+    }
+
     /// <summary>Builds the effect layer and its templates; the templates stay hidden.</summary>
-    public static EffectManager Build(Node parent)
+    public static EffectManager Build(Node parent, Node enemyAtkEndObj)
     {
         var layer = parent.Add("EffectLayer");
         layer.Stretch = true;
-        var manager = layer.AddBehaviour(new EffectManager { _camera = layer });
+        var manager = layer.AddBehaviour(new EffectManager(enemyAtkEndObj) { _camera = layer });
 
         var templates = layer.Add("EffectTemplates");
         templates.Anchor = Vector2.Zero;
@@ -133,13 +139,13 @@ public sealed class EffectManager : Behaviour, IBattleEffects
         {
             var copy = Node.Instantiate(EnemyAtkEffct, _camera!);
             copy.FindChild("Spark")?.Animator?.SetBool("spin", true);
-            var end = EnemyAtkEndObj != null ? EnemyAtkEndObj.WorldRect.Center : StartPos;
+            var end = EnemyAtkEndObj.WorldRect.Center;
             copy.GetBehaviour<AtkEffect>()!.PlayEffect(ToLocal(StartPos), ToLocal(end));
         }
         yield return Wait.Seconds(1f);
         if (EnemyHitEffct != null)
         {
-            if (EnemyAtkEndObj != null) EnemyHitEffct.Position = ToLocal(EnemyAtkEndObj.WorldRect.Center);
+            EnemyHitEffct.Position = ToLocal(EnemyAtkEndObj.WorldRect.Center);
             EnemyHitEffct.SetActive(true);
             EnemyHitEffct.Particles?.Play();
         }

@@ -11,8 +11,8 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
 {
     /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
     public GameSounds Sounds { get; set; } = GameSounds.Silent;
-    /// <summary>The interface texts (multipliers); Japanese when unset.</summary>
-    public Data.GameText? Text { get; set; }
+    /// <summary>The interface texts (multipliers).</summary>
+    public Data.GameText Text { get; }
 
     public const int HoleCount = 9;
     public const int SpiritKindCount = 7;
@@ -48,15 +48,30 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
     public Image? TimerBar;
     public Label? TimerText;
     public readonly Image?[] bg_hole = new Image?[4];
-    public Node? bounusView;
-    public Label? comboText;
-    public Label? bounusText;
+    public Node bounusView { get; }
+    public Label comboText { get; }
+    public Label bounusText { get; }
 
     // References.
-    public QuestUserData? QuestUserData;
-    public SkillManager? SkillManager;
-    public PlayerAtkManager? PlayerAtk;
-    public IRandom? Random;
+    public QuestUserData QuestUserData { get; }
+    public SkillManager SkillManager { get; }
+    public PlayerAtkManager PlayerAtk { get; }
+    public IRandom Random { get; }
+
+    /// <summary>Takes everything the tap phase reaches; a missing piece is named here, not in the middle of a battle.</summary>
+    public PlayManager(TapPhaseLinks links)
+    {
+        ArgumentNullException.ThrowIfNull(links);
+        links.Validate();
+        Text = links.Text;
+        bounusView = links.bounusView;
+        comboText = links.comboText;
+        bounusText = links.bounusText;
+        QuestUserData = links.QuestUserData;
+        SkillManager = links.SkillManager;
+        PlayerAtk = links.PlayerAtk;
+        Random = links.Random;
+    }
 
     private bool _spiritsWired;
     private bool _timeUpSounded;
@@ -90,7 +105,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         {
             if (value is not (1f or 1.25f or 1.5f)) throw new ArgumentOutOfRangeException(nameof(value), value, "time assist is 1, 1.25 or 1.5");
             _timeAssist = value;
-            if (AssistMark != null) AssistMark.Text = value == 1f ? "" : Text == null ? "時間" + NumberText.Times(value, null) : Text.Format("battle.assist", Text.Times(value));
+            if (AssistMark != null) AssistMark.Text = value == 1f ? "" : Text.Format("battle.assist", Text.Times(value));
             AssistMark?.Node.SetActive(value != 1f);
         }
     }
@@ -102,8 +117,8 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
 
     private float PhaseLength => (defaultTimer + Skills.TimerBonus + Skills.LeaderTime) * _timeAssist;
 
-    private SkillManager Skills => SkillManager ?? throw new InvalidOperationException("PlayManager has no SkillManager");
-    private QuestUserData Party => QuestUserData ?? throw new InvalidOperationException("PlayManager has no QuestUserData");
+    private SkillManager Skills => SkillManager;
+    private QuestUserData Party => QuestUserData;
 
     /// <summary>Sets the next phase's length from the base time and the time bonuses, and shows it.</summary>
     public void setTimerBonus()
@@ -193,12 +208,12 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         int hole;
         if (playFirst)
         {
-            hole = Random!.Range(0, HoleCount);
+            hole = Random.Range(0, HoleCount);
             playFirst = false;
         }
         else
         {
-            hole = Random!.Range(0, RandMax);
+            hole = Random.Range(0, RandMax);
         }
         if (hole >= 0 && hole < HoleCount && SpiritList[hole] == SpiritType.NONE && nowSpirtCount < MaxSpirit && TimeLeft > 0)
             SetSpirit(hole);
@@ -240,7 +255,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         int total = 0;
         for (int k = 0; k < SpiritKindCount; k++) total += SpiritWeight[k] + mograUp[k] + leaderMograUp[k];
         if (total <= 0) return;
-        int r = Random!.Range(0, total);
+        int r = Random.Range(0, total);
         int sum = 0;
         for (int k = 0; k < SpiritKindCount; k++)
         {
@@ -278,7 +293,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
     public void SetPlayerDamage(int spiritIndex)
     {
         var party = Party;
-        var atk = PlayerAtk ?? throw new InvalidOperationException("PlayManager has no PlayerAtkManager");
+        var atk = PlayerAtk;
         Sounds.Play(SoundCue.Tap, spiritIndex);
         for (int slot = 0; slot < 5; slot++)
         {
@@ -308,11 +323,11 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         if (comboCnt >= 2) Sounds.Play(SoundCue.Combo, step: comboCnt - 2);
         if (comboCnt <= MaxCombo) return;
         MaxCombo = comboCnt;
-        bounusView?.SetActive(true);
+        bounusView.SetActive(true);
         int shown = Skills.LeaderComb + comboCnt;
-        if (comboText != null) comboText.Text = NumberText.Int(shown);
-        if (bounusText != null) bounusText.Text = NumberText.Times(shown * 1.2f, Text);
-        bounusView?.Animator?.SetTrigger("pop");
+        comboText.Text = NumberText.Int(shown);
+        bounusText.Text = NumberText.Times(shown * 1.2f, Text);
+        bounusView.Animator?.SetTrigger("pop");
     }
 
     public void ClearCombo()
@@ -336,5 +351,35 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
     {
         foreach (var bg in bg_hole)
             if (bg != null) bg.Color = color;
+    }
+}
+
+/// <summary>What the tap phase reaches beyond its own field, handed over when it is built.</summary>
+public sealed record TapPhaseLinks(
+    Data.GameText Text,
+    Node bounusView,
+    Label comboText,
+    Label bounusText,
+    QuestUserData QuestUserData,
+    SkillManager SkillManager,
+    PlayerAtkManager PlayerAtk,
+    IRandom Random)
+{
+    /// <summary>Throws naming the first piece left out (a null slipped past the nullable annotations).</summary>
+    public void Validate()
+    {
+        Require(Text, nameof(Text));
+        Require(bounusView, nameof(bounusView));
+        Require(comboText, nameof(comboText));
+        Require(bounusText, nameof(bounusText));
+        Require(QuestUserData, nameof(QuestUserData));
+        Require(SkillManager, nameof(SkillManager));
+        Require(PlayerAtk, nameof(PlayerAtk));
+        Require(Random, nameof(Random));
+    }
+
+    private static void Require(object? piece, string name)
+    {
+        if (piece == null) throw new ArgumentException($"PlayManager: the tap phase has no {name}", name);
     }
 }

@@ -44,4 +44,23 @@ public class QuestLinksTests
         var error = Assert.Throws<InvalidOperationException>(() => unbound.Screens);
         Assert.Contains("before Bind", error.Message);
     }
+
+    [Theory]
+    [InlineData("comboText")]
+    [InlineData("SkillManager")]
+    [InlineData("PlayerAtk")]
+    public void Building_the_tap_phase_with_a_piece_left_out_names_the_piece(string missing)
+    {
+        var game = new TestHost().Game;
+        var links = new TapPhaseLinks(game.Text, game.BattleScreen.bounusView, game.BattleScreen.comboText, game.BattleScreen.bounusText,
+            game.QuestUserData, game.SkillManager, game.PlayerAtkManager, game.PlayManager.Random);
+        links = missing switch
+        {
+            "comboText" => links with { comboText = null! },
+            "SkillManager" => links with { SkillManager = null! },
+            _ => links with { PlayerAtk = null! },
+        };
+        var error = Assert.Throws<ArgumentException>(() => new PlayManager(links));
+        Assert.Contains("no " + missing, error.Message);
+    }
 }
