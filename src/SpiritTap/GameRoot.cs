@@ -174,6 +174,7 @@ public sealed class GameRoot
         PlayerAtkManager.Sounds = Sounds;
         SkillManager.Sounds = Sounds;
         UISetManager.Sounds = Sounds;
+        Home.PartyManage.LeaveConfirm!.Sounds = Sounds;
         MonsterLevelUp.Sounds = Sounds;
         MonsterRankUp.Sounds = Sounds;
         MonsterSkillUp.Sounds = Sounds;

@@ -100,8 +100,8 @@ public sealed class PartyManage : Behaviour
             changeParty(partyid);
             return;
         }
-        Alart1.SetActive(true);
-        LeaveConfirm?.setMoveType(partyid);
+        if (LeaveConfirm != null) LeaveConfirm.Show(partyid);
+        else Alart1.SetActive(true);
     }
 
     public void changeParty(int partyid)
