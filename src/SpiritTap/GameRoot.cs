@@ -170,6 +170,7 @@ public sealed class GameRoot
     {
         PlayManager.Sounds = Sounds;
         QuestManager.Sounds = Sounds;
+        ClearScreen.Tally.Sounds = Sounds;
         PlayerAtkManager.Sounds = Sounds;
         SkillManager.Sounds = Sounds;
         UISetManager.Sounds = Sounds;

@@ -27,6 +27,12 @@ public sealed class ClearScreen
     /// <summary>Pops the reward tiles in one by one.</summary>
     public RewardReveal Reveal { get; private set; } = null!;
 
+    /// <summary>Counts the coins and experience won up from zero.</summary>
+    public RewardTally Tally { get; private set; } = null!;
+
+    /// <summary>Shown when the clear brought a monster the player did not own.</summary>
+    public Node NewMonsterBanner { get; private set; } = null!;
+
     /// <summary>ClearCanvas.</summary>
     public Node Root { get; }
     public Node rewardGroup { get; }
@@ -117,6 +123,23 @@ public sealed class ClearScreen
         var monster = BuildMonsterEntry(templates, text);
         var item = BuildItemEntry(templates, text);
 
+        var newMonster = root.Add("NewMonsterBanner");
+        newMonster.Size = new Vector2(580, 60);
+        newMonster.Position = new Vector2(0, -226);
+        newMonster.AddImage(Sprites.Panel).Color = Palette.QuestClear.Banner;
+        var newMonsterLabel = text.Bind(Ui.Text(newMonster, "BannerText", "", new Vector2(560, 56), Vector2.Zero, 34), "clear.new_monster");
+        newMonsterLabel.Color = Palette.QuestClear.BannerLabel;
+        newMonsterLabel.Outline = Palette.QuestClear.BannerLabelOutline;
+        newMonsterLabel.OutlineWidth = 3;
+        newMonster.AddAnimator().Clip("pulse", new AnimClip(ClipKind.Pulse, 1.6f, Loop: true, Strength: 0.06f));
+        newMonster.SetActive(false);
+
+        var tally = root.Add("RewardTally");
+        tally.Size = new Vector2(640, 64);
+        tally.Position = new Vector2(0, 302);
+        var coins = TallyPair(tally, text, "Coins", "clear.coins", -160);
+        var exp = TallyPair(tally, text, "Exp", "clear.exp", 160);
+
         var close = BuildButton(root, "ClearButton", "OK", new Vector2(0, 400), new Vector2(360, 110), Palette.QuestClear.ClearButton);
         close.Button!.IsDefault = true;
 
@@ -152,7 +175,23 @@ public sealed class ClearScreen
         root.SetActive(false);
         var screen = new ClearScreen(root, group, monster, item, eventResult, close, ad, eventClose);
         screen.Reveal = root.AddBehaviour(new RewardReveal(group));
+        screen.Tally = tally.AddBehaviour(new RewardTally(coins, exp));
+        screen.NewMonsterBanner = newMonster;
         return screen;
+    }
+
+    // A caption and its counted number side by side, centred on X.
+    private static Label TallyPair(Node tally, GameText text, string name, string key, float x)
+    {
+        var caption = text.Bind(Ui.Text(tally, name + "Caption", "", new Vector2(150, 56), new Vector2(x - 80, 0), 32,
+            Palette.QuestClear.TallyCaption, TextAlign.Right), key);
+        caption.Outline = Palette.QuestClear.TallyOutline;
+        caption.OutlineWidth = 3;
+        var value = Ui.Text(tally, name + "Text", "+0", new Vector2(170, 56), new Vector2(x + 85, 0), 38,
+            Palette.QuestClear.TallyValue, TextAlign.Left);
+        value.Outline = Palette.QuestClear.TallyOutline;
+        value.OutlineWidth = 4;
+        return value;
     }
 
     private static Node BuildMonsterEntry(Node parent, GameText text)

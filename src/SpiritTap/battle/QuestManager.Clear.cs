@@ -35,6 +35,8 @@ public sealed partial class QuestManager
         var rewards = new List<StageRewardMaster>(StageManager.GetStageReward(QuestInfo.StageId));
         if (questType != 0) Events.setEventStageClear();
         else UserInfo.updClearInfo();
+        ClearScreen.Tally.Reset();
+        ClearScreen.NewMonsterBanner.SetActive(false);
         DrawRewards(rewards);
         ClearScreen.UpdateEmptyNote();
         Screens.setClearUI();
@@ -46,12 +48,27 @@ public sealed partial class QuestManager
     private void DrawRewards(List<StageRewardMaster> rewards)
     {
         var random = Random;
+        int coins = 0, exp = 0;
         foreach (var row in rewards)
         {
             if (!RewardWon(row, random)) continue;
+            if (row.category == Data.StageRewardMaster.CategoryMonster && UserInfo.getIdUserCharaInfo(row.itemid) == null)
+                ClearScreen.NewMonsterBanner.SetActive(true);
             setReward(row);
             setRewardUI(row);
+            if (row.category != Data.StageRewardMaster.CategoryItem) continue;
+            if (row.itemid == 0) coins += row.num;
+            else if (ExpPerItem(row.itemid) is int each) exp += each * row.num;
         }
+        ClearScreen.Tally.CountTo(ClearScreen.Tally.CoinsTarget + coins, ClearScreen.Tally.ExpTarget + exp);
+    }
+
+    // Experience items (category 1) give their Effect in experience each; other items none.
+    private int? ExpPerItem(int itemId)
+    {
+        foreach (var item in UserInfo.itemMaster)
+            if (item.ID == itemId) return item.Category == 1 ? item.Effect : null;
+        return null;
     }
 
     /// <summary>First-clear rows and rows of weight 0 or less always win; others win when a draw of 0 to 99 is below the weight.</summary>

@@ -31,6 +31,12 @@ public static partial class Palette
         public static readonly Rgba NumLabelOutline = Rgba.FromBytes(30, 30, 60);
         public static readonly Rgba FirstText = Rgba.FromBytes(230, 50, 60);
         public static readonly Rgba ButtonTextOutline = Rgba.FromBytes(40, 30, 30);
+        public static readonly Rgba Banner = Rgba.FromBytes(230, 50, 60);
+        public static readonly Rgba BannerLabel = Rgba.FromBytes(255, 255, 255);
+        public static readonly Rgba BannerLabelOutline = Rgba.FromBytes(110, 20, 30);
+        public static readonly Rgba TallyCaption = Rgba.FromBytes(255, 240, 210);
+        public static readonly Rgba TallyValue = Rgba.FromBytes(255, 226, 96);
+        public static readonly Rgba TallyOutline = Rgba.FromBytes(60, 30, 10);
     }
 
     public static class Effects

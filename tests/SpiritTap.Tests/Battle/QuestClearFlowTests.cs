@@ -38,9 +38,10 @@ public class QuestClearFlowTests
         Assert.Equal(firstClear.Count, entries.Count(e => e.FindChild("FirstText")!.activeSelf));
     }
 
-    private static TestHost AtTheClear()
+    private static TestHost AtTheClear() => AtTheClear(new TestHost(seed: 7));
+
+    private static TestHost AtTheClear(TestHost host)
     {
-        var host = new TestHost(seed: 7);
         var game = host.Game;
         host.BeforeFrame = () =>
         {
@@ -84,5 +85,53 @@ public class QuestClearFlowTests
         Assert.True(host.Game.ClearScreen.Reveal.Done);
         Assert.All(tiles, t => Assert.Equal(1, t.Scale.X));
         Assert.True(host.Game.ClearScreen.Root.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Coins_and_experience_count_up_to_what_the_items_won_are_worth(bool click)
+    {
+        var host = new TestHost(seed: 7);
+        var user = host.Game.UserInfo;
+        int[] before = user.itemMaster.Select(i => user.getItemNum(i.ID)).ToArray();
+        AtTheClear(host);
+        int[] gained = user.itemMaster.Select((i, n) => user.getItemNum(i.ID) - before[n]).ToArray();
+        int coins = gained[0];
+        int exp = user.itemMaster.Select((i, n) => i.Category == 1 ? i.Effect * gained[n] : 0).Sum();
+        Assert.True(coins > 0 && exp > 0);
+        var tally = host.Game.ClearScreen.Tally.Node;
+        int Shown(string name) => int.Parse(tally.FindChild(name)!.Label!.Text.TrimStart('+'));
+
+        host.Seconds(RewardTally.CountSeconds * 0.3f);
+        Assert.InRange(Shown("CoinsText"), 1, coins - 1);
+        Assert.InRange(Shown("ExpText"), 1, exp - 1);
+
+        if (click) host.Click(new System.Numerics.Vector2(360, 200));
+        else host.Seconds(RewardTally.CountSeconds);
+        Assert.Equal("+" + coins, tally.FindChild("CoinsText")!.Label!.Text);
+        Assert.Equal("+" + exp, tally.FindChild("ExpText")!.Label!.Text);
+        Assert.True(host.Game.ClearScreen.Root.activeInHierarchy);
+    }
+
+    private sealed class FixedRandom(int value) : IRandom
+    {
+        public int Range(int minInclusive, int maxExclusive) => Math.Clamp(value, minInclusive, Math.Max(minInclusive, maxExclusive - 1));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(99, false)]
+    public void The_new_monster_banner_shows_when_the_clear_brings_a_monster_not_yet_owned(int draw, bool banner)
+    {
+        var host = new TestHost(seed: 7);
+        var game = host.Game;
+        var monsters = game.StageManager.GetStageReward(1).Where(r => r.category == StageRewardMaster.CategoryMonster).ToList();
+        Assert.NotEmpty(monsters);
+        Assert.All(monsters, r => Assert.Null(game.UserInfo.getIdUserCharaInfo(r.itemid)));
+        // A draw of 0 wins every row of the stage, 99 only the first-clear rows, which hold no monster.
+        game.QuestManager.Random = new FixedRandom(draw);
+        AtTheClear(host);
+        Assert.Equal(banner, game.ClearScreen.NewMonsterBanner.activeSelf);
     }
 }
