@@ -257,6 +257,7 @@ public sealed class EggPlay : Behaviour
             int now = challengeNum;
             After(ResolveSeconds, () =>
             {
+                Sounds.Play(SoundCue.WindowOpen);
                 EggPlayWindow.Node.SetActive(true);
                 EggPlayWindow.setActiveField(true);
                 EggPlayWindow.setChallengeNumText(before);
@@ -276,6 +277,7 @@ public sealed class EggPlay : Behaviour
     private void ShowGameOver()
     {
         Sounds.Play(SoundCue.GameOver);
+        Sounds.Play(SoundCue.WindowOpen);
         EggPlayWindow.Node.SetActive(true);
         EggPlayWindow.setActiveField(false);
         EggPlayWindow.setActiveGameOver(true);
@@ -294,6 +296,7 @@ public sealed class EggPlay : Behaviour
 
     private void onFieldButton()
     {
+        Sounds.Play(SoundCue.WindowClose);
         EggPlayWindow.setActiveField(false);
         EggPlayWindow.Node.SetActive(false);
         EggInit();
@@ -305,6 +308,7 @@ public sealed class EggPlay : Behaviour
     {
         challengeNum = num;
         ShowChallenges();
+        Sounds.Play(SoundCue.WindowClose);
         EggPlayWindow.Node.SetActive(false);
         EggPlayWindow.setActiveGameOver(false);
         if (befEgg != null) OpenPos[befEgg.posIndex] = 0;
@@ -324,6 +328,7 @@ public sealed class EggPlay : Behaviour
     public void setComp()
     {
         Sounds.Play(SoundCue.QuestClear);
+        Sounds.Play(SoundCue.WindowOpen);
         _userInfo.setEggFlg(0);
         EggPlayWindow.Node.SetActive(true);
         EggPlayWindow.setActiveField(false);
@@ -340,6 +345,7 @@ public sealed class EggPlay : Behaviour
 
     private void onCompButton()
     {
+        Sounds.Play(SoundCue.WindowClose);
         if (UIManager != null) UIManager.setEggPlaytoPre();
         else EggPlayWindow.Node.SetActive(false);
     }

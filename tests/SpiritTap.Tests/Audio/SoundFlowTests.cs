@@ -1,6 +1,8 @@
 using SpiritTap.Audio;
 using SpiritTap.Battle;
 using SpiritTap.Platform;
+using SpiritTap.Home;
+using SpiritTap.Tests.Growth;
 using SpiritTap.Tests.Home;
 
 namespace SpiritTap.Tests.Audio;
@@ -202,5 +204,53 @@ public class SoundFlowTests
         host.Tap("Canvas/Overlays/Alart1/Panel/" + answer);
         Assert.False(host.IsActive("Canvas/Overlays/Alart1"));
         AssertInOrder(sound.EffectNames.ToList(), EffectBank.WindowOpen, EffectBank.WindowClose);
+    }
+
+    /// <summary>An egg field on seed 7 with the given challenges left; its first two closed eggs of different monsters.</summary>
+    private static (TestHost Host, RecordingSoundService Sound, int A, int B) EggField(int challenges)
+    {
+        var (host, sound) = Host();
+        host.Game.UISetManager.setEggPre();
+        host.Frames(1);
+        var panel = host.Game.EggExplanation;
+        while (panel.challengeNum > challenges) host.Tap(panel.MinusButton);
+        host.Tap(panel.PlayButton);
+        var eggs = host.Game.EggPlay.egg;
+        var miss = Enumerable.Range(0, EggPlay.MAXEGG).SelectMany(i => Enumerable.Range(i + 1, EggPlay.MAXEGG - i - 1), (i, j) => (i, j))
+            .First(p => eggs[p.i].monsterId != eggs[p.j].monsterId);
+        sound.Clear();
+        return (host, sound, miss.i, miss.j);
+    }
+
+    [Fact]
+    public void The_egg_hunts_miss_window_opens_and_closes_with_the_windows_sounds()
+    {
+        var (host, sound, a, b) = EggField(3);
+        var field = host.Game.EggPlay;
+        host.Tap(field.egg[a].tapEgg);
+        host.Tap(field.egg[b].tapEgg);
+        host.Seconds(2.1f);
+        Assert.True(field.EggPlayWindow.Field.activeInHierarchy);
+        host.Tap(field.EggPlayWindow.FieldButton);
+
+        AssertInOrder(sound.EffectNames.ToList(), EffectBank.Miss, EffectBank.WindowOpen, EffectBank.WindowClose);
+    }
+
+    [Fact]
+    public void The_egg_hunts_game_over_and_result_windows_open_and_close_with_the_windows_sounds()
+    {
+        var (host, sound, a, b) = EggField(1);
+        host.FakeAds.Mode = FakeAdMode.None;
+        host.Game.AdMobReward.CreateAndLoadRewardedAd();
+        var field = host.Game.EggPlay;
+        host.Tap(field.egg[a].tapEgg);
+        host.Tap(field.egg[b].tapEgg);
+        host.Seconds(2.1f);
+        host.Tap(field.EggPlayWindow.GameOverOKButton);
+        Assert.True(field.EggPlayWindow.Comp.activeInHierarchy);
+        host.Tap(field.EggPlayWindow.CompButton);
+
+        AssertInOrder(sound.EffectNames.ToList(), EffectBank.GameOver, EffectBank.WindowOpen, EffectBank.Fanfare, EffectBank.WindowOpen,
+            EffectBank.WindowClose);
     }
 }
