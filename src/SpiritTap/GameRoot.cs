@@ -96,9 +96,7 @@ public sealed class GameRoot
         };
         ClearScreen.EventCloseButton.Button!.OnClick = () => ClearScreen.EventResult.SetActive(false);
 
-        AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log));
-        AdMobReward.questManager = QuestManager;
-        AdMobReward.EventRewardReward = QuestManager.AddReward;
+        AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log, QuestManager));
 
         // Home.
         Home = HomeScreens.Build(canvas, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
@@ -114,6 +112,8 @@ public sealed class GameRoot
         BuildGrowthWindows(Home.Overlays);
         BuildEventsAndHomeTap(canvas);
         BindSwitchboard(questCanvas, egg);
+        AdMobReward.Bind(new AdRewards(EggReward: () => EggPlay.onRetryEgg(2), EventListReward: EventManager.onRewardComp,
+            EventRewardReward: QuestManager.AddReward));
         QuestManager.Bind(new QuestLinks(PlayManager, SkillManager, EnemyAtkManager, ClearScreen, services.Random, CharaImageList,
             ItemImageList, AdMobReward, UISetManager, MapManager, Home.TutorialManager, EventManager));
         Home.BringToFront();
@@ -174,6 +174,7 @@ public sealed class GameRoot
         PlayerAtkManager.Sounds = Sounds;
         SkillManager.Sounds = Sounds;
         UISetManager.Sounds = Sounds;
+        Home.PartyManage.LeaveConfirm!.Sounds = Sounds;
         MonsterLevelUp.Sounds = Sounds;
         MonsterRankUp.Sounds = Sounds;
         MonsterSkillUp.Sounds = Sounds;
@@ -214,7 +215,6 @@ public sealed class GameRoot
         EventManager = EventManager.Build(canvas, Services.Tables, UserInfo, ItemImageList, Services.Clock, Services.Random, Text, Log);
         EventManager.UISetManager = UISetManager;
         EventManager.AdMobReward = AdMobReward;
-        AdMobReward.EventListReward = EventManager.onRewardComp;
     }
 
     private static int IndexOf(Node parent, Node child)
@@ -240,7 +240,6 @@ public sealed class GameRoot
         EggPlay.UIManager = UISetManager;
         EggPlay.AdMobReward = AdMobReward;
         EggPlay.OffTutorial = TutorialManager.offTutorial;
-        AdMobReward.EggReward = () => EggPlay.onRetryEgg(2);
         return egg;
     }
 

@@ -13,10 +13,26 @@ public sealed class AdMobReward : Behaviour, IQuestAds
     private readonly DebugLog _log;
     private bool _activated;
 
-    public AdMobReward(IRewardedAdService service, DebugLog log)
+    public AdMobReward(IRewardedAdService service, DebugLog log, QuestManager questManager)
     {
+        ArgumentNullException.ThrowIfNull(questManager);
         _service = service;
         _log = log;
+        this.questManager = questManager;
+    }
+
+    private AdRewards? _rewards;
+
+    /// <summary>The rewards of the screens built after this controller; a use before Bind says so instead of granting nothing.</summary>
+    public AdRewards Rewards => _rewards ?? throw new InvalidOperationException(
+        "AdMobReward is used before Bind: it has no egg hunt, event list or event clear reward yet");
+
+    /// <summary>Takes, once the egg hunt and the event screen exist, every reward it grants; throws naming a missing one.</summary>
+    public void Bind(AdRewards rewards)
+    {
+        ArgumentNullException.ThrowIfNull(rewards);
+        rewards.Validate();
+        _rewards = rewards;
     }
 
     /// <summary>The advertising unit id assigned when the controller starts; empty means nothing ever loads.</summary>
@@ -28,16 +44,16 @@ public sealed class AdMobReward : Behaviour, IQuestAds
     public bool rewardeFlag;
 
     /// <summary>The battle, for the continue reward.</summary>
-    public QuestManager? questManager { get; set; }
+    public QuestManager questManager { get; }
 
     /// <summary>The egg hunt's two more challenges.</summary>
-    public Action? EggReward { get; set; }
+    public Action EggReward => Rewards.EggReward;
 
     /// <summary>The event screen's early redraw.</summary>
-    public Action? EventListReward { get; set; }
+    public Action EventListReward => Rewards.EventListReward;
 
     /// <summary>The cleared event quest's second reward draw.</summary>
-    public Action? EventRewardReward { get; set; }
+    public Action EventRewardReward => Rewards.EventRewardReward;
 
     protected override void OnEnable()
     {
@@ -102,10 +118,27 @@ public sealed class AdMobReward : Behaviour, IQuestAds
         rewardeFlag = false;
         switch (Rewardtype)
         {
-            case rewardtype.QUEST: questManager?.onReStart(); break;
-            case rewardtype.EGG: EggReward?.Invoke(); break;
-            case rewardtype.EVENTLIST: EventListReward?.Invoke(); break;
-            case rewardtype.EVENTREWARD: EventRewardReward?.Invoke(); break;
+            case rewardtype.QUEST: questManager.onReStart(); break;
+            case rewardtype.EGG: EggReward(); break;
+            case rewardtype.EVENTLIST: EventListReward(); break;
+            case rewardtype.EVENTREWARD: EventRewardReward(); break;
         }
+    }
+}
+
+/// <summary>What a granted advertisement reward calls, beyond the battle's continue.</summary>
+public sealed record AdRewards(Action EggReward, Action EventListReward, Action EventRewardReward)
+{
+    /// <summary>Throws naming the first reward left out (a null slipped past the nullable annotations).</summary>
+    public void Validate()
+    {
+        Require(EggReward, nameof(EggReward));
+        Require(EventListReward, nameof(EventListReward));
+        Require(EventRewardReward, nameof(EventRewardReward));
+    }
+
+    private static void Require(object? piece, string name)
+    {
+        if (piece == null) throw new ArgumentException($"AdMobReward.Bind: the rewards have no {name}", name);
     }
 }

@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;
@@ -18,6 +19,15 @@ public sealed class Alart1
     public DebugLog Log { get; }
     public PartyManage? PartyManage;
     public int MoveType;
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+
+    /// <summary>Asks before the move with the given code; the question opens with the windows' sound.</summary>
+    public void Show(int moveType)
+    {
+        Sounds.Play(SoundCue.WindowOpen);
+        Window.SetActive(true);
+        setMoveType(moveType);
+    }
 
     public void setMoveType(int i)
     {
@@ -33,8 +43,14 @@ public sealed class Alart1
             else if (MoveType >= 5 && MoveType <= 8) PartyManage.changeCanvas(MoveType);
         }
         // Hidden only after the move, so the switchboard's party check lets the move pass.
-        Window.SetActive(false);
+        Close();
     }
 
-    public void onCancel() => Window.SetActive(false);
+    public void onCancel() => Close();
+
+    private void Close()
+    {
+        Sounds.Play(SoundCue.WindowClose);
+        Window.SetActive(false);
+    }
 }

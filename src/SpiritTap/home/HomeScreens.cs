@@ -46,21 +46,21 @@ public sealed class HomeScreens
         Overlays.Stretch = true;
         TutorialManager = TutorialScreens.Build(canvas, text);
         QusetInfoWindow = new QusetInfoWindow(userInfo, enemyInfo, stageManager, questManager, skillManager, ui,
-            catalogs.CharaImageList, catalogs.ItemImageList, TutorialManager, text, log);
+            catalogs.CharaImageList, catalogs.ItemImageList, catalogs.IconList, TutorialManager, text, log);
         QuestInfoCanvas = QuestInfoScreen.Build(Overlays, QusetInfoWindow, catalogs.SpiritColorManager, catalogs.IconList);
         AttentionManager = AttentionManager.Build(Overlays, ui, userInfo, text);
         Notice = NoticeWindow.Build(Overlays, text);
 
         Map = MapScreen.Build(canvas, userInfo, ui, log, maxStage);
         Header = HomeHeader.Build(canvas, userInfo, catalogs.ItemImageList, maxStage, text);
-        MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, ui, text);
+        MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, catalogs.IconList, ui, text);
         MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui, text)
         {
             ShowReason = reason => Notice.Show(() => text["detail.rank_up"], () => reason),
         };
         (MonssterDetailCanvas, DetailButtonGorup) = MonsterDetailScreen.Build(canvas, MonssterDetail, ui, catalogs.SpiritColorManager,
             catalogs.IconList, Notice.Show);
-        PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, text, log);
+        PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, catalogs.IconList, text, log);
         PartyScreen.Build(canvas, Overlays, PartyManage, QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, log);
         ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, text);
         ItemList.ShowDetail = Notice.Show;

@@ -89,6 +89,7 @@ public sealed class MonssterDetail
 
         SetPicture(MonsterImage, CharaImageList.getImageSprite(charaId));
         SetPicture(MonsterIconImage, CharaImageList.getIconSprite(charaId));
+        Ui.ShowAttribute(MonsterIconImage.Node, IconList?.getZokuseiIcon(row.MainZokusei));
         SetZokusei(MainZokuseiIcon, row.MainZokusei);
         SetZokusei(SubZokuseiIcon, row.SubZokusei);
 

@@ -43,6 +43,7 @@ public sealed class MonsterDetailScreen
         var icon = Ui.Node(iconFrame, "MonsterIconImage", new Vector2(92, 92), Vector2.Zero);
         var monsterIconImagePart = icon.AddImage();
         monsterIconImagePart.PreserveAspect = true;
+        Ui.AttributeBadge(icon, 34, new Vector2(-40, -40));
 
         var rarity = new Node[3];
         for (int i = 0; i < 3; i++)

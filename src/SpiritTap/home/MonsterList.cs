@@ -25,16 +25,18 @@ public sealed class MonsterList
 
     private readonly GameText _text;
 
-    public MonsterList(UserInfo userInfo, CharaImageList charaImageList, UISetManager uiManager, GameText text)
+    public MonsterList(UserInfo userInfo, CharaImageList charaImageList, IconList iconList, UISetManager uiManager, GameText text)
     {
         UserInfo = userInfo;
         CharaImageList = charaImageList;
+        IconList = iconList;
         UIManager = uiManager;
         _text = text;
     }
 
     public UserInfo UserInfo { get; }
     public CharaImageList CharaImageList { get; }
+    public IconList IconList { get; }
     public UISetManager UIManager { get; }
 
     public Rgba notHaveColor = new(0.15f, 0.15f, 0.25f, 0.85f);
@@ -52,6 +54,8 @@ public sealed class MonsterList
             var stars = copy.Child("Stars");
             for (int i = 0; i < stars.Children.Count; i++) stars.Children[i].SetActive(i < chara.rank);
             RankProgress.Show(UserInfo, chara.id, copy.Child("exp_bg/exp_bar").Image!, copy.Child("exp_bg/Text").Label!);
+            // Not-yet-owned monsters stay a tinted shadow: their attribute is not shown at all, so they get no symbol.
+            Ui.ShowAttribute(copy, IconList.getZokuseiIcon(UserInfo.getMainZokusei(chara.id)));
         }
         foreach (var row in UserInfo.charaMaster)
         {

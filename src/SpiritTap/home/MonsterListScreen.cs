@@ -12,12 +12,12 @@ public sealed class MonsterListScreen
     public int Columns = 5;
     public Rgba BarColor = Palette.MonsterList.BarColor;
 
-    public static MonsterList Build(Node parent, UserInfo userInfo, CharaImageList charaImages, UISetManager ui, GameText text)
+    public static MonsterList Build(Node parent, UserInfo userInfo, CharaImageList charaImages, IconList icons, UISetManager ui, GameText text)
     {
         var settings = new MonsterListScreen();
         var canvas = Ui.Screen(parent, "MonsterListCanvas");
         Ui.Backdrop(canvas, settings.BackColor);
-        var list = new MonsterList(userInfo, charaImages, ui, text);
+        var list = new MonsterList(userInfo, charaImages, icons, ui, text);
 
         var (_, content) = Ui.ScrollGrid(canvas, "MonsterScroll", new Vector2(700, 930), new Vector2(0, 10), settings.Cell, settings.Columns,
             new Vector2(8, 12));
@@ -42,6 +42,7 @@ public sealed class MonsterListScreen
         plate.AddImage(Sprites.Panel).Color = Palette.MonsterList.Plate;
         var picture = Ui.Node(icon, "MonsterImage", new Vector2(98, 98), new Vector2(0, -26));
         picture.AddImage().PreserveAspect = true;
+        Ui.AttributeBadge(icon, 36, new Vector2(-42, -68));
         var stars = Ui.Stars(icon, new Vector2(0, 39), 22);
         Ui.ShowFirst(stars, 0);
         Ui.Bar(icon, "exp_bg", new Vector2(112, 24), new Vector2(0, 65), BarColor);

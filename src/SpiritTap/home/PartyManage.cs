@@ -36,14 +36,15 @@ public sealed class PartyManage : Behaviour
 
     private bool _firstEnableDone;
 
-    public PartyManage(UserInfo userInfo, SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, GameText text,
-        DebugLog log)
+    public PartyManage(UserInfo userInfo, SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, IconList iconList,
+        GameText text, DebugLog log)
     {
         Text = text;
         UserInfo = userInfo;
         SkillManager = skillManager;
         UIManager = uiManager;
         CharaImageList = charaImageList;
+        IconList = iconList;
         Log = log;
     }
 
@@ -52,6 +53,7 @@ public sealed class PartyManage : Behaviour
     public SkillManager SkillManager { get; }
     public UISetManager UIManager { get; }
     public CharaImageList CharaImageList { get; }
+    public IconList IconList { get; }
     public DebugLog Log { get; }
 
     public int NowPartyId;
@@ -98,8 +100,8 @@ public sealed class PartyManage : Behaviour
             changeParty(partyid);
             return;
         }
-        Alart1.SetActive(true);
-        LeaveConfirm?.setMoveType(partyid);
+        if (LeaveConfirm != null) LeaveConfirm.Show(partyid);
+        else Alart1.SetActive(true);
     }
 
     public void changeParty(int partyid)
@@ -196,6 +198,7 @@ public sealed class PartyManage : Behaviour
             var copy = Node.Instantiate(MonsterListIcon, ListContent);
             copy.Name = "Monster" + chara.id;
             SetPicture(copy.Child("MonsterImage"), CharaImageList.getIconSprite(chara.id));
+            Ui.ShowAttribute(copy, AttributeSymbol(chara.id));
             var entry = copy.GetBehaviour<PartyMonsterList>()!;
             entry.setCharaId(chara.id);
             entry.callonMonsterListIcon = onMonsterListIcon;
@@ -243,11 +246,14 @@ public sealed class PartyManage : Behaviour
                 SetPicture(slot, noSelectImage);
                 Ui.ShowFirst(slot.Child("Stars"), 0);
             }
+            Ui.ShowAttribute(slot, id > 0 ? AttributeSymbol(id) : null);
             // An empty slot has no rank to show, not even empty stars.
             slot.FindChild("StarsSlots")?.SetActive(id > 0);
             slot.SetActive(true);
         }
     }
+
+    private string? AttributeSymbol(int charaId) => IconList.getZokuseiIcon(UserInfo.getMainZokusei(charaId));
 
     private static void SetPicture(Node node, string? sprite)
     {

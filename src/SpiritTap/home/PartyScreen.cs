@@ -54,6 +54,7 @@ public sealed class PartyScreen
             slot.AddImage(manage.noSelectImage).PreserveAspect = true;
             var stars = Ui.Stars(slot, new Vector2(0, 50), 20);
             Ui.ShowFirst(stars, 0);
+            Ui.AttributeBadge(slot, 34, new Vector2(-44, -44));
             var icon = slot.AddBehaviour(new PartyIcon { callonLongClick = manage.onLongClick });
             slot.AddButton(icon.onPartyIcon);
             var pointer = slot.AddPointer();
@@ -132,6 +133,7 @@ public sealed class PartyScreen
         frame.SliceBorder = 18;
         var picture = Ui.Node(icon, "MonsterImage", new Vector2(104, 104), new Vector2(0, -12));
         picture.AddImage().PreserveAspect = true;
+        Ui.AttributeBadge(icon, 34, new Vector2(-42, -52));
         var stars = Ui.Stars(icon, new Vector2(0, 50), 20);
         Ui.ShowFirst(stars, 0);
         var select = Ui.Node(icon, "Select", Cell, Vector2.Zero);

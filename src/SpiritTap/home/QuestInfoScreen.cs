@@ -55,6 +55,7 @@ public sealed class QuestInfoScreen
             var slot = Ui.IconTile(panel, "PartySlot" + i, new Vector2(116, 116), new Vector2((i - 2) * 126, top + 655));
             var icon = Ui.Node(slot, "partyMonster" + i, new Vector2(104, 104), Vector2.Zero);
             icon.AddImage().PreserveAspect = true;
+            Ui.AttributeBadge(icon, 34, new Vector2(-40, -40));
             members[i] = icon;
         }
         text.Bind(Ui.Text(panel, "LeaderMark", "", new Vector2(116, 30), new Vector2(-252, top + 598), 22, Palette.ButtonOrange, outline: false), "common.leader");

@@ -37,7 +37,7 @@ public sealed class QusetInfoWindow
 
     public QusetInfoWindow(UserInfo userInfo, EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager,
         SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, ItemImageList itemImageList,
-        tutorialManager tutorial, GameText text, DebugLog log)
+        IconList iconList, tutorialManager tutorial, GameText text, DebugLog log)
     {
         Text = text;
         UserInfo = userInfo;
@@ -48,6 +48,7 @@ public sealed class QusetInfoWindow
         UIManager = uiManager;
         CharaImageList = charaImageList;
         ItemImageList = itemImageList;
+        IconList = iconList;
         TutorialManager = tutorial;
         Log = log;
     }
@@ -59,6 +60,7 @@ public sealed class QusetInfoWindow
     public SkillManager SkillManager { get; }
     public UISetManager UIManager { get; }
     public CharaImageList CharaImageList { get; }
+    public IconList IconList { get; }
     public ItemImageList ItemImageList { get; }
     public tutorialManager TutorialManager { get; }
     public DebugLog Log { get; }
@@ -199,6 +201,7 @@ public sealed class QusetInfoWindow
             if (id != 0)
             {
                 SetPicture(partyMonster[i], CharaImageList.getIconSprite(id));
+                Ui.ShowAttribute(partyMonster[i], IconList.getZokuseiIcon(UserInfo.getMainZokusei(id)));
                 partyMonster[i].SetActive(true);
             }
             else

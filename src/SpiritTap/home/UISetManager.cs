@@ -192,8 +192,7 @@ public sealed class UISetManager : IQuestScreens
         if (nowScreen != screenType.PARTY) return false;
         if (Alart1.activeSelf) return false;
         if (PartyManage.changeStatus != 2 && PartyManage.getChangeCheck()) return false;
-        Show(Alart1);
-        LeaveConfirm.setMoveType(type);
+        LeaveConfirm.Show(type);
         return true;
     }
 

@@ -345,6 +345,29 @@ public static class Ui
         return image;
     }
 
+    /// <summary>The name of a monster tile's attribute symbol badge (lists and tests find it by this name).</summary>
+    public const string AttributeBadgeName = "ZokuseiMark";
+
+    /// <summary>
+    /// A small attribute symbol at a monster tile's corner, so the attribute never rests on the picture's colour alone;
+    /// hidden until ShowAttribute gives it a symbol.
+    /// </summary>
+    public static Image AttributeBadge(Node tile, float size, Vector2 position)
+    {
+        var badge = Picture(tile, AttributeBadgeName, new Vector2(size, size), position);
+        badge.Node.SetActive(false);
+        return badge;
+    }
+
+    /// <summary>Shows the tile's attribute symbol (IconList.getZokuseiIcon); no symbol hides the badge.</summary>
+    public static void ShowAttribute(Node tile, string? symbol)
+    {
+        var badge = tile.FindChild(AttributeBadgeName);
+        if (badge?.Image == null) return;
+        badge.Image.Sprite = symbol;
+        badge.SetActive(symbol != null);
+    }
+
     /// <summary>Sets a picture; an id without a picture draws nothing rather than a blank plate.</summary>
     public static void SetSprite(Image image, string? sprite)
     {

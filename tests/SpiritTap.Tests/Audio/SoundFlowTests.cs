@@ -1,6 +1,7 @@
 using SpiritTap.Audio;
 using SpiritTap.Battle;
 using SpiritTap.Platform;
+using SpiritTap.Tests.Home;
 
 namespace SpiritTap.Tests.Audio;
 
@@ -180,5 +181,26 @@ public class SoundFlowTests
             foreach (string effect in SoundTable.Row(cue).Effects)
                 Assert.Contains(effect, made);
         Assert.Equal(made.Count, EffectBank.Recipes.Count);
+    }
+
+    [Theory]
+    [InlineData("OkButton")]
+    [InlineData("CancelButton")]
+    public void The_leave_question_of_an_unsaved_party_opens_and_closes_with_the_windows_sounds(string answer)
+    {
+        var (host, sound) = Host();
+        host.Tap("Canvas/TitleScreen");
+        host.Tap(HomeHost.Footer + "FooterParty");
+        host.Tap(HomeHost.PartyList + "Monster30001");
+        sound.Clear();
+
+        host.Tap(HomeHost.Footer + "FooterQuest");
+        Assert.True(host.IsActive("Canvas/Overlays/Alart1"));
+        Assert.Contains(EffectBank.WindowOpen, sound.EffectNames);
+        Assert.DoesNotContain(EffectBank.WindowClose, sound.EffectNames);
+
+        host.Tap("Canvas/Overlays/Alart1/Panel/" + answer);
+        Assert.False(host.IsActive("Canvas/Overlays/Alart1"));
+        AssertInOrder(sound.EffectNames.ToList(), EffectBank.WindowOpen, EffectBank.WindowClose);
     }
 }

@@ -12,7 +12,7 @@ public class AdMobRewardTests
         host.Frames(1);
         var ads = host.Game.AdMobReward;
         int granted = 0;
-        ads.EventRewardReward = () => granted++;
+        ads.Bind(ads.Rewards with { EventRewardReward = () => granted++ });
         Assert.True(ads.IsLoaded());
 
         ads.ShowAdMobReward(rewardtype.EVENTREWARD);
@@ -40,7 +40,7 @@ public class AdMobRewardTests
         host.Frames(1);
         var ads = host.Game.AdMobReward;
         int granted = 0;
-        ads.EventListReward = () => granted++;
+        ads.Bind(ads.Rewards with { EventListReward = () => granted++ });
 
         ads.ShowAdMobReward(rewardtype.EVENTLIST);
         Assert.Equal(rewardtype.EVENTLIST, ads.Rewardtype);
@@ -57,7 +57,7 @@ public class AdMobRewardTests
         host.Frames(1);
         var ads = host.Game.AdMobReward;
         int granted = 0;
-        ads.EventRewardReward = () => granted++;
+        ads.Bind(ads.Rewards with { EventRewardReward = () => granted++ });
         host.FakeAds.Mode = FakeAdMode.Fail;
         ads.ShowAdMobReward(rewardtype.EVENTREWARD);
         host.FakeAds.Close();
@@ -65,5 +65,16 @@ public class AdMobRewardTests
         Assert.Equal(0, granted);
         Assert.False(ads.IsLoaded());
         Assert.Equal("リワード広告読み込み失敗no fill", host.Log.History[^1].Text);
+    }
+
+    [Theory]
+    [InlineData("EggReward")]
+    [InlineData("EventListReward")]
+    public void Binding_the_rewards_with_one_left_out_names_it(string missing)
+    {
+        var ads = new TestHost().Game.AdMobReward;
+        var rewards = missing == "EggReward" ? ads.Rewards with { EggReward = null! } : ads.Rewards with { EventListReward = null! };
+        var error = Assert.Throws<ArgumentException>(() => ads.Bind(rewards));
+        Assert.Contains("no " + missing, error.Message);
     }
 }
