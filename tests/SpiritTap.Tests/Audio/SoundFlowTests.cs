@@ -1,7 +1,7 @@
 using SpiritTap.Audio;
 using SpiritTap.Battle;
-using SpiritTap.Platform;
 using SpiritTap.Home;
+using SpiritTap.Platform;
 using SpiritTap.Tests.Growth;
 using SpiritTap.Tests.Home;
 
