@@ -179,6 +179,7 @@ public sealed class GameRoot
         MonsterRankUp.Sounds = Sounds;
         MonsterSkillUp.Sounds = Sounds;
         EggPlay.Sounds = Sounds;
+        AdMobReward.Sounds = Sounds;
         EventManager.Sounds = Sounds;
         foreach (var item in HomeTapManager.TapItem) item.Sounds = Sounds;
         Sounds.Music(MusicCue.Home);

@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 using SpiritTap.Battle;
 using SpiritTap.Platform;
 
@@ -22,6 +23,8 @@ public sealed class AdMobReward : Behaviour, IQuestAds
     }
 
     private AdRewards? _rewards;
+
+    public GameSounds Sounds { get; set; } = GameSounds.Silent;
 
     /// <summary>The rewards of the screens built after this controller; a use before Bind says so instead of granting nothing.</summary>
     public AdRewards Rewards => _rewards ?? throw new InvalidOperationException(
@@ -90,6 +93,7 @@ public sealed class AdMobReward : Behaviour, IQuestAds
             _log.Log("リワード広告読み込み未完了");
             return;
         }
+        Sounds.Play(SoundCue.WindowOpen);
         rewardedAd!.Show();
         _log.Log("リワード広告表示");
     }
@@ -103,6 +107,7 @@ public sealed class AdMobReward : Behaviour, IQuestAds
     public void HandleRewardedAdClosed()
     {
         _log.Log("リワード広告閉じられる");
+        Sounds.Play(SoundCue.WindowClose);
         CreateAndLoadRewardedAd();
     }
 

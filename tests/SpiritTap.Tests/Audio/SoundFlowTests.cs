@@ -253,4 +253,22 @@ public class SoundFlowTests
         AssertInOrder(sound.EffectNames.ToList(), EffectBank.GameOver, EffectBank.WindowOpen, EffectBank.Fanfare, EffectBank.WindowOpen,
             EffectBank.WindowClose);
     }
+
+    [Fact]
+    public void The_ad_stand_in_opens_and_closes_with_the_windows_sounds()
+    {
+        var (host, sound, a, b) = EggField(1);
+        var field = host.Game.EggPlay;
+        host.Tap(field.egg[a].tapEgg);
+        host.Tap(field.egg[b].tapEgg);
+        host.Seconds(2.1f);
+        sound.Clear();
+
+        host.Tap(field.EggPlayWindow.rewardButton);
+        Assert.Contains(EffectBank.WindowOpen, sound.EffectNames);
+        Assert.DoesNotContain(EffectBank.WindowClose, sound.EffectNames);
+        host.FakeAds.Close();
+        host.Frames(1);
+        AssertInOrder(sound.EffectNames.ToList(), EffectBank.WindowOpen, EffectBank.WindowClose);
+    }
 }
