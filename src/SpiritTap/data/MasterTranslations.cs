@@ -63,9 +63,9 @@ public sealed class MasterTranslations
     {
         var texts = new Dictionary<(MasterText, int), string>();
         var faults = new List<Fault>();
-        foreach (var spec in Tables)
+        foreach (var source in Tables)
         {
-            string resource = ResourceName(language, spec.Name);
+            string resource = ResourceName(language, source.Name);
             string content;
             try
             {
@@ -80,9 +80,9 @@ public sealed class MasterTranslations
             foreach (var (line, row) in TextTable.Lines(content))
             {
                 string[] cells = row.Split(',');
-                if (cells.Length != spec.Columns.Count + 1)
+                if (cells.Length != source.Columns.Count + 1)
                 {
-                    faults.Add(new Fault(resource, line, $"{cells.Length} cells, expected {spec.Columns.Count + 1} (a text holds no comma)"));
+                    faults.Add(new Fault(resource, line, $"{cells.Length} cells, expected {source.Columns.Count + 1} (a text holds no comma)"));
                     continue;
                 }
                 if (!int.TryParse(cells[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
@@ -95,11 +95,11 @@ public sealed class MasterTranslations
                     faults.Add(new Fault(resource, line, $"id {id} repeated (the first line wins)"));
                     continue;
                 }
-                for (int c = 0; c < spec.Columns.Count; c++)
+                for (int c = 0; c < source.Columns.Count; c++)
                 {
                     string cell = cells[c + 1];
                     if (cell.Length == 0 || cell != cell.Trim()) faults.Add(new Fault(resource, line, $"id {id}: text {c + 1} empty or padded"));
-                    else texts[(spec.Columns[c], id)] = cell;
+                    else texts[(source.Columns[c], id)] = cell;
                 }
             }
         }

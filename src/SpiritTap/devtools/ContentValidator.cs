@@ -388,21 +388,21 @@ public sealed class ContentValidator
         {
             var translations = MasterTranslations.Load(_tables, language);
             foreach (var (resource, line, problem) in translations.Faults) Fault(resource, line, problem);
-            foreach (var spec in MasterTranslations.Tables)
+            foreach (var source in MasterTranslations.Tables)
             {
-                string resource = MasterTranslations.ResourceName(language, spec.Name);
-                foreach (var text in spec.Columns)
+                string resource = MasterTranslations.ResourceName(language, source.Name);
+                foreach (var text in source.Columns)
                 {
                     var ids = designIds[text];
                     var translated = translations.Ids(text).ToHashSet();
                     foreach (var (id, line) in ids)
                     {
-                        if (!translated.Contains(id)) Fault(resource, 0, $"{spec.Name} {id} (line {line}): no {language} {Describe(text)}; Japanese is shown");
+                        if (!translated.Contains(id)) Fault(resource, 0, $"{source.Name} {id} (line {line}): no {language} {Describe(text)}; Japanese is shown");
                         else if (translations.TryGet(text, id, out string t)) _texts.Add((resource, 0, t));
                     }
                     var known = ids.Select(i => i.Id).ToHashSet();
                     foreach (int id in translated.Where(i => !known.Contains(i)).Order())
-                        Fault(resource, 0, $"{spec.Name} {id} is translated but not in the table");
+                        Fault(resource, 0, $"{source.Name} {id} is translated but not in the table");
                 }
             }
         }
