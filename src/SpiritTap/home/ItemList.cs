@@ -75,8 +75,5 @@ public sealed record ItemListParts(
         Require(ListContent, nameof(ListContent));
     }
 
-    private static void Require(object? part, string name)
-    {
-        if (part == null) throw new ArgumentException($"ItemList.Bind: the layout has no {name}", name);
-    }
+    private static void Require(object? part, string name) => Platform.LayoutParts.Require("ItemList", part, name);
 }

@@ -216,8 +216,5 @@ public sealed record MonsterDetailParts(
         Require(RankUpButton, nameof(RankUpButton));
     }
 
-    private static void Require(object? part, string name)
-    {
-        if (part == null) throw new ArgumentException($"MonssterDetail.Bind: the layout has no {name}", name);
-    }
+    private static void Require(object? part, string name) => Platform.LayoutParts.Require("MonssterDetail", part, name);
 }

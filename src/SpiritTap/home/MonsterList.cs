@@ -94,8 +94,5 @@ public sealed record MonsterListParts(
         Require(ListContent, nameof(ListContent));
     }
 
-    private static void Require(object? part, string name)
-    {
-        if (part == null) throw new ArgumentException($"MonsterList.Bind: the layout has no {name}", name);
-    }
+    private static void Require(object? part, string name) => Platform.LayoutParts.Require("MonsterList", part, name);
 }

@@ -317,8 +317,5 @@ public sealed record PartyParts(
         Require(LeaderText, nameof(LeaderText));
     }
 
-    private static void Require(object? part, string name)
-    {
-        if (part == null) throw new ArgumentException($"PartyManage.Bind: the layout has no {name}", name);
-    }
+    private static void Require(object? part, string name) => Platform.LayoutParts.Require("PartyManage", part, name);
 }

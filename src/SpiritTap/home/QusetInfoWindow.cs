@@ -270,8 +270,5 @@ public sealed record QuestInfoParts(
         Require(LeaderText, nameof(LeaderText));
     }
 
-    private static void Require(object? part, string name)
-    {
-        if (part == null) throw new ArgumentException($"QusetInfoWindow.Bind: the layout has no {name}", name);
-    }
+    private static void Require(object? part, string name) => Platform.LayoutParts.Require("QusetInfoWindow", part, name);
 }
