@@ -72,7 +72,7 @@ public sealed class TextTable
         return sb.ToString();
     }
 
-    /// <summary>The non-empty lines with their 1-based numbers; CRLF counts as one line end.</summary>
+    /// <summary>The non-empty lines with their 1-based numbers; CRLF counts as one line end. The content validator counts lines with it too.</summary>
     internal static IEnumerable<(int Line, string Text)> Lines(string text)
     {
         int line = 1;

@@ -140,7 +140,7 @@ public sealed class ContentValidator
             return rows;
         }
         var columns = T.Layout.Columns;
-        foreach (var (line, content) in Lines(text))
+        foreach (var (line, content) in TextTable.Lines(text))
         {
             string[] cells = content.Split(',');
             if (cells.Length != columns.Count) Fault(name, line, $"{cells.Length} cells, expected {columns.Count}");
@@ -162,22 +162,6 @@ public sealed class ContentValidator
             }
         }
         return rows;
-    }
-
-    /// <summary>The non-empty lines with their 1-based numbers, counted the way the loader counts them.</summary>
-    internal static IEnumerable<(int Line, string Text)> Lines(string text)
-    {
-        int line = 1;
-        int pos = 0;
-        while (pos < text.Length)
-        {
-            int end = text.IndexOfAny(['\n', '\r'], pos);
-            int length = (end < 0 ? text.Length : end) - pos;
-            if (length > 0) yield return (line, text.Substring(pos, length));
-            if (end < 0) yield break;
-            pos = end + (text[end] == '\r' && end + 1 < text.Length && text[end + 1] == '\n' ? 2 : 1);
-            line++;
-        }
     }
 
     private HashSet<int> Keys<T>(string table, List<Lined<T>> rows, Func<T, int> key)
@@ -495,7 +479,7 @@ public sealed class ContentValidator
             return;
         }
         var pictured = new HashSet<(string Kind, int Id)>();
-        foreach (var (line, content) in Lines(text))
+        foreach (var (line, content) in TextTable.Lines(text))
         {
             CatalogRow row;
             try
@@ -567,7 +551,7 @@ public sealed class ContentValidator
         string? content = Path.GetDirectoryName(Path.GetFullPath(imagesFolder));
         string licenses = Path.Combine(content ?? "", "LICENSES.md");
         if (File.Exists(licenses))
-            foreach (var (line, text) in Lines(File.ReadAllText(licenses))) CheckGlyphs(font, fontPath, "LICENSES.md", line, text);
+            foreach (var (line, text) in TextTable.Lines(File.ReadAllText(licenses))) CheckGlyphs(font, fontPath, "LICENSES.md", line, text);
     }
 
     private void CheckGlyphs(FontCoverage font, string fontPath, string place, int line, string text)
