@@ -195,6 +195,7 @@ public sealed class GameRoot
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("CoinGroup"));
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("StageGroup"));
         sizes.Fitted += Home.Map.FitScreen;
+        sizes.Fitted += BattleScreen.FitScreen;
         // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
         // tutorial pages, which point at its start button and skill icons, hang from the top too.
         foreach (var page in new[] { "Tutorial1_3Panel", "Tutorial1_4Panel" })
