@@ -17,6 +17,8 @@ public sealed class GameRoot
         Log = services.Log;
         // Subscribed first: a save of the first run can fail before any screen exists.
         services.Store.SaveFailed += OnSaveFailed;
+        // A save written on the writer thread is reported here, on the game's thread, once a frame.
+        Engine.Ticked += services.Store.Poll;
         Sound = services.Sound;
         Settings = services.Settings;
         ApplySoundLevels();
