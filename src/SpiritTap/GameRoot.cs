@@ -17,6 +17,8 @@ public sealed class GameRoot
         Log = services.Log;
         // Subscribed first: a save of the first run can fail before any screen exists.
         services.Store.SaveFailed += OnSaveFailed;
+        // A save written on the writer thread is reported here, on the game's thread, once a frame.
+        Engine.Ticked += services.Store.Poll;
         Sound = services.Sound;
         Settings = services.Settings;
         ApplySoundLevels();
@@ -37,9 +39,9 @@ public sealed class GameRoot
             Text.SetLanguage(SettingLanguage(s));
         };
         Catalogs = Catalogs.Load(services.Images);
-        SkillManager = new SkillManager { Text = Text };
-        SkillManager.UserInfo = UserInfo;
-        SkillManager.Log = Log;
+        EnemyInfo = new EnemyInfo(services.Tables);
+        WaveEnemyData = new WaveEnemyData(EnemyInfo);
+        SkillManager = new SkillManager(UserInfo, WaveEnemyData, Engine, Text, Log);
 
         var canvas = Engine.Root.Add("Canvas");
         canvas.Stretch = true;
@@ -56,8 +58,6 @@ public sealed class GameRoot
         BattleScreen.Damage.AddBehaviour(new DamageTextAnimation());
         var controllers = canvas.Add("BattleControllers");
         QuestInfo = new QuestInfo();
-        EnemyInfo = new EnemyInfo(services.Tables);
-        WaveEnemyData = new WaveEnemyData(EnemyInfo);
         QuestUserData = new QuestUserData(UserInfo, QuestInfo, SkillManager, Engine.Tweens, BattleScreen.PlayerHPBer, BattleScreen.PlayerHPText);
         StageManager = new StageManager(services.Tables, QuestInfo, WaveEnemyData, QuestUserData, CharaImageList, IconList, BattleScreen);
         PlayerAtkManager = controllers.AddBehaviour(new PlayerAtkManager(WaveEnemyData, QuestUserData, StageManager, SkillManager, BattleScreen, Log));
@@ -77,14 +77,6 @@ public sealed class GameRoot
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
         EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
 
-        SkillManager.Engine = Engine;
-        SkillManager.QuestUserData = QuestUserData;
-        SkillManager.WaveEnemyData = WaveEnemyData;
-        SkillManager.EnemyAtkManager = EnemyAtkManager;
-        SkillManager.PlayerAtkManager = PlayerAtkManager;
-        SkillManager.PlayManager = PlayManager;
-        SkillManager.StageManager = StageManager;
-        SkillManager.QuestManager = QuestManager;
         SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager, Text);
 
         ClearScreen = ClearScreen.Build(canvas, Text);
@@ -102,7 +94,8 @@ public sealed class GameRoot
         Home = HomeScreens.Build(canvas, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
             ReadLicenses(services.ContentFolder, Text.Language));
         Text.Changed += () => Home.Credit.Refill(ReadLicenses(services.ContentFolder, Text.Language));
-        SkillManager.TutorialCanvas = Home.TutorialManager;
+        SkillManager.Bind(new SkillParts(QuestUserData, StageManager, PlayerAtkManager, PlayManager, EnemyAtkManager, QuestManager,
+            Home.TutorialManager));
         // The title's tap is the first screen operation: it replaces the title with the quest map.
         Title.OnStart = UISetManager.setQuestMap;
 
