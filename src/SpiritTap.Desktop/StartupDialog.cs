@@ -136,8 +136,8 @@ public static class StartupDialog
         return Wide(before) || Wide(after);
     }
 
-    private const string ClosingMarks = "、。，．・：；？！）」』】〉》ー…";
-    private const string OpeningMarks = "（「『【〈《";
+    private const string ClosingMarks = "、。・：？！）」』〉ー…";
+    private const string OpeningMarks = "（「『〈";
 
     private static int Columns(string text, int from, int to)
     {
