@@ -113,14 +113,9 @@ public sealed class GameRoot
         TutorialManager.TutorialCanvas.AddBehaviour(new TutorialUnderModals(ModalOpen));
 
         // The debug panel stays in front of every screen, the tutorial included.
-        DebugPanel = DebugPanel.Build(canvas, UserInfo, Log);
+        DebugPanel = DebugPanel.Build(canvas, UserInfo,
+            new QuestTestLinks(QuestManager, UISetManager, QuestUserData, RunAutoTap, TutorialManager.TutorialCanvas), Log);
         DebugPanel.AttachHiddenControl(Home.OtherMenu.Node);
-        var questTest = DebugPanel.QuestTest;
-        questTest.QuestManager = QuestManager;
-        questTest.UISetManager = UISetManager;
-        questTest.QuestUserData = QuestUserData;
-        questTest.AutoTap = RunAutoTap;
-        questTest.TutorialLayer = TutorialManager.TutorialCanvas;
 
         // In front of everything, the debug panel included: the player must see what happened to the save.
         SaveNotice = SaveNotice.Build(canvas, services.Store, Text);
