@@ -4,10 +4,14 @@ namespace SpiritTap.Desktop;
 
 /// <summary>
 /// The save folder as the window game holds it: the folder's lock (for the game's lifetime), the store opened
-/// through the recovery rules, the debug log and the log file beside the save.
+/// through the recovery rules, the debug log and the log file beside the save. The store writes on its own
+/// thread; whatever ends the game (the window closing, a run's end, SIGTERM) waits for it before the lock goes.
 /// </summary>
 public sealed class SaveSlot : IDisposable
 {
+    /// <summary>How long the end of the game waits for the save being written.</summary>
+    public static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(5);
+
     private SaveSlot(string folder, SaveFolderLock folderLock, FilePreferenceStore store, DebugLog log, LogFile? logFile)
     {
         Folder = folder;
@@ -15,6 +19,8 @@ public sealed class SaveSlot : IDisposable
         Store = store;
         Log = log;
         LogFile = logFile;
+        store.WriteInBackground();
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
 
     public string Folder { get; }
@@ -46,7 +52,20 @@ public sealed class SaveSlot : IDisposable
 
     public void Dispose()
     {
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        // On the game's thread: a last failure is logged like any other.
+        if (!Store.Flush(FlushWait)) LogTimeout();
+        Store.Dispose();
         LogFile?.Dispose();
         Lock.Dispose();
     }
+
+    // SIGTERM or an exit from elsewhere while the game runs: the game's thread is not ours to report on, so only wait.
+    private void OnProcessExit(object? sender, EventArgs e)
+    {
+        if (!Store.WaitUntilWritten(FlushWait)) LogTimeout();
+    }
+
+    private void LogTimeout() =>
+        Log.LogError($"the save was still being written after {FlushWait.TotalSeconds:0} s; the last save may be lost");
 }

@@ -17,6 +17,8 @@ public sealed class GameRoot
         Log = services.Log;
         // Subscribed first: a save of the first run can fail before any screen exists.
         services.Store.SaveFailed += OnSaveFailed;
+        // A save written on the writer thread is reported here, on the game's thread, once a frame.
+        Engine.Ticked += services.Store.Poll;
         Sound = services.Sound;
         Settings = services.Settings;
         ApplySoundLevels();
@@ -182,6 +184,7 @@ public sealed class GameRoot
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("CoinGroup"));
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("StageGroup"));
         sizes.Fitted += Home.Map.FitScreen;
+        sizes.Fitted += BattleScreen.FitScreen;
         // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
         // tutorial pages, which point at its start button and skill icons, hang from the top too.
         foreach (var page in new[] { "Tutorial1_3Panel", "Tutorial1_4Panel" })

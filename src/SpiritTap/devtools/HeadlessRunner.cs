@@ -13,6 +13,8 @@ public sealed record HeadlessOptions(string ScriptPath, string? DataDir, int? Se
 /// <summary>Runs an input script against the whole game with no window and no graphics device.</summary>
 public static class HeadlessRunner
 {
+    private static readonly TimeSpan SaveSlotWait = TimeSpan.FromSeconds(5);
+
     /// <summary>Returns the process exit status: 0 passed, 1 a check or the game failed, 2 a malformed script.</summary>
     public static int Run(HeadlessOptions options, TextWriter output, TextWriter errors, Func<DateTime> now)
     {
@@ -43,7 +45,10 @@ public static class HeadlessRunner
             }
             if (options.StoreDigest) store = WatchSaves(store ?? new MemoryPreferenceStore(), output);
             var runner = new ScriptRunner(new ScriptRunOptions { Seed = options.Seed, Clock = options.Clock, Fps = options.Fps, Store = store, Language = options.Language }, output, now);
-            return runner.Run(File.ReadAllText(options.ScriptPath));
+            int status = runner.Run(File.ReadAllText(options.ScriptPath));
+            // Before the folder is let go: the next holder must find every save on the disk.
+            if (store?.Flush(SaveSlotWait) == false) errors.WriteLine($"the save was still being written after {SaveSlotWait.TotalSeconds:0} s; the last save may be lost");
+            return status;
         }
         catch (Exception e) when (e is DataException or SaveFolderException or SaveFolderInUseException or DirectoryNotFoundException or FileNotFoundException)
         {

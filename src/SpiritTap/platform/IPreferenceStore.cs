@@ -10,6 +10,12 @@ public interface IPreferenceStore
     bool HasKey(string key);
     void Save();
 
+    /// <summary>Raises Saved or SaveFailed for the saves a writer thread finished since the last call (the game's frame calls it).</summary>
+    void Poll();
+
+    /// <summary>Waits until every Save() so far is durable or has failed, then reports as Poll(); false when the time ran out.</summary>
+    bool Flush(TimeSpan timeout);
+
     /// <summary>Every key and its value as stored (ints as "int:N", strings as "str:TEXT"), sorted by key.</summary>
     IReadOnlyList<KeyValuePair<string, string>> Snapshot();
 
@@ -46,6 +52,10 @@ public class MemoryPreferenceStore : IPreferenceStore
         SaveCount++;
         Saved?.Invoke();
     }
+
+    public virtual void Poll() { }
+
+    public virtual bool Flush(TimeSpan timeout) => true;
 
     protected void RaiseSaveFailed(string reason) => SaveFailed?.Invoke(reason);
 
