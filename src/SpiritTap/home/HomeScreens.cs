@@ -51,7 +51,7 @@ public sealed class HomeScreens
         AttentionManager = AttentionManager.Build(Overlays, ui, userInfo, text);
         Notice = NoticeWindow.Build(Overlays, text);
 
-        Map = MapScreen.Build(canvas, userInfo, ui, log, maxStage);
+        Map = MapScreen.Build(canvas, userInfo, ui, AttentionManager.AttentionWindow, TutorialManager, log, maxStage);
         Header = HomeHeader.Build(canvas, userInfo, catalogs.ItemImageList, maxStage, text);
         MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, catalogs.IconList, ui, text);
         MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui, text)
@@ -73,9 +73,6 @@ public sealed class HomeScreens
 
         MonsterListCanvas = canvas.Child("MonsterListCanvas");
         ItemCanvas = canvas.Child("ItemCanvas");
-
-        MapManager.AttentionWindow = AttentionManager.AttentionWindow;
-        MapManager.TutorialManager = TutorialManager;
     }
 
     /// <summary>
