@@ -60,13 +60,14 @@ public sealed class GameRoot
         QuestInfo = new QuestInfo();
         QuestUserData = new QuestUserData(UserInfo, QuestInfo, SkillManager, Engine.Tweens, BattleScreen.PlayerHPBer, BattleScreen.PlayerHPText);
         StageManager = new StageManager(services.Tables, QuestInfo, WaveEnemyData, QuestUserData, CharaImageList, IconList, BattleScreen);
-        PlayerAtkManager = controllers.AddBehaviour(new PlayerAtkManager(WaveEnemyData, QuestUserData, StageManager, SkillManager, BattleScreen, Log));
+        // Made before the attack, which flies its effects on this layer.
+        EffectManager = EffectManager.Build(BattleScreen.MainPanel, BattleScreen.PlayerHPBer.Node);
+        PlayerAtkManager = controllers.AddBehaviour(new PlayerAtkManager(WaveEnemyData, QuestUserData, StageManager, SkillManager, BattleScreen,
+            EffectManager, Log));
         QuestManager = controllers.AddBehaviour(new QuestManager(UserInfo, QuestInfo, StageManager, QuestUserData, PlayerAtkManager, SkillManager, BattleScreen, Log));
         BattleScreen.Bind(QuestManager);
         QuestStartObject = new QuestStart(QuestManager);
 
-        EffectManager = EffectManager.Build(BattleScreen.MainPanel, BattleScreen.PlayerHPBer.Node);
-        PlayerAtkManager.EffectManager = EffectManager;
         TapEffect = TapEffect.Build(EffectManager._camera!);
 
         PlayManager = PlayManager.Build(BattleScreen.SpiritField, TapEffect, SpiritColorManager, new TapPhaseLinks(Text,
@@ -74,8 +75,8 @@ public sealed class GameRoot
             services.Random));
         BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
-        EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
-        EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
+        EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, BattleScreen.boss_enemy, BattleScreen.x2_enemy,
+            BattleScreen.x3_enemy, services.Random, Log);
 
         SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager, Text);
 
@@ -114,14 +115,9 @@ public sealed class GameRoot
         TutorialManager.TutorialCanvas.AddBehaviour(new TutorialUnderModals(ModalOpen));
 
         // The debug panel stays in front of every screen, the tutorial included.
-        DebugPanel = DebugPanel.Build(canvas, UserInfo, Log);
+        DebugPanel = DebugPanel.Build(canvas, UserInfo,
+            new QuestTestLinks(QuestManager, UISetManager, QuestUserData, RunAutoTap, TutorialManager.TutorialCanvas), Log);
         DebugPanel.AttachHiddenControl(Home.OtherMenu.Node);
-        var questTest = DebugPanel.QuestTest;
-        questTest.QuestManager = QuestManager;
-        questTest.UISetManager = UISetManager;
-        questTest.QuestUserData = QuestUserData;
-        questTest.AutoTap = RunAutoTap;
-        questTest.TutorialLayer = TutorialManager.TutorialCanvas;
 
         // In front of everything, the debug panel included: the player must see what happened to the save.
         SaveNotice = SaveNotice.Build(canvas, services.Store, Text);
@@ -188,6 +184,7 @@ public sealed class GameRoot
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("CoinGroup"));
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("StageGroup"));
         sizes.Fitted += Home.Map.FitScreen;
+        sizes.Fitted += BattleScreen.FitScreen;
         // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
         // tutorial pages, which point at its start button and skill icons, hang from the top too.
         foreach (var page in new[] { "Tutorial1_3Panel", "Tutorial1_4Panel" })
@@ -201,14 +198,12 @@ public sealed class GameRoot
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(HomeTapManager), nameof(EventManager))]
     private void BuildEventsAndHomeTap(Node canvas)
     {
-        HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, CharaImageList, ItemImageList, Services.Random);
-        HomeTapManager.SetGachaDraw(EggManager);
+        HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, EggManager, CharaImageList, ItemImageList, Services.Random);
         // Leaving the map does not hide the spawner, so it sits right over the map, under every other screen.
         var map = Home.Map.MapCanvas;
         HomeTapManager.Node.SetSiblingIndex(IndexOf(canvas, map) + 1);
-        EventManager = EventManager.Build(canvas, Services.Tables, UserInfo, ItemImageList, Services.Clock, Services.Random, Text, Log);
-        EventManager.UISetManager = UISetManager;
-        EventManager.AdMobReward = AdMobReward;
+        EventManager = EventManager.Build(canvas, Services.Tables, UserInfo, UISetManager, AdMobReward, ItemImageList, Services.Clock,
+            Services.Random, Text, Log);
     }
 
     private static int IndexOf(Node parent, Node child)
@@ -225,15 +220,10 @@ public sealed class GameRoot
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(EggExplanation), nameof(EggPlay))]
     private EggScreen.Parts BuildEggHunt(Node canvas)
     {
-        var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, Text, Log);
+        var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, UISetManager, AdMobReward,
+            TutorialManager, Text, Log);
         EggExplanation = egg.EggExplanation;
         EggPlay = egg.EggPlay;
-        EggExplanation.UIManager = UISetManager;
-        EggExplanation.OnTutorial = TutorialManager.onTutorial;
-        EggExplanation.OffTutorial = TutorialManager.offTutorial;
-        EggPlay.UIManager = UISetManager;
-        EggPlay.AdMobReward = AdMobReward;
-        EggPlay.OffTutorial = TutorialManager.offTutorial;
         return egg;
     }
 
@@ -241,12 +231,9 @@ public sealed class GameRoot
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterLevelUp), nameof(MonsterRankUp), nameof(MonsterSkillUp))]
     private void BuildGrowthWindows(Node overlays)
     {
-        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Text, Log);
-        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, CharaImageList, Text);
-        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Services.Tables, Text, Log);
-        MonsterLevelUp.UIManager = UISetManager;
-        MonsterRankUp.UIManager = UISetManager;
-        MonsterSkillUp.UIManager = UISetManager;
+        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, UISetManager, CharaImageList, ItemImageList, Text, Log);
+        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, UISetManager, CharaImageList, Text);
+        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, UISetManager, CharaImageList, ItemImageList, Services.Tables, Text, Log);
     }
 
     // Every screen now exists: the switchboard takes all it switches in one go.

@@ -22,20 +22,21 @@ public sealed class MonsterRankUp : Behaviour
     private readonly UserInfo _userInfo;
     private readonly CharaImageList _charaImages;
 
-    private MonsterRankUp(UserInfo userInfo, CharaImageList charaImages, GameText text, Node root)
+    private MonsterRankUp(UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages, GameText text, Node root)
     {
         _userInfo = userInfo;
+        UIManager = uiManager;
         _charaImages = charaImages;
         Layout(root, text);
     }
 
-    public UISetManager? UIManager { get; set; }
+    public UISetManager UIManager { get; }
 
-    public static MonsterRankUp Build(Node parent, UserInfo userInfo, CharaImageList charaImages, GameText text)
+    public static MonsterRankUp Build(Node parent, UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages, GameText text)
     {
         var root = parent.Add("RankUp");
         root.Stretch = true;
-        var window = root.AddBehaviour(new MonsterRankUp(userInfo, charaImages, text, root));
+        var window = root.AddBehaviour(new MonsterRankUp(userInfo, uiManager, charaImages, text, root));
         root.SetActive(false);
         return window;
     }
@@ -121,7 +122,6 @@ public sealed class MonsterRankUp : Behaviour
 
     public void CloseButton()
     {
-        if (UIManager != null) UIManager.ExitRankuUp(chara_Id);
-        else Node.SetActive(false);
+        UIManager.ExitRankuUp(chara_Id);
     }
 }

@@ -40,11 +40,12 @@ public sealed class MonsterSkillUp : Behaviour
 
     private readonly GameText _text;
 
-    private MonsterSkillUp(UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, ITextResources tables, GameText text,
-        DebugLog log, Node root)
+    private MonsterSkillUp(UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages, ItemImageList itemImages,
+        ITextResources tables, GameText text, DebugLog log, Node root)
     {
         _text = text;
         _userInfo = userInfo;
+        UIManager = uiManager;
         _charaImages = charaImages;
         _itemImages = itemImages;
         _tables = tables;
@@ -53,14 +54,14 @@ public sealed class MonsterSkillUp : Behaviour
         Layout(root);
     }
 
-    public UISetManager? UIManager { get; set; }
+    public UISetManager UIManager { get; }
 
-    public static MonsterSkillUp Build(Node parent, UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages,
-        ITextResources tables, GameText text, DebugLog log)
+    public static MonsterSkillUp Build(Node parent, UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages,
+        ItemImageList itemImages, ITextResources tables, GameText text, DebugLog log)
     {
         var root = parent.Add("SkillLevel");
         root.Stretch = true;
-        var window = root.AddBehaviour(new MonsterSkillUp(userInfo, charaImages, itemImages, tables, text, log, root));
+        var window = root.AddBehaviour(new MonsterSkillUp(userInfo, uiManager, charaImages, itemImages, tables, text, log, root));
         root.SetActive(false);
         return window;
     }
@@ -202,7 +203,6 @@ public sealed class MonsterSkillUp : Behaviour
     {
         _hideReason?.Cancel();
         ReasonText.Node.SetActive(false);
-        if (UIManager != null) UIManager.ExitSkillLevel(chara_id);
-        else Node.SetActive(false);
+        UIManager.ExitSkillLevel(chara_id);
     }
 }

@@ -26,5 +26,25 @@ public class BattleLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(540, 960)]
+    [InlineData(400, 1000)]
+    [InlineData(360, 1000)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_lower_shade_runs_from_the_party_row_into_the_spirit_field(int width, int height)
+    {
+        var host = new TestHost();
+        host.Resize(width, height);
+        host.Frames(1);
+        var shade = host.Find("Canvas/QuestCanvas/MainPanel/LowerShade").WorldRect;
+        var field = host.Find("Canvas/QuestCanvas/MainPanel/SpiritField").WorldRect;
+        var party = host.Find("Canvas/QuestCanvas/MainPanel/PartySlot0").WorldRect;
+
+        Assert.True(shade.Y <= party.Y, $"the shade {shade} starts below the party row {party}");
+        Assert.True(shade.Y + shade.Height >= field.Y, $"the shade {shade} stops above the spirit field {field}");
+    }
+
     private static IEnumerable<Node> Below(Node node) => node.Children.SelectMany(c => Below(c).Prepend(c));
 }
