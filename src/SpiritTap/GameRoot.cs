@@ -75,8 +75,8 @@ public sealed class GameRoot
             services.Random));
         BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
-        EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
-        EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
+        EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, BattleScreen.boss_enemy, BattleScreen.x2_enemy,
+            BattleScreen.x3_enemy, services.Random, Log);
 
         SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager, Text);
 
@@ -198,8 +198,7 @@ public sealed class GameRoot
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(HomeTapManager), nameof(EventManager))]
     private void BuildEventsAndHomeTap(Node canvas)
     {
-        HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, CharaImageList, ItemImageList, Services.Random);
-        HomeTapManager.SetGachaDraw(EggManager);
+        HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, EggManager, CharaImageList, ItemImageList, Services.Random);
         // Leaving the map does not hide the spawner, so it sits right over the map, under every other screen.
         var map = Home.Map.MapCanvas;
         HomeTapManager.Node.SetSiblingIndex(IndexOf(canvas, map) + 1);

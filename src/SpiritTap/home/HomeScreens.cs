@@ -54,20 +54,16 @@ public sealed class HomeScreens
         Map = MapScreen.Build(canvas, userInfo, ui, AttentionManager.AttentionWindow, TutorialManager, log, maxStage);
         Header = HomeHeader.Build(canvas, userInfo, catalogs.ItemImageList, maxStage, text);
         MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, catalogs.IconList, ui, text);
-        MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui, text)
-        {
-            ShowReason = reason => Notice.Show(() => text["detail.rank_up"], () => reason),
-        };
+        MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui,
+            reason => Notice.Show(() => text["detail.rank_up"], () => reason), text);
         (MonssterDetailCanvas, DetailButtonGorup) = MonsterDetailScreen.Build(canvas, MonssterDetail, ui, catalogs.SpiritColorManager,
             catalogs.IconList, Notice.Show);
         PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, catalogs.IconList, text, log);
         PartyScreen.Build(canvas, Overlays, PartyManage, QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, log);
-        ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, text);
-        ItemList.ShowDetail = Notice.Show;
+        ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, Notice.Show, text);
         OtherMenu = OtherMenu.Build(canvas, ui, text);
         Credit = CreditScreen.Build(canvas, ui, licenses, text);
-        Footer = FooterBar.Build(canvas, ui, text);
-        Footer.ShowNotice = Notice.Show;
+        Footer = FooterBar.Build(canvas, ui, Notice.Show, text);
         Notice.Window.SetAsLastSibling();
         BringToFront();
 
