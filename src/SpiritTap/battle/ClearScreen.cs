@@ -1,5 +1,5 @@
-using SpiritTap.Audio;
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
