@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Desktop;
@@ -21,7 +22,11 @@ public sealed class SaveSlot : IDisposable
         LogFile = logFile;
         store.WriteInBackground();
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        // .NET leaves SIGTERM and SIGHUP to the OS, which ends the process at once: the last save must land first.
+        _signals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal), PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal)];
     }
+
+    private readonly PosixSignalRegistration[] _signals;
 
     public string Folder { get; }
     public SaveFolderLock Lock { get; }
@@ -53,6 +58,7 @@ public sealed class SaveSlot : IDisposable
     public void Dispose()
     {
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        foreach (var signal in _signals) signal.Dispose();
         // On the game's thread: a last failure is logged like any other.
         if (!Store.Flush(FlushWait)) LogTimeout();
         Store.Dispose();
@@ -60,12 +66,20 @@ public sealed class SaveSlot : IDisposable
         Lock.Dispose();
     }
 
-    // SIGTERM or an exit from elsewhere while the game runs: the game's thread is not ours to report on, so only wait.
-    private void OnProcessExit(object? sender, EventArgs e)
+    private void OnProcessExit(object? sender, EventArgs e) => WaitAtTheEnd("the process is ending");
+
+    // The signal's default (the end of the process) follows once this returns.
+    private void OnSignal(PosixSignalContext context) => WaitAtTheEnd($"{context.Signal} received");
+
+    // The process ends while the game runs on: the game's thread and its debug log are not ours to touch, so only
+    // wait, and write straight to the log file (it locks).
+    private void WaitAtTheEnd(string why)
     {
-        if (!Store.WaitUntilWritten(FlushWait)) LogTimeout();
+        if (Store.WaitUntilWritten(FlushWait)) LogFile?.WriteLine("log", $"{why}; every save handed over is written");
+        else LogFile?.WriteLine("error", TimeoutMessage);
     }
 
-    private void LogTimeout() =>
-        Log.LogError($"the save was still being written after {FlushWait.TotalSeconds:0} s; the last save may be lost");
+    private void LogTimeout() => Log.LogError(TimeoutMessage);
+
+    private static string TimeoutMessage => $"the save was still being written after {FlushWait.TotalSeconds:0} s; the last save may be lost";
 }
