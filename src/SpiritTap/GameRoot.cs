@@ -41,7 +41,7 @@ public sealed class GameRoot
         Catalogs = Catalogs.Load(services.Images);
         EnemyInfo = new EnemyInfo(services.Tables);
         WaveEnemyData = new WaveEnemyData(EnemyInfo);
-        SkillManager = new SkillManager(UserInfo, WaveEnemyData, Engine, Text, Log);
+        SkillManager = new SkillManager(UserInfo, WaveEnemyData, Engine, Sounds, Text, Log);
 
         var canvas = Engine.Root.Add("Canvas");
         canvas.Stretch = true;
@@ -63,8 +63,9 @@ public sealed class GameRoot
         // Made before the attack, which flies its effects on this layer.
         EffectManager = EffectManager.Build(BattleScreen.MainPanel, BattleScreen.PlayerHPBer.Node);
         PlayerAtkManager = controllers.AddBehaviour(new PlayerAtkManager(WaveEnemyData, QuestUserData, StageManager, SkillManager, BattleScreen,
-            EffectManager, Log));
-        QuestManager = controllers.AddBehaviour(new QuestManager(UserInfo, QuestInfo, StageManager, QuestUserData, PlayerAtkManager, SkillManager, BattleScreen, Log));
+            EffectManager, Sounds, Log));
+        QuestManager = controllers.AddBehaviour(new QuestManager(UserInfo, QuestInfo, StageManager, QuestUserData, PlayerAtkManager, SkillManager, BattleScreen,
+            Sounds, Log));
         BattleScreen.Bind(QuestManager);
         QuestStartObject = new QuestStart(QuestManager);
 
@@ -72,7 +73,7 @@ public sealed class GameRoot
 
         PlayManager = PlayManager.Build(BattleScreen.SpiritField, TapEffect, SpiritColorManager, new TapPhaseLinks(Text,
             BattleScreen.bounusView, BattleScreen.comboText, BattleScreen.bounusText, QuestUserData, SkillManager, PlayerAtkManager,
-            services.Random));
+            services.Random, Sounds));
         BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, BattleScreen.boss_enemy, BattleScreen.x2_enemy,
@@ -80,7 +81,7 @@ public sealed class GameRoot
 
         SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager, Text);
 
-        ClearScreen = ClearScreen.Build(canvas, Text);
+        ClearScreen = ClearScreen.Build(canvas, Sounds, Text);
         ClearScreen.CloseButton.Button!.OnClick = QuestManager.onClearButton;
         ClearScreen.AdButton.Button!.OnClick = () =>
         {
@@ -89,10 +90,10 @@ public sealed class GameRoot
         };
         ClearScreen.EventCloseButton.Button!.OnClick = () => ClearScreen.EventResult.SetActive(false);
 
-        AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log, QuestManager));
+        AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log, QuestManager, Sounds));
 
         // Home.
-        Home = HomeScreens.Build(canvas, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
+        Home = HomeScreens.Build(canvas, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Sounds, Text, Log,
             ReadLicenses(services.ContentFolder, Text.Language));
         Text.Changed += () => Home.Credit.Refill(ReadLicenses(services.ContentFolder, Text.Language));
         SkillManager.Bind(new SkillParts(QuestUserData, StageManager, PlayerAtkManager, PlayManager, EnemyAtkManager, QuestManager,
@@ -111,7 +112,8 @@ public sealed class GameRoot
         QuestManager.Bind(new QuestLinks(PlayManager, SkillManager, EnemyAtkManager, ClearScreen, services.Random, CharaImageList,
             ItemImageList, AdMobReward, UISetManager, MapManager, Home.TutorialManager, EventManager));
         Home.BringToFront();
-        WireSounds();
+        // The title opens on the home loop.
+        Sounds.Music(MusicCue.Home);
         TutorialManager.TutorialCanvas.AddBehaviour(new TutorialUnderModals(ModalOpen));
 
         // The debug panel stays in front of every screen, the tutorial included.
@@ -154,26 +156,6 @@ public sealed class GameRoot
         else SaveNotice.ShowSaveFailed();
     }
 
-    // Every controller that makes a sound plays it through the one table; the title opens on the home loop.
-    private void WireSounds()
-    {
-        PlayManager.Sounds = Sounds;
-        QuestManager.Sounds = Sounds;
-        ClearScreen.Tally.Sounds = Sounds;
-        PlayerAtkManager.Sounds = Sounds;
-        SkillManager.Sounds = Sounds;
-        UISetManager.Sounds = Sounds;
-        Home.PartyManage.LeaveConfirm!.Sounds = Sounds;
-        MonsterLevelUp.Sounds = Sounds;
-        MonsterRankUp.Sounds = Sounds;
-        MonsterSkillUp.Sounds = Sounds;
-        EggPlay.Sounds = Sounds;
-        AdMobReward.Sounds = Sounds;
-        EventManager.Sounds = Sounds;
-        foreach (var item in HomeTapManager.TapItem) item.Sounds = Sounds;
-        Sounds.Music(MusicCue.Home);
-    }
-
     // Which of our panels plays which part of the layout; full-screen roots fill any screen and need no entry.
     private void FitScreensToTheirEdges(UISizeManager sizes)
     {
@@ -198,12 +180,13 @@ public sealed class GameRoot
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(HomeTapManager), nameof(EventManager))]
     private void BuildEventsAndHomeTap(Node canvas)
     {
-        HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, EggManager, CharaImageList, ItemImageList, Services.Random);
+        HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, EggManager, CharaImageList, ItemImageList, Services.Random,
+            Sounds);
         // Leaving the map does not hide the spawner, so it sits right over the map, under every other screen.
         var map = Home.Map.MapCanvas;
         HomeTapManager.Node.SetSiblingIndex(IndexOf(canvas, map) + 1);
         EventManager = EventManager.Build(canvas, Services.Tables, UserInfo, UISetManager, AdMobReward, ItemImageList, Services.Clock,
-            Services.Random, Text, Log);
+            Services.Random, Sounds, Text, Log);
     }
 
     private static int IndexOf(Node parent, Node child)
@@ -221,7 +204,7 @@ public sealed class GameRoot
     private EggScreen.Parts BuildEggHunt(Node canvas)
     {
         var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, UISetManager, AdMobReward,
-            TutorialManager, Text, Log);
+            TutorialManager, Sounds, Text, Log);
         EggExplanation = egg.EggExplanation;
         EggPlay = egg.EggPlay;
         return egg;
@@ -231,9 +214,10 @@ public sealed class GameRoot
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterLevelUp), nameof(MonsterRankUp), nameof(MonsterSkillUp))]
     private void BuildGrowthWindows(Node overlays)
     {
-        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, UISetManager, CharaImageList, ItemImageList, Text, Log);
-        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, UISetManager, CharaImageList, Text);
-        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, UISetManager, CharaImageList, ItemImageList, Services.Tables, Text, Log);
+        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, UISetManager, CharaImageList, ItemImageList, Sounds, Text, Log);
+        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, UISetManager, CharaImageList, Sounds, Text);
+        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, UISetManager, CharaImageList, ItemImageList, Services.Tables, Sounds, Text,
+            Log);
     }
 
     // Every screen now exists: the switchboard takes all it switches in one go.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -55,7 +56,7 @@ public sealed class ClearScreen
         note?.SetActive(rewardGroup.Children.Count == 0);
     }
 
-    public static ClearScreen Build(Node parent, GameText text)
+    public static ClearScreen Build(Node parent, GameSounds sounds, GameText text)
     {
         var root = parent.Add("ClearCanvas");
         root.Stretch = true;
@@ -177,7 +178,7 @@ public sealed class ClearScreen
 
         root.SetActive(false);
         var reveal = root.AddBehaviour(new RewardReveal(group));
-        var tallyCounter = tally.AddBehaviour(new RewardTally(coins, exp));
+        var tallyCounter = tally.AddBehaviour(new RewardTally(coins, exp, sounds));
         return new ClearScreen(root, group, monster, item, eventResult, close, ad, eventClose, reveal, tallyCounter, newMonster);
     }
 

@@ -13,8 +13,8 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed class PlayerAtkManager : Behaviour
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
 #pragma warning disable IDE1006 // design name
     public const float comboBai = 1.2f;
@@ -51,8 +51,9 @@ public sealed class PlayerAtkManager : Behaviour
     private bool _activated;
 
     public PlayerAtkManager(WaveEnemyData waveEnemy, QuestUserData questUserData, StageManager stage, SkillManager skillManager,
-        BattleScreen screen, IBattleEffects effectManager, DebugLog log)
+        BattleScreen screen, IBattleEffects effectManager, GameSounds sounds, DebugLog log)
     {
+        Sounds = sounds;
         this.waveEnemy = waveEnemy;
         EffectManager = effectManager;
         QuestUserData = questUserData;

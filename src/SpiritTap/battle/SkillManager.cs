@@ -10,8 +10,9 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed partial class SkillManager
 {
-    public SkillManager(UserInfo userInfo, WaveEnemyData waveEnemyData, Engine engine, GameText text, DebugLog log)
+    public SkillManager(UserInfo userInfo, WaveEnemyData waveEnemyData, Engine engine, GameSounds sounds, GameText text, DebugLog log)
     {
+        Sounds = sounds;
         UserInfo = userInfo;
         WaveEnemyData = waveEnemyData;
         Engine = engine;
@@ -19,8 +20,8 @@ public sealed partial class SkillManager
         Log = log;
     }
 
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
     /// <summary>The interface texts (multipliers).</summary>
     public GameText Text { get; }
     /// <summary>The player data store, for the skill rows, charge lengths and the leader's condition rows.</summary>

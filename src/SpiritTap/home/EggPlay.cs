@@ -11,8 +11,8 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class EggPlay : Behaviour
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     public const int MAXEGG = 16;
     public const int PairCount = MAXEGG / 2;
@@ -49,8 +49,9 @@ public sealed class EggPlay : Behaviour
     private readonly GameText _text;
 
     private EggPlay(UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random, DebugLog log, Node root, CharaImageList charaImages,
-        EggPlayWindow window, UISetManager uiManager, AdMobReward adMobReward, Action<int> offTutorial, GameText text)
+        EggPlayWindow window, UISetManager uiManager, AdMobReward adMobReward, Action<int> offTutorial, GameSounds sounds, GameText text)
     {
+        Sounds = sounds;
         _text = text;
         UIManager = uiManager;
         AdMobReward = adMobReward;
@@ -75,13 +76,14 @@ public sealed class EggPlay : Behaviour
 
     /// <summary>Builds the field under its parent; the window goes under windowParent so it covers the field.</summary>
     public static EggPlay Build(Node parent, Node windowParent, UserInfo userInfo, EggManager eggManager, IPreferenceStore store,
-        IRandom random, CharaImageList charaImages, UISetManager uiManager, AdMobReward adMobReward, Action<int> offTutorial, GameText text, DebugLog log)
+        IRandom random, CharaImageList charaImages, UISetManager uiManager, AdMobReward adMobReward, Action<int> offTutorial, GameSounds sounds, GameText text,
+        DebugLog log)
     {
         var root = parent.Add("EggPlay");
         root.Stretch = true;
         var window = EggPlayWindow.Build(windowParent, charaImages, text);
         var field = root.AddBehaviour(new EggPlay(userInfo, eggManager, store, random, log, root, charaImages, window, uiManager,
-            adMobReward, offTutorial, text));
+            adMobReward, offTutorial, sounds, text));
         field.EggPlayWindow.OnFieldClosed = field.onFieldButton;
         field.EggPlayWindow.OnRetry = field.ShowAdMobReward;
         field.EggPlayWindow.OnGameOverOK = field.onButtonGameOverOK;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
@@ -15,8 +16,8 @@ public static class EggScreen
     public sealed record Parts(Node EggCanvas, EggExplanation EggExplanation, Node EggGroupBg, EggPlay EggPlay);
 
     public static Parts Build(Node parent, UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random,
-        CharaImageList charaImages, UISetManager uiManager, AdMobReward adMobReward, ITutorialSteps tutorial, GameText text,
-        DebugLog log)
+        CharaImageList charaImages, UISetManager uiManager, AdMobReward adMobReward, ITutorialSteps tutorial,
+        GameSounds sounds, GameText text, DebugLog log)
     {
         var canvas = parent.Add("EggCanvas");
         canvas.Stretch = true;
@@ -46,7 +47,7 @@ public static class EggScreen
         groupBg.SetActive(false);
 
         var play = EggPlay.Build(canvas, canvas, userInfo, eggManager, store, random, charaImages, uiManager, adMobReward, tutorial.offTutorial,
-            text, log);
+            sounds, text, log);
         canvas.SetActive(false);
         return new Parts(canvas, explanation, groupBg, play);
     }

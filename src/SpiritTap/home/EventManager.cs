@@ -13,8 +13,8 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class EventManager : Behaviour, IEventClears
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     public const string EventMasterData = "event";
     public const int SlotCount = UserInfo.EventSlotCount;
@@ -71,8 +71,9 @@ public sealed class EventManager : Behaviour, IEventClears
     private readonly GameText _text;
 
     private EventManager(Node canvas, ITextResources tables, UserInfo userInfo, UISetManager uiSetManager, AdMobReward adMobReward,
-        ItemImageList itemImageList, IClock clock, IRandom random, GameText text, DebugLog log)
+        ItemImageList itemImageList, IClock clock, IRandom random, GameSounds sounds, GameText text, DebugLog log)
     {
+        Sounds = sounds;
         _text = text;
         UISetManager = uiSetManager;
         AdMobReward = adMobReward;
@@ -88,12 +89,13 @@ public sealed class EventManager : Behaviour, IEventClears
 
     /// <summary>Builds the hidden event screen ("EventCanvas") and loads the event table.</summary>
     public static EventManager Build(Node parent, ITextResources tables, UserInfo userInfo, UISetManager uiSetManager,
-        AdMobReward adMobReward, ItemImageList itemImageList, IClock clock, IRandom random, GameText text, DebugLog log)
+        AdMobReward adMobReward, ItemImageList itemImageList, IClock clock, IRandom random, GameSounds sounds, GameText text,
+        DebugLog log)
     {
         var canvas = parent.Add("EventCanvas");
         canvas.Stretch = true;
         canvas.SetActive(false);
-        return canvas.AddBehaviour(new EventManager(canvas, tables, userInfo, uiSetManager, adMobReward, itemImageList, clock, random, text, log));
+        return canvas.AddBehaviour(new EventManager(canvas, tables, userInfo, uiSetManager, adMobReward, itemImageList, clock, random, sounds, text, log));
     }
 
     protected override void OnEnable()

@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
@@ -31,13 +32,15 @@ public sealed class HomeScreens
     public Node Overlays { get; }
 
     public static HomeScreens Build(Node canvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
-        EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameText text, DebugLog log, string? licenses) =>
-        new(canvas, userInfo, catalogs, skillManager, enemyInfo, stageManager, questManager, text, log, licenses);
+        EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameSounds sounds, GameText text, DebugLog log,
+        string? licenses) =>
+        new(canvas, userInfo, catalogs, skillManager, enemyInfo, stageManager, questManager, sounds, text, log, licenses);
 
     private HomeScreens(Node canvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
-        EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameText text, DebugLog log, string? licenses)
+        EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameSounds sounds, GameText text, DebugLog log,
+        string? licenses)
     {
-        var ui = new UISetManager(userInfo);
+        var ui = new UISetManager(userInfo, sounds);
         UISetManager = ui;
         int maxStage = stageManager.getMaxStageId();
 
@@ -59,7 +62,7 @@ public sealed class HomeScreens
         (MonssterDetailCanvas, DetailButtonGorup) = MonsterDetailScreen.Build(canvas, MonssterDetail, ui, catalogs.SpiritColorManager,
             catalogs.IconList, Notice.Show);
         PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, catalogs.IconList, text, log);
-        PartyScreen.Build(canvas, Overlays, PartyManage, QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, log);
+        PartyScreen.Build(canvas, Overlays, PartyManage, QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, sounds, log);
         ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, Notice.Show, text);
         OtherMenu = OtherMenu.Build(canvas, ui, text);
         Credit = CreditScreen.Build(canvas, ui, licenses, text);

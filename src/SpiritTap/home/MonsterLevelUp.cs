@@ -11,8 +11,8 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class MonsterLevelUp : Behaviour
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     public const int SlotCount = 5;
 
@@ -65,9 +65,10 @@ public sealed class MonsterLevelUp : Behaviour
     // Leftover experience of animated level crossings that the tween chain has not added to the working copy yet.
     private int _pendingExp;
 
-    private MonsterLevelUp(UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages, ItemImageList itemImages, GameText text,
-        DebugLog log, Node root)
+    private MonsterLevelUp(UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages, ItemImageList itemImages, GameSounds sounds,
+        GameText text, DebugLog log, Node root)
     {
+        Sounds = sounds;
         _userInfo = userInfo;
         UIManager = uiManager;
         _charaImages = charaImages;
@@ -79,11 +80,11 @@ public sealed class MonsterLevelUp : Behaviour
     public UISetManager UIManager { get; }
 
     public static MonsterLevelUp Build(Node parent, UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages,
-        ItemImageList itemImages, GameText text, DebugLog log)
+        ItemImageList itemImages, GameSounds sounds, GameText text, DebugLog log)
     {
         var root = parent.Add("LevelUp");
         root.Stretch = true;
-        var window = root.AddBehaviour(new MonsterLevelUp(userInfo, uiManager, charaImages, itemImages, text, log, root));
+        var window = root.AddBehaviour(new MonsterLevelUp(userInfo, uiManager, charaImages, itemImages, sounds, text, log, root));
         root.SetActive(false);
         return window;
     }

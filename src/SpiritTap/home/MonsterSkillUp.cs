@@ -8,8 +8,8 @@ namespace SpiritTap.Home;
 /// <summary>The skill-up window: spends the skill item table's costs to raise a monster's active skill one level.</summary>
 public sealed class MonsterSkillUp : Behaviour
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     public const int CostSlots = 5;
     public const int MaxSkillLv = 5;
@@ -41,8 +41,9 @@ public sealed class MonsterSkillUp : Behaviour
     private readonly GameText _text;
 
     private MonsterSkillUp(UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages, ItemImageList itemImages,
-        ITextResources tables, GameText text, DebugLog log, Node root)
+        ITextResources tables, GameSounds sounds, GameText text, DebugLog log, Node root)
     {
+        Sounds = sounds;
         _text = text;
         _userInfo = userInfo;
         UIManager = uiManager;
@@ -57,11 +58,11 @@ public sealed class MonsterSkillUp : Behaviour
     public UISetManager UIManager { get; }
 
     public static MonsterSkillUp Build(Node parent, UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages,
-        ItemImageList itemImages, ITextResources tables, GameText text, DebugLog log)
+        ItemImageList itemImages, ITextResources tables, GameSounds sounds, GameText text, DebugLog log)
     {
         var root = parent.Add("SkillLevel");
         root.Stretch = true;
-        var window = root.AddBehaviour(new MonsterSkillUp(userInfo, uiManager, charaImages, itemImages, tables, text, log, root));
+        var window = root.AddBehaviour(new MonsterSkillUp(userInfo, uiManager, charaImages, itemImages, tables, sounds, text, log, root));
         root.SetActive(false);
         return window;
     }

@@ -11,8 +11,8 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class TapItem : Behaviour
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     public Vector3 start_pos;
     public Vector3 goal_pos;
@@ -48,8 +48,9 @@ public sealed class TapItem : Behaviour
     public Image ItemImage => Node.Image!;
 
     public TapItem(UserInfo userInfo, EggManager eggManager, CharaImageList charaImageList, ItemImageList itemImageList, Node hitEff, Node tapLog,
-        Node hitEffGroup, Node getItemLog)
+        Node hitEffGroup, Node getItemLog, GameSounds sounds)
     {
+        Sounds = sounds;
         EggManager = eggManager;
         HitEffGroup = hitEffGroup;
         GetItemLog = getItemLog;

@@ -87,7 +87,7 @@ internal static class BattleFixture
     {
         var tables = Tables();
         var texts = new FolderTextResources(Path.Combine(ContentPaths.Find(), SpiritTap.Data.GameText.FolderName));
-        return new SkillManager(user, new WaveEnemyData(new EnemyInfo(tables)), new Engine(),
+        return new SkillManager(user, new WaveEnemyData(new EnemyInfo(tables)), new Engine(), SpiritTap.Audio.GameSounds.Silent,
             new SpiritTap.Data.GameText(texts, tables, Language.Japanese, log), log);
     }
 
