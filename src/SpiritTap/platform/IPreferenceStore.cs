@@ -19,7 +19,7 @@ public interface IPreferenceStore
     /// <summary>Every key and its value as stored (ints as "int:N", strings as "str:TEXT"), sorted by key.</summary>
     IReadOnlyList<KeyValuePair<string, string>> Snapshot();
 
-    /// <summary>Raised after each successful Save().</summary>
+    /// <summary>Raised after each successful Save() (written on a writer thread: once per snapshot written, from Poll()).</summary>
     event Action? Saved;
 
     /// <summary>Raised with the reason when a Save() could not be made durable; the state stays in memory.</summary>
