@@ -35,6 +35,8 @@ public sealed class BattleBench : FrameHook, IDisposable
     private readonly int[] _collections;
     private readonly double[] _jitMs;
     private TimeSpan _jitAtStart;
+    private int _glyphsAtStart;
+    private int _glyphsMade;
     private long _updateStart;
     private int _gcAtStart;
 
@@ -73,6 +75,7 @@ public sealed class BattleBench : FrameHook, IDisposable
         if (!_recording) return;
         _gcAtStart = GC.CollectionCount(0);
         _jitAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        _glyphsAtStart = _window!.Renderer?.Text.GlyphsMade ?? 0;
         _updateStart = Stopwatch.GetTimestamp();
         Profiler.Start();
     }
@@ -101,6 +104,7 @@ public sealed class BattleBench : FrameHook, IDisposable
         _runs[Profiler.Count] = runs;
         _collections[Profiler.Count] = GC.CollectionCount(0) - _gcAtStart;
         _jitMs[Profiler.Count] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitAtStart).TotalMilliseconds;
+        _glyphsMade += (_window.Renderer?.Text.GlyphsMade ?? 0) - _glyphsAtStart;
         Profiler.EndFrame();
         if (!Profiler.Full) return;
         Console.WriteLine(Report());
@@ -142,7 +146,8 @@ public sealed class BattleBench : FrameHook, IDisposable
         string Mean(long[] values) => (values.Take(Profiler.Count).DefaultIfEmpty(0).Average()).ToString("0", CultureInfo.InvariantCulture);
         double jitMs = _jitMs.Take(Profiler.Count).Sum();
         return $"battle frames only (stage {_stage}, from the first tap phase to {_ended}), {Profiler.Report()}\n"
-            + $"JIT in the measured frames: {jitMs:0.0} ms in {_jitMs.Take(Profiler.Count).Count(ms => ms > 0)} frames (a build without ReadyToRun compiles the battle's code as it first runs)\n"
+            + $"JIT in the measured frames: {jitMs:0.0} ms in {_jitMs.Take(Profiler.Count).Count(ms => ms > 0)} frames (a build without ReadyToRun compiles the battle's code as it first runs); "
+            + $"glyphs made in them: {_glyphsMade}\n"
             + $"drawn per frame: sprites mean {Mean(_sprites)} max {_sprites.Max()}, text runs mean {Mean(_runs)} max {_runs.Max()}\n"
             + $"first frame {_firstFrameMs:0} ms after the process started; peak working set {self.PeakWorkingSet64 / (1024 * 1024)} MiB, "
             + $"managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MiB";
