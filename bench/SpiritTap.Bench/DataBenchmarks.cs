@@ -6,7 +6,7 @@ using SpiritTap.Platform;
 
 namespace SpiritTap.Bench;
 
-/// <summary>Start-up of the player data over content-sized tables, and saving the roster of a long-time player.</summary>
+/// <summary>Start-up of the player data over content-sized tables, and saving the roster of a long-time player in memory (the file save: SaveBenchmarks).</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class DataBenchmarks
@@ -18,51 +18,16 @@ public class DataBenchmarks
     private MemoryPreferenceStore _returningPlayer = null!;
     private readonly ManualClock _clock = new(new DateTime(2025, 3, 14, 9, 0, 0, DateTimeKind.Local));
     private readonly DebugLog _log = new();
-    private string _folder = null!;
     private UserInfo _memoryUser = null!;
-    private UserInfo _flushedUser = null!;
-    private UserInfo _unflushedUser = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _tables = Tables();
-        _returningPlayer = new MemoryPreferenceStore();
-        _ = new UserInfo(_tables, _returningPlayer, _clock, _log); // the first run writes the starting store
-        _returningPlayer.SetString(UserInfo.KeyUserCharaInfo, Roster());
-        _returningPlayer.SetInt(UserInfo.KeyNextStage, 23);
+        _returningPlayer = ReturningPlayer(_tables, _clock, _log);
 
         _memoryUser = new UserInfo(_tables, _returningPlayer, _clock, _log);
-        _folder = Path.Combine(Path.GetTempPath(), "spirittap-bench-" + Guid.NewGuid().ToString("N"));
-        _flushedUser = FileUser(Path.Combine(_folder, "flushed"), flush: true);
-        _unflushedUser = FileUser(Path.Combine(_folder, "unflushed"), flush: false);
-        _rawBytes = File.ReadAllBytes(Path.Combine(_folder, "flushed", FilePreferenceStore.FileName));
-        Directory.CreateDirectory(Path.Combine(_folder, "raw"));
-        _rawPath = Path.Combine(_folder, "raw", FilePreferenceStore.FileName);
     }
-
-    /// <summary>
-    /// The floor with the save's own guarantees: the same bytes written and flushed to a new file, renamed over the
-    /// old one and the folder synced (two waits for the disk, as the save has).
-    /// </summary>
-    [Benchmark]
-    public void RawDurableReplaceOfTheSameBytes()
-    {
-        string temp = _rawPath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-        {
-            stream.Write(_rawBytes);
-            stream.Flush(true);
-        }
-        File.Move(temp, _rawPath, true);
-        RealSaveFileSystem.Instance.SyncDirectory(Path.GetDirectoryName(_rawPath)!);
-    }
-
-    private byte[] _rawBytes = null!;
-    private string _rawPath = null!;
-
-    [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folder, true);
 
     [Benchmark]
     public UserInfo StartUpReturningPlayer() => new(_tables, _returningPlayer, _clock, _log);
@@ -70,40 +35,19 @@ public class DataBenchmarks
     [Benchmark]
     public void SaveRosterInMemory() => _memoryUser.saveChara();
 
-    [Benchmark]
-    public void SaveRosterToFileWithFlush() => _flushedUser.saveChara();
-
-    [Benchmark]
-    public void SaveRosterToFileWithoutFlush() => _unflushedUser.saveChara();
-
-    /// <summary>
-    /// The floor of a durable save: the same bytes the flushed save writes, written and flushed to one file. The
-    /// save on top of it encodes the roster, keeps the backup by a second name, renames and syncs the folder.
-    /// </summary>
-    [Benchmark(Baseline = true)]
-    public void RawWriteAndFlushOfTheSameBytes()
+    /// <summary>The store of a long-time player: the starting store with a 200-monster roster and stage 23 reached.</summary>
+    internal static MemoryPreferenceStore ReturningPlayer(MemoryTextResources tables, ManualClock clock, DebugLog log)
     {
-        using var stream = new FileStream(_rawPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
-        stream.Write(_rawBytes);
-        stream.Flush(true);
-    }
-
-    private UserInfo FileUser(string folder, bool flush)
-    {
-        var store = FilePreferenceStore.Open(folder);
-        store.FlushToDisk = flush;
-        foreach (var (key, value) in _returningPlayer.Snapshot())
-        {
-            if (value.StartsWith("int:", StringComparison.Ordinal)) store.SetInt(key, int.Parse(value[4..], CultureInfo.InvariantCulture));
-            else store.SetString(key, value[4..]);
-        }
-        store.Save();
-        return new UserInfo(_tables, store, _clock, _log);
+        var store = new MemoryPreferenceStore();
+        _ = new UserInfo(tables, store, clock, log); // the first run writes the starting store
+        store.SetString(UserInfo.KeyUserCharaInfo, Roster());
+        store.SetInt(UserInfo.KeyNextStage, 23);
+        return store;
     }
 
     private static int CharaId(int i) => (i % 5 + 1) * 10000 + i / 5 + 1;
 
-    private static MemoryTextResources Tables()
+    internal static MemoryTextResources Tables()
     {
         var chara = new StringBuilder();
         for (int i = 0; i < CharaRows; i++)

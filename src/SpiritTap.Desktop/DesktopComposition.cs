@@ -48,7 +48,6 @@ public sealed class DesktopComposition
         if (!Directory.Exists(tables)) throw new DirectoryNotFoundException($"content folder has no tables: {Path.GetFullPath(tables)}");
 
         var log = save.Log;
-        if (options.Verbose) log.MessageReceived += Echo;
 
         // The window starts on the reference canvas; Resize follows the window's shape from the first frame.
         var engine = new Engine(CanvasSize) { ScreenSize = CanvasSize };
@@ -88,16 +87,4 @@ public sealed class DesktopComposition
 
     /// <summary>Shapes the canvas like a back buffer of this size (see GameRoot.ResizeScreen).</summary>
     public void Resize(int backBufferWidth, int backBufferHeight) => Game.ResizeScreen(backBufferWidth, backBufferHeight);
-
-    private static void Echo(LogMessage message)
-    {
-        string prefix = message.Kind switch
-        {
-            LogKind.Warning => "[warning] ",
-            LogKind.Error => "[error] ",
-            _ => "",
-        };
-        Console.WriteLine(prefix + message.Text);
-        if (message.StackTrace.Length > 0 && message.Kind != LogKind.Log) Console.WriteLine(message.StackTrace);
-    }
 }

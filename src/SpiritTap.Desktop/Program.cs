@@ -34,6 +34,7 @@ public static class Program
             var headless = new HeadlessOptions(options.ScriptPath!, options.DataDir, options.Seed, options.Clock, options.Fps, options.StoreDigest)
             {
                 Language = options.Language,
+                Verbose = options.Verbose,
             };
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
         }
@@ -57,7 +58,10 @@ public static class Program
         SaveSlot save;
         try
         {
-            save = SaveSlot.Open(options.DataDir ?? FilePreferenceStore.DefaultFolder(), new DebugLog());
+            var log = new DebugLog();
+            // Before the folder is opened, so --verbose shows the store's own lines too.
+            if (options.Verbose) LogEcho.Attach(log, Console.Out);
+            save = SaveSlot.Open(options.DataDir ?? FilePreferenceStore.DefaultFolder(), log);
         }
         catch (Exception e) when (e is SaveFolderException or SaveFolderInUseException)
         {

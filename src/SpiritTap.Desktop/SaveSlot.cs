@@ -1,13 +1,18 @@
+using System.Runtime.InteropServices;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Desktop;
 
 /// <summary>
 /// The save folder as the window game holds it: the folder's lock (for the game's lifetime), the store opened
-/// through the recovery rules, the debug log and the log file beside the save.
+/// through the recovery rules, the debug log and the log file beside the save. The store writes on its own
+/// thread; whatever ends the game (the window closing, a run's end, SIGTERM) waits for it before the lock goes.
 /// </summary>
 public sealed class SaveSlot : IDisposable
 {
+    /// <summary>How long the end of the game waits for the save being written.</summary>
+    public static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(5);
+
     private SaveSlot(string folder, SaveFolderLock folderLock, FilePreferenceStore store, DebugLog log, LogFile? logFile)
     {
         Folder = folder;
@@ -15,7 +20,13 @@ public sealed class SaveSlot : IDisposable
         Store = store;
         Log = log;
         LogFile = logFile;
+        store.WriteInBackground();
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        // .NET leaves SIGTERM and SIGHUP to the OS, which ends the process at once: the last save must land first.
+        _signals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal), PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal)];
     }
+
+    private readonly PosixSignalRegistration[] _signals;
 
     public string Folder { get; }
     public SaveFolderLock Lock { get; }
@@ -46,7 +57,29 @@ public sealed class SaveSlot : IDisposable
 
     public void Dispose()
     {
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        foreach (var signal in _signals) signal.Dispose();
+        // On the game's thread: a last failure is logged like any other.
+        if (!Store.Flush(FlushWait)) LogTimeout();
+        Store.Dispose();
         LogFile?.Dispose();
         Lock.Dispose();
     }
+
+    private void OnProcessExit(object? sender, EventArgs e) => WaitAtTheEnd("the process is ending");
+
+    // The signal's default (the end of the process) follows once this returns.
+    private void OnSignal(PosixSignalContext context) => WaitAtTheEnd($"{context.Signal} received");
+
+    // The process ends while the game runs on: the game's thread and its debug log are not ours to touch, so only
+    // wait, and write straight to the log file (it locks).
+    private void WaitAtTheEnd(string why)
+    {
+        if (Store.WaitUntilWritten(FlushWait)) LogFile?.WriteLine("log", $"{why}; every save handed over is written");
+        else LogFile?.WriteLine("error", TimeoutMessage);
+    }
+
+    private void LogTimeout() => Log.LogError(TimeoutMessage);
+
+    private static string TimeoutMessage => $"the save was still being written after {FlushWait.TotalSeconds:0} s; the last save may be lost";
 }

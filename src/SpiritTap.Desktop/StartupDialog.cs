@@ -10,6 +10,12 @@ public static class StartupDialog
 {
     public const string Title = "精霊タップ / SpiritTap";
 
+    /// <summary>
+    /// The widest line handed to the message box, in columns (a Japanese character takes two): SDL's X11 box never
+    /// wraps, so a longer line would run past the edge of a small screen.
+    /// </summary>
+    public const int LineColumns = 60;
+
     private const uint ErrorFlag = 0x10;
     private const uint WarningFlag = 0x20;
     private const uint ReturnKeyDefault = 1;
@@ -70,7 +76,7 @@ public static class StartupDialog
             {
                 Flags = flags,
                 Title = Utf8(Title),
-                Message = Utf8(message),
+                Message = Utf8(Wrap(message, LineColumns)),
                 NumButtons = buttons.Length,
                 Buttons = buttonArray,
             };
@@ -87,4 +93,63 @@ public static class StartupDialog
             foreach (var p in strings) Marshal.FreeCoTaskMem(p);
         }
     }
+
+    /// <summary>
+    /// The text with every line no wider than the columns: English breaks at spaces, Japanese between any two
+    /// characters (never before closing punctuation nor after an opening bracket), and a word longer than a whole
+    /// line is cut. The text's own line breaks stay.
+    /// </summary>
+    public static string Wrap(string text, int columns)
+    {
+        var lines = new List<string>();
+        foreach (var line in text.Split('\n'))
+        {
+            int start = 0;
+            while (Columns(line, start, line.Length) > columns)
+            {
+                int cut = LineEnd(line, start, columns);
+                lines.Add(line[start..cut].TrimEnd(' '));
+                start = cut;
+                while (start < line.Length && line[start] == ' ') start++;
+            }
+            lines.Add(line[start..]);
+        }
+        return string.Join("\n", lines);
+    }
+
+    /// <summary>Where a line starting at start ends: the last break that fits, or the width for a word longer than the line.</summary>
+    private static int LineEnd(string line, int start, int columns)
+    {
+        int fits = start, width = 0;
+        while (fits < line.Length && width + Columns(line[fits]) <= columns) width += Columns(line[fits++]);
+        for (int i = fits; i > start; i--)
+            if (CanBreakBefore(line, i)) return i;
+        if (fits < line.Length && char.IsLowSurrogate(line[fits]) && fits > start + 1) fits--;
+        return Math.Max(fits, start + 1);
+    }
+
+    private static bool CanBreakBefore(string line, int i)
+    {
+        char before = line[i - 1], after = line[i];
+        if (after == ' ' || before == ' ') return true;
+        if (char.IsLowSurrogate(after) || ClosingMarks.Contains(after) || OpeningMarks.Contains(before)) return false;
+        return Wide(before) || Wide(after);
+    }
+
+    private const string ClosingMarks = "、。・：？！）」』〉ー…";
+    private const string OpeningMarks = "（「『〈";
+
+    private static int Columns(string text, int from, int to)
+    {
+        int width = 0;
+        for (int i = from; i < to; i++) width += Columns(text[i]);
+        return width;
+    }
+
+    private static int Columns(char c) => Wide(c) ? 2 : char.IsLowSurrogate(c) ? 0 : 1;
+
+    /// <summary>The characters a fixed font draws twice as wide: kana, CJK ideographs and signs, Hangul, full-width forms.</summary>
+    private static bool Wide(char c) =>
+        c is >= '\u1100' and <= '\u115F' or >= '\u2E80' and <= '\uA4CF' or >= '\uAC00' and <= '\uD7A3'
+            or >= '\uF900' and <= '\uFAFF' or >= '\uFE30' and <= '\uFE4F' or >= '\uFF00' and <= '\uFF60' or >= '\uFFE0' and <= '\uFFE6';
 }

@@ -17,6 +17,8 @@ public sealed class GameRoot
         Log = services.Log;
         // Subscribed first: a save of the first run can fail before any screen exists.
         services.Store.SaveFailed += OnSaveFailed;
+        // A save written on the writer thread is reported here, on the game's thread, once a frame.
+        Engine.Ticked += services.Store.Poll;
         Sound = services.Sound;
         Settings = services.Settings;
         ApplySoundLevels();
@@ -37,9 +39,9 @@ public sealed class GameRoot
             Text.SetLanguage(SettingLanguage(s));
         };
         Catalogs = Catalogs.Load(services.Images);
-        SkillManager = new SkillManager { Text = Text };
-        SkillManager.UserInfo = UserInfo;
-        SkillManager.Log = Log;
+        EnemyInfo = new EnemyInfo(services.Tables);
+        WaveEnemyData = new WaveEnemyData(EnemyInfo);
+        SkillManager = new SkillManager(UserInfo, WaveEnemyData, Engine, Sounds, Text, Log);
 
         var canvas = Engine.Root.Add("Canvas");
         canvas.Stretch = true;
@@ -56,38 +58,30 @@ public sealed class GameRoot
         BattleScreen.Damage.AddBehaviour(new DamageTextAnimation());
         var controllers = canvas.Add("BattleControllers");
         QuestInfo = new QuestInfo();
-        EnemyInfo = new EnemyInfo(services.Tables);
-        WaveEnemyData = new WaveEnemyData(EnemyInfo);
         QuestUserData = new QuestUserData(UserInfo, QuestInfo, SkillManager, Engine.Tweens, BattleScreen.PlayerHPBer, BattleScreen.PlayerHPText);
         StageManager = new StageManager(services.Tables, QuestInfo, WaveEnemyData, QuestUserData, CharaImageList, IconList, BattleScreen);
-        PlayerAtkManager = controllers.AddBehaviour(new PlayerAtkManager(WaveEnemyData, QuestUserData, StageManager, SkillManager, BattleScreen, Log));
-        QuestManager = controllers.AddBehaviour(new QuestManager(UserInfo, QuestInfo, StageManager, QuestUserData, PlayerAtkManager, SkillManager, BattleScreen, Log));
+        // Made before the attack, which flies its effects on this layer.
+        EffectManager = EffectManager.Build(BattleScreen.MainPanel, BattleScreen.PlayerHPBer.Node);
+        PlayerAtkManager = controllers.AddBehaviour(new PlayerAtkManager(WaveEnemyData, QuestUserData, StageManager, SkillManager, BattleScreen,
+            EffectManager, Sounds, Log));
+        QuestManager = controllers.AddBehaviour(new QuestManager(UserInfo, QuestInfo, StageManager, QuestUserData, PlayerAtkManager, SkillManager, BattleScreen,
+            Sounds, Log));
         BattleScreen.Bind(QuestManager);
         QuestStartObject = new QuestStart(QuestManager);
 
-        EffectManager = EffectManager.Build(BattleScreen.MainPanel, BattleScreen.PlayerHPBer.Node);
-        PlayerAtkManager.EffectManager = EffectManager;
         TapEffect = TapEffect.Build(EffectManager._camera!);
 
         PlayManager = PlayManager.Build(BattleScreen.SpiritField, TapEffect, SpiritColorManager, new TapPhaseLinks(Text,
             BattleScreen.bounusView, BattleScreen.comboText, BattleScreen.bounusText, QuestUserData, SkillManager, PlayerAtkManager,
-            services.Random));
+            services.Random, Sounds));
         BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
 
-        EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, services.Random, Log);
-        EnemyAtkManager.SetDisplays(BattleScreen.boss_enemy, BattleScreen.x2_enemy, BattleScreen.x3_enemy);
+        EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, BattleScreen.boss_enemy, BattleScreen.x2_enemy,
+            BattleScreen.x3_enemy, services.Random, Log);
 
-        SkillManager.Engine = Engine;
-        SkillManager.QuestUserData = QuestUserData;
-        SkillManager.WaveEnemyData = WaveEnemyData;
-        SkillManager.EnemyAtkManager = EnemyAtkManager;
-        SkillManager.PlayerAtkManager = PlayerAtkManager;
-        SkillManager.PlayManager = PlayManager;
-        SkillManager.StageManager = StageManager;
-        SkillManager.QuestManager = QuestManager;
         SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager, Text);
 
-        ClearScreen = ClearScreen.Build(canvas, Text);
+        ClearScreen = ClearScreen.Build(canvas, Sounds, Text);
         ClearScreen.CloseButton.Button!.OnClick = QuestManager.onClearButton;
         ClearScreen.AdButton.Button!.OnClick = () =>
         {
@@ -96,13 +90,14 @@ public sealed class GameRoot
         };
         ClearScreen.EventCloseButton.Button!.OnClick = () => ClearScreen.EventResult.SetActive(false);
 
-        AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log, QuestManager));
+        AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log, QuestManager, Sounds));
 
         // Home.
-        Home = HomeScreens.Build(canvas, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Text, Log,
+        Home = HomeScreens.Build(canvas, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Sounds, Text, Log,
             ReadLicenses(services.ContentFolder, Text.Language));
         Text.Changed += () => Home.Credit.Refill(ReadLicenses(services.ContentFolder, Text.Language));
-        SkillManager.TutorialCanvas = Home.TutorialManager;
+        SkillManager.Bind(new SkillParts(QuestUserData, StageManager, PlayerAtkManager, PlayManager, EnemyAtkManager, QuestManager,
+            Home.TutorialManager));
         // The title's tap is the first screen operation: it replaces the title with the quest map.
         Title.OnStart = UISetManager.setQuestMap;
 
@@ -117,18 +112,14 @@ public sealed class GameRoot
         QuestManager.Bind(new QuestLinks(PlayManager, SkillManager, EnemyAtkManager, ClearScreen, services.Random, CharaImageList,
             ItemImageList, AdMobReward, UISetManager, MapManager, Home.TutorialManager, EventManager));
         Home.BringToFront();
-        WireSounds();
+        // The title opens on the home loop.
+        Sounds.Music(MusicCue.Home);
         TutorialManager.TutorialCanvas.AddBehaviour(new TutorialUnderModals(ModalOpen));
 
         // The debug panel stays in front of every screen, the tutorial included.
-        DebugPanel = DebugPanel.Build(canvas, UserInfo, Log);
+        DebugPanel = DebugPanel.Build(canvas, UserInfo,
+            new QuestTestLinks(QuestManager, UISetManager, QuestUserData, RunAutoTap, TutorialManager.TutorialCanvas), Log);
         DebugPanel.AttachHiddenControl(Home.OtherMenu.Node);
-        var questTest = DebugPanel.QuestTest;
-        questTest.QuestManager = QuestManager;
-        questTest.UISetManager = UISetManager;
-        questTest.QuestUserData = QuestUserData;
-        questTest.AutoTap = RunAutoTap;
-        questTest.TutorialLayer = TutorialManager.TutorialCanvas;
 
         // In front of everything, the debug panel included: the player must see what happened to the save.
         SaveNotice = SaveNotice.Build(canvas, services.Store, Text);
@@ -165,26 +156,6 @@ public sealed class GameRoot
         else SaveNotice.ShowSaveFailed();
     }
 
-    // Every controller that makes a sound plays it through the one table; the title opens on the home loop.
-    private void WireSounds()
-    {
-        PlayManager.Sounds = Sounds;
-        QuestManager.Sounds = Sounds;
-        ClearScreen.Tally.Sounds = Sounds;
-        PlayerAtkManager.Sounds = Sounds;
-        SkillManager.Sounds = Sounds;
-        UISetManager.Sounds = Sounds;
-        Home.PartyManage.LeaveConfirm!.Sounds = Sounds;
-        MonsterLevelUp.Sounds = Sounds;
-        MonsterRankUp.Sounds = Sounds;
-        MonsterSkillUp.Sounds = Sounds;
-        EggPlay.Sounds = Sounds;
-        AdMobReward.Sounds = Sounds;
-        EventManager.Sounds = Sounds;
-        foreach (var item in HomeTapManager.TapItem) item.Sounds = Sounds;
-        Sounds.Music(MusicCue.Home);
-    }
-
     // Which of our panels plays which part of the layout; full-screen roots fill any screen and need no entry.
     private void FitScreensToTheirEdges(UISizeManager sizes)
     {
@@ -195,6 +166,7 @@ public sealed class GameRoot
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("CoinGroup"));
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("StageGroup"));
         sizes.Fitted += Home.Map.FitScreen;
+        sizes.Fitted += BattleScreen.FitScreen;
         // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
         // tutorial pages, which point at its start button and skill icons, hang from the top too.
         foreach (var page in new[] { "Tutorial1_3Panel", "Tutorial1_4Panel" })
@@ -208,14 +180,13 @@ public sealed class GameRoot
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(HomeTapManager), nameof(EventManager))]
     private void BuildEventsAndHomeTap(Node canvas)
     {
-        HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, CharaImageList, ItemImageList, Services.Random);
-        HomeTapManager.SetGachaDraw(EggManager);
+        HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, EggManager, CharaImageList, ItemImageList, Services.Random,
+            Sounds);
         // Leaving the map does not hide the spawner, so it sits right over the map, under every other screen.
         var map = Home.Map.MapCanvas;
         HomeTapManager.Node.SetSiblingIndex(IndexOf(canvas, map) + 1);
-        EventManager = EventManager.Build(canvas, Services.Tables, UserInfo, ItemImageList, Services.Clock, Services.Random, Text, Log);
-        EventManager.UISetManager = UISetManager;
-        EventManager.AdMobReward = AdMobReward;
+        EventManager = EventManager.Build(canvas, Services.Tables, UserInfo, UISetManager, AdMobReward, ItemImageList, Services.Clock,
+            Services.Random, Sounds, Text, Log);
     }
 
     private static int IndexOf(Node parent, Node child)
@@ -232,15 +203,10 @@ public sealed class GameRoot
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(EggExplanation), nameof(EggPlay))]
     private EggScreen.Parts BuildEggHunt(Node canvas)
     {
-        var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, Text, Log);
+        var egg = EggScreen.Build(canvas, UserInfo, EggManager, Services.Store, Services.Random, CharaImageList, UISetManager, AdMobReward,
+            TutorialManager, Sounds, Text, Log);
         EggExplanation = egg.EggExplanation;
         EggPlay = egg.EggPlay;
-        EggExplanation.UIManager = UISetManager;
-        EggExplanation.OnTutorial = TutorialManager.onTutorial;
-        EggExplanation.OffTutorial = TutorialManager.offTutorial;
-        EggPlay.UIManager = UISetManager;
-        EggPlay.AdMobReward = AdMobReward;
-        EggPlay.OffTutorial = TutorialManager.offTutorial;
         return egg;
     }
 
@@ -248,12 +214,10 @@ public sealed class GameRoot
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(MonsterLevelUp), nameof(MonsterRankUp), nameof(MonsterSkillUp))]
     private void BuildGrowthWindows(Node overlays)
     {
-        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Text, Log);
-        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, CharaImageList, Text);
-        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, CharaImageList, ItemImageList, Services.Tables, Text, Log);
-        MonsterLevelUp.UIManager = UISetManager;
-        MonsterRankUp.UIManager = UISetManager;
-        MonsterSkillUp.UIManager = UISetManager;
+        MonsterLevelUp = MonsterLevelUp.Build(overlays, UserInfo, UISetManager, CharaImageList, ItemImageList, Sounds, Text, Log);
+        MonsterRankUp = MonsterRankUp.Build(overlays, UserInfo, UISetManager, CharaImageList, Sounds, Text);
+        MonsterSkillUp = MonsterSkillUp.Build(overlays, UserInfo, UISetManager, CharaImageList, ItemImageList, Services.Tables, Sounds, Text,
+            Log);
     }
 
     // Every screen now exists: the switchboard takes all it switches in one go.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -12,9 +13,12 @@ public sealed class ClearScreen
 {
 
     private ClearScreen(Node root, Node rewardGroup, Node rewardMonster, Node rewardItem, Node eventResult,
-        Node closeButton, Node adButton, Node eventCloseButton)
+        Node closeButton, Node adButton, Node eventCloseButton, RewardReveal reveal, RewardTally tally, Node newMonsterBanner)
     {
         Root = root;
+        Reveal = reveal;
+        Tally = tally;
+        NewMonsterBanner = newMonsterBanner;
         this.rewardGroup = rewardGroup;
         this.rewardMonster = rewardMonster;
         this.rewardItem = rewardItem;
@@ -25,13 +29,13 @@ public sealed class ClearScreen
     }
 
     /// <summary>Pops the reward tiles in one by one.</summary>
-    public RewardReveal Reveal { get; private set; } = null!;
+    public RewardReveal Reveal { get; }
 
     /// <summary>Counts the coins and experience won up from zero.</summary>
-    public RewardTally Tally { get; private set; } = null!;
+    public RewardTally Tally { get; }
 
     /// <summary>Shown when the clear brought a monster the player did not own.</summary>
-    public Node NewMonsterBanner { get; private set; } = null!;
+    public Node NewMonsterBanner { get; }
 
     /// <summary>ClearCanvas.</summary>
     public Node Root { get; }
@@ -52,7 +56,7 @@ public sealed class ClearScreen
         note?.SetActive(rewardGroup.Children.Count == 0);
     }
 
-    public static ClearScreen Build(Node parent, GameText text)
+    public static ClearScreen Build(Node parent, GameSounds sounds, GameText text)
     {
         var root = parent.Add("ClearCanvas");
         root.Stretch = true;
@@ -173,11 +177,9 @@ public sealed class ClearScreen
         eventResult.SetActive(false);
 
         root.SetActive(false);
-        var screen = new ClearScreen(root, group, monster, item, eventResult, close, ad, eventClose);
-        screen.Reveal = root.AddBehaviour(new RewardReveal(group));
-        screen.Tally = tally.AddBehaviour(new RewardTally(coins, exp));
-        screen.NewMonsterBanner = newMonster;
-        return screen;
+        var reveal = root.AddBehaviour(new RewardReveal(group));
+        var tallyCounter = tally.AddBehaviour(new RewardTally(coins, exp, sounds));
+        return new ClearScreen(root, group, monster, item, eventResult, close, ad, eventClose, reveal, tallyCounter, newMonster);
     }
 
     // A caption and its counted number side by side, centred on X.

@@ -20,17 +20,20 @@ public sealed class EnemyAtkManager
     private readonly IRandom _random;
     private readonly DebugLog _log;
 
-    public EnemyAtkManager(WaveEnemyData waveEnemy, QuestUserData questUserData, SkillManager skillManage, IRandom random, DebugLog log)
+    /// <summary>The countdowns are shown on the enemy slots of the three formations (boss, two and three enemies).</summary>
+    public EnemyAtkManager(WaveEnemyData waveEnemy, QuestUserData questUserData, SkillManager skillManage, EnemySlot boss,
+        IReadOnlyList<EnemySlot> x2, IReadOnlyList<EnemySlot> x3, IRandom random, DebugLog log)
     {
         this.waveEnemy = waveEnemy;
         QuestUserData = questUserData;
         this.skillManage = skillManage;
         _random = random;
         _log = log;
+        SetDisplays(boss, x2, x3);
     }
 
-    /// <summary>Connects the countdown displays of the three formations and their labels.</summary>
-    public void SetDisplays(EnemySlot boss, IReadOnlyList<EnemySlot> x2, IReadOnlyList<EnemySlot> x3)
+    // The countdown displays of the three formations and their labels.
+    private void SetDisplays(EnemySlot boss, IReadOnlyList<EnemySlot> x2, IReadOnlyList<EnemySlot> x3)
     {
         boss_enemy_trun = boss.Turn;
         txt_boss_enemy_trun = boss.TurnText;

@@ -9,8 +9,8 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed partial class PlayManager : Behaviour, ITapPhase
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
     /// <summary>The interface texts (multipliers).</summary>
     public Data.GameText Text { get; }
 
@@ -71,6 +71,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
         SkillManager = links.SkillManager;
         PlayerAtk = links.PlayerAtk;
         Random = links.Random;
+        Sounds = links.Sounds;
     }
 
     private bool _spiritsWired;
@@ -363,7 +364,8 @@ public sealed record TapPhaseLinks(
     QuestUserData QuestUserData,
     SkillManager SkillManager,
     PlayerAtkManager PlayerAtk,
-    IRandom Random)
+    IRandom Random,
+    GameSounds Sounds)
 {
     /// <summary>Throws naming the first piece left out (a null slipped past the nullable annotations).</summary>
     public void Validate()
@@ -376,6 +378,7 @@ public sealed record TapPhaseLinks(
         Require(SkillManager, nameof(SkillManager));
         Require(PlayerAtk, nameof(PlayerAtk));
         Require(Random, nameof(Random));
+        Require(Sounds, nameof(Sounds));
     }
 
     private static void Require(object? piece, string name)

@@ -13,8 +13,8 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed class PlayerAtkManager : Behaviour
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
 #pragma warning disable IDE1006 // design name
     public const float comboBai = 1.2f;
@@ -51,9 +51,11 @@ public sealed class PlayerAtkManager : Behaviour
     private bool _activated;
 
     public PlayerAtkManager(WaveEnemyData waveEnemy, QuestUserData questUserData, StageManager stage, SkillManager skillManager,
-        BattleScreen screen, DebugLog log)
+        BattleScreen screen, IBattleEffects effectManager, GameSounds sounds, DebugLog log)
     {
+        Sounds = sounds;
         this.waveEnemy = waveEnemy;
+        EffectManager = effectManager;
         QuestUserData = questUserData;
         this.stage = stage;
         this.skillManager = skillManager;
@@ -81,8 +83,8 @@ public sealed class PlayerAtkManager : Behaviour
     public StageManager stage { get; }
     public SkillManager skillManager { get; }
 
-    /// <summary>The flying attack effects; nothing flies while unset.</summary>
-    public IBattleEffects? EffectManager { get; set; }
+    /// <summary>The flying attack effects.</summary>
+    public IBattleEffects EffectManager { get; }
 
     public Label[] MainDamageText => _screen.MainDamageText;
     public Label[] SubDamageText => _screen.SubDamageText;
@@ -319,7 +321,7 @@ public sealed class PlayerAtkManager : Behaviour
     {
         if (enemyIndex < 0) return;
         var hitPoint = Slot(enemyIndex).hit_point.WorldRect.Center;
-        EffectManager?.PlayAtkEffect(QuestUserData.zokuseiInfo[i, j], startPos, hitPoint);
+        EffectManager.PlayAtkEffect(QuestUserData.zokuseiInfo[i, j], startPos, hitPoint);
     }
 
     /// <summary>Plays the hit particle of every attribute in the party, whether or not it dealt damage.</summary>
@@ -445,9 +447,9 @@ public sealed class PlayerAtkManager : Behaviour
             .SetEase(Ease.Flash, ReduceFlashing ? ReducedFlashCount : FlashCount);
     }
 
-    public void EnemyAtkEff(int enemyIndex) => EffectManager?.EnemyAtkEff(Slot(enemyIndex).ObjImage.Node.WorldRect.Center);
+    public void EnemyAtkEff(int enemyIndex) => EffectManager.EnemyAtkEff(Slot(enemyIndex).ObjImage.Node.WorldRect.Center);
 
-    public void offEnemyAtkEff() => EffectManager?.offEnemyAtkEff();
+    public void offEnemyAtkEff() => EffectManager.offEnemyAtkEff();
 
     // Turn start.
 

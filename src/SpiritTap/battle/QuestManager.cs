@@ -13,8 +13,8 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed partial class QuestManager : Behaviour
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     public const float WaveBgAlpha = 0.5f;
     public const float GameOverAlpha = 0.75f;
@@ -27,8 +27,9 @@ public sealed partial class QuestManager : Behaviour
     private bool _activated;
 
     public QuestManager(UserInfo userInfo, QuestInfo questInfo, StageManager stageManager, QuestUserData questUserData,
-        PlayerAtkManager playerAtkManager, SkillManager skillManager, BattleScreen screen, DebugLog log)
+        PlayerAtkManager playerAtkManager, SkillManager skillManager, BattleScreen screen, GameSounds sounds, DebugLog log)
     {
+        Sounds = sounds;
         UserInfo = userInfo;
         QuestInfo = questInfo;
         StageManager = stageManager;

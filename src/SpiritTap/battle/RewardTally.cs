@@ -18,13 +18,14 @@ public sealed class RewardTally : Behaviour
     private int _lastTick;
     private bool _listening;
 
-    public RewardTally(Label coins, Label exp)
+    public RewardTally(Label coins, Label exp, GameSounds sounds)
     {
+        Sounds = sounds;
         _coins = coins;
         _exp = exp;
     }
 
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    public GameSounds Sounds { get; }
 
     public int CoinsShown { get; private set; }
     public int ExpShown { get; private set; }

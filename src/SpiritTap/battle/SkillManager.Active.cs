@@ -35,28 +35,17 @@ public sealed partial class SkillManager : ISkillTurn
     public Label? SpeedText;
     public Node? shieldIcon;
     public Label? shieldText;
-    public ITutorialSteps? TutorialCanvas;
-
-    // Battle components.
-    public Engine? Engine;
-    public QuestUserData? QuestUserData;
-    public WaveEnemyData? WaveEnemyData;
-    public EnemyAtkManager? EnemyAtkManager;
-    public PlayerAtkManager? PlayerAtkManager;
-    public PlayManager? PlayManager;
-    public StageManager? StageManager;
-    public QuestManager? QuestManager;
-
     /// <summary>The colour of a ready indicator's glow while its skill is charged.</summary>
     public Rgba ReadyColor = Palette.Skills.ReadyColor;
 
-    private static InvalidOperationException Missing(string what) => new($"SkillManager is not wired to {what}");
-
-    private Engine Eng => Engine ?? throw Missing(nameof(Engine));
-    private UserInfo User => UserInfo ?? throw Missing(nameof(UserInfo));
-    private QuestUserData Party => QuestUserData ?? throw Missing(nameof(QuestUserData));
-    private WaveEnemyData Wave => WaveEnemyData ?? throw Missing(nameof(WaveEnemyData));
-    private PlayerAtkManager Atk => PlayerAtkManager ?? throw Missing(nameof(PlayerAtkManager));
+    // Battle components built after this one, handed over in Bind.
+    public ITutorialSteps TutorialCanvas => Parts.TutorialCanvas;
+    public QuestUserData QuestUserData => Parts.QuestUserData;
+    public EnemyAtkManager EnemyAtkManager => Parts.EnemyAtkManager;
+    public PlayerAtkManager PlayerAtkManager => Parts.PlayerAtkManager;
+    public PlayManager PlayManager => Parts.PlayManager;
+    public StageManager StageManager => Parts.StageManager;
+    public QuestManager QuestManager => Parts.QuestManager;
 
     /// <summary>Quest start: every counter, buff, leader value and timed effect back to its start.</summary>
     public void ActiveSkillInit()
@@ -90,18 +79,18 @@ public sealed partial class SkillManager : ISkillTurn
     /// <summary>Reloads a slot's counter to its member's full charge length (0 for an empty slot).</summary>
     public void setSkillTurn(int index)
     {
-        int charaId = Party.getPartyCharaId(index);
-        tmpSkillTurn[index] = charaId > 0 ? User.getSkillTrun(charaId) : 0;
+        int charaId = QuestUserData.getPartyCharaId(index);
+        tmpSkillTurn[index] = charaId > 0 ? UserInfo.getSkillTrun(charaId) : 0;
     }
 
     /// <summary>The charged look of a slot's indicator.</summary>
     public void setSkillTrunMax(int index)
     {
         var icon = charaIcon[index];
-        if (icon == null || Party.getPartyCharaId(index) <= 0) return;
+        if (icon == null || QuestUserData.getPartyCharaId(index) <= 0) return;
         if (icon.Image != null)
         {
-            Eng.Tweens.Kill(icon.Image.Node);
+            Engine.Tweens.Kill(icon.Image.Node);
             icon.Image.Color = ReadyColor;
         }
         icon.Animator?.SetBool(ReadyFlag, true);
@@ -112,7 +101,7 @@ public sealed partial class SkillManager : ISkillTurn
     {
         var icon = charaIcon[index];
         icon?.Animator?.SetBool(ReadyFlag, false);
-        if (icon?.Image != null) Eng.Tweens.Fade(icon.Image, 0f, 1f);
+        if (icon?.Image != null) Engine.Tweens.Fade(icon.Image, 0f, 1f);
         yield return Wait.Seconds(1f);
         if (icon?.Image != null) icon.Image.Color = Palette.WhiteClear;
     }
@@ -146,14 +135,14 @@ public sealed partial class SkillManager : ISkillTurn
     {
         if (charaIndex < 0 || charaIndex >= PartySlots) return;
         if (tmpSkillTurn[charaIndex] >= 1) return;
-        if (QuestManager == null || QuestManager.QuestModeFlg != QuestMode.PREPARATION) return;
-        int charaId = Party.getPartyCharaId(charaIndex);
+        if (QuestManager.QuestModeFlg != QuestMode.PREPARATION) return;
+        int charaId = QuestUserData.getPartyCharaId(charaIndex);
         if (charaId <= 0) return;
         skillWindow?.SetActive(true);
         Sounds.Play(SoundCue.WindowOpen);
-        if (User.tutorialnum == 3) TutorialCanvas?.offTutorial(3);
-        if (SkillText != null) SkillText.Text = Text?.SkillText(User, charaId) ?? User.getSkillText(charaId);
-        if (turnText != null) turnText.Text = NumberText.Int(User.getSkillTrun(charaId));
+        if (UserInfo.tutorialnum == 3) TutorialCanvas.offTutorial(3);
+        if (SkillText != null) SkillText.Text = Text?.SkillText(UserInfo, charaId) ?? UserInfo.getSkillText(charaId);
+        if (turnText != null) turnText.Text = NumberText.Int(UserInfo.getSkillTrun(charaId));
         selectCharaIndex = charaIndex;
     }
 
@@ -167,18 +156,18 @@ public sealed partial class SkillManager : ISkillTurn
     /// <summary>Uses the selected member's skill: every effect row starts in table order, then the counter reloads.</summary>
     public void onSkillOKButton()
     {
-        int charaId = Party.getPartyCharaId(selectCharaIndex);
+        int charaId = QuestUserData.getPartyCharaId(selectCharaIndex);
         if (charaId <= 0) return;
-        foreach (var row in User.getActiveSkill(charaId))
+        foreach (var row in UserInfo.getActiveSkill(charaId))
         {
             Sounds.Play(SoundCue.SkillUse, row.type);
             var sequence = EffectSequence(row);
-            if (sequence != null) Eng.Coroutines.Start(sequence);
+            if (sequence != null) Engine.Coroutines.Start(sequence);
         }
         skillWindow?.SetActive(false);
         setSkillTurn(selectCharaIndex);
         setTurnText();
-        Eng.Coroutines.Start(offSkillTrunMax(selectCharaIndex));
+        Engine.Coroutines.Start(offSkillTrunMax(selectCharaIndex));
     }
 
     private IEnumerator? EffectSequence(ActiveSkillEffect row)
@@ -208,13 +197,13 @@ public sealed partial class SkillManager : ISkillTurn
         int zokusei = (int)val1;
         if (zokusei < 1 || zokusei > ZokuseiCount)
         {
-            Log?.LogWarning("active skill type 1 with attack attribute " + zokusei + " ignored");
+            Log.LogWarning("active skill type 1 with attack attribute " + zokusei + " ignored");
             yield break;
         }
-        var wave = Wave;
-        var atk = Atk;
+        var wave = WaveEnemyData;
+        var atk = PlayerAtkManager;
         wave.makeTmpEnemy();
-        int damage = (int)(val2 * Party.getCharaAtk(selectCharaIndex));
+        int damage = (int)(val2 * QuestUserData.getCharaAtk(selectCharaIndex));
         for (int n = 1; n <= wave.GetEnemyLen(); n++)
         {
             if (wave.getEnemyHp(n) <= 0) continue;
@@ -223,22 +212,22 @@ public sealed partial class SkillManager : ISkillTurn
         atk.playhitEff(zokusei);
         atk.SubEnemyHp();
         // The wave is won: no turn can start against it while the hit plays out.
-        if (atk.CheckWaveClear()) QuestManager?.StartWindow.SetActive(false);
+        if (atk.CheckWaveClear()) QuestManager.StartWindow.SetActive(false);
         yield return Wait.Seconds(EffectSeconds);
         atk.hitEffInit();
         wave.CleartmpHP();
-        QuestManager?.ClearCheck(0);
+        QuestManager.ClearCheck(0);
     }
 
     /// <summary>Type 2: heals a percentage of the party's maximum HP.</summary>
     public IEnumerator ActiveSkillType_2(float val1, float val2, float val3)
     {
-        var party = Party;
+        var party = QuestUserData;
         party.UserNowHP += (int)(val1 / 100f * party.UserMaxHp);
         if (party.UserNowHP > party.UserMaxHp) party.UserNowHP = party.UserMaxHp;
-        Atk.setHealHp();
+        PlayerAtkManager.setHealHp();
         yield return Wait.Seconds(EffectSeconds);
-        Atk.HealEffInit();
+        PlayerAtkManager.HealEffInit();
     }
 
     /// <summary>Type 3: multiplies the attack of one or two attributes for some turns.</summary>
@@ -260,7 +249,7 @@ public sealed partial class SkillManager : ISkillTurn
     {
         SkillTrun.Add(new tmpSkillEff(4, val1, val2, val3, Trun));
         TimerBonus += val1;
-        PlayManager?.setTimerBonus();
+        PlayManager.setTimerBonus();
         yield return Wait.Seconds(EffectSeconds);
     }
 
@@ -272,7 +261,7 @@ public sealed partial class SkillManager : ISkillTurn
             if (d < 0 || d >= SpiritKindCount) continue;
             mograUp[d] += (int)val2;
         }
-        StageManager?.setMograParsent();
+        StageManager.setMograParsent();
         SkillTrun.Add(new tmpSkillEff(5, val1, val2, val3, Trun));
         yield return Wait.Seconds(EffectSeconds);
     }
@@ -290,8 +279,8 @@ public sealed partial class SkillManager : ISkillTurn
     /// <summary>Type 7: cuts every living enemy's HP by a percentage of what it has left.</summary>
     public IEnumerator ActiveSkillType_7(float val1, float val2, float val3)
     {
-        var wave = Wave;
-        var atk = Atk;
+        var wave = WaveEnemyData;
+        var atk = PlayerAtkManager;
         wave.makeTmpEnemy();
         for (int n = 1; n <= wave.GetEnemyLen(); n++)
         {
@@ -319,12 +308,12 @@ public sealed partial class SkillManager : ISkillTurn
     /// <summary>Type 9: every living enemy attacks some turns later.</summary>
     public IEnumerator ActiveSkillType_9(float val1, float val2, float val3)
     {
-        var wave = Wave;
+        var wave = WaveEnemyData;
         for (int n = 1; n <= wave.GetEnemyLen(); n++)
         {
             if (wave.getEnemyHp(n) > 0) wave.addEnemyAtkTurn(n, (int)val1);
         }
-        EnemyAtkManager?.setTurnText();
+        EnemyAtkManager.setTurnText();
         yield return Wait.Seconds(EffectSeconds);
     }
 
@@ -340,12 +329,12 @@ public sealed partial class SkillManager : ISkillTurn
     /// <summary>Type 11: heals a whole multiple of the party's heal value.</summary>
     public IEnumerator ActiveSkillType_11(float val1, float val2, float val3)
     {
-        var party = Party;
+        var party = QuestUserData;
         party.UserNowHP += party.UserHeal * (int)val1;
         if (party.UserNowHP > party.UserMaxHp) party.UserNowHP = party.UserMaxHp;
-        Atk.setHealHp();
+        PlayerAtkManager.setHealHp();
         yield return Wait.Seconds(EffectSeconds);
-        Atk.HealEffInit();
+        PlayerAtkManager.HealEffInit();
     }
 
     /// <summary>One turn passes for the timed effects; those that run out are undone, newest first.</summary>
@@ -384,7 +373,7 @@ public sealed partial class SkillManager : ISkillTurn
     public void subActiveSkillType_4(float val1, float val2, float val3)
     {
         TimerBonus -= val1;
-        PlayManager?.setTimerBonus();
+        PlayManager.setTimerBonus();
     }
 
     public void subActiveSkillType_5(float val1, float val2, float val3)
@@ -394,7 +383,7 @@ public sealed partial class SkillManager : ISkillTurn
             if (d < 0 || d >= SpiritKindCount) continue;
             mograUp[d] -= (int)val2;
         }
-        StageManager?.setMograParsent();
+        StageManager.setMograParsent();
     }
 
     public void subActiveSkillType_6(float val1, float val2, float val3)
@@ -435,10 +424,10 @@ public sealed partial class SkillManager : ISkillTurn
 
     private void RefreshEnemyDef()
     {
-        var wave = Wave;
+        var wave = WaveEnemyData;
         for (int n = 1; n <= wave.GetEnemyLen(); n++)
         {
-            if (wave.getEnemyHp(n) > 0) Atk.setEnemyDef(n - 1);
+            if (wave.getEnemyHp(n) > 0) PlayerAtkManager.setEnemyDef(n - 1);
         }
     }
 }

@@ -8,11 +8,6 @@ public sealed partial class SkillManager
 {
     private int[] _condition = new int[2];
 
-    /// <summary>The player data store, for the leader skill rows and the condition rows.</summary>
-    public UserInfo? UserInfo { get; set; }
-
-    public DebugLog? Log { get; set; }
-
     /// <summary>Resets the leader values and applies the unconditional rows of the leader skill (0 for none).</summary>
     public void LeaderSkillPassiveCheck(int skillId)
     {
@@ -24,11 +19,11 @@ public sealed partial class SkillManager
         }
         LeaderSkillId = skillId;
         LeaderInit();
-        var leaderSkill = RequireUserInfo().getLeaderSkill(skillId);
-        Log?.Log("leaderSkill.Count" + leaderSkill.Count);
+        var leaderSkill = UserInfo.getLeaderSkill(skillId);
+        Log.Log("leaderSkill.Count" + leaderSkill.Count);
         foreach (var row in leaderSkill)
         {
-            Log?.Log("leaderSkill[i].type:" + row.type);
+            Log.Log("leaderSkill[i].type:" + row.type);
             switch (row.type)
             {
                 case 1: set_leaderSkill_passive_1(row.value1, row.value2, row.value3, row.conditionID); break;
@@ -108,7 +103,7 @@ public sealed partial class SkillManager
     {
         if (LeaderSkillId <= 0) return 1f;
         _condition = condition;
-        var userInfo = RequireUserInfo();
+        var userInfo = UserInfo;
         float result = 1f;
         foreach (var row in userInfo.getLeaderSkill(LeaderSkillId))
         {
@@ -121,7 +116,7 @@ public sealed partial class SkillManager
                 _ => false,
             };
             if (!met || row.type != 2) continue;
-            Log?.Log("zokusei:" + zokusei);
+            Log.Log("zokusei:" + zokusei);
             result = set_leaderSkill_condition_2(row.value1, row.value2, row.value3, zokusei);
         }
         return result;
@@ -155,7 +150,4 @@ public sealed partial class SkillManager
         foreach (int index in TargetDigits(digits))
             if (index >= 0 && index < values.Length) values[index] = multiplier;
     }
-
-    private UserInfo RequireUserInfo() =>
-        UserInfo ?? throw new InvalidOperationException("SkillManager needs UserInfo before a leader skill is applied");
 }

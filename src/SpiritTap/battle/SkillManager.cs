@@ -1,4 +1,7 @@
 using SpiritTap.Audio;
+using SpiritTap.Data;
+using SpiritTap.Platform;
+
 namespace SpiritTap.Battle;
 
 /// <summary>
@@ -7,10 +10,39 @@ namespace SpiritTap.Battle;
 /// </summary>
 public sealed partial class SkillManager
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
-    /// <summary>The interface texts (multipliers); Japanese when unset.</summary>
-    public Data.GameText? Text { get; set; }
+    public SkillManager(UserInfo userInfo, WaveEnemyData waveEnemyData, Engine engine, GameSounds sounds, GameText text, DebugLog log)
+    {
+        Sounds = sounds;
+        UserInfo = userInfo;
+        WaveEnemyData = waveEnemyData;
+        Engine = engine;
+        Text = text;
+        Log = log;
+    }
+
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
+    /// <summary>The interface texts (multipliers).</summary>
+    public GameText Text { get; }
+    /// <summary>The player data store, for the skill rows, charge lengths and the leader's condition rows.</summary>
+    public UserInfo UserInfo { get; }
+    public WaveEnemyData WaveEnemyData { get; }
+    public Engine Engine { get; }
+    public DebugLog Log { get; }
+
+    private SkillParts? _parts;
+
+    /// <summary>The battle pieces built after the skills; a use before Bind says so instead of skipping.</summary>
+    public SkillParts Parts => _parts ?? throw new InvalidOperationException(
+        "SkillManager is used before Bind: it has no party, stage, attack, tap phase, enemy turn, quest flow or tutorial yet");
+
+    /// <summary>Takes, once the battle and the tutorial exist, the pieces the skills reach; throws naming the first missing one.</summary>
+    public void Bind(SkillParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        parts.Validate();
+        _parts = parts;
+    }
 
     public const int ZokuseiCount = 5;
     public const int SpiritKindCount = 7;
@@ -69,4 +101,29 @@ public sealed partial class SkillManager
         LeaderEveryHeal = 0;
         LeaderComb = 0;
     }
+}
+
+/// <summary>The battle pieces the skills reach that are built after SkillManager, handed over in one Bind.</summary>
+public sealed record SkillParts(
+    QuestUserData QuestUserData,
+    StageManager StageManager,
+    PlayerAtkManager PlayerAtkManager,
+    PlayManager PlayManager,
+    EnemyAtkManager EnemyAtkManager,
+    QuestManager QuestManager,
+    ITutorialSteps TutorialCanvas)
+{
+    /// <summary>Throws naming the first piece left out (a null slipped past the nullable annotations).</summary>
+    public void Validate()
+    {
+        Require(QuestUserData, nameof(QuestUserData));
+        Require(StageManager, nameof(StageManager));
+        Require(PlayerAtkManager, nameof(PlayerAtkManager));
+        Require(PlayManager, nameof(PlayManager));
+        Require(EnemyAtkManager, nameof(EnemyAtkManager));
+        Require(QuestManager, nameof(QuestManager));
+        Require(TutorialCanvas, nameof(TutorialCanvas));
+    }
+
+    private static void Require(object? part, string name) => LayoutParts.Require("SkillManager", part, name);
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using SpiritTap.Battle;
 using SpiritTap.Data;
+using SpiritTap.Home;
 using SpiritTap.Platform;
 
 namespace SpiritTap.DevTools;
@@ -20,10 +22,10 @@ public sealed class DebugPanel
 
     private int _hiddenTaps;
 
-    private DebugPanel(Node root, UserInfo userInfo, DebugLog log)
+    private DebugPanel(Node root, UserInfo userInfo, QuestTestLinks quest, DebugLog log)
     {
         Root = root;
-        Layout(userInfo, log);
+        Layout(userInfo, quest, log);
     }
 
     public Node Root { get; }
@@ -34,12 +36,12 @@ public sealed class DebugPanel
 
     public bool IsShown => Root.activeSelf;
 
-    public static DebugPanel Build(Node parent, UserInfo userInfo, DebugLog log)
+    public static DebugPanel Build(Node parent, UserInfo userInfo, QuestTestLinks quest, DebugLog log)
     {
         var root = parent.Add("DebugPanel");
         root.Stretch = true;
         root.SetActive(false);
-        return new DebugPanel(root, userInfo, log);
+        return new DebugPanel(root, userInfo, quest, log);
     }
 
     /// <summary>Shows or hides the panel, in front of every screen.</summary>
@@ -69,7 +71,7 @@ public sealed class DebugPanel
     }
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(QuestTest), nameof(Test1), nameof(Test2), nameof(IDFA))]
-    private void Layout(UserInfo userInfo, DebugLog log)
+    private void Layout(UserInfo userInfo, QuestTestLinks quest, DebugLog log)
     {
         var dim = Root.Add("Dim");
         dim.Stretch = true;
@@ -89,7 +91,8 @@ public sealed class DebugPanel
         // Auto-play keeps running with the panel closed, so its driver lives outside the panel.
         var driver = Root.Parent!.Add("QuestTest");
         driver.Size = Vector2.Zero;
-        QuestTest = driver.AddBehaviour(new QuestTest(userInfo));
+        QuestTest = driver.AddBehaviour(new QuestTest(userInfo, quest.QuestManager, quest.UISetManager, quest.QuestUserData, quest.AutoTap,
+            quest.TutorialLayer));
         AddButton(window, "QuestTestButton", "テストクエスト", new Vector2(-160, -450), QuestTest.onQuestTest);
         AddButton(window, "TestDamageButton", "テストダメージ", new Vector2(160, -450), QuestTest.onTestDamage);
         var auto = AddButton(window, "AutoButton", "オート", new Vector2(-160, -345), QuestTest.onTestAuto);
@@ -120,7 +123,7 @@ public sealed class DebugPanel
         label.Color = Palette.Debug.Label;
         Test1 = text.AddBehaviour(new Test1(log) { EmptyHint = hint });
 
-        Test2 = window.AddBehaviour(new Test2 { log = log_ });
+        Test2 = window.AddBehaviour(new Test2(log_));
         AddButton(window, "LogButton", "ログ表示", new Vector2(160, -240), Test2.onButton);
         IDFA = window.AddBehaviour(new IDFA());
 
@@ -143,3 +146,7 @@ public sealed class DebugPanel
         return button;
     }
 }
+
+/// <summary>What the panel's battle tools reach: the quest flow, the switchboard, the party's HP, auto-play and the tutorial layer.</summary>
+public sealed record QuestTestLinks(QuestManager QuestManager, UISetManager UISetManager, QuestUserData QuestUserData, Action AutoTap,
+    Node TutorialLayer);

@@ -8,11 +8,15 @@ namespace SpiritTap.DevTools;
 public sealed record HeadlessOptions(string ScriptPath, string? DataDir, int? Seed, DateTime? Clock, float Fps, bool StoreDigest = false)
 {
     public Language? Language { get; init; }
+    /// <summary>Echo the debug log to the output.</summary>
+    public bool Verbose { get; init; }
 }
 
 /// <summary>Runs an input script against the whole game with no window and no graphics device.</summary>
 public static class HeadlessRunner
 {
+    private static readonly TimeSpan SaveSlotWait = TimeSpan.FromSeconds(5);
+
     /// <summary>Returns the process exit status: 0 passed, 1 a check or the game failed, 2 a malformed script.</summary>
     public static int Run(HeadlessOptions options, TextWriter output, TextWriter errors, Func<DateTime> now)
     {
@@ -26,32 +30,51 @@ public static class HeadlessRunner
             errors.WriteLine($"--fps must be between 1 and 1000, not {options.Fps}");
             return ScriptRunner.Malformed;
         }
+        var log = new DebugLog();
+        if (options.Verbose) LogEcho.Attach(log, output);
         SaveFolderLock? folderLock = null;
+        LogFile? logFile = null;
+        void Error(string message)
+        {
+            errors.WriteLine(message);
+            logFile?.WriteLine("error", message);
+        }
         try
         {
             IPreferenceStore? store = null;
             if (options.DataDir != null)
             {
                 folderLock = SaveFolderLock.Acquire(options.DataDir);
-                var file = FilePreferenceStore.Open(options.DataDir, errors.WriteLine, UserInfo.CheckStore);
+                // As in the window: only the holder of the lock writes the log file beside the save.
+                logFile = LogFile.Attach(options.DataDir, log);
+                log.Log($"save folder {Path.GetFullPath(options.DataDir)}");
+                var file = FilePreferenceStore.Open(options.DataDir, warning =>
+                {
+                    errors.WriteLine(warning);
+                    log.LogWarning(warning);
+                }, UserInfo.CheckStore);
                 if (file.Origin == StoreOrigin.OnlyRefused)
                 {
-                    errors.WriteLine(SaveFolderLock.OnlyRefusedMessage(file));
+                    Error(SaveFolderLock.OnlyRefusedMessage(file));
                     return ScriptRunner.CheckFailed;
                 }
                 store = file;
             }
             if (options.StoreDigest) store = WatchSaves(store ?? new MemoryPreferenceStore(), output);
-            var runner = new ScriptRunner(new ScriptRunOptions { Seed = options.Seed, Clock = options.Clock, Fps = options.Fps, Store = store, Language = options.Language }, output, now);
-            return runner.Run(File.ReadAllText(options.ScriptPath));
+            var runner = new ScriptRunner(new ScriptRunOptions { Seed = options.Seed, Clock = options.Clock, Fps = options.Fps, Store = store, Language = options.Language, Log = log }, output, now);
+            int status = runner.Run(File.ReadAllText(options.ScriptPath));
+            // Before the folder is let go: the next holder must find every save on the disk.
+            if (store?.Flush(SaveSlotWait) == false) Error($"the save was still being written after {SaveSlotWait.TotalSeconds:0} s; the last save may be lost");
+            return status;
         }
         catch (Exception e) when (e is DataException or SaveFolderException or SaveFolderInUseException or DirectoryNotFoundException or FileNotFoundException)
         {
-            errors.WriteLine(e.Message);
+            Error(e.Message);
             return ScriptRunner.CheckFailed;
         }
         finally
         {
+            logFile?.Dispose();
             folderLock?.Dispose();
         }
     }

@@ -23,30 +23,39 @@ public sealed class QuestTest : Behaviour
 
     private readonly UserInfo _userInfo;
 
-    public QuestTest(UserInfo userInfo) { _userInfo = userInfo; }
+    public QuestTest(UserInfo userInfo, QuestManager questManager, UISetManager uiSetManager, QuestUserData questUserData, Action autoTap,
+        Node tutorialLayer)
+    {
+        _userInfo = userInfo;
+        QuestManager = questManager;
+        UISetManager = uiSetManager;
+        QuestUserData = questUserData;
+        AutoTap = autoTap;
+        TutorialLayer = tutorialLayer;
+    }
 
     public Label? AutoButtonText { get; set; }
 
-    public QuestManager? QuestManager { get; set; }
-    public UISetManager? UISetManager { get; set; }
-    public QuestUserData? QuestUserData { get; set; }
+    public QuestManager QuestManager { get; }
+    public UISetManager UISetManager { get; }
+    public QuestUserData QuestUserData { get; }
 
     /// <summary>PlayManager.AutoTap().</summary>
-    public Action? AutoTap { get; set; }
+    public Action AutoTap { get; }
 
     /// <summary>The tutorial layer the skip hides.</summary>
-    public Node? TutorialLayer { get; set; }
+    public Node TutorialLayer { get; }
 
     protected internal override void Update()
     {
-        if (autoFlg) AutoTap?.Invoke();
+        if (autoFlg) AutoTap();
     }
 
     public void onQuestTest()
     {
         SetTestParty();
-        QuestManager?.QuestStart(stageId, TestPartyIndex, 0);
-        UISetManager?.setPlayUI();
+        QuestManager.QuestStart(stageId, TestPartyIndex, 0);
+        UISetManager.setPlayUI();
     }
 
     /// <summary>Overwrites party 4 with the configured ids and gains each listed monster at its configured level.</summary>
@@ -66,7 +75,6 @@ public sealed class QuestTest : Behaviour
 
     public void onTestDamage()
     {
-        if (QuestUserData == null) return;
         QuestUserData.UserNowHP -= (int)(QuestUserData.UserMaxHp * 0.1f);
         QuestUserData.setPlayerHPBer();
     }
@@ -79,7 +87,7 @@ public sealed class QuestTest : Behaviour
 
     public void onTutorialSkip()
     {
-        TutorialLayer?.SetActive(false);
+        TutorialLayer.SetActive(false);
         _userInfo.tutorialnum = 999;
         _userInfo.saveTutorial();
     }

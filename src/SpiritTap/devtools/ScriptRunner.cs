@@ -28,6 +28,8 @@ public sealed class ScriptRunOptions
     public float Fps { get; set; } = 60;
     public IPreferenceStore? Store { get; set; }
     public Language? Language { get; set; }
+    /// <summary>The game's debug log; a new one when unset.</summary>
+    public DebugLog? Log { get; set; }
 }
 
 /// <summary>
@@ -125,7 +127,7 @@ public sealed class ScriptRunner
         int seed = _seed ?? SeededRandom.NewSeed();
         if (_seed == null) _out.WriteLine($"seed {seed}");
         var clock = _clock ?? _now();
-        var host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps, language: _options.Language);
+        var host = new TestHost(seed, clock, _options.Store, step: 1f / _options.Fps, language: _options.Language, log: _options.Log);
         host.FakeAds.Mode = _adMode;
         _host = host;
         return host;

@@ -7,7 +7,10 @@ public sealed class Test2 : Behaviour
 {
     private bool _started;
 
-    public Node log { get; set; } = null!;
+    public Test2(Node log) { this.log = log; }
+
+    /// <summary>The console panel.</summary>
+    public Node log { get; }
 
     protected override void OnEnable()
     {

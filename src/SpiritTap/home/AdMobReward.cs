@@ -14,17 +14,19 @@ public sealed class AdMobReward : Behaviour, IQuestAds
     private readonly DebugLog _log;
     private bool _activated;
 
-    public AdMobReward(IRewardedAdService service, DebugLog log, QuestManager questManager)
+    public AdMobReward(IRewardedAdService service, DebugLog log, QuestManager questManager, GameSounds sounds)
     {
         ArgumentNullException.ThrowIfNull(questManager);
         _service = service;
+        Sounds = sounds;
         _log = log;
         this.questManager = questManager;
     }
 
     private AdRewards? _rewards;
 
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     /// <summary>The rewards of the screens built after this controller; a use before Bind says so instead of granting nothing.</summary>
     public AdRewards Rewards => _rewards ?? throw new InvalidOperationException(

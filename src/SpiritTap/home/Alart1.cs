@@ -9,9 +9,10 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class Alart1
 {
-    public Alart1(Node window, DebugLog log)
+    public Alart1(Node window, GameSounds sounds, DebugLog log)
     {
         Window = window;
+        Sounds = sounds;
         Log = log;
     }
 
@@ -19,7 +20,7 @@ public sealed class Alart1
     public DebugLog Log { get; }
     public PartyManage? PartyManage;
     public int MoveType;
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    public GameSounds Sounds { get; }
 
     /// <summary>Asks before the move with the given code; the question opens with the windows' sound.</summary>
     public void Show(int moveType)

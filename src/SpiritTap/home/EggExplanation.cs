@@ -28,22 +28,28 @@ public sealed class EggExplanation : Behaviour
 
     private readonly GameText _text;
 
-    private EggExplanation(UserInfo userInfo, GameText text, Node root)
+    private EggExplanation(UserInfo userInfo, UISetManager uiManager, Action<int> onTutorial, Action<int> offTutorial, GameText text, Node root)
     {
         _userInfo = userInfo;
+        UIManager = uiManager;
+        OnTutorial = onTutorial;
+        OffTutorial = offTutorial;
         _text = text;
         Layout(root);
     }
 
-    public UISetManager? UIManager { get; set; }
-    public Action<int>? OnTutorial { get; set; }
-    public Action<int>? OffTutorial { get; set; }
+    public UISetManager UIManager { get; }
+    /// <summary>Shows a tutorial panel (the tutorial layer).</summary>
+    public Action<int> OnTutorial { get; }
+    /// <summary>Hides a tutorial panel (the tutorial layer).</summary>
+    public Action<int> OffTutorial { get; }
 
-    public static EggExplanation Build(Node parent, UserInfo userInfo, GameText text)
+    public static EggExplanation Build(Node parent, UserInfo userInfo, UISetManager uiManager, Action<int> onTutorial, Action<int> offTutorial,
+        GameText text)
     {
         var root = parent.Add("EggExplanation");
         root.Stretch = true;
-        var panel = root.AddBehaviour(new EggExplanation(userInfo, text, root));
+        var panel = root.AddBehaviour(new EggExplanation(userInfo, uiManager, onTutorial, offTutorial, text, root));
         root.SetActive(false);
         return panel;
     }
@@ -108,7 +114,7 @@ public sealed class EggExplanation : Behaviour
     public void onPlayButton()
     {
         if (!_userInfo.checkUseItem(UserInfo.CoinItemId, challengeUseCoin)) return;
-        UIManager?.setEggPlay(challengeNum);
+        UIManager.setEggPlay(challengeNum);
         _userInfo.setUserItem(UserInfo.CoinItemId, -challengeUseCoin);
         checkTutorial();
     }
@@ -117,14 +123,14 @@ public sealed class EggExplanation : Behaviour
     {
         if (_userInfo.tutorialnum == 6)
         {
-            OffTutorial?.Invoke(6);
-            OnTutorial?.Invoke(7);
+            OffTutorial(6);
+            OnTutorial(7);
             _userInfo.saveTutorial();
         }
         else if (_userInfo.tutorialnum == 5)
         {
-            OffTutorial?.Invoke(5);
-            OnTutorial?.Invoke(6);
+            OffTutorial(5);
+            OnTutorial(6);
             _userInfo.tutorialnum = 6;
         }
     }

@@ -11,8 +11,8 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class EggPlay : Behaviour
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     public const int MAXEGG = 16;
     public const int PairCount = MAXEGG / 2;
@@ -49,9 +49,13 @@ public sealed class EggPlay : Behaviour
     private readonly GameText _text;
 
     private EggPlay(UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random, DebugLog log, Node root, CharaImageList charaImages,
-        EggPlayWindow window, GameText text)
+        EggPlayWindow window, UISetManager uiManager, AdMobReward adMobReward, Action<int> offTutorial, GameSounds sounds, GameText text)
     {
+        Sounds = sounds;
         _text = text;
+        UIManager = uiManager;
+        AdMobReward = adMobReward;
+        OffTutorial = offTutorial;
         EggPlayWindow = window;
         rewardText = window.rewardText;
         rewardButton = window.rewardButton;
@@ -64,20 +68,22 @@ public sealed class EggPlay : Behaviour
     }
 
     public EggPlayWindow EggPlayWindow { get; }
-    public AdMobReward? AdMobReward { get; set; }
-    public UISetManager? UIManager { get; set; }
+    public AdMobReward AdMobReward { get; }
+    public UISetManager UIManager { get; }
 
     /// <summary>Hides a tutorial panel (the tutorial layer).</summary>
-    public Action<int>? OffTutorial { get; set; }
+    public Action<int> OffTutorial { get; }
 
     /// <summary>Builds the field under its parent; the window goes under windowParent so it covers the field.</summary>
     public static EggPlay Build(Node parent, Node windowParent, UserInfo userInfo, EggManager eggManager, IPreferenceStore store,
-        IRandom random, CharaImageList charaImages, GameText text, DebugLog log)
+        IRandom random, CharaImageList charaImages, UISetManager uiManager, AdMobReward adMobReward, Action<int> offTutorial, GameSounds sounds, GameText text,
+        DebugLog log)
     {
         var root = parent.Add("EggPlay");
         root.Stretch = true;
         var window = EggPlayWindow.Build(windowParent, charaImages, text);
-        var field = root.AddBehaviour(new EggPlay(userInfo, eggManager, store, random, log, root, charaImages, window, text));
+        var field = root.AddBehaviour(new EggPlay(userInfo, eggManager, store, random, log, root, charaImages, window, uiManager,
+            adMobReward, offTutorial, sounds, text));
         field.EggPlayWindow.OnFieldClosed = field.onFieldButton;
         field.EggPlayWindow.OnRetry = field.ShowAdMobReward;
         field.EggPlayWindow.OnGameOverOK = field.onButtonGameOverOK;
@@ -113,7 +119,7 @@ public sealed class EggPlay : Behaviour
     /// </summary>
     public bool Suspend()
     {
-        if (UIManager == null || EggPlayWindow.Node.activeSelf || _pending.Any(c => c.State == DelayedCallState.Waiting)) return false;
+        if (EggPlayWindow.Node.activeSelf || _pending.Any(c => c.State == DelayedCallState.Waiting)) return false;
         _log.Log("egg hunt suspended");
         UIManager.setEggSuspend();
         return true;
@@ -281,7 +287,7 @@ public sealed class EggPlay : Behaviour
         EggPlayWindow.Node.SetActive(true);
         EggPlayWindow.setActiveField(false);
         EggPlayWindow.setActiveGameOver(true);
-        bool offer = AdMobReward?.IsLoaded() ?? false;
+        bool offer = AdMobReward.IsLoaded();
         rewardText.SetActive(offer);
         rewardButton.SetActive(offer);
     }
@@ -302,7 +308,7 @@ public sealed class EggPlay : Behaviour
         EggInit();
     }
 
-    public void ShowAdMobReward() => AdMobReward?.ShowAdMobReward(rewardtype.EGG);
+    public void ShowAdMobReward() => AdMobReward.ShowAdMobReward(rewardtype.EGG);
 
     public void onRetryEgg(int num)
     {
@@ -337,7 +343,7 @@ public sealed class EggPlay : Behaviour
         EggPlayWindow.setNoGet(getCount == 0);
         if (_userInfo.tutorialnum == 6)
         {
-            OffTutorial?.Invoke(7);
+            OffTutorial(7);
             _userInfo.tutorialnum = 999;
             _userInfo.saveTutorial();
         }
@@ -346,8 +352,7 @@ public sealed class EggPlay : Behaviour
     private void onCompButton()
     {
         Sounds.Play(SoundCue.WindowClose);
-        if (UIManager != null) UIManager.setEggPlaytoPre();
-        else EggPlayWindow.Node.SetActive(false);
+        UIManager.setEggPlaytoPre();
     }
 
     /// <summary>Rebuilds the saved field. A field whose pairs were all found leads on to its result.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using SpiritTap.Audio;
+using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -14,7 +16,8 @@ public static class EggScreen
     public sealed record Parts(Node EggCanvas, EggExplanation EggExplanation, Node EggGroupBg, EggPlay EggPlay);
 
     public static Parts Build(Node parent, UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random,
-        CharaImageList charaImages, GameText text, DebugLog log)
+        CharaImageList charaImages, UISetManager uiManager, AdMobReward adMobReward, ITutorialSteps tutorial,
+        GameSounds sounds, GameText text, DebugLog log)
     {
         var canvas = parent.Add("EggCanvas");
         canvas.Stretch = true;
@@ -31,7 +34,7 @@ public static class EggScreen
         meadow.Pivot = new Vector2(0.5f, 1f);
         meadow.AddImage(Sprites.Gradient).Color = Meadow;
 
-        var explanation = EggExplanation.Build(canvas, userInfo, text);
+        var explanation = EggExplanation.Build(canvas, userInfo, uiManager, tutorial.onTutorial, tutorial.offTutorial, text);
 
         var groupBg = canvas.Add("EggGroupBg");
         groupBg.Stretch = true;
@@ -43,7 +46,8 @@ public static class EggScreen
         nest.Image!.SliceBorder = 40;
         groupBg.SetActive(false);
 
-        var play = EggPlay.Build(canvas, canvas, userInfo, eggManager, store, random, charaImages, text, log);
+        var play = EggPlay.Build(canvas, canvas, userInfo, eggManager, store, random, charaImages, uiManager, adMobReward, tutorial.offTutorial,
+            sounds, text, log);
         canvas.SetActive(false);
         return new Parts(canvas, explanation, groupBg, play);
     }

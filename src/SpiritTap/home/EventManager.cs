@@ -13,8 +13,8 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class EventManager : Behaviour, IEventClears
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     public const string EventMasterData = "event";
     public const int SlotCount = UserInfo.EventSlotCount;
@@ -63,17 +63,20 @@ public sealed class EventManager : Behaviour, IEventClears
     public IReadOnlyList<EventMaster> eventMaster => _eventMaster;
 
     /// <summary>The switchboard, which opens a slot's stage in the quest information window.</summary>
-    public UISetManager? UISetManager { get; set; }
+    public UISetManager UISetManager { get; }
 
     /// <summary>The rewarded-ad controller behind the early refresh.</summary>
-    public AdMobReward? AdMobReward { get; set; }
+    public AdMobReward AdMobReward { get; }
 
     private readonly GameText _text;
 
-    private EventManager(Node canvas, ITextResources tables, UserInfo userInfo, ItemImageList itemImageList, IClock clock, IRandom random,
-        GameText text, DebugLog log)
+    private EventManager(Node canvas, ITextResources tables, UserInfo userInfo, UISetManager uiSetManager, AdMobReward adMobReward,
+        ItemImageList itemImageList, IClock clock, IRandom random, GameSounds sounds, GameText text, DebugLog log)
     {
+        Sounds = sounds;
         _text = text;
+        UISetManager = uiSetManager;
+        AdMobReward = adMobReward;
         _userInfo = userInfo;
         _itemImageList = itemImageList;
         _clock = clock;
@@ -85,13 +88,14 @@ public sealed class EventManager : Behaviour, IEventClears
     }
 
     /// <summary>Builds the hidden event screen ("EventCanvas") and loads the event table.</summary>
-    public static EventManager Build(Node parent, ITextResources tables, UserInfo userInfo, ItemImageList itemImageList,
-        IClock clock, IRandom random, GameText text, DebugLog log)
+    public static EventManager Build(Node parent, ITextResources tables, UserInfo userInfo, UISetManager uiSetManager,
+        AdMobReward adMobReward, ItemImageList itemImageList, IClock clock, IRandom random, GameSounds sounds, GameText text,
+        DebugLog log)
     {
         var canvas = parent.Add("EventCanvas");
         canvas.Stretch = true;
         canvas.SetActive(false);
-        return canvas.AddBehaviour(new EventManager(canvas, tables, userInfo, itemImageList, clock, random, text, log));
+        return canvas.AddBehaviour(new EventManager(canvas, tables, userInfo, uiSetManager, adMobReward, itemImageList, clock, random, sounds, text, log));
     }
 
     protected override void OnEnable()
@@ -112,7 +116,7 @@ public sealed class EventManager : Behaviour, IEventClears
     private Node? _footerShade;
 
     /// <summary>The footer's shade, held while the early-refresh offer is open so the offer is the only way on.</summary>
-    private Node? FooterShade => _footerShade ??= UISetManager?.FooterUICanvas?.FindDescendant("FooterShade");
+    private Node? FooterShade => _footerShade ??= UISetManager.FooterUICanvas?.FindDescendant("FooterShade");
 
     /// <summary>"残り[…時間]…分…秒" ("1h 2m 3s left") while the refresh is not due (hours only when there are any), else "クエスト更新".</summary>
     public static string RefreshLabel(DateTime now, DateTime next, GameText text) =>
@@ -177,11 +181,11 @@ public sealed class EventManager : Behaviour, IEventClears
             HideClearedMarks();
             return;
         }
-        if (AdMobReward?.IsLoaded() == true) ReUpdatePanel.SetActive(true);
+        if (AdMobReward.IsLoaded()) ReUpdatePanel.SetActive(true);
     }
 
     /// <summary>The button on the early-refresh offer.</summary>
-    public void ShowAdMobReward() => AdMobReward?.ShowAdMobReward(rewardtype.EVENTLIST);
+    public void ShowAdMobReward() => AdMobReward.ShowAdMobReward(rewardtype.EVENTLIST);
 
     /// <summary>Called by the rewarded-ad controller once the early-refresh reward is earned.</summary>
     public void onRewardComp()
@@ -195,10 +199,10 @@ public sealed class EventManager : Behaviour, IEventClears
     public void onEventStage(int index)
     {
         nowSelectStageIndex = index;
-        UISetManager?.setQuestInfoCanvas(_userInfo.EventQuest[index][1]);
+        UISetManager.setQuestInfoCanvas(_userInfo.EventQuest[index][1]);
         // Event stages have internal ids; the player knows them by the event's name.
         var row = FindEvent(_userInfo.EventQuest[index][0]);
-        var title = UISetManager?.QusetInfoWindow?.StageTitle;
+        var title = UISetManager.QusetInfoWindow?.StageTitle;
         if (row != null && title != null) _text.Show(title, () => _text.Master(MasterText.EventName, row.eventId, row.Name));
     }
 

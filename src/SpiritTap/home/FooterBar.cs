@@ -21,23 +21,24 @@ public sealed class FooterBar : Behaviour
     private readonly GameText _text;
     private readonly List<(Node button, screenType screen)> _tabs = new();
 
-    private FooterBar(UISetManager ui, GameText text)
+    private FooterBar(UISetManager ui, Action<string> showNotice, GameText text)
     {
         _ui = ui;
+        ShowNotice = showNotice;
         _text = text;
     }
 
     /// <summary>Shows the "準備中" notice; used by entries whose screens are not in this build.</summary>
-    public Action<string>? ShowNotice { get; set; }
+    public Action<string> ShowNotice { get; }
 
     public Node FooterUICanvas => Node;
 
-    public static FooterBar Build(Node parent, UISetManager ui, GameText text)
+    public static FooterBar Build(Node parent, UISetManager ui, Action<string> showNotice, GameText text)
     {
         var root = parent.Add("FooterUICanvas");
         root.Stretch = true;
         root.SetActive(false);
-        var bar = root.AddBehaviour(new FooterBar(ui, text));
+        var bar = root.AddBehaviour(new FooterBar(ui, showNotice, text));
         bar.Layout(root);
         return bar;
     }
@@ -102,13 +103,13 @@ public sealed class FooterBar : Behaviour
     private void OnEgg()
     {
         if (IsBuilt(_ui.EggCanvas)) _ui.setEggPre();
-        else ShowNotice?.Invoke(_text["notice.egg_soon"]);
+        else ShowNotice(_text["notice.egg_soon"]);
     }
 
     private void OnEvent()
     {
         if (IsBuilt(_ui.EventCanvas)) _ui.setEventStage();
-        else ShowNotice?.Invoke(_text["notice.event_soon"]);
+        else ShowNotice(_text["notice.event_soon"]);
     }
 
     /// <summary>A screen counts as there once it has something to show.</summary>

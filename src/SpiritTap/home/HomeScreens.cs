@@ -1,3 +1,4 @@
+using SpiritTap.Audio;
 using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
@@ -31,13 +32,15 @@ public sealed class HomeScreens
     public Node Overlays { get; }
 
     public static HomeScreens Build(Node canvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
-        EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameText text, DebugLog log, string? licenses) =>
-        new(canvas, userInfo, catalogs, skillManager, enemyInfo, stageManager, questManager, text, log, licenses);
+        EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameSounds sounds, GameText text, DebugLog log,
+        string? licenses) =>
+        new(canvas, userInfo, catalogs, skillManager, enemyInfo, stageManager, questManager, sounds, text, log, licenses);
 
     private HomeScreens(Node canvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
-        EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameText text, DebugLog log, string? licenses)
+        EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameSounds sounds, GameText text, DebugLog log,
+        string? licenses)
     {
-        var ui = new UISetManager(userInfo);
+        var ui = new UISetManager(userInfo, sounds);
         UISetManager = ui;
         int maxStage = stageManager.getMaxStageId();
 
@@ -51,31 +54,24 @@ public sealed class HomeScreens
         AttentionManager = AttentionManager.Build(Overlays, ui, userInfo, text);
         Notice = NoticeWindow.Build(Overlays, text);
 
-        Map = MapScreen.Build(canvas, userInfo, ui, log, maxStage);
+        Map = MapScreen.Build(canvas, userInfo, ui, AttentionManager.AttentionWindow, TutorialManager, log, maxStage);
         Header = HomeHeader.Build(canvas, userInfo, catalogs.ItemImageList, maxStage, text);
         MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, catalogs.IconList, ui, text);
-        MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui, text)
-        {
-            ShowReason = reason => Notice.Show(() => text["detail.rank_up"], () => reason),
-        };
+        MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui,
+            reason => Notice.Show(() => text["detail.rank_up"], () => reason), text);
         (MonssterDetailCanvas, DetailButtonGorup) = MonsterDetailScreen.Build(canvas, MonssterDetail, ui, catalogs.SpiritColorManager,
             catalogs.IconList, Notice.Show);
         PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, catalogs.IconList, text, log);
-        PartyScreen.Build(canvas, Overlays, PartyManage, QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, log);
-        ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, text);
-        ItemList.ShowDetail = Notice.Show;
+        PartyScreen.Build(canvas, Overlays, PartyManage, QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, sounds, log);
+        ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, Notice.Show, text);
         OtherMenu = OtherMenu.Build(canvas, ui, text);
         Credit = CreditScreen.Build(canvas, ui, licenses, text);
-        Footer = FooterBar.Build(canvas, ui, text);
-        Footer.ShowNotice = Notice.Show;
+        Footer = FooterBar.Build(canvas, ui, Notice.Show, text);
         Notice.Window.SetAsLastSibling();
         BringToFront();
 
         MonsterListCanvas = canvas.Child("MonsterListCanvas");
         ItemCanvas = canvas.Child("ItemCanvas");
-
-        MapManager.AttentionWindow = AttentionManager.AttentionWindow;
-        MapManager.TutorialManager = TutorialManager;
     }
 
     /// <summary>

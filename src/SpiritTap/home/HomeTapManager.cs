@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -40,29 +41,24 @@ public sealed class HomeTapManager : Behaviour
     public Node GetItemLog { get; private set; }
     public Node HitEffGroup { get; private set; }
 
-    /// <summary>Hands every place the gacha controller that hatches monster items.</summary>
-    public void SetGachaDraw(EggManager eggManager)
-    {
-        foreach (var item in TapItem) item.EggManager = eggManager;
-    }
-
     /// <summary>Builds the hidden spawner ("HomeTapManager") and loads the home tap table.</summary>
-    public static HomeTapManager Build(Node parent, ITextResources tables, UserInfo userInfo, CharaImageList charaImageList,
-        ItemImageList itemImageList, IRandom random)
+    /// <summary>Every place hatches its monster items through the egg manager's gacha.</summary>
+    public static HomeTapManager Build(Node parent, ITextResources tables, UserInfo userInfo, EggManager eggManager, CharaImageList charaImageList,
+        ItemImageList itemImageList, IRandom random, GameSounds sounds)
     {
         var root = parent.Add("HomeTapManager");
         root.Stretch = true;
         root.SetActive(false);
-        return root.AddBehaviour(new HomeTapManager(root, tables, userInfo, charaImageList, itemImageList, random));
+        return root.AddBehaviour(new HomeTapManager(root, tables, userInfo, eggManager, charaImageList, itemImageList, random, sounds));
     }
 
-    private HomeTapManager(Node root, ITextResources tables, UserInfo userInfo, CharaImageList charaImageList, ItemImageList itemImageList,
-        IRandom random)
+    private HomeTapManager(Node root, ITextResources tables, UserInfo userInfo, EggManager eggManager, CharaImageList charaImageList,
+        ItemImageList itemImageList, IRandom random, GameSounds sounds)
     {
         _random = random;
         _itemImageList = itemImageList;
         _homeTapMaster.AddRange(MasterTable.Load<HomeTapMaster>(tables, HomeTapMasterData));
-        Layout(root, userInfo, charaImageList, itemImageList);
+        Layout(root, userInfo, eggManager, charaImageList, itemImageList, sounds);
     }
 
     protected internal override void Update()
@@ -108,7 +104,8 @@ public sealed class HomeTapManager : Behaviour
     }
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(GetItemLog), nameof(HitEffGroup))]
-    private void Layout(Node root, UserInfo userInfo, CharaImageList charaImageList, ItemImageList itemImageList)
+    private void Layout(Node root, UserInfo userInfo, EggManager eggManager, CharaImageList charaImageList, ItemImageList itemImageList,
+        GameSounds sounds)
     {
         var templates = root.Add("Templates");
         templates.SetActive(false);
@@ -142,7 +139,7 @@ public sealed class HomeTapManager : Behaviour
             var node = window.Add("TapItem");
             node.Size = ItemSize;
             node.AddImage().PreserveAspect = true;
-            var item = new TapItem(userInfo, charaImageList, itemImageList, hitEff, tapLog, hitEffGroup, getItemLog)
+            var item = new TapItem(userInfo, eggManager, charaImageList, itemImageList, hitEff, tapLog, hitEffGroup, getItemLog, sounds)
             {
                 start_pos = ItemStart,
                 goal_pos = ItemGoal,

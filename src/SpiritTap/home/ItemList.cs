@@ -25,10 +25,11 @@ public sealed class ItemList
 
     private readonly GameText _text;
 
-    public ItemList(UserInfo userInfo, ItemImageList itemImageList, GameText text)
+    public ItemList(UserInfo userInfo, ItemImageList itemImageList, Action<Func<string>, Func<string>> showDetail, GameText text)
     {
         UserInfo = userInfo;
         ItemImageList = itemImageList;
+        ShowDetail = showDetail;
         _text = text;
     }
 
@@ -38,7 +39,7 @@ public sealed class ItemList
     /// <summary>Shown when nothing is held.</summary>
     public Node? EmptyText;
     /// <summary>Shows an item's name and explanation when its icon is tapped.</summary>
-    public Action<Func<string>, Func<string>>? ShowDetail;
+    public Action<Func<string>, Func<string>> ShowDetail { get; }
 
     public void setItemList()
     {
@@ -56,7 +57,7 @@ public sealed class ItemList
             var name = copy.FindChild("NameText")?.Label;
             if (name != null) _text.Show(name, () => row == null ? "" : _text.Name(row));
             if (row != null)
-                copy.AddButton(() => ShowDetail?.Invoke(() => _text.Name(row), () => _text.Explanation(row))).PressedTint = Palette.Items.PressedTint;
+                copy.AddButton(() => ShowDetail(() => _text.Name(row), () => _text.Explanation(row))).PressedTint = Palette.Items.PressedTint;
             copy.SetActive(true);
         }
         EmptyText?.SetActive(ListContent.Children.Count == 0);

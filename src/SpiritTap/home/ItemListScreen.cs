@@ -11,12 +11,14 @@ public sealed class ItemListScreen
     public Vector2 Cell = new(160, 190);
     public int Columns = 4;
 
-    public static ItemList Build(Node parent, UserInfo userInfo, ItemImageList itemImages, UISetManager ui, GameText text)
+    /// <summary>A tapped icon's name and explanation go to showDetail (the notice window).</summary>
+    public static ItemList Build(Node parent, UserInfo userInfo, ItemImageList itemImages, UISetManager ui,
+        Action<Func<string>, Func<string>> showDetail, GameText text)
     {
         var settings = new ItemListScreen();
         var canvas = Ui.Screen(parent, "ItemCanvas");
         Ui.Backdrop(canvas, settings.BackColor);
-        var list = new ItemList(userInfo, itemImages, text);
+        var list = new ItemList(userInfo, itemImages, showDetail, text);
         var (_, content) = Ui.ScrollGrid(canvas, "ItemScroll", new Vector2(700, 980), new Vector2(0, -10), settings.Cell, settings.Columns,
             new Vector2(12, 14));
         text.Caption(Ui.TitleBar(canvas, ""), "items.title");

@@ -35,6 +35,9 @@ public sealed class KeyHint
 
     public Node Node { get; }
 
+    /// <summary>The text of the menu key ("Apps"), the one key named by a word rather than its label.</summary>
+    public const string MenuKeyName = "keys.menu_key";
+
     /// <summary>Whether the hint has had its one showing; the settings file keeps it.</summary>
     public bool Seen { get; set; }
 
@@ -62,19 +65,19 @@ public sealed class KeyHint
     /// <summary>The hint's text from the keys bound now, so a remapped key reads as it is.</summary>
     public static string Describe(KeyBindings keys, GameText texts)
     {
-        string Row(int first, int slot) => string.Join(" ", Enumerable.Range(first, 3).Select(i => KeyName(keys.KeysFor(KeyAction.Hole1 + i)[slot])));
+        string Row(int first, int slot) => string.Join(" ", Enumerable.Range(first, 3).Select(i => KeyName(keys.KeysFor(KeyAction.Hole1 + i)[slot], texts)));
         string Holes(int slot) => $"{Row(0, slot)} / {Row(3, slot)} / {Row(6, slot)}";
-        string skills = string.Join(" ", Enumerable.Range(0, 5).Select(i => KeyName(keys.KeysFor(KeyAction.Skill1 + i)[0])));
-        return texts.Format("keyhint.text", Holes(0), Holes(1), skills, KeyName(keys.KeysFor(KeyAction.Confirm)[0]), KeyName(keys.KeysFor(KeyAction.Settings)[0]));
+        string skills = string.Join(" ", Enumerable.Range(0, 5).Select(i => KeyName(keys.KeysFor(KeyAction.Skill1 + i)[0], texts)));
+        return texts.Format("keyhint.text", Holes(0), Holes(1), skills, KeyName(keys.KeysFor(KeyAction.Confirm)[0], texts), KeyName(keys.KeysFor(KeyAction.Settings)[0], texts));
     }
 
-    /// <summary>A key's name as the player reads it on the keyboard ("NumPad7" is 7, "D1" is 1).</summary>
-    public static string KeyName(string key) => key switch
+    /// <summary>A key's name as the player reads it on the keyboard ("NumPad7" is 7, "D1" is 1), in the game's language where it has a word.</summary>
+    public static string KeyName(string key, GameText texts) => key switch
     {
         "" => "-",
         _ when key.StartsWith("NumPad", StringComparison.Ordinal) && key.Length == 7 => key[6..],
         _ when key.Length == 2 && key[0] == 'D' && char.IsDigit(key[1]) => key[1..],
-        "Apps" => "メニュー",
+        "Apps" => texts[MenuKeyName],
         _ => key,
     };
 }

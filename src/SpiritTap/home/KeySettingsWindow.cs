@@ -121,7 +121,11 @@ public sealed class KeySettingsWindow
             button.Image!.Color = waiting ? Palette.Settings.KeyWaiting : Palette.Settings.Key;
             var label = button.Child("Text").Label!;
             if (waiting) _text.Bind(label, "keys.press");
-            else _text.Plain(label, KeyHint.KeyName(_keys.KeysFor(action)[slot]));
+            else
+            {
+                string key = _keys.KeysFor(action)[slot];
+                _text.Show(label, () => KeyHint.KeyName(key, _text));
+            }
         }
     }
 }

@@ -10,9 +10,11 @@ public sealed class MapManager : Behaviour, IStageMap
 {
     private bool _firstEnableDone;
 
-    public MapManager(UserInfo userInfo, DebugLog log, int maxStage)
+    public MapManager(UserInfo userInfo, Node attentionWindow, tutorialManager tutorialManager, DebugLog log, int maxStage)
     {
         UserInfo = userInfo;
+        AttentionWindow = attentionWindow;
+        TutorialManager = tutorialManager;
         Log = log;
         MAXSTAGE = maxStage;
     }
@@ -25,8 +27,9 @@ public sealed class MapManager : Behaviour, IStageMap
 
     public StageButton[] MapButton = Array.Empty<StageButton>();
     public Node? Content;
-    public Node? AttentionWindow;
-    public tutorialManager? TutorialManager;
+    /// <summary>The prompt to resume a suspended egg hunt.</summary>
+    public Node AttentionWindow { get; }
+    public tutorialManager TutorialManager { get; }
 
     /// <summary>The content's vertical position as laid out, captured when the map first becomes active.</summary>
     public float contentPosY;
@@ -41,7 +44,7 @@ public sealed class MapManager : Behaviour, IStageMap
 
     public void setContentPos(int NextStageid)
     {
-        if (UserInfo.getEggFlg() == 1) AttentionWindow?.SetActive(true);
+        if (UserInfo.getEggFlg() == 1) AttentionWindow.SetActive(true);
         Log.Log("NextStageid:" + NextStageid + " MAXSTAGE:" + MAXSTAGE);
         if (Content == null || MapButton.Length == 0) return;
         int n = Math.Clamp(NextStageid, 1, Math.Min(MAXSTAGE, MapButton.Length));
@@ -59,7 +62,6 @@ public sealed class MapManager : Behaviour, IStageMap
 
     public void checkTutorial()
     {
-        if (TutorialManager == null) return;
         if (UserInfo.tutorialnum == 0) TutorialManager.onTutorial(0);
         else if (UserInfo.tutorialnum == 5) TutorialManager.onTutorial(5);
     }

@@ -64,10 +64,11 @@ public sealed class MapScreen
         _fittedHeight = height;
     }
 
-    public static MapScreen Build(Node parent, UserInfo userInfo, UISetManager uiManager, DebugLog log, int maxStage)
+    public static MapScreen Build(Node parent, UserInfo userInfo, UISetManager uiManager, Node attentionWindow, tutorialManager tutorialManager,
+        DebugLog log, int maxStage)
     {
         var canvas = Ui.Screen(parent, "MapCanvas");
-        var manager = canvas.AddBehaviour(new MapManager(userInfo, log, maxStage));
+        var manager = canvas.AddBehaviour(new MapManager(userInfo, attentionWindow, tutorialManager, log, maxStage));
         var screen = new MapScreen(canvas, manager);
         screen.Layout(userInfo, uiManager);
         return screen;

@@ -49,12 +49,13 @@ public sealed class MonssterDetail
     public static readonly Rgba RankUpOnColor = new(1, 1, 1, 1);
     public static readonly Rgba RankUpOffColor = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    public MonssterDetail(UserInfo userInfo, CharaImageList charaImageList, UISetManager uiManager, GameText text)
+    public MonssterDetail(UserInfo userInfo, CharaImageList charaImageList, UISetManager uiManager, Action<string> showReason, GameText text)
     {
         Text = text;
         UserInfo = userInfo;
         CharaImageList = charaImageList;
         UIManager = uiManager;
+        ShowReason = showReason;
     }
 
     public GameText Text { get; }
@@ -141,7 +142,7 @@ public sealed class MonssterDetail
     public void onLevelUpButton() => UIManager.setLevelUpButton(chara_Id);
 
     /// <summary>Says why a greyed growth button did nothing (the notice window).</summary>
-    public Action<string>? ShowReason { get; set; }
+    public Action<string> ShowReason { get; }
 
     public void onRankUpButton()
     {
@@ -152,7 +153,7 @@ public sealed class MonssterDetail
         }
         int need = UserInfo.getRankUpExp(chara_Id);
         int have = UserInfo.getIdUserCharaInfo(chara_Id)?.rankExp ?? 0;
-        ShowReason?.Invoke(need < 0 ? Text["detail.rank_max"] : RankShortText(Text, need - have));
+        ShowReason(need < 0 ? Text["detail.rank_max"] : RankShortText(Text, need - have));
     }
 
     public static string RankShortText(GameText text, int more) => text.Format("detail.rank_short", more);

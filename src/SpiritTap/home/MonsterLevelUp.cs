@@ -11,8 +11,8 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class MonsterLevelUp : Behaviour
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     public const int SlotCount = 5;
 
@@ -65,23 +65,26 @@ public sealed class MonsterLevelUp : Behaviour
     // Leftover experience of animated level crossings that the tween chain has not added to the working copy yet.
     private int _pendingExp;
 
-    private MonsterLevelUp(UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, GameText text, DebugLog log, Node root)
+    private MonsterLevelUp(UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages, ItemImageList itemImages, GameSounds sounds,
+        GameText text, DebugLog log, Node root)
     {
+        Sounds = sounds;
         _userInfo = userInfo;
+        UIManager = uiManager;
         _charaImages = charaImages;
         _itemImages = itemImages;
         _log = log;
         Layout(root, text);
     }
 
-    public UISetManager? UIManager { get; set; }
+    public UISetManager UIManager { get; }
 
-    public static MonsterLevelUp Build(Node parent, UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, GameText text,
-        DebugLog log)
+    public static MonsterLevelUp Build(Node parent, UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages,
+        ItemImageList itemImages, GameSounds sounds, GameText text, DebugLog log)
     {
         var root = parent.Add("LevelUp");
         root.Stretch = true;
-        var window = root.AddBehaviour(new MonsterLevelUp(userInfo, charaImages, itemImages, text, log, root));
+        var window = root.AddBehaviour(new MonsterLevelUp(userInfo, uiManager, charaImages, itemImages, sounds, text, log, root));
         root.SetActive(false);
         return window;
     }
@@ -516,8 +519,7 @@ public sealed class MonsterLevelUp : Behaviour
         _holdCall?.Cancel();
         downflg = 0;
         keepDownItemid = 0;
-        if (UIManager != null) UIManager.ExitLeveluUp(chara_Id);
-        else Node.SetActive(false);
+        UIManager.ExitLeveluUp(chara_Id);
     }
 
     /// <summary>Whether the confirmation's replay is still running.</summary>

@@ -8,8 +8,8 @@ namespace SpiritTap.Home;
 /// <summary>The rank-up window: opening it performs the rank-up and shows the monster before and after.</summary>
 public sealed class MonsterRankUp : Behaviour
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     public int chara_Id;
 
@@ -22,20 +22,23 @@ public sealed class MonsterRankUp : Behaviour
     private readonly UserInfo _userInfo;
     private readonly CharaImageList _charaImages;
 
-    private MonsterRankUp(UserInfo userInfo, CharaImageList charaImages, GameText text, Node root)
+    private MonsterRankUp(UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages, GameSounds sounds, GameText text, Node root)
     {
+        Sounds = sounds;
         _userInfo = userInfo;
+        UIManager = uiManager;
         _charaImages = charaImages;
         Layout(root, text);
     }
 
-    public UISetManager? UIManager { get; set; }
+    public UISetManager UIManager { get; }
 
-    public static MonsterRankUp Build(Node parent, UserInfo userInfo, CharaImageList charaImages, GameText text)
+    public static MonsterRankUp Build(Node parent, UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages, GameSounds sounds,
+        GameText text)
     {
         var root = parent.Add("RankUp");
         root.Stretch = true;
-        var window = root.AddBehaviour(new MonsterRankUp(userInfo, charaImages, text, root));
+        var window = root.AddBehaviour(new MonsterRankUp(userInfo, uiManager, charaImages, sounds, text, root));
         root.SetActive(false);
         return window;
     }
@@ -121,7 +124,6 @@ public sealed class MonsterRankUp : Behaviour
 
     public void CloseButton()
     {
-        if (UIManager != null) UIManager.ExitRankuUp(chara_Id);
-        else Node.SetActive(false);
+        UIManager.ExitRankuUp(chara_Id);
     }
 }

@@ -8,8 +8,8 @@ namespace SpiritTap.Home;
 /// <summary>The skill-up window: spends the skill item table's costs to raise a monster's active skill one level.</summary>
 public sealed class MonsterSkillUp : Behaviour
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     public const int CostSlots = 5;
     public const int MaxSkillLv = 5;
@@ -40,11 +40,13 @@ public sealed class MonsterSkillUp : Behaviour
 
     private readonly GameText _text;
 
-    private MonsterSkillUp(UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages, ITextResources tables, GameText text,
-        DebugLog log, Node root)
+    private MonsterSkillUp(UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages, ItemImageList itemImages,
+        ITextResources tables, GameSounds sounds, GameText text, DebugLog log, Node root)
     {
+        Sounds = sounds;
         _text = text;
         _userInfo = userInfo;
+        UIManager = uiManager;
         _charaImages = charaImages;
         _itemImages = itemImages;
         _tables = tables;
@@ -53,14 +55,14 @@ public sealed class MonsterSkillUp : Behaviour
         Layout(root);
     }
 
-    public UISetManager? UIManager { get; set; }
+    public UISetManager UIManager { get; }
 
-    public static MonsterSkillUp Build(Node parent, UserInfo userInfo, CharaImageList charaImages, ItemImageList itemImages,
-        ITextResources tables, GameText text, DebugLog log)
+    public static MonsterSkillUp Build(Node parent, UserInfo userInfo, UISetManager uiManager, CharaImageList charaImages,
+        ItemImageList itemImages, ITextResources tables, GameSounds sounds, GameText text, DebugLog log)
     {
         var root = parent.Add("SkillLevel");
         root.Stretch = true;
-        var window = root.AddBehaviour(new MonsterSkillUp(userInfo, charaImages, itemImages, tables, text, log, root));
+        var window = root.AddBehaviour(new MonsterSkillUp(userInfo, uiManager, charaImages, itemImages, tables, sounds, text, log, root));
         root.SetActive(false);
         return window;
     }
@@ -202,7 +204,6 @@ public sealed class MonsterSkillUp : Behaviour
     {
         _hideReason?.Cancel();
         ReasonText.Node.SetActive(false);
-        if (UIManager != null) UIManager.ExitSkillLevel(chara_id);
-        else Node.SetActive(false);
+        UIManager.ExitSkillLevel(chara_id);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Audio;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -14,7 +15,7 @@ public sealed class PartyScreen
     public Rgba TabOffColor = Palette.Party.TabOffColor;
 
     public static void Build(Node parent, Node overlays, PartyManage manage, QusetInfoWindow questWindow, UISetManager ui,
-        SpiritColorManager spirits, IconList icons, DebugLog log)
+        SpiritColorManager spirits, IconList icons, GameSounds sounds, DebugLog log)
     {
         var s = new PartyScreen();
         var text = manage.Text;
@@ -100,7 +101,7 @@ public sealed class PartyScreen
         var monsterListIconPart = s.IconTemplate(templates);
 
         var leaveWindow = ConfirmWindow(overlays, "Alart1", text, "party.leave");
-        var leaveConfirm = new Alart1(leaveWindow, log) { PartyManage = manage };
+        var leaveConfirm = new Alart1(leaveWindow, sounds, log) { PartyManage = manage };
         text.Caption(Ui.Button(leaveWindow.Child("Panel"), "CancelButton", "", new Vector2(220, 96), new Vector2(-130, 110), Palette.ButtonGrey,
             leaveConfirm.onCancel), "common.no");
         text.Caption(Ui.Button(leaveWindow.Child("Panel"), "OkButton", "", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange,

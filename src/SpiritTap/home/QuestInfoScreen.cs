@@ -110,6 +110,8 @@ public sealed class QuestInfoScreen
         image.SliceBorder = 16;
         var picture = Ui.Node(enemy, "EnemyImage", RowIcon - new Vector2(10, 10), Vector2.Zero);
         picture.AddImage().PreserveAspect = true;
+        // The enemy's attribute as the battle shows it, by symbol as well as by the picture's colour.
+        Ui.AttributeBadge(enemy, 34, new Vector2(-36, -36));
         return enemy;
     }
 

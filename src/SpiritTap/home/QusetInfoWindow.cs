@@ -145,6 +145,7 @@ public sealed class QusetInfoWindow
             var copy = Node.Instantiate(enemyData, EnemyGroup);
             copy.Name = "enemy" + enemy.enemyid;
             SetPicture(copy.FindChild("EnemyImage") ?? copy, CharaImageList.getIconSprite(enemy.enemyid));
+            Ui.ShowAttribute(copy, IconList.getZokuseiIcon(enemy.zokusei));
             copy.SetActive(true);
         }
     }

@@ -11,8 +11,8 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class TapItem : Behaviour
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
     public Vector3 start_pos;
     public Vector3 goal_pos;
@@ -40,16 +40,18 @@ public sealed class TapItem : Behaviour
     private bool _placed;
 
     /// <summary>The gacha controller that hatches monster items.</summary>
-    public EggManager? EggManager { get; set; }
+    public EggManager EggManager { get; }
 
     /// <summary>True from the tap until the place is hidden again: the item is already collected.</summary>
     public bool Collected { get; private set; }
 
     public Image ItemImage => Node.Image!;
 
-    public TapItem(UserInfo userInfo, CharaImageList charaImageList, ItemImageList itemImageList, Node hitEff, Node tapLog, Node hitEffGroup,
-        Node getItemLog)
+    public TapItem(UserInfo userInfo, EggManager eggManager, CharaImageList charaImageList, ItemImageList itemImageList, Node hitEff, Node tapLog,
+        Node hitEffGroup, Node getItemLog, GameSounds sounds)
     {
+        Sounds = sounds;
+        EggManager = eggManager;
         HitEffGroup = hitEffGroup;
         GetItemLog = getItemLog;
         _userInfo = userInfo;
@@ -90,7 +92,7 @@ public sealed class TapItem : Behaviour
         string? icon;
         if (item_category == 2)
         {
-            chara_Id = EggManager?.getGachaCharaId(_userInfo.getItemEffct(item_id)) ?? 0;
+            chara_Id = EggManager.getGachaCharaId(_userInfo.getItemEffct(item_id));
             // A pool that yields nothing grants nothing rather than an unknown monster.
             if (chara_Id > 0) _userInfo.setUserCharaInfo(chara_Id);
             icon = _charaImageList.getIconSprite(chara_Id);

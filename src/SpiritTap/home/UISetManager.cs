@@ -28,16 +28,17 @@ public enum screenType
 /// </summary>
 public sealed class UISetManager : IQuestScreens
 {
-    /// <summary>Where this controller's sounds go; silent until the root wires the game's.</summary>
-    public GameSounds Sounds { get; set; } = GameSounds.Silent;
+    /// <summary>Where this controller's sounds go (the game's one table of the mix).</summary>
+    public GameSounds Sounds { get; }
 
 #pragma warning disable IDE1006 // design name
     private screenType nowScreen = screenType.TITLE;
 #pragma warning restore IDE1006
 
-    public UISetManager(UserInfo userInfo)
+    public UISetManager(UserInfo userInfo, GameSounds sounds)
     {
         UserInfo = userInfo;
+        Sounds = sounds;
     }
 
     public UserInfo UserInfo { get; }

@@ -25,9 +25,9 @@ public enum StoreOrigin
 
 /// <summary>
 /// Keeps every key in memory; Save() replaces one JSON file atomically (temporary file, flush, rename, folder sync)
-/// and keeps the previous file as a backup under a second name.
+/// and keeps the previous file as a backup under a second name, on the caller's thread or on a writer thread.
 /// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore
+public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.json";
 
@@ -38,6 +38,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private readonly string _folder;
     private readonly ISaveFileSystem _files;
     private readonly ArrayBufferWriter<byte> _buffer = new(64 * 1024);
+    private SaveWriter? _writer;
 
     private FilePreferenceStore(string folder, ISaveFileSystem files)
     {
@@ -233,30 +234,73 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public string? LastSaveError { get; private set; }
 
     /// <summary>
+    /// From now on Save() only encodes the keys and hands them to a writer thread, which makes them durable; Poll()
+    /// reports the finished writes on the caller's thread and Flush() waits for them. The window uses this.
+    /// </summary>
+    public void WriteInBackground() => _writer ??= new SaveWriter(Write);
+
+    /// <summary>
     /// Writes every key. A save that fails (disk full, no permission) leaves the previous file and the backup as they
     /// were, removes its temporary file, raises SaveFailed and returns; the state stays in memory for the next save.
+    /// Writing in the background, the events come from Poll() or Flush() instead.
     /// </summary>
     public override void Save()
     {
+        if (_writer != null)
+        {
+            _writer.Submit(Encode);
+            return;
+        }
+        Encode(_buffer);
+        Report(Write(_buffer.WrittenSpan));
+    }
+
+    public override void Poll()
+    {
+        if (_writer == null) return;
+        while (_writer.TryTakeOutcome(out string? failure)) Report(failure);
+    }
+
+    public override bool Flush(TimeSpan timeout)
+    {
+        bool written = WaitUntilWritten(timeout);
+        Poll();
+        return written;
+    }
+
+    /// <summary>Waits for the writer from any thread without reporting (a process that is ending).</summary>
+    public bool WaitUntilWritten(TimeSpan timeout) => _writer?.WaitUntilWritten(timeout) ?? true;
+
+    /// <summary>Stops the writer thread once what is waiting is written.</summary>
+    public void Dispose() => _writer?.Dispose();
+
+    private void Report(string? failure)
+    {
+        LastSaveError = failure;
+        if (failure == null) RaiseSaved();
+        else RaiseSaveFailed(failure);
+    }
+
+    // The disk's half of a save. It touches no key, so the writer thread may run it while the game goes on.
+    private string? Write(ReadOnlySpan<byte> bytes)
+    {
         try
         {
-            _files.WriteAllBytes(TempPath, Encode(), FlushToDisk);
+            _files.WriteAllBytes(TempPath, bytes, FlushToDisk);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail($"the save could not be written to {TempPath} ({e.Message})");
-            return;
+            return Fail($"the save could not be written to {TempPath} ({e.Message})");
         }
         BeforeRename?.Invoke();
-        if (!KeepBackup()) return;
+        if (KeepBackup() is { } failure) return failure;
         try
         {
             _files.Move(TempPath, FilePath, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail($"the save could not replace {FilePath} ({e.Message})");
-            return;
+            return Fail($"the save could not replace {FilePath} ({e.Message})");
         }
         if (FlushToDisk)
         {
@@ -269,33 +313,33 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 // Some file systems cannot sync a folder; the file itself is whole and renamed.
             }
         }
-        LastSaveError = null;
-        RaiseSaved();
+        return null;
     }
 
     // The file about to be replaced becomes the backup under a second name, so the main file never goes missing.
-    private bool KeepBackup()
+    private string? KeepBackup()
     {
-        if (!_files.FileExists(FilePath)) return true;
+        if (!_files.FileExists(FilePath)) return null;
         try
         {
             if (!_files.TryHardLink(FilePath, BackupTempPath)) _files.Copy(FilePath, BackupTempPath, FlushToDisk);
             _files.Move(BackupTempPath, BackupPath, true);
-            return true;
+            // After a save whose last rename failed, the backup and the main file are one file: renaming one of its
+            // names onto another leaves both names, and the second name must not be there for the next save.
+            if (_files.FileExists(BackupTempPath)) _files.Delete(BackupTempPath);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(BackupTempPath);
-            Fail($"the backup {BackupPath} could not be kept ({e.Message})");
-            return false;
+            return Fail($"the backup {BackupPath} could not be kept ({e.Message})");
         }
     }
 
-    private void Fail(string message)
+    private string Fail(string message)
     {
         TryDelete(TempPath);
-        LastSaveError = message;
-        RaiseSaveFailed(message);
+        return message;
     }
 
     private void TryDelete(string path)
@@ -310,21 +354,18 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
-    /// <summary>The whole store as the file holds it, in one pass into a reused buffer.</summary>
-    internal ReadOnlySpan<byte> Encode()
+    /// <summary>The whole store as the file holds it, in one pass into the buffer.</summary>
+    internal void Encode(ArrayBufferWriter<byte> buffer)
     {
-        _buffer.ResetWrittenCount();
-        using (var writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = Json.Options.Encoder }))
+        buffer.ResetWrittenCount();
+        using var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Json.Options.Encoder });
+        writer.WriteStartObject();
+        foreach (var pair in Values)
         {
-            writer.WriteStartObject();
-            foreach (var pair in Values)
-            {
-                if (pair.Value is int i) writer.WriteNumber(pair.Key, i);
-                else writer.WriteString(pair.Key, (string)pair.Value);
-            }
-            writer.WriteEndObject();
+            if (pair.Value is int i) writer.WriteNumber(pair.Key, i);
+            else writer.WriteString(pair.Key, (string)pair.Value);
         }
-        return _buffer.WrittenSpan;
+        writer.WriteEndObject();
     }
 
     /// <summary>Whether Save() waits for the disk (off only in benchmarks and long proofs).</summary>

@@ -10,10 +10,16 @@ public interface IPreferenceStore
     bool HasKey(string key);
     void Save();
 
+    /// <summary>Raises Saved or SaveFailed for the saves a writer thread finished since the last call (the game's frame calls it).</summary>
+    void Poll();
+
+    /// <summary>Waits until every Save() so far is durable or has failed, then reports as Poll(); false when the time ran out.</summary>
+    bool Flush(TimeSpan timeout);
+
     /// <summary>Every key and its value as stored (ints as "int:N", strings as "str:TEXT"), sorted by key.</summary>
     IReadOnlyList<KeyValuePair<string, string>> Snapshot();
 
-    /// <summary>Raised after each successful Save().</summary>
+    /// <summary>Raised after each successful Save() (written on a writer thread: once per snapshot written, from Poll()).</summary>
     event Action? Saved;
 
     /// <summary>Raised with the reason when a Save() could not be made durable; the state stays in memory.</summary>
@@ -46,6 +52,10 @@ public class MemoryPreferenceStore : IPreferenceStore
         SaveCount++;
         Saved?.Invoke();
     }
+
+    public virtual void Poll() { }
+
+    public virtual bool Flush(TimeSpan timeout) => true;
 
     protected void RaiseSaveFailed(string reason) => SaveFailed?.Invoke(reason);
 

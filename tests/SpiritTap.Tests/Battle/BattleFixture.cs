@@ -82,6 +82,15 @@ internal static class BattleFixture
     public static TestHost Host(ITextResources? tables = null, FakeRewardedAdService? ads = null) =>
         new(tables: tables ?? Tables(), ads: ads, images: new MemoryTextResources().Set("catalog", Catalog));
 
+    /// <summary>Skills over the fixture tables and the shipped texts, not bound to a battle: leader skills and values only.</summary>
+    public static SkillManager Skills(SpiritTap.Data.UserInfo user, DebugLog log)
+    {
+        var tables = Tables();
+        var texts = new FolderTextResources(Path.Combine(ContentPaths.Find(), SpiritTap.Data.GameText.FolderName));
+        return new SkillManager(user, new WaveEnemyData(new EnemyInfo(tables)), new Engine(), SpiritTap.Audio.GameSounds.Silent,
+            new SpiritTap.Data.GameText(texts, tables, Language.Japanese, log), log);
+    }
+
     /// <summary>A host with the fixture tap phase, enemy turn and clear wired in.</summary>
     public static BattleRig Rig(FakeAdMode ads = FakeAdMode.Ready)
     {

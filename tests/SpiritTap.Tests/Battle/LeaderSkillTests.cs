@@ -9,7 +9,7 @@ public class LeaderSkillTests
     {
         var log = new DebugLog();
         var user = new SpiritTap.Data.UserInfo(BattleFixture.Tables(), new MemoryPreferenceStore(), new ManualClock(new DateTime(2026, 1, 1)), log);
-        return (new SkillManager { UserInfo = user, Log = log }, log);
+        return (BattleFixture.Skills(user, log), log);
     }
 
     private static float[] Array(SkillManager s, string name) => name switch

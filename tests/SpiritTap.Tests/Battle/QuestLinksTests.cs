@@ -40,7 +40,7 @@ public class QuestLinksTests
     {
         var host = new TestHost();
         var unbound = new QuestManager(host.Game.UserInfo, host.Game.QuestInfo, host.Game.StageManager, host.Game.QuestUserData,
-            host.Game.PlayerAtkManager, host.Game.SkillManager, host.Game.BattleScreen, host.Log);
+            host.Game.PlayerAtkManager, host.Game.SkillManager, host.Game.BattleScreen, host.Game.Sounds, host.Log);
         var error = Assert.Throws<InvalidOperationException>(() => unbound.Screens);
         Assert.Contains("before Bind", error.Message);
     }
@@ -49,15 +49,17 @@ public class QuestLinksTests
     [InlineData("comboText")]
     [InlineData("SkillManager")]
     [InlineData("PlayerAtk")]
+    [InlineData("Sounds")]
     public void Building_the_tap_phase_with_a_piece_left_out_names_the_piece(string missing)
     {
         var game = new TestHost().Game;
         var links = new TapPhaseLinks(game.Text, game.BattleScreen.bounusView, game.BattleScreen.comboText, game.BattleScreen.bounusText,
-            game.QuestUserData, game.SkillManager, game.PlayerAtkManager, game.PlayManager.Random);
+            game.QuestUserData, game.SkillManager, game.PlayerAtkManager, game.PlayManager.Random, game.Sounds);
         links = missing switch
         {
             "comboText" => links with { comboText = null! },
             "SkillManager" => links with { SkillManager = null! },
+            "Sounds" => links with { Sounds = null! },
             _ => links with { PlayerAtk = null! },
         };
         var error = Assert.Throws<ArgumentException>(() => new PlayManager(links));

@@ -83,6 +83,8 @@ internal sealed class CountingStore : IPreferenceStore
     public void SetString(string key, string value) { Writes++; _inner.SetString(key, value); }
     public bool HasKey(string key) { Reads++; return _inner.HasKey(key); }
     public void Save() { Saves++; _inner.Save(); }
+    public void Poll() => _inner.Poll();
+    public bool Flush(TimeSpan timeout) => _inner.Flush(timeout);
     public IReadOnlyList<KeyValuePair<string, string>> Snapshot() => _inner.Snapshot();
 
     /// <summary>Sets a key without counting it, to prepare a store.</summary>

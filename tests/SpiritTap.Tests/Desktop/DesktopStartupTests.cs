@@ -1,3 +1,5 @@
+using SpiritTap.Platform;
+
 namespace SpiritTap.Tests.Desktop;
 
 /// <summary>How the desktop program refuses bad options and bad saves; none of these opens a window.</summary>
@@ -82,6 +84,34 @@ public class DesktopStartupTests
             Assert.Contains("no readable save", run.Error);
             Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
             Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--frames", "1")]
+    [InlineData("--headless", "--script", "SCRIPT")]
+    public void Verbose_echoes_the_lines_of_opening_the_store_and_the_log_file_beside_the_save_keeps_them(params string[] args)
+    {
+        string dir = DesktopProcess.NewTempFolder();
+        try
+        {
+            // Refused by the start-up rules, so the window's run stops before a window opens.
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"StartFlg\":1,\"Key_NextStage\":-5}");
+            string script = Path.Combine(dir, "s.txt");
+            File.WriteAllText(script, "frames 1\n");
+            var run = DesktopProcess.Run([.. args.Select(a => a == "SCRIPT" ? script : a), "--data-dir", dir, "--verbose"]);
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains($"save folder {Path.GetFullPath(dir)}", run.Output);
+            Assert.Contains("[warning] save file ", run.Output);
+
+            string log = File.ReadAllText(Path.Combine(dir, LogFile.FileName));
+            Assert.Contains($"[log] save folder {Path.GetFullPath(dir)}", log);
+            Assert.Contains("[warning] save file ", log);
+            Assert.Contains("no readable save", log);
         }
         finally
         {

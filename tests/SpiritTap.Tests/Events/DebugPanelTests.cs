@@ -134,8 +134,8 @@ public class DebugPanelTests
     public void The_tutorial_skip_hides_the_layer_and_saves_the_last_step()
     {
         var host = OpenPanel();
-        var layer = host.Engine.Root.Add("TutorialLayer");
-        host.Game.DebugPanel.QuestTest.TutorialLayer = layer;
+        var layer = host.Game.TutorialManager.TutorialCanvas;
+        layer.SetActive(true);
 
         host.Tap("Canvas/DebugPanel/DebugWindow/TutorialSkipButton");
 
@@ -161,20 +161,26 @@ public class DebugPanelTests
     [Fact]
     public void Auto_play_taps_every_frame_while_on_even_with_the_panel_closed()
     {
-        var host = OpenPanel();
+        var host = new TestHost();
+        var game = host.Game;
         int taps = 0;
-        host.Game.DebugPanel.QuestTest.AutoTap = () => taps++;
+        // A second panel in front of the game's, counting its auto-play taps.
+        var panel = DebugPanel.Build(host.Engine.Root.Add("Probe"), game.UserInfo,
+            new QuestTestLinks(game.QuestManager, game.UISetManager, game.QuestUserData, () => taps++, game.TutorialManager.TutorialCanvas), host.Log);
+        host.Frames(1);
+        panel.Toggle();
+        host.Frames(1);
 
-        host.Tap("Canvas/DebugPanel/DebugWindow/AutoButton");
-        host.Game.ToggleDebugPanel();
+        host.Tap("Probe/DebugPanel/DebugWindow/AutoButton");
+        panel.Toggle();
         taps = 0;
         host.Frames(10);
         Assert.Equal(10, taps);
 
-        host.Game.DebugPanel.QuestTest.onTestAuto();
+        panel.QuestTest.onTestAuto();
         host.Frames(10);
         Assert.Equal(10, taps);
-        Assert.Equal(QuestTest.AutoOffColor, host.Game.DebugPanel.QuestTest.AutoButtonText!.Color);
+        Assert.Equal(QuestTest.AutoOffColor, panel.QuestTest.AutoButtonText!.Color);
     }
 
     [Fact]

@@ -44,8 +44,8 @@ public class HomeTapTests
             UserInfo = new UserInfo(tables, Store, new ManualClock(DataFixture.Start), new DebugLog());
             var charaIcons = new CharaImageList(new[] { new CharaImageInfo(60001, "chara/60001", "icon/60001") });
             var itemIcons = new ItemImageList(new[] { new ItemImageInfo(1, "item/1"), new ItemImageInfo(2, "item/2") });
-            Manager = HomeTapManager.Build(Engine.Root, tables, UserInfo, charaIcons, itemIcons, random);
-            Manager.SetGachaDraw(new EggManager(tables, new SeededRandom(3)));
+            Manager = HomeTapManager.Build(Engine.Root, tables, UserInfo, new EggManager(tables, new SeededRandom(3)), charaIcons, itemIcons, random,
+                SpiritTap.Audio.GameSounds.Silent);
             Manager.Node.SetActive(true);
         }
 

@@ -128,4 +128,44 @@ public class LanguageFlowTests
         Assert.Equal("バトル準備", host.Text("Canvas/QuestCanvas/MainPanel/StartWindow/StartTitle"));
         Assert.Equal("リタイア", host.Text("Canvas/QuestCanvas/MainPanel/RetireButton"));
     }
+
+    [Fact]
+    public void English_screens_hold_no_Japanese_but_the_title_art_and_the_language_s_own_name()
+    {
+        var host = new TestHost(language: Language.English);
+        host.Frames(2);
+        host.Tap("Canvas/TitleScreen");
+        host.Frames(2);
+        var seen = new List<string>();
+        host.Game.SettingsScreen.Open();
+        host.Tap("Canvas/SettingsCanvas/SettingsWindow/KeysRow/KeysButton");
+        host.Frames(1);
+        Assert.Equal("Menu", host.Text("Canvas/SettingsCanvas/KeySettings/KeySettingsWindow/KeysSettings/Key1/Text"));
+        seen.AddRange(JapaneseLabels(host.Engine.Root));
+        host.Game.SettingsScreen.Close();
+
+        host.Game.StartQuest(1, 0);
+        host.Until(() => host.IsActive("Canvas/QuestCanvas/MainPanel/StartWindow"), 10, "the start window");
+        host.Tap("Canvas/QuestCanvas/MainPanel/StartWindow/StartButton");
+        host.Until(() => host.IsActive("Canvas/QuestCanvas/MainPanel/KeyHint"), 5, "the key hint");
+        seen.AddRange(JapaneseLabels(host.Engine.Root));
+        host.Game.Home.MonssterDetail.setDetailUI(10001);
+        seen.AddRange(JapaneseLabels(host.Engine.Root));
+
+        Assert.Equal(["Canvas/SettingsCanvas/SettingsWindow/LanguageRow/Language_ja/Text = 日本語", "Canvas/TitleScreen/TitleText = 精霊タップ"],
+            seen.Distinct().Order(StringComparer.Ordinal));
+
+        host.Game.ChooseLanguage(Language.Japanese);
+        Assert.Equal("メニュー", host.Text("Canvas/SettingsCanvas/KeySettings/KeySettingsWindow/KeysSettings/Key1/Text"));
+    }
+
+    /// <summary>Every label holding kana or kanji, shown or not; the developers' panel speaks Japanese only.</summary>
+    private static IEnumerable<string> JapaneseLabels(Node node)
+    {
+        if (node.Name == "DebugPanel") yield break;
+        if (node.Label is { } label && label.Text.Any(c => c is >= '\u3040' and <= '\u30FF' or >= '\u4E00' and <= '\u9FFF'))
+            yield return $"{node.FullPath} = {label.Text}";
+        foreach (var child in node.Children)
+            foreach (var line in JapaneseLabels(child)) yield return line;
+    }
 }

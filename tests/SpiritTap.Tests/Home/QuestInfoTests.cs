@@ -33,6 +33,27 @@ public class QuestInfoTests
     }
 
     [Fact]
+    public void Each_enemy_tile_carries_the_symbol_of_the_attribute_it_fights_with()
+    {
+        // Attributes 1 to 5, each unlike the monster's own main attribute: the battle takes the enemy table's.
+        var tables = Tables().Set("enemy", "1,1,1,21001,4,100,10,0,0,2\n1,1,2,30001,1,100,10,0,0,2\n1,2,1,10001,5,100,10,0,0,2\n" +
+            "1,2,2,34001,2,100,10,0,0,2\n1,3,1,10003,3,500,30,0,0,3");
+        var home = new HomeHost(tables: tables).Start();
+        home.Tap(HomeHost.StageButton(1));
+
+        var icons = home.Game.IconList;
+        var expected = new[] { (21001, 4), (30001, 1), (10001, 5), (34001, 2), (10003, 3) };
+        Assert.Equal(expected.Select(e => "enemy" + e.Item1), home.Game.Home.QusetInfoWindow.EnemyGroup.Children.Select(c => c.Name));
+        foreach (var (id, zokusei) in expected)
+        {
+            var badge = home.Host.Find(HomeHost.QuestInfo + "EnemyGroup/enemy" + id + "/" + Ui.AttributeBadgeName);
+            Assert.True(badge.activeInHierarchy, badge.FullPath);
+            Assert.Equal(icons.getZokuseiIcon(zokusei), badge.Image!.Sprite);
+            Assert.NotNull(badge.Image.Sprite);
+        }
+    }
+
+    [Fact]
     public void Rewards_show_their_marks_and_rows_of_other_categories_are_left_out()
     {
         var home = OpenStage1();

@@ -281,7 +281,7 @@ public class SwitchboardTests
     [Fact]
     public void A_switchboard_used_before_it_is_bound_says_so()
     {
-        var unbound = new UISetManager(new HomeHost().Game.UserInfo);
+        var unbound = new UISetManager(new HomeHost().Game.UserInfo, SpiritTap.Audio.GameSounds.Silent);
         var error = Assert.Throws<InvalidOperationException>(unbound.setQuestMap);
         Assert.Contains("before Bind", error.Message);
     }

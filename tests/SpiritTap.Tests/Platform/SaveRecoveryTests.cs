@@ -148,19 +148,31 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.Contains(Path.GetFullPath(_folder), e.Message);
     }
 
+    private static readonly TimeSpan WriterWait = TimeSpan.FromSeconds(30);
+
     [Theory]
-    [InlineData("write")]
-    [InlineData("link")]
-    [InlineData("move-bak")]
-    [InlineData("move-main")]
-    public void A_save_that_fails_in_play_keeps_the_game_the_files_and_no_temporary_file_and_is_retried(string op)
+    [InlineData("write", false)]
+    [InlineData("link", false)]
+    [InlineData("move-bak", false)]
+    [InlineData("move-main", false)]
+    [InlineData("write", true)]
+    [InlineData("link", true)]
+    [InlineData("move-bak", true)]
+    [InlineData("move-main", true)]
+    public void A_save_that_fails_in_play_keeps_the_game_the_files_and_no_temporary_file_and_is_retried(string op, bool background)
     {
         var (main, backup) = PlayedGame();
         var files = new FaultyFiles();
-        var store = Open(files);
+        using var store = Open(files);
+        if (background) store.WriteInBackground();
         var host = new TestHost(store: store);
         string? failure = null;
-        store.SaveFailed += reason => failure = reason;
+        int failedOn = 0;
+        store.SaveFailed += reason =>
+        {
+            failure = reason;
+            failedOn = Environment.CurrentManagedThreadId;
+        };
 
         files.Fail = (o, path) => op switch
         {
@@ -170,8 +182,17 @@ public sealed class SaveRecoveryTests : IDisposable
             _ => o == "move" && path.EndsWith(FilePreferenceStore.FileName, StringComparison.Ordinal),
         };
         host.Game.UserInfo.updClearInfo();
+        if (background)
+        {
+            // The writer has failed by now, but only the game's next frame tells the player.
+            Assert.True(store.WaitUntilWritten(WriterWait));
+            Assert.Null(failure);
+            Assert.False(host.Game.SaveNotice!.Window.activeSelf);
+            host.Frames(1);
+        }
 
         Assert.NotNull(failure);
+        Assert.Equal(Environment.CurrentManagedThreadId, failedOn);
         Assert.Equal(4, host.Game.UserInfo.NextStageId);
         Assert.True(host.Game.SaveNotice!.Window.activeSelf);
         Assert.Equal(host.Game.Text[SpiritTap.Home.SaveNotice.FailedText], host.Text("SaveNoticeText"));
@@ -180,13 +201,45 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.Equal(main, File.ReadAllBytes(MainPath));
         if (op != "move-main") Assert.Equal(backup, File.ReadAllBytes(BackupPath));
 
-        // The player's retry, through the button, once the disk is back.
+        // The player plays on (the disk still full), then retries through the button once the disk is back.
+        host.Game.UserInfo.updClearInfo();
+        if (background) Assert.True(store.WaitUntilWritten(WriterWait));
+        Assert.Equal(main, File.ReadAllBytes(MainPath));
         files.Fail = (_, _) => false;
         host.Tap("SaveNoticeRetry");
-        Assert.False(host.Game.SaveNotice.Window.activeSelf);
+        if (background)
+        {
+            Assert.True(store.WaitUntilWritten(WriterWait));
+            host.Frames(1);
+        }
         Assert.Null(store.LastSaveError);
+        Assert.False(host.Game.SaveNotice.Window.activeSelf);
         Assert.Equal(main, File.ReadAllBytes(BackupPath));
-        Assert.Equal(4, new UserInfo(SpiritTap.Tests.Data.DataFixture.Tables(), FilePreferenceStore.Open(_folder), new ManualClock(SpiritTap.Tests.Data.DataFixture.Start), new DebugLog()).NextStageId);
+        Assert.False(File.Exists(store.BackupPath + ".tmp"));
+        Assert.Equal(5, new UserInfo(SpiritTap.Tests.Data.DataFixture.Tables(), FilePreferenceStore.Open(_folder), new ManualClock(SpiritTap.Tests.Data.DataFixture.Start), new DebugLog()).NextStageId);
+    }
+
+    [Fact]
+    public void A_snapshot_that_failed_in_the_background_is_written_by_the_flush_at_exit()
+    {
+        var files = new FaultyFiles();
+        using var store = Open(files);
+        store.WriteInBackground();
+        int saved = 0;
+        store.Saved += () => saved++;
+        files.Fail = (o, _) => o == "write";
+        store.SetInt("coins", 7);
+        store.Save();
+        Assert.True(store.WaitUntilWritten(WriterWait));
+        store.Poll();
+        Assert.NotNull(store.LastSaveError);
+        Assert.False(File.Exists(MainPath));
+
+        files.Fail = (_, _) => false;
+        Assert.True(store.Flush(WriterWait));
+        Assert.Null(store.LastSaveError);
+        Assert.Equal(1, saved);
+        Assert.Equal(7, FilePreferenceStore.Open(_folder).GetInt("coins"));
     }
 
     [Fact]
@@ -200,7 +253,7 @@ public sealed class SaveRecoveryTests : IDisposable
         files.Calls.Clear();
         store.Save();
 
-        Assert.Equal(new[] { "write", "exists", "link", "move", "move", "sync" }, files.Calls);
+        Assert.Equal(new[] { "write", "exists", "link", "move", "exists", "move", "sync" }, files.Calls);
         Assert.Equal("{\"a\":1}", File.ReadAllText(BackupPath));
         Assert.Equal("{\"a\":2}", File.ReadAllText(MainPath));
     }

@@ -1,0 +1,157 @@
+using System.Buffers;
+
+namespace SpiritTap.Platform;
+
+/// <summary>
+/// Writes the save's encoded snapshots on a thread of its own, one at a time and in order, so the window's thread
+/// pays only the encoding. A snapshot handed over while another is written waits; a newer one replaces it, so the
+/// disk only ever goes forward. A snapshot that fails to write is kept and written again at the next hand-over or
+/// flush (unless a newer one replaces it). Outcomes are queued for the owner's thread to take.
+/// </summary>
+public sealed class SaveWriter : IDisposable
+{
+    /// <summary>Writes the bytes durably; returns why it could not, or null.</summary>
+    public delegate string? WriteBytes(ReadOnlySpan<byte> bytes);
+
+    private readonly object _gate = new();
+    private readonly WriteBytes _write;
+    private readonly Thread _thread;
+    // At most three buffers: the one being written, the one waiting, the one being encoded.
+    private readonly Stack<ArrayBufferWriter<byte>> _free = new();
+    private readonly Queue<string?> _outcomes = new();
+    private ArrayBufferWriter<byte>? _waiting;
+    private bool _failedWaiting;
+    private bool _writing;
+    private int _encoding;
+    private bool _stopping;
+
+    public SaveWriter(WriteBytes write)
+    {
+        _write = write;
+        // A background thread: a process that ends without a flush is a kill, which the save survives.
+        _thread = new Thread(Run) { IsBackground = true, Name = "save writer" };
+        _thread.Start();
+    }
+
+    /// <summary>Encodes a snapshot into a buffer the writer is not using and hands it over.</summary>
+    public void Submit(Action<ArrayBufferWriter<byte>> encode)
+    {
+        ArrayBufferWriter<byte> buffer;
+        lock (_gate)
+        {
+            buffer = _free.Count > 0 ? _free.Pop() : new ArrayBufferWriter<byte>(64 * 1024);
+            _encoding++;
+        }
+        buffer.ResetWrittenCount();
+        try
+        {
+            encode(buffer);
+        }
+        catch
+        {
+            lock (_gate)
+            {
+                _free.Push(buffer);
+                _encoding--;
+                Monitor.PulseAll(_gate);
+            }
+            throw;
+        }
+        lock (_gate)
+        {
+            if (_waiting != null) _free.Push(_waiting);
+            _waiting = buffer;
+            _failedWaiting = false;
+            _encoding--;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>
+    /// Waits until every snapshot handed over is written or has failed (a failed one waiting is tried once more).
+    /// Any thread may wait. False when the time ran out first.
+    /// </summary>
+    public bool WaitUntilWritten(TimeSpan timeout)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            if (_failedWaiting)
+            {
+                _failedWaiting = false;
+                Monitor.PulseAll(_gate);
+            }
+            while (_writing || _encoding > 0 || (_waiting != null && !_failedWaiting))
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
+            }
+            return true;
+        }
+    }
+
+    /// <summary>The next finished write's outcome: null when it succeeded, why it failed otherwise.</summary>
+    public bool TryTakeOutcome(out string? failure)
+    {
+        lock (_gate)
+        {
+            if (_outcomes.Count == 0)
+            {
+                failure = null;
+                return false;
+            }
+            failure = _outcomes.Dequeue();
+            return true;
+        }
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            ArrayBufferWriter<byte> buffer;
+            lock (_gate)
+            {
+                while (!_stopping && (_waiting == null || _failedWaiting)) Monitor.Wait(_gate);
+                if (_waiting == null || _failedWaiting) return;
+                buffer = _waiting;
+                _waiting = null;
+                _writing = true;
+            }
+            string? failure;
+            try
+            {
+                failure = _write(buffer.WrittenSpan);
+            }
+            catch (Exception e)
+            {
+                // Whatever the write throws, the game goes on; the owner shows it as a failed save.
+                failure = $"the save could not be written ({e.Message})";
+            }
+            lock (_gate)
+            {
+                _writing = false;
+                _outcomes.Enqueue(failure);
+                if (failure != null && _waiting == null)
+                {
+                    _waiting = buffer;
+                    _failedWaiting = true;
+                }
+                else _free.Push(buffer);
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    /// <summary>Stops the thread once what is waiting is written (a failed snapshot is not tried again).</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+        _thread.Join(TimeSpan.FromSeconds(5));
+    }
+}

@@ -1,0 +1,85 @@
+using System.Text;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Tests.Platform;
+
+/// <summary>The save written on its own thread: newest snapshot only, in order, never a buffer changed under the write.</summary>
+public sealed class SaveWriterTests : IDisposable
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "spirittap-writer-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void Saves_made_while_a_write_is_held_write_only_the_newest_after_it_and_leave_its_bytes_alone(int savesWhileHeld)
+    {
+        var files = new HeldFiles();
+        using var store = FilePreferenceStore.Open(_folder, files: files);
+        store.WriteInBackground();
+        int saved = 0;
+        store.Saved += () => saved++;
+        files.Hold = true;
+        store.SetString("roster", new string('a', 4000));
+        store.Save();
+        Assert.True(files.Entered.Wait(Wait));
+
+        // Each of these encodes while the first snapshot is on its way to the disk.
+        for (int n = 1; n <= savesWhileHeld; n++)
+        {
+            store.SetString("roster", new string((char)('a' + n), 4000 + n));
+            store.Save();
+        }
+        files.Hold = false;
+        files.Release.Set();
+        Assert.True(store.Flush(Wait));
+
+        string last = new((char)('a' + savesWhileHeld), 4000 + savesWhileHeld);
+        Assert.Equal(new[] { Text(new string('a', 4000)), Text(last) }, files.Written);
+        Assert.Equal(2, saved);
+        Assert.Equal(last, FilePreferenceStore.Open(_folder).GetString("roster"));
+        Assert.Equal(Text(new string('a', 4000)), File.ReadAllText(store.BackupPath));
+    }
+
+    private static string Text(string roster) => "{\"roster\":\"" + roster + "\"}";
+
+    /// <summary>The real file system, whose write of the temporary file can be held until released; it keeps what it was given to write.</summary>
+    private sealed class HeldFiles : ISaveFileSystem
+    {
+        private readonly RealSaveFileSystem _real = RealSaveFileSystem.Instance;
+
+        public volatile bool Hold;
+        public SemaphoreSlim Entered { get; } = new(0);
+        public ManualResetEventSlim Release { get; } = new(false);
+        public List<string> Written { get; } = new();
+
+        public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flush)
+        {
+            if (bytes.Length > 0 && Hold)
+            {
+                Entered.Release();
+                Release.Wait();
+            }
+            // Read only now: a later encode into these bytes would show here.
+            if (bytes.Length > 0) Written.Add(Encoding.UTF8.GetString(bytes));
+            _real.WriteAllBytes(path, bytes, flush);
+        }
+
+        public bool FileExists(string path) => _real.FileExists(path);
+        public bool DirectoryExists(string path) => _real.DirectoryExists(path);
+        public void CreateDirectory(string path) => _real.CreateDirectory(path);
+        public byte[] ReadAllBytes(string path) => _real.ReadAllBytes(path);
+        public void Move(string source, string destination, bool overwrite) => _real.Move(source, destination, overwrite);
+        public bool TryHardLink(string existing, string newPath) => _real.TryHardLink(existing, newPath);
+        public void Copy(string source, string destination, bool flush) => _real.Copy(source, destination, flush);
+        public void Delete(string path) => _real.Delete(path);
+        public string[] GetFiles(string folder, string pattern) => _real.GetFiles(folder, pattern);
+        public void SyncDirectory(string folder) => _real.SyncDirectory(folder);
+    }
+}
