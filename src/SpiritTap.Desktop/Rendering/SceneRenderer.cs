@@ -72,6 +72,7 @@ public sealed class SceneRenderer : IDisposable
         _readyWalk = true;
         DrawNode(engine.Root, canvas, Vector2.One, transform, 1f);
         _readyWalk = false;
+        Capture?.Pages(Textures.Placements);
 
         _clip = new Rectangle(cx, cy, cw, ch);
         Begin();
@@ -158,7 +159,8 @@ public sealed class SceneRenderer : IDisposable
         if (_readyWalk)
         {
             // Pictures too: a texture made after drawing was sent waits for it, as a glyph does.
-            if (visible && node.Image is { Enabled: true, Sprite: { } sprite } shownImage && shownImage.Color.A > 0) Textures.Get(sprite);
+            if (visible && node.Image is { Enabled: true, Sprite: { } sprite } shownImage && shownImage.Color.A > 0 && Textures.Get(sprite) == null)
+                _ = Textures.Placeholder;
             if (visible && node.Label is { Enabled: true } shown && shown.Color.A > 0)
                 Text.Ready(shown, new Vector2(box.Width, box.Height), transform.Scale * MathF.Abs(scale.Y));
             if (node.Particles is { Count: > 0 } effect) Textures.Get(effect.Sprite);
