@@ -36,6 +36,7 @@ public sealed class BattleScreen
     /// <summary>Where the shade behind the party row and the spirit field starts, from the top.</summary>
     public float LowerShadeTop = 520;
     private Node _lowerShade = null!;
+    private Node _topShade = null!;
 
     /// <summary>Height of the spirit field at the bottom of the screen.</summary>
     public float SpiritFieldHeight = 452;
@@ -170,22 +171,26 @@ public sealed class BattleScreen
         shade.Rotation = 180;
         shade.AddImage(Sprites.Gradient).Color = Palette.Battle.LowerShade;
         _lowerShade = shade;
-        FitScreen(new Vector2(720, 1280));
 
         var topShade = Ui.AtTop(MainPanel, "TopShade", new Vector2(720, 130), 0, 65);
         topShade.AddImage(Sprites.Gradient).Color = Palette.Battle.TopShade;
+        _topShade = topShade;
+        FitScreen(new Vector2(720, 1280));
         return image;
     }
 
     /// <summary>
-    /// Follows the canvas height: the party row hangs from the top and the spirit field from the bottom, so on a
-    /// taller canvas the lower shade runs on down to the bottom and no undarkened band shows between them.
+    /// Follows the canvas: the party row hangs from the top and the spirit field from the bottom, so on a taller
+    /// canvas the lower shade runs on down to the bottom and no undarkened band shows between them; on a wider one
+    /// both shades span the whole width, as the background does, so no edge of theirs shows beside the column.
     /// </summary>
     public void FitScreen(Vector2 canvas)
     {
+        float width = MathF.Max(canvas.X, 720);
         float height = MathF.Max(canvas.Y, 1280) - LowerShadeTop;
-        _lowerShade.Size = new Vector2(720, height);
+        _lowerShade.Size = new Vector2(width, height);
         _lowerShade.Position = new Vector2(0, LowerShadeTop + height / 2);
+        _topShade.Size = new Vector2(width, _topShade.Size.Y);
     }
 
     private (Label waveInfo, Node retire) BuildTopBar()

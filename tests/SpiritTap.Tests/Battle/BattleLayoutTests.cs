@@ -33,17 +33,21 @@ public class BattleLayoutTests
     [InlineData(360, 1000)]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
-    public void The_lower_shade_runs_from_the_party_row_into_the_spirit_field(int width, int height)
+    public void The_shades_run_from_the_party_row_into_the_spirit_field_and_across_the_whole_width(int width, int height)
     {
         var host = new TestHost();
         host.Resize(width, height);
         host.Frames(1);
         var shade = host.Find("Canvas/QuestCanvas/MainPanel/LowerShade").WorldRect;
+        var top = host.Find("Canvas/QuestCanvas/MainPanel/TopShade").WorldRect;
         var field = host.Find("Canvas/QuestCanvas/MainPanel/SpiritField").WorldRect;
         var party = host.Find("Canvas/QuestCanvas/MainPanel/PartySlot0").WorldRect;
+        var screen = host.Find("Canvas/QuestCanvas/MainPanel").WorldRect;
 
         Assert.True(shade.Y <= party.Y, $"the shade {shade} starts below the party row {party}");
-        Assert.True(shade.Y + shade.Height >= field.Y, $"the shade {shade} stops above the spirit field {field}");
+        Assert.True(shade.Bottom >= field.Y, $"the shade {shade} stops above the spirit field {field}");
+        foreach (var band in new[] { shade, top })
+            Assert.True(band.X <= screen.X && band.Right >= screen.Right, $"the shade {band} leaves a side of the screen {screen} bare");
     }
 
     private static IEnumerable<Node> Below(Node node) => node.Children.SelectMany(c => Below(c).Prepend(c));
