@@ -131,7 +131,10 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     public void WriteInBackground()
     {
-        if (FilePath != null) _writer ??= new SaveWriter(WriteFile, "settings");
+        if (FilePath == null || _writer != null) return;
+        _writer = new SaveWriter(WriteFile, "settings");
+        // The first encode compiles every field's writer (about 2 ms); paid here, not by the first change in a battle.
+        Encode(Current, new ArrayBufferWriter<byte>());
     }
 
     /// <summary>Logs the writes the writer thread finished with a failure. Called on the game's thread.</summary>
