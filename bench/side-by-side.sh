@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Side by side in one run, interleaved round by round on the same pinned cores (software GL, under a display):
-#   game      tools/SpiritTap.Tools bench-battle: battle frames only, update+draw CPU
+#   game      tools/SpiritTap.Tools bench-battle, published as the game ships (ReadyToRun): battle frames only, update+draw CPU
 #   replay    bench/SpiritTap.Bench bare-loop --replay: plain MonoGame drawing the same captured battle frames
 #   bare-loop bench/SpiritTap.Bench bare-loop with the game's mean sprite and text-run counts
 #   bare      the shared bare MonoGame baseline with the same counts (BARE_MONOGAME: its dll, built outside the repo)
@@ -14,22 +14,24 @@ cpus=${CPUS:-4-7}
 bare=${BARE_MONOGAME:?set BARE_MONOGAME to the bare-monogame dll built outside the repo}
 export SDL_AUDIODRIVER=dummy LIBGL_ALWAYS_SOFTWARE=1 ALSOFT_DRIVERS=null
 
-dotnet build -c Release tools/SpiritTap.Tools -nologo -v q >/dev/null
-dotnet build -c Release bench/SpiritTap.Bench -nologo -v q >/dev/null
-tools=tools/SpiritTap.Tools/bin/Release/net10.0/SpiritTap.Tools.dll
-bench=bench/SpiritTap.Bench/bin/Release/net10.0/SpiritTap.Bench.dll
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# The game is measured as it ships: self-contained and ReadyToRun, like the published game. A plain build compiles
+# each battle method the first time it runs, which costs single frames 5-9 ms that a player never sees.
+dotnet publish tools/SpiritTap.Tools -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$work/tools" -nologo -v q >/dev/null
+dotnet build -c Release bench/SpiritTap.Bench -nologo -v q >/dev/null
+tools=$work/tools/SpiritTap.Tools
+bench=bench/SpiritTap.Bench/bin/Release/net10.0/SpiritTap.Bench.dll
 
 # One capture run (not measured: writing the capture costs the game time).
-taskset -c "$cpus" dotnet "$tools" bench-battle "$frames" --capture "$work/capture.txt" > "$work/capture.out"
+taskset -c "$cpus" "$tools" bench-battle "$frames" --capture "$work/capture.txt" > "$work/capture.out"
 sprites=$(sed -n 's/.*sprites mean \([0-9]*\).*/\1/p' "$work/capture.out")
 runs=$(sed -n 's/.*text runs mean \([0-9]*\).*/\1/p' "$work/capture.out")
 echo "counts from the game: $sprites pictures and $runs text runs a frame"
 
 for r in $(seq "$rounds"); do
   echo "== round $r"
-  echo -n "game      "; taskset -c "$cpus" dotnet "$tools" bench-battle "$frames" | grep '^battle frames' | sed 's/.*frames [0-9]*: //'
+  echo -n "game      "; taskset -c "$cpus" "$tools" bench-battle "$frames" | grep -E '^(battle frames|JIT)' | sed 's/.*frames [0-9]*: //' | paste -sd ' '
   echo -n "replay    "; taskset -c "$cpus" dotnet "$bench" bare-loop --replay "$work/capture.txt" "$frames" | grep '^bare MonoGame' | sed 's/.*frames [0-9]*: //'
   echo -n "bare-loop "; taskset -c "$cpus" dotnet "$bench" bare-loop "$frames" "$sprites" "$runs" | grep '^bare MonoGame' | sed 's/.*frames [0-9]*: //'
   echo -n "bare      "; taskset -c "$cpus" dotnet "$bare" --sprites "$sprites" --texts "$runs" --frames $((frames + 60)) --fixed --width 540 --height 960

@@ -14,7 +14,8 @@ namespace SpiritTap.Bench;
 /// The honest floor of a battle frame: replays the draws the game's bench-battle captured (--capture), frame after
 /// frame, with plain SpriteBatch and FontStashSharp: the same pictures in the same order and texture grouping, the
 /// same batch restarts, the same text at the same sizes with the same outlines, and none of the game's own work
-/// (scene walk, layout, logic). Glyphs are made in a first pass that is not measured.
+/// (scene walk, layout, logic). Small pictures are put on pages where the capture says the game put them. Glyphs
+/// are made in a first pass that is not measured.
 /// </summary>
 public sealed class ReplayLoop : Game
 {
@@ -65,17 +66,36 @@ public sealed class ReplayLoop : Game
         {
             foreach (var d in frame)
             {
+                if (d[0] == "P") Place(I(d[1]), new Rectangle(I(d[2]), I(d[3]), I(d[4]), I(d[5])), d[6]);
+            }
+        }
+        foreach (var frame in _frames)
+        {
+            foreach (var d in frame)
+            {
                 if (d[0] == "S" && !_textures.ContainsKey(d[1])) _textures[d[1]] = LoadTexture(d[1]);
             }
         }
     }
 
+    private void Place(int page, Rectangle at, string picture)
+    {
+        string name = PicturePages.PageName(page);
+        if (!_textures.TryGetValue(name, out var texture))
+            _textures[name] = texture = new Texture2D(GraphicsDevice, PicturePages.PageSize, PicturePages.PageSize);
+        var pixels = LoadPixels(picture);
+        if (pixels == null || pixels.Width != at.Width || pixels.Height != at.Height) pixels = new SpritePixels(at.Width, at.Height, Enumerable.Repeat(Color.White, at.Width * at.Height).ToArray());
+        PicturePages.Write(texture, at.Location, at.Width, at.Height, pixels.Pixels);
+    }
+
+    private SpritePixels? LoadPixels(string name) => name == DrawCapture.WhiteName ? TextureLibrary.WhitePixels()
+        : name == TextureLibrary.PlaceholderName ? ProceduralSprites.Placeholder()
+        : name.StartsWith("ui:", StringComparison.Ordinal) ? ProceduralSprites.Create(name)
+        : PictureDecoder.Decode(Path.Combine(_content, "images", name + ".png"));
+
     private Texture2D LoadTexture(string name)
     {
-        SpritePixels? pixels = name == DrawCapture.WhiteName ? new SpritePixels(1, 1, new[] { Color.White })
-            : name.StartsWith("ui:", StringComparison.Ordinal) ? ProceduralSprites.Create(name)
-            : PictureDecoder.Decode(Path.Combine(_content, "images", name + ".png"));
-        pixels ??= new SpritePixels(1, 1, new[] { Color.White });
+        var pixels = LoadPixels(name) ?? TextureLibrary.WhitePixels();
         var texture = new Texture2D(GraphicsDevice, pixels.Width, pixels.Height);
         texture.SetData(pixels.Pixels);
         return texture;

@@ -33,6 +33,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly StartupTimeline _startup;
     private SceneRenderer? _renderer;
     private Letterbox _letterbox;
+    private GlyphPlanner? _glyphPlanner;
     private readonly HashSet<Keys> _heldKeys = new();
     private readonly Queue<Keys> _pressedKeys = new();
     private readonly List<MouseButtonEvent> _receivedButtons = new();
@@ -210,6 +211,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         foreach (var hook in _hooks) hook.BeforeDraw();
         RefreshLetterbox();
+        _glyphPlanner?.BeforeDraw(Engine.Root, _letterbox.Scale, Engine.CanvasSize);
         _renderer?.Draw(Engine, _letterbox);
         FramesDrawn++;
         base.Draw(gameTime);
@@ -228,8 +230,9 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         WindowIcon.Apply(Window, GraphicsDevice, _composition.ContentFolder, _composition.Log);
         // Every screen is built by now: their glyphs are made a few at a time before each frame draws, long before
-        // the player reaches a battle (a glyph made mid-battle stalls that frame).
-        if (_renderer is { } renderer) renderer.Text.Enqueue(GlyphPlan.For(Engine.Root, _letterbox.Scale, renderer.Text.DrawnSize));
+        // the player reaches a battle (a glyph made mid-battle stalls that frame), and again after a resize or a
+        // change of text size.
+        if (_renderer is { } renderer) _glyphPlanner = new GlyphPlanner(renderer.Text);
     }
 
     private void RefreshLetterbox()

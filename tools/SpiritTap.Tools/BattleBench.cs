@@ -29,13 +29,28 @@ public sealed class BattleBench : FrameHook, IDisposable
     private readonly string? _capturePath;
     private DrawCapture? _capture;
 
+    // Per frame, for --frames-out and the JIT total: the update's share, collections and JIT time seen in the frame.
+    private readonly string? _framesPath;
+    private readonly double[] _updateMs;
+    private readonly int[] _collections;
+    private readonly double[] _jitMs;
+    private TimeSpan _jitAtStart;
+    private int _glyphsAtStart;
+    private int _glyphsMade;
+    private long _updateStart;
+    private int _gcAtStart;
+
     /// <param name="capturePath">Where to write the measured frames' draws for the bare loop's replay, or null.</param>
     public override bool EndsRun => true;
 
-    public BattleBench(int frames, int stage, string? capturePath = null)
+    public BattleBench(int frames, int stage, string? capturePath = null, string? framesPath = null)
     {
         _stage = stage;
         _capturePath = capturePath;
+        _framesPath = framesPath;
+        _updateMs = new double[frames];
+        _collections = new int[frames];
+        _jitMs = new double[frames];
         Profiler = new FrameProfiler(frames);
         _sprites = new long[frames];
         _runs = new long[frames];
@@ -57,12 +72,19 @@ public sealed class BattleBench : FrameHook, IDisposable
     {
         Drive();
         _recording = _busy && !Profiler.Full;
-        if (_recording) Profiler.Start();
+        if (!_recording) return;
+        _gcAtStart = GC.CollectionCount(0);
+        _jitAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        _glyphsAtStart = _window!.Renderer?.Text.GlyphsMade ?? 0;
+        _updateStart = Stopwatch.GetTimestamp();
+        Profiler.Start();
     }
 
     public override void AfterUpdate()
     {
-        if (_recording) Profiler.Stop();
+        if (!_recording) return;
+        Profiler.Stop();
+        _updateMs[Profiler.Count] = Stopwatch.GetElapsedTime(_updateStart).TotalMilliseconds;
     }
 
     public override void BeforeDraw()
@@ -80,6 +102,9 @@ public sealed class BattleBench : FrameHook, IDisposable
         var (sprites, runs) = _window!.LastFrameCounts;
         _sprites[Profiler.Count] = sprites;
         _runs[Profiler.Count] = runs;
+        _collections[Profiler.Count] = GC.CollectionCount(0) - _gcAtStart;
+        _jitMs[Profiler.Count] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitAtStart).TotalMilliseconds;
+        _glyphsMade += (_window.Renderer?.Text.GlyphsMade ?? 0) - _glyphsAtStart;
         Profiler.EndFrame();
         if (!Profiler.Full) return;
         Console.WriteLine(Report());
@@ -116,11 +141,27 @@ public sealed class BattleBench : FrameHook, IDisposable
 
     private string Report()
     {
+        if (_framesPath != null) WriteFrames(_framesPath);
         using var self = Process.GetCurrentProcess();
         string Mean(long[] values) => (values.Take(Profiler.Count).DefaultIfEmpty(0).Average()).ToString("0", CultureInfo.InvariantCulture);
+        double jitMs = _jitMs.Take(Profiler.Count).Sum();
         return $"battle frames only (stage {_stage}, from the first tap phase to {_ended}), {Profiler.Report()}\n"
+            + $"JIT in the measured frames: {jitMs:0.0} ms in {_jitMs.Take(Profiler.Count).Count(ms => ms > 0)} frames (a build without ReadyToRun compiles the battle's code as it first runs); "
+            + $"glyphs made in them: {_glyphsMade}\n"
             + $"drawn per frame: sprites mean {Mean(_sprites)} max {_sprites.Max()}, text runs mean {Mean(_runs)} max {_runs.Max()}\n"
             + $"first frame {_firstFrameMs:0} ms after the process started; peak working set {self.PeakWorkingSet64 / (1024 * 1024)} MiB, "
             + $"managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MiB";
+    }
+
+    /// <summary>One row a frame, to find what the slow frames have in common.</summary>
+    private void WriteFrames(string path)
+    {
+        using var writer = new StreamWriter(path);
+        writer.WriteLine("frame,total_ms,update_ms,sprites,text_runs,gen0_collections,jit_ms");
+        for (int i = 0; i < Profiler.Count; i++)
+        {
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{i},{Profiler.Sample(i):0.000},{_updateMs[i]:0.000},{_sprites[i]},{_runs[i]},{_collections[i]},{_jitMs[i]:0.000}"));
+        }
     }
 }

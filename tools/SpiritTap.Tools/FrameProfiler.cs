@@ -22,6 +22,9 @@ public sealed class FrameProfiler
     public int Count { get; private set; }
     public bool Full => Count >= _samples.Length;
 
+    /// <summary>The recorded time of frame i, in milliseconds.</summary>
+    public double Sample(int i) => _samples[i];
+
     public void Start()
     {
         _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();

@@ -14,10 +14,11 @@ public static class Program
         "usage: SpiritTap.Tools COMMAND [options]\n"
         + "  simulate [options]          play quests with a simulated player; write balance.csv and plots\n"
         + "  profile N [--quest STAGE]   open the window, print update+draw CPU percentiles after N frames\n"
-        + "  bench-battle N [--quest STAGE] [--capture FILE]\n"
+        + "  bench-battle N [--quest STAGE] [--capture FILE] [--frames-out CSV]\n"
         + "                              play a quest by auto tap (stage 3 by default) and profile N battle frames (a fresh save\n"
         + "                              in a temporary folder unless --data-dir is given); --capture writes the measured\n"
-        + "                              frames' draws for bench/SpiritTap.Bench's bare-loop --replay\n"
+        + "                              frames' draws for bench/SpiritTap.Bench's bare-loop --replay;\n"
+        + "                              --frames-out writes one row a frame (times, counts, collections)\n"
         + "  quest STAGE                 open the window on a quest of this stage with the first party\n"
         + "Window commands also take the game's options (SpiritTap.Desktop --help).\n";
 
@@ -45,7 +46,8 @@ public static class Program
                     {
                         int frames = Count("bench-battle", Positional(rest, "bench-battle N"));
                         string? capture = Named(rest, "--capture");
-                        return Window(rest, stage => new BattleBench(frames, stage, capture), BattleBench.DefaultStage, freshSave: true);
+                        string? framesOut = Named(rest, "--frames-out");
+                        return Window(rest, stage => new BattleBench(frames, stage, capture, framesOut), BattleBench.DefaultStage, freshSave: true);
                     }
                 case "quest":
                     return Window(rest, null, Count("quest", Positional(rest, "quest STAGE")));

@@ -5,9 +5,10 @@ using Microsoft.Xna.Framework.Graphics;
 namespace SpiritTap.Desktop.Rendering;
 
 /// <summary>
-/// A frame's draws as text, in the order they were made: batch starts with their scissor, sprites with their
-/// picture's name, text runs with their pixel size and outline. The bench records the battle with it and its bare
-/// loop replays the same draws with plain MonoGame and FontStashSharp, as the floor of the same picture.
+/// A frame's draws as text, in the order they were made: where pictures were put on the shared pages (once each),
+/// batch starts with their scissor, sprites with their texture's name (a page or a large picture), text runs with
+/// their pixel size and outline. The bench records the battle with it and its bare loop replays the same draws with
+/// plain MonoGame and FontStashSharp on the same pages, as the floor of the same picture.
 /// </summary>
 public sealed class DrawCapture : IDisposable
 {
@@ -19,6 +20,19 @@ public sealed class DrawCapture : IDisposable
 
     /// <summary>Whether draws are written now (the bench writes only the frames it measures).</summary>
     public bool Recording { get; set; }
+
+    private int _placementsWritten;
+
+    /// <summary>Writes the pages' placements not written yet: "P page x y width height picture".</summary>
+    public void Pages(IReadOnlyList<PagePlacement> placements)
+    {
+        if (!Recording) return;
+        for (; _placementsWritten < placements.Count; _placementsWritten++)
+        {
+            var p = placements[_placementsWritten];
+            Write($"P {p.Page} {p.Source.X} {p.Source.Y} {p.Source.Width} {p.Source.Height} {p.Picture}");
+        }
+    }
 
     public void Begin(Rectangle scissor)
     {

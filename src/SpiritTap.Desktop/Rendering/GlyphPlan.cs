@@ -15,12 +15,13 @@ public static class GlyphPlan
     public const string NumberGlyphs = "0123456789.,+-%/:×倍 combo";
 
     /// <param name="drawnSize">The size a label of a font size is drawn at (the large-text setting), or null for the font size.</param>
-    public static List<GlyphRequest> For(Node root, float pxPerUnit, Func<float, float>? drawnSize = null)
+    /// <param name="resting">Told each label's planned pixel size, or null.</param>
+    public static List<GlyphRequest> For(Node root, float pxPerUnit, Func<float, float>? drawnSize = null, Action<Label, int>? resting = null)
     {
         drawnSize ??= size => size;
         var sets = new Dictionary<(int Px, int Stroke), SortedSet<int>>();
         var order = new List<(int Px, int Stroke)>();
-        Walk(root, Math.Abs(pxPerUnit), drawnSize, sets, order, isRoot: true);
+        Walk(root, Math.Abs(pxPerUnit), drawnSize, resting, sets, order, isRoot: true);
         var requests = new List<GlyphRequest>(order.Count);
         foreach (var key in order)
         {
@@ -31,7 +32,7 @@ public static class GlyphPlan
         return requests;
     }
 
-    private static void Walk(Node node, float pxPerUnit, Func<float, float> drawnSize, Dictionary<(int, int), SortedSet<int>> sets, List<(int, int)> order, bool isRoot)
+    private static void Walk(Node node, float pxPerUnit, Func<float, float> drawnSize, Action<Label, int>? resting, Dictionary<(int, int), SortedSet<int>> sets, List<(int, int)> order, bool isRoot)
     {
         // A scale of zero is a node waiting to grow in: it will rest at its own size.
         float own = isRoot ? 1 : Math.Abs(node.Scale.Y);
@@ -40,6 +41,7 @@ public static class GlyphPlan
         if (node.Label is { } label && drawnSize(label.FontSize) * unit >= 0.5f)
         {
             int px = TextRenderer.Quantise(drawnSize(label.FontSize) * unit);
+            resting?.Invoke(label, px);
             int stroke = label.Outline != null ? TextRenderer.StrokeFor(label.OutlineWidth * unit) : 0;
             var key = (px, stroke);
             if (!sets.TryGetValue(key, out var chars))
@@ -62,7 +64,7 @@ public static class GlyphPlan
                 foreach (char c in NumberGlyphs) chars.Add(c);
             }
         }
-        foreach (var child in node.Children) Walk(child, unit, drawnSize, sets, order, isRoot: false);
+        foreach (var child in node.Children) Walk(child, unit, drawnSize, resting, sets, order, isRoot: false);
     }
 
     private static string PlainText(string rich)

@@ -18,6 +18,15 @@ public sealed class GlyphSizing
     /// <summary>The size drawn at, 0 before the first frame.</summary>
     public int Px { get; private set; }
 
+    /// <summary>
+    /// The size the label rests at, known before it is first drawn (the glyph plan made its glyphs): its first
+    /// frames, often the start of a pop, are drawn from those glyphs rather than at a size of their own.
+    /// </summary>
+    public void Expect(int px)
+    {
+        if (Px == 0 && px > 0) Px = px;
+    }
+
     /// <summary>Takes this frame's wanted size (already quantised) and returns the size to draw at.</summary>
     public int Next(int wanted)
     {

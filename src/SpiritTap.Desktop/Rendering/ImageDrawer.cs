@@ -60,7 +60,7 @@ public sealed class ImageDrawer
         if (!image.Filled)
         {
             if (sliced) NineSlice(tex, inset, box, border, color);
-            else Quad(tex.Texture, tex.Texture.Bounds, box, color);
+            else Quad(tex.Texture, tex.Source, box, color);
             return;
         }
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
@@ -72,7 +72,7 @@ public sealed class ImageDrawer
                     float w = box.Width * fill;
                     var part = image.FillFromEnd ? new Rect(box.Right - w, box.Y, w, box.Height) : new Rect(box.X, box.Y, w, box.Height);
                     if (sliced) NineSlice(tex, inset, part, border, color);
-                    else QuadFraction(tex.Texture, image.FillFromEnd ? 1 - fill : 0, 0, image.FillFromEnd ? 1 : fill, 1, box, color);
+                    else QuadFraction(tex, image.FillFromEnd ? 1 - fill : 0, 0, image.FillFromEnd ? 1 : fill, 1, box, color);
                     break;
                 }
             case FillMethod.Vertical:
@@ -80,11 +80,11 @@ public sealed class ImageDrawer
                     float h = box.Height * fill;
                     var part = image.FillFromEnd ? new Rect(box.X, box.Y, box.Width, h) : new Rect(box.X, box.Bottom - h, box.Width, h);
                     if (sliced) NineSlice(tex, inset, part, border, color);
-                    else QuadFraction(tex.Texture, 0, image.FillFromEnd ? 0 : 1 - fill, 1, image.FillFromEnd ? fill : 1, box, color);
+                    else QuadFraction(tex, 0, image.FillFromEnd ? 0 : 1 - fill, 1, image.FillFromEnd ? fill : 1, box, color);
                     break;
                 }
             case FillMethod.Radial360:
-                Radial(tex.Texture, box, fill, image.FillFromEnd, color);
+                Radial(tex, box, fill, image.FillFromEnd, color);
                 break;
         }
     }
@@ -93,20 +93,19 @@ public sealed class ImageDrawer
     public void DrawCentred(SpriteTexture tex, Vector2 centre, float size, float rotationDegrees, Color color)
     {
         if (size <= 0 || color.A == 0) return;
-        var t = tex.Texture;
         var at = new Microsoft.Xna.Framework.Vector2(centre.X, centre.Y);
-        var origin = new Microsoft.Xna.Framework.Vector2(t.Width / 2f, t.Height / 2f);
-        var scale = new Microsoft.Xna.Framework.Vector2(size / t.Width, size / t.Height);
+        var origin = new Microsoft.Xna.Framework.Vector2(tex.Width / 2f, tex.Height / 2f);
+        var scale = new Microsoft.Xna.Framework.Vector2(size / tex.Width, size / tex.Height);
         float rotation = rotationDegrees * MathF.PI / 180f;
-        _batch.Draw(t, at, null, color, rotation, origin, scale, SpriteEffects.None, 0);
-        Capture?.Sprite(t, at, null, color, rotation, origin, scale);
+        _batch.Draw(tex.Texture, at, tex.Source, color, rotation, origin, scale, SpriteEffects.None, 0);
+        Capture?.Sprite(tex.Texture, at, tex.Source, color, rotation, origin, scale);
     }
 
     /// <summary>A plain rectangle in pixels.</summary>
     public void Fill(Rect box, Color color)
     {
         SetRotation(default, 0);
-        Quad(_textures.White.Texture, new Rectangle(0, 0, 1, 1), box, color);
+        Quad(_textures.White.Texture, _textures.White.Source, box, color);
     }
 
     public static Rect FitAspect(Rect box, int texWidth, int texHeight)
@@ -130,47 +129,62 @@ public sealed class ImageDrawer
         _sin = MathF.Sin(_rotation);
     }
 
+    /// <summary>The nine pieces of a picture at <paramref name="source"/> sliced <paramref name="inset"/> texels in, row by row.</summary>
+    public static void SliceSources(Rectangle source, int inset, Span<Rectangle> pieces)
+    {
+        int tw = source.Width, th = source.Height;
+        int ix = Math.Min(inset, (tw - 1) / 2), iy = Math.Min(inset, (th - 1) / 2);
+        Span<int> sx = stackalloc int[] { 0, ix, tw - ix, tw };
+        Span<int> sy = stackalloc int[] { 0, iy, th - iy, th };
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+                pieces[row * 3 + col] = new Rectangle(source.X + sx[col], source.Y + sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+    }
+
+    /// <summary>The texels of a picture at <paramref name="source"/> between fractions u0..u1, v0..v1 of its size; at least one texel.</summary>
+    public static Rectangle FractionSource(Rectangle source, float u0, float v0, float u1, float v1)
+    {
+        int x0 = (int)MathF.Round(u0 * source.Width), x1 = (int)MathF.Round(u1 * source.Width);
+        int y0 = (int)MathF.Round(v0 * source.Height), y1 = (int)MathF.Round(v1 * source.Height);
+        if (x1 <= x0) x1 = Math.Min(source.Width, x0 + 1);
+        if (y1 <= y0) y1 = Math.Min(source.Height, y0 + 1);
+        return new Rectangle(source.X + x0, source.Y + y0, x1 - x0, y1 - y0);
+    }
+
     private void NineSlice(SpriteTexture tex, int inset, Rect box, float border, Color color)
     {
-        int tw = tex.Width, th = tex.Height;
-        int ix = Math.Min(inset, (tw - 1) / 2), iy = Math.Min(inset, (th - 1) / 2);
         float b = tex.Capsule && border <= 0 ? MathF.Min(box.Width, box.Height) / 2 : border;
         float bx = MathF.Min(b, box.Width / 2), by = MathF.Min(b, box.Height / 2);
         if (tex.Capsule && border <= 0) bx = by = MathF.Min(bx, by);
-        Span<int> sx = stackalloc int[] { 0, ix, tw - ix, tw };
-        Span<int> sy = stackalloc int[] { 0, iy, th - iy, th };
+        Span<Rectangle> pieces = stackalloc Rectangle[9];
+        SliceSources(tex.Source, inset, pieces);
         Span<float> dx = stackalloc float[] { box.X, box.X + bx, box.Right - bx, box.Right };
         Span<float> dy = stackalloc float[] { box.Y, box.Y + by, box.Bottom - by, box.Bottom };
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)
             {
-                var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
-                Quad(tex.Texture, src, new Rect(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]), color);
+                Quad(tex.Texture, pieces[row * 3 + col], new Rect(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]), color);
             }
         }
     }
 
     /// <summary>The part of the picture between fractions u0..u1, v0..v1, drawn over the same part of the box.</summary>
-    private void QuadFraction(Texture2D tex, float u0, float v0, float u1, float v1, Rect box, Color color)
+    private void QuadFraction(SpriteTexture tex, float u0, float v0, float u1, float v1, Rect box, Color color)
     {
-        int x0 = (int)MathF.Round(u0 * tex.Width), x1 = (int)MathF.Round(u1 * tex.Width);
-        int y0 = (int)MathF.Round(v0 * tex.Height), y1 = (int)MathF.Round(v1 * tex.Height);
-        if (x1 <= x0) x1 = Math.Min(tex.Width, x0 + 1);
-        if (y1 <= y0) y1 = Math.Min(tex.Height, y0 + 1);
         var dest = new Rect(box.X + u0 * box.Width, box.Y + v0 * box.Height, (u1 - u0) * box.Width, (v1 - v0) * box.Height);
-        Quad(tex, new Rectangle(x0, y0, x1 - x0, y1 - y0), dest, color);
+        Quad(tex.Texture, FractionSource(tex.Source, u0, v0, u1, v1), dest, color);
     }
 
     /// <summary>
     /// A clockwise sweep from twelve o'clock (counter-clockwise with fromEnd): whole quadrants as they fill, the
     /// current quadrant as a staircase of strips under the sweeping edge.
     /// </summary>
-    private void Radial(Texture2D tex, Rect box, float fill, bool fromEnd, Color color)
+    private void Radial(SpriteTexture tex, Rect box, float fill, bool fromEnd, Color color)
     {
         if (fill >= 1)
         {
-            Quad(tex, tex.Bounds, box, color);
+            Quad(tex.Texture, tex.Source, box, color);
             return;
         }
         float sweep = fill * 4;
@@ -196,7 +210,7 @@ public sealed class ImageDrawer
     }
 
     /// <summary>Draws a rectangle given in a quadrant's frame (x across, y outward along the start edge).</summary>
-    private void QuadrantPart(Texture2D tex, Rect box, int quadrant, bool mirror, float x0, float y0, float x1, float y1, Color color)
+    private void QuadrantPart(SpriteTexture tex, Rect box, int quadrant, bool mirror, float x0, float y0, float x1, float y1, Color color)
     {
         // Map the frame to centred coordinates (right and up positive) for the quadrant: 0 top-right, then clockwise.
         float ax, ay, bx, by;

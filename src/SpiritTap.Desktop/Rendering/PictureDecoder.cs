@@ -57,20 +57,26 @@ public sealed class PictureDecoder
     {
         try
         {
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-            var pixels = new Color[image.Width * image.Height];
-            var data = image.Data;
-            for (int i = 0; i < pixels.Length; i++)
-            {
-                int a = data[i * 4 + 3];
-                pixels[i] = new Color((byte)(data[i * 4] * a / 255), (byte)(data[i * 4 + 1] * a / 255), (byte)(data[i * 4 + 2] * a / 255), (byte)a);
-            }
-            return new SpritePixels(image.Width, image.Height, pixels);
+            return Read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException or ArgumentException)
         {
             return null;
         }
+    }
+
+    /// <summary>The file's pixels; throws when it cannot be read.</summary>
+    public static SpritePixels Read(string path)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        var pixels = new Color[image.Width * image.Height];
+        var data = image.Data;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            int a = data[i * 4 + 3];
+            pixels[i] = new Color((byte)(data[i * 4] * a / 255), (byte)(data[i * 4 + 1] * a / 255), (byte)(data[i * 4 + 2] * a / 255), (byte)a);
+        }
+        return new SpritePixels(image.Width, image.Height, pixels);
     }
 
     private static void Collect(Node node, List<string> names)

@@ -7,7 +7,8 @@ namespace SpiritTap.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene tree in hierarchy order (a node, then its children) in one SpriteBatch pass, restarting the
-/// batch only where a mask changes the scissor rectangle. Inactive nodes and fully transparent groups are skipped.
+/// batch only where something is drawn under a mask's scissor other than the open batch's (entering and leaving a
+/// mask with nothing drawn in it costs nothing). Inactive nodes and fully transparent groups are skipped.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -18,7 +19,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpriteBatch _batch;
     private readonly ImageDrawer _images;
     private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    // The clip the current node is drawn under, and the scissor of the open batch.
     private Rectangle _clip;
+    private Rectangle _batchClip;
     private bool _begun;
     // The first walk of a frame only makes the labels' glyphs and the pictures ready; the second draws.
     private bool _readyWalk;
@@ -49,7 +52,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Milliseconds a frame may spend making glyphs ahead, before it draws.</summary>
     public double PrepareBudgetMs { get; set; } = 3;
 
-    /// <summary>Batch restarts in the last frame (one per mask boundary); for profiling.</summary>
+    /// <summary>Batch restarts in the last frame (where the scissor a draw needs differs from the open batch's); for profiling.</summary>
     public int BatchRestarts { get; private set; }
 
     /// <summary>Pictures (images and particles) drawn in the last frame; for profiling.</summary>
@@ -69,6 +72,7 @@ public sealed class SceneRenderer : IDisposable
         _readyWalk = true;
         DrawNode(engine.Root, canvas, Vector2.One, transform, 1f);
         _readyWalk = false;
+        Capture?.Pages(Textures.Placements);
 
         _clip = new Rectangle(cx, cy, cw, ch);
         Begin();
@@ -80,6 +84,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void Begin()
     {
+        _batchClip = _clip;
         Capture?.Begin(_clip);
         _device.ScissorRectangle = _clip;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);
@@ -93,11 +98,10 @@ public sealed class SceneRenderer : IDisposable
         _begun = false;
     }
 
-    private void SetClip(Rectangle clip)
+    /// <summary>Before a draw: the open batch must clip as the current node does.</summary>
+    private void UseClip()
     {
-        if (clip == _clip) return;
-        _clip = clip;
-        if (_readyWalk) return;
+        if (_clip == _batchClip) return;
         End();
         BatchRestarts++;
         Begin();
@@ -137,9 +141,9 @@ public sealed class SceneRenderer : IDisposable
             var maskRect = Rectangle.Intersect(MaskBounds(box), _clip);
             if (maskRect.Width <= 0 || maskRect.Height <= 0) return;
             var saved = _clip;
-            SetClip(maskRect);
+            _clip = maskRect;
             for (int i = 0; i < children.Count; i++) DrawNode(children[i], rect, scale, transform, alpha);
-            SetClip(saved);
+            _clip = saved;
         }
         else
         {
@@ -155,7 +159,8 @@ public sealed class SceneRenderer : IDisposable
         if (_readyWalk)
         {
             // Pictures too: a texture made after drawing was sent waits for it, as a glyph does.
-            if (visible && node.Image is { Enabled: true, Sprite: { } sprite } shownImage && shownImage.Color.A > 0) Textures.Get(sprite);
+            if (visible && node.Image is { Enabled: true, Sprite: { } sprite } shownImage && shownImage.Color.A > 0 && Textures.Get(sprite) == null)
+                _ = Textures.Placeholder;
             if (visible && node.Label is { Enabled: true } shown && shown.Color.A > 0)
                 Text.Ready(shown, new Vector2(box.Width, box.Height), transform.Scale * MathF.Abs(scale.Y));
             if (node.Particles is { Count: > 0 } effect) Textures.Get(effect.Sprite);
@@ -164,12 +169,16 @@ public sealed class SceneRenderer : IDisposable
 
         if (visible && node.Image is { Enabled: true } image && image.Color.A > 0)
         {
+            UseClip();
             _images.Draw(image, box, pivotPixels, rotation, unit, ButtonTint(node, image.Color), alpha);
             SpritesDrawn++;
         }
 
         if (visible && node.Label is { Enabled: true } label && label.Color.A > 0)
+        {
+            UseClip();
             Text.Draw(_batch, label, new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height), transform.Scale * MathF.Abs(scale.Y), alpha);
+        }
 
         if (node.Particles is { Count: > 0 } particles) DrawParticles(particles, pivotCanvas, scale, transform, alpha);
     }
@@ -184,6 +193,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawParticles(ParticleEffect effect, Vector2 pivotCanvas, Vector2 scale, DrawTransform transform, float alpha)
     {
         var tex = Textures.Get(effect.Sprite) ?? Textures.Spark;
+        UseClip();
         float unit = transform.Scale * MathF.Abs(scale.X);
         foreach (ref readonly var p in effect.Live)
         {

@@ -13,7 +13,7 @@ namespace SpiritTap.Desktop.Rendering;
 /// per piece, a grown glyph in the outline colour and the glyph itself (<see cref="OutlineGlyphs"/>). Glyphs the
 /// screens will need can be made ahead, a few per frame before anything is drawn (<see cref="Prepare"/>).
 /// </summary>
-public sealed class TextRenderer : ITextMeasure, IDisposable
+public sealed class TextRenderer : ITextMeasure, IGlyphPlanTarget, IDisposable
 {
     private const int AtlasSize = 2048;
     private const int MaxAtlases = 3;
@@ -27,6 +27,8 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
     private readonly Queue<GlyphRequest> _prepare = new();
     private readonly System.Diagnostics.Stopwatch _prepareWatch = new();
     private bool _resetPending;
+    // Sizes (with their outline) whose number glyphs are all in the atlas.
+    private readonly HashSet<(int Px, int Stroke)> _numberSizes = new();
 
     /// <summary>What is kept per label: its layout, the size its glyphs are drawn at, and what was made ready.</summary>
     private sealed class LabelText
@@ -60,7 +62,7 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
         var files = FindFonts(fontsFolder);
         if (files.Count == 0) return;
         FontPath = files[0];
-        _fonts = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize, GlyphRenderer = OutlineGlyphs.Render });
+        _fonts = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize, GlyphRenderer = Render });
         // The first file is the font; any others only supply glyphs it lacks.
         foreach (string file in files) _fonts.AddFont(File.ReadAllBytes(file));
         _fonts.CurrentAtlasFull += (_, _) =>
@@ -68,6 +70,15 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
             // FontStashSharp opens a fresh atlas by itself; past a few, start over at the next frame instead of growing.
             if (_fonts.Atlases.Count >= MaxAtlases) _resetPending = true;
         };
+    }
+
+    /// <summary>Glyphs rasterised into the atlas so far; for profiling (none should be made during a battle).</summary>
+    public int GlyphsMade { get; private set; }
+
+    private void Render(byte[] input, byte[] output, GlyphRenderOptions options)
+    {
+        GlyphsMade++;
+        OutlineGlyphs.Render(input, output, options);
     }
 
     /// <summary>The font file in use, or null when content/fonts has none (labels are then not drawn).</summary>
@@ -102,6 +113,7 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
         {
             _resetPending = false;
             _atlasGeneration++;
+            _numberSizes.Clear();
             _fonts.Reset();
             _log.Log("glyph atlas full: started over");
         }
@@ -114,6 +126,14 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
         foreach (var r in requests) _prepare.Enqueue(r);
     }
 
+    public void Replan(IReadOnlyList<GlyphRequest> requests)
+    {
+        _prepare.Clear();
+        Enqueue(requests);
+    }
+
+    public void Expect(Label label, int px) => _labels.GetValue(label, NewLabel).Sizing.Expect(px);
+
     /// <summary>
     /// Makes queued glyphs until the budget is spent. Run before a frame draws anything, so that the atlas uploads
     /// do not wait for this frame's queued drawing.
@@ -125,9 +145,7 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
         while (_prepare.Count > 0 && _prepareWatch.Elapsed.TotalMilliseconds < budgetMs)
         {
             var r = _prepare.Dequeue();
-            var font = _fonts.GetFont(r.Px);
-            if (r.Stroke > 0) font.DrawText(_maker, r.Text, default, Color.White, 0, default, null, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, Math.Min(r.Stroke, MaxStroke));
-            font.DrawText(_maker, r.Text, default, Color.White);
+            Make(_fonts.GetFont(r.Px), r.Text, Math.Min(r.Stroke, MaxStroke));
         }
     }
 
@@ -176,11 +194,27 @@ public sealed class TextRenderer : ITextMeasure, IDisposable
         state.Stroke = stroke;
         state.GlyphsMadeAt = _atlasGeneration;
         var font = _fonts.GetFont(layout.Px);
+        foreach (var piece in layout.Pieces) Make(font, piece.Text, stroke);
+        // A counter that shrinks to fit its box or grows in lands on sizes no plan can know. The first time one
+        // does, every number glyph is made at that size: one upload now instead of one per new digit, each of which
+        // stalls its frame while the atlas waits for the drawing that uses it.
+        if (ShowsNumber(layout) && _numberSizes.Add((layout.Px, stroke))) Make(font, GlyphPlan.NumberGlyphs, stroke);
+    }
+
+    private void Make(DynamicSpriteFont font, string text, int stroke)
+    {
+        if (stroke > 0) font.DrawText(_maker, text, default, Color.White, 0, default, null, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, stroke);
+        font.DrawText(_maker, text, default, Color.White);
+    }
+
+    private static bool ShowsNumber(TextLayout layout)
+    {
         foreach (var piece in layout.Pieces)
         {
-            if (stroke > 0) font.DrawText(_maker, piece.Text, default, Color.White, 0, default, null, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, stroke);
-            font.DrawText(_maker, piece.Text, default, Color.White);
+            foreach (char c in piece.Text)
+                if (c is >= '0' and <= '9') return true;
         }
+        return false;
     }
 
     /// <summary>Draws a label in a box (back-buffer pixels); <paramref name="pxPerUnit"/> turns canvas units into pixels.</summary>

@@ -4,17 +4,22 @@ using SpiritTap.Platform;
 
 namespace SpiritTap.Desktop.Rendering;
 
-/// <summary>A texture and how it nine-slices: source inset in texels, default border in canvas units.</summary>
-public sealed record SpriteTexture(Texture2D Texture, int SliceInset, float DefaultBorder, bool Capsule)
+/// <summary>
+/// A picture: the texture it is on, its rectangle there (a page holds many), and how it nine-slices: source inset
+/// in texels, default border in canvas units.
+/// </summary>
+public sealed record SpriteTexture(Texture2D Texture, Rectangle Source, int SliceInset, float DefaultBorder, bool Capsule)
 {
-    public int Width => Texture.Width;
-    public int Height => Texture.Height;
+    public int Width => Source.Width;
+    public int Height => Source.Height;
 }
 
 /// <summary>
-/// Pictures by name, each made into a texture on first use and cached: built-in "ui:" sprites, whose pixels are drawn
-/// on worker threads from the start (so neither the start-up nor a later first use waits for all of them), and PNG
-/// files under content/images (a missing or broken file is cached as missing and reported once).
+/// Pictures by name, each uploaded on first use and cached: built-in "ui:" sprites, whose pixels are drawn on
+/// worker threads from the start (so neither the start-up nor a later first use waits for all of them), and PNG
+/// files under content/images (a missing or broken file is cached as missing and reported once). Pictures up to
+/// <see cref="PicturePages.MaxSide"/> a side share pages (<see cref="PicturePages"/>); larger ones (backgrounds)
+/// have a texture each.
 /// </summary>
 public sealed class TextureLibrary : IDisposable
 {
@@ -23,6 +28,7 @@ public sealed class TextureLibrary : IDisposable
     private readonly DebugLog _log;
     private readonly Dictionary<string, SpriteTexture?> _cache = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _owned = new();
+    private readonly PicturePages _pages;
     private readonly Dictionary<string, Task<SpritePixels?>> _drawing = new(StringComparer.Ordinal);
     private SpriteTexture? _placeholder;
 
@@ -35,15 +41,22 @@ public sealed class TextureLibrary : IDisposable
         _device = device;
         _imagesFolder = imagesFolder;
         _log = log;
+        _pages = new PicturePages(device);
         foreach (string name in ProceduralSprites.Names) _drawing[name] = Task.Run(() => ProceduralSprites.Create(name));
-        White = Upload(new SpritePixels(1, 1, new[] { Color.White }));
-        White.Texture.Name = DrawCapture.WhiteName;
+        White = Upload(DrawCapture.WhiteName, WhitePixels());
     }
+
+    public static SpritePixels WhitePixels() => new(1, 1, new[] { Color.White });
+
+    /// <summary>Where each paged picture is, in the order they were placed (the bench's capture records it).</summary>
+    public IReadOnlyList<PagePlacement> Placements => _pages.Placements;
 
     /// <summary>A single white texel for plain coloured rectangles.</summary>
     public SpriteTexture White { get; }
     /// <summary>Drawn, in a neutral colour, where a picture is missing.</summary>
-    public SpriteTexture Placeholder => _placeholder ??= Upload(ProceduralSprites.Placeholder());
+    public SpriteTexture Placeholder => _placeholder ??= Upload(PlaceholderName, ProceduralSprites.Placeholder());
+
+    public const string PlaceholderName = "placeholder";
     public SpriteTexture Spark => Get(Sprites.Spark)!;
 
     /// <summary>The picture of this name, or null when there is none.</summary>
@@ -51,8 +64,6 @@ public sealed class TextureLibrary : IDisposable
     {
         if (_cache.TryGetValue(name, out var found)) return found;
         var loaded = Load(name);
-        // Named, so that a captured frame says which picture each draw used.
-        if (loaded != null) loaded.Texture.Name = name;
         _cache[name] = loaded;
         return loaded;
     }
@@ -61,7 +72,7 @@ public sealed class TextureLibrary : IDisposable
     {
         if (name.StartsWith("ui:", StringComparison.Ordinal))
         {
-            if (_drawing.TryGetValue(name, out var drawing) && drawing.GetAwaiter().GetResult() is { } pixels) return Upload(pixels);
+            if (_drawing.TryGetValue(name, out var drawing) && drawing.GetAwaiter().GetResult() is { } pixels) return Upload(name, pixels);
             _log.LogWarning($"no picture '{name}'");
             return null;
         }
@@ -70,7 +81,7 @@ public sealed class TextureLibrary : IDisposable
             _log.LogWarning($"no picture '{name}'");
             return null;
         }
-        if (_early != null && _early.TryTake(name, out var decoded) && decoded != null) return Upload(decoded);
+        if (_early != null && _early.TryTake(name, out var decoded) && decoded != null) return Upload(name, decoded);
         string path = Path.Combine(_imagesFolder, name + ".png");
         if (!File.Exists(path))
         {
@@ -79,10 +90,7 @@ public sealed class TextureLibrary : IDisposable
         }
         try
         {
-            using var stream = File.OpenRead(path);
-            var texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
-            _owned.Add(texture);
-            return new SpriteTexture(texture, 0, 0, false);
+            return Upload(name, PictureDecoder.Read(path));
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
         {
@@ -91,18 +99,25 @@ public sealed class TextureLibrary : IDisposable
         }
     }
 
-    private SpriteTexture Upload(SpritePixels pixels)
+    private SpriteTexture Upload(string name, SpritePixels pixels)
     {
-        var texture = new Texture2D(_device, pixels.Width, pixels.Height);
+        if (PicturePages.Fits(pixels.Width, pixels.Height))
+        {
+            var (page, source) = _pages.Add(name, pixels.Width, pixels.Height, pixels.Pixels);
+            return new SpriteTexture(page, source, pixels.SliceInset, pixels.DefaultBorder, pixels.Capsule);
+        }
+        // Named, so that a captured frame says which picture each draw used.
+        var texture = new Texture2D(_device, pixels.Width, pixels.Height) { Name = name };
         texture.SetData(pixels.Pixels);
         _owned.Add(texture);
-        return new SpriteTexture(texture, pixels.SliceInset, pixels.DefaultBorder, pixels.Capsule);
+        return new SpriteTexture(texture, texture.Bounds, pixels.SliceInset, pixels.DefaultBorder, pixels.Capsule);
     }
 
     public void Dispose()
     {
         foreach (var t in _owned) t.Dispose();
         _owned.Clear();
+        _pages.Dispose();
         _cache.Clear();
         _placeholder = null;
     }

@@ -27,6 +27,8 @@ public sealed class KeyHint
         Node.Anchor = new Vector2(0.5f, 0f);
         Node.Position = new Vector2(0, centreY);
         _text = Ui.Text(Node, "KeyHintText", "", new Vector2(660, 88), Vector2.Zero, 24, Rgba.White);
+        // Written now as well as when shown, so that the glyphs made ahead of the first battle include the hint's.
+        _texts.Show(_text, () => Describe(_keys, _texts));
         Node.SetActive(false);
         engine.Ticked += Follow;
     }

@@ -19,6 +19,8 @@ public sealed class SaveWriter : IDisposable
     // At most three buffers: the one being written, the one waiting, the one being encoded.
     private readonly Stack<ArrayBufferWriter<byte>> _free = new();
     private readonly Queue<string?> _outcomes = new();
+    // Read without the lock: the window asks every frame, and there is almost never anything to take.
+    private volatile int _outcomeCount;
     private ArrayBufferWriter<byte>? _waiting;
     private bool _failedWaiting;
     private bool _writing;
@@ -94,14 +96,13 @@ public sealed class SaveWriter : IDisposable
     /// <summary>The next finished write's outcome: null when it succeeded, why it failed otherwise.</summary>
     public bool TryTakeOutcome(out string? failure)
     {
+        failure = null;
+        if (_outcomeCount == 0) return false;
         lock (_gate)
         {
-            if (_outcomes.Count == 0)
-            {
-                failure = null;
-                return false;
-            }
+            if (_outcomes.Count == 0) return false;
             failure = _outcomes.Dequeue();
+            _outcomeCount = _outcomes.Count;
             return true;
         }
     }
@@ -133,6 +134,7 @@ public sealed class SaveWriter : IDisposable
             {
                 _writing = false;
                 _outcomes.Enqueue(failure);
+                _outcomeCount = _outcomes.Count;
                 if (failure != null && _waiting == null)
                 {
                     _waiting = buffer;

@@ -18,6 +18,58 @@ public class TextRenderingTests
         Assert.Equal(40, sizing.Next(40));
     }
 
+    [Fact]
+    public void A_label_first_shown_mid_pop_is_drawn_from_the_glyphs_planned_for_its_resting_size()
+    {
+        // The combo count rests at 26 px and first shows at the top of its pop (29 px): drawing it at 29 would make
+        // glyphs in the middle of a tap phase.
+        var sizing = new GlyphSizing();
+        sizing.Expect(26);
+        foreach (int wanted in new[] { 29, 28, 27, 26 }) Assert.Equal(26, sizing.Next(wanted));
+        // What the label asks for once it is drawn wins over a later plan.
+        sizing.Expect(40);
+        Assert.Equal(26, sizing.Next(26));
+    }
+
+    private sealed class PlanTarget : IGlyphPlanTarget
+    {
+        public bool LargeText { get; set; }
+        public float DrawnSize(float fontSize) => LargeText ? fontSize * 2 : fontSize;
+        public Dictionary<Label, int> Expected { get; } = new();
+        public List<IReadOnlyList<GlyphRequest>> Plans { get; } = new();
+        public void Expect(Label label, int px) => Expected[label] = px;
+        public void Replan(IReadOnlyList<GlyphRequest> requests) => Plans.Add(requests);
+    }
+
+    [Fact]
+    public void The_plan_is_made_at_once_then_again_only_after_the_scale_or_the_text_size_has_settled()
+    {
+        var root = new Node("root");
+        var label = root.Add("Title").AddLabel("バトル", 40);
+        var target = new PlanTarget();
+        var planner = new GlyphPlanner(target);
+        var canvas = new System.Numerics.Vector2(720, 1280);
+
+        planner.BeforeDraw(root, 0.75f, canvas);
+        Assert.Single(target.Plans);
+        Assert.Equal(30, target.Expected[label]);
+
+        // A window being dragged: the scale changes every frame and is planned once it holds still.
+        foreach (float scale in new[] { 0.8f, 0.85f, 0.9f }) planner.BeforeDraw(root, scale, canvas);
+        for (int i = 0; i < GlyphPlanner.SettleFrames; i++) planner.BeforeDraw(root, 1f, canvas);
+        Assert.Single(target.Plans);
+        planner.BeforeDraw(root, 1f, canvas);
+        Assert.Equal(2, target.Plans.Count);
+        Assert.Contains(target.Plans[1], r => r.Px == 40);
+
+        target.LargeText = true;
+        for (int i = 0; i <= GlyphPlanner.SettleFrames; i++) planner.BeforeDraw(root, 1f, canvas);
+        Assert.Equal(3, target.Plans.Count);
+        Assert.Contains(target.Plans[2], r => r.Px == 80);
+        for (int i = 0; i < 100; i++) planner.BeforeDraw(root, 1f, canvas);
+        Assert.Equal(3, target.Plans.Count);
+    }
+
     [Theory]
     [InlineData(20, 41, 41)]
     [InlineData(20, 40, 20)]

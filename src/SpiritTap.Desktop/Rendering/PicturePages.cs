@@ -1,0 +1,130 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace SpiritTap.Desktop.Rendering;
+
+/// <summary>
+/// Places rectangles on a square page in shelves (rows as tall as their tallest picture), each with a padding
+/// around it. A picture goes on the lowest shelf it fits best; a new shelf opens below the last.
+/// </summary>
+public sealed class ShelfPacker
+{
+    private readonly List<(int Y, int Height, int Used)> _shelves = new();
+    private int _top;
+
+    public ShelfPacker(int size, int padding)
+    {
+        Size = size;
+        Padding = padding;
+    }
+
+    public int Size { get; }
+    public int Padding { get; }
+
+    /// <summary>Finds room for a picture; <paramref name="at"/> is its top-left, inside its padding.</summary>
+    public bool TryPlace(int width, int height, out Point at)
+    {
+        int w = width + 2 * Padding, h = height + 2 * Padding;
+        at = default;
+        if (width <= 0 || height <= 0 || w > Size || h > Size) return false;
+        int best = -1;
+        for (int i = 0; i < _shelves.Count; i++)
+        {
+            var s = _shelves[i];
+            if (s.Height < h || s.Used + w > Size) continue;
+            // A shelf much taller than the picture wastes its height; prefer opening a new one while there is room.
+            if (s.Height > 2 * h && _top + h <= Size) continue;
+            if (best < 0 || s.Height < _shelves[best].Height) best = i;
+        }
+        if (best < 0)
+        {
+            if (_top + h > Size) return false;
+            _shelves.Add((_top, h, 0));
+            best = _shelves.Count - 1;
+            _top += h;
+        }
+        var shelf = _shelves[best];
+        at = new Point(shelf.Used + Padding, shelf.Y + Padding);
+        _shelves[best] = shelf with { Used = shelf.Used + w };
+        return true;
+    }
+}
+
+/// <summary>Where a picture was put: its page and its rectangle there (without the padding).</summary>
+public readonly record struct PagePlacement(string Picture, int Page, Rectangle Source);
+
+/// <summary>
+/// Small pictures share large textures (pages), so that a frame switches texture rarely. Each picture is padded
+/// by copies of its edge pixels, so linear filtering at any scale samples the picture's own edge rather than a
+/// neighbour's, as a texture of its own clamps.
+/// </summary>
+public sealed class PicturePages : IDisposable
+{
+    public const int PageSize = 2048;
+    public const int Padding = 2;
+    /// <summary>Pictures larger than this on a side keep a texture of their own.</summary>
+    public const int MaxSide = 512;
+
+    private readonly GraphicsDevice _device;
+    private readonly List<(Texture2D Texture, ShelfPacker Packer)> _pages = new();
+    private readonly List<PagePlacement> _placements = new();
+
+    public PicturePages(GraphicsDevice device) => _device = device;
+
+    /// <summary>Every picture placed so far, in order.</summary>
+    public IReadOnlyList<PagePlacement> Placements => _placements;
+
+    public static bool Fits(int width, int height) => width <= MaxSide && height <= MaxSide;
+
+    public static string PageName(int page) => "page:" + page;
+
+    /// <summary>Puts a picture on the first page with room (a new page when none has) and returns where.</summary>
+    public (Texture2D Page, Rectangle Source) Add(string name, int width, int height, Color[] pixels)
+    {
+        int index = -1;
+        Point at = default;
+        for (int i = 0; i < _pages.Count && index < 0; i++)
+            if (_pages[i].Packer.TryPlace(width, height, out at)) index = i;
+        if (index < 0)
+        {
+            var packer = new ShelfPacker(PageSize, Padding);
+            if (!packer.TryPlace(width, height, out at)) throw new ArgumentException($"picture '{name}' ({width}x{height}) is larger than a page");
+            var texture = new Texture2D(_device, PageSize, PageSize) { Name = PageName(_pages.Count) };
+            _pages.Add((texture, packer));
+            index = _pages.Count - 1;
+        }
+        var page = _pages[index].Texture;
+        Write(page, at, width, height, pixels);
+        var source = new Rectangle(at.X, at.Y, width, height);
+        _placements.Add(new PagePlacement(name, index, source));
+        return (page, source);
+    }
+
+    /// <summary>Writes a picture onto a page at its place, with its padding (the bench's replay builds the same pages with it).</summary>
+    public static void Write(Texture2D page, Point at, int width, int height, Color[] pixels)
+    {
+        var padded = Padded(width, height, pixels, Padding);
+        page.SetData(0, new Rectangle(at.X - Padding, at.Y - Padding, width + 2 * Padding, height + 2 * Padding), padded, 0, padded.Length);
+    }
+
+    /// <summary>The picture with <paramref name="padding"/> pixels around it, each a copy of the nearest edge pixel.</summary>
+    public static Color[] Padded(int width, int height, Color[] pixels, int padding)
+    {
+        int w = width + 2 * padding, h = height + 2 * padding;
+        var result = new Color[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            int sy = Math.Clamp(y - padding, 0, height - 1);
+            for (int x = 0; x < w; x++)
+                result[y * w + x] = pixels[sy * width + Math.Clamp(x - padding, 0, width - 1)];
+        }
+        return result;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in _pages) texture.Dispose();
+        _pages.Clear();
+        _placements.Clear();
+    }
+}

@@ -1,0 +1,95 @@
+using Microsoft.Xna.Framework;
+using SpiritTap.Desktop.Rendering;
+
+namespace SpiritTap.Tests.Desktop;
+
+/// <summary>Pictures sharing pages: where they go, their padding, and that slicing and fills take the same texels wherever a picture is.</summary>
+public class PicturePageTests
+{
+    [Fact]
+    public void Packed_pictures_keep_their_padding_apart_and_stay_on_the_page()
+    {
+        var packer = new ShelfPacker(320, 2);
+        var sizes = new[] { (1, 1), (4, 120), (60, 60), (60, 60), (100, 30), (128, 128), (30, 100), (60, 60), (16, 16) };
+        var placed = new List<Rectangle>();
+        foreach (var (w, h) in sizes)
+        {
+            Assert.True(packer.TryPlace(w, h, out var at), $"{w}x{h}");
+            placed.Add(new Rectangle(at.X, at.Y, w, h));
+        }
+        foreach (var r in placed)
+        {
+            Assert.True(r.X >= 2 && r.Y >= 2 && r.Right <= 318 && r.Bottom <= 318, r.ToString());
+            foreach (var other in placed)
+            {
+                if (other == r) continue;
+                var grown = new Rectangle(r.X - 2, r.Y - 2, r.Width + 4, r.Height + 4);
+                var otherGrown = new Rectangle(other.X - 2, other.Y - 2, other.Width + 4, other.Height + 4);
+                Assert.False(grown.Intersects(otherGrown), $"{r} and {other}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(256, 252, 1)]
+    [InlineData(256, 253, 0)]
+    [InlineData(256, 124, 4)]
+    [InlineData(256, 125, 1)]
+    [InlineData(64, 10, 16)]
+    public void A_page_takes_pictures_until_it_is_full_and_then_refuses(int page, int side, int fits)
+    {
+        var packer = new ShelfPacker(page, 2);
+        int placed = 0;
+        while (packer.TryPlace(side, side, out _)) placed++;
+        Assert.Equal(fits, placed);
+        Assert.False(packer.TryPlace(page, 1, out _));
+    }
+
+    [Fact]
+    public void The_padding_repeats_the_nearest_edge_pixel()
+    {
+        var a = new Color(10, 0, 0, 255);
+        var b = new Color(20, 0, 0, 255);
+        var c = new Color(30, 0, 0, 255);
+        var d = new Color(40, 0, 0, 255);
+        var padded = PicturePages.Padded(2, 2, new[] { a, b, c, d }, 2);
+        string Row(int y) => string.Join(" ", Enumerable.Range(0, 6).Select(x => padded[y * 6 + x].R / 10));
+        Assert.Equal(new[] { "1 1 1 2 2 2", "1 1 1 2 2 2", "1 1 1 2 2 2", "3 3 3 4 4 4", "3 3 3 4 4 4", "3 3 3 4 4 4" },
+            Enumerable.Range(0, 6).Select(Row));
+    }
+
+    [Theory]
+    [InlineData(128, 128, 48, 300, 7)]
+    [InlineData(32, 32, 12, 2, 2)]
+    [InlineData(96, 80, 40, 1000, 1500)]
+    [InlineData(5, 5, 8, 9, 3)]
+    public void Nine_slice_pieces_on_a_page_are_the_picture_s_own_pieces_shifted(int width, int height, int inset, int x, int y)
+    {
+        Span<Rectangle> alone = stackalloc Rectangle[9];
+        Span<Rectangle> paged = stackalloc Rectangle[9];
+        ImageDrawer.SliceSources(new Rectangle(0, 0, width, height), inset, alone);
+        ImageDrawer.SliceSources(new Rectangle(x, y, width, height), inset, paged);
+        int area = 0;
+        for (int i = 0; i < 9; i++)
+        {
+            Assert.Equal(new Rectangle(alone[i].X + x, alone[i].Y + y, alone[i].Width, alone[i].Height), paged[i]);
+            area += alone[i].Width * alone[i].Height;
+        }
+        // The pieces tile the picture exactly.
+        Assert.Equal(width * height, area);
+        Assert.Equal(new Rectangle(0, 0, Math.Min(inset, (width - 1) / 2), Math.Min(inset, (height - 1) / 2)), alone[0]);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.5f, 1f, 0, 0, 50, 40)]
+    [InlineData(0.25f, 0f, 1f, 1f, 25, 0, 75, 40)]
+    [InlineData(0f, 0.98f, 1f, 1f, 0, 39, 100, 1)]
+    [InlineData(0f, 0.999f, 1f, 1f, 0, 40, 100, 0)]
+    [InlineData(0.001f, 0f, 0.002f, 1f, 0, 0, 1, 40)]
+    [InlineData(1f, 0f, 1f, 1f, 100, 0, 0, 40)]
+    public void A_fill_takes_the_same_texels_of_a_picture_on_a_page(float u0, float v0, float u1, float v1, int x, int y, int w, int h)
+    {
+        Assert.Equal(new Rectangle(x, y, w, h), ImageDrawer.FractionSource(new Rectangle(0, 0, 100, 40), u0, v0, u1, v1));
+        Assert.Equal(new Rectangle(x + 600, y + 34, w, h), ImageDrawer.FractionSource(new Rectangle(600, 34, 100, 40), u0, v0, u1, v1));
+    }
+}
