@@ -21,6 +21,8 @@ public sealed class GameRoot
         Engine.Ticked += services.Store.Poll;
         Sound = services.Sound;
         Settings = services.Settings;
+        // Likewise a failed write of settings.json.
+        Engine.Ticked += Settings.Poll;
         ApplySoundLevels();
         Settings.Changed += _ => ApplySoundLevels();
         Engine.Ticked += () => Sound.Update(Engine.Time.deltaTime);
