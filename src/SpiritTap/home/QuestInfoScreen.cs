@@ -59,9 +59,9 @@ public sealed class QuestInfoScreen
             members[i] = icon;
         }
         // On the leader's tile, in front of it (as the party screen shows it): above the tile it sat under the tile's edge.
-        var leader = Ui.Node(members[0].Parent!, "LeaderMark", new Vector2(88, 26), new Vector2(12, -56));
+        var leader = Ui.Node(members[0].Parent!, "LeaderMark", new Vector2(96, 28), new Vector2(12, -56));
         leader.AddImage(Sprites.Panel).Color = Palette.ButtonOrange;
-        text.Bind(leader.AddLabel("", 18), "common.leader").Color = Rgba.White;
+        text.Bind(leader.AddLabel("", 20), "common.leader").Color = Rgba.White;
         window.partyMonster = members;
 
         StatsBlock(panel, top + 728, spirits, icons, text, out var stats);
