@@ -58,7 +58,7 @@ public sealed class DesktopComposition
         DateTime clockStart = options.Clock ?? DateTime.Now;
         IClock clock = options.RecordPath != null || options.Clock != null ? new ManualClock(clockStart) : new SystemClock();
         log.Log($"seed {seed}; data folder {Path.GetFullPath(dataDir)}; content {content}");
-        var settings = SettingsStore.Open(dataDir, log);
+        var settings = save.OpenSettings();
 
         startup?.Mark("store");
         var sound = MonoGameSoundService.Create(log);

@@ -5,12 +5,13 @@ namespace SpiritTap.Desktop;
 
 /// <summary>
 /// The save folder as the window game holds it: the folder's lock (for the game's lifetime), the store opened
-/// through the recovery rules, the debug log and the log file beside the save. The store writes on its own
-/// thread; whatever ends the game (the window closing, a run's end, SIGTERM) waits for it before the lock goes.
+/// through the recovery rules, the settings, the debug log and the log file beside the save. The store and the
+/// settings write on threads of their own; whatever ends the game (the window closing, a run's end, SIGTERM) waits
+/// for both before the lock goes.
 /// </summary>
 public sealed class SaveSlot : IDisposable
 {
-    /// <summary>How long the end of the game waits for the save being written.</summary>
+    /// <summary>How long the end of the game waits for the save (and again for the settings) being written.</summary>
     public static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(5);
 
     private SaveSlot(string folder, SaveFolderLock folderLock, FilePreferenceStore store, DebugLog log, LogFile? logFile)
@@ -27,6 +28,8 @@ public sealed class SaveSlot : IDisposable
     }
 
     private readonly PosixSignalRegistration[] _signals;
+    // Opened by the composing worker; read by the end of the game and by a signal's handler.
+    private volatile SettingsStore? _settings;
 
     public string Folder { get; }
     public SaveFolderLock Lock { get; }
@@ -55,13 +58,24 @@ public sealed class SaveSlot : IDisposable
         }
     }
 
+    /// <summary>Opens settings.json in the folder, written on its own thread and flushed with the save at the end.</summary>
+    public SettingsStore OpenSettings()
+    {
+        var settings = SettingsStore.Open(Folder, Log);
+        settings.WriteInBackground();
+        _settings = settings;
+        return settings;
+    }
+
     public void Dispose()
     {
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         foreach (var signal in _signals) signal.Dispose();
         // On the game's thread: a last failure is logged like any other.
-        if (!Store.Flush(FlushWait)) LogTimeout();
+        if (!Store.Flush(FlushWait)) Log.LogError(TimeoutMessage);
+        if (_settings is { } settings && !settings.Flush(FlushWait)) Log.LogError(SettingsTimeoutMessage);
         Store.Dispose();
+        _settings?.Dispose();
         LogFile?.Dispose();
         Lock.Dispose();
     }
@@ -75,11 +89,15 @@ public sealed class SaveSlot : IDisposable
     // wait, and write straight to the log file (it locks).
     private void WaitAtTheEnd(string why)
     {
-        if (Store.WaitUntilWritten(FlushWait)) LogFile?.WriteLine("log", $"{why}; every save handed over is written");
-        else LogFile?.WriteLine("error", TimeoutMessage);
+        bool saved = Store.WaitUntilWritten(FlushWait);
+        bool settings = _settings?.WaitUntilWritten(FlushWait) ?? true;
+        if (saved && settings) LogFile?.WriteLine("log", $"{why}; every save and settings change handed over is written");
+        if (!saved) LogFile?.WriteLine("error", TimeoutMessage);
+        if (!settings) LogFile?.WriteLine("error", SettingsTimeoutMessage);
     }
 
-    private void LogTimeout() => Log.LogError(TimeoutMessage);
-
     private static string TimeoutMessage => $"the save was still being written after {FlushWait.TotalSeconds:0} s; the last save may be lost";
+
+    private static string SettingsTimeoutMessage =>
+        $"{SettingsStore.FileName} was still being written after {FlushWait.TotalSeconds:0} s; the last settings change may be lost";
 }

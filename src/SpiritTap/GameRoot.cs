@@ -21,6 +21,8 @@ public sealed class GameRoot
         Engine.Ticked += services.Store.Poll;
         Sound = services.Sound;
         Settings = services.Settings;
+        // Likewise a failed write of settings.json.
+        Engine.Ticked += Settings.Poll;
         ApplySoundLevels();
         Settings.Changed += _ => ApplySoundLevels();
         Engine.Ticked += () => Sound.Update(Engine.Time.deltaTime);
@@ -47,7 +49,9 @@ public sealed class GameRoot
         canvas.Stretch = true;
         Canvas = canvas;
 
-        Title = TitleScreen.Build(canvas, Text);
+        // The switchboard comes first: the title's tap, the first screen operation, replaces the title with the quest map.
+        UISetManager = new UISetManager(UserInfo, Sounds);
+        Title = TitleScreen.Build(canvas, UISetManager.setQuestMap, Text);
 
         // Battle.
         var questCanvas = canvas.Add("QuestCanvas");
@@ -81,25 +85,16 @@ public sealed class GameRoot
 
         SkillPanels.Build(BattleScreen.MainPanel, BattleScreen.PartySlot, SkillBuffRow, SkillManager, Text);
 
-        ClearScreen = ClearScreen.Build(canvas, Sounds, Text);
-        ClearScreen.CloseButton.Button!.OnClick = QuestManager.onClearButton;
-        ClearScreen.AdButton.Button!.OnClick = () =>
-        {
-            ClearScreen.EventResult.SetActive(false);
-            QuestManager.ShowAdMobRewardEvent();
-        };
-        ClearScreen.EventCloseButton.Button!.OnClick = () => ClearScreen.EventResult.SetActive(false);
+        ClearScreen = ClearScreen.Build(canvas, Sounds, Text, QuestManager.onClearButton, QuestManager.ShowAdMobRewardEvent);
 
         AdMobReward = canvas.Add("AdMobReward").AddBehaviour(new AdMobReward(services.Ads, Log, QuestManager, Sounds));
 
         // Home.
-        Home = HomeScreens.Build(canvas, UserInfo, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Sounds, Text, Log,
+        Home = HomeScreens.Build(canvas, UserInfo, UISetManager, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Sounds, Text, Log,
             ReadLicenses(services.ContentFolder, Text.Language));
         Text.Changed += () => Home.Credit.Refill(ReadLicenses(services.ContentFolder, Text.Language));
         SkillManager.Bind(new SkillParts(QuestUserData, StageManager, PlayerAtkManager, PlayManager, EnemyAtkManager, QuestManager,
             Home.TutorialManager));
-        // The title's tap is the first screen operation: it replaces the title with the quest map.
-        Title.OnStart = UISetManager.setQuestMap;
 
         // Growth and egg hunt.
         EggManager = new EggManager(services.Tables, services.Random);
@@ -252,7 +247,7 @@ public sealed class GameRoot
         MonsterList: Home.MonsterList,
         MonssterDetail: Home.MonssterDetail,
         PartyManage: Home.PartyManage,
-        LeaveConfirm: Home.PartyManage.LeaveConfirm!,
+        LeaveConfirm: Home.PartyManage.LeaveConfirm,
         ItemList: Home.ItemList,
         TutorialManager: Home.TutorialManager,
         LevelUpInit: MonsterLevelUp.LevelUpInit,
@@ -333,7 +328,7 @@ public sealed class GameRoot
     public UISizeManager UISizeManager { get; }
 
     public HomeScreens Home { get; }
-    public UISetManager UISetManager => Home.UISetManager;
+    public UISetManager UISetManager { get; }
     public MapManager MapManager => Home.MapManager;
     public tutorialManager TutorialManager => Home.TutorialManager;
 

@@ -35,8 +35,8 @@ public sealed class BattleScreen
 
     /// <summary>Where the shade behind the party row and the spirit field starts, from the top.</summary>
     public float LowerShadeTop = 520;
-    private Node _lowerShade = null!;
-    private Node _topShade = null!;
+    private readonly Node _lowerShade;
+    private readonly Node _topShade;
 
     /// <summary>Height of the spirit field at the bottom of the screen.</summary>
     public float SpiritFieldHeight = 452;
@@ -69,7 +69,8 @@ public sealed class BattleScreen
         MainPanel.Stretch = true;
         MainPanel.BlocksPointer = true;
 
-        stage_bg = BuildBackground();
+        (stage_bg, _lowerShade, _topShade) = BuildBackground();
+        FitScreen(new Vector2(720, 1280));
         (WaveInfoText, RetireButton) = BuildTopBar();
         Enemies = new EnemyRow(MainPanel, this);
         Party = new PartyRow(MainPanel, this);
@@ -156,7 +157,7 @@ public sealed class BattleScreen
     /// <inheritdoc cref="PartyRow.ShowSpiritPictures"/>
     public void ShowSpiritPictures(SpiritTap.Data.SpiritColorManager spirits) => Party.ShowSpiritPictures(spirits);
 
-    private Image BuildBackground()
+    private (Image background, Node lowerShade, Node topShade) BuildBackground()
     {
         var baseFill = MainPanel.Add("BgBase");
         baseFill.Stretch = true;
@@ -170,13 +171,10 @@ public sealed class BattleScreen
         var shade = Ui.AtTop(MainPanel, "LowerShade", new Vector2(720, 0), 0, 0);
         shade.Rotation = 180;
         shade.AddImage(Sprites.Gradient).Color = Palette.Battle.LowerShade;
-        _lowerShade = shade;
 
         var topShade = Ui.AtTop(MainPanel, "TopShade", new Vector2(720, 130), 0, 65);
         topShade.AddImage(Sprites.Gradient).Color = Palette.Battle.TopShade;
-        _topShade = topShade;
-        FitScreen(new Vector2(720, 1280));
-        return image;
+        return (image, shade, topShade);
     }
 
     /// <summary>

@@ -56,7 +56,8 @@ public sealed class ClearScreen
         note?.SetActive(rewardGroup.Children.Count == 0);
     }
 
-    public static ClearScreen Build(Node parent, GameSounds sounds, GameText text)
+    /// <summary>The OK button calls onClose; the bonus panel's video button closes the panel and calls onWatchAd.</summary>
+    public static ClearScreen Build(Node parent, GameSounds sounds, GameText text, Action onClose, Action onWatchAd)
     {
         var root = parent.Add("ClearCanvas");
         root.Stretch = true;
@@ -144,7 +145,7 @@ public sealed class ClearScreen
         var coins = TallyPair(tally, text, "Coins", "clear.coins", -160);
         var exp = TallyPair(tally, text, "Exp", "clear.exp", 160);
 
-        var close = BuildButton(root, "ClearButton", "OK", new Vector2(0, 400), new Vector2(360, 110), Palette.QuestClear.ClearButton);
+        var close = BuildButton(root, "ClearButton", "OK", new Vector2(0, 400), new Vector2(360, 110), Palette.QuestClear.ClearButton, onClose);
         close.Button!.IsDefault = true;
 
         var eventResult = root.Add("EventResult");
@@ -170,10 +171,14 @@ public sealed class ClearScreen
         var messageLabel = text.Bind(message.AddLabel("", 36), "clear.ad_offer");
         messageLabel.Color = Palette.QuestClear.MessageLabel;
         messageLabel.Wrap = true;
-        var ad = text.Caption(BuildButton(box, "AdButton", text["common.watch_video"], new Vector2(0, 70), new Vector2(380, 100), Palette.QuestClear.AdButton),
-            "common.watch_video");
+        var ad = text.Caption(BuildButton(box, "AdButton", text["common.watch_video"], new Vector2(0, 70), new Vector2(380, 100), Palette.QuestClear.AdButton,
+            () =>
+            {
+                eventResult.SetActive(false);
+                onWatchAd();
+            }), "common.watch_video");
         var eventClose = text.Caption(BuildButton(box, "EventCloseButton", text["common.close"], new Vector2(0, 180), new Vector2(260, 80),
-            Palette.QuestClear.EventCloseButton), "common.close");
+            Palette.QuestClear.EventCloseButton, () => eventResult.SetActive(false)), "common.close");
         eventResult.SetActive(false);
 
         root.SetActive(false);
@@ -252,6 +257,6 @@ public sealed class ClearScreen
         mark.SetActive(false);
     }
 
-    private static Node BuildButton(Node parent, string name, string text, Vector2 position, Vector2 size, Rgba color) =>
-        Ui.CaptionButton(parent, name, text, size, position, color, null, size.Y * 0.42f, Palette.QuestClear.ButtonTextOutline);
+    private static Node BuildButton(Node parent, string name, string text, Vector2 position, Vector2 size, Rgba color, Action onClick) =>
+        Ui.CaptionButton(parent, name, text, size, position, color, onClick, size.Y * 0.42f, Palette.QuestClear.ButtonTextOutline);
 }

@@ -9,16 +9,17 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class Alart1
 {
-    public Alart1(Node window, GameSounds sounds, DebugLog log)
+    public Alart1(Node window, PartyManage partyManage, GameSounds sounds, DebugLog log)
     {
         Window = window;
+        PartyManage = partyManage;
         Sounds = sounds;
         Log = log;
     }
 
     public Node Window { get; }
     public DebugLog Log { get; }
-    public PartyManage? PartyManage;
+    public PartyManage PartyManage { get; }
     public int MoveType;
     public GameSounds Sounds { get; }
 
@@ -38,11 +39,8 @@ public sealed class Alart1
 
     public void onOkBottun()
     {
-        if (PartyManage != null)
-        {
-            if (MoveType >= 0 && MoveType <= 4) PartyManage.changeParty(MoveType);
-            else if (MoveType >= 5 && MoveType <= 8) PartyManage.changeCanvas(MoveType);
-        }
+        if (MoveType >= 0 && MoveType <= 4) PartyManage.changeParty(MoveType);
+        else if (MoveType >= 5 && MoveType <= 8) PartyManage.changeCanvas(MoveType);
         // Hidden only after the move, so the switchboard's party check lets the move pass.
         Close();
     }

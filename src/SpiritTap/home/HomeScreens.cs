@@ -31,16 +31,15 @@ public sealed class HomeScreens
     /// <summary>Windows drawn over the footer: quest information, prompts and notices.</summary>
     public Node Overlays { get; }
 
-    public static HomeScreens Build(Node canvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
+    public static HomeScreens Build(Node canvas, UserInfo userInfo, UISetManager ui, Catalogs catalogs, SkillManager skillManager,
         EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameSounds sounds, GameText text, DebugLog log,
         string? licenses) =>
-        new(canvas, userInfo, catalogs, skillManager, enemyInfo, stageManager, questManager, sounds, text, log, licenses);
+        new(canvas, userInfo, ui, catalogs, skillManager, enemyInfo, stageManager, questManager, sounds, text, log, licenses);
 
-    private HomeScreens(Node canvas, UserInfo userInfo, Catalogs catalogs, SkillManager skillManager,
+    private HomeScreens(Node canvas, UserInfo userInfo, UISetManager ui, Catalogs catalogs, SkillManager skillManager,
         EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameSounds sounds, GameText text, DebugLog log,
         string? licenses)
     {
-        var ui = new UISetManager(userInfo, sounds);
         UISetManager = ui;
         int maxStage = stageManager.getMaxStageId();
 

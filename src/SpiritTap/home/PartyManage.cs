@@ -28,6 +28,8 @@ public sealed class PartyManage : Behaviour
     public Node MonsterListIcon => Parts.MonsterListIcon;
     public Node KeepButton => Parts.KeepButton;
     public Node Alart1 => Parts.Alart1;
+    /// <summary>The question before leaving an unsaved party.</summary>
+    public Alart1 LeaveConfirm => Parts.LeaveConfirm;
     public Label HP_Text => Parts.HP_Text;
     public Label SPEED_Text => Parts.SPEED_Text;
     public Label COUNT_Text => Parts.COUNT_Text;
@@ -67,7 +69,6 @@ public sealed class PartyManage : Behaviour
     public string noSelectImage = Sprites.Ring;
     public Rgba offKeepColor = Palette.Party.OffKeepColor;
     public Rgba onKeepColor = Palette.Party.OnKeepColor;
-    public Alart1? LeaveConfirm;
     public Alart2? Alart2;
     public Label[] Atk_Text = Array.Empty<Label>();
     public Label[] PER_Text = Array.Empty<Label>();
@@ -100,8 +101,7 @@ public sealed class PartyManage : Behaviour
             changeParty(partyid);
             return;
         }
-        if (LeaveConfirm != null) LeaveConfirm.Show(partyid);
-        else Alart1.SetActive(true);
+        LeaveConfirm.Show(partyid);
     }
 
     public void changeParty(int partyid)
@@ -297,6 +297,7 @@ public sealed record PartyParts(
     Node MonsterListIcon,
     Node KeepButton,
     Node Alart1,
+    Alart1 LeaveConfirm,
     Label HP_Text,
     Label SPEED_Text,
     Label COUNT_Text,
@@ -310,6 +311,7 @@ public sealed record PartyParts(
         Require(MonsterListIcon, nameof(MonsterListIcon));
         Require(KeepButton, nameof(KeepButton));
         Require(Alart1, nameof(Alart1));
+        Require(LeaveConfirm, nameof(LeaveConfirm));
         Require(HP_Text, nameof(HP_Text));
         Require(SPEED_Text, nameof(SPEED_Text));
         Require(COUNT_Text, nameof(COUNT_Text));

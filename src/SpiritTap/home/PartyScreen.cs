@@ -101,14 +101,13 @@ public sealed class PartyScreen
         var monsterListIconPart = s.IconTemplate(templates);
 
         var leaveWindow = ConfirmWindow(overlays, "Alart1", text, "party.leave");
-        var leaveConfirm = new Alart1(leaveWindow, sounds, log) { PartyManage = manage };
+        var leaveConfirm = new Alart1(leaveWindow, manage, sounds, log);
         text.Caption(Ui.Button(leaveWindow.Child("Panel"), "CancelButton", "", new Vector2(220, 96), new Vector2(-130, 110), Palette.ButtonGrey,
             leaveConfirm.onCancel), "common.no");
         text.Caption(Ui.Button(leaveWindow.Child("Panel"), "OkButton", "", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange,
             leaveConfirm.onOkBottun), "common.yes");
         var alart1Part = leaveWindow;
-        manage.LeaveConfirm = leaveConfirm;
-        manage.Bind(new PartyParts(listContentPart, monsterListIconPart, keepButtonPart, alart1Part, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart));
+        manage.Bind(new PartyParts(listContentPart, monsterListIconPart, keepButtonPart, alart1Part, leaveConfirm, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart));
 
         var incompleteWindow = ConfirmWindow(overlays, "Alart2", text, "party.need_five");
         var incompleteNotice = new Alart2(incompleteWindow);

@@ -58,7 +58,10 @@ public sealed class QuestInfoScreen
             Ui.AttributeBadge(icon, 34, new Vector2(-40, -40));
             members[i] = icon;
         }
-        text.Bind(Ui.Text(panel, "LeaderMark", "", new Vector2(116, 30), new Vector2(-252, top + 598), 22, Palette.ButtonOrange, outline: false), "common.leader");
+        // On the leader's tile, in front of it (as the party screen shows it): above the tile it sat under the tile's edge.
+        var leader = Ui.Node(members[0].Parent!, "LeaderMark", new Vector2(96, 28), new Vector2(12, -56));
+        leader.AddImage(Sprites.Panel).Color = Palette.ButtonOrange;
+        text.Bind(leader.AddLabel("", 20), "common.leader").Color = Rgba.White;
         window.partyMonster = members;
 
         StatsBlock(panel, top + 728, spirits, icons, text, out var stats);

@@ -15,15 +15,17 @@ public sealed class TitleScreen : Behaviour
     private Node? _prompt;
     private Node? _logo;
 
+    private TitleScreen(Action onStart) => OnStart = onStart;
+
     /// <summary>Called when the player taps the title.</summary>
-    public Action? OnStart { get; set; }
+    public Action OnStart { get; }
 
     // The logo's name stays the brand in every language; the prompt follows the language.
-    public static TitleScreen Build(Node parent, GameText text)
+    public static TitleScreen Build(Node parent, Action onStart, GameText text)
     {
         var screen = parent.Add("TitleScreen");
         screen.Stretch = true;
-        var title = screen.AddBehaviour(new TitleScreen());
+        var title = screen.AddBehaviour(new TitleScreen(onStart));
         title.Layout(screen, text);
         return title;
     }
@@ -80,7 +82,7 @@ public sealed class TitleScreen : Behaviour
         versionLabel.Color = Palette.Title.VersionLabel;
 
         // The whole screen is the start control.
-        var start = screen.AddButton(() => OnStart?.Invoke());
+        var start = screen.AddButton(() => OnStart());
         start.PressedTint = Rgba.White;
         start.IsDefault = true;
     }

@@ -237,7 +237,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// From now on Save() only encodes the keys and hands them to a writer thread, which makes them durable; Poll()
     /// reports the finished writes on the caller's thread and Flush() waits for them. The window uses this.
     /// </summary>
-    public void WriteInBackground() => _writer ??= new SaveWriter(Write);
+    public void WriteInBackground() => _writer ??= new SaveWriter(Write, "save");
 
     /// <summary>
     /// Writes every key. A save that fails (disk full, no permission) leaves the previous file and the backup as they

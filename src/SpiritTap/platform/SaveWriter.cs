@@ -3,8 +3,8 @@ using System.Buffers;
 namespace SpiritTap.Platform;
 
 /// <summary>
-/// Writes the save's encoded snapshots on a thread of its own, one at a time and in order, so the window's thread
-/// pays only the encoding. A snapshot handed over while another is written waits; a newer one replaces it, so the
+/// Writes encoded snapshots of one file (the save, the settings) on a thread of its own, one at a time and in order,
+/// so the window's thread pays only the encoding. A snapshot handed over while another is written waits; a newer one replaces it, so the
 /// disk only ever goes forward. A snapshot that fails to write is kept and written again at the next hand-over or
 /// flush (unless a newer one replaces it). Outcomes are queued for the owner's thread to take.
 /// </summary>
@@ -15,6 +15,7 @@ public sealed class SaveWriter : IDisposable
 
     private readonly object _gate = new();
     private readonly WriteBytes _write;
+    private readonly string _what;
     private readonly Thread _thread;
     // At most three buffers: the one being written, the one waiting, the one being encoded.
     private readonly Stack<ArrayBufferWriter<byte>> _free = new();
@@ -27,11 +28,13 @@ public sealed class SaveWriter : IDisposable
     private int _encoding;
     private bool _stopping;
 
-    public SaveWriter(WriteBytes write)
+    /// <param name="what">What is written ("save", "settings"): names the thread and an unexpected failure.</param>
+    public SaveWriter(WriteBytes write, string what)
     {
         _write = write;
-        // A background thread: a process that ends without a flush is a kill, which the save survives.
-        _thread = new Thread(Run) { IsBackground = true, Name = "save writer" };
+        _what = what;
+        // A background thread: a process that ends without a flush is a kill, which the file survives.
+        _thread = new Thread(Run) { IsBackground = true, Name = what + " writer" };
         _thread.Start();
     }
 
@@ -127,8 +130,8 @@ public sealed class SaveWriter : IDisposable
             }
             catch (Exception e)
             {
-                // Whatever the write throws, the game goes on; the owner shows it as a failed save.
-                failure = $"the save could not be written ({e.Message})";
+                // Whatever the write throws, the game goes on; the owner reports it as a failed write.
+                failure = $"the {_what} could not be written ({e.Message})";
             }
             lock (_gate)
             {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -7,13 +8,15 @@ namespace SpiritTap.Platform;
 /// Holds the current <see cref="GameSettings"/> and keeps them in settings.json in the data folder. The file is
 /// never the reason the game fails to start: an unreadable file or a bad value gives the default and one log line,
 /// and a failed write is logged and play goes on. Without a folder (tests, headless runs) nothing touches the disk.
+/// The window writes the file on a <see cref="SaveWriter"/> thread of its own; elsewhere it is written inline.
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
 
     private readonly string? _folder;
     private readonly DebugLog _log;
+    private SaveWriter? _writer;
 
     private SettingsStore(string? folder, DebugLog log, GameSettings current)
     {
@@ -92,14 +95,20 @@ public sealed class SettingsStore
 
     public static string Format(GameSettings settings)
     {
-        using var buffer = new MemoryStream();
+        var buffer = new ArrayBufferWriter<byte>();
+        Encode(settings, buffer);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void Encode(GameSettings settings, IBufferWriter<byte> buffer)
+    {
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = Json.Options.Encoder }))
         {
             writer.WriteStartObject();
             foreach (var field in GameSettings.Fields) field.Write(writer, settings);
             writer.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+        buffer.Write("\n"u8);
     }
 
     /// <summary>Takes new settings: raises Changed and writes the file when they differ from the current ones.</summary>
@@ -113,28 +122,80 @@ public sealed class SettingsStore
 
     public void Update(Func<GameSettings, GameSettings> change) => Set(change(Current));
 
-    /// <summary>Test seam: runs between writing the temporary file and the rename.</summary>
+    /// <summary>Test seam: runs between writing the temporary file and the rename (on the writer thread, if there is one).</summary>
     internal Action? BeforeRename { get; set; }
 
-    // Temporary file, flushed, renamed over the old one: a kill leaves the old file or the new one, never half of one.
+    /// <summary>
+    /// From now on a change only encodes the settings and hands them to a writer thread (newest wins); Poll() logs
+    /// its failures on the caller's thread and Flush() waits for it. The window uses this.
+    /// </summary>
+    public void WriteInBackground()
+    {
+        if (FilePath == null || _writer != null) return;
+        _writer = new SaveWriter(WriteFile, "settings");
+        // The first encode compiles every field's writer (about 2 ms); paid here, not by the first change in a battle.
+        Encode(Current, new ArrayBufferWriter<byte>());
+    }
+
+    /// <summary>Logs the writes the writer thread finished with a failure. Called on the game's thread.</summary>
+    public void Poll()
+    {
+        if (_writer == null) return;
+        while (_writer.TryTakeOutcome(out string? failure)) Report(failure);
+    }
+
+    /// <summary>Waits until every change so far is on disk or has failed, then logs as Poll(); false when the time ran out.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        bool written = WaitUntilWritten(timeout);
+        Poll();
+        return written;
+    }
+
+    /// <summary>Waits for the writer from any thread without logging (a process that is ending).</summary>
+    public bool WaitUntilWritten(TimeSpan timeout) => _writer?.WaitUntilWritten(timeout) ?? true;
+
+    /// <summary>Stops the writer thread once what is waiting is written.</summary>
+    public void Dispose() => _writer?.Dispose();
+
     private void Write()
     {
         if (FilePath == null) return;
+        if (_writer != null)
+        {
+            _writer.Submit(buffer => Encode(Current, buffer));
+            return;
+        }
+        var bytes = new ArrayBufferWriter<byte>();
+        Encode(Current, bytes);
+        Report(WriteFile(bytes.WrittenSpan));
+    }
+
+    // Temporary file, flushed, renamed over the old one: a kill leaves the old file or the new one, never half of one.
+    // It touches no state of the store and logs nothing, so the writer thread may run it; returns why it failed.
+    private string? WriteFile(ReadOnlySpan<byte> bytes)
+    {
         try
         {
             Directory.CreateDirectory(_folder!);
             using (var stream = new FileStream(TempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(Encoding.UTF8.GetBytes(Format(Current)));
+                stream.Write(bytes);
                 stream.Flush(true);
             }
             BeforeRename?.Invoke();
-            File.Move(TempPath!, FilePath, true);
+            File.Move(TempPath!, FilePath!, true);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.LogWarning($"{FileName}: cannot be written ({e.Message}); the settings hold until the game closes");
+            return e.Message;
         }
+    }
+
+    private void Report(string? failure)
+    {
+        if (failure != null) _log.LogWarning($"{FileName}: cannot be written ({failure}); the settings hold until the game closes");
     }
 
     private static GameSettings.Field? FieldNamed(string key)

@@ -32,4 +32,25 @@ public sealed class SaveSlotTests : IDisposable
         Assert.False(File.Exists(next.Store.TempPath));
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void The_end_of_the_game_writes_the_last_settings_change_before_the_folder_is_let_go()
+    {
+        var log = new DebugLog();
+        var errors = new List<string>();
+        log.MessageReceived += m => { if (m.Kind != LogKind.Log) errors.Add(m.Text); };
+        var slot = SaveSlot.Open(_folder, log);
+        var settings = slot.OpenSettings();
+        // A volume slider dragged end to end, then the battle's key hint going.
+        for (int volume = 0; volume <= 100; volume++) settings.Update(s => s with { MasterVolume = volume });
+        settings.Update(s => s with { KeyHintSeen = true });
+        slot.Dispose();
+
+        using var next = SaveSlot.Open(_folder, new DebugLog());
+        var reopened = next.OpenSettings();
+        Assert.Equal(100, reopened.Current.MasterVolume);
+        Assert.True(reopened.Current.KeyHintSeen);
+        Assert.False(File.Exists(reopened.FilePath + ".tmp"));
+        Assert.Empty(errors);
+    }
 }

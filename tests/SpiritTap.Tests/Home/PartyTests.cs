@@ -293,4 +293,27 @@ public class PartyTests
         Assert.Equal(1, Manage(home).changeStatus);
         Assert.True(home.Ui.deteilWindowFlg);
     }
+
+    [Theory]
+    [InlineData("ListContent")]
+    [InlineData("KeepButton")]
+    [InlineData("Alart1")]
+    [InlineData("LeaveConfirm")]
+    [InlineData("LeaderText")]
+    public void Binding_the_party_screen_with_a_part_left_out_names_the_part(string missing)
+    {
+        var party = Manage(new HomeHost());
+        var parts = new PartyParts(party.ListContent, party.MonsterListIcon, party.KeepButton, party.Alart1, party.LeaveConfirm, party.HP_Text,
+            party.SPEED_Text, party.COUNT_Text, party.heal_Text, party.LeaderText);
+        parts = missing switch
+        {
+            "ListContent" => parts with { ListContent = null! },
+            "KeepButton" => parts with { KeepButton = null! },
+            "Alart1" => parts with { Alart1 = null! },
+            "LeaveConfirm" => parts with { LeaveConfirm = null! },
+            _ => parts with { LeaderText = null! },
+        };
+        var error = Assert.Throws<ArgumentException>(() => party.Bind(parts));
+        Assert.Contains("PartyManage.Bind: the layout has no " + missing, error.Message);
+    }
 }

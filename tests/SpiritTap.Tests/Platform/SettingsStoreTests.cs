@@ -5,6 +5,7 @@ namespace SpiritTap.Tests.Platform;
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "spirittap-settings-" + Guid.NewGuid().ToString("N"));
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
     private readonly DebugLog _log = new();
 
     public void Dispose()
@@ -87,5 +88,63 @@ public sealed class SettingsStoreTests : IDisposable
         string text = SettingsStore.Format(GameSettings.Defaults);
         foreach (var field in GameSettings.Fields) Assert.Contains($"\"{field.Key}\"", text);
         Assert.Equal(GameSettings.Defaults, SettingsStore.Parse(text, m => throw new Xunit.Sdk.XunitException(m)));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void Changes_made_while_a_background_write_is_held_write_only_the_newest_after_it(int changesWhileHeld)
+    {
+        using var store = SettingsStore.Open(_folder, _log);
+        store.WriteInBackground();
+        var written = new List<int>();
+        using var entered = new SemaphoreSlim(0);
+        using var release = new ManualResetEventSlim(false);
+        bool held = false;
+        store.BeforeRename = () =>
+        {
+            written.Add(SettingsStore.Parse(File.ReadAllText(FilePath + ".tmp"), _ => { }).MusicVolume);
+            if (held) return;
+            held = true;
+            entered.Release();
+            release.Wait();
+        };
+
+        store.Update(s => s with { MusicVolume = 1 });
+        Assert.True(entered.Wait(Wait));
+        // Each change returns at once although the first one is still on its way to the disk.
+        for (int n = 1; n <= changesWhileHeld; n++) store.Update(s => s with { MusicVolume = 1 + n });
+        Assert.False(File.Exists(FilePath));
+        release.Set();
+        Assert.True(store.Flush(Wait));
+
+        Assert.Equal(new[] { 1, 1 + changesWhileHeld }, written);
+        Assert.Equal(1 + changesWhileHeld, SettingsStore.Open(_folder, _log).Current.MusicVolume);
+        Assert.DoesNotContain(_log.History, m => m.Kind != LogKind.Log);
+    }
+
+    [Fact]
+    public void A_failed_background_write_is_logged_on_the_owners_thread_and_a_later_change_lands()
+    {
+        using var store = SettingsStore.Open(_folder, _log);
+        store.WriteInBackground();
+        var warnedOn = new List<int>();
+        _log.MessageReceived += m => { if (m.Kind == LogKind.Warning) warnedOn.Add(Environment.CurrentManagedThreadId); };
+        store.BeforeRename = () => throw new IOException("disk full");
+
+        store.Update(s => s with { MusicVolume = 10 });
+        Assert.True(store.Flush(Wait));
+
+        // The flush tries a failed write once more, so there may be two lines; each comes from this thread.
+        Assert.NotEmpty(warnedOn);
+        Assert.All(warnedOn, thread => Assert.Equal(Environment.CurrentManagedThreadId, thread));
+        Assert.All(_log.History.Where(m => m.Kind == LogKind.Warning), m => Assert.Contains("cannot be written (disk full)", m.Text));
+        Assert.False(File.Exists(FilePath));
+
+        store.BeforeRename = null;
+        store.Update(s => s with { MusicVolume = 20 });
+        Assert.True(store.Flush(Wait));
+        Assert.Equal(20, SettingsStore.Open(_folder, new DebugLog()).Current.MusicVolume);
     }
 }
