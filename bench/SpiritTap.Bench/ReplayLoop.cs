@@ -14,8 +14,8 @@ namespace SpiritTap.Bench;
 /// The honest floor of a battle frame: replays the draws the game's bench-battle captured (--capture), frame after
 /// frame, with plain SpriteBatch and FontStashSharp: the same pictures in the same order and texture grouping, the
 /// same batch restarts, the same text at the same sizes with the same outlines, and none of the game's own work
-/// (scene walk, layout, logic). Small pictures are put on pages where the capture says the game put them. Glyphs
-/// are made in a first pass that is not measured.
+/// (scene walk, layout, logic). Small pictures are put on pages where the capture says the game put them, and the
+/// glyphs share the first page with them as in the game. Glyphs are made in a first pass that is not measured.
 /// </summary>
 public sealed class ReplayLoop : Game
 {
@@ -60,7 +60,9 @@ public sealed class ReplayLoop : Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _fonts = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, GlyphRenderer = OutlineGlyphs.Render });
+        // The first page, shared with the glyphs as the game shares it.
+        var first = _textures[PicturePages.PageName(0)] = new Texture2D(GraphicsDevice, PicturePages.PageSize, PicturePages.PageSize);
+        _fonts = new FontSystem(TextRenderer.Settings(OutlineGlyphs.Render, first, PicturePages.PictureArea));
         foreach (string file in TextRenderer.FindFonts(Path.Combine(_content, "fonts"))) _fonts.AddFont(File.ReadAllBytes(file));
         foreach (var frame in _frames)
         {

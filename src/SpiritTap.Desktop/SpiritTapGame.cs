@@ -166,7 +166,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         var log = _composition.Log;
         var textures = new TextureLibrary(GraphicsDevice, Path.Combine(_composition.ContentFolder, "images"), log, _composition.Pictures);
         string fonts = Path.Combine(_composition.ContentFolder, "fonts");
-        var text = new TextRenderer(GraphicsDevice, fonts, log);
+        var text = new TextRenderer(GraphicsDevice, fonts, log, textures.SharedPage, PicturePages.PictureArea);
         if (text.FontPath == null)
             Console.Error.WriteLine($"warning: no .otf or .ttf font in {fonts}; text is not drawn");
         else log.Log($"font {text.FontPath}");

@@ -25,6 +25,18 @@ public sealed class ImageDrawer
     /// <summary>When set, every draw is also written to it (the bench's honest floor replays it).</summary>
     public DrawCapture? Capture { get; set; }
 
+    /// <summary>
+    /// Set by the renderer while the open batch's scissor is wider than the clip the image is drawn under: each
+    /// unrotated quad is cut to it here (<see cref="ClipQuad"/>); a quad that cannot be cut exactly calls
+    /// <see cref="ScissorNeeded"/> first, which makes the batch clip instead and clears this.
+    /// </summary>
+    public Rectangle? Clip { get; set; }
+
+    public Action? ScissorNeeded { get; set; }
+
+    /// <summary>How a quad meets a clip rectangle.</summary>
+    public enum ClipResult { Inside, Cut, Outside, Inexact }
+
     public ImageDrawer(SpriteBatch batch, TextureLibrary textures)
     {
         _batch = batch;
@@ -93,6 +105,13 @@ public sealed class ImageDrawer
     public void DrawCentred(SpriteTexture tex, Vector2 centre, float size, float rotationDegrees, Color color)
     {
         if (size <= 0 || color.A == 0) return;
+        if (rotationDegrees == 0)
+        {
+            SetRotation(default, 0);
+            Quad(tex.Texture, tex.Source, new Rect(centre.X - size / 2, centre.Y - size / 2, size, size), color);
+            return;
+        }
+        if (Clip != null) ScissorNeeded?.Invoke();
         var at = new Microsoft.Xna.Framework.Vector2(centre.X, centre.Y);
         var origin = new Microsoft.Xna.Framework.Vector2(tex.Width / 2f, tex.Height / 2f);
         var scale = new Microsoft.Xna.Framework.Vector2(size / tex.Width, size / tex.Height);
@@ -231,11 +250,78 @@ public sealed class ImageDrawer
         QuadFraction(tex, u0, v0, u1, v1, box, color);
     }
 
+    /// <summary>
+    /// Cuts an unrotated quad (top-left <paramref name="x"/>, <paramref name="y"/>, drawing <paramref name="src"/>
+    /// at <paramref name="scaleX"/> by <paramref name="scaleY"/> pixels per texel) to a clip rectangle, as the
+    /// scissor would: the same pixels drawn with the same texture coordinates. The source stays whole texels, so a
+    /// cut edge moves out to the texel boundary beyond the clip edge; that is exact while no pixel centre lies
+    /// between the two (always when a texel is at most half a pixel), otherwise the result is Inexact and the
+    /// quad is left as it was.
+    /// </summary>
+    public static ClipResult ClipQuad(ref float x, ref float y, ref Rectangle src, float scaleX, float scaleY, Rectangle clip)
+    {
+        float nx = x, ny = y;
+        int x0 = src.X, x1 = src.Right, y0 = src.Y, y1 = src.Bottom;
+        var across = ClipAxis(ref nx, ref x0, ref x1, scaleX, clip.Left, clip.Right);
+        if (across == ClipResult.Outside) return ClipResult.Outside;
+        var down = ClipAxis(ref ny, ref y0, ref y1, scaleY, clip.Top, clip.Bottom);
+        if (down == ClipResult.Outside) return ClipResult.Outside;
+        if (across == ClipResult.Inexact || down == ClipResult.Inexact) return ClipResult.Inexact;
+        if (across == ClipResult.Inside && down == ClipResult.Inside) return ClipResult.Inside;
+        x = nx;
+        y = ny;
+        src = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return ClipResult.Cut;
+    }
+
+    private const float Margin = 1e-3f;
+
+    /// <summary>One axis of <see cref="ClipQuad"/>: texels t0..t1 drawn from <paramref name="at"/>, pixels lo..hi kept.</summary>
+    private static ClipResult ClipAxis(ref float at, ref int t0, ref int t1, float scale, int lo, int hi)
+    {
+        float p0 = at, p1 = at + (t1 - t0) * scale;
+        // A quad covers the pixels whose centres lie in [p0, p1); the clip keeps centres lo + 0.5 .. hi - 0.5.
+        if (p1 <= lo + 0.5f || p0 > hi - 0.5f) return ClipResult.Outside;
+        var result = ClipResult.Inside;
+        int n0 = t0, n1 = t1;
+        float start = p0;
+        if (p0 <= lo - 0.5f)
+        {
+            n0 = t0 + (int)MathF.Floor((lo - p0) / scale);
+            start = p0 + (n0 - t0) * scale;
+            if (start <= lo - 0.5f + Margin) return ClipResult.Inexact;
+            result = ClipResult.Cut;
+        }
+        if (p1 > hi + 0.5f)
+        {
+            n1 = t0 + (int)MathF.Ceiling((hi - p0) / scale);
+            float end = p0 + (n1 - t0) * scale;
+            if (end >= hi + 0.5f - Margin) return ClipResult.Inexact;
+            result = ClipResult.Cut;
+        }
+        if (n1 <= n0) return ClipResult.Outside;
+        at = start;
+        t0 = n0;
+        t1 = n1;
+        return result;
+    }
+
     private void Quad(Texture2D tex, Rectangle src, Rect dest, Color color)
     {
         if (src.Width <= 0 || src.Height <= 0 || dest.Width <= 0 || dest.Height <= 0) return;
         var scale = new Microsoft.Xna.Framework.Vector2(dest.Width / src.Width, dest.Height / src.Height);
         float x = dest.X, y = dest.Y;
+        if (Clip is { } clip)
+        {
+            var result = _rotation == 0 ? ClipQuad(ref x, ref y, ref src, scale.X, scale.Y, clip) : ClipResult.Inexact;
+            if (result == ClipResult.Outside) return;
+            if (result == ClipResult.Inexact)
+            {
+                x = dest.X;
+                y = dest.Y;
+                ScissorNeeded?.Invoke();
+            }
+        }
         if (_rotation != 0)
         {
             float rx = x - _pivot.X, ry = y - _pivot.Y;

@@ -4,21 +4,23 @@ using Microsoft.Xna.Framework.Graphics;
 namespace SpiritTap.Desktop.Rendering;
 
 /// <summary>
-/// Places rectangles on a square page in shelves (rows as tall as their tallest picture), each with a padding
-/// around it. A picture goes on the lowest shelf it fits best; a new shelf opens below the last.
+/// Places rectangles on a page in shelves (rows as tall as their tallest picture), each with a padding around it.
+/// A picture goes on the shelf it fits best; a new shelf opens below the last.
 /// </summary>
 public sealed class ShelfPacker
 {
     private readonly List<(int Y, int Height, int Used)> _shelves = new();
     private int _top;
 
-    public ShelfPacker(int size, int padding)
+    public ShelfPacker(int width, int height, int padding)
     {
-        Size = size;
+        Width = width;
+        Height = height;
         Padding = padding;
     }
 
-    public int Size { get; }
+    public int Width { get; }
+    public int Height { get; }
     public int Padding { get; }
 
     /// <summary>Finds room for a picture; <paramref name="at"/> is its top-left, inside its padding.</summary>
@@ -26,19 +28,19 @@ public sealed class ShelfPacker
     {
         int w = width + 2 * Padding, h = height + 2 * Padding;
         at = default;
-        if (width <= 0 || height <= 0 || w > Size || h > Size) return false;
+        if (width <= 0 || height <= 0 || w > Width || h > Height) return false;
         int best = -1;
         for (int i = 0; i < _shelves.Count; i++)
         {
             var s = _shelves[i];
-            if (s.Height < h || s.Used + w > Size) continue;
+            if (s.Height < h || s.Used + w > Width) continue;
             // A shelf much taller than the picture wastes its height; prefer opening a new one while there is room.
-            if (s.Height > 2 * h && _top + h <= Size) continue;
+            if (s.Height > 2 * h && _top + h <= Height) continue;
             if (best < 0 || s.Height < _shelves[best].Height) best = i;
         }
         if (best < 0)
         {
-            if (_top + h > Size) return false;
+            if (_top + h > Height) return false;
             _shelves.Add((_top, h, 0));
             best = _shelves.Count - 1;
             _top += h;
@@ -56,7 +58,9 @@ public readonly record struct PagePlacement(string Picture, int Page, Rectangle 
 /// <summary>
 /// Small pictures share large textures (pages), so that a frame switches texture rarely. Each picture is padded
 /// by copies of its edge pixels, so linear filtering at any scale samples the picture's own edge rather than a
-/// neighbour's, as a texture of its own clamps.
+/// neighbour's, as a texture of its own clamps. The first page is shared with the glyphs: pictures take its top
+/// <see cref="PictureRows"/> rows and the text renderer's first atlas the rest, so text and pictures drawn
+/// one after another use the same texture.
 /// </summary>
 public sealed class PicturePages : IDisposable
 {
@@ -64,12 +68,23 @@ public sealed class PicturePages : IDisposable
     public const int Padding = 2;
     /// <summary>Pictures larger than this on a side keep a texture of their own.</summary>
     public const int MaxSide = 512;
+    public const int PictureRows = 1024;
 
     private readonly GraphicsDevice _device;
     private readonly List<(Texture2D Texture, ShelfPacker Packer)> _pages = new();
     private readonly List<PagePlacement> _placements = new();
 
-    public PicturePages(GraphicsDevice device) => _device = device;
+    public PicturePages(GraphicsDevice device)
+    {
+        _device = device;
+        _pages.Add((new Texture2D(device, PageSize, PageSize) { Name = PageName(0) }, new ShelfPacker(PageSize, PictureRows, Padding)));
+    }
+
+    /// <summary>The page the glyphs share.</summary>
+    public Texture2D FirstPage => _pages[0].Texture;
+
+    /// <summary>The part of the first page that is the pictures'.</summary>
+    public static Rectangle PictureArea => new(0, 0, PageSize, PictureRows);
 
     /// <summary>Every picture placed so far, in order.</summary>
     public IReadOnlyList<PagePlacement> Placements => _placements;
@@ -87,7 +102,7 @@ public sealed class PicturePages : IDisposable
             if (_pages[i].Packer.TryPlace(width, height, out at)) index = i;
         if (index < 0)
         {
-            var packer = new ShelfPacker(PageSize, Padding);
+            var packer = new ShelfPacker(PageSize, PageSize, Padding);
             if (!packer.TryPlace(width, height, out at)) throw new ArgumentException($"picture '{name}' ({width}x{height}) is larger than a page");
             var texture = new Texture2D(_device, PageSize, PageSize) { Name = PageName(_pages.Count) };
             _pages.Add((texture, packer));

@@ -32,7 +32,7 @@ public sealed class SceneRenderer : IDisposable
         _batch = new SpriteBatch(device);
         Textures = textures;
         Text = text;
-        _images = new ImageDrawer(_batch, textures);
+        _images = new ImageDrawer(_batch, textures) { ScissorNeeded = ScissorNeeded };
     }
 
     public TextureLibrary Textures { get; }
@@ -98,10 +98,33 @@ public sealed class SceneRenderer : IDisposable
         _begun = false;
     }
 
-    /// <summary>Before a draw: the open batch must clip as the current node does.</summary>
-    private void UseClip()
+    /// <summary>
+    /// Before a draw: the open batch must clip as the current node does. A draw known to lie within
+    /// <paramref name="bounds"/>, inside both the node's clip and the open batch's scissor, is cut by neither and
+    /// needs no restart (a masked picture that is wholly inside its mask).
+    /// </summary>
+    /// <summary>
+    /// Before an unrotated picture that draws within <paramref name="bounds"/>: when the open batch's scissor
+    /// holds the node's clip, the picture's quads are cut to the clip as they are drawn and the batch goes on.
+    /// </summary>
+    private void ClipOnCpu(Rectangle bounds)
+    {
+        _images.Clip = null;
+        if (_clip == _batchClip || (_clip.Contains(bounds) && _batchClip.Contains(bounds))) return;
+        if (_batchClip.Contains(_clip)) _images.Clip = _clip;
+        else UseClip();
+    }
+
+    private void ScissorNeeded()
+    {
+        _images.Clip = null;
+        UseClip();
+    }
+
+    private void UseClip(Rectangle? bounds = null)
     {
         if (_clip == _batchClip) return;
+        if (bounds is { } b && _clip.Contains(b) && _batchClip.Contains(b)) return;
         End();
         BatchRestarts++;
         Begin();
@@ -169,8 +192,11 @@ public sealed class SceneRenderer : IDisposable
 
         if (visible && node.Image is { Enabled: true } image && image.Color.A > 0)
         {
-            UseClip();
+            // Unrotated, an image draws only inside its box.
+            if (rotation == 0) ClipOnCpu(PixelBounds(box));
+            else UseClip();
             _images.Draw(image, box, pivotPixels, rotation, unit, ButtonTint(node, image.Color), alpha);
+            _images.Clip = null;
             SpritesDrawn++;
         }
 
@@ -193,14 +219,20 @@ public sealed class SceneRenderer : IDisposable
     private void DrawParticles(ParticleEffect effect, Vector2 pivotCanvas, Vector2 scale, DrawTransform transform, float alpha)
     {
         var tex = Textures.Get(effect.Sprite) ?? Textures.Spark;
-        UseClip();
         float unit = transform.Scale * MathF.Abs(scale.X);
         foreach (ref readonly var p in effect.Live)
         {
             float life = p.Life > 0 ? Math.Clamp(p.Age / p.Life, 0, 1) : 1;
             var color = Colors.Premultiplied(p.Color, alpha * (1 - life));
             var at = transform.Apply(pivotCanvas + p.Position * scale);
-            _images.DrawCentred(tex, at, effect.SizeOf(p) * unit, p.Spin, color);
+            float size = effect.SizeOf(p) * unit;
+            // However it spins, a particle stays within half its diagonal of its centre.
+            float reach = size * 0.7072f;
+            var bounds = PixelBounds(new Rect(at.X - reach, at.Y - reach, 2 * reach, 2 * reach));
+            if (p.Spin == 0) ClipOnCpu(bounds);
+            else UseClip(bounds);
+            _images.DrawCentred(tex, at, size, p.Spin, color);
+            _images.Clip = null;
             SpritesDrawn++;
         }
     }

@@ -55,14 +55,16 @@ public sealed class TextRenderer : ITextMeasure, IGlyphPlanTarget, IDisposable
         public void Draw(Texture2D texture, Microsoft.Xna.Framework.Vector2 pos, Rectangle? src, Color color, float rotation, Microsoft.Xna.Framework.Vector2 scale, float depth) { }
     }
 
-    public TextRenderer(GraphicsDevice device, string fontsFolder, DebugLog log)
+    /// <param name="sharedPage">A texture whose free part takes the first glyphs (the pictures' first page), or null for a texture of their own.</param>
+    /// <param name="taken">The part of <paramref name="sharedPage"/> that is not the glyphs'.</param>
+    public TextRenderer(GraphicsDevice device, string fontsFolder, DebugLog log, Texture2D? sharedPage = null, Rectangle taken = default)
     {
         _log = log;
         _maker = new GlyphMaker(device);
         var files = FindFonts(fontsFolder);
         if (files.Count == 0) return;
         FontPath = files[0];
-        _fonts = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize, GlyphRenderer = Render });
+        _fonts = new FontSystem(Settings(Render, sharedPage, taken));
         // The first file is the font; any others only supply glyphs it lacks.
         foreach (string file in files) _fonts.AddFont(File.ReadAllBytes(file));
         _fonts.CurrentAtlasFull += (_, _) =>
@@ -80,6 +82,16 @@ public sealed class TextRenderer : ITextMeasure, IGlyphPlanTarget, IDisposable
         GlyphsMade++;
         OutlineGlyphs.Render(input, output, options);
     }
+
+    /// <summary>The font system's settings: the first atlas in the free part of <paramref name="sharedPage"/> when one is given.</summary>
+    public static FontSystemSettings Settings(GlyphRenderer render, Texture2D? sharedPage, Rectangle taken) => new()
+    {
+        TextureWidth = AtlasSize,
+        TextureHeight = AtlasSize,
+        GlyphRenderer = render,
+        ExistingTexture = sharedPage,
+        ExistingTextureUsedSpace = sharedPage != null ? taken : Rectangle.Empty,
+    };
 
     /// <summary>The font file in use, or null when content/fonts has none (labels are then not drawn).</summary>
     public string? FontPath { get; }

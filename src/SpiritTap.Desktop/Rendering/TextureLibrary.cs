@@ -48,6 +48,9 @@ public sealed class TextureLibrary : IDisposable
 
     public static SpritePixels WhitePixels() => new(1, 1, new[] { Color.White });
 
+    /// <summary>The page the glyphs share with the pictures (in its <see cref="PicturePages.PictureArea"/>).</summary>
+    public Texture2D SharedPage => _pages.FirstPage;
+
     /// <summary>Where each paged picture is, in the order they were placed (the bench's capture records it).</summary>
     public IReadOnlyList<PagePlacement> Placements => _pages.Placements;
 

@@ -9,7 +9,7 @@ public class PicturePageTests
     [Fact]
     public void Packed_pictures_keep_their_padding_apart_and_stay_on_the_page()
     {
-        var packer = new ShelfPacker(320, 2);
+        var packer = new ShelfPacker(320, 320, 2);
         var sizes = new[] { (1, 1), (4, 120), (60, 60), (60, 60), (100, 30), (128, 128), (30, 100), (60, 60), (16, 16) };
         var placed = new List<Rectangle>();
         foreach (var (w, h) in sizes)
@@ -38,7 +38,7 @@ public class PicturePageTests
     [InlineData(64, 10, 16)]
     public void A_page_takes_pictures_until_it_is_full_and_then_refuses(int page, int side, int fits)
     {
-        var packer = new ShelfPacker(page, 2);
+        var packer = new ShelfPacker(page, page, 2);
         int placed = 0;
         while (packer.TryPlace(side, side, out _)) placed++;
         Assert.Equal(fits, placed);
@@ -92,4 +92,49 @@ public class PicturePageTests
         Assert.Equal(new Rectangle(x, y, w, h), ImageDrawer.FractionSource(new Rectangle(0, 0, 100, 40), u0, v0, u1, v1));
         Assert.Equal(new Rectangle(x + 600, y + 34, w, h), ImageDrawer.FractionSource(new Rectangle(600, 34, 100, 40), u0, v0, u1, v1));
     }
+}
+
+/// <summary>Masked pictures cut on the CPU: the same pixels, with the same texture coordinates, as the scissor leaves.</summary>
+public class QuadClipTests
+{
+    [Theory]
+    // x, first texel, texels, pixels per texel, clip from, clip to, result
+    [InlineData(10f, 0, 100, 0.5f, 0, 200, ImageDrawer.ClipResult.Inside)]
+    [InlineData(10f, 0, 100, 0.5f, 30, 200, ImageDrawer.ClipResult.Cut)]
+    [InlineData(10f, 0, 100, 0.5f, 30, 45, ImageDrawer.ClipResult.Cut)]
+    [InlineData(10.3f, 500, 160, 0.4497f, 43, 50, ImageDrawer.ClipResult.Cut)]
+    [InlineData(-7.25f, 1654, 160, 0.49469f, 0, 37, ImageDrawer.ClipResult.Cut)]
+    [InlineData(10f, 0, 100, 0.5f, 61, 200, ImageDrawer.ClipResult.Outside)]
+    [InlineData(10f, 0, 100, 0.5f, 0, 10, ImageDrawer.ClipResult.Outside)]
+    [InlineData(10f, 0, 10, 4f, 31, 200, ImageDrawer.ClipResult.Inexact)]
+    [InlineData(10f, 0, 10, 4f, 30, 200, ImageDrawer.ClipResult.Cut)]
+    [InlineData(10.2f, 0, 100, 1f, 0, 50, ImageDrawer.ClipResult.Cut)]
+    [InlineData(10.7f, 0, 100, 1f, 0, 50, ImageDrawer.ClipResult.Inexact)]
+    public void A_cut_quad_draws_the_pixels_the_scissor_keeps_with_their_texture_coordinates(float x, int t0, int texels, float scale, int lo, int hi, ImageDrawer.ClipResult expected)
+    {
+        // Across: the case; down: a quad wholly inside.
+        float cx = x, cy = 5;
+        var src = new Rectangle(t0, 3, texels, 4);
+        var result = ImageDrawer.ClipQuad(ref cx, ref cy, ref src, scale, 1, new Rectangle(lo, 0, hi - lo, 100));
+
+        Assert.Equal(expected, result);
+        if (result is ImageDrawer.ClipResult.Outside or ImageDrawer.ClipResult.Inexact)
+        {
+            Assert.Equal((x, 5f, t0, texels), (cx, cy, src.X, src.Width));
+            if (result == ImageDrawer.ClipResult.Outside)
+                for (int p = lo; p < hi; p++) Assert.False(Covers(x, texels * scale, p + 0.5f), $"pixel {p}");
+            return;
+        }
+        Assert.Equal((5f, 3, 4), (cy, src.Y, src.Height));
+        for (int p = lo - 40; p < hi + 40; p++)
+        {
+            float centre = p + 0.5f;
+            bool kept = p >= lo && p < hi && Covers(x, texels * scale, centre);
+            Assert.Equal(kept, Covers(cx, src.Width * scale, centre));
+            // The texel coordinate at the pixel's centre is the uncut quad's.
+            if (kept) Assert.Equal(t0 + (centre - x) / scale, src.X + (centre - cx) / scale, 3);
+        }
+    }
+
+    private static bool Covers(float at, float width, float centre) => centre >= at && centre < at + width;
 }
