@@ -10,6 +10,7 @@ namespace SpiritTap.DevTools;
 /// <see cref="StoreDigest"/>, FILE the SHA-256 of the bytes the file will hold), and "store-written K FILE" once the
 /// K-th write has finished, FILE being what the main file holds at that moment ("-" when it could not be read).
 /// Each line goes out before the game goes on, so nothing reaches the disk that the reader has not been told of.
+/// The game sees this store, not the file's, so a save restored from its backup shows no notice in such a run.
 /// </summary>
 public sealed class HandoverReport : IPreferenceStore
 {
