@@ -250,8 +250,8 @@ public sealed class CrashTrials
     /// as opened, no file). Every file left must be a snapshot handed over, as its bytes show; the main file must open
     /// by itself, or be missing or refused with a backup the open path restores; the disk only goes forward (each write
     /// reported finished found the file no older than the one before, and the main file is no older than the last);
-    /// the backup is a snapshot no newer than the main file's (the same one when the kill fell between keeping the
-    /// backup and renaming the new file), and is there once two writes have finished.
+    /// the backup is a snapshot older than the main file's (the same one only when the kill fell between keeping the
+    /// backup and renaming the new file, which leaves the new temporary file), and is there once two writes have finished.
     /// </summary>
     private CrashTrialResult CheckHandedOver(string folder, IReadOnlyList<string> lines)
     {
@@ -307,6 +307,9 @@ public sealed class CrashTrials
         if (backups.Count == 0 && written.Count >= 2) return Result(CrashOutcome.BackupDamaged, $"no backup after {written.Count} writes");
         if (backups.Count > 0 && backups.Min() > mains.Max())
             return Result(CrashOutcome.BackupDamaged, $"the backup holds snapshot {backups.Min()}, newer than the main file's {mains.Max()}");
+        // The backup is the main file's own snapshot only between keeping it and renaming the new file over the main one.
+        if (backups.Count > 0 && backups.Min() == mains.Max() && !midWrite)
+            return Result(CrashOutcome.BackupDamaged, $"the backup holds the main file's snapshot {mains.Max()}, and no write was cut short");
         return Result(CrashOutcome.Intact, "");
     }
 
