@@ -26,6 +26,7 @@ public sealed record Options
     public float Fps { get; init; } = 60;
     public string? RecordPath { get; init; }
     public bool StoreDigest { get; init; }
+    public bool BackgroundWriter { get; init; }
     public bool Mute { get; init; }
     /// <summary>The language asked for on the command line, for this run only; null keeps the player's setting.</summary>
     public Language? Language { get; init; }
@@ -50,6 +51,7 @@ public sealed record Options
         new("--fps", "N", "headless frames per simulated second (default 60)", (o, v) => o with { Fps = Count("--fps", v) }),
         new("--record", "FILE", "write this window session as a replayable script", (o, v) => o with { RecordPath = v }),
         new("--store-digest", null, "headless: print \"store-digest N HEX\" (SHA-256 of the store) after each save", (o, _) => o with { StoreDigest = true }),
+        new("--background-writer", null, "headless: write the save on a writer thread as the window does (with --data-dir; with --store-digest print each snapshot handed over and each write)", (o, _) => o with { BackgroundWriter = true }),
         new("--lang", "en|ja", "language of the game's texts for this run (default: the setting, Japanese at first)", (o, v) => o with { Language = Lang("--lang", v) }),
         new("--help", null, "print this text", (o, _) => o with { Help = true }),
     });
@@ -76,6 +78,7 @@ public sealed record Options
             throw new OptionsException("--script cannot be combined with --screenshot, --smoke, --frames or --record");
         if (Headless && (ScreenshotPath != null || Smoke || Frames != null || RecordPath != null)) throw new OptionsException("--headless cannot be combined with window options");
         if (StoreDigest && !Headless) throw new OptionsException("--store-digest goes with --headless");
+        if (BackgroundWriter && (!Headless || DataDir == null)) throw new OptionsException("--background-writer goes with --headless and --data-dir");
         if (Frames != null && Smoke) throw new OptionsException("--frames goes with --screenshot (or alone), not with --smoke");
     }
 }

@@ -35,6 +35,7 @@ public static class Program
             {
                 Language = options.Language,
                 Verbose = options.Verbose,
+                BackgroundWriter = options.BackgroundWriter,
             };
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
         }

@@ -8,6 +8,7 @@ namespace SpiritTap.Proofs;
 /// <summary>
 /// Long runs of the proofs the test suite runs briefly:
 ///   crash [TRIALS] [JOBS] [SEED]   kill the headless runner at random saves, count damaged or partial stores
+///   crash-background [TRIALS] [JOBS] [SEED]   the same with the save written on the writer thread, as in the window
 ///   soak [ACTIONS] [SEED]           a random player for many actions, the invariants checked after each one
 ///   two [RUNS]                      a second game on a folder in use must refuse, and the first keep every save
 ///   listen DIR                      render every sound effect and music loop to WAV files, to listen to and inspect
@@ -21,7 +22,9 @@ public static class Program
         switch (mode)
         {
             case "crash":
-                return Crash(Arg(1, 1000), Arg(2, Environment.ProcessorCount), Arg(3, 1));
+                return Crash(Arg(1, 1000), Arg(2, Environment.ProcessorCount), Arg(3, 1), false);
+            case "crash-background":
+                return Crash(Arg(1, 1000), Arg(2, Environment.ProcessorCount), Arg(3, 1), true);
             case "soak":
                 return SoakRun(Arg(1, 20000), Arg(2, 1));
             case "two":
@@ -29,7 +32,7 @@ public static class Program
             case "listen" when args.Length > 1:
                 return Listen(args[1]);
             default:
-                Console.Error.WriteLine("usage: Proofs crash [TRIALS=1000] [JOBS=cores] [SEED=1]  |  Proofs soak [ACTIONS=20000] [SEED=1]  |  Proofs listen DIR");
+                Console.Error.WriteLine("usage: Proofs crash|crash-background [TRIALS=1000] [JOBS=cores] [SEED=1]  |  Proofs two [RUNS=20]  |  Proofs soak [ACTIONS=20000] [SEED=1]  |  Proofs listen DIR");
                 return 2;
         }
     }
@@ -50,14 +53,16 @@ public static class Program
         return 0;
     }
 
-    private static int Crash(int trials, int jobs, int seed)
+    private static int Crash(int trials, int jobs, int seed, bool backgroundWriter)
     {
         string work = Path.Combine(Path.GetTempPath(), "spirittap-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         try
         {
-            var prepared = CrashTrials.Prepare(DesktopDll(), work);
-            Console.WriteLine($"session: {prepared.Digests.Count - 1} saves in {prepared.Duration.TotalSeconds:0.00} s uninterrupted");
+            var prepared = CrashTrials.Prepare(DesktopDll(), work, backgroundWriter: backgroundWriter);
+            Console.WriteLine(backgroundWriter
+                ? $"session: {prepared.Digests.Count - 1} snapshots handed over to the writer thread, {prepared.Writes} written, in {prepared.Duration.TotalSeconds:0.00} s uninterrupted"
+                : $"session: {prepared.Digests.Count - 1} saves in {prepared.Duration.TotalSeconds:0.00} s uninterrupted");
             var results = new CrashTrialResult[trials];
             int done = 0;
             var clock = Stopwatch.StartNew();
@@ -78,9 +83,16 @@ public static class Program
             }
             int killedMidSession = results.Count(r => r.SavesReported < prepared.Digests.Count - 1);
             Console.WriteLine($"killed before the end: {killedMidSession} of {trials}");
+            if (backgroundWriter)
+            {
+                Console.WriteLine($"killed inside a write (a temporary file left): {results.Count(r => r.MidWrite)} of {trials}");
+                Console.WriteLine($"killed with a snapshot handed over and not yet found written: {results.Count(r => r.Pending)} of {trials}");
+                Console.WriteLine($"snapshots handed over before the kill: {results.Sum(r => r.SavesReported)}, writes finished: {results.Sum(r => r.Written)}");
+            }
             int bad = results.Count(r => r.Outcome is CrashOutcome.Damaged or CrashOutcome.Partial);
             Console.WriteLine($"damaged or partial stores: {bad} of {trials}");
-            return bad == 0 && results.All(r => r.Outcome == CrashOutcome.Intact) ? 0 : 1;
+            // A store restored from its backup lost nothing handed over that had been found written; it is counted, not failed.
+            return bad == 0 && results.All(r => r.Outcome is CrashOutcome.Intact or CrashOutcome.RecoveredFromBackup) ? 0 : 1;
         }
         finally
         {

@@ -10,6 +10,12 @@ public sealed record HeadlessOptions(string ScriptPath, string? DataDir, int? Se
     public Language? Language { get; init; }
     /// <summary>Echo the debug log to the output.</summary>
     public bool Verbose { get; init; }
+    /// <summary>
+    /// Write the save on a writer thread, as the window does, instead of on the game's thread (needs a data folder).
+    /// With <see cref="StoreDigest"/> the snapshots handed over and the writes finished are printed instead of the saves
+    /// (<see cref="HandoverReport"/>).
+    /// </summary>
+    public bool BackgroundWriter { get; init; }
 }
 
 /// <summary>Runs an input script against the whole game with no window and no graphics device.</summary>
@@ -34,6 +40,7 @@ public static class HeadlessRunner
         if (options.Verbose) LogEcho.Attach(log, output);
         SaveFolderLock? folderLock = null;
         LogFile? logFile = null;
+        FilePreferenceStore? file = null;
         void Error(string message)
         {
             errors.WriteLine(message);
@@ -48,7 +55,7 @@ public static class HeadlessRunner
                 // As in the window: only the holder of the lock writes the log file beside the save.
                 logFile = LogFile.Attach(options.DataDir, log);
                 log.Log($"save folder {Path.GetFullPath(options.DataDir)}");
-                var file = FilePreferenceStore.Open(options.DataDir, warning =>
+                file = FilePreferenceStore.Open(options.DataDir, warning =>
                 {
                     errors.WriteLine(warning);
                     log.LogWarning(warning);
@@ -59,8 +66,16 @@ public static class HeadlessRunner
                     return ScriptRunner.CheckFailed;
                 }
                 store = file;
+                // The same call as the window's save slot, so the disk work runs on the writer thread.
+                if (options.BackgroundWriter) file.WriteInBackground();
             }
-            if (options.StoreDigest) store = WatchSaves(store ?? new MemoryPreferenceStore(), output);
+            else if (options.BackgroundWriter)
+            {
+                errors.WriteLine("writing in the background needs a data folder (--data-dir)");
+                return ScriptRunner.Malformed;
+            }
+            if (options.StoreDigest)
+                store = options.BackgroundWriter ? new HandoverReport(file!, output) : WatchSaves(store ?? new MemoryPreferenceStore(), output);
             var runner = new ScriptRunner(new ScriptRunOptions { Seed = options.Seed, Clock = options.Clock, Fps = options.Fps, Store = store, Language = options.Language, Log = log }, output, now);
             int status = runner.Run(File.ReadAllText(options.ScriptPath));
             // Before the folder is let go: the next holder must find every save on the disk.
@@ -74,6 +89,7 @@ public static class HeadlessRunner
         }
         finally
         {
+            file?.Dispose();
             logFile?.Dispose();
             folderLock?.Dispose();
         }

@@ -6,13 +6,16 @@ namespace SpiritTap.Tests.Proofs;
 /// <summary>The store survives a kill at any moment: a few trials here, a thousand with tools/Proofs.</summary>
 public class CrashSafetyTests
 {
-    [Fact]
-    public void A_run_killed_at_random_saves_leaves_one_whole_saved_state()
+    /// <param name="backgroundWriter">Saves written on the writer thread as in the window: the kills fall inside writes.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_killed_at_random_saves_leaves_one_whole_saved_state(bool backgroundWriter)
     {
         string work = DesktopProcess.NewTempFolder();
         try
         {
-            var trials = CrashTrials.Prepare(DesktopProcess.AssemblyPath, work);
+            var trials = CrashTrials.Prepare(DesktopProcess.AssemblyPath, work, backgroundWriter: backgroundWriter);
             Assert.True(trials.Digests.Count > 100, $"the session saves only {trials.Digests.Count - 1} times");
             string script = File.ReadAllText(trials.ScriptPath);
             foreach (string step in new[] { "ClearButton", "LevelUpButton", "tapEgg", "KeepButton", "autotap on" })

@@ -15,13 +15,28 @@ public enum CrashOutcome
     Partial,
     /// <summary>The store is intact but its backup is unreadable or holds a state never saved.</summary>
     BackupDamaged,
+    /// <summary>The main file was missing or refused; the backup held a snapshot handed over and the open path restored it.</summary>
+    RecoveredFromBackup,
+    /// <summary>The store holds a snapshot older than one the run had already found written.</summary>
+    Stale,
 }
 
-public sealed record CrashTrialResult(CrashOutcome Outcome, int SavesReported, string Detail);
+/// <param name="SavesReported">Saves reported (inline) or snapshots handed over (writer thread) before the kill.</param>
+public sealed record CrashTrialResult(CrashOutcome Outcome, int SavesReported, string Detail)
+{
+    /// <summary>Writes the run reported finished (writer thread only).</summary>
+    public int Written { get; init; }
+    /// <summary>A temporary file was left: the kill fell inside a write.</summary>
+    public bool MidWrite { get; init; }
+    /// <summary>A snapshot handed over was newer than every one found written: work was waiting or in flight.</summary>
+    public bool Pending { get; init; }
+}
 
 /// <summary>
 /// Crash trials of the save: a recorded session that saves all the time is replayed by the headless runner in a child
 /// process, which is killed (SIGKILL) at a random save; the store file left behind must be one whole saved state.
+/// The child writes either inline (each save durable when Save() returns) or on the writer thread as the window does,
+/// where the kill falls while snapshots are being written and newer ones replace a waiting one.
 /// Shared by the test suite (a few trials) and tools/Proofs (a thousand).
 /// </summary>
 public sealed class CrashTrials
@@ -29,16 +44,28 @@ public sealed class CrashTrials
     public static readonly DateTime Clock = new(2026, 12, 23, 10, 0, 0, DateTimeKind.Local);
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
+    private const string DigestLine = "store-digest ";
+    private const string HandoverLine = "store-handover ";
+    private const string WrittenLine = "store-written ";
+
     private readonly string _desktopDll;
     private readonly string _scriptPath;
 
-    private CrashTrials(string desktopDll, string scriptPath, IReadOnlyList<string> digests, TimeSpan duration)
+    private CrashTrials(string desktopDll, string scriptPath, IReadOnlyList<string> digests, TimeSpan duration, bool backgroundWriter, int writes)
     {
         _desktopDll = desktopDll;
         _scriptPath = scriptPath;
         Digests = digests;
         Duration = duration;
+        BackgroundWriter = backgroundWriter;
+        Writes = writes;
     }
+
+    /// <summary>The child writes on the writer thread, as the window does.</summary>
+    public bool BackgroundWriter { get; }
+
+    /// <summary>Writes of the uninterrupted run: the saves inline, fewer on the writer thread when snapshots were replaced.</summary>
+    public int Writes { get; }
 
     /// <summary>The store digest as opened (index 0) and after each save of an uninterrupted run.</summary>
     public IReadOnlyList<string> Digests { get; }
@@ -51,9 +78,9 @@ public sealed class CrashTrials
 
     /// <summary>
     /// Records the session in process, then replays it once to the end in a child process; throws when the replay
-    /// does not save the same states in the same order (the trials would prove nothing then).
+    /// does not save (or hand over) the same states in the same order (the trials would prove nothing then).
     /// </summary>
-    public static CrashTrials Prepare(string desktopDll, string workFolder, int seed = 11, int rounds = 12)
+    public static CrashTrials Prepare(string desktopDll, string workFolder, int seed = 11, int rounds = 12, bool backgroundWriter = false)
     {
         string scriptPath = Path.Combine(workFolder, "saving-session.txt");
         var (script, expected) = Record(seed, rounds);
@@ -62,16 +89,26 @@ public sealed class CrashTrials
         string folder = Path.Combine(workFolder, "reference");
         Directory.CreateDirectory(folder);
         var clock = Stopwatch.StartNew();
-        var run = Start(desktopDll, scriptPath, folder);
+        var run = Start(desktopDll, scriptPath, folder, backgroundWriter);
         run.Process.WaitForExit();
         run.Reader.Join();
         clock.Stop();
         if (run.Process.ExitCode != 0)
             throw new InvalidOperationException($"the replay failed ({run.Process.ExitCode}): {string.Join('\n', run.Lines.TakeLast(5))} {string.Join('\n', run.Errors)}");
         var digests = DigestsOf(run.Lines);
+        int writes = digests.Count - 1;
+        if (backgroundWriter)
+        {
+            var handovers = HandoversOf(run.Lines);
+            digests = [.. digests.Take(1), .. handovers.Select(h => h.Digest)];
+            writes = WrittenOf(run.Lines).Count;
+            // After the flush at the end the file holds the last snapshot.
+            if (handovers.Count > 0 && FileHashOf(Path.Combine(folder, FilePreferenceStore.FileName)) != handovers[^1].File)
+                throw new InvalidOperationException("the replay's file does not hold its last snapshot");
+        }
         if (!digests.SequenceEqual(expected))
             throw new InvalidOperationException($"the replay saved {digests.Count - 1} states, the recording {expected.Count - 1}, or they differ");
-        return new CrashTrials(desktopDll, scriptPath, digests, clock.Elapsed);
+        return new CrashTrials(desktopDll, scriptPath, digests, clock.Elapsed, backgroundWriter, writes);
     }
 
     /// <summary>The session as a script, and the digests of its store after each save.</summary>
@@ -100,7 +137,7 @@ public sealed class CrashTrials
         double gapTicks = Duration.Ticks / (double)Math.Max(1, saves);
         long delayTicks = (long)(gapTicks * random.Range(0, 2000) / 1000.0);
 
-        var run = Start(_desktopDll, _scriptPath, folder);
+        var run = Start(_desktopDll, _scriptPath, folder, BackgroundWriter);
         run.WaitForSave(killAfter, Timeout);
         var wait = Stopwatch.StartNew();
         while (wait.Elapsed.Ticks < delayTicks) Thread.SpinWait(20);
@@ -114,7 +151,7 @@ public sealed class CrashTrials
         }
         run.Process.WaitForExit();
         run.Reader.Join();
-        return Check(folder, DigestsOf(run.Lines).Count - 1);
+        return BackgroundWriter ? CheckHandedOver(folder, run.Lines) : Check(folder, DigestsOf(run.Lines).Count - 1);
     }
 
     /// <summary>
@@ -208,6 +245,86 @@ public sealed class CrashTrials
         return new(CrashOutcome.Intact, reported, "");
     }
 
+    /// <summary>
+    /// The check after a kill of a run writing on the writer thread. Snapshot i is the i-th handed over (0: the store
+    /// as opened, no file). Every file left must be a snapshot handed over, as its bytes show; the main file must open
+    /// by itself, or be missing or refused with a backup the open path restores; the disk only goes forward (each write
+    /// reported finished found the file no older than the one before, and the main file is no older than the last);
+    /// the backup is a snapshot older than the main file's (the same one only when the kill fell between keeping the
+    /// backup and renaming the new file, which leaves the new temporary file), and is there once two writes have finished.
+    /// </summary>
+    private CrashTrialResult CheckHandedOver(string folder, IReadOnlyList<string> lines)
+    {
+        var handovers = HandoversOf(lines);
+        var written = WrittenOf(lines);
+        int n = handovers.Count;
+        bool midWrite = File.Exists(Path.Combine(folder, FilePreferenceStore.FileName + ".tmp"));
+        // Which snapshots hold these bytes; repeated saves of an unchanged store hold the same bytes.
+        List<int> SnapshotsOf(string? file) =>
+            file == null ? [0] : Enumerable.Range(1, n).Where(i => handovers[i - 1].File == file).ToList();
+
+        int floor = 0;
+        (CrashOutcome, string)? fault = null;
+        for (int k = 0; k < written.Count && fault == null; k++)
+        {
+            if (written[k] == "-") continue;
+            var at = SnapshotsOf(written[k]);
+            if (at.Count == 0) fault = (CrashOutcome.Partial, $"write {k + 1} found a file that was never handed over");
+            else if (at.Max() < floor) fault = (CrashOutcome.Stale, $"write {k + 1} found snapshot {at.Max()} after snapshot {floor} had been found");
+            else floor = Math.Max(floor, at.Min());
+        }
+        bool pending = n > floor;
+        CrashTrialResult Result(CrashOutcome outcome, string detail) =>
+            new(outcome, n, detail) { Written = written.Count, MidWrite = midWrite, Pending = pending };
+        if (fault is var (faultOutcome, faultDetail)) return Result(faultOutcome, faultDetail);
+
+        string mainPath = Path.Combine(folder, FilePreferenceStore.FileName);
+        string backupPath = mainPath + ".bak";
+        var (mainDigest, mainProblem) = OpenAlone(folder, FilePreferenceStore.FileName);
+        var (backupDigest, backupProblem) = OpenAlone(folder, FilePreferenceStore.FileName + ".bak");
+        var backups = File.Exists(backupPath) ? SnapshotsOf(FileHashOf(backupPath)) : [];
+        if (File.Exists(backupPath) && backupProblem == null && backups.Count == 0) return Result(CrashOutcome.BackupDamaged, "the backup holds a state never handed over");
+        var (opened, origin) = OpenCopy(folder);
+
+        if (mainProblem != null || (!File.Exists(mainPath) && File.Exists(backupPath)))
+        {
+            string why = mainProblem ?? "the main file is missing";
+            if (backupDigest == null) return Result(CrashOutcome.Damaged, why + (backupProblem != null ? "; the backup too: " + backupProblem : "; no backup"));
+            if (origin != StoreOrigin.Backup || opened != backupDigest) return Result(CrashOutcome.Damaged, why + $"; the open path gave {origin}, not the backup");
+            if (backups.Max() < floor) return Result(CrashOutcome.Stale, why + $"; the backup holds snapshot {backups.Max()}, snapshot {floor} had been found written");
+            return Result(CrashOutcome.RecoveredFromBackup, why);
+        }
+        var mains = SnapshotsOf(FileHashOf(mainPath));
+        if (mains.Count == 0) return Result(CrashOutcome.Partial, "the main file holds a state never handed over");
+        mainDigest ??= Digests[0];
+        if (mains.Any(m => m > 0 && handovers[m - 1].Digest != mainDigest))
+            return Result(CrashOutcome.Partial, $"the main file reads as another state than snapshot {mains[0]}, whose bytes it holds");
+        if (mains.Max() < floor) return Result(CrashOutcome.Stale, $"the main file holds snapshot {mains.Max()}, snapshot {floor} had been found written");
+        if (origin != (File.Exists(mainPath) ? StoreOrigin.MainFile : StoreOrigin.Empty) || opened != mainDigest)
+            return Result(CrashOutcome.Damaged, $"the open path gave {origin}, not the main file");
+
+        if (backupProblem != null) return Result(CrashOutcome.BackupDamaged, backupProblem);
+        if (backups.Count == 0 && written.Count >= 2) return Result(CrashOutcome.BackupDamaged, $"no backup after {written.Count} writes");
+        if (backups.Count > 0 && backups.Min() > mains.Max())
+            return Result(CrashOutcome.BackupDamaged, $"the backup holds snapshot {backups.Min()}, newer than the main file's {mains.Max()}");
+        // The backup is the main file's own snapshot only between keeping it and renaming the new file over the main one.
+        if (backups.Count > 0 && backups.Min() == mains.Max() && !midWrite)
+            return Result(CrashOutcome.BackupDamaged, $"the backup holds the main file's snapshot {mains.Max()}, and no write was cut short");
+        return Result(CrashOutcome.Intact, "");
+    }
+
+    // Opens a copy of the store's files (leftovers included) through the start-up rules, as the next start would.
+    private static (string? Digest, StoreOrigin Origin) OpenCopy(string folder)
+    {
+        string copy = Path.Combine(folder, "check-open");
+        if (Directory.Exists(copy)) Directory.Delete(copy, true);
+        Directory.CreateDirectory(copy);
+        foreach (string file in Directory.GetFiles(folder, FilePreferenceStore.FileName + "*"))
+            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        var store = FilePreferenceStore.Open(copy, null, SpiritTap.Data.UserInfo.CheckStore);
+        return (StoreDigest.Of(store), store.Origin);
+    }
+
     // Opens one file of the folder as the only file of a scratch folder, as the game would read and accept it.
     private static (string? Digest, string? Problem) OpenAlone(string folder, string name)
     {
@@ -232,9 +349,17 @@ public sealed class CrashTrials
     }
 
     private static List<string> DigestsOf(IEnumerable<string> lines) =>
-        lines.Where(l => l.StartsWith("store-digest ", StringComparison.Ordinal)).Select(l => l.Split(' ')[2]).ToList();
+        lines.Where(l => l.StartsWith(DigestLine, StringComparison.Ordinal)).Select(l => l.Split(' ')[2]).ToList();
 
-    private static ChildRun Start(string desktopDll, string scriptPath, string folder)
+    private static List<(string Digest, string File)> HandoversOf(IEnumerable<string> lines) =>
+        lines.Where(l => l.StartsWith(HandoverLine, StringComparison.Ordinal)).Select(l => l.Split(' ')).Select(w => (w[2], w[3])).ToList();
+
+    private static List<string> WrittenOf(IEnumerable<string> lines) =>
+        lines.Where(l => l.StartsWith(WrittenLine, StringComparison.Ordinal)).Select(l => l.Split(' ')[2]).ToList();
+
+    private static string? FileHashOf(string path) => File.Exists(path) ? HandoverReport.FileHash(File.ReadAllBytes(path)) : null;
+
+    private static ChildRun Start(string desktopDll, string scriptPath, string folder, bool backgroundWriter = false)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -244,8 +369,10 @@ public sealed class CrashTrials
         };
         foreach (string a in new[] { desktopDll, "--headless", "--script", scriptPath, "--data-dir", folder, "--store-digest" })
             start.ArgumentList.Add(a);
+        if (backgroundWriter) start.ArgumentList.Add("--background-writer");
         start.Environment["SDL_AUDIODRIVER"] = "dummy";
-        return new ChildRun(Process.Start(start)!);
+        // Inline, a save counts once its digest is reported (the opened store is line 0); on the writer thread, once handed over.
+        return backgroundWriter ? new ChildRun(Process.Start(start)!, HandoverLine, 0) : new ChildRun(Process.Start(start)!, DigestLine, -1);
     }
 
     /// <summary>A child run whose output lines are collected as they arrive.</summary>
@@ -254,11 +381,14 @@ public sealed class CrashTrials
         private readonly object _gate = new();
         private readonly List<string> _lines = new();
         private readonly List<string> _errors = new();
-        private int _saves = -1;
+        private readonly string _saveLine;
+        private int _saves;
 
-        public ChildRun(Process process)
+        public ChildRun(Process process, string saveLine, int savesAtStart)
         {
             Process = process;
+            _saveLine = saveLine;
+            _saves = savesAtStart;
             process.ErrorDataReceived += (_, e) =>
             {
                 if (e.Data == null) return;
@@ -289,7 +419,7 @@ public sealed class CrashTrials
                 lock (_gate)
                 {
                     _lines.Add(line);
-                    if (line.StartsWith("store-digest ", StringComparison.Ordinal)) _saves++;
+                    if (line.StartsWith(_saveLine, StringComparison.Ordinal)) _saves++;
                     Monitor.PulseAll(_gate);
                 }
             }
