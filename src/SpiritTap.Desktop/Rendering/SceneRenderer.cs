@@ -98,33 +98,53 @@ public sealed class SceneRenderer : IDisposable
         _begun = false;
     }
 
-    /// <summary>
-    /// Before a draw: the open batch must clip as the current node does. A draw known to lie within
-    /// <paramref name="bounds"/>, inside both the node's clip and the open batch's scissor, is cut by neither and
-    /// needs no restart (a masked picture that is wholly inside its mask).
-    /// </summary>
-    /// <summary>
-    /// Before an unrotated picture that draws within <paramref name="bounds"/>: when the open batch's scissor
-    /// holds the node's clip, the picture's quads are cut to the clip as they are drawn and the batch goes on.
-    /// </summary>
-    private void ClipOnCpu(Rectangle bounds)
+    /// <summary>How a draw is clipped to its node's clip.</summary>
+    public enum ClipWay
     {
-        _images.Clip = null;
-        if (_clip == _batchClip || (_clip.Contains(bounds) && _batchClip.Contains(bounds))) return;
-        if (_batchClip.Contains(_clip)) _images.Clip = _clip;
-        else UseClip();
+        /// <summary>The open batch's scissor clips it as the node's clip would (or neither cuts it).</summary>
+        Open,
+        /// <summary>Its quads are cut to the clip on the CPU, inside the open batch's wider scissor.</summary>
+        Cut,
+        /// <summary>The batch restarts with the node's clip as its scissor.</summary>
+        Restart,
     }
 
+    /// <summary>
+    /// The way for a draw under <paramref name="clip"/> while the open batch clips to <paramref name="scissor"/>.
+    /// A draw known to lie within <paramref name="bounds"/>, inside both, is cut by neither; an unrotated picture
+    /// (<paramref name="cuttable"/>) is cut on the CPU when the scissor holds the clip; anything else (text,
+    /// rotated quads) needs the scissor to be the clip.
+    /// </summary>
+    public static ClipWay Choose(Rectangle clip, Rectangle scissor, Rectangle? bounds, bool cuttable)
+    {
+        if (clip == scissor) return ClipWay.Open;
+        if (bounds is { } b && clip.Contains(b) && scissor.Contains(b)) return ClipWay.Open;
+        if (cuttable && bounds != null && scissor.Contains(clip)) return ClipWay.Cut;
+        return ClipWay.Restart;
+    }
+
+    /// <summary>Before a draw: makes the batch (or the image drawer, for a picture) clip as the current node does.</summary>
+    private void UseClip(Rectangle? bounds = null, bool cuttable = false)
+    {
+        _images.Clip = null;
+        switch (Choose(_clip, _batchClip, bounds, cuttable))
+        {
+            case ClipWay.Cut:
+                _images.Clip = _clip;
+                break;
+            case ClipWay.Restart:
+                End();
+                BatchRestarts++;
+                Begin();
+                break;
+        }
+    }
+
+    /// <summary>A picture's quad could not be cut exactly: the rest of the picture is clipped by the scissor.</summary>
     private void ScissorNeeded()
     {
         _images.Clip = null;
-        UseClip();
-    }
-
-    private void UseClip(Rectangle? bounds = null)
-    {
         if (_clip == _batchClip) return;
-        if (bounds is { } b && _clip.Contains(b) && _batchClip.Contains(b)) return;
         End();
         BatchRestarts++;
         Begin();
@@ -193,7 +213,7 @@ public sealed class SceneRenderer : IDisposable
         if (visible && node.Image is { Enabled: true } image && image.Color.A > 0)
         {
             // Unrotated, an image draws only inside its box.
-            if (rotation == 0) ClipOnCpu(PixelBounds(box));
+            if (rotation == 0) UseClip(PixelBounds(box), cuttable: true);
             else UseClip();
             _images.Draw(image, box, pivotPixels, rotation, unit, ButtonTint(node, image.Color), alpha);
             _images.Clip = null;
@@ -229,8 +249,7 @@ public sealed class SceneRenderer : IDisposable
             // However it spins, a particle stays within half its diagonal of its centre.
             float reach = size * 0.7072f;
             var bounds = PixelBounds(new Rect(at.X - reach, at.Y - reach, 2 * reach, 2 * reach));
-            if (p.Spin == 0) ClipOnCpu(bounds);
-            else UseClip(bounds);
+            UseClip(bounds, cuttable: p.Spin == 0);
             _images.DrawCentred(tex, at, size, p.Spin, color);
             _images.Clip = null;
             SpritesDrawn++;

@@ -138,3 +138,31 @@ public class QuadClipTests
 
     private static bool Covers(float at, float width, float centre) => centre >= at && centre < at + width;
 }
+
+/// <summary>When a draw under a mask restarts the batch, is cut on the CPU, or goes on in the open batch.</summary>
+public class ClipChoiceTests
+{
+    private static readonly Rectangle Canvas = new(0, 0, 540, 960);
+    private static readonly Rectangle Hole = new(43, 629, 94, 106);
+    private static readonly Rectangle OtherHole = new(223, 629, 94, 106);
+
+    public static TheoryData<string, Rectangle, Rectangle, Rectangle?, bool, SceneRenderer.ClipWay> Cases => new()
+    {
+        { "unmasked, canvas batch", Canvas, Canvas, null, false, SceneRenderer.ClipWay.Open },
+        { "masked text, batch already clips to the mask", Hole, Hole, null, false, SceneRenderer.ClipWay.Open },
+        { "masked picture wholly inside its mask", Hole, Canvas, new Rectangle(50, 640, 80, 80), true, SceneRenderer.ClipWay.Open },
+        { "masked picture half out of its hole", Hole, Canvas, new Rectangle(48, 700, 83, 83), true, SceneRenderer.ClipWay.Cut },
+        { "masked rotated quad half out", Hole, Canvas, new Rectangle(48, 700, 83, 83), false, SceneRenderer.ClipWay.Restart },
+        { "masked text of unknown extent", Hole, Canvas, null, false, SceneRenderer.ClipWay.Restart },
+        { "picture in one hole while the batch clips to another", Hole, OtherHole, new Rectangle(48, 700, 83, 83), true, SceneRenderer.ClipWay.Restart },
+        { "back on the canvas, picture outside the open mask", Canvas, Hole, new Rectangle(300, 10, 50, 50), true, SceneRenderer.ClipWay.Restart },
+        { "back on the canvas, picture inside the open mask", Canvas, Hole, new Rectangle(60, 650, 20, 20), true, SceneRenderer.ClipWay.Open },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_draw_restarts_the_batch_only_when_nothing_else_clips_it_as_its_mask_does(string name, Rectangle clip, Rectangle scissor, Rectangle? bounds, bool cuttable, SceneRenderer.ClipWay way)
+    {
+        Assert.True(way == SceneRenderer.Choose(clip, scissor, bounds, cuttable), name);
+    }
+}
