@@ -84,7 +84,7 @@ public sealed class ReplayLoop : Game
     {
         string name = PicturePages.PageName(page);
         if (!_textures.TryGetValue(name, out var texture))
-            _textures[name] = texture = new Texture2D(GraphicsDevice, PicturePages.PageSize, PicturePages.PageSize);
+            _textures[name] = texture = new Texture2D(GraphicsDevice, PicturePages.SizeOf(page), PicturePages.SizeOf(page));
         var pixels = LoadPixels(picture);
         if (pixels == null || pixels.Width != at.Width || pixels.Height != at.Height) pixels = new SpritePixels(at.Width, at.Height, Enumerable.Repeat(Color.White, at.Width * at.Height).ToArray());
         PicturePages.Write(texture, at.Location, at.Width, at.Height, pixels.Pixels);

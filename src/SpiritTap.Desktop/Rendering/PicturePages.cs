@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -65,6 +66,11 @@ public readonly record struct PagePlacement(string Picture, int Page, Rectangle 
 public sealed class PicturePages : IDisposable
 {
     public const int PageSize = 2048;
+    /// <summary>
+    /// Pages after the first are smaller: a page's memory is taken whole when it opens, and only screens that show
+    /// many pictures at once (the monster list) need more than the first.
+    /// </summary>
+    public const int LaterPageSize = 1024;
     public const int Padding = 2;
     /// <summary>Pictures larger than this on a side keep a texture of their own.</summary>
     public const int MaxSide = 512;
@@ -93,6 +99,9 @@ public sealed class PicturePages : IDisposable
 
     public static string PageName(int page) => "page:" + page;
 
+    /// <summary>The side of a page: the first is shared with the glyphs.</summary>
+    public static int SizeOf(int page) => page == 0 ? PageSize : LaterPageSize;
+
     /// <summary>Puts a picture on the first page with room (a new page when none has) and returns where.</summary>
     public (Texture2D Page, Rectangle Source) Add(string name, int width, int height, Color[] pixels)
     {
@@ -102,9 +111,10 @@ public sealed class PicturePages : IDisposable
             if (_pages[i].Packer.TryPlace(width, height, out at)) index = i;
         if (index < 0)
         {
-            var packer = new ShelfPacker(PageSize, PageSize, Padding);
+            int size = SizeOf(_pages.Count);
+            var packer = new ShelfPacker(size, size, Padding);
             if (!packer.TryPlace(width, height, out at)) throw new ArgumentException($"picture '{name}' ({width}x{height}) is larger than a page");
-            var texture = new Texture2D(_device, PageSize, PageSize) { Name = PageName(_pages.Count) };
+            var texture = new Texture2D(_device, size, size) { Name = PageName(_pages.Count) };
             _pages.Add((texture, packer));
             index = _pages.Count - 1;
         }
@@ -118,22 +128,30 @@ public sealed class PicturePages : IDisposable
     /// <summary>Writes a picture onto a page at its place, with its padding (the bench's replay builds the same pages with it).</summary>
     public static void Write(Texture2D page, Point at, int width, int height, Color[] pixels)
     {
-        var padded = Padded(width, height, pixels, Padding);
-        page.SetData(0, new Rectangle(at.X - Padding, at.Y - Padding, width + 2 * Padding, height + 2 * Padding), padded, 0, padded.Length);
+        int count = (width + 2 * Padding) * (height + 2 * Padding);
+        // Pooled: a large picture's padded copy would otherwise be garbage on the large object heap.
+        var padded = ArrayPool<Color>.Shared.Rent(count);
+        try
+        {
+            Pad(width, height, pixels, Padding, padded);
+            page.SetData(0, new Rectangle(at.X - Padding, at.Y - Padding, width + 2 * Padding, height + 2 * Padding), padded, 0, count);
+        }
+        finally
+        {
+            ArrayPool<Color>.Shared.Return(padded);
+        }
     }
 
-    /// <summary>The picture with <paramref name="padding"/> pixels around it, each a copy of the nearest edge pixel.</summary>
-    public static Color[] Padded(int width, int height, Color[] pixels, int padding)
+    /// <summary>Writes the picture with <paramref name="padding"/> pixels around it, each a copy of the nearest edge pixel, row by row into <paramref name="into"/>.</summary>
+    public static void Pad(int width, int height, Color[] pixels, int padding, Color[] into)
     {
         int w = width + 2 * padding, h = height + 2 * padding;
-        var result = new Color[w * h];
         for (int y = 0; y < h; y++)
         {
             int sy = Math.Clamp(y - padding, 0, height - 1);
             for (int x = 0; x < w; x++)
-                result[y * w + x] = pixels[sy * width + Math.Clamp(x - padding, 0, width - 1)];
+                into[y * w + x] = pixels[sy * width + Math.Clamp(x - padding, 0, width - 1)];
         }
-        return result;
     }
 
     public void Dispose()

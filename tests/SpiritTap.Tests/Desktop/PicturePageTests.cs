@@ -52,7 +52,9 @@ public class PicturePageTests
         var b = new Color(20, 0, 0, 255);
         var c = new Color(30, 0, 0, 255);
         var d = new Color(40, 0, 0, 255);
-        var padded = PicturePages.Padded(2, 2, new[] { a, b, c, d }, 2);
+        // A larger buffer than needed, as a pooled one is.
+        var padded = new Color[40];
+        PicturePages.Pad(2, 2, new[] { a, b, c, d }, 2, padded);
         string Row(int y) => string.Join(" ", Enumerable.Range(0, 6).Select(x => padded[y * 6 + x].R / 10));
         Assert.Equal(new[] { "1 1 1 2 2 2", "1 1 1 2 2 2", "1 1 1 2 2 2", "3 3 3 4 4 4", "3 3 3 4 4 4", "3 3 3 4 4 4" },
             Enumerable.Range(0, 6).Select(Row));
