@@ -135,6 +135,8 @@ public sealed class QuestInfoScreen
         Ui.IconTile(monster, "Frame", new Vector2(104, 104), new Vector2(0, 10), Palette.QuestInfo.Frame);
         var picture = Ui.Node(monster, "MonsterImage", new Vector2(90, 90), new Vector2(0, 10));
         picture.AddImage().PreserveAspect = true;
+        // Bottom-left: the top belongs to the first-clear / chance ribbon.
+        Ui.AttributeBadge(monster, 34, new Vector2(-36, 44));
         RewardMark(monster);
         return monster;
     }

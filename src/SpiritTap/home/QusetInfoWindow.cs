@@ -165,6 +165,7 @@ public sealed class QusetInfoWindow
             {
                 copy = Node.Instantiate(rewardMonster, rewardGroup);
                 SetPicture(copy.Child("MonsterImage"), CharaImageList.getIconSprite(reward.itemid));
+                Ui.ShowAttribute(copy, IconList.getZokuseiIcon(UserInfo.getMainZokusei(reward.itemid)));
             }
             else
             {

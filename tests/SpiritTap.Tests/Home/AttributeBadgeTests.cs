@@ -1,3 +1,4 @@
+using SpiritTap.Data;
 using SpiritTap.Home;
 using SpiritTap.Platform;
 
@@ -6,7 +7,7 @@ namespace SpiritTap.Tests.Home;
 /// <summary>Outside battle too, a monster tile says its attribute by symbol, not by its frame's colour alone.</summary>
 public class AttributeBadgeTests
 {
-    public static TheoryData<string> Screens => new() { "monster list", "monster detail", "party", "quest window" };
+    public static TheoryData<string> Screens => new() { "monster list", "monster detail", "party", "quest window", "quest rewards" };
 
     /// <summary>Opens the screen through its buttons and lists its visible monster tiles with their monsters.</summary>
     private static List<(Node Tile, int CharaId)> Open(HomeHost home, string screen)
@@ -29,6 +30,12 @@ public class AttributeBadgeTests
                 return game.PartyManage.partyMonster.Select((slot, i) => (slot, game.PartyManage.partyInfo[i]))
                     .Concat(game.PartyManage.ListContent.Children.Select(t => (t, t.GetBehaviour<PartyMonsterList>()!.getCharaId())))
                     .ToList();
+            case "quest rewards":
+                home.Tap(HomeHost.StageButton(1));
+                var window = game.QusetInfoWindow;
+                return window.rewardGroup.Children.Zip(window.NowStageReward.Where(r => r.category is 1 or 2))
+                    .Where(t => t.Second.category == StageRewardMaster.CategoryMonster)
+                    .Select(t => (t.First, t.Second.itemid)).ToList();
             default:
                 home.Tap(HomeHost.StageButton(1));
                 var party = home.Game.UserInfo.GetuserParty(game.QusetInfoWindow.selectPartyId);
@@ -68,6 +75,16 @@ public class AttributeBadgeTests
 
         home.Tap(HomeHost.PartyList + "Monster" + member);
         Assert.True(slot.Child(Ui.AttributeBadgeName).activeSelf);
+    }
+
+    [Fact]
+    public void A_coin_or_item_reward_shows_no_attribute_symbol()
+    {
+        var home = new HomeHost().Start();
+        home.Tap(HomeHost.StageButton(1));
+        var items = home.Game.Home.QusetInfoWindow.rewardGroup.Children.Where(r => r.Name == "rewardItem").ToList();
+        Assert.NotEmpty(items);
+        Assert.All(items, r => Assert.False(r.FindChild(Ui.AttributeBadgeName)?.activeInHierarchy ?? false, r.FullPath));
     }
 
     [Fact]
