@@ -165,7 +165,9 @@ public sealed class QusetInfoWindow
             {
                 copy = Node.Instantiate(rewardMonster, rewardGroup);
                 SetPicture(copy.Child("MonsterImage"), CharaImageList.getIconSprite(reward.itemid));
-                Ui.ShowAttribute(copy, IconList.getZokuseiIcon(UserInfo.getMainZokusei(reward.itemid)));
+                // A reward naming a monster the table lacks shows no symbol rather than closing the window.
+                var chara = UserInfo.charaMaster.FirstOrDefault(c => c.ID == reward.itemid);
+                Ui.ShowAttribute(copy, chara == null ? null : IconList.getZokuseiIcon(chara.MainZokusei));
             }
             else
             {

@@ -88,6 +88,18 @@ public class AttributeBadgeTests
     }
 
     [Fact]
+    public void A_monster_reward_the_chara_table_lacks_opens_the_window_without_a_symbol()
+    {
+        var tables = new MemoryTextResources(new FolderTextResources(Path.Combine(ContentPaths.Find(), "tables")))
+            .Set("stage_reward", "1,1,0,100,0,1\n1,2,99999,1,25,0");
+        var home = new HomeHost(tables: tables).Start();
+        home.Tap(HomeHost.StageButton(1));
+        var monster = home.Game.Home.QusetInfoWindow.rewardGroup.Child("rewardMonster");
+        Assert.True(monster.activeInHierarchy);
+        Assert.False(monster.Child(Ui.AttributeBadgeName).activeSelf);
+    }
+
+    [Fact]
     public void Monsters_not_yet_owned_stay_a_shadow_without_a_symbol()
     {
         var home = new HomeHost().Start();
