@@ -1,0 +1,154 @@
+using SpiritTap.Home;
+
+namespace SpiritTap.Tests.Home;
+
+/// <summary>The list, detail and quest information screens: a part the builder left out is named at Bind, a use before Bind says so.</summary>
+public class LayoutBindTests
+{
+    [Theory]
+    [InlineData("MonsterListIcon")]
+    [InlineData("ListContent")]
+    public void Binding_the_monster_list_with_a_part_left_out_names_the_part(string missing)
+    {
+        var list = new HomeHost().Game.Home.MonsterList;
+        var parts = new MonsterListParts(list.MonsterListIcon, list.ListContent);
+        parts = missing switch
+        {
+            "MonsterListIcon" => parts with { MonsterListIcon = null! },
+            _ => parts with { ListContent = null! },
+        };
+        var error = Assert.Throws<ArgumentException>(() => list.Bind(parts));
+        Assert.Contains("MonsterList.Bind: the layout has no " + missing, error.Message);
+    }
+
+    [Theory]
+    [InlineData("ItemIcon")]
+    [InlineData("ListContent")]
+    public void Binding_the_item_list_with_a_part_left_out_names_the_part(string missing)
+    {
+        var list = new HomeHost().Game.Home.ItemList;
+        var parts = new ItemListParts(list.ItemIcon, list.ListContent);
+        parts = missing switch
+        {
+            "ItemIcon" => parts with { ItemIcon = null! },
+            _ => parts with { ListContent = null! },
+        };
+        var error = Assert.Throws<ArgumentException>(() => list.Bind(parts));
+        Assert.Contains("ItemList.Bind: the layout has no " + missing, error.Message);
+    }
+
+    [Theory]
+    [InlineData("Name_Text")]
+    [InlineData("MonsterImage")]
+    [InlineData("MonsterIconImage")]
+    [InlineData("stars")]
+    [InlineData("exp_bar")]
+    [InlineData("rank_exp_txt")]
+    [InlineData("Lv_Txt")]
+    [InlineData("HP_Text")]
+    [InlineData("ATK_Text")]
+    [InlineData("HEAL_Text")]
+    [InlineData("SPEED_Text")]
+    [InlineData("COUNT_Text")]
+    [InlineData("red_Text")]
+    [InlineData("blue_Text")]
+    [InlineData("green_Text")]
+    [InlineData("light_Text")]
+    [InlineData("dark_Text")]
+    [InlineData("rainbow_Text")]
+    [InlineData("heal_Text")]
+    [InlineData("Skill_Text")]
+    [InlineData("SkillLv_Text")]
+    [InlineData("SkillTrun_Text")]
+    [InlineData("LeaderText")]
+    [InlineData("RankUpButton")]
+    public void Binding_the_monster_detail_with_a_part_left_out_names_the_part(string missing)
+    {
+        var d = new HomeHost().Game.Home.MonssterDetail;
+        var parts = new MonsterDetailParts(d.Name_Text, d.MonsterImage, d.MonsterIconImage, d.stars, d.exp_bar, d.rank_exp_txt, d.Lv_Txt,
+            d.HP_Text, d.ATK_Text, d.HEAL_Text, d.SPEED_Text, d.COUNT_Text, d.red_Text, d.blue_Text, d.green_Text, d.light_Text,
+            d.dark_Text, d.rainbow_Text, d.heal_Text, d.Skill_Text, d.SkillLv_Text, d.SkillTrun_Text, d.LeaderText, d.RankUpButton);
+        parts = missing switch
+        {
+            "Name_Text" => parts with { Name_Text = null! },
+            "MonsterImage" => parts with { MonsterImage = null! },
+            "MonsterIconImage" => parts with { MonsterIconImage = null! },
+            "stars" => parts with { stars = null! },
+            "exp_bar" => parts with { exp_bar = null! },
+            "rank_exp_txt" => parts with { rank_exp_txt = null! },
+            "Lv_Txt" => parts with { Lv_Txt = null! },
+            "HP_Text" => parts with { HP_Text = null! },
+            "ATK_Text" => parts with { ATK_Text = null! },
+            "HEAL_Text" => parts with { HEAL_Text = null! },
+            "SPEED_Text" => parts with { SPEED_Text = null! },
+            "COUNT_Text" => parts with { COUNT_Text = null! },
+            "red_Text" => parts with { red_Text = null! },
+            "blue_Text" => parts with { blue_Text = null! },
+            "green_Text" => parts with { green_Text = null! },
+            "light_Text" => parts with { light_Text = null! },
+            "dark_Text" => parts with { dark_Text = null! },
+            "rainbow_Text" => parts with { rainbow_Text = null! },
+            "heal_Text" => parts with { heal_Text = null! },
+            "Skill_Text" => parts with { Skill_Text = null! },
+            "SkillLv_Text" => parts with { SkillLv_Text = null! },
+            "SkillTrun_Text" => parts with { SkillTrun_Text = null! },
+            "LeaderText" => parts with { LeaderText = null! },
+            _ => parts with { RankUpButton = null! },
+        };
+        var error = Assert.Throws<ArgumentException>(() => d.Bind(parts));
+        Assert.Contains("MonssterDetail.Bind: the layout has no " + missing, error.Message);
+    }
+
+    [Theory]
+    [InlineData("enemyData")]
+    [InlineData("rewardItem")]
+    [InlineData("rewardMonster")]
+    [InlineData("EnemyGroup")]
+    [InlineData("rewardGroup")]
+    [InlineData("HP_Text")]
+    [InlineData("SPEED_Text")]
+    [InlineData("COUNT_Text")]
+    [InlineData("heal_Text")]
+    [InlineData("LeaderText")]
+    public void Binding_the_quest_information_with_a_part_left_out_names_the_part(string missing)
+    {
+        var q = new HomeHost().Game.Home.QusetInfoWindow;
+        var parts = new QuestInfoParts(q.enemyData, q.rewardItem, q.rewardMonster, q.EnemyGroup, q.rewardGroup, q.HP_Text, q.SPEED_Text,
+            q.COUNT_Text, q.heal_Text, q.LeaderText);
+        parts = missing switch
+        {
+            "enemyData" => parts with { enemyData = null! },
+            "rewardItem" => parts with { rewardItem = null! },
+            "rewardMonster" => parts with { rewardMonster = null! },
+            "EnemyGroup" => parts with { EnemyGroup = null! },
+            "rewardGroup" => parts with { rewardGroup = null! },
+            "HP_Text" => parts with { HP_Text = null! },
+            "SPEED_Text" => parts with { SPEED_Text = null! },
+            "COUNT_Text" => parts with { COUNT_Text = null! },
+            "heal_Text" => parts with { heal_Text = null! },
+            _ => parts with { LeaderText = null! },
+        };
+        var error = Assert.Throws<ArgumentException>(() => q.Bind(parts));
+        Assert.Contains("QusetInfoWindow.Bind: the layout has no " + missing, error.Message);
+    }
+
+    [Theory]
+    [InlineData("MonsterList")]
+    [InlineData("ItemList")]
+    [InlineData("MonssterDetail")]
+    [InlineData("QusetInfoWindow")]
+    public void A_screen_used_before_it_is_bound_says_so(string screen)
+    {
+        var g = new HomeHost().Game;
+        Func<object> use = screen switch
+        {
+            "MonsterList" => () => new MonsterList(g.UserInfo, g.CharaImageList, g.IconList, g.UISetManager, g.Text).ListContent,
+            "ItemList" => () => new ItemList(g.UserInfo, g.ItemImageList, (_, _) => { }, g.Text).ListContent,
+            "MonssterDetail" => () => new MonssterDetail(g.UserInfo, g.CharaImageList, g.UISetManager, _ => { }, g.Text).Name_Text,
+            _ => () => new QusetInfoWindow(g.UserInfo, g.EnemyInfo, g.StageManager, g.QuestManager, g.SkillManager, g.UISetManager,
+                g.CharaImageList, g.ItemImageList, g.IconList, g.TutorialManager, g.Text, g.Log).enemyData,
+        };
+        var error = Assert.Throws<InvalidOperationException>(use);
+        Assert.Contains(screen + " is used before Bind", error.Message);
+    }
+}
