@@ -197,6 +197,10 @@ public sealed partial class UserInfo
         return null;
     }
 
+    private bool HasCharaRow(int charaId) => _charaMaster.Exists(row => row.ID == charaId);
+
+    private bool HasItemRow(int itemId) => _itemMaster.Exists(row => row.ID == itemId);
+
     private CharaMaster FindChara(int charaId)
     {
         foreach (var row in _charaMaster)

@@ -204,6 +204,7 @@ public sealed partial class UserInfo
         if (_repairedKeys.Contains(KeyEventStage)) WriteEventRecords();
         if (_repairedKeys.Contains(KeyNextUpdateTime)) _store.SetString(KeyNextUpdateTime, DateTimeCode.ToCode(NextUpdateTime).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (_repairedKeys.Contains(KeyEggFlg)) _store.SetInt(KeyEggFlg, 0);
+        if (_repairedEggField != null) _store.SetString(Home.EggPlay.KeyEggInfo, Json.ToJson(_repairedEggField));
     }
 
     /// <summary>
@@ -300,6 +301,12 @@ public sealed partial class UserInfo
                 Repair(KeyUserCharaInfo, $"held monster {record.id} twice; the later record was dropped");
                 continue;
             }
+            // A monster the chara table lacks (a hand-edited save, or a row removed in an update) cannot be shown or fought.
+            if (!_checkOnly && record.id > 0 && !HasCharaRow(record.id))
+            {
+                Repair(KeyUserCharaInfo, $"held monster {record.id}, which the chara table does not hold; the record was dropped");
+                continue;
+            }
             var chara = record.ToModel();
             RepairChara(chara);
             _userCharaInfo.Add(chara);
@@ -330,6 +337,11 @@ public sealed partial class UserInfo
             if (!seen.Add(record.itemid))
             {
                 Repair(KeyUserItem, $"held item {record.itemid} twice; the later record was dropped");
+                continue;
+            }
+            if (!_checkOnly && !HasItemRow(record.itemid))
+            {
+                Repair(KeyUserItem, $"held item {record.itemid}, which the item table does not hold; the record was dropped");
                 continue;
             }
             int num = record.num;
@@ -395,5 +407,27 @@ public sealed partial class UserInfo
         string field = _store.GetString(Home.EggPlay.KeyEggInfo);
         if (flag == 1 && field.Length > 0 && Home.EggPlayParam.Problem(field) is { } problem)
             throw DataException.DamagedKey(Home.EggPlay.KeyEggInfo, problem);
+        if (flag == 1 && field.Length > 0 && !_checkOnly) EmptyUnknownEggs(Home.EggPlayParam.Read(field));
+    }
+
+    private Home.EggPlayParam? _repairedEggField;
+
+    // A hidden monster the chara table lacks becomes an empty egg (as a draw of nothing), everywhere the field names it,
+    // so its pairs stay whole and the rest of the hunt goes on.
+    private void EmptyUnknownEggs(Home.EggPlayParam field)
+    {
+        var unknown = new SortedSet<int>();
+        int Known(int id)
+        {
+            if (id <= 0 || HasCharaRow(id)) return id;
+            unknown.Add(id);
+            return 0;
+        }
+        for (int i = 0; i < field.EggPos.Length; i++) field.EggPos[i] = Known(field.EggPos[i]);
+        for (int i = 0; i < field.getMonster.Length; i++) field.getMonster[i] = Known(field.getMonster[i]);
+        field.befMonsterId = Known(field.befMonsterId);
+        if (unknown.Count == 0) return;
+        Repair(Home.EggPlay.KeyEggInfo, $"hid monster {string.Join(", ", unknown)}, which the chara table does not hold; those eggs were emptied");
+        _repairedEggField = field;
     }
 }

@@ -164,6 +164,8 @@ public class UserInfoSaveTests
         { "Key_UserCharaInfo", """{"json":[]}""" },
         { "Key_UserCharaInfo", """{"json":["{\"id\":20001,\"id\":60001}"]}""" },
         { "Key_UserCharaInfo", """{"json":["{\"id\":-4}"]}""" },
+        // Only monsters the chara table does not hold: each is dropped, and a roster of none is refused.
+        { "Key_UserCharaInfo", """{"json":["{\"id\":99999}"]}""" },
         { "Key_EggInfo", "{\"PlayCount\":7}" },
         { "Key_EggInfo", "{\"getMonster\":[0,0],\"EggPos\":[],\"OpenPos\":[]}" },
         { "Key_EggInfo", "not json" },
