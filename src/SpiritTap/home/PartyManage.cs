@@ -35,6 +35,10 @@ public sealed class PartyManage : Behaviour
     public Label COUNT_Text => Parts.COUNT_Text;
     public Label heal_Text => Parts.heal_Text;
     public Label LeaderText => Parts.LeaderText;
+    /// <summary>Attack per attribute 1 to 5.</summary>
+    public Label[] Atk_Text => Parts.Atk_Text;
+    /// <summary>Share per spirit kind 0 to 6.</summary>
+    public Label[] PER_Text => Parts.PER_Text;
 
     private bool _firstEnableDone;
 
@@ -70,8 +74,6 @@ public sealed class PartyManage : Behaviour
     public Rgba offKeepColor = Palette.Party.OffKeepColor;
     public Rgba onKeepColor = Palette.Party.OnKeepColor;
     public Alart2? Alart2;
-    public Label[] Atk_Text = Array.Empty<Label>();
-    public Label[] PER_Text = Array.Empty<Label>();
 
     protected override void OnEnable()
     {
@@ -302,7 +304,9 @@ public sealed record PartyParts(
     Label SPEED_Text,
     Label COUNT_Text,
     Label heal_Text,
-    Label LeaderText)
+    Label LeaderText,
+    Label[] Atk_Text,
+    Label[] PER_Text)
 {
     /// <summary>Throws naming the first part left out (a null slipped past the nullable annotations).</summary>
     public void Validate()
@@ -317,7 +321,10 @@ public sealed record PartyParts(
         Require(COUNT_Text, nameof(COUNT_Text));
         Require(heal_Text, nameof(heal_Text));
         Require(LeaderText, nameof(LeaderText));
+        RequireRow(Atk_Text, PartySummary.AttributeKinds, nameof(Atk_Text));
+        RequireRow(PER_Text, PartySummary.SpiritKinds, nameof(PER_Text));
     }
 
     private static void Require(object? part, string name) => Platform.LayoutParts.Require("PartyManage", part, name);
+    private static void RequireRow(Label[]? row, int count, string name) => Platform.LayoutParts.RequireRow("PartyManage", row, count, name);
 }

@@ -74,8 +74,6 @@ public sealed class PartyScreen
         var healTextPart = stats.Heal;
         var speedTextPart = stats.Speed;
         var countTextPart = stats.Count;
-        manage.Atk_Text = stats.Atk;
-        manage.PER_Text = stats.Per;
         var leaderTextPart = stats.Leader;
 
         text.Bind(Ui.Text(party, "HintText", "", new Vector2(420, 40), new Vector2(-130, 628 - 345), 26, Rgba.White,
@@ -107,7 +105,7 @@ public sealed class PartyScreen
         text.Caption(Ui.Button(leaveWindow.Child("Panel"), "OkButton", "", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange,
             leaveConfirm.onOkBottun), "common.yes");
         var alart1Part = leaveWindow;
-        manage.Bind(new PartyParts(listContentPart, monsterListIconPart, keepButtonPart, alart1Part, leaveConfirm, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart));
+        manage.Bind(new PartyParts(listContentPart, monsterListIconPart, keepButtonPart, alart1Part, leaveConfirm, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart, stats.Atk, stats.Per));
 
         var incompleteWindow = ConfirmWindow(overlays, "Alart2", text, "party.need_five");
         var incompleteNotice = new Alart2(incompleteWindow);

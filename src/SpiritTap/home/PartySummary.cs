@@ -7,6 +7,7 @@ namespace SpiritTap.Home;
 public sealed class PartySummary
 {
     public const int SpiritKinds = 7;
+    public const int AttributeKinds = 5;
 
     public int HP;
     public int SPEED;
@@ -35,7 +36,7 @@ public sealed class PartySummary
         hp.Text = Num(HP);
         speed.Text = Num(SPEED);
         count.Text = Num(Count);
-        for (int i = 0; i < atk.Count && i < 5; i++) atk[i].Text = Num(ATK[i + 1]);
+        for (int i = 0; i < atk.Count && i < AttributeKinds; i++) atk[i].Text = Num(ATK[i + 1]);
         heal.Text = Num(HEAL);
         for (int k = 0; k < per.Count && k < SpiritKinds; k++) per[k].Text = Num(Percent(k)) + "%";
         leader.Text = Leader;

@@ -69,8 +69,6 @@ public sealed class QuestInfoScreen
         var healTextPart = stats.Heal;
         var speedTextPart = stats.Speed;
         var countTextPart = stats.Count;
-        window.Atk_Text = stats.Atk;
-        window.PER_Text = stats.Per;
         var leaderTextPart = stats.Leader;
 
         text.Caption(Ui.Button(panel, "BackButton", "", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey, window.onBackButton, 36),
@@ -82,7 +80,7 @@ public sealed class QuestInfoScreen
         var enemyDataPart = s.EnemyTemplate(templates);
         var rewardItemPart = s.RewardItemTemplate(templates);
         var rewardMonsterPart = s.RewardMonsterTemplate(templates);
-        window.Bind(new QuestInfoParts(enemyDataPart, rewardItemPart, rewardMonsterPart, enemyGroupPart, rewardGroupPart, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart));
+        window.Bind(new QuestInfoParts(enemyDataPart, rewardItemPart, rewardMonsterPart, enemyGroupPart, rewardGroupPart, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart, stats.Atk, stats.Per));
         return canvas;
     }
 
@@ -164,8 +162,8 @@ public sealed class QuestInfoScreen
         var count = Chip(block, "COUNT_Text", text, "stat.count", 240);
 
         text.Bind(Ui.Text(block, "AtkCaption", "", new Vector2(90, 30), new Vector2(-272, -58), 21, Caption, TextAlign.Left), "stat.atk");
-        var atk = new Label[5];
-        for (int i = 0; i < 5; i++)
+        var atk = new Label[PartySummary.AttributeKinds];
+        for (int i = 0; i < atk.Length; i++)
         {
             float x = -150 + i * 106;
             var dot = Ui.Node(block, "AtkIcon" + i, new Vector2(32, 32), new Vector2(x - 32, -58));
@@ -176,8 +174,8 @@ public sealed class QuestInfoScreen
             atk[i] = Ui.Text(block, "Atk_Text" + i, "0", new Vector2(68, 32), new Vector2(x + 20, -58), 25, Palette.TextDark, TextAlign.Left);
         }
 
-        var per = new Label[7];
-        for (int k = 0; k < 7; k++)
+        var per = new Label[PartySummary.SpiritKinds];
+        for (int k = 0; k < per.Length; k++)
         {
             float x = (k - 3) * 90;
             var spirit = Ui.Node(block, "Spirit" + k, new Vector2(46, 46), new Vector2(x, -2));

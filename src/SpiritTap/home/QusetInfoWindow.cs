@@ -34,6 +34,10 @@ public sealed class QusetInfoWindow
     public Label COUNT_Text => Parts.COUNT_Text;
     public Label heal_Text => Parts.heal_Text;
     public Label LeaderText => Parts.LeaderText;
+    /// <summary>Attack per attribute 1 to 5.</summary>
+    public Label[] Atk_Text => Parts.Atk_Text;
+    /// <summary>Share per spirit kind 0 to 6.</summary>
+    public Label[] PER_Text => Parts.PER_Text;
 
     public QusetInfoWindow(UserInfo userInfo, EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager,
         SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, ItemImageList itemImageList,
@@ -82,8 +86,6 @@ public sealed class QusetInfoWindow
     public Rgba OnColor = Palette.QuestInfo.OnColor;
     public Rgba OffColor = Palette.QuestInfo.OffColor;
     public Label? StageTitle;
-    public Label[] Atk_Text = Array.Empty<Label>();
-    public Label[] PER_Text = Array.Empty<Label>();
 
     public void setQusetInfoWindow(int id)
     {
@@ -257,7 +259,9 @@ public sealed record QuestInfoParts(
     Label SPEED_Text,
     Label COUNT_Text,
     Label heal_Text,
-    Label LeaderText)
+    Label LeaderText,
+    Label[] Atk_Text,
+    Label[] PER_Text)
 {
     /// <summary>Throws naming the first part left out (a null slipped past the nullable annotations).</summary>
     public void Validate()
@@ -272,7 +276,10 @@ public sealed record QuestInfoParts(
         Require(COUNT_Text, nameof(COUNT_Text));
         Require(heal_Text, nameof(heal_Text));
         Require(LeaderText, nameof(LeaderText));
+        RequireRow(Atk_Text, PartySummary.AttributeKinds, nameof(Atk_Text));
+        RequireRow(PER_Text, PartySummary.SpiritKinds, nameof(PER_Text));
     }
 
     private static void Require(object? part, string name) => Platform.LayoutParts.Require("QusetInfoWindow", part, name);
+    private static void RequireRow(Label[]? row, int count, string name) => Platform.LayoutParts.RequireRow("QusetInfoWindow", row, count, name);
 }

@@ -7,4 +7,13 @@ public static class LayoutParts
     {
         if (part == null) throw new ArgumentException($"{owner}.Bind: the layout has no {name}", name);
     }
+
+    /// <summary>A row of parts (one label per attribute, say): a short or empty row would quietly show nothing for the rest.</summary>
+    public static void RequireRow<T>(string owner, IReadOnlyList<T?>? row, int count, string name) where T : class
+    {
+        if (row == null || row.Count == 0) throw new ArgumentException($"{owner}.Bind: the layout has no {name}", name);
+        if (row.Count != count) throw new ArgumentException($"{owner}.Bind: the layout has {row.Count} {name}, not {count}", name);
+        for (int i = 0; i < row.Count; i++)
+            if (row[i] == null) throw new ArgumentException($"{owner}.Bind: the layout has no {name}[{i}]", name);
+    }
 }

@@ -2,7 +2,7 @@ using SpiritTap.Home;
 
 namespace SpiritTap.Tests.Home;
 
-/// <summary>The list, detail and quest information screens: a part the builder left out is named at Bind, a use before Bind says so.</summary>
+/// <summary>The list, detail, quest information and party screens: a part the builder left out is named at Bind, a use before Bind says so.</summary>
 public class LayoutBindTests
 {
     [Theory]
@@ -110,11 +110,13 @@ public class LayoutBindTests
     [InlineData("COUNT_Text")]
     [InlineData("heal_Text")]
     [InlineData("LeaderText")]
+    [InlineData("Atk_Text")]
+    [InlineData("PER_Text")]
     public void Binding_the_quest_information_with_a_part_left_out_names_the_part(string missing)
     {
         var q = new HomeHost().Game.Home.QusetInfoWindow;
         var parts = new QuestInfoParts(q.enemyData, q.rewardItem, q.rewardMonster, q.EnemyGroup, q.rewardGroup, q.HP_Text, q.SPEED_Text,
-            q.COUNT_Text, q.heal_Text, q.LeaderText);
+            q.COUNT_Text, q.heal_Text, q.LeaderText, q.Atk_Text, q.PER_Text);
         parts = missing switch
         {
             "enemyData" => parts with { enemyData = null! },
@@ -126,7 +128,9 @@ public class LayoutBindTests
             "SPEED_Text" => parts with { SPEED_Text = null! },
             "COUNT_Text" => parts with { COUNT_Text = null! },
             "heal_Text" => parts with { heal_Text = null! },
-            _ => parts with { LeaderText = null! },
+            "LeaderText" => parts with { LeaderText = null! },
+            "Atk_Text" => parts with { Atk_Text = null! },
+            _ => parts with { PER_Text = null! },
         };
         var error = Assert.Throws<ArgumentException>(() => q.Bind(parts));
         Assert.Contains("QusetInfoWindow.Bind: the layout has no " + missing, error.Message);
@@ -137,6 +141,7 @@ public class LayoutBindTests
     [InlineData("ItemList")]
     [InlineData("MonssterDetail")]
     [InlineData("QusetInfoWindow")]
+    [InlineData("PartyManage")]
     public void A_screen_used_before_it_is_bound_says_so(string screen)
     {
         var g = new HomeHost().Game;
@@ -145,6 +150,8 @@ public class LayoutBindTests
             "MonsterList" => () => new MonsterList(g.UserInfo, g.CharaImageList, g.IconList, g.UISetManager, g.Text).ListContent,
             "ItemList" => () => new ItemList(g.UserInfo, g.ItemImageList, (_, _) => { }, g.Text).ListContent,
             "MonssterDetail" => () => new MonssterDetail(g.UserInfo, g.CharaImageList, g.UISetManager, _ => { }, g.Text).Name_Text,
+            "PartyManage" => () => new PartyManage(g.UserInfo, g.SkillManager, g.UISetManager, g.CharaImageList, g.IconList, g.Text, g.Log)
+                .ListContent,
             _ => () => new QusetInfoWindow(g.UserInfo, g.EnemyInfo, g.StageManager, g.QuestManager, g.SkillManager, g.UISetManager,
                 g.CharaImageList, g.ItemImageList, g.IconList, g.TutorialManager, g.Text, g.Log).enemyData,
         };

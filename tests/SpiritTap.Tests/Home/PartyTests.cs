@@ -296,24 +296,63 @@ public class PartyTests
 
     [Theory]
     [InlineData("ListContent")]
+    [InlineData("MonsterListIcon")]
     [InlineData("KeepButton")]
     [InlineData("Alart1")]
     [InlineData("LeaveConfirm")]
+    [InlineData("HP_Text")]
+    [InlineData("SPEED_Text")]
+    [InlineData("COUNT_Text")]
+    [InlineData("heal_Text")]
     [InlineData("LeaderText")]
+    [InlineData("Atk_Text")]
+    [InlineData("PER_Text")]
     public void Binding_the_party_screen_with_a_part_left_out_names_the_part(string missing)
     {
         var party = Manage(new HomeHost());
-        var parts = new PartyParts(party.ListContent, party.MonsterListIcon, party.KeepButton, party.Alart1, party.LeaveConfirm, party.HP_Text,
-            party.SPEED_Text, party.COUNT_Text, party.heal_Text, party.LeaderText);
+        var parts = Parts(party);
         parts = missing switch
         {
             "ListContent" => parts with { ListContent = null! },
+            "MonsterListIcon" => parts with { MonsterListIcon = null! },
             "KeepButton" => parts with { KeepButton = null! },
             "Alart1" => parts with { Alart1 = null! },
             "LeaveConfirm" => parts with { LeaveConfirm = null! },
-            _ => parts with { LeaderText = null! },
+            "HP_Text" => parts with { HP_Text = null! },
+            "SPEED_Text" => parts with { SPEED_Text = null! },
+            "COUNT_Text" => parts with { COUNT_Text = null! },
+            "heal_Text" => parts with { heal_Text = null! },
+            "LeaderText" => parts with { LeaderText = null! },
+            "Atk_Text" => parts with { Atk_Text = null! },
+            _ => parts with { PER_Text = null! },
         };
         var error = Assert.Throws<ArgumentException>(() => party.Bind(parts));
         Assert.Contains("PartyManage.Bind: the layout has no " + missing, error.Message);
     }
+
+    /// <summary>A stats row built short, empty or with a hole would show no number for the attributes or spirits it lacks.</summary>
+    [Theory]
+    [InlineData("Atk_Text", 0, "has no Atk_Text")]
+    [InlineData("Atk_Text", 4, "has 4 Atk_Text, not 5")]
+    [InlineData("Atk_Text", 6, "has 6 Atk_Text, not 5")]
+    [InlineData("PER_Text", 0, "has no PER_Text")]
+    [InlineData("PER_Text", 5, "has 5 PER_Text, not 7")]
+    [InlineData("Atk_Text", -1, "has no Atk_Text[2]")]
+    [InlineData("PER_Text", -1, "has no PER_Text[2]")]
+    public void Binding_the_party_screen_with_a_stats_row_of_the_wrong_shape_says_which(string row, int length, string expected)
+    {
+        var party = Manage(new HomeHost());
+        var parts = Parts(party);
+        var labels = row == "Atk_Text" ? parts.Atk_Text : parts.PER_Text;
+        // A length of -1 keeps the row's length and leaves its third label out.
+        Label[] shaped = length < 0
+            ? labels.Select((l, i) => i == 2 ? null! : l).ToArray()
+            : Enumerable.Range(0, length).Select(i => labels[i % labels.Length]).ToArray();
+        parts = row == "Atk_Text" ? parts with { Atk_Text = shaped } : parts with { PER_Text = shaped };
+        var error = Assert.Throws<ArgumentException>(() => party.Bind(parts));
+        Assert.Contains("PartyManage.Bind: the layout " + expected, error.Message);
+    }
+
+    private static PartyParts Parts(PartyManage party) => new(party.ListContent, party.MonsterListIcon, party.KeepButton, party.Alart1,
+        party.LeaveConfirm, party.HP_Text, party.SPEED_Text, party.COUNT_Text, party.heal_Text, party.LeaderText, party.Atk_Text, party.PER_Text);
 }

@@ -116,6 +116,7 @@ public class QuestInfoTests
         Assert.Equal("300", home.Text(HomeHost.PartyStats + "heal_TextChip/heal_Text"));
         // Heal weight (6 + 40) x 5 of 245 + 200.
         Assert.Equal("51%", home.Text(HomeHost.PartyStats + "PER_Text6"));
+        for (int i = 0; i < 5; i++) Assert.Equal("25", home.Text(HomeHost.PartyStats + "Atk_Text" + i));
     }
 
     [Fact]
