@@ -65,6 +65,11 @@ public class UnknownIdTests
         Assert.DoesNotContain(home.Game.Home.MonsterList.ListContent.Children, n => n.Name == "Monster" + Unknown);
         home.Tap(HomeHost.MonsterList + "Monster20001");
         Assert.True(home.Ui.deteilWindowFlg);
+        // The level-up screen lists the owned level-up items with their experience.
+        home.Tap(HomeHost.Detail + "DetailButtonGorup/LevelUpButton");
+        Assert.True(home.Ui.LevelUpFlg);
+        Assert.True(home.Game.Back());
+        Assert.False(home.Ui.LevelUpFlg);
         home.Tap(HomeHost.Footer + "FooterOther");
         home.Tap("Canvas/OtherCanvas/other/ItemListButton");
         Assert.True(home.Shown(HomeHost.Items + "Item1"));
