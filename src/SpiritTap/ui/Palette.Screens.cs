@@ -37,6 +37,10 @@ public static partial class Palette
         public static readonly Rgba TallyCaption = Rgba.FromBytes(255, 240, 210);
         public static readonly Rgba TallyValue = Rgba.FromBytes(255, 226, 96);
         public static readonly Rgba TallyOutline = Rgba.FromBytes(60, 30, 10);
+        public static readonly Rgba NameLabel = Rgba.FromBytes(90, 50, 20);
+        /// <summary>The ribbon on a monster the player did not own before.</summary>
+        public static readonly Rgba NewBadge = Rgba.FromBytes(255, 92, 40);
+        public static readonly Rgba NewBadgeOutline = Rgba.FromBytes(120, 30, 10);
     }
 
     public static class Effects
