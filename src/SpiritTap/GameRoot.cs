@@ -109,7 +109,7 @@ public sealed class GameRoot
         Home.BringToFront();
         // The title opens on the home loop.
         Sounds.Music(MusicCue.Home);
-        TutorialManager.TutorialCanvas.AddBehaviour(new TutorialUnderModals(ModalOpen));
+        TutorialManager.TutorialCanvas.AddBehaviour(new TutorialUnderModals(() => Engine.Windows.ModalOpen));
 
         // The debug panel stays in front of every screen, the tutorial included.
         DebugPanel = DebugPanel.Build(canvas, UserInfo,
@@ -136,6 +136,8 @@ public sealed class GameRoot
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
         KeyHint.SeenNow += () => Settings.Update(s => s with { KeyHintSeen = true });
 
+        StackWindows(Engine.Windows);
+
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
         FitScreensToTheirEdges(UISizeManager);
@@ -151,6 +153,15 @@ public sealed class GameRoot
         else SaveNotice.ShowSaveFailed();
     }
 
+    private static IEnumerable<Node> BackButtonCorners(Node node)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.Name.EndsWith("_leftUp", StringComparison.Ordinal) && child.Anchor == System.Numerics.Vector2.Zero) yield return child;
+            foreach (var inner in BackButtonCorners(child)) yield return inner;
+        }
+    }
+
     // Which of our panels plays which part of the layout; full-screen roots fill any screen and need no entry.
     private void FitScreensToTheirEdges(UISizeManager sizes)
     {
@@ -160,6 +171,8 @@ public sealed class GameRoot
         // The coin and stage header belongs to the map's column.
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("CoinGroup"));
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("StageGroup"));
+        // Every back button's corner group keeps to the upper-left of the screen's column, not of a wide window.
+        foreach (var corner in BackButtonCorners(Services.Engine.Root)) sizes.AddPanel(UISizeRule.Top, corner);
         sizes.Fitted += Home.Map.FitScreen;
         sizes.Fitted += BattleScreen.FitScreen;
         // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
@@ -420,28 +433,46 @@ public sealed class GameRoot
     }
 
     /// <summary>
-    /// Whether a modal window is up: the egg field's windows, the battle's game over and give-up question, the home
-    /// questions and notices, the ad. The quest window is not one: its tutorial step speaks about it.
+    /// Every window over the screens, each with what the back key does there. The egg field's windows, the battle's
+    /// game over and give-up question and the save notice let the key through to their screen; the quest window is
+    /// not modal, because its tutorial step speaks about it, and neither are the skill window and the save notice.
     /// </summary>
-    public bool ModalOpen()
+    private void StackWindows(WindowStack windows)
     {
-        if (UISetManager.EggPlayWindow?.activeInHierarchy == true) return true;
-        if (BattleScreen.GameOverObj.activeInHierarchy || BattleScreen.RetiredWindow.activeInHierarchy) return true;
-        foreach (var window in Home.Overlays.Children)
-            if (window.activeSelf && window.Name != "QuestInfoCanvas") return true;
-        return Engine.Root.FindChild("AdPanel")?.activeSelf == true || SettingsScreen.IsOpen;
+        windows.Add(Home.QuestInfoCanvas, () =>
+        {
+            if (!UISetManager.questinfo) return false;
+            Home.QusetInfoWindow.onBackButton();
+            return true;
+        }, modal: false);
+        windows.Add(Home.AttentionManager.AttentionWindow, back: () => false);
+        windows.Add(Home.PartyManage.LeaveConfirm.Window, () => Done(Home.PartyManage.LeaveConfirm.onCancel));
+        if (Home.PartyManage.Alart2 is { } incomplete) windows.Add(incomplete.Window, () => Done(incomplete.onOkButton));
+        windows.Add(Home.Notice.Window, () => Done(Home.Notice.Close));
+        windows.Add(MonsterLevelUp.Node, () => Done(MonsterLevelUp.onCloseButton));
+        windows.Add(MonsterRankUp.Node, () => Done(MonsterRankUp.CloseButton));
+        windows.Add(MonsterSkillUp.Node, () => Done(MonsterSkillUp.CloseButton));
+        windows.Add(EventManager.ReUpdatePanel, () => Done(() => EventManager.ReUpdatePanel.SetActive(false)), modal: false);
+        windows.Add(EggPlay.EggPlayWindow.Node);
+        windows.Add(BattleScreen.GameOverObj);
+        windows.Add(BattleScreen.RetiredWindow);
+        if (SkillManager.skillWindow is { } skills) windows.Add(skills, () => Done(SkillManager.onSkillCancelButton), modal: false);
+        windows.Add(SettingsScreen.Root, () => Done(SettingsScreen.Close));
+        windows.Add(SettingsScreen.Keys.Root, SettingsScreen.Keys.Back);
+        if (SaveNotice != null) windows.Add(SaveNotice.Window, modal: false);
     }
 
-    /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
+    private static bool Done(Action action)
+    {
+        action();
+        return true;
+    }
+
+    /// <summary>The back key of a desktop host: true when a window or sub-screen was closed (else the host asks about quitting).</summary>
     public bool Back()
     {
-        if (SettingsScreen.Back()) return true;
-        if (Home.Back()) return true;
-        if (SkillManager.skillWindow?.activeInHierarchy == true)
-        {
-            SkillManager.onSkillCancelButton();
-            return true;
-        }
+        if (Engine.Windows.Back()) return true;
+        if (UISetManager.Back()) return true;
         // In the egg field Esc suspends the hunt (the map then offers to resume it).
         if (UISetManager.EggPlay?.activeInHierarchy == true && EggPlay.Suspend()) return true;
         // Mid-battle, on the clear screen and in the egg field Esc never offers to quit: the play there has its own exits.

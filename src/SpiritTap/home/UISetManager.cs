@@ -187,6 +187,15 @@ public sealed class UISetManager : IQuestScreens
         }
     }
 
+    /// <summary>The back key once no window took it: from a sub-screen back to the screen it came from.</summary>
+    public bool Back()
+    {
+        if (MonssterDetailCanvas.activeSelf) backButton();
+        else if (nowScreen is screenType.ITEMLIST or screenType.CREDIT) setOtherMenu();
+        else return false;
+        return true;
+    }
+
     /// <summary>True when the party editing screen holds the move back (and asks for confirmation).</summary>
     public bool checkPartyChange(int type)
     {
