@@ -153,6 +153,15 @@ public sealed class GameRoot
         else SaveNotice.ShowSaveFailed();
     }
 
+    private static IEnumerable<Node> BackButtonCorners(Node node)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.Name.EndsWith("_leftUp", StringComparison.Ordinal) && child.Anchor == System.Numerics.Vector2.Zero) yield return child;
+            foreach (var inner in BackButtonCorners(child)) yield return inner;
+        }
+    }
+
     // Which of our panels plays which part of the layout; full-screen roots fill any screen and need no entry.
     private void FitScreensToTheirEdges(UISizeManager sizes)
     {
@@ -162,6 +171,8 @@ public sealed class GameRoot
         // The coin and stage header belongs to the map's column.
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("CoinGroup"));
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("StageGroup"));
+        // Every back button's corner group keeps to the upper-left of the screen's column, not of a wide window.
+        foreach (var corner in BackButtonCorners(Services.Engine.Root)) sizes.AddPanel(UISizeRule.Top, corner);
         sizes.Fitted += Home.Map.FitScreen;
         sizes.Fitted += BattleScreen.FitScreen;
         // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
