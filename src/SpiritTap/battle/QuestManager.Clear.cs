@@ -1,6 +1,5 @@
 using SpiritTap.Audio;
 using SpiritTap.Data;
-using SpiritTap.Home;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;

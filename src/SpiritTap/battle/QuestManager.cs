@@ -1,7 +1,6 @@
 using System.Collections;
 using SpiritTap.Audio;
 using SpiritTap.Data;
-using SpiritTap.Home;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;

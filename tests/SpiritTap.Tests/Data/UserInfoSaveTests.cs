@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -355,10 +357,13 @@ public class UserInfoSaveTests
         Assert.Contains(log.History, m => m.Text.Contains('9') && m.Text.Contains("1009"));
     }
 
+    // Only for comparing two states: the game's own options describe the stored records alone.
+    private static readonly JsonSerializerOptions Describing = new(Json.Options) { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+
     private static string Describe(UserInfo user) => string.Join("|",
-        Json.ToJson(user.userCharaInfo.Select(WapperCharaInfo.From).ToList()),
-        Json.ToJson(user.userItem.ToList()),
-        Json.ToJson(Enumerable.Range(0, 5).Select(p => user.GetuserParty(p).ToArray()).ToList()),
-        Json.ToJson(user.EventQuest),
+        JsonSerializer.Serialize(user.userCharaInfo.Select(WapperCharaInfo.From).ToList(), Describing),
+        JsonSerializer.Serialize(user.userItem.ToList(), Describing),
+        JsonSerializer.Serialize(Enumerable.Range(0, 5).Select(p => user.GetuserParty(p).ToArray()).ToList(), Describing),
+        JsonSerializer.Serialize(user.EventQuest, Describing),
         user.NextStageId, user.tutorialnum, user.NextUpdateTime.Ticks);
 }
