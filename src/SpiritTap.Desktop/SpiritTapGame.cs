@@ -307,13 +307,9 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _composition.Game.OnWindowFocus(active);
     }
 
+    // The quit question is a window on the stack too, so the back key closes it like any other.
     private void OnEscape()
     {
-        if (_quit.IsOpen)
-        {
-            _quit.Close();
-            return;
-        }
         if (BackRequested?.Invoke() == true) return;
         _quit.Open();
     }
