@@ -32,6 +32,24 @@ public class WideWindowTests
         Assert.True(found >= 5, $"only {found} header groups found");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1200, 600)]
+    [InlineData(400, 1000)]
+    public void The_title_backdrop_keeps_its_proportions_and_covers_the_window(int width, int height)
+    {
+        var home = new HomeHost();
+        home.Host.Resize(width, height);
+        home.Host.Frames(2);
+        var canvas = home.Host.Engine.CanvasSize;
+        var bg = home.Host.Find("Canvas/TitleScreen/TitleBg");
+        var r = bg.WorldRect;
+        var picture = TitleScreen.BackdropSize;
+        Assert.Equal(picture.X / picture.Y, r.Width / r.Height, 3);
+        Assert.True(r.X <= 0 && r.Y <= 0 && r.Right >= canvas.X && r.Bottom >= canvas.Y, $"{r} does not cover {canvas}");
+    }
+
     private static IEnumerable<Node> All(Node node)
     {
         yield return node;
