@@ -130,7 +130,7 @@ public sealed class GameRoot
         {
             if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
         };
-        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.PartyIconY - 140, PlayManager, KeyBindings, Text);
+        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.KeyHintY, PlayManager, KeyBindings, Text);
         ApplySettings(Settings.Current);
         Settings.Changed += ApplySettings;
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });

@@ -1,0 +1,44 @@
+using SpiritTap.Battle;
+using SpiritTap.Platform;
+using SpiritTap.Tests.Battle;
+
+namespace SpiritTap.Tests.Home;
+
+/// <summary>What one window or note would hide of another, and what shows through.</summary>
+public class OverlapTests
+{
+    private static bool Overlap(Rect a, Rect b) => a.Intersect(b) is { Width: > 0.5f, Height: > 0.5f };
+
+    private static IEnumerable<Node> All(Node node)
+    {
+        yield return node;
+        foreach (var child in node.Children)
+            foreach (var n in All(child)) yield return n;
+    }
+
+    [Fact]
+    public void Tutorial_boxes_and_the_settings_window_are_opaque()
+    {
+        var host = new TestHost();
+        var plates = All(host.Find("Canvas/TutorialCanvas")).Where(n => n.Name == "Plate").ToList();
+        Assert.NotEmpty(plates);
+        Assert.All(plates, p => Assert.Equal(1f, p.Image!.Color.A));
+        var settings = All(host.Engine.Root).Single(n => n.Name == "SettingsWindow");
+        Assert.Equal(1f, settings.Image!.Color.A);
+    }
+
+    [Fact]
+    public void The_first_battles_key_hint_leaves_the_enemy_hp_bars_and_their_numbers_in_view()
+    {
+        var host = TurnHarness.AtPreparation();
+        var game = host.Game;
+        TurnHarness.StartCountDown(host);
+        host.Frames(1);
+        var hint = game.KeyHint.Node;
+        Assert.True(hint.activeInHierarchy);
+        var bars = All(host.Find("Canvas/QuestCanvas/MainPanel")).Where(n => n.activeInHierarchy &&
+            (n.Name.EndsWith("_enemy_HP", StringComparison.Ordinal) || n.Name.EndsWith("_enemy_HP_Text", StringComparison.Ordinal) || n.Name == "HpFrame")).ToList();
+        Assert.NotEmpty(bars);
+        foreach (var bar in bars) Assert.False(Overlap(hint.WorldRect, bar.WorldRect), $"the key hint covers {bar.FullPath}");
+    }
+}
