@@ -41,4 +41,25 @@ public class OverlapTests
         Assert.NotEmpty(bars);
         foreach (var bar in bars) Assert.False(Overlap(hint.WorldRect, bar.WorldRect), $"the key hint covers {bar.FullPath}");
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 1000)]
+    [InlineData(1920, 1080)]
+    public void Tutorial_boxes_leave_the_spirit_shares_and_the_egg_picture_in_view(int width, int height)
+    {
+        var home = new HomeHost().Start();
+        home.Host.Resize(width, height);
+        home.Host.Frames(1);
+        var root = home.Host.Engine.Root;
+        var partyBox = root.FindDescendant("Tutorial1_2_text")!.Child("Plate").WorldRect;
+        for (int k = 0; k < 7; k++)
+        {
+            var share = home.Host.Find(HomeHost.QuestStats + "PER_Text" + k);
+            Assert.False(Overlap(partyBox, share.WorldRect), $"the tutorial box covers {share.FullPath}");
+        }
+        var eggBox = root.FindDescendant("Tutorial2_2_text")!.Child("Plate").WorldRect;
+        var egg = root.FindDescendant("EggExplanation")!.FindDescendant("EggPicture")!;
+        Assert.False(Overlap(eggBox, egg.WorldRect), "the tutorial box covers the egg picture");
+    }
 }
