@@ -9,6 +9,14 @@ public class OverlapTests
 {
     private static bool Overlap(Rect a, Rect b) => a.Intersect(b) is { Width: > 0.5f, Height: > 0.5f };
 
+    // Drawn at all: no node on the way up is faded out.
+    private static bool Shown(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n.Alpha <= 0) return false;
+        return true;
+    }
+
     private static IEnumerable<Node> All(Node node)
     {
         yield return node;
@@ -61,5 +69,20 @@ public class OverlapTests
         var eggBox = root.FindDescendant("Tutorial2_2_text")!.Child("Plate").WorldRect;
         var egg = root.FindDescendant("EggExplanation")!.FindDescendant("EggPicture")!;
         Assert.False(Overlap(eggBox, egg.WorldRect), "the tutorial box covers the egg picture");
+    }
+
+    [Fact]
+    public void Nothing_of_the_map_is_drawn_over_a_modal_windows_dim()
+    {
+        var home = new HomeHost().Start();
+        home.Host.Seconds(20);
+        home.Game.Home.Notice.Show("x");
+        home.Host.Frames(2);
+        var order = All(home.Host.Engine.Root).Where(n => n.activeInHierarchy && Shown(n)).ToList();
+        var dim = order.First(n => n.FullPath.StartsWith("Canvas/Overlays/NoticeWindow", StringComparison.Ordinal) && n.Image != null);
+        int at = order.IndexOf(dim);
+        var above = order.Skip(at + 1).Where(n => !n.FullPath.StartsWith("Canvas/Overlays/NoticeWindow", StringComparison.Ordinal) && (n.Image != null || n.Label != null))
+            .Select(n => n.FullPath).ToList();
+        Assert.True(above.Count == 0, string.Join("\n", above));
     }
 }
