@@ -59,7 +59,7 @@ public static class HeadlessRunner
                 {
                     errors.WriteLine(warning);
                     log.LogWarning(warning);
-                }, UserInfo.CheckStore);
+                }, UserInfo.CheckStore, started: UserInfo.HoldsStartedGame);
                 if (file.Origin == StoreOrigin.OnlyRefused)
                 {
                     Error(SaveFolderLock.OnlyRefusedMessage(file));

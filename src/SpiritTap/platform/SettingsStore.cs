@@ -168,12 +168,12 @@ public sealed class SettingsStore : IDisposable
         }
         var bytes = new ArrayBufferWriter<byte>();
         Encode(Current, bytes);
-        Report(WriteFile(bytes.WrittenSpan));
+        Report(WriteFile(bytes.WrittenSpan, 0));
     }
 
     // Temporary file, flushed, renamed over the old one: a kill leaves the old file or the new one, never half of one.
     // It touches no state of the store and logs nothing, so the writer thread may run it; returns why it failed.
-    private string? WriteFile(ReadOnlySpan<byte> bytes)
+    private string? WriteFile(ReadOnlySpan<byte> bytes, int tag)
     {
         try
         {
