@@ -85,4 +85,30 @@ public class OverlapTests
             .Select(n => n.FullPath).ToList();
         Assert.True(above.Count == 0, string.Join("\n", above));
     }
+
+    [Fact]
+    public void The_damage_numbers_over_the_party_pop_in_place_and_stay_inside_the_window()
+    {
+        var host = TurnHarness.AtPreparation();
+        var game = host.Game;
+        host.BeforeFrame = () => game.PlayManager.AutoTap();
+        game.QuestManager.onStartBottun();
+        var row = host.Find("Canvas/QuestCanvas/MainPanel/Damage");
+        host.Until(() => row.Child("MainDamageText0").activeInHierarchy, 30, "the damage numbers");
+        float widest = 1;
+        float width = host.Engine.CanvasSize.X;
+        for (int f = 0; f < 600 && row.Children.Any(c => c.activeInHierarchy); f++)
+        {
+            host.Frames(1);
+            Assert.Equal(1f, row.VisualScale);
+            foreach (var number in row.Children.Where(c => c.activeInHierarchy))
+            {
+                var r = number.WorldRect;
+                float half = r.Width * number.VisualScale / 2;
+                widest = MathF.Max(widest, number.VisualScale);
+                Assert.True(r.Center.X - half >= 0 && r.Center.X + half <= width, $"{number.Name} reaches {r.Center.X - half}..{r.Center.X + half}");
+            }
+        }
+        Assert.True(widest > 1.01f, "the numbers never popped");
+    }
 }
