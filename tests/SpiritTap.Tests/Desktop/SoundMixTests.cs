@@ -38,8 +38,71 @@ public class SoundMixTests
         }
     }
 
+    [SkippableFact]
+    public void In_the_tap_phase_the_recorded_mix_differs_between_left_and_right()
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "no display (DISPLAY is not set); CI runs this under Xvfb");
+        string dir = DesktopProcess.NewTempFolder();
+        try
+        {
+            string wav = Path.Combine(dir, "mix.wav");
+            string conf = Path.Combine(dir, "alsoft.conf");
+            File.WriteAllText(conf, $"[wave]\nfile={wav}\n");
+            string data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{\"musicVolume\": 0, \"soundInBackground\": true}\n");
+            string script = Path.Combine(dir, "battle.txt");
+            File.WriteAllText(script, string.Join('\n',
+                "until TapToStart active within 30", "seconds 3", "tap TitleScreen", "until Canvas/MapCanvas active within 5", "seconds 0.5",
+                "tap MapButton0", "until Canvas/Overlays/QuestInfoCanvas/QuestInfo active within 5",
+                "tap Canvas/Overlays/QuestInfoCanvas/QuestInfo/PlayButton", "until Canvas/QuestCanvas/MainPanel/StartWindow active within 10",
+                "seconds 0.5", "tap Canvas/QuestCanvas/MainPanel/StartWindow/StartButton", "autotap on", "seconds 12", ""));
+
+            var run = DesktopProcess.RunWith(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = conf },
+                "--data-dir", data, "--script", script, "--verbose");
+
+            Skip.If(run.Output.Contains("no audio device", StringComparison.Ordinal) || !File.Exists(wav), "OpenAL's wave back-end is not available here");
+            Assert.True(run.ExitCode == 0, run.Output + run.Error);
+            var (frames, channels, rate) = ReadFrames(File.ReadAllBytes(wav));
+            Assert.Equal(2, channels);
+            // 50 ms windows: up to the tap phase (title, map, countdown) both sides are alike; the field's pops and
+            // taps come from their holes, so many windows with sound lean clearly to one side.
+            int window = rate / 20, sided = 0, sounding = 0;
+            for (int at = 0; at + window <= frames.Length / 2; at += window)
+            {
+                double left = 0, right = 0, side = 0;
+                for (int i = at; i < at + window; i++)
+                {
+                    float l = frames[2 * i], r = frames[2 * i + 1];
+                    left += l * l;
+                    right += r * r;
+                    side += (l - r) * (l - r);
+                }
+                if (left + right < window * 1e-6) continue;
+                sounding++;
+                if (side > 0.1 * (left + right)) sided++;
+            }
+            Assert.True(sounding > 40, $"only {sounding} windows with sound");
+            // Measured: a quarter to a third of them with the field panned, under a tenth with only the pops panned.
+            Assert.True(sided * 6 >= sounding, $"{sided} of {sounding} sounding windows differ between left and right");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     /// <summary>The frames of a WAV as floats of the first channel (16-bit or 32-bit float PCM) and its rate.</summary>
     private static (float[] Samples, int Rate) ReadWave(byte[] bytes)
+    {
+        var (frames, channels, rate) = ReadFrames(bytes);
+        var first = new float[frames.Length / channels];
+        for (int i = 0; i < first.Length; i++) first[i] = frames[i * channels];
+        return (first, rate);
+    }
+
+    /// <summary>Every sample of a WAV, channels interleaved (16-bit or 32-bit float PCM), its channel count and rate.</summary>
+    private static (float[] Samples, int Channels, int Rate) ReadFrames(byte[] bytes)
     {
         int at = 12, channels = 1, rate = 0, bits = 16, format = 1;
         while (at + 8 <= bytes.Length)
@@ -59,14 +122,14 @@ public class SoundMixTests
             {
                 // A writer that was stopped early may leave the size unset: read to the end.
                 int end = size > 0 && at + 8 + size <= bytes.Length ? at + 8 + size : bytes.Length;
-                int frame = channels * bits / 8;
-                var samples = new float[(end - at - 8) / frame];
+                int sample = bits / 8;
+                var samples = new float[(end - at - 8) / (channels * sample) * channels];
                 for (int i = 0; i < samples.Length; i++)
                 {
-                    int p = at + 8 + i * frame;
+                    int p = at + 8 + i * sample;
                     samples[i] = format == 3 ? BitConverter.ToSingle(bytes, p) : BitConverter.ToInt16(bytes, p) / 32768f;
                 }
-                return (samples, rate);
+                return (samples, channels, rate);
             }
             at += 8 + size + (size & 1);
         }
