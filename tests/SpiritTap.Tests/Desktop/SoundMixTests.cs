@@ -65,26 +65,18 @@ public class SoundMixTests
             Assert.True(run.ExitCode == 0, run.Output + run.Error);
             var (frames, channels, rate) = ReadFrames(File.ReadAllBytes(wav));
             Assert.Equal(2, channels);
-            // 50 ms windows: up to the tap phase (title, map, countdown) both sides are alike; the field's pops and
-            // taps come from their holes, so many windows with sound lean clearly to one side.
-            int window = rate / 20, sided = 0, sounding = 0;
-            for (int at = 0; at + window <= frames.Length / 2; at += window)
+            // Up to the tap phase (title, map, countdown) both sides are alike; in it the field's pops and taps come
+            // from their holes. The side signal (left minus right) against the whole: measured 0.15 with the field
+            // panned, 0.01 with only the quiet pops panned.
+            double both = 0, side = 0;
+            for (int i = 0; i + 1 < frames.Length; i += 2)
             {
-                double left = 0, right = 0, side = 0;
-                for (int i = at; i < at + window; i++)
-                {
-                    float l = frames[2 * i], r = frames[2 * i + 1];
-                    left += l * l;
-                    right += r * r;
-                    side += (l - r) * (l - r);
-                }
-                if (left + right < window * 1e-6) continue;
-                sounding++;
-                if (side > 0.1 * (left + right)) sided++;
+                float l = frames[i], r = frames[i + 1];
+                both += l * l + r * r;
+                side += (l - r) * (l - r);
             }
-            Assert.True(sounding > 40, $"only {sounding} windows with sound");
-            // Measured: a quarter to a third of them with the field panned, under a tenth with only the pops panned.
-            Assert.True(sided * 6 >= sounding, $"{sided} of {sounding} sounding windows differ between left and right");
+            Assert.True(both > frames.Length * 1e-5, "the mix is nearly silent");
+            Assert.True(side > 0.05 * both, $"left minus right carries {side / both:0.000} of the mix");
         }
         finally
         {
