@@ -228,48 +228,56 @@ public sealed class GameRoot
             Log);
     }
 
-    // Every screen now exists: the switchboard takes all it switches in one go.
-    private void BindSwitchboard(Node questCanvas, EggScreen.Parts egg) => UISetManager.Bind(new UISetParts(
-        TitleCanvas: Title.Node,
-        MapCanvas: Home.Map.MapCanvas,
-        HOMEUICanvas: Home.Header.Node,
-        FooterUICanvas: Home.Footer.Node,
-        HomeTapManager: HomeTapManager.Node,
-        QuestInfoCanvas: Home.QuestInfoCanvas,
-        QuestCanvas: questCanvas,
-        ClearCanvas: ClearScreen.Root,
-        MonsterListCanvas: Home.MonsterListCanvas,
-        MonssterDetailCanvas: Home.MonssterDetailCanvas,
-        DetailButtonGorup: Home.DetailButtonGorup,
-        LevelUp: MonsterLevelUp.Node,
-        RankUp: MonsterRankUp.Node,
-        SkillLevel: MonsterSkillUp.Node,
-        PartyCanvas: Home.PartyManage.Node,
-        Alart1: Home.PartyManage.Alart1,
-        EggCanvas: egg.EggCanvas,
-        EggExplanation: EggExplanation.Node,
-        EggGroupBg: egg.EggGroupBg,
-        EggPlay: EggPlay.Node,
-        EggPlayWindow: EggPlay.EggPlayWindow.Node,
-        EventCanvas: EventManager.Node,
-        ItemCanvas: Home.ItemCanvas,
-        OtherCanvas: Home.OtherMenu.Node,
-        CreditCanvas: Home.Credit.CreditCanvas,
-        MapManager: MapManager,
-        QusetInfoWindow: Home.QusetInfoWindow,
-        MonsterList: Home.MonsterList,
-        MonssterDetail: Home.MonssterDetail,
-        PartyManage: Home.PartyManage,
-        LeaveConfirm: Home.PartyManage.LeaveConfirm,
-        ItemList: Home.ItemList,
-        TutorialManager: Home.TutorialManager,
-        LevelUpInit: MonsterLevelUp.LevelUpInit,
-        RankUpInit: MonsterRankUp.RankUpInit,
-        SkillUpInit: MonsterSkillUp.SkillUpInit,
-        setEggExpanationInit: EggExplanation.setEggExpanationInit,
-        setEggPlayInit: EggPlay.setEggPlayInit,
-        LoadEggInfo: EggPlay.LoadEggInfo,
-        EventInit: EventManager.EventInit));
+    // Every screen now exists: one line a screen, and the panels and windows the switchboard reaches beside them.
+    private void BindSwitchboard(Node questCanvas, EggScreen.Parts egg)
+    {
+        var ui = UISetManager;
+        ui.AddScreen(screenType.TITLE, Title.Screen(Home.Footer.Node));
+        ui.AddScreen(screenType.QUESTMAP, Home.Map.Screen(Home.Header.Node, Home.Footer.Node, HomeTapManager.Node));
+        ui.AddScreen(screenType.MONSTERLIST, new HomeScreen(Home.MonsterListCanvas, enter: Home.MonsterList.setMonsterList));
+        ui.AddScreen(screenType.PARTY, new HomeScreen(Home.PartyManage.Node, enter: Home.PartyManage.PartyManageInit));
+        ui.AddScreen(screenType.EGG, egg.Screen());
+        ui.AddScreen(screenType.OTHER, new HomeScreen(Home.OtherMenu.Node));
+        ui.AddScreen(screenType.ITEMLIST, new HomeScreen(Home.ItemCanvas, enter: Home.ItemList.setItemList, back: ToOtherMenu));
+        ui.AddScreen(screenType.CREDIT, new HomeScreen(Home.Credit.CreditCanvas, back: ToOtherMenu));
+        ui.AddScreen(screenType.PLAY, ui.BattleScreen(questCanvas, BattleScreen.MainPanel));
+        ui.AddScreen(screenType.EVENT, new HomeScreen(EventManager.Node, enter: () => EventManager.EventInit(false)));
+        ui.Bind(new UISetParts(
+            HOMEUICanvas: Home.Header.Node,
+            FooterUICanvas: Home.Footer.Node,
+            HomeTapManager: HomeTapManager.Node,
+            QuestInfoCanvas: Home.QuestInfoCanvas,
+            ClearCanvas: ClearScreen.Root,
+            MonssterDetailCanvas: Home.MonssterDetailCanvas,
+            DetailButtonGorup: Home.DetailButtonGorup,
+            LevelUp: MonsterLevelUp.Node,
+            RankUp: MonsterRankUp.Node,
+            SkillLevel: MonsterSkillUp.Node,
+            Alart1: Home.PartyManage.Alart1,
+            EggExplanation: EggExplanation.Node,
+            EggGroupBg: egg.EggGroupBg,
+            EggPlay: EggPlay.Node,
+            EggPlayWindow: EggPlay.EggPlayWindow.Node,
+            QusetInfoWindow: Home.QusetInfoWindow,
+            MonssterDetail: Home.MonssterDetail,
+            PartyManage: Home.PartyManage,
+            LeaveConfirm: Home.PartyManage.LeaveConfirm,
+            TutorialManager: Home.TutorialManager,
+            LevelUpInit: MonsterLevelUp.LevelUpInit,
+            RankUpInit: MonsterRankUp.RankUpInit,
+            SkillUpInit: MonsterSkillUp.SkillUpInit,
+            setEggExpanationInit: EggExplanation.setEggExpanationInit,
+            setEggPlayInit: EggPlay.setEggPlayInit,
+            LoadEggInfo: EggPlay.LoadEggInfo,
+            EventInit: EventManager.EventInit));
+
+        // The item list and the credits are reached from the Other menu, and the back key returns there.
+        bool ToOtherMenu()
+        {
+            ui.setOtherMenu();
+            return true;
+        }
+    }
 
     public GameServices Services { get; }
     public ISoundService Sound { get; }
@@ -469,17 +477,7 @@ public sealed class GameRoot
     }
 
     /// <summary>The back key of a desktop host: true when a window or sub-screen was closed (else the host asks about quitting).</summary>
-    public bool Back()
-    {
-        if (Engine.Windows.Back()) return true;
-        if (UISetManager.Back()) return true;
-        // In the egg field Esc suspends the hunt (the map then offers to resume it).
-        if (UISetManager.EggPlay?.activeInHierarchy == true && EggPlay.Suspend()) return true;
-        // Mid-battle, on the clear screen and in the egg field Esc never offers to quit: the play there has its own exits.
-        return UISetManager.QuestCanvas?.activeInHierarchy == true
-            || ClearScreen.Root.activeInHierarchy
-            || UISetManager.EggPlay?.activeInHierarchy == true;
-    }
+    public bool Back() => Engine.Windows.Back() || UISetManager.Back();
 
     /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
     public void StartQuest(int stage, int party)

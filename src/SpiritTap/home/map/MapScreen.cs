@@ -48,6 +48,26 @@ public sealed class MapScreen
     public Node MapCanvas { get; }
     public MapManager Manager { get; }
 
+    /// <summary>
+    /// The map as a screen: the header, the footer and the home taps come with it; it scrolls to the next stage and
+    /// shows its tutorial step, which leaves with it (the map shows it again when it comes back).
+    /// </summary>
+    public IHomeScreen Screen(Node header, Node footer, Node homeTaps) => new HomeScreen(MapCanvas,
+        enter: () =>
+        {
+            header.SetActive(true);
+            footer.SetActive(true);
+            homeTaps.SetActive(true);
+            Manager.setContentPos(Manager.UserInfo.NextStageId);
+            Manager.checkTutorial();
+        },
+        leave: () =>
+        {
+            header.SetActive(false);
+            Manager.TutorialManager.offTutorial(0);
+            Manager.TutorialManager.offTutorial(5);
+        });
+
     private float _fittedHeight;
 
     /// <summary>
