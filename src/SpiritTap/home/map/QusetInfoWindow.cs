@@ -105,9 +105,9 @@ public sealed class QusetInfoWindow
 
     public void checkTutorial()
     {
-        if (UserInfo.tutorialnum != 0) return;
-        TutorialManager.offTutorial(0);
-        TutorialManager.onTutorial(1);
+        if (UserInfo.tutorialnum != TutorialStep.FirstQuest) return;
+        TutorialManager.offTutorial(TutorialPage.MapStage);
+        TutorialManager.onTutorial(TutorialPage.QuestPlay);
     }
 
     public void setPartyInfo(int partyId)
@@ -137,7 +137,7 @@ public sealed class QusetInfoWindow
         Log.Log("befScreen:" + UIManager.befScreen);
         int type = UIManager.befScreen == screenType.QUESTMAP ? 0 : 1;
         QuestManager.QuestStart(stageId, selectPartyId, type);
-        TutorialManager.offTutorial(1);
+        TutorialManager.offTutorial(TutorialPage.QuestPlay);
     }
 
     private void setEnemyRow()
