@@ -23,8 +23,8 @@ public sealed record QuestPlay(QuestOutcome Outcome, double Seconds, int Turns, 
 /// </summary>
 public sealed class BattlePlayer
 {
-    /// <summary>A quest still running after this long is given up (retired).</summary>
-    public const double QuestLimitSeconds = 1800;
+    /// <summary>A quest still running after this long (a quarter of an hour) is given up (retired).</summary>
+    public const double QuestLimitSeconds = 900;
 
     /// <summary>A rewarded video's length, lived by the player.</summary>
     public const double AdSeconds = 30;
@@ -64,7 +64,7 @@ public sealed class BattlePlayer
             if (_d.LivedSeconds - start > QuestLimitSeconds)
             {
                 Retire();
-                return Result(QuestOutcome.TimedOut);
+                return Result(Game.ClearScreen.Root.activeInHierarchy ? QuestOutcome.Cleared : QuestOutcome.TimedOut);
             }
             if (quest.GameOverObj.activeInHierarchy)
             {
@@ -93,6 +93,8 @@ public sealed class BattlePlayer
             return new QuestPlay(outcome, _d.LivedSeconds - start, _turns, _taps, _misses, _spirits, _skillsUsed, _ads);
         }
     }
+
+
 
     private void Prepare()
     {
@@ -284,10 +286,19 @@ public sealed class BattlePlayer
     {
         ReleaseHeld();
         var quest = Game.QuestManager;
-        _d.WaitFor(() => Game.PlayManager.nowPlayMode != PlayMode.PLAY, 30);
-        if (_d.Tap(Game.Engine.TryFind("Canvas/QuestCanvas/MainPanel/RetireButton")))
-            _d.Tap(Game.Engine.TryFind("RetireOkButton"));
-        _d.WaitFor(() => quest.GameOverObj.activeInHierarchy, 10);
+        // Giving up is only offered between turns, with the start window up.
+        for (int i = 0; i < 3 && !quest.GameOverObj.activeInHierarchy; i++)
+        {
+            _d.WaitFor(() => quest.QuestModeFlg == QuestMode.PREPARATION && _d.Sees(quest.StartWindow.FindDescendant("StartButton"))
+                             || quest.GameOverObj.activeInHierarchy || Game.ClearScreen.Root.activeInHierarchy, 120);
+            if (Game.ClearScreen.Root.activeInHierarchy) return;
+            if (_d.Tap(Game.Engine.TryFind("Canvas/QuestCanvas/MainPanel/RetireButton")))
+            {
+                _d.WaitFor(() => quest.RetiredWindow.activeInHierarchy, 2);
+                _d.Tap(quest.RetiredWindow.FindDescendant("RetireOkButton"));
+            }
+            _d.WaitFor(() => quest.GameOverObj.activeInHierarchy, 5);
+        }
         GameOver(false);
     }
 

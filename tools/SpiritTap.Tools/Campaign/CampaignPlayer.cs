@@ -45,6 +45,8 @@ public sealed record CampaignState
     public int EventsPlayed { get; set; }
     public int AdsWatched { get; set; }
     public Dictionary<int, int> Attempts { get; set; } = new();
+    /// <summary>Why the last run stopped.</summary>
+    public string Stop { get; set; } = "";
 }
 
 /// <summary>
@@ -62,6 +64,7 @@ public sealed class CampaignPlayer
     private readonly int _seed;
     private int _lastSkillCheckItems = -1;
     private int _lastCoins;
+    private string _stuck = "";
 
     public CampaignPlayer(ScreenDriver driver, Policies policies, int seed, CampaignState? state = null)
     {
@@ -88,9 +91,12 @@ public sealed class CampaignPlayer
     {
         Boot();
         _lastCoins = Coins;
-        while (State.Quests < questLimit && User.NextStageId <= lastStage)
+        State.Stop = "";
+        while (true)
         {
-            if (State.Attempts.GetValueOrDefault(User.NextStageId) >= attemptLimit) break;
+            if (User.NextStageId > lastStage) { State.Stop = "cleared"; break; }
+            if (State.Quests >= questLimit) { State.Stop = "quest limit"; break; }
+            if (State.Attempts.GetValueOrDefault(User.NextStageId) >= attemptLimit) { State.Stop = $"gave up at stage {User.NextStageId}"; break; }
             Session();
             LookAfterMonsters();
             HuntEggs();
@@ -100,7 +106,11 @@ public sealed class CampaignPlayer
             int stage = slot >= 0 ? User.EventQuest[slot][1] : User.NextStageId;
             EditParty(stage);
             var row = slot >= 0 ? PlayEvent(slot) : PlayMain(stage);
-            if (row == null) break;
+            if (row == null)
+            {
+                State.Stop = $"stuck before {(slot >= 0 ? "event slot " + slot : "stage " + stage)}: {_stuck}";
+                break;
+            }
             Rows.Add(row);
             onRow?.Invoke(row);
         }
@@ -148,8 +158,18 @@ public sealed class CampaignPlayer
     private bool Footer(string name)
     {
         ClearPrompts();
-        bool tapped = _d.Tap($"Canvas/FooterUICanvas/FooterBg/{name}");
-        if (!tapped) return false;
+        var button = Game.Engine.TryFind($"Canvas/FooterUICanvas/FooterBg/{name}");
+        if (!_d.Tap(button))
+        {
+            string why = "no footer";
+            if (button != null)
+            {
+                try { _d.Host.ReachableCentre(button); }
+                catch (NodeNotReachableException e) { why = e.Message; }
+            }
+            _stuck = $"{name}: {why}; shown: {string.Join(' ', Game.Canvas.Children.Where(c => c.activeInHierarchy).Select(c => c.Name))}";
+            return false;
+        }
         // A left party edit asks first; the player confirms.
         _d.Tap(Game.Engine.TryFind("Canvas/Overlays/Alart1/Panel/OkButton"));
         return true;
@@ -162,9 +182,9 @@ public sealed class CampaignPlayer
         if (!Footer("FooterQuest") && !Game.Engine.Find("Canvas/MapCanvas").activeInHierarchy) return null;
         _d.WaitFor(() => Game.Engine.Find("Canvas/MapCanvas").activeInHierarchy, 5);
         var button = Game.Engine.TryFind($"Canvas/MapCanvas/MapView/Content/MapButton{stage - 1}");
-        if (button == null) return null;
+        if (button == null) return Stuck("no stage button");
         _d.ScrollTo(button, Game.Engine.Find("Canvas/MapCanvas/MapView"));
-        if (!_d.Tap(button)) return null;
+        if (!_d.Tap(button)) return Stuck("stage button out of reach");
         return PlayFromWindow(stage, isEvent: false);
     }
 
@@ -177,23 +197,24 @@ public sealed class CampaignPlayer
         _d.WaitFor(() => canvas.activeInHierarchy, 5);
         var node = Game.EventManager.event_quest[slot];
         // The slots slide in; the player waits until the one it wants stands still under the pointer.
-        if (!_d.WaitFor(() => _d.Sees(node), 5) || !_d.Tap(node)) return null;
+        if (!_d.WaitFor(() => _d.Sees(node), 5) || !_d.Tap(node)) return Stuck("event slot out of reach");
         return PlayFromWindow(stage, isEvent: true);
     }
 
     private QuestRow? PlayFromWindow(int stage, bool isEvent)
     {
         var window = Game.Engine.Find("Canvas/Overlays/QuestInfoCanvas/QuestInfo");
-        if (!_d.WaitFor(() => window.activeInHierarchy, 5)) return null;
+        if (!_d.WaitFor(() => window.activeInHierarchy, 5)) return Stuck("no quest window");
         _d.Wait(_d.Human(Profile.ReadSeconds));
         _d.Tap(window.FindDescendant("partyButton0"), 0.2);
-        if (!_d.Tap(window.FindDescendant("PlayButton"))) return null;
+        if (!_d.Tap(window.FindDescendant("PlayButton"))) return Stuck("出撃！ out of reach");
         int before = Coins;
         int attempt = isEvent ? 1 : State.Attempts[stage] = State.Attempts.GetValueOrDefault(stage) + 1;
         var play = _battle.Play(continueWithAds: Profile.WatchesAds);
         int ads = play.AdsWatched;
         if (play.Outcome == QuestOutcome.Cleared) ads += CloseClearScreen();
-        _d.WaitFor(() => Game.Engine.Find("Canvas/FooterUICanvas").activeInHierarchy, 10);
+        if (!_d.WaitFor(() => Game.Engine.Find("Canvas/FooterUICanvas").activeInHierarchy, 10))
+            return Stuck($"not back home after the quest ({play.Outcome}, {Game.QuestManager.QuestModeFlg})");
         State.Quests++;
         if (isEvent) State.EventsPlayed++;
         State.AdsWatched += ads;
@@ -203,6 +224,19 @@ public sealed class CampaignPlayer
         return new QuestRow(_seed, Profile.Name, State.Quests, stage, isEvent, attempt, play.Outcome, _d.LivedSeconds / 3600, play.Seconds,
             play.Turns, play.Taps, play.Misses, play.SpiritsSeen, play.Skills, ads, Coins, State.CoinsEarned, State.CoinsSpent, State.EggHunts,
             State.EggMonsters, State.EventsPlayed, User.getUserCharaInfo().Count, PartyText());
+    }
+
+    private QuestRow? Stuck(string why)
+    {
+        _stuck = why + " (" + Blocker() + ")";
+        return null;
+    }
+
+    /// <summary>What a press in the middle of the canvas reaches, for the note on a stuck run.</summary>
+    private string Blocker()
+    {
+        var hit = Game.Engine.Input.HitTest(Game.Engine.CanvasSize / 2);
+        return hit == null ? "nothing under the centre" : "centre: " + hit.FullPath;
     }
 
     /// <summary>Waits out the reward show, takes the event bonus (by video, for a player who watches), and presses OK.</summary>
@@ -418,7 +452,8 @@ public sealed class CampaignPlayer
         int owned = User.getUserCharaInfo().Count;
         int pairs = 0;
         var open = new bool[EggPlay.MAXEGG];
-        for (int guard = 0; guard < 200; guard++)
+        double giveUp = _d.LivedSeconds + 900;
+        while (_d.LivedSeconds < giveUp)
         {
             var miss = window.Node.FindChild("Field");
             var over = window.Node.FindChild("GameOver");
@@ -451,7 +486,7 @@ public sealed class CampaignPlayer
             if (!field.Node.activeInHierarchy) break;
             if (field.PlayCount != 0)
             {
-                _d.Step(ScreenDriver.ShowStep);
+                _d.Wait(0.25, ScreenDriver.ShowStep);
                 continue;
             }
             for (int i = 0; i < EggPlay.MAXEGG; i++) open[i] = field.OpenPos[i] == 1;
@@ -467,7 +502,12 @@ public sealed class CampaignPlayer
                 first = eggs.Unknown(open, _d.Pick);
                 second = -1;
             }
-            if (first < 0) break;
+            if (first < 0)
+            {
+                // Every egg is open: the result window is on its way.
+                _d.Wait(0.5, ScreenDriver.ShowStep);
+                continue;
+            }
             if (!OpenEgg(first)) break;
             if (second < 0)
             {

@@ -98,9 +98,11 @@ public sealed class CampaignRunner
         var driver = new ScreenDriver(host, new Random(runSeed ^ 0x2545F491), profile);
         var player = new CampaignPlayer(driver, policies, seed, state);
         string? error = null;
+        void Note(QuestRow row) => onRow?.Invoke(row);
         try
         {
-            player.Run(settings.UntilStage, settings.QuestLimit, settings.AttemptLimit, onRow);
+            player.Run(settings.UntilStage, settings.QuestLimit, settings.AttemptLimit, Note);
+            if (player.State.Stop.StartsWith("stuck", StringComparison.Ordinal)) error = player.State.Stop;
         }
         catch (Exception e) when (e is InvalidOperationException or NodeLookupException or ArgumentException or IndexOutOfRangeException
                                       or NullReferenceException or KeyNotFoundException or Data.DataException)
