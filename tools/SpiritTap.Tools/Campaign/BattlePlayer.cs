@@ -1,6 +1,6 @@
-using SpiritTap.Platform;
 using System.Numerics;
 using SpiritTap.Battle;
+using SpiritTap.Platform;
 
 namespace SpiritTap.Tools.Campaign;
 

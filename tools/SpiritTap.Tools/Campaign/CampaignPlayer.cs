@@ -1,7 +1,7 @@
-using SpiritTap.Platform;
 using System.Globalization;
 using SpiritTap.Data;
 using SpiritTap.Home;
+using SpiritTap.Platform;
 
 namespace SpiritTap.Tools.Campaign;
 

@@ -78,10 +78,11 @@ public sealed class CampaignRunner
         }
     }
 
-    public CampaignRun Play(int seed, string profileName, CampaignSettings settings, Policies? policies = null, Action<QuestRow>? onRow = null)
+    public CampaignRun Play(int seed, string profileName, CampaignSettings settings, Policies? policies = null, Action<QuestRow>? onRow = null,
+        Func<PlayerProfile, PlayerProfile>? adjust = null)
     {
         var resolved = Resolve(profileName, settings) ?? throw new ArgumentException($"unknown profile '{profileName}'");
-        var profile = resolved.profile;
+        var profile = adjust == null ? resolved.profile : adjust(resolved.profile);
         policies ??= resolved.policies;
         var clock = Stopwatch.StartNew();
         var store = new MemoryPreferenceStore();
