@@ -629,7 +629,9 @@ def bg_sky():
 
 # ---------------------------------------------------------------- map, title, eggs, hole, stars
 
-def map_background():
+def map_scenery(seed=71, wrap=False):
+    """The map's zones and their scatter, without the road; wrap draws each piece again one width over at both
+    edges, so the picture tiles side by side without a seam."""
     MH = 2560
     zones = [  # from the bottom (start) to the top (final castle)
         (0.00, (140, 225, 110)), (0.16, (90, 180, 110)), (0.30, (240, 225, 170)), (0.42, (120, 210, 240)),
@@ -637,28 +639,47 @@ def map_background():
     ]
     stops = [(1 - p, c) for p, c in reversed(zones)]
     img = gradient((W, MH), stops)
-    rng = random.Random(71)
+    rng = random.Random(seed)
     d = ImageDraw.Draw(img)
     for _ in range(160):
         y = rng.uniform(0, MH)
         x = rng.uniform(0, W)
         t = 1 - y / MH
-        if t < 0.3:
-            round_tree(d, x, y, 0.35, (60, 150, 80))
-        elif t < 0.42:
-            d.ellipse([x - 10, y - 4, x + 10, y + 4], fill=(255, 250, 230))
-        elif t < 0.52:
-            d.line([(x, y), (x + 30, y)], fill=(220, 245, 255), width=3)
-        elif t < 0.66:
-            d.polygon([(x - 10, y), (x, y - 26), (x + 10, y)], fill=(90, 70, 110))
-        elif t < 0.8:
-            glow(img, (x, y), 6, (255, 200, 100), 200)
-            d = ImageDraw.Draw(img)
-        elif t < 0.92:
-            cloud(img, x, y, 0.3)
-            d = ImageDraw.Draw(img)
-        else:
-            d.ellipse([x - 1.5, y - 1.5, x + 1.5, y + 1.5], fill=(255, 255, 230))
+        for at in (x - W, x, x + W) if wrap else (x,):
+            d = scatter(img, d, at, y, t)
+    return img
+
+
+def scatter(img, d, x, y, t):
+    """One piece of a zone's scenery at (x, y); t is the height on the map from 0 (start) to 1 (castle)."""
+    if t < 0.3:
+        round_tree(d, x, y, 0.35, (60, 150, 80))
+    elif t < 0.42:
+        d.ellipse([x - 10, y - 4, x + 10, y + 4], fill=(255, 250, 230))
+    elif t < 0.52:
+        d.line([(x, y), (x + 30, y)], fill=(220, 245, 255), width=3)
+    elif t < 0.66:
+        d.polygon([(x - 10, y), (x, y - 26), (x + 10, y)], fill=(90, 70, 110))
+    elif t < 0.8:
+        glow(img, (x, y), 6, (255, 200, 100), 200)
+        d = ImageDraw.Draw(img)
+    elif t < 0.92:
+        cloud(img, x, y, 0.3)
+        d = ImageDraw.Draw(img)
+    else:
+        d.ellipse([x - 1.5, y - 1.5, x + 1.5, y + 1.5], fill=(255, 255, 230))
+    return d
+
+
+def map_side():
+    """Scenery beside the map on a wide window: the same zones, no road, tiling with itself."""
+    return map_scenery(seed=72, wrap=True)
+
+
+def map_background():
+    MH = 2560
+    img = map_scenery()
+    d = ImageDraw.Draw(img)
     path = []
     for i in range(0, 121):
         y = MH - 40 - i * (MH - 120) / 120
@@ -817,6 +838,7 @@ def main():
     for n, fn in enumerate((bg_grassland, bg_forest, bg_beach, bg_cave, bg_volcano, bg_night_castle, bg_sky), start=1):
         save(fn(), "bg", f"{n}.png")
     save(map_background(), "bg", "map.png")
+    save(map_side(), "bg", "map_side.png")
     save(title_background(), "title", "bg.png")
     save(title_logo(), "title", "logo.png")
     for name, base, spots, rim in (("egg", (255, 240, 215), (255, 170, 190), (200, 150, 120)),

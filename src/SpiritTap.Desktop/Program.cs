@@ -39,9 +39,9 @@ public static class Program
             };
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
         }
-        if (options.ScriptPath is { } script && !File.Exists(script))
+        if (options.ScriptPath is { } script && ScriptRunner.ScriptFileProblem(script) is { } problem)
         {
-            Console.Error.WriteLine($"script not found: {Path.GetFullPath(script)}");
+            Console.Error.WriteLine(problem);
             return ScriptRunner.Malformed;
         }
         return RunWindow(options, RunHooks.For(options, startup), startup);

@@ -56,6 +56,12 @@ public sealed class QuitConfirm
         AddChoice(panel, "QuitNo", "common.no", NoColor, new Vector2(130, 80), Close);
         overlay.SetAsLastSibling();
         _overlay = overlay;
+        // On top of every window: the back key answers "no".
+        _engine.Windows.Add(overlay, () =>
+        {
+            Close();
+            return true;
+        }, modal: false);
     }
 
     public void Close()

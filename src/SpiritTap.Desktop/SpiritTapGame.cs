@@ -38,6 +38,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly Queue<Keys> _pressedKeys = new();
     private readonly List<MouseButtonEvent> _receivedButtons = new();
     private bool _finishing;
+    private readonly FramePacer _pacer = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
     /// <summary>
     /// Opens the window while <paramref name="composing"/> builds the game on a worker; Initialize waits for it,
@@ -62,6 +64,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        // The pacer decides how an unfocused window rests; MonoGame's own nap would cap the full-rate setting.
+        InactiveSleepTime = TimeSpan.Zero;
         Window.AllowUserResizing = true;
         Window.Title = WindowTitle;
         _buttons = SdlButtonWatch.TryStart(out _buttonsFailure);
@@ -207,6 +211,20 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         foreach (var hook in _hooks) hook.AfterUpdate();
     }
 
+    /// <summary>What the player can see of the window, as the last frame found it.</summary>
+    public WindowView View => _pacer.View;
+
+    protected override bool BeginDraw()
+    {
+        var before = _pacer.View;
+        var wait = _pacer.Wait(_clock.Elapsed, FramePacer.ViewOf(Window, IsActive), _composition.Game.Settings.Current.FullRateInBackground);
+        if (_pacer.View != before) _composition.Log.Log($"window {_pacer.View.ToString().ToLowerInvariant()}");
+        if (wait <= TimeSpan.Zero) return base.BeginDraw();
+        // Skips this frame's draw and present; the next tick steps the game through the time slept.
+        Thread.Sleep(wait);
+        return false;
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         foreach (var hook in _hooks) hook.BeforeDraw();
@@ -289,13 +307,9 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _composition.Game.OnWindowFocus(active);
     }
 
+    // The quit question is a window on the stack too, so the back key closes it like any other.
     private void OnEscape()
     {
-        if (_quit.IsOpen)
-        {
-            _quit.Close();
-            return;
-        }
         if (BackRequested?.Invoke() == true) return;
         _quit.Open();
     }

@@ -109,7 +109,7 @@ public sealed class GameRoot
         Home.BringToFront();
         // The title opens on the home loop.
         Sounds.Music(MusicCue.Home);
-        TutorialManager.TutorialCanvas.AddBehaviour(new TutorialUnderModals(ModalOpen));
+        TutorialManager.TutorialCanvas.AddBehaviour(new TutorialUnderModals(() => Engine.Windows.ModalOpen));
 
         // The debug panel stays in front of every screen, the tutorial included.
         DebugPanel = DebugPanel.Build(canvas, UserInfo,
@@ -136,6 +136,8 @@ public sealed class GameRoot
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
         KeyHint.SeenNow += () => Settings.Update(s => s with { KeyHintSeen = true });
 
+        StackWindows(Engine.Windows);
+
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
         FitScreensToTheirEdges(UISizeManager);
@@ -151,6 +153,15 @@ public sealed class GameRoot
         else SaveNotice.ShowSaveFailed();
     }
 
+    private static IEnumerable<Node> BackButtonCorners(Node node)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.Name.EndsWith("_leftUp", StringComparison.Ordinal) && child.Anchor == System.Numerics.Vector2.Zero) yield return child;
+            foreach (var inner in BackButtonCorners(child)) yield return inner;
+        }
+    }
+
     // Which of our panels plays which part of the layout; full-screen roots fill any screen and need no entry.
     private void FitScreensToTheirEdges(UISizeManager sizes)
     {
@@ -160,6 +171,8 @@ public sealed class GameRoot
         // The coin and stage header belongs to the map's column.
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("CoinGroup"));
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("StageGroup"));
+        // Every back button's corner group keeps to the upper-left of the screen's column, not of a wide window.
+        foreach (var corner in BackButtonCorners(Services.Engine.Root)) sizes.AddPanel(UISizeRule.Top, corner);
         sizes.Fitted += Home.Map.FitScreen;
         sizes.Fitted += BattleScreen.FitScreen;
         // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
@@ -215,48 +228,56 @@ public sealed class GameRoot
             Log);
     }
 
-    // Every screen now exists: the switchboard takes all it switches in one go.
-    private void BindSwitchboard(Node questCanvas, EggScreen.Parts egg) => UISetManager.Bind(new UISetParts(
-        TitleCanvas: Title.Node,
-        MapCanvas: Home.Map.MapCanvas,
-        HOMEUICanvas: Home.Header.Node,
-        FooterUICanvas: Home.Footer.Node,
-        HomeTapManager: HomeTapManager.Node,
-        QuestInfoCanvas: Home.QuestInfoCanvas,
-        QuestCanvas: questCanvas,
-        ClearCanvas: ClearScreen.Root,
-        MonsterListCanvas: Home.MonsterListCanvas,
-        MonssterDetailCanvas: Home.MonssterDetailCanvas,
-        DetailButtonGorup: Home.DetailButtonGorup,
-        LevelUp: MonsterLevelUp.Node,
-        RankUp: MonsterRankUp.Node,
-        SkillLevel: MonsterSkillUp.Node,
-        PartyCanvas: Home.PartyManage.Node,
-        Alart1: Home.PartyManage.Alart1,
-        EggCanvas: egg.EggCanvas,
-        EggExplanation: EggExplanation.Node,
-        EggGroupBg: egg.EggGroupBg,
-        EggPlay: EggPlay.Node,
-        EggPlayWindow: EggPlay.EggPlayWindow.Node,
-        EventCanvas: EventManager.Node,
-        ItemCanvas: Home.ItemCanvas,
-        OtherCanvas: Home.OtherMenu.Node,
-        CreditCanvas: Home.Credit.CreditCanvas,
-        MapManager: MapManager,
-        QusetInfoWindow: Home.QusetInfoWindow,
-        MonsterList: Home.MonsterList,
-        MonssterDetail: Home.MonssterDetail,
-        PartyManage: Home.PartyManage,
-        LeaveConfirm: Home.PartyManage.LeaveConfirm,
-        ItemList: Home.ItemList,
-        TutorialManager: Home.TutorialManager,
-        LevelUpInit: MonsterLevelUp.LevelUpInit,
-        RankUpInit: MonsterRankUp.RankUpInit,
-        SkillUpInit: MonsterSkillUp.SkillUpInit,
-        setEggExpanationInit: EggExplanation.setEggExpanationInit,
-        setEggPlayInit: EggPlay.setEggPlayInit,
-        LoadEggInfo: EggPlay.LoadEggInfo,
-        EventInit: EventManager.EventInit));
+    // Every screen now exists: one line a screen, and the panels and windows the switchboard reaches beside them.
+    private void BindSwitchboard(Node questCanvas, EggScreen.Parts egg)
+    {
+        var ui = UISetManager;
+        ui.AddScreen(screenType.TITLE, Title.Screen(Home.Footer.Node));
+        ui.AddScreen(screenType.QUESTMAP, Home.Map.Screen(Home.Header.Node, Home.Footer.Node, HomeTapManager.Node));
+        ui.AddScreen(screenType.MONSTERLIST, new HomeScreen(Home.MonsterListCanvas, enter: Home.MonsterList.setMonsterList));
+        ui.AddScreen(screenType.PARTY, new HomeScreen(Home.PartyManage.Node, enter: Home.PartyManage.PartyManageInit));
+        ui.AddScreen(screenType.EGG, egg.Screen());
+        ui.AddScreen(screenType.OTHER, new HomeScreen(Home.OtherMenu.Node));
+        ui.AddScreen(screenType.ITEMLIST, new HomeScreen(Home.ItemCanvas, enter: Home.ItemList.setItemList, back: ToOtherMenu));
+        ui.AddScreen(screenType.CREDIT, new HomeScreen(Home.Credit.CreditCanvas, back: ToOtherMenu));
+        ui.AddScreen(screenType.PLAY, ui.BattleScreen(questCanvas, BattleScreen.MainPanel));
+        ui.AddScreen(screenType.EVENT, new HomeScreen(EventManager.Node, enter: () => EventManager.EventInit(false)));
+        ui.Bind(new UISetParts(
+            HOMEUICanvas: Home.Header.Node,
+            FooterUICanvas: Home.Footer.Node,
+            HomeTapManager: HomeTapManager.Node,
+            QuestInfoCanvas: Home.QuestInfoCanvas,
+            ClearCanvas: ClearScreen.Root,
+            MonssterDetailCanvas: Home.MonssterDetailCanvas,
+            DetailButtonGorup: Home.DetailButtonGorup,
+            LevelUp: MonsterLevelUp.Node,
+            RankUp: MonsterRankUp.Node,
+            SkillLevel: MonsterSkillUp.Node,
+            Alart1: Home.PartyManage.Alart1,
+            EggExplanation: EggExplanation.Node,
+            EggGroupBg: egg.EggGroupBg,
+            EggPlay: EggPlay.Node,
+            EggPlayWindow: EggPlay.EggPlayWindow.Node,
+            QusetInfoWindow: Home.QusetInfoWindow,
+            MonssterDetail: Home.MonssterDetail,
+            PartyManage: Home.PartyManage,
+            LeaveConfirm: Home.PartyManage.LeaveConfirm,
+            TutorialManager: Home.TutorialManager,
+            LevelUpInit: MonsterLevelUp.LevelUpInit,
+            RankUpInit: MonsterRankUp.RankUpInit,
+            SkillUpInit: MonsterSkillUp.SkillUpInit,
+            setEggExpanationInit: EggExplanation.setEggExpanationInit,
+            setEggPlayInit: EggPlay.setEggPlayInit,
+            LoadEggInfo: EggPlay.LoadEggInfo,
+            EventInit: EventManager.EventInit));
+
+        // The item list and the credits are reached from the Other menu, and the back key returns there.
+        bool ToOtherMenu()
+        {
+            ui.setOtherMenu();
+            return true;
+        }
+    }
 
     public GameServices Services { get; }
     public ISoundService Sound { get; }
@@ -420,35 +441,43 @@ public sealed class GameRoot
     }
 
     /// <summary>
-    /// Whether a modal window is up: the egg field's windows, the battle's game over and give-up question, the home
-    /// questions and notices, the ad. The quest window is not one: its tutorial step speaks about it.
+    /// Every window over the screens, each with what the back key does there. The egg field's windows, the battle's
+    /// game over and give-up question and the save notice let the key through to their screen; the quest window is
+    /// not modal, because its tutorial step speaks about it, and neither are the skill window and the save notice.
     /// </summary>
-    public bool ModalOpen()
+    private void StackWindows(WindowStack windows)
     {
-        if (UISetManager.EggPlayWindow?.activeInHierarchy == true) return true;
-        if (BattleScreen.GameOverObj.activeInHierarchy || BattleScreen.RetiredWindow.activeInHierarchy) return true;
-        foreach (var window in Home.Overlays.Children)
-            if (window.activeSelf && window.Name != "QuestInfoCanvas") return true;
-        return Engine.Root.FindChild("AdPanel")?.activeSelf == true || SettingsScreen.IsOpen;
+        windows.Add(Home.QuestInfoCanvas, () =>
+        {
+            if (!UISetManager.questinfo) return false;
+            Home.QusetInfoWindow.onBackButton();
+            return true;
+        }, modal: false);
+        windows.Add(Home.AttentionManager.AttentionWindow, back: () => false);
+        windows.Add(Home.PartyManage.LeaveConfirm.Window, () => Done(Home.PartyManage.LeaveConfirm.onCancel));
+        if (Home.PartyManage.Alart2 is { } incomplete) windows.Add(incomplete.Window, () => Done(incomplete.onOkButton));
+        windows.Add(Home.Notice.Window, () => Done(Home.Notice.Close));
+        windows.Add(MonsterLevelUp.Node, () => Done(MonsterLevelUp.onCloseButton));
+        windows.Add(MonsterRankUp.Node, () => Done(MonsterRankUp.CloseButton));
+        windows.Add(MonsterSkillUp.Node, () => Done(MonsterSkillUp.CloseButton));
+        windows.Add(EventManager.ReUpdatePanel, () => Done(() => EventManager.ReUpdatePanel.SetActive(false)), modal: false);
+        windows.Add(EggPlay.EggPlayWindow.Node);
+        windows.Add(BattleScreen.GameOverObj);
+        windows.Add(BattleScreen.RetiredWindow);
+        if (SkillManager.skillWindow is { } skills) windows.Add(skills, () => Done(SkillManager.onSkillCancelButton), modal: false);
+        windows.Add(SettingsScreen.Root, () => Done(SettingsScreen.Close));
+        windows.Add(SettingsScreen.Keys.Root, SettingsScreen.Keys.Back);
+        if (SaveNotice != null) windows.Add(SaveNotice.Window, modal: false);
     }
 
-    /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
-    public bool Back()
+    private static bool Done(Action action)
     {
-        if (SettingsScreen.Back()) return true;
-        if (Home.Back()) return true;
-        if (SkillManager.skillWindow?.activeInHierarchy == true)
-        {
-            SkillManager.onSkillCancelButton();
-            return true;
-        }
-        // In the egg field Esc suspends the hunt (the map then offers to resume it).
-        if (UISetManager.EggPlay?.activeInHierarchy == true && EggPlay.Suspend()) return true;
-        // Mid-battle, on the clear screen and in the egg field Esc never offers to quit: the play there has its own exits.
-        return UISetManager.QuestCanvas?.activeInHierarchy == true
-            || ClearScreen.Root.activeInHierarchy
-            || UISetManager.EggPlay?.activeInHierarchy == true;
+        action();
+        return true;
     }
+
+    /// <summary>The back key of a desktop host: true when a window or sub-screen was closed (else the host asks about quitting).</summary>
+    public bool Back() => Engine.Windows.Back() || UISetManager.Back();
 
     /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
     public void StartQuest(int stage, int party)

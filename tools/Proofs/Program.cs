@@ -155,13 +155,6 @@ public static class Program
         }
     }
 
-    /// <summary>tools/Proofs/bin/CONFIG/net10.0 → src/SpiritTap.Desktop/bin/CONFIG/net10.0/SpiritTap.Desktop.dll</summary>
-    private static string DesktopDll()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var root = here.Parent!.Parent!.Parent!.Parent!.Parent!;
-        string path = Path.Combine(root.FullName, "src", "SpiritTap.Desktop", "bin", here.Parent!.Name, here.Name, "SpiritTap.Desktop.dll");
-        if (!File.Exists(path)) throw new FileNotFoundException($"desktop build not found: {path}");
-        return path;
-    }
+    /// <summary>The desktop program of this build, wherever the build put it.</summary>
+    private static string DesktopDll() => SpiritTap.Tests.BuildPaths.DesktopAssembly;
 }

@@ -1,7 +1,6 @@
 using System.Collections;
 using SpiritTap.Audio;
 using SpiritTap.Data;
-using SpiritTap.Home;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -204,13 +203,13 @@ public sealed partial class QuestManager : Behaviour
     {
         switch (UserInfo.tutorialnum)
         {
-            case 0:
-                tutorialManager.onTutorial(2);
-                UserInfo.tutorialnum = 2;
+            case TutorialStep.FirstQuest:
+                tutorialManager.onTutorial(TutorialPage.StartButton);
+                UserInfo.tutorialnum = TutorialStep.StartButton;
                 break;
-            case 2:
-                tutorialManager.onTutorial(3);
-                UserInfo.tutorialnum = 3;
+            case TutorialStep.StartButton:
+                tutorialManager.onTutorial(TutorialPage.SkillIcon);
+                UserInfo.tutorialnum = TutorialStep.SkillIcon;
                 break;
         }
     }
@@ -223,7 +222,7 @@ public sealed partial class QuestManager : Behaviour
         if (QuestModeFlg != QuestMode.PREPARATION) return;
         QuestModeFlg = QuestMode.PLAY;
         StartWindow.SetActive(false);
-        if (UserInfo.tutorialnum == 2) tutorialManager.offTutorial(2);
+        if (UserInfo.tutorialnum == TutorialStep.StartButton) tutorialManager.offTutorial(TutorialPage.StartButton);
         StartCoroutine(CountDownStart());
     }
 

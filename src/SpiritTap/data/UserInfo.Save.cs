@@ -109,7 +109,6 @@ public sealed partial class UserInfo
     private readonly ArrayBufferWriter<byte> _innerBuffer = new(512);
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = Json.Options.Encoder, Indented = false };
-    private static readonly JsonSerializerOptions StrictRead = new(Json.Options) { AllowDuplicateProperties = false };
 
     /// <summary>The same text as the JosnArry of the records' JSON texts, written in one pass.</summary>
     private string WriteRecords<T>(string key, List<T> records)
@@ -124,7 +123,7 @@ public sealed partial class UserInfo
             {
                 _innerBuffer.ResetWrittenCount();
                 inner.Reset(_innerBuffer);
-                JsonSerializer.Serialize(inner, record, Json.Options);
+                JsonSerializer.Serialize(inner, record, Json.Info<T>(Json.Options));
                 inner.Flush();
                 outer.WriteStringValue(_innerBuffer.WrittenSpan);
             }
@@ -143,13 +142,13 @@ public sealed partial class UserInfo
         if (!_store.HasKey(key)) throw DataException.DamagedKey(key, "is missing");
         try
         {
-            var outer = JsonSerializer.Deserialize<JosnArry>(_store.GetString(key), StrictRead);
+            var outer = JsonSerializer.Deserialize(_store.GetString(key), Json.Info<JosnArry>(Json.StrictRead));
             if (outer?.json == null) throw DataException.DamagedKey(key, "has no json array");
             var records = new List<T>(outer.json.Count);
             for (int i = 0; i < outer.json.Count; i++)
             {
                 string? inner = outer.json[i];
-                T? record = inner == null ? null : JsonSerializer.Deserialize<T>(inner, StrictRead);
+                T? record = inner == null ? null : JsonSerializer.Deserialize(inner, Json.Info<T>(Json.StrictRead));
                 if (record == null) throw DataException.DamagedKey(key, $"has an empty record {i}");
                 records.Add(record);
             }

@@ -27,6 +27,9 @@ public sealed class Engine
         Keys = new KeyInput();
     }
 
+    /// <summary>The windows over the screens, newest on top (the back key and the modal question ask it).</summary>
+    public WindowStack Windows { get; } = new();
+
     public Node Root { get; }
     public GameTime Time { get; }
     public CoroutineRunner Coroutines { get; }

@@ -16,6 +16,8 @@ public sealed record GameSettings
     public bool Muted { get; init; }
     /// <summary>Keeps the sound playing while the window is not focused (off: it fades to silence and comes back on focus).</summary>
     public bool SoundInBackground { get; init; }
+    /// <summary>Keeps drawing every frame while the window is not focused (off: a few frames a second, less work for the machine).</summary>
+    public bool FullRateInBackground { get; init; }
     /// <summary>The language code of the game's texts ("ja", "en").</summary>
     public string Language { get; init; } = Platform.Language.Japanese.Code();
 
@@ -60,6 +62,7 @@ public sealed record GameSettings
         IntField("effectsVolume", 0, MaxVolume, s => s.EffectsVolume, (s, v) => s with { EffectsVolume = v }),
         BoolField("muted", s => s.Muted, (s, v) => s with { Muted = v }),
         BoolField("soundInBackground", s => s.SoundInBackground, (s, v) => s with { SoundInBackground = v }),
+        BoolField("fullRateInBackground", s => s.FullRateInBackground, (s, v) => s with { FullRateInBackground = v }),
         ChoiceField("language", LanguageCodes.All.Select(l => l.Code()).ToArray(), s => s.Language, (s, v) => s with { Language = v }),
         IntField("battleSpeed", 1, 2, s => s.BattleSpeed, (s, v) => s with { BattleSpeed = v }),
         new("tapTimeAssist",
@@ -99,6 +102,8 @@ public sealed record GameSettings
         w.WriteEndObject();
     }
 
+    private const int MaxKeyEntryChars = 64;
+
     // The entries themselves are checked where the bindings are built, so one bad key costs only itself.
     private static GameSettings? ReadKeys(JsonElement e, GameSettings s)
     {
@@ -109,6 +114,8 @@ public sealed record GameSettings
             if (member.Value.ValueKind != JsonValueKind.String) return null;
             string value = member.Value.GetString()!;
             if (member.Name.Contains('=') || member.Name.Contains(';') || value.Contains('=') || value.Contains(';')) return null;
+            // Two key names fit in far less; a longer entry is not a binding.
+            if (member.Name.Length > MaxKeyEntryChars || value.Length > MaxKeyEntryChars) return null;
             entries.Add(member.Name + "=" + value);
         }
         return s with { Keys = string.Join(';', entries) };

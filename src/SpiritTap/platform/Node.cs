@@ -115,8 +115,15 @@ public sealed class Node
         if (before != after) NotifyActiveChanged(after);
     }
 
+    /// <summary>Raised when the node is shown or hidden in the hierarchy (by its own flag or an ancestor's).</summary>
+    internal event Action<bool>? ShownChanged;
+
+    /// <summary>Raised once, when the node is destroyed.</summary>
+    internal event Action? Destroyed;
+
     private void NotifyActiveChanged(bool nowActive)
     {
+        ShownChanged?.Invoke(nowActive);
         foreach (var b in _behaviours.ToArray())
         {
             if (nowActive) b.InvokeOnEnable();
@@ -298,6 +305,7 @@ public sealed class Node
         foreach (var child in _children.ToArray()) child.MarkDestroyed(engine, wasActive && child._activeSelf);
         IsDestroyed = true;
         engine?.OnNodeDestroyed(this);
+        Destroyed?.Invoke();
         foreach (var b in _behaviours)
         {
             if (wasActive && _activeSelf) b.InvokeOnDisable();

@@ -37,6 +37,10 @@ public static partial class Palette
         public static readonly Rgba TallyCaption = Rgba.FromBytes(255, 240, 210);
         public static readonly Rgba TallyValue = Rgba.FromBytes(255, 226, 96);
         public static readonly Rgba TallyOutline = Rgba.FromBytes(60, 30, 10);
+        public static readonly Rgba NameLabel = Rgba.FromBytes(90, 50, 20);
+        /// <summary>The ribbon on a monster the player did not own before.</summary>
+        public static readonly Rgba NewBadge = Rgba.FromBytes(255, 92, 40);
+        public static readonly Rgba NewBadgeOutline = Rgba.FromBytes(120, 30, 10);
     }
 
     public static class Effects
@@ -255,7 +259,7 @@ public static partial class Palette
         public static readonly Rgba SkyColor = Rgba.FromBytes(50, 35, 90);
         public static readonly Rgba LockedColor = Rgba.FromBytes(74, 80, 118);
         /// <summary>The copies of the map beside the column on a wide screen, dimmed so the road in the middle leads.</summary>
-        public static readonly Rgba SideTint = Rgba.FromBytes(190, 190, 200);
+        public static readonly Rgba SideTint = Rgba.FromBytes(214, 214, 222);
         public static readonly Rgba Shadow = new Rgba(0, 0, 0, 0.32f);
         public static readonly Rgba CurrentMark = Rgba.FromBytes(255, 240, 150, 230);
         public static readonly Rgba Rim = Rgba.FromBytes(255, 255, 255, 220);

@@ -10,12 +10,7 @@ public class ContentValidatorTests
     private static readonly string Font = Path.Combine(Content, "fonts", "Mplus1-Bold.otf");
     private static readonly FolderTextResources Shipped = new(Path.Combine(Content, "tables"));
 
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "SpiritTap.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("SpiritTap.slnx not found above " + AppContext.BaseDirectory);
-    }
+    private static string RepoRoot() => BuildPaths.RepositoryRoot;
 
     [Fact]
     public void Shipped_content_has_no_faults()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SpiritTap.Data;
 using SpiritTap.Platform;
@@ -12,6 +13,10 @@ public sealed class MapScreen
 {
     public float ViewHeight = 1130;
     public string Background = "bg/map";
+    /// <summary>The same scenery without the road, drawn to tile: the sides of a wide window.</summary>
+    public string SideBackground = "bg/map_side";
+    /// <summary>Side tiles each way: enough for the widest canvas the window shapes give.</summary>
+    public int SideTiles = 2;
     public Vector2 PictureSize = new(720, 2560);
     public float PictureScale = 1.5f;
     /// <summary>The road's centre line in picture pixels, from the bottom of the picture up.</summary>
@@ -42,6 +47,26 @@ public sealed class MapScreen
 
     public Node MapCanvas { get; }
     public MapManager Manager { get; }
+
+    /// <summary>
+    /// The map as a screen: the header, the footer and the home taps come with it; it scrolls to the next stage and
+    /// shows its tutorial step, which leaves with it (the map shows it again when it comes back).
+    /// </summary>
+    public IHomeScreen Screen(Node header, Node footer, Node homeTaps) => new HomeScreen(MapCanvas,
+        enter: () =>
+        {
+            header.SetActive(true);
+            footer.SetActive(true);
+            homeTaps.SetActive(true);
+            Manager.setContentPos(Manager.UserInfo.NextStageId);
+            Manager.checkTutorial();
+        },
+        leave: () =>
+        {
+            header.SetActive(false);
+            Manager.TutorialManager.offTutorial(TutorialPage.MapStage);
+            Manager.TutorialManager.offTutorial(TutorialPage.MapEgg);
+        });
 
     private float _fittedHeight;
 
@@ -108,12 +133,17 @@ public sealed class MapScreen
         bg.AddImage(Background).Color = Rgba.White;
         foreach (int side in new[] { -1, 1 })
         {
-            var more = Ui.Node(content, side < 0 ? "MapBgLeft" : "MapBgRight", picture, new Vector2(360 + side * picture.X, sky + picture.Y / 2));
-            more.Anchor = Vector2.Zero;
-            more.AddImage(Background).Color = SideTint;
-            var moreSky = Ui.Node(content, side < 0 ? "MapSkyLeft" : "MapSkyRight", new Vector2(picture.X, sky + 4), new Vector2(360 + side * picture.X, sky / 2));
-            moreSky.Anchor = Vector2.Zero;
-            moreSky.AddImage().Color = SkyColor;
+            for (int k = 1; k <= SideTiles; k++)
+            {
+                string name = (side < 0 ? "MapBgLeft" : "MapBgRight") + (k > 1 ? k.ToString(CultureInfo.InvariantCulture) : "");
+                float x = 360 + side * k * picture.X;
+                var more = Ui.Node(content, name, picture, new Vector2(x, sky + picture.Y / 2));
+                more.Anchor = Vector2.Zero;
+                more.AddImage(SideBackground).Color = SideTint;
+                var moreSky = Ui.Node(content, name.Replace("Bg", "Sky", StringComparison.Ordinal), new Vector2(picture.X, sky + 4), new Vector2(x, sky / 2));
+                moreSky.Anchor = Vector2.Zero;
+                moreSky.AddImage().Color = SkyColor;
+            }
         }
 
         var road = Road(sky);

@@ -1,4 +1,4 @@
-namespace SpiritTap.Home;
+namespace SpiritTap.Data;
 
 // The design's own lower-case name.
 #pragma warning disable CS8981

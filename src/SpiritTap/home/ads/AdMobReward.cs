@@ -1,5 +1,6 @@
 using SpiritTap.Audio;
 using SpiritTap.Battle;
+using SpiritTap.Data;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Home;

@@ -20,6 +20,9 @@ public sealed class TitleScreen : Behaviour
     /// <summary>Called when the player taps the title.</summary>
     public Action OnStart { get; }
 
+    /// <summary>The title as a screen: it is left once, and the footer stays from then on.</summary>
+    public IHomeScreen Screen(Node footer) => new HomeScreen(Node, leave: () => footer.SetActive(true));
+
     // The logo's name stays the brand in every language; the prompt follows the language.
     public static TitleScreen Build(Node parent, Action onStart, GameText text)
     {

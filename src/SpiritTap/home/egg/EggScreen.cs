@@ -13,7 +13,26 @@ public static class EggScreen
     public static readonly Rgba Meadow = Palette.Egg.Meadow;
     public const string Background = "bg/7";
 
-    public sealed record Parts(Node EggCanvas, EggExplanation EggExplanation, Node EggGroupBg, EggPlay EggPlay);
+    public sealed record Parts(Node EggCanvas, EggExplanation EggExplanation, Node EggGroupBg, EggPlay EggPlay)
+    {
+        /// <summary>
+        /// The egg hunt as a screen: it opens on the entry panel; in the field the back key suspends the hunt (the map
+        /// then offers to resume it) and never offers to quit.
+        /// </summary>
+        public IHomeScreen Screen() => new HomeScreen(EggCanvas,
+            enter: () =>
+            {
+                EggExplanation.Node.SetActive(true);
+                EggExplanation.setEggExpanationInit();
+            },
+            leave: () => EggExplanation.Node.SetActive(false),
+            back: () =>
+            {
+                if (!EggPlay.Node.activeInHierarchy) return false;
+                EggPlay.Suspend();
+                return true;
+            });
+    }
 
     public static Parts Build(Node parent, UserInfo userInfo, EggManager eggManager, IPreferenceStore store, IRandom random,
         CharaImageList charaImages, UISetManager uiManager, AdMobReward adMobReward, ITutorialSteps tutorial,

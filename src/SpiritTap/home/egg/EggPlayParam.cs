@@ -15,10 +15,8 @@ public sealed class EggPlayParam
     public int befMonsterId;
     public int befPosIndex;
 
-    private static readonly JsonSerializerOptions StrictRead = new(Json.Options) { AllowDuplicateProperties = false };
-
     /// <summary>Reads a stored field; throws JsonException when the text is not one.</summary>
-    public static EggPlayParam Read(string text) => JsonSerializer.Deserialize<EggPlayParam>(text, StrictRead) ?? new EggPlayParam();
+    public static EggPlayParam Read(string text) => JsonSerializer.Deserialize(text, Json.Info<EggPlayParam>(Json.StrictRead)) ?? new EggPlayParam();
 
     /// <summary>Why a stored field could not be resumed, or null when it can: the shape and the rules every field this game writes keeps.</summary>
     public static string? Problem(string text)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
@@ -97,14 +98,16 @@ public sealed class QusetInfoWindow
         nowStageReward.AddRange(StageManager.GetStageReward(stageId));
         setEnemyRow();
         setRewardRow();
+        FitRow(EnemyGroup);
+        FitRow(rewardGroup);
         setPartyInfo(selectPartyId);
     }
 
     public void checkTutorial()
     {
-        if (UserInfo.tutorialnum != 0) return;
-        TutorialManager.offTutorial(0);
-        TutorialManager.onTutorial(1);
+        if (UserInfo.tutorialnum != TutorialStep.FirstQuest) return;
+        TutorialManager.offTutorial(TutorialPage.MapStage);
+        TutorialManager.onTutorial(TutorialPage.QuestPlay);
     }
 
     public void setPartyInfo(int partyId)
@@ -134,7 +137,7 @@ public sealed class QusetInfoWindow
         Log.Log("befScreen:" + UIManager.befScreen);
         int type = UIManager.befScreen == screenType.QUESTMAP ? 0 : 1;
         QuestManager.QuestStart(stageId, selectPartyId, type);
-        TutorialManager.offTutorial(1);
+        TutorialManager.offTutorial(TutorialPage.QuestPlay);
     }
 
     private void setEnemyRow()
@@ -190,6 +193,46 @@ public sealed class QusetInfoWindow
             }
         }
     }
+
+    /// <summary>
+    /// Keeps every entry of a row whole inside it: at full size while they fit in one line, else shrunk evenly,
+    /// and in two lines once one line would make them too small to read.
+    /// </summary>
+    public static void FitRow(Node row)
+    {
+        var layout = row.Layout;
+        if (layout == null) return;
+        var entries = row.Children.Where(c => c.activeSelf).ToList();
+        layout.Kind = LayoutKind.Horizontal;
+        layout.Columns = 0;
+        layout.CellSize = Vector2.Zero;
+        layout.PaddingTop = 0;
+        if (entries.Count == 0) return;
+        var size = entries[0].Size;
+        float free = row.Size.X - 2 * layout.PaddingLeft;
+        float gap = layout.Spacing.X;
+        float Across(int perLine) => MathF.Min(1, (free - (perLine - 1) * gap) / (perLine * size.X));
+        float one = Across(entries.Count);
+        float scale = one;
+        if (one < MinRowScale && entries.Count > 1)
+        {
+            int perLine = (entries.Count + 1) / 2;
+            float two = MathF.Min(Across(perLine), (row.Size.Y - gap) / (2 * size.Y));
+            if (two > one)
+            {
+                scale = two;
+                layout.Kind = LayoutKind.Grid;
+                layout.Columns = perLine;
+                layout.CellSize = size * scale;
+                layout.Spacing = new Vector2(gap, gap);
+                layout.PaddingTop = (row.Size.Y - 2 * size.Y * scale - gap) / 2;
+            }
+        }
+        foreach (var entry in entries) entry.Scale = new Vector2(scale, scale);
+    }
+
+    /// <summary>Below this an entry's picture and count are too small; the row wraps instead.</summary>
+    private const float MinRowScale = 0.6f;
 
     private static void SetPicture(Node node, string? sprite)
     {
