@@ -51,6 +51,7 @@ public sealed class BattleScreen
     public const string GameOverTitleKey = "common.game_over";
     public const string GameOverMessageKey = "battle.defeated";
     public const string RetiredMessageKey = "battle.retired";
+    public const string RetiredTitleKey = "battle.retired_title";
     public const string RetryKey = "battle.continue";
     public const string RetryBackKey = "battle.give_up";
     public const string BackToMapKey = "common.to_map";
