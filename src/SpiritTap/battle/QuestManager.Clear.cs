@@ -140,10 +140,10 @@ public sealed partial class QuestManager
             Screens.setCleartoHomeUI();
         }
         setInit();
-        if (UserInfo.tutorialnum == 3)
+        if (UserInfo.tutorialnum == TutorialStep.SkillIcon)
         {
-            tutorialManager.onTutorial(5);
-            UserInfo.tutorialnum = 5;
+            tutorialManager.onTutorial(TutorialPage.MapEgg);
+            UserInfo.tutorialnum = TutorialStep.EggHunt;
             UserInfo.saveTutorial();
         }
     }

@@ -163,7 +163,8 @@ public sealed partial class QuestManager : Behaviour
         Sounds.Music(SoundTable.ForSoundId(StageManager.SoundIdOf(Wave)));
         StageManager.setStageBg(Wave);
         Wave_bg.Node.SetActive(true);
-        Wave_text.Text = "WAVE：" + StageManager.getWaveTitelText(Wave);
+        // The full-width colon is the Japanese banner's; Latin text takes a space.
+        Wave_text.Text = (_screen.Text.Language == Language.Japanese ? "WAVE：" : "WAVE ") + StageManager.getWaveTitelText(Wave);
         WaveInfoText.Node.SetActive(true);
         WaveInfoText.Text = StageManager.getWaveTitelText(Wave);
 
@@ -206,13 +207,13 @@ public sealed partial class QuestManager : Behaviour
     {
         switch (UserInfo.tutorialnum)
         {
-            case 0:
-                tutorialManager.onTutorial(2);
-                UserInfo.tutorialnum = 2;
+            case TutorialStep.FirstQuest:
+                tutorialManager.onTutorial(TutorialPage.StartButton);
+                UserInfo.tutorialnum = TutorialStep.StartButton;
                 break;
-            case 2:
-                tutorialManager.onTutorial(3);
-                UserInfo.tutorialnum = 3;
+            case TutorialStep.StartButton:
+                tutorialManager.onTutorial(TutorialPage.SkillIcon);
+                UserInfo.tutorialnum = TutorialStep.SkillIcon;
                 break;
         }
     }
@@ -225,7 +226,7 @@ public sealed partial class QuestManager : Behaviour
         if (QuestModeFlg != QuestMode.PREPARATION) return;
         QuestModeFlg = QuestMode.PLAY;
         StartWindow.SetActive(false);
-        if (UserInfo.tutorialnum == 2) tutorialManager.offTutorial(2);
+        if (UserInfo.tutorialnum == TutorialStep.StartButton) tutorialManager.offTutorial(TutorialPage.StartButton);
         StartCoroutine(CountDownStart());
     }
 

@@ -134,8 +134,8 @@ public sealed class UISetManager : IQuestScreens
 
     private void HideBattleTutorial()
     {
-        TutorialManager.offTutorial(2);
-        TutorialManager.offTutorial(3);
+        TutorialManager.offTutorial(TutorialPage.StartButton);
+        TutorialManager.offTutorial(TutorialPage.SkillIcon);
     }
 
     private void record(screenType screen)
@@ -224,14 +224,14 @@ public sealed class UISetManager : IQuestScreens
     {
         if (nowScreen != screenType.PARTY) return false;
         if (Alart1.activeSelf) return false;
-        if (PartyManage.changeStatus != 2 && PartyManage.getChangeCheck()) return false;
+        if (PartyManage.changeStatus != PartyChange.Added && PartyManage.getChangeCheck()) return false;
         LeaveConfirm.Show(type);
         return true;
     }
 
     public void setQuestMap()
     {
-        if (checkPartyChange(6)) return;
+        if (checkPartyChange(PartyMove.ToQuestMap)) return;
         Go(screenType.QUESTMAP);
     }
 
@@ -286,7 +286,7 @@ public sealed class UISetManager : IQuestScreens
 
     public void setMonseterList()
     {
-        if (checkPartyChange(5)) return;
+        if (checkPartyChange(PartyMove.ToMonsterList)) return;
         Go(screenType.MONSTERLIST);
     }
 
@@ -372,7 +372,7 @@ public sealed class UISetManager : IQuestScreens
 
     public void setEggPre()
     {
-        if (checkPartyChange(7)) return;
+        if (checkPartyChange(PartyMove.ToEgg)) return;
         Go(screenType.EGG);
     }
 
@@ -419,7 +419,7 @@ public sealed class UISetManager : IQuestScreens
 
     public void setOtherMenu()
     {
-        if (checkPartyChange(8)) return;
+        if (checkPartyChange(PartyMove.ToOtherMenu)) return;
         Go(screenType.OTHER);
     }
 

@@ -121,17 +121,17 @@ public sealed class EggExplanation : Behaviour
 
     public void checkTutorial()
     {
-        if (_userInfo.tutorialnum == 6)
+        if (_userInfo.tutorialnum == TutorialStep.EggPlay)
         {
-            OffTutorial(6);
-            OnTutorial(7);
+            OffTutorial(TutorialPage.EggEntry);
+            OnTutorial(TutorialPage.EggField);
             _userInfo.saveTutorial();
         }
-        else if (_userInfo.tutorialnum == 5)
+        else if (_userInfo.tutorialnum == TutorialStep.EggHunt)
         {
-            OffTutorial(5);
-            OnTutorial(6);
-            _userInfo.tutorialnum = 6;
+            OffTutorial(TutorialPage.MapEgg);
+            OnTutorial(TutorialPage.EggEntry);
+            _userInfo.tutorialnum = TutorialStep.EggPlay;
         }
     }
 

@@ -341,10 +341,10 @@ public sealed class EggPlay : Behaviour
         EggPlayWindow.setActiveComp(true);
         for (int i = 0; i < getCount; i++) EggPlayWindow.setGetMonsterGroup(getMonster[i]);
         EggPlayWindow.setNoGet(getCount == 0);
-        if (_userInfo.tutorialnum == 6)
+        if (_userInfo.tutorialnum == TutorialStep.EggPlay)
         {
-            OffTutorial(7);
-            _userInfo.tutorialnum = 999;
+            OffTutorial(TutorialPage.EggField);
+            _userInfo.tutorialnum = TutorialStep.Done;
             _userInfo.saveTutorial();
         }
     }

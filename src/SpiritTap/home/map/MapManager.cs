@@ -62,7 +62,7 @@ public sealed class MapManager : Behaviour, IStageMap
 
     public void checkTutorial()
     {
-        if (UserInfo.tutorialnum == 0) TutorialManager.onTutorial(0);
-        else if (UserInfo.tutorialnum == 5) TutorialManager.onTutorial(5);
+        if (UserInfo.tutorialnum == TutorialStep.FirstQuest) TutorialManager.onTutorial(TutorialPage.MapStage);
+        else if (UserInfo.tutorialnum == TutorialStep.EggHunt) TutorialManager.onTutorial(TutorialPage.MapEgg);
     }
 }

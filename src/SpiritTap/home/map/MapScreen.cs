@@ -64,8 +64,8 @@ public sealed class MapScreen
         leave: () =>
         {
             header.SetActive(false);
-            Manager.TutorialManager.offTutorial(0);
-            Manager.TutorialManager.offTutorial(5);
+            Manager.TutorialManager.offTutorial(TutorialPage.MapStage);
+            Manager.TutorialManager.offTutorial(TutorialPage.MapEgg);
         });
 
     private float _fittedHeight;

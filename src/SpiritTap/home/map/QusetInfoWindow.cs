@@ -88,9 +88,16 @@ public sealed class QusetInfoWindow
     public Rgba OffColor = Palette.QuestInfo.OffColor;
     public Label? StageTitle;
 
+    public const string BackToMapKey = "common.to_map";
+    public const string BackToEventsKey = "quest.back";
+
+    /// <summary>The way back: to the map, or to the event list an event quest was chosen from.</summary>
+    public Node? BackButton;
+
     public void setQusetInfoWindow(int id)
     {
         stageId = id;
+        if (BackButton != null) Text.Caption(BackButton, UIManager.NowScreen == screenType.EVENT ? BackToEventsKey : BackToMapKey);
         if (StageTitle != null) Text.Bind(StageTitle, "quest.stage", id);
         nowStageEnemy.Clear();
         nowStageEnemy.AddRange(EnemyInfo.GetStageEnemy(stageId));
@@ -105,9 +112,9 @@ public sealed class QusetInfoWindow
 
     public void checkTutorial()
     {
-        if (UserInfo.tutorialnum != 0) return;
-        TutorialManager.offTutorial(0);
-        TutorialManager.onTutorial(1);
+        if (UserInfo.tutorialnum != TutorialStep.FirstQuest) return;
+        TutorialManager.offTutorial(TutorialPage.MapStage);
+        TutorialManager.onTutorial(TutorialPage.QuestPlay);
     }
 
     public void setPartyInfo(int partyId)
@@ -137,7 +144,7 @@ public sealed class QusetInfoWindow
         Log.Log("befScreen:" + UIManager.befScreen);
         int type = UIManager.befScreen == screenType.QUESTMAP ? 0 : 1;
         QuestManager.QuestStart(stageId, selectPartyId, type);
-        TutorialManager.offTutorial(1);
+        TutorialManager.offTutorial(TutorialPage.QuestPlay);
     }
 
     private void setEnemyRow()

@@ -98,7 +98,7 @@ public sealed class PartyManage : Behaviour
 
     public void onSelectParty(int partyid)
     {
-        if (changeStatus != 2 && getChangeCheck())
+        if (changeStatus != PartyChange.Added && getChangeCheck())
         {
             changeParty(partyid);
             return;
@@ -123,16 +123,16 @@ public sealed class PartyManage : Behaviour
         setKeepButtonOff();
         switch (type)
         {
-            case 5: UIManager.setMonseterList(); break;
-            case 6: UIManager.setQuestMap(); break;
-            case 7: UIManager.setEggPre(); break;
-            case 8: UIManager.setOtherMenu(); break;
+            case PartyMove.ToMonsterList: UIManager.setMonseterList(); break;
+            case PartyMove.ToQuestMap: UIManager.setQuestMap(); break;
+            case PartyMove.ToEgg: UIManager.setEggPre(); break;
+            case PartyMove.ToOtherMenu: UIManager.setOtherMenu(); break;
         }
     }
 
     public void onKeePButton()
     {
-        if (changeStatus != 2) return;
+        if (changeStatus != PartyChange.Added) return;
         if (checkAllSet())
         {
             Alart2?.Show();
@@ -149,7 +149,7 @@ public sealed class PartyManage : Behaviour
     public void setKeepButtonOff()
     {
         SetKeepColor(offKeepColor);
-        changeStatus = 0;
+        changeStatus = PartyChange.None;
     }
 
     private void SetKeepColor(Rgba color)
@@ -173,7 +173,7 @@ public sealed class PartyManage : Behaviour
             partyInfo[p] = 0;
             setPartyImage();
             setPartyParam();
-            changeStatus = 1;
+            changeStatus = PartyChange.Removed;
             return;
         }
         if (!anyEmpty) return;
@@ -187,7 +187,7 @@ public sealed class PartyManage : Behaviour
         slot.charaId = c;
         setPartyImage();
         setPartyParam();
-        changeStatus = 2;
+        changeStatus = PartyChange.Added;
         SetKeepColor(onKeepColor);
     }
 
