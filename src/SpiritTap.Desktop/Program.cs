@@ -39,9 +39,9 @@ public static class Program
             };
             return HeadlessRunner.Run(headless, Console.Out, Console.Error, () => DateTime.Now);
         }
-        if (options.ScriptPath is { } script && !File.Exists(script))
+        if (options.ScriptPath is { } script && ScriptRunner.ScriptFileProblem(script) is { } problem)
         {
-            Console.Error.WriteLine($"script not found: {Path.GetFullPath(script)}");
+            Console.Error.WriteLine(problem);
             return ScriptRunner.Malformed;
         }
         return RunWindow(options, RunHooks.For(options, startup), startup);
@@ -74,6 +74,14 @@ public static class Program
             return ExitFailure;
         }
         startup.Mark("save folder");
+        if (NoDisplay() is { } why)
+        {
+            // Without this SDL falls back to a window nobody can see, and the game runs on unseen.
+            Console.Error.WriteLine(why);
+            save.LogFile?.WriteLine("error", why);
+            save.Dispose();
+            return ExitFailure;
+        }
 
         var worker = startup.Fork();
         var composing = Task.Run(() =>
@@ -119,6 +127,20 @@ public static class Program
             }
             if (composing.IsCompleted) save.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Why no window can open here, or null when one can: on Linux the window needs an X or Wayland display, unless
+    /// SDL is told to use a video driver of its own choosing (SDL_VIDEODRIVER).
+    /// </summary>
+    public static string? NoDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;
+        return "error: there is no display to open the game window on (neither DISPLAY nor WAYLAND_DISPLAY is set). " +
+            "Start the game from a desktop session, or run a script without a window: --headless --script FILE";
     }
 
     /// <summary>Only refused files are left: the game starts over only when the player says so in the dialog.</summary>

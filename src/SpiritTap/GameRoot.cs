@@ -122,7 +122,7 @@ public sealed class GameRoot
         {
             if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
         };
-        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.PartyIconY - 140, PlayManager, KeyBindings, Text, Settings);
+        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.KeyHintY, PlayManager, KeyBindings, Text, Settings);
         Settings.Follow(LoadKeys);
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
 
@@ -141,6 +141,21 @@ public sealed class GameRoot
         Log.LogError("save failed: " + reason);
         if (SaveNotice == null) _saveFailedEarly = true;
         else SaveNotice.ShowSaveFailed();
+    }
+
+    // The list and detail screens take the height of a tall window into their lists and gaps, down to the footer.
+    private TallFit TallScreens(float referenceHeight)
+    {
+        var root = Services.Engine.Root;
+        var detail = root.FindDescendant("MonsterDetail");
+        // The detail screen's column: from its name plate (laid out 507 above its centre) to its buttons (475 below).
+        return new TallFit(referenceHeight)
+            .Grow(root.FindDescendant("PartyScrollView"), 1)
+            .Grow(root.FindDescendant("PartyListBg"), 1)
+            .Grow(root.FindDescendant("MonsterScroll"), 1)
+            .Shift(root.FindDescendant("MonsterListCanvas")?.FindChild("CountPanel"), -0.5f)
+            .Grow(root.FindDescendant("ItemScroll"), 1)
+            .Spread(detail, -507, 475);
     }
 
     private static IEnumerable<Node> BackButtonCorners(Node node)
@@ -164,6 +179,7 @@ public sealed class GameRoot
         // Every back button's corner group keeps to the upper-left of the screen's column, not of a wide window.
         foreach (var corner in BackButtonCorners(Services.Engine.Root)) sizes.AddPanel(UISizeRule.Top, corner);
         sizes.Fitted += Home.Map.FitScreen;
+        sizes.Fitted += TallScreens(sizes.height).Apply;
         sizes.Fitted += BattleScreen.FitScreen;
         // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
         // tutorial pages, which point at its start button and skill icons, hang from the top too.

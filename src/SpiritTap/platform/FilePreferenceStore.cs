@@ -418,7 +418,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>Test seam: runs between writing the temporary file and the renames (an exception there is a kill).</summary>
     internal Action? BeforeRename { get; set; }
 
-    /// <summary>Why the last save failed; null after a save that succeeded.</summary>
+    /// <summary>Why the last save failed; null after a save that succeeded (the quit question asks while it is set).</summary>
     public string? LastSaveError { get; private set; }
 
     /// <summary>
@@ -483,12 +483,14 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>Stops the writer thread once what is waiting is written.</summary>
     public void Dispose() => _writer?.Dispose();
 
+    // SaveFailed comes once for a spell of failures (the first); the saves and retries after it fail quietly until one succeeds.
     private void Report(string? failure)
     {
-        if (failure != null && LastSaveError == null) _failedAt = Milliseconds();
+        bool first = LastSaveError == null;
+        if (failure != null && first) _failedAt = Milliseconds();
         LastSaveError = failure;
         if (failure == null) RaiseSaved();
-        else RaiseSaveFailed(failure);
+        else if (first) RaiseSaveFailed(failure);
     }
 
     // The disk's half of a save. It touches no key, so the writer thread may run it while the game goes on.

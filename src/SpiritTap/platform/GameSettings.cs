@@ -102,6 +102,8 @@ public sealed record GameSettings
         w.WriteEndObject();
     }
 
+    private const int MaxKeyEntryChars = 64;
+
     // The entries themselves are checked where the bindings are built, so one bad key costs only itself.
     private static GameSettings? ReadKeys(JsonElement e, GameSettings s)
     {
@@ -112,6 +114,8 @@ public sealed record GameSettings
             if (member.Value.ValueKind != JsonValueKind.String) return null;
             string value = member.Value.GetString()!;
             if (member.Name.Contains('=') || member.Name.Contains(';') || value.Contains('=') || value.Contains(';')) return null;
+            // Two key names fit in far less; a longer entry is not a binding.
+            if (member.Name.Length > MaxKeyEntryChars || value.Length > MaxKeyEntryChars) return null;
             entries.Add(member.Name + "=" + value);
         }
         return s with { Keys = string.Join(';', entries) };

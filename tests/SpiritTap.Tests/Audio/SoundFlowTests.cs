@@ -2,6 +2,7 @@ using SpiritTap.Audio;
 using SpiritTap.Battle;
 using SpiritTap.Home;
 using SpiritTap.Platform;
+using SpiritTap.Tests.Battle;
 using SpiritTap.Tests.Growth;
 using SpiritTap.Tests.Home;
 
@@ -270,5 +271,45 @@ public class SoundFlowTests
         host.FakeAds.Close();
         host.Frames(1);
         AssertInOrder(sound.EffectNames.ToList(), EffectBank.WindowOpen, EffectBank.WindowClose);
+    }
+
+    [Fact]
+    public void Spirit_pops_and_taps_are_panned_to_their_holes_column_left_middle_right()
+    {
+        var sound = new RecordingSoundService();
+        var host = new TestHost(seed: 3, sound: sound);
+        host.Game.StartQuest(1, 0);
+        host.Until(() => host.Game.QuestManager.QuestModeFlg == QuestMode.PREPARATION, what: "PREPARATION");
+        var field = host.Game.PlayManager;
+        TurnHarness.StartPlay(host);
+        var tapped = new HashSet<int>();
+        // Taps go in as clicks on the spirit, through the hit test, until each column has been heard.
+        host.Until(() =>
+        {
+            for (int hole = 0; hole < PlayManager.HoleCount; hole++)
+            {
+                if (field.spiritObj[hole]!.MoveFlg != MoveStatus.KEEP || field.SpiritList[hole] != SpiritType.ALIVE || !tapped.Add(hole % 3)) continue;
+                sound.Clear();
+                host.Click(field.SpiritObj[hole].WorldRect.Center);
+                var tap = Assert.Single(sound.Effects, e => e.Name is EffectBank.Tap or EffectBank.TapRainbow or EffectBank.Heal);
+                Assert.Equal((hole % 3 - 1) * SoundTable.FieldPan, tap.Pan, 3);
+            }
+            return tapped.Count == 3;
+        }, within: 20, what: "a tap in each column");
+
+        // Each pop comes from the hole that has just filled.
+        int pops = 0;
+        while (field.nowPlayMode == PlayMode.PLAY && pops < 8)
+        {
+            var was = field.SpiritList.ToArray();
+            sound.Clear();
+            host.Frames(1);
+            var filled = Enumerable.Range(0, PlayManager.HoleCount).Where(h => was[h] == SpiritType.NONE && field.SpiritList[h] == SpiritType.ALIVE)
+                .Select(h => (h % 3 - 1) * SoundTable.FieldPan).Order();
+            var heard = sound.Effects.Where(e => e.Name == EffectBank.SpiritPop).Select(e => e.Pan).Order();
+            Assert.Equal(filled, heard);
+            pops += heard.Count();
+        }
+        Assert.True(pops > 0, "no spirit popped");
     }
 }

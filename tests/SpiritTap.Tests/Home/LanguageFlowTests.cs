@@ -70,11 +70,11 @@ public class LanguageFlowTests
         Assert.Equal("Go!", host.Text(HomeHost.QuestInfo + "PlayButton/Text"));
         Assert.Equal("Enemies", host.Text(HomeHost.QuestInfo + "EnemySection/Caption"));
         Assert.Equal("ATK", host.Text(HomeHost.QuestStats + "AtkCaption"));
-        Assert.Equal("All ATK x1.2", host.Text(HomeHost.QuestStats + "LeaderText"));
+        Assert.Equal("Party ATK x1.2", host.Text(HomeHost.QuestStats + "LeaderText"));
 
         host.Game.Home.MonssterDetail.setDetailUI(10001);
         Assert.Equal("Sparky", host.Text(HomeHost.Detail + "NamePlate/Name_Text"));
-        Assert.Equal("15x ATK Fire damage to all enemies", host.Text(HomeHost.Detail + "SkillPanel/Skill_Text"));
+        Assert.Equal("Fire damage (ATK x15) to all enemies", host.Text(HomeHost.Detail + "SkillPanel/Skill_Text"));
         Assert.StartsWith("(Turns: ", host.Text(HomeHost.Detail + "SkillPanel/SkillTrun_Text"));
 
         host.Game.LanguageChoice.Choose(Language.Japanese);

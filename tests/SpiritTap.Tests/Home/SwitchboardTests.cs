@@ -173,7 +173,7 @@ public class SwitchboardTests
 
     [Theory]
     [InlineData(Language.Japanese, "CREDITS.ja.md", "クレジット")]
-    [InlineData(Language.English, "LICENSES.md", "Licenses")]
+    [InlineData(Language.English, "LICENSES.md", "Licences")]
     public void The_credits_read_in_the_games_language_and_end_with_the_licence_texts_as_they_are(Language language, string file, string heading)
     {
         var host = new TestHost(language: language);

@@ -42,6 +42,29 @@ public sealed class KeyBindings
     /// <summary>Keys that move the focus ring; they cannot be bound to an action.</summary>
     public static readonly IReadOnlySet<string> FocusKeys = new HashSet<string> { "Tab", "Up", "Down", "Left", "Right" };
 
+    /// <summary>Keys the window keeps for itself (back and quit, full screen, the debug panel, mute); they never reach an action.</summary>
+    public static readonly IReadOnlySet<string> ReservedKeys = new HashSet<string> { "Escape", "F11", "F12", "M" };
+
+    /// <summary>Every key name the window can send (the desktop's key names, "None" left out).</summary>
+    public static readonly IReadOnlySet<string> KnownKeys = new HashSet<string>
+    {
+        "Back", "Tab", "Enter", "Pause", "CapsLock", "Kana", "Kanji", "Escape", "ImeConvert", "ImeNoConvert",
+        "Space", "PageUp", "PageDown", "End", "Home", "Left", "Up", "Right", "Down", "Select", "Print", "Execute",
+        "PrintScreen", "Insert", "Delete", "Help", "D0", "D1", "D2", "D3", "D4", "D5", "D6", "D7", "D8", "D9", "A",
+        "B", "C", "D", "E", "F", "G", "H", "I", "J", "K", "L", "M", "N", "O", "P", "Q", "R", "S", "T", "U", "V",
+        "W", "X", "Y", "Z", "LeftWindows", "RightWindows", "Apps", "Sleep", "NumPad0", "NumPad1", "NumPad2",
+        "NumPad3", "NumPad4", "NumPad5", "NumPad6", "NumPad7", "NumPad8", "NumPad9", "Multiply", "Add", "Separator",
+        "Subtract", "Decimal", "Divide", "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9", "F10", "F11", "F12",
+        "F13", "F14", "F15", "F16", "F17", "F18", "F19", "F20", "F21", "F22", "F23", "F24", "NumLock", "Scroll",
+        "LeftShift", "RightShift", "LeftControl", "RightControl", "LeftAlt", "RightAlt", "BrowserBack",
+        "BrowserForward", "BrowserRefresh", "BrowserStop", "BrowserSearch", "BrowserFavorites", "BrowserHome",
+        "VolumeMute", "VolumeDown", "VolumeUp", "MediaNextTrack", "MediaPreviousTrack", "MediaStop",
+        "MediaPlayPause", "LaunchMail", "SelectMedia", "LaunchApplication1", "LaunchApplication2", "OemSemicolon",
+        "OemPlus", "OemComma", "OemMinus", "OemPeriod", "OemQuestion", "OemTilde", "ChatPadGreen", "ChatPadOrange",
+        "OemOpenBrackets", "OemPipe", "OemCloseBrackets", "OemQuotes", "Oem8", "OemBackslash", "ProcessKey",
+        "OemCopy", "OemAuto", "OemEnlW", "Attn", "Crsel", "Exsel", "EraseEof", "Play", "Zoom", "Pa1", "OemClear"
+    };
+
     private readonly Dictionary<KeyAction, string[]> _keys = new();
 
     public KeyBindings() => Reset();
@@ -112,13 +135,13 @@ public sealed class KeyBindings
             // By name only: Enum.TryParse would also take a number.
             if (!Enum.GetNames<KeyAction>().Contains(name) || !Enum.TryParse<KeyAction>(name, out var action))
             {
-                problems.Add($"unknown key action '{name}'");
+                problems.Add($"unknown key action '{Capped(name)}'");
                 continue;
             }
             var keys = (value ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (keys.Length > KeysPerAction || keys.Any(k => FocusKeys.Contains(k)))
+            if (Unbindable(keys) is { } why)
             {
-                problems.Add($"keys '{value}' for {name} cannot be bound");
+                problems.Add($"keys '{Capped(value ?? "")}' for {name} cannot be bound ({why})");
                 continue;
             }
             _keys[action] = ["", ""];
@@ -127,4 +150,15 @@ public sealed class KeyBindings
         Changed?.Invoke();
         return problems;
     }
+
+    private static string? Unbindable(string[] keys)
+    {
+        if (keys.Length == 0) return "no key";
+        if (keys.Length > KeysPerAction) return $"more than {KeysPerAction} keys";
+        if (keys.FirstOrDefault(k => !KnownKeys.Contains(k)) is { } unknown) return $"no key is named '{Capped(unknown)}'";
+        if (keys.FirstOrDefault(k => ReservedKeys.Contains(k) || FocusKeys.Contains(k)) is { } kept) return $"{kept} is kept for the window";
+        return null;
+    }
+
+    private static string Capped(string text) => text.Length <= 40 ? text : text[..40] + "…";
 }

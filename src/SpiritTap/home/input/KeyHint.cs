@@ -17,7 +17,7 @@ public sealed class KeyHint
     private readonly GameText _texts;
     private bool _showing;
 
-    /// <param name="centreY">Where the note's centre sits, from the top of the battle screen (over the enemies' feet, clear of the party and the field).</param>
+    /// <param name="centreY">Where the note's centre sits, from the top of the battle screen (clear of the enemies' HP bars, the party and the field).</param>
     public KeyHint(Engine engine, Node battlePanel, float centreY, PlayManager field, KeyBindings keys, GameText texts, SettingsStore settings)
     {
         _field = field;
