@@ -176,8 +176,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
         var settings = _composition.Game.Settings;
-        text.LargeText = settings.Current.TextSize == GameSettings.TextSizeLarge;
-        settings.Changed += s => text.LargeText = s.TextSize == GameSettings.TextSizeLarge;
+        text.LargeText = settings.Current.TextSize == TextSize.Large;
+        settings.Changed += s => text.LargeText = s.TextSize == TextSize.Large;
         _startup.Mark("load content");
     }
 
