@@ -274,7 +274,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
             else if (key == Keys.Escape) OnEscape();
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
-            else if (key == Keys.M) _composition.Game.ToggleMute();
+            else if (key == Keys.M) _composition.Game.SoundSettings.ToggleMute();
             // Every other key goes to the game by name, through the engine like a click.
             else if (!_quit.IsOpen) Engine.Keys.Enqueue(key.ToString());
         }
@@ -304,7 +304,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         if (_composition == null) return;
         _composition.Log.Log(active ? "window active" : "window inactive");
-        _composition.Game.OnWindowFocus(active);
+        _composition.Game.SoundSettings.OnWindowFocus(active);
     }
 
     // The quit question is a window on the stack too, so the back key closes it like any other.

@@ -67,6 +67,8 @@ public sealed class BattleOverlays
         GameOverObj.Child("Shadow").Size = GameOverObj.Size + new Vector2(28, 28);
         GameOverObj.Child("Rim").Size = GameOverObj.Size + new Vector2(8, 8);
         GameOverObj.Child("GameOverTitle").Position = new Vector2(0, -h / 2 + 94);
+        // A quest given up is not a game over: the panel says リタイア.
+        _texts.Text.Bind(GameOverObj.Child("GameOverTitle").Label!, retired ? BattleScreen.RetiredTitleKey : BattleScreen.GameOverTitleKey);
         _gameOverMessage.Position = new Vector2(0, -h / 2 + 176);
         _texts.Text.Bind(_gameOverMessage.Label!, retired ? BattleScreen.RetiredMessageKey : BattleScreen.GameOverMessageKey);
         GameOverButton.Position = new Vector2(0, h / 2 - 106);

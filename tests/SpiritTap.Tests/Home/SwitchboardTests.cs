@@ -173,7 +173,7 @@ public class SwitchboardTests
 
     [Theory]
     [InlineData(Language.Japanese, "CREDITS.ja.md", "クレジット")]
-    [InlineData(Language.English, "LICENSES.md", "Licenses")]
+    [InlineData(Language.English, "LICENSES.md", "Licences")]
     public void The_credits_read_in_the_games_language_and_end_with_the_licence_texts_as_they_are(Language language, string file, string heading)
     {
         var host = new TestHost(language: language);
@@ -184,7 +184,7 @@ public class SwitchboardTests
         Assert.Equal(credits.Split('\n').First(l => l.StartsWith('#')).TrimStart('#').Trim(), texts[0]);
         Assert.Contains(texts, t => t.Contains("SIL Open Font License"));
         // The licences themselves stay in their original English, in full.
-        foreach (string licence in GameRoot.LicenceTexts) Assert.Contains(licence, texts);
+        foreach (string licence in SpiritTap.Data.CreditsText.LicenceTexts) Assert.Contains(licence, texts);
         Assert.Contains(texts, t => t.StartsWith("PREAMBLE\nThe goals of the Open Font License (OFL) are to stimulate worldwide development", StringComparison.Ordinal));
         if (language == Language.Japanese)
         {

@@ -34,6 +34,18 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_follower_gets_the_settings_at_once_and_after_every_change()
+    {
+        var store = SettingsStore.InMemory(_log);
+        var seen = new List<int>();
+        store.Follow(s => seen.Add(s.BattleSpeed));
+        store.Update(s => s with { BattleSpeed = 2 });
+        store.Update(s => s with { BattleSpeed = 2 });
+        store.Update(s => s with { BattleSpeed = 1 });
+        Assert.Equal(new[] { 1, 2, 1 }, seen);
+    }
+
+    [Fact]
     public void Setting_the_same_values_writes_nothing()
     {
         var store = SettingsStore.Open(_folder, _log);

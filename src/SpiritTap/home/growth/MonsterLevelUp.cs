@@ -58,6 +58,7 @@ public sealed class MonsterLevelUp : Behaviour
     private readonly CharaImageList _charaImages;
     private readonly ItemImageList _itemImages;
     private readonly DebugLog _log;
+    private readonly GameText _text;
     private readonly int[] _slotItemId = new int[SlotCount];
     private DelayedCall? _holdCall;
     private bool _swallowClick;
@@ -74,6 +75,7 @@ public sealed class MonsterLevelUp : Behaviour
         _charaImages = charaImages;
         _itemImages = itemImages;
         _log = log;
+        _text = text;
         Layout(root, text);
     }
 
@@ -125,7 +127,7 @@ public sealed class MonsterLevelUp : Behaviour
         barBg.AddImage(Sprites.Bar).Color = Palette.LevelUp.ExpBarBg;
         tmpExpBar = Ui.FillBar(barBg, "tmpExpBar", new Vector2(572, 32), Vector2.Zero, Palette.LevelUp.TmpExpBar);
         ExpBar = Ui.FillBar(barBg, "ExpBar", new Vector2(572, 32), Vector2.Zero, Palette.LevelUp.ExpBar);
-        Ui.SoftText(w, "ExpLabel", "EXP", new Vector2(100, 44), new Vector2(-240, -90), 28, Palette.LevelUp.ExpLabel);
+        _text.Bind(Ui.SoftText(w, "ExpLabel", "", new Vector2(100, 44), new Vector2(-240, -90), 28, Palette.LevelUp.ExpLabel), "levelup.exp");
         ExpText_now = Ui.SoftText(w, "ExpText_now", "0", new Vector2(200, 44), new Vector2(-10, -90), 32, align: TextAlign.Right);
         ExpText = Ui.SoftText(w, "ExpText", "/0", new Vector2(200, 44), new Vector2(190, -90), 32, align: TextAlign.Left);
 
@@ -219,7 +221,7 @@ public sealed class MonsterLevelUp : Behaviour
             _slotItemId[slot] = item.itemid;
             Ui.SetSprite(ItemIcon[slot], _itemImages.getIconSprite(item.itemid));
             ItemNumText[slot].Text = Ui.Num(item.num);
-            string expText = "EXP " + Ui.Num(_userInfo.getItemEffct(item.itemid));
+            string expText = _text.Format("levelup.item_exp", Ui.Num(_userInfo.getItemEffct(item.itemid)));
             ItemExpText[slot].Text = expText;
             UseItemExpText[slot].Text = expText;
             haveItem[slot].SetActive(true);

@@ -137,6 +137,9 @@ public sealed class MonsterSkillUp : Behaviour
         return rows;
     }
 
+    /// <summary>At the top level: level 5, or no skill item row for a next step.</summary>
+    private bool AtTop(List<SkillItem> costs) => userChara != null && (userChara.active_skill_lv >= MaxSkillLv || costs.Count == 0);
+
     public void SkillUpInit(int charaId)
     {
         chara_id = charaId;
@@ -169,7 +172,8 @@ public sealed class MonsterSkillUp : Behaviour
                 itemNum_Text[k].Color = OKColor;
             }
         }
-        MaxText.SetActive(userChara.active_skill_lv >= MaxSkillLv);
+        // Some families' skill item rows stop below level 5 (their charge would reach one turn): that is their top.
+        MaxText.SetActive(AtTop(costs));
         // The button only looks pressable when pressing it would raise the skill.
         if (LevelupButtonNode.Image != null) LevelupButtonNode.Image.Color = onLevelUpFlg && costs.Count > 0 ? Palette.ButtonGold : Palette.ButtonGrey;
     }
@@ -179,11 +183,16 @@ public sealed class MonsterSkillUp : Behaviour
         if (!onLevelUpFlg)
         {
             SkillUpInit(chara_id);
-            ShowReason(_text[userChara != null && userChara.active_skill_lv >= MaxSkillLv ? AtMaxKey : NotEnoughKey]);
+            ShowReason(_text[AtTop(CurrentCosts()) ? AtMaxKey : NotEnoughKey]);
             return;
         }
         var costs = CurrentCosts();
-        if (costs.Count == 0 || userChara == null) return;
+        if (userChara == null) return;
+        if (costs.Count == 0)
+        {
+            ShowReason(_text[AtMaxKey]);
+            return;
+        }
         foreach (var row in costs) _userInfo.setUserItem(row.ItemId, -row.Num);
         userChara.active_skill_lv += 1;
         _userInfo.saveChara();

@@ -73,8 +73,8 @@ public sealed class SettingsScreen
 
         var assist = Row("AssistRow", "settings.assist");
         Choice(assist, "Assist100", "settings.assist_off", 0, 3, s => s.TapTimeAssist == 100, s => s with { TapTimeAssist = 100 });
-        ChoicePlain(assist, "Assist125", "×1.25", 1, 3, s => s.TapTimeAssist == 125, s => s with { TapTimeAssist = 125 });
-        ChoicePlain(assist, "Assist150", "×1.5", 2, 3, s => s.TapTimeAssist == 150, s => s with { TapTimeAssist = 150 });
+        Choice(assist, "Assist125", "settings.assist_125", 1, 3, s => s.TapTimeAssist == 125, s => s with { TapTimeAssist = 125 });
+        Choice(assist, "Assist150", "settings.assist_150", 2, 3, s => s.TapTimeAssist == 150, s => s with { TapTimeAssist = 150 });
 
         _flashing = Switch(Row("FlashingRow", "settings.flashing"), "FlashingSwitch", current.ReduceFlashing, on => Set(s => s with { ReduceFlashing = on }));
 
