@@ -170,8 +170,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
         var settings = _composition.Game.Settings;
-        text.LargeText = settings.Current.TextSize == GameSettings.TextSizeLarge;
-        settings.Changed += s => text.LargeText = s.TextSize == GameSettings.TextSizeLarge;
+        text.LargeText = settings.Current.TextSize == TextSize.Large;
+        settings.Changed += s => text.LargeText = s.TextSize == TextSize.Large;
         _startup.Mark("load content");
     }
 
@@ -267,7 +267,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             bool alt = _heldKeys.Contains(Keys.LeftAlt) || _heldKeys.Contains(Keys.RightAlt);
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
-            else if (key == Keys.M) _composition.Game.ToggleMute();
+            else if (key == Keys.M) _composition.Game.SoundSettings.ToggleMute();
             // Every other key goes to the game by name, through the engine like a click (Shift+Tab goes back).
             else if (key == Keys.Tab && (_heldKeys.Contains(Keys.LeftShift) || _heldKeys.Contains(Keys.RightShift))) Engine.Keys.Enqueue(KeyboardControls.BackTab);
             else Engine.Keys.Enqueue(key.ToString());
@@ -298,7 +298,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         if (_composition == null) return;
         _composition.Log.Log(active ? "window active" : "window inactive");
-        _composition.Game.OnWindowFocus(active);
+        _composition.Game.SoundSettings.OnWindowFocus(active);
     }
 
     // The quit question is a window on the stack too, so the back key closes it like any other.

@@ -48,6 +48,7 @@ public sealed class TestHost : GameHost
             images ?? new FolderTextResources(Path.Combine(content, "images")), store, clock, random, ads, log)
         {
             ContentFolder = content,
+            Credits = language => SpiritTap.Data.CreditsText.Read(content, language),
             Texts = texts,
             Language = language,
             Settings = settings ?? SettingsStore.InMemory(log),

@@ -244,7 +244,7 @@ public static partial class Palette
 
     public static class Settings
     {
-        public static readonly Rgba Window = Rgba.FromBytes(255, 250, 240, 250);
+        public static readonly Rgba Window = Rgba.FromBytes(255, 250, 240);
         public static readonly Rgba Chosen = ControlOn;
         public static readonly Rgba NotChosen = ButtonGrey;
         public static readonly Rgba Key = ButtonSky;
@@ -379,7 +379,7 @@ public static partial class Palette
 
     public static class Tutorial
     {
-        public static readonly Rgba BoxColor = Rgba.FromBytes(255, 252, 236, 245);
+        public static readonly Rgba BoxColor = Rgba.FromBytes(255, 252, 236);
         public static readonly Rgba ArrowColor = Rgba.FromBytes(255, 120, 60);
         public static readonly Rgba Mask = new Rgba(0, 0, 0, 0.35f);
     }

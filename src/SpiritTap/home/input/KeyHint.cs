@@ -17,8 +17,8 @@ public sealed class KeyHint
     private readonly GameText _texts;
     private bool _showing;
 
-    /// <param name="centreY">Where the note's centre sits, from the top of the battle screen (over the enemies' feet, clear of the party and the field).</param>
-    public KeyHint(Engine engine, Node battlePanel, float centreY, PlayManager field, KeyBindings keys, GameText texts)
+    /// <param name="centreY">Where the note's centre sits, from the top of the battle screen (clear of the enemies' HP bars, the party and the field).</param>
+    public KeyHint(Engine engine, Node battlePanel, float centreY, PlayManager field, KeyBindings keys, GameText texts, SettingsStore settings)
     {
         _field = field;
         _keys = keys;
@@ -31,6 +31,8 @@ public sealed class KeyHint
         _texts.Show(_text, () => Describe(_keys, _texts));
         Node.SetActive(false);
         engine.Ticked += Follow;
+        settings.Follow(s => Seen = s.KeyHintSeen);
+        SeenNow += () => settings.Update(s => s with { KeyHintSeen = true });
     }
 
     public Node Node { get; }
