@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using SpiritTap.Desktop.Rendering;
+using SpiritTap.Home;
 using SpiritTap.Platform;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 
@@ -28,7 +29,6 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly IReadOnlyList<FrameHook> _hooks;
     // Set in Initialize, once the composition is ready; nothing reads them before.
     private DesktopComposition _composition = null!;
-    private QuitConfirm _quit = null!;
     private WindowPlacementKeeper _placement = null!;
     private readonly StartupTimeline _startup;
     private SceneRenderer? _renderer;
@@ -116,12 +116,6 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         Exit();
     }
 
-    /// <summary>
-    /// Esc first asks this (close the topmost window, go back); when it is unset or returns false, the host asks
-    /// before quitting.
-    /// </summary>
-    public Func<bool>? BackRequested { get; set; }
-
     public Engine Engine => _composition.Engine;
 
     /// <summary>When set, every update steps the game by this much whatever the time taken (scripts replay exactly).</summary>
@@ -158,16 +152,16 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         settingsScreen.SaveFolder = Path.GetFullPath(composition.Store.Folder);
         settingsScreen.OnOpenFolder = folder => FileManager.Open(folder, composition.Log);
         Exiting += (_, _) => placement.Remember();
-        BackRequested = composition.Game.Back;
         composition.Resize(_windowSize.X, _windowSize.Y);
         _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
-        _quit = new QuitConfirm(composition.Engine, composition.Game.Text, QuitChosen, () => composition.Store.LastSaveError != null, composition.Store.Save);
+        // Esc reaches the game like any key; where it finds nothing to close, the game asks, and はい ends the window.
+        composition.Game.Quit.Quit = QuitChosen;
         // Closing the window while saves fail asks first, as Esc does; a run that ends itself never asks.
         Exiting += (_, e) =>
         {
-            if (_finishing || _quitChosen || composition.Store.LastSaveError == null) return;
+            if (_finishing || _quitChosen || !composition.Game.SavesFailing) return;
             e.Cancel = true;
-            _quit.Open();
+            composition.Game.Quit.Open();
         };
         if (_buttonsFailure != null)
             composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {_buttonsFailure})");
@@ -197,8 +191,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
         var settings = _composition.Game.Settings;
-        text.LargeText = settings.Current.TextSize == GameSettings.TextSizeLarge;
-        settings.Changed += s => text.LargeText = s.TextSize == GameSettings.TextSizeLarge;
+        text.LargeText = settings.Current.TextSize == TextSize.Large;
+        settings.Changed += s => text.LargeText = s.TextSize == TextSize.Large;
         _startup.Mark("load content");
     }
 
@@ -293,11 +287,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         {
             bool alt = _heldKeys.Contains(Keys.LeftAlt) || _heldKeys.Contains(Keys.RightAlt);
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
-            else if (key == Keys.Escape) OnEscape();
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
             else if (key == Keys.M) _composition.Game.SoundSettings.ToggleMute();
-            // Every other key goes to the game by name, through the engine like a click.
-            else if (!_quit.IsOpen) Engine.Keys.Enqueue(key.ToString());
+            // Every other key goes to the game by name, through the engine like a click (Shift+Tab goes back).
+            else if (key == Keys.Tab && (_heldKeys.Contains(Keys.LeftShift) || _heldKeys.Contains(Keys.RightShift))) Engine.Keys.Enqueue(KeyboardControls.BackTab);
+            else Engine.Keys.Enqueue(key.ToString());
         }
     }
 
@@ -329,10 +323,4 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     }
 
     // The quit question is a window on the stack too, so the back key closes it like any other.
-    private void OnEscape()
-    {
-        if (BackRequested?.Invoke() == true) return;
-        _quit.Open();
-    }
-
 }

@@ -101,12 +101,12 @@ public class LanguageFlowTests
         Assert.Equal("Language", host.Text(row + "Caption"));
         Assert.Equal("Settings", host.Text("Canvas/SettingsCanvas/SettingsWindow/SettingsTitle"));
         Assert.Equal("Quests", host.Text(Footer + "FooterQuest/Text"));
-        Assert.Equal("en", host.Game.Settings.Current.Language);
+        Assert.Equal(Language.English, host.Game.Settings.Current.Language);
 
         host.Tap(row + "Language_ja");
         host.Frames(1);
         Assert.Equal("クエスト", host.Text(Footer + "FooterQuest/Text"));
-        Assert.Equal("ja", host.Game.Settings.Current.Language);
+        Assert.Equal(Language.Japanese, host.Game.Settings.Current.Language);
     }
 
     [Fact]
