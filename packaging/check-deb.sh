@@ -15,9 +15,12 @@ if [ ${#need[@]} -gt 0 ]; then
   DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
 fi
 if dpkg -s spirittap >/dev/null 2>&1; then
-  echo "check-deb: spirittap is already installed here; remove it first (apt-get remove spirittap)" >&2
-  exit 2
+  # A CI machine may keep one from a run that was stopped; a developer's own copy is left alone.
+  [ "${CI:-}" = true ] || { echo "check-deb: spirittap is already installed here; remove it first (apt-get remove spirittap)" >&2; exit 2; }
+  DEBIAN_FRONTEND=noninteractive apt-get remove -y -qq spirittap >/dev/null
 fi
+# The package's dependencies come from the archive: the lists must be there.
+apt-cache policy fonts-mplus | grep -q 'Candidate: [0-9]' || apt-get update -qq
 work=$(mktemp -d)
 xvfb=""
 cleanup() {
@@ -31,10 +34,15 @@ fail() {
   failures=$((failures + 1))
 }
 
-# lintian: errors fail the check; warnings and the rest are listed.
+# lintian: errors fail the check; errors and warnings are listed, the informational tags counted.
 lintian --tag-display-limit 0 --display-info "$deb" >"$work/lintian.out" 2>&1 || true
-grep -v 'running with root privileges' "$work/lintian.out" | sed 's/^/  lintian: /' || true
-if grep -q '^E: ' "$work/lintian.out"; then fail "lintian reports errors"; else echo "  ok    lintian: no errors, $(grep -c '^W: ' "$work/lintian.out" || true) warnings"; fi
+grep -E '^(E|W): ' "$work/lintian.out" | sed 's/^/  lintian: /' || true
+info=$(grep -c '^I: ' "$work/lintian.out" || true)
+if grep -q '^E: ' "$work/lintian.out"; then
+  fail "lintian reports errors"
+else
+  echo "  ok    lintian: no errors, $(grep -c '^W: ' "$work/lintian.out" || true) warnings, $info informational tags (lintian -I to list)"
+fi
 
 dpkg-deb -x "$deb" "$work/tree"
 desktop=$(find "$work/tree/usr/share/applications" -name '*.desktop')
@@ -48,7 +56,8 @@ else
 fi
 
 # Installed as a player would, with its dependencies from the archive.
-DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "$deb" >"$work/install.out" 2>&1 || { cat "$work/install.out" >&2; fail "apt-get install"; }
+(cd "$(dirname "$deb")" && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "./$(basename "$deb")") >"$work/install.out" 2>&1 ||
+  { cat "$work/install.out" >&2; fail "apt-get install"; }
 dpkg -L spirittap >"$work/files"
 display=$((RANDOM % 500 + 100))
 Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &

@@ -82,6 +82,9 @@ Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 export DISPLAY=":$display" SDL_AUDIODRIVER=dummy ALSOFT_DRIVERS=null LIBGL_ALWAYS_SOFTWARE=1 LC_ALL=C.UTF-8
 export WINEPREFIX="$work/prefix" WINEDEBUG=-all WINEARCH=win64
+# Wine 8's xinput1_4.dll keeps a thread running after SDL unloads it at quit, which faults about one exit in ten
+# after the game has finished; the game reads no game pad, so SDL is asked not to load XInput here.
+export SDL_XINPUT_ENABLED=0
 # No crash dialog, no Gecko prompt; winemenubuilder would add menu entries to this machine's desktop.
 export WINEDLLOVERRIDES="mshtml=;winedbg.exe=d;winemenubuilder.exe=d"
 sleep 1
