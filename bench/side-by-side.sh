@@ -5,17 +5,26 @@
 #   bare-loop bench/SpiritTap.Bench bare-loop with the game's mean sprite and text-run counts
 #   bare      the shared bare MonoGame baseline with the same counts (BARE_MONOGAME: its dll, built outside the repo)
 # then cold starts to the first presented frame: the published game (--frames 1) against the baseline (--startup).
-# Usage: BARE_MONOGAME=/tmp/bare/bin/Release/net10.0/bare-monogame.dll bench/side-by-side.sh [ROUNDS] [FRAMES]
+# Usage: bench/side-by-side.sh [ROUNDS] [FRAMES]
+#   BARE_MONOGAME: the baseline's dll; unset, the baseline in BASELINES (default /work/shared/baselines) is copied
+#   to a temporary folder outside the repo and built there.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-3}
 frames=${2:-1200}
 cpus=${CPUS:-4-7}
-bare=${BARE_MONOGAME:?set BARE_MONOGAME to the bare-monogame dll built outside the repo}
+font=$PWD/content/fonts/Mplus1-Bold.otf
 export SDL_AUDIODRIVER=dummy LIBGL_ALWAYS_SOFTWARE=1 ALSOFT_DRIVERS=null
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+if [ -n "${BARE_MONOGAME:-}" ]; then
+  bare=$BARE_MONOGAME
+else
+  cp -r "${BASELINES:-/work/shared/baselines}/bare-monogame" "$work/bare-monogame"
+  dotnet build -c Release "$work/bare-monogame" -o "$work/bare-monogame/out" -nologo -v q >/dev/null
+  bare=$work/bare-monogame/out/bare-monogame.dll
+fi
 # The game is measured as it ships: self-contained and ReadyToRun, like the published game. A plain build compiles
 # each battle method the first time it runs, which costs single frames 5-9 ms that a player never sees.
 dotnet publish tools/SpiritTap.Tools -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$work/tools" -nologo -v q >/dev/null
@@ -34,7 +43,7 @@ for r in $(seq "$rounds"); do
   echo -n "game      "; taskset -c "$cpus" "$tools" bench-battle "$frames" | grep -E '^(battle frames|JIT)' | sed 's/.*frames [0-9]*: //' | paste -sd ' '
   echo -n "replay    "; taskset -c "$cpus" dotnet "$bench" bare-loop --replay "$work/capture.txt" "$frames" | grep '^bare MonoGame' | sed 's/.*frames [0-9]*: //'
   echo -n "bare-loop "; taskset -c "$cpus" dotnet "$bench" bare-loop "$frames" "$sprites" "$runs" | grep '^bare MonoGame' | sed 's/.*frames [0-9]*: //'
-  echo -n "bare      "; taskset -c "$cpus" dotnet "$bare" --sprites "$sprites" --texts "$runs" --frames $((frames + 60)) --fixed --width 540 --height 960
+  echo -n "bare      "; taskset -c "$cpus" dotnet "$bare" --sprites "$sprites" --texts "$runs" --frames $((frames + 60)) --fixed --width 540 --height 960 --font "$font"
 done
 
 dotnet publish src/SpiritTap.Desktop -c Release -r linux-x64 --self-contained -o "$work/publish" -nologo -v q >/dev/null
@@ -44,7 +53,7 @@ bare_cold=()
 for r in $(seq $((rounds * 3))); do
   rm -rf "$work/save"
   game_cold+=("$(ms taskset -c "$cpus" "$work/publish/SpiritTap.Desktop" --frames 1 --data-dir "$work/save")")
-  bare_cold+=("$(ms taskset -c "$cpus" dotnet "$bare" --startup --fixed --width 540 --height 960)")
+  bare_cold+=("$(ms taskset -c "$cpus" dotnet "$bare" --startup --fixed --width 540 --height 960 --font "$font")")
 done
 median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print a[int((NR + 1) / 2)]}'; }
 echo "cold start ms (process start to exit after the first presented frame): game ${game_cold[*]} (median $(median "${game_cold[@]}")); bare ${bare_cold[*]} (median $(median "${bare_cold[@]}"))"

@@ -7,7 +7,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
 shapes=("$@")
-[ ${#shapes[@]} -gt 0 ] || shapes=(540x960 1200x600 400x1000 1920x1080)
+[ ${#shapes[@]} -gt 0 ] || shapes=(540x960 1280x720 1200x600 400x1000 1920x1080)
 lang=${SCREENS_LANG:-ja}
 suffix=""
 [ "$lang" = ja ] || suffix=".$lang"

@@ -1,7 +1,7 @@
 #!/usr/bin/python3
 """Fits STAGE_TUNING in tools/design.py with the balance simulator.
 
-Run from the repository root:  /usr/bin/python3 tools/tune_curve.py [ROUNDS] [RUNS]
+Run from the repository root:  /usr/bin/python3 tools/tune_curve.py [ROUNDS] [RUNS] [PLAYER]
 Each round regenerates the tables, lets the simulator play every main stage with the expected party and
 nudges each stage's factors: the enemies' hit points towards the target number of turns, their attack
 towards the target win rate (or, while every run is won, towards the target HP left at the end). Single
@@ -75,11 +75,12 @@ def write_tuning(tuning):
     open(DESIGN, "w", encoding="utf-8").write(text)
 
 
-def simulate(runs, seed):
+def simulate(runs, seed, player):
     subprocess.run(["/usr/bin/python3", "tools/make_tables.py"], cwd=ROOT, check=True)
+    who = [] if player == "bot" else ["--player", player]
     subprocess.run(["dotnet", "run", "-c", "Release", "--project", "tools/SpiritTap.Tools", "--",
                     "simulate", "--parties", "expected", "--runs", str(runs),
-                    "--seed", str(seed), "--out", OUT], cwd=ROOT, check=True, stdout=subprocess.DEVNULL)
+                    "--seed", str(seed), "--out", OUT] + who, cwd=ROOT, check=True, stdout=subprocess.DEVNULL)
     with open(os.path.join(OUT, "balance.csv")) as f:
         return {int(r["stage"]): r for r in csv.DictReader(f)}
 
@@ -99,9 +100,11 @@ def smooth(values):
 def main():
     rounds = int(sys.argv[1]) if len(sys.argv) > 1 else 6
     runs = int(sys.argv[2]) if len(sys.argv) > 2 else 60
+    # The curve is set for a person's pace (the campaign's regular player); "bot" fits it to the quicker SimBot.
+    player = sys.argv[3] if len(sys.argv) > 3 else "regular"
     for r in range(rounds):
         tuning = read_tuning()
-        result = simulate(runs, 100 + r)
+        result = simulate(runs, 100 + r, player)
         waves, boss = stage_shape()
         hp_f, atk_f = {}, {}
         for s in range(1, MAXSTAGE + 1):

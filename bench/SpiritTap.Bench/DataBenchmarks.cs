@@ -11,7 +11,7 @@ namespace SpiritTap.Bench;
 [MedianColumn]
 public class DataBenchmarks
 {
-    private const int CharaRows = 60;
+    private const int CharaRows = 200;
     private const int OwnedMonsters = 200;
 
     private MemoryTextResources _tables = null!;
@@ -27,6 +27,14 @@ public class DataBenchmarks
         _returningPlayer = ReturningPlayer(_tables, _clock, _log);
 
         _memoryUser = new UserInfo(_tables, _returningPlayer, _clock, _log);
+        RequireWholeRoster(_memoryUser);
+    }
+
+    /// <summary>A roster the load cut short (ids the tables lack are dropped) would measure a smaller save than it claims.</summary>
+    internal static void RequireWholeRoster(UserInfo user)
+    {
+        if (user.userCharaInfo.Count != OwnedMonsters)
+            throw new InvalidOperationException($"the bench roster loaded {user.userCharaInfo.Count} of {OwnedMonsters} monsters");
     }
 
     [Benchmark]
@@ -81,7 +89,7 @@ public class DataBenchmarks
             .Set("active_skill_effect", activeEffect.ToString());
     }
 
-    // A long-time player's roster: more records than the table has rows, as content grows past the bench tables.
+    // A long-time player's roster: one of every monster in the tables.
     private static string Roster()
     {
         var records = new List<string>(OwnedMonsters);
@@ -89,7 +97,7 @@ public class DataBenchmarks
         {
             records.Add(Json.ToJson(new WapperCharaInfo
             {
-                id = 100000 + i,
+                id = CharaId(i),
                 rankExp = i % 20,
                 rank = i % 6,
                 lv = i % 60 + 1,

@@ -5,5 +5,5 @@ using BenchmarkDotNet.Running;
 if (args.Length > 1 && args[0] == "bare-loop" && args[1] == "--replay")
     return SpiritTap.Bench.ReplayLoop.Run(args[2], args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1200);
 if (args.Length > 0 && args[0] == "bare-loop") return SpiritTap.Bench.BareLoop.Run(args);
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-return 0;
+var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return SpiritTap.Bench.RunCheck.Report(summaries, Console.Error);

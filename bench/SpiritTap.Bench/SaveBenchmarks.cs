@@ -97,6 +97,8 @@ public class SaveBenchmarks
             else store.SetString(key, value[4..]);
         }
         store.Save();
-        return (new UserInfo(tables, store, _clock, _log), store);
+        var user = new UserInfo(tables, store, _clock, _log);
+        DataBenchmarks.RequireWholeRoster(user);
+        return (user, store);
     }
 }

@@ -17,15 +17,32 @@ public static class FrameCapture
         return (pixels, w, h);
     }
 
-    public static void SavePng(GraphicsDevice device, Color[] pixels, int width, int height, string path)
+    /// <summary>Writes the frame as a PNG (temporary file, then renamed); returns why it could not (a full disk, no folder), or null.</summary>
+    public static string? SavePng(GraphicsDevice device, Color[] pixels, int width, int height, string path)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null) Directory.CreateDirectory(folder);
-        using var texture = new Texture2D(device, width, height);
-        texture.SetData(pixels);
         string temp = path + ".tmp";
-        using (var stream = File.Create(temp)) texture.SaveAsPng(stream, width, height);
-        File.Move(temp, path, true);
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            using var texture = new Texture2D(device, width, height);
+            texture.SetData(pixels);
+            using (var stream = File.Create(temp)) texture.SaveAsPng(stream, width, height);
+            File.Move(temp, path, true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            try
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException)
+            {
+                // Left beside the picture; nothing reads it.
+            }
+            return $"the picture {Path.GetFullPath(path)} could not be written ({e.Message})";
+        }
     }
 
     /// <summary>Distinct colours in the frame, counting up to <paramref name="cap"/>.</summary>

@@ -93,7 +93,13 @@ public sealed class Screenshot : FrameHook
         if (_window!.FramesDrawn < _frames) return;
         var device = _window.GraphicsDevice;
         var (pixels, w, h) = FrameCapture.Read(device);
-        FrameCapture.SavePng(device, pixels, w, h, _path);
+        if (FrameCapture.SavePng(device, pixels, w, h, _path) is { } failure)
+        {
+            Console.Error.WriteLine($"error: {failure}");
+            _window.Composition.Log.LogError(failure);
+            _window.Finish(Program.ExitFailure);
+            return;
+        }
         Console.WriteLine($"screenshot {Path.GetFullPath(_path)} ({w}x{h}, frame {_window.FramesDrawn})");
         _window.Finish(Program.ExitOk);
     }
@@ -148,13 +154,36 @@ public sealed class Recording : FrameHook, IDisposable
 
     public Recording(string path) => _path = path;
 
+    private Platform.DebugLog? _log;
+
     public override void Composed(DesktopComposition composition)
     {
-        var writer = new StreamWriter(_path, false, new System.Text.UTF8Encoding(false));
+        _log = composition.Log;
+        StreamWriter writer;
+        try
+        {
+            writer = new StreamWriter(_path, false, new System.Text.UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Report($"the recording {Path.GetFullPath(_path)} cannot be written ({e.Message}); the session is not recorded");
+            return;
+        }
         _recorder = new ScriptRecorder(composition.Engine, writer, composition.Seed, composition.ClockStart, 60, writer);
     }
 
-    public override void Ended() => Dispose();
+    public override void Ended()
+    {
+        var recorder = _recorder;
+        Dispose();
+        if (recorder?.Failure is { } failure) Report($"the recording {Path.GetFullPath(_path)} stopped: {failure}");
+    }
+
+    private void Report(string message)
+    {
+        Console.Error.WriteLine("warning: " + message);
+        _log?.LogWarning(message);
+    }
 
     public void Dispose()
     {

@@ -46,7 +46,7 @@ public sealed class SaveSlot : IDisposable
         try
         {
             log.Log($"save folder {Path.GetFullPath(folder)}");
-            var store = FilePreferenceStore.Open(folder, log.LogWarning, Data.UserInfo.CheckStore);
+            var store = FilePreferenceStore.Open(folder, log.LogWarning, Data.UserInfo.CheckStore, started: Data.UserInfo.HoldsStartedGame);
             return new SaveSlot(folder, folderLock, store, log, logFile);
         }
         catch (Exception e)

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using SpiritTap.Desktop.Rendering;
+using SpiritTap.Home;
 using SpiritTap.Platform;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 
@@ -28,7 +29,6 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly IReadOnlyList<FrameHook> _hooks;
     // Set in Initialize, once the composition is ready; nothing reads them before.
     private DesktopComposition _composition = null!;
-    private QuitConfirm _quit = null!;
     private WindowPlacementKeeper _placement = null!;
     private readonly StartupTimeline _startup;
     private SceneRenderer? _renderer;
@@ -38,6 +38,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly Queue<Keys> _pressedKeys = new();
     private readonly List<MouseButtonEvent> _receivedButtons = new();
     private bool _finishing;
+    private readonly FramePacer _pacer = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
     /// <summary>
     /// Opens the window while <paramref name="composing"/> builds the game on a worker; Initialize waits for it,
@@ -62,6 +64,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        // The pacer decides how an unfocused window rests; MonoGame's own nap would cap the full-rate setting.
+        InactiveSleepTime = TimeSpan.Zero;
         Window.AllowUserResizing = true;
         Window.Title = WindowTitle;
         _buttons = SdlButtonWatch.TryStart(out _buttonsFailure);
@@ -97,12 +101,6 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         ExitCode = exitCode;
         Exit();
     }
-
-    /// <summary>
-    /// Esc first asks this (close the topmost window, go back); when it is unset or returns false, the host asks
-    /// before quitting.
-    /// </summary>
-    public Func<bool>? BackRequested { get; set; }
 
     public Engine Engine => _composition.Engine;
 
@@ -140,10 +138,10 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         settingsScreen.SaveFolder = Path.GetFullPath(composition.Store.Folder);
         settingsScreen.OnOpenFolder = folder => FileManager.Open(folder, composition.Log);
         Exiting += (_, _) => placement.Remember();
-        BackRequested = composition.Game.Back;
         composition.Resize(_windowSize.X, _windowSize.Y);
         _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
-        _quit = new QuitConfirm(composition.Engine, composition.Game.Text, Exit);
+        // Esc reaches the game like any key; where it finds nothing to close, the game asks, and はい ends the window.
+        composition.Game.Quit.Quit = Exit;
         if (_buttonsFailure != null)
             composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {_buttonsFailure})");
         base.Initialize();
@@ -172,8 +170,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
         var settings = _composition.Game.Settings;
-        text.LargeText = settings.Current.TextSize == GameSettings.TextSizeLarge;
-        settings.Changed += s => text.LargeText = s.TextSize == GameSettings.TextSizeLarge;
+        text.LargeText = settings.Current.TextSize == TextSize.Large;
+        settings.Changed += s => text.LargeText = s.TextSize == TextSize.Large;
         _startup.Mark("load content");
     }
 
@@ -205,6 +203,20 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         if (!HoldGame) Engine.Tick(dt);
         base.Update(gameTime);
         foreach (var hook in _hooks) hook.AfterUpdate();
+    }
+
+    /// <summary>What the player can see of the window, as the last frame found it.</summary>
+    public WindowView View => _pacer.View;
+
+    protected override bool BeginDraw()
+    {
+        var before = _pacer.View;
+        var wait = _pacer.Wait(_clock.Elapsed, FramePacer.ViewOf(Window, IsActive), _composition.Game.Settings.Current.FullRateInBackground);
+        if (_pacer.View != before) _composition.Log.Log($"window {_pacer.View.ToString().ToLowerInvariant()}");
+        if (wait <= TimeSpan.Zero) return base.BeginDraw();
+        // Skips this frame's draw and present; the next tick steps the game through the time slept.
+        Thread.Sleep(wait);
+        return false;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -254,11 +266,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         {
             bool alt = _heldKeys.Contains(Keys.LeftAlt) || _heldKeys.Contains(Keys.RightAlt);
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
-            else if (key == Keys.Escape) OnEscape();
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
-            else if (key == Keys.M) _composition.Game.ToggleMute();
-            // Every other key goes to the game by name, through the engine like a click.
-            else if (!_quit.IsOpen) Engine.Keys.Enqueue(key.ToString());
+            else if (key == Keys.M) _composition.Game.SoundSettings.ToggleMute();
+            // Every other key goes to the game by name, through the engine like a click (Shift+Tab goes back).
+            else if (key == Keys.Tab && (_heldKeys.Contains(Keys.LeftShift) || _heldKeys.Contains(Keys.RightShift))) Engine.Keys.Enqueue(KeyboardControls.BackTab);
+            else Engine.Keys.Enqueue(key.ToString());
         }
     }
 
@@ -286,18 +298,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         if (_composition == null) return;
         _composition.Log.Log(active ? "window active" : "window inactive");
-        _composition.Game.OnWindowFocus(active);
+        _composition.Game.SoundSettings.OnWindowFocus(active);
     }
 
-    private void OnEscape()
-    {
-        if (_quit.IsOpen)
-        {
-            _quit.Close();
-            return;
-        }
-        if (BackRequested?.Invoke() == true) return;
-        _quit.Open();
-    }
-
+    // The quit question is a window on the stack too, so the back key closes it like any other.
 }

@@ -69,8 +69,8 @@ public sealed class WindowScript : GameHost
         if (_pendingShot is not { } path) return;
         _pendingShot = null;
         var (pixels, w, h) = FrameCapture.Read(device);
-        FrameCapture.SavePng(device, pixels, w, h, path);
-        Console.WriteLine($"shot {path} ({w}x{h})");
+        if (FrameCapture.SavePng(device, pixels, w, h, path) is { } failure) Console.Error.WriteLine($"shot failed: {failure}");
+        else Console.WriteLine($"shot {path} ({w}x{h})");
     }
 
     public override void Frames(int count)

@@ -23,23 +23,16 @@ public sealed class GameRoot
         Settings = services.Settings;
         // Likewise a failed write of settings.json.
         Engine.Ticked += Settings.Poll;
-        ApplySoundLevels();
-        Settings.Changed += _ => ApplySoundLevels();
+        SoundSettings = new SoundSettings(Sound, Settings, Log);
         Engine.Ticked += () => Sound.Update(Engine.Time.deltaTime);
         Sounds = new GameSounds(Sound);
         Sounds.Attach(Engine);
 
         // The player data comes first: its tables and save must be loaded before anything asks it.
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
-        Text = new GameText(services.InterfaceTexts, services.Tables, services.Language ?? SettingLanguage(services.Settings.Current), services.Log);
-        // A run's --lang holds until the player picks a language; other settings changing leave it alone.
-        string chosenLanguage = Settings.Current.Language;
-        Settings.Changed += s =>
-        {
-            if (s.Language == chosenLanguage) return;
-            chosenLanguage = s.Language;
-            Text.SetLanguage(SettingLanguage(s));
-        };
+        Text = new GameText(services.InterfaceTexts, services.Tables, services.Language ?? LanguageChoice.FromSettings(services.Settings.Current),
+            services.Log);
+        LanguageChoice = new LanguageChoice(Text, Settings);
         Catalogs = Catalogs.Load(services.Images);
         EnemyInfo = new EnemyInfo(services.Tables);
         WaveEnemyData = new WaveEnemyData(EnemyInfo);
@@ -65,9 +58,9 @@ public sealed class GameRoot
         QuestUserData = new QuestUserData(UserInfo, QuestInfo, SkillManager, Engine.Tweens, BattleScreen.PlayerHPBer, BattleScreen.PlayerHPText);
         StageManager = new StageManager(services.Tables, QuestInfo, WaveEnemyData, QuestUserData, CharaImageList, IconList, BattleScreen);
         // Made before the attack, which flies its effects on this layer.
-        EffectManager = EffectManager.Build(BattleScreen.MainPanel, BattleScreen.PlayerHPBer.Node);
+        EffectManager = EffectManager.Build(BattleScreen.MainPanel, BattleScreen.PlayerHPBer.Node, Settings);
         PlayerAtkManager = controllers.AddBehaviour(new PlayerAtkManager(WaveEnemyData, QuestUserData, StageManager, SkillManager, BattleScreen,
-            EffectManager, Sounds, Log));
+            EffectManager, Sounds, Log, Settings));
         QuestManager = controllers.AddBehaviour(new QuestManager(UserInfo, QuestInfo, StageManager, QuestUserData, PlayerAtkManager, SkillManager, BattleScreen,
             Sounds, Log));
         BattleScreen.Bind(QuestManager);
@@ -77,8 +70,8 @@ public sealed class GameRoot
 
         PlayManager = PlayManager.Build(BattleScreen.SpiritField, TapEffect, SpiritColorManager, new TapPhaseLinks(Text,
             BattleScreen.bounusView, BattleScreen.comboText, BattleScreen.bounusText, QuestUserData, SkillManager, PlayerAtkManager,
-            services.Random, Sounds));
-        BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
+            services.Random, Sounds), Settings);
+        BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen, Settings);
 
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, BattleScreen.boss_enemy, BattleScreen.x2_enemy,
             BattleScreen.x3_enemy, services.Random, Log);
@@ -91,8 +84,7 @@ public sealed class GameRoot
 
         // Home.
         Home = HomeScreens.Build(canvas, UserInfo, UISetManager, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Sounds, Text, Log,
-            ReadLicenses(services.ContentFolder, Text.Language));
-        Text.Changed += () => Home.Credit.Refill(ReadLicenses(services.ContentFolder, Text.Language));
+            services.Credits);
         SkillManager.Bind(new SkillParts(QuestUserData, StageManager, PlayerAtkManager, PlayManager, EnemyAtkManager, QuestManager,
             Home.TutorialManager));
 
@@ -109,7 +101,7 @@ public sealed class GameRoot
         Home.BringToFront();
         // The title opens on the home loop.
         Sounds.Music(MusicCue.Home);
-        TutorialManager.TutorialCanvas.AddBehaviour(new TutorialUnderModals(ModalOpen));
+        TutorialManager.TutorialCanvas.AddBehaviour(new TutorialUnderModals(() => Engine.Windows.ModalOpen));
 
         // The debug panel stays in front of every screen, the tutorial included.
         DebugPanel = DebugPanel.Build(canvas, UserInfo,
@@ -123,6 +115,9 @@ public sealed class GameRoot
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
+        Quit = new QuitConfirm(Engine, Text);
+        Keyboard.Back = Escape;
+        Keyboard.BattleBusy = () => QuestManager.QuestModeFlg == QuestMode.PLAY && BattleScreen.MainPanel.activeInHierarchy && Engine.Windows.Top == null;
         SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, Version);
         Home.OtherMenu.OnSettings = SettingsScreen.Open;
         // Not in the middle of a tap phase: the phase runs on behind a window.
@@ -130,11 +125,11 @@ public sealed class GameRoot
         {
             if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
         };
-        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.PartyIconY - 140, PlayManager, KeyBindings, Text);
-        ApplySettings(Settings.Current);
-        Settings.Changed += ApplySettings;
+        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.KeyHintY, PlayManager, KeyBindings, Text, Settings);
+        Settings.Follow(LoadKeys);
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
-        KeyHint.SeenNow += () => Settings.Update(s => s with { KeyHintSeen = true });
+
+        StackWindows(Engine.Windows);
 
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
@@ -151,6 +146,30 @@ public sealed class GameRoot
         else SaveNotice.ShowSaveFailed();
     }
 
+    // The list and detail screens take the height of a tall window into their lists and gaps, down to the footer.
+    private TallFit TallScreens(float referenceHeight)
+    {
+        var root = Services.Engine.Root;
+        var detail = root.FindDescendant("MonsterDetail");
+        // The detail screen's column: from its name plate (laid out 507 above its centre) to its buttons (475 below).
+        return new TallFit(referenceHeight)
+            .Grow(root.FindDescendant("PartyScrollView"), 1)
+            .Grow(root.FindDescendant("PartyListBg"), 1)
+            .Grow(root.FindDescendant("MonsterScroll"), 1)
+            .Shift(root.FindDescendant("MonsterListCanvas")?.FindChild("CountPanel"), -0.5f)
+            .Grow(root.FindDescendant("ItemScroll"), 1)
+            .Spread(detail, -507, 475);
+    }
+
+    private static IEnumerable<Node> BackButtonCorners(Node node)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.Name.EndsWith("_leftUp", StringComparison.Ordinal) && child.Anchor == System.Numerics.Vector2.Zero) yield return child;
+            foreach (var inner in BackButtonCorners(child)) yield return inner;
+        }
+    }
+
     // Which of our panels plays which part of the layout; full-screen roots fill any screen and need no entry.
     private void FitScreensToTheirEdges(UISizeManager sizes)
     {
@@ -160,7 +179,10 @@ public sealed class GameRoot
         // The coin and stage header belongs to the map's column.
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("CoinGroup"));
         sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("StageGroup"));
+        // Every back button's corner group keeps to the upper-left of the screen's column, not of a wide window.
+        foreach (var corner in BackButtonCorners(Services.Engine.Root)) sizes.AddPanel(UISizeRule.Top, corner);
         sizes.Fitted += Home.Map.FitScreen;
+        sizes.Fitted += TallScreens(sizes.height).Apply;
         sizes.Fitted += BattleScreen.FitScreen;
         // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
         // tutorial pages, which point at its start button and skill icons, hang from the top too.
@@ -215,65 +237,67 @@ public sealed class GameRoot
             Log);
     }
 
-    // Every screen now exists: the switchboard takes all it switches in one go.
-    private void BindSwitchboard(Node questCanvas, EggScreen.Parts egg) => UISetManager.Bind(new UISetParts(
-        TitleCanvas: Title.Node,
-        MapCanvas: Home.Map.MapCanvas,
-        HOMEUICanvas: Home.Header.Node,
-        FooterUICanvas: Home.Footer.Node,
-        HomeTapManager: HomeTapManager.Node,
-        QuestInfoCanvas: Home.QuestInfoCanvas,
-        QuestCanvas: questCanvas,
-        ClearCanvas: ClearScreen.Root,
-        MonsterListCanvas: Home.MonsterListCanvas,
-        MonssterDetailCanvas: Home.MonssterDetailCanvas,
-        DetailButtonGorup: Home.DetailButtonGorup,
-        LevelUp: MonsterLevelUp.Node,
-        RankUp: MonsterRankUp.Node,
-        SkillLevel: MonsterSkillUp.Node,
-        PartyCanvas: Home.PartyManage.Node,
-        Alart1: Home.PartyManage.Alart1,
-        EggCanvas: egg.EggCanvas,
-        EggExplanation: EggExplanation.Node,
-        EggGroupBg: egg.EggGroupBg,
-        EggPlay: EggPlay.Node,
-        EggPlayWindow: EggPlay.EggPlayWindow.Node,
-        EventCanvas: EventManager.Node,
-        ItemCanvas: Home.ItemCanvas,
-        OtherCanvas: Home.OtherMenu.Node,
-        CreditCanvas: Home.Credit.CreditCanvas,
-        MapManager: MapManager,
-        QusetInfoWindow: Home.QusetInfoWindow,
-        MonsterList: Home.MonsterList,
-        MonssterDetail: Home.MonssterDetail,
-        PartyManage: Home.PartyManage,
-        LeaveConfirm: Home.PartyManage.LeaveConfirm,
-        ItemList: Home.ItemList,
-        TutorialManager: Home.TutorialManager,
-        LevelUpInit: MonsterLevelUp.LevelUpInit,
-        RankUpInit: MonsterRankUp.RankUpInit,
-        SkillUpInit: MonsterSkillUp.SkillUpInit,
-        setEggExpanationInit: EggExplanation.setEggExpanationInit,
-        setEggPlayInit: EggPlay.setEggPlayInit,
-        LoadEggInfo: EggPlay.LoadEggInfo,
-        EventInit: EventManager.EventInit));
+    // Every screen now exists: one line a screen, and the panels and windows the switchboard reaches beside them.
+    private void BindSwitchboard(Node questCanvas, EggScreen.Parts egg)
+    {
+        var ui = UISetManager;
+        ui.AddScreen(screenType.TITLE, Title.Screen(Home.Footer.Node));
+        ui.AddScreen(screenType.QUESTMAP, Home.Map.Screen(Home.Header.Node, Home.Footer.Node, HomeTapManager.Node));
+        ui.AddScreen(screenType.MONSTERLIST, new HomeScreen(Home.MonsterListCanvas, enter: Home.MonsterList.setMonsterList));
+        ui.AddScreen(screenType.PARTY, new HomeScreen(Home.PartyManage.Node, enter: Home.PartyManage.PartyManageInit));
+        ui.AddScreen(screenType.EGG, egg.Screen());
+        ui.AddScreen(screenType.OTHER, new HomeScreen(Home.OtherMenu.Node));
+        ui.AddScreen(screenType.ITEMLIST, new HomeScreen(Home.ItemCanvas, enter: Home.ItemList.setItemList, back: ToOtherMenu));
+        ui.AddScreen(screenType.CREDIT, new HomeScreen(Home.Credit.CreditCanvas, back: ToOtherMenu));
+        ui.AddScreen(screenType.PLAY, ui.BattleScreen(questCanvas, BattleScreen.MainPanel));
+        ui.AddScreen(screenType.EVENT, new HomeScreen(EventManager.Node, enter: () => EventManager.EventInit(false)));
+        ui.Bind(new UISetParts(
+            HOMEUICanvas: Home.Header.Node,
+            FooterUICanvas: Home.Footer.Node,
+            HomeTapManager: HomeTapManager.Node,
+            QuestInfoCanvas: Home.QuestInfoCanvas,
+            ClearCanvas: ClearScreen.Root,
+            MonssterDetailCanvas: Home.MonssterDetailCanvas,
+            DetailButtonGorup: Home.DetailButtonGorup,
+            LevelUp: MonsterLevelUp.Node,
+            RankUp: MonsterRankUp.Node,
+            SkillLevel: MonsterSkillUp.Node,
+            Alart1: Home.PartyManage.Alart1,
+            EggExplanation: EggExplanation.Node,
+            EggGroupBg: egg.EggGroupBg,
+            EggPlay: EggPlay.Node,
+            EggPlayWindow: EggPlay.EggPlayWindow.Node,
+            QusetInfoWindow: Home.QusetInfoWindow,
+            MonssterDetail: Home.MonssterDetail,
+            PartyManage: Home.PartyManage,
+            LeaveConfirm: Home.PartyManage.LeaveConfirm,
+            TutorialManager: Home.TutorialManager,
+            LevelUpInit: MonsterLevelUp.LevelUpInit,
+            RankUpInit: MonsterRankUp.RankUpInit,
+            SkillUpInit: MonsterSkillUp.SkillUpInit,
+            setEggExpanationInit: EggExplanation.setEggExpanationInit,
+            setEggPlayInit: EggPlay.setEggPlayInit,
+            LoadEggInfo: EggPlay.LoadEggInfo,
+            EventInit: EventManager.EventInit));
+
+        // The item list and the credits are reached from the Other menu, and the back key returns there.
+        bool ToOtherMenu()
+        {
+            ui.setOtherMenu();
+            return true;
+        }
+    }
 
     public GameServices Services { get; }
     public ISoundService Sound { get; }
     /// <summary>The game's cues and music, through the one table of the mix.</summary>
     public GameSounds Sounds { get; }
     public SettingsStore Settings { get; }
+    /// <summary>The levels, the mute and the focus fade, as the settings and the window ask.</summary>
+    public SoundSettings SoundSettings { get; }
 
-    /// <summary>The player's language choice: kept in the settings, and every screen speaks it at once.</summary>
-    public void ChooseLanguage(Language language)
-    {
-        Settings.Update(s => s with { Language = language.Code() });
-        // Also when the setting already says so: the pick ends a run's --lang.
-        Text.SetLanguage(language);
-    }
-
-    private static Language SettingLanguage(GameSettings settings) =>
-        LanguageCodes.TryParse(settings.Language, out var language) ? language : Language.Japanese;
+    /// <summary>The player's language choice.</summary>
+    public LanguageChoice LanguageChoice { get; }
     public Engine Engine { get; }
     public DebugLog Log { get; }
     public Node Canvas { get; }
@@ -339,55 +363,14 @@ public sealed class GameRoot
         set => Home.OtherMenu.OnToggleFullScreen = value;
     }
 
-    /// <summary>Muted for this run only (the desktop's --mute); the settings file keeps the player's own choice.</summary>
-    public bool SessionMuted
+    /// <summary>The key bindings as the settings keep them (the other consumers follow the settings themselves).</summary>
+    private void LoadKeys(GameSettings settings)
     {
-        get => _sessionMuted;
-        set
-        {
-            _sessionMuted = value;
-            ApplySoundLevels();
-        }
-    }
-    private bool _sessionMuted;
-
-    /// <summary>The M key: silences everything, or brings the sound back (and forgets a --mute of this run).</summary>
-    public void ToggleMute()
-    {
-        bool muted = Sound.Levels.Muted;
-        _sessionMuted = false;
-        if (Settings.Current.Muted != !muted) Settings.Update(s => s with { Muted = !muted });
-        else ApplySoundLevels();
-        Log.Log(muted ? "sound on" : "sound muted");
-    }
-
-    /// <summary>Puts the settings to the controllers they steer; the sound levels follow on their own.</summary>
-    private void ApplySettings(GameSettings settings)
-    {
-        BattleSpeed.Speed = settings.BattleSpeed;
-        PlayManager.TimeAssist = settings.TapTimeAssist / 100f;
-        EffectManager.ReduceFlashing = PlayerAtkManager.ReduceFlashing = settings.ReduceFlashing;
-        KeyHint.Seen = settings.KeyHintSeen;
         if (settings.Keys != KeyBindings.ToStoredText())
         {
             var entries = GameSettings.KeyEntries(settings.Keys).ToDictionary(e => e.Action, e => e.Keys);
             foreach (string problem in KeyBindings.LoadStored(entries)) Log.LogWarning($"{SettingsStore.FileName}: {problem}; the default keys stay");
         }
-    }
-
-    /// <summary>The window gained or lost the focus: out of focus the sound fades out, unless the player keeps it on.</summary>
-    public void OnWindowFocus(bool focused)
-    {
-        _windowFocused = focused;
-        Sound.Focused = focused || Settings.Current.SoundInBackground;
-    }
-    private bool _windowFocused = true;
-
-    private void ApplySoundLevels()
-    {
-        Sound.Focused = _windowFocused || Settings.Current.SoundInBackground;
-        var levels = SoundLevels.From(Settings.Current);
-        Sound.Levels = levels with { Muted = levels.Muted || _sessionMuted };
     }
 
     /// <summary>Plays the tap phase automatically for one frame (scripts and the debug panel).</summary>
@@ -420,34 +403,51 @@ public sealed class GameRoot
     }
 
     /// <summary>
-    /// Whether a modal window is up: the egg field's windows, the battle's game over and give-up question, the home
-    /// questions and notices, the ad. The quest window is not one: its tutorial step speaks about it.
+    /// Every window over the screens, each with what the back key does there. The egg field's windows, the battle's
+    /// game over and give-up question and the save notice let the key through to their screen; the quest window is
+    /// not modal, because its tutorial step speaks about it, and neither are the skill window and the save notice.
     /// </summary>
-    public bool ModalOpen()
+    private void StackWindows(WindowStack windows)
     {
-        if (UISetManager.EggPlayWindow?.activeInHierarchy == true) return true;
-        if (BattleScreen.GameOverObj.activeInHierarchy || BattleScreen.RetiredWindow.activeInHierarchy) return true;
-        foreach (var window in Home.Overlays.Children)
-            if (window.activeSelf && window.Name != "QuestInfoCanvas") return true;
-        return Engine.Root.FindChild("AdPanel")?.activeSelf == true || SettingsScreen.IsOpen;
+        windows.Add(Home.QuestInfoCanvas, () =>
+        {
+            if (!UISetManager.questinfo) return false;
+            Home.QusetInfoWindow.onBackButton();
+            return true;
+        }, modal: false);
+        windows.Add(Home.AttentionManager.AttentionWindow, Home.AttentionManager.Back);
+        windows.Add(Home.PartyManage.LeaveConfirm.Window, () => Done(Home.PartyManage.LeaveConfirm.onCancel));
+        if (Home.PartyManage.Alart2 is { } incomplete) windows.Add(incomplete.Window, () => Done(incomplete.onOkButton));
+        windows.Add(Home.Notice.Window, () => Done(Home.Notice.Close));
+        windows.Add(MonsterLevelUp.Node, () => Done(MonsterLevelUp.onCloseButton));
+        windows.Add(MonsterRankUp.Node, () => Done(MonsterRankUp.CloseButton));
+        windows.Add(MonsterSkillUp.Node, () => Done(MonsterSkillUp.CloseButton));
+        windows.Add(EventManager.ReUpdatePanel, () => Done(() => EventManager.ReUpdatePanel.SetActive(false)), modal: false);
+        windows.Add(EggPlay.EggPlayWindow.Node);
+        windows.Add(BattleScreen.GameOverObj);
+        windows.Add(BattleScreen.RetiredWindow, () => Done(BattleScreen.Overlays.CloseRetireQuestion));
+        if (SkillManager.skillWindow is { } skills) windows.Add(skills, () => Done(SkillManager.onSkillCancelButton), modal: false);
+        windows.Add(SettingsScreen.Root, () => Done(SettingsScreen.Close));
+        windows.Add(SettingsScreen.Keys.Root, SettingsScreen.Keys.Back);
+        if (SaveNotice != null) windows.Add(SaveNotice.Window, modal: false);
     }
 
-    /// <summary>The back key of a desktop host: true when a home window or sub-screen was closed.</summary>
-    public bool Back()
+    private static bool Done(Action action)
     {
-        if (SettingsScreen.Back()) return true;
-        if (Home.Back()) return true;
-        if (SkillManager.skillWindow?.activeInHierarchy == true)
-        {
-            SkillManager.onSkillCancelButton();
-            return true;
-        }
-        // In the egg field Esc suspends the hunt (the map then offers to resume it).
-        if (UISetManager.EggPlay?.activeInHierarchy == true && EggPlay.Suspend()) return true;
-        // Mid-battle, on the clear screen and in the egg field Esc never offers to quit: the play there has its own exits.
-        return UISetManager.QuestCanvas?.activeInHierarchy == true
-            || ClearScreen.Root.activeInHierarchy
-            || UISetManager.EggPlay?.activeInHierarchy == true;
+        action();
+        return true;
+    }
+
+    /// <summary>The back key: true when a window or sub-screen was closed (else Esc asks about quitting).</summary>
+    public bool Back() => Engine.Windows.Back() || UISetManager.Back();
+
+    /// <summary>The ゲームを終了しますか？ question; the host says what はい does.</summary>
+    public QuitConfirm Quit { get; }
+
+    /// <summary>Esc: closes the topmost window or goes back; where there is nothing to close, asks before quitting.</summary>
+    public void Escape()
+    {
+        if (!Back()) Quit.Open();
     }
 
     /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
@@ -455,28 +455,5 @@ public sealed class GameRoot
     {
         UISetManager.setPlayUI();
         QuestManager.QuestStart(stage, party, 0);
-    }
-
-    /// <summary>The licence files shown in full on the credits screen, in their original English.</summary>
-    public static readonly string[] LicenceTexts = ["images/LICENSE-NOTO-EMOJI.txt", "fonts/LICENSE-MPLUS.txt"];
-
-    /// <summary>
-    /// The credits: the Japanese credits (CREDITS.ja.md) for the Japanese game, LICENSES.md otherwise, each followed
-    /// by the full licence texts as they are.
-    /// </summary>
-    private static string? ReadLicenses(string? contentFolder, Language language)
-    {
-        if (contentFolder == null) return null;
-        string credits = Path.Combine(contentFolder, language == Language.Japanese ? "CREDITS.ja.md" : "LICENSES.md");
-        if (!File.Exists(credits)) credits = Path.Combine(contentFolder, "LICENSES.md");
-        if (!File.Exists(credits)) return null;
-        var text = new System.Text.StringBuilder(File.ReadAllText(credits));
-        foreach (string licence in LicenceTexts)
-        {
-            string path = Path.Combine(contentFolder, licence);
-            if (!File.Exists(path)) continue;
-            text.Append("\n\n### ").Append(licence).Append("\n\n```\n").Append(File.ReadAllText(path).TrimEnd()).Append("\n```\n");
-        }
-        return text.ToString();
     }
 }

@@ -1,5 +1,6 @@
 using SpiritTap.Desktop;
 using SpiritTap.Tools.Balance;
+using SpiritTap.Tools.Campaign;
 using static SpiritTap.Desktop.OptionValues;
 
 namespace SpiritTap.Tools;
@@ -13,6 +14,8 @@ public static class Program
     private const string Usage =
         "usage: SpiritTap.Tools COMMAND [options]\n"
         + "  simulate [options]          play quests with a simulated player; write balance.csv and plots\n"
+        + "  campaign [options]          play whole campaigns through the screens; write runs.csv, summary.md and plots\n"
+        + "  campaign-merge [--out DIR] DIR...  join the runs of several --shard folders into one summary\n"
         + "  profile N [--quest STAGE]   open the window, print update+draw CPU percentiles after N frames\n"
         + "  bench-battle N [--quest STAGE] [--capture FILE] [--frames-out CSV]\n"
         + "                              play a quest by auto tap (stage 3 by default) and profile N battle frames (a fresh save\n"
@@ -28,7 +31,7 @@ public static class Program
         {
             if (args.Length == 0 || args[0] is "--help" or "help")
             {
-                Console.Write(Usage + "\nsimulate options:\n" + SimulateOptions.Table.Usage(""));
+                Console.Write(Usage + "\nsimulate options:\n" + SimulateOptions.Table.Usage("") + "\ncampaign options:\n" + CampaignOptions.Table.Usage(""));
                 return args.Length == 0 ? Desktop.Program.ExitUsage : Desktop.Program.ExitOk;
             }
             string command = args[0];
@@ -37,6 +40,10 @@ public static class Program
             {
                 case "simulate":
                     return SimulationCommand.Run(SimulateOptions.Table.Parse(rest, new SimulateOptions()), Console.Out, Console.Error);
+                case "campaign":
+                    return CampaignCommand.Run(CampaignOptions.Table.Parse(rest, new CampaignOptions()), Console.Out, Console.Error);
+                case "campaign-merge":
+                    return CampaignCommand.Merge(rest, Console.Out, Console.Error);
                 case "profile":
                     {
                         int frames = Count("profile", Positional(rest, "profile N"));

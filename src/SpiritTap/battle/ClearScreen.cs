@@ -15,6 +15,8 @@ public sealed class ClearScreen
     private ClearScreen(Node root, Node rewardGroup, Node rewardMonster, Node rewardItem, Node eventResult,
         Node closeButton, Node adButton, Node eventCloseButton, RewardReveal reveal, RewardTally tally, Node newMonsterBanner)
     {
+        _panel = rewardGroup.Parent!;
+        _tally = tally.Node;
         Root = root;
         Reveal = reveal;
         Tally = tally;
@@ -49,11 +51,49 @@ public sealed class ClearScreen
     public Node AdButton { get; }
     public Node EventCloseButton { get; }
 
-    /// <summary>An empty reward list says so rather than leaving a blank panel.</summary>
+    private readonly Node _panel;
+    private readonly Node _tally;
+
+    // The reward panel: its top edge stays put and it grows by rows of tiles, with the tally and OK below it.
+    private const float PanelTop = -180;
+    private const float PanelHead = 96;
+    private const float PanelFoot = 26;
+    private const int Columns = 4;
+    private static readonly Vector2 Cell = new(130, 184);
+    private const float CellGap = 14;
+    /// <summary>Rows shown at full size; more (a bonus draw on top of a rich clear) shrink the tiles to fit.</summary>
+    private const int MaxRows = 3;
+
+    /// <summary>
+    /// Sizes the reward panel to the tiles it holds (an empty list says so in a small panel) and keeps the tally
+    /// and the OK button under it.
+    /// </summary>
     public void UpdateEmptyNote()
     {
-        var note = rewardGroup.Parent?.FindChild("NoReward");
-        note?.SetActive(rewardGroup.Children.Count == 0);
+        int count = rewardGroup.Children.Count;
+        _panel.FindChild("NoReward")?.SetActive(count == 0);
+        int rows = Math.Max(1, (count + Columns - 1) / Columns);
+        float RowsHeight(int n) => n * Cell.Y + (n - 1) * CellGap;
+        float scale = rows > MaxRows ? RowsHeight(MaxRows) / RowsHeight(rows) : 1;
+        float body = count == 0 ? 70 : RowsHeight(Math.Min(rows, MaxRows));
+        float height = PanelHead + body + PanelFoot;
+        rewardGroup.Scale = new Vector2(scale);
+        rewardGroup.Size = new Vector2(Columns * Cell.X + (Columns - 1) * CellGap, RowsHeight(rows));
+        _panel.Size = new Vector2(_panel.Size.X, height);
+        _panel.Position = new Vector2(0, PanelTop + height / 2);
+        var shadow = _panel.FindChild("Shadow");
+        if (shadow != null) shadow.Size = new Vector2(_panel.Size.X + 30, height + 30);
+        float below = PanelTop + height;
+        _tally.Position = new Vector2(0, below + 52);
+        CloseButton.Position = new Vector2(0, below + 150);
+    }
+
+    /// <summary>The name shown under a monster tile, and whether the clear brought it new.</summary>
+    public static void ShowMonster(Node tile, string name, bool isNew)
+    {
+        var label = tile.FindChild("NameText")?.Label;
+        if (label != null) label.Text = name;
+        tile.FindChild("NewBadge")?.SetActive(isNew);
     }
 
     /// <summary>The OK button calls onClose; the bonus panel's video button closes the panel and calls onWatchAd.</summary>
@@ -112,16 +152,17 @@ public sealed class ClearScreen
         group.Size = new Vector2(600, 330);
         group.Position = new Vector2(0, 96);
         var empty = panel.Add("NoReward");
+        empty.Anchor = new Vector2(0.5f, 0);
         empty.Size = new Vector2(560, 60);
-        empty.Position = new Vector2(0, 30);
+        empty.Position = new Vector2(0, 126);
         var emptyLabel = text.Bind(empty.AddLabel("", 32), "clear.no_reward");
         emptyLabel.Color = Palette.QuestClear.EmptyLabel;
         empty.SetActive(false);
 
         var layout = group.AddLayout(LayoutKind.Grid);
-        layout.CellSize = new Vector2(130, 150);
-        layout.Spacing = new Vector2(14, 14);
-        layout.Columns = 4;
+        layout.CellSize = Cell;
+        layout.Spacing = new Vector2(CellGap, CellGap);
+        layout.Columns = Columns;
 
         var templates = root.Add("RewardTemplates");
         templates.SetActive(false);
@@ -143,7 +184,7 @@ public sealed class ClearScreen
         tally.Size = new Vector2(640, 64);
         tally.Position = new Vector2(0, 302);
         var coins = TallyPair(tally, text, "Coins", "clear.coins", -160);
-        var exp = TallyPair(tally, text, "Exp", "clear.exp", 160);
+        var exp = TallyPair(tally, text, "Exp", "clear.exp", 130, 250);
 
         var close = BuildButton(root, "ClearButton", "OK", new Vector2(0, 400), new Vector2(360, 110), Palette.QuestClear.ClearButton, onClose);
         close.Button!.IsDefault = true;
@@ -188,9 +229,9 @@ public sealed class ClearScreen
     }
 
     // A caption and its counted number side by side, centred on X.
-    private static Label TallyPair(Node tally, GameText text, string name, string key, float x)
+    private static Label TallyPair(Node tally, GameText text, string name, string key, float x, float captionWidth = 150)
     {
-        var caption = text.Bind(Ui.Text(tally, name + "Caption", "", new Vector2(150, 56), new Vector2(x - 80, 0), 32,
+        var caption = text.Bind(Ui.Text(tally, name + "Caption", "", new Vector2(captionWidth, 56), new Vector2(x - 5 - captionWidth / 2, 0), 32,
             Palette.QuestClear.TallyCaption, TextAlign.Right), key);
         caption.Outline = Palette.QuestClear.TallyOutline;
         caption.OutlineWidth = 3;
@@ -204,26 +245,29 @@ public sealed class ClearScreen
     private static Node BuildMonsterEntry(Node parent, GameText text)
     {
         var entry = parent.Add("RewardMonster");
-        entry.Size = new Vector2(130, 150);
+        entry.Size = Cell;
         var frame = entry.Add("Frame");
         frame.Size = new Vector2(124, 124);
-        frame.Position = new Vector2(0, -8);
+        frame.Position = new Vector2(0, -26);
         frame.AddImage(Sprites.Panel).Color = Palette.QuestClear.Frame;
         var image = entry.Add("MonsterImage");
         image.Size = new Vector2(108, 108);
-        image.Position = new Vector2(0, -8);
+        image.Position = new Vector2(0, -26);
         image.AddImage().PreserveAspect = true;
-        AddFirstMark(entry, text);
+        AddFirstMark(entry, text, 36);
+        var name = Ui.Text(entry, "NameText", "", new Vector2(Cell.X + 10, 32), new Vector2(0, Cell.Y / 2 - 16), 22, Palette.QuestClear.NameLabel);
+        name.AutoShrink = true;
+        AddNewBadge(entry, text, new Vector2(40, -80));
         return entry;
     }
 
     private static Node BuildItemEntry(Node parent, GameText text)
     {
         var entry = parent.Add("RewardItem");
-        entry.Size = new Vector2(130, 150);
+        entry.Size = Cell;
         var bg = entry.Add("bg");
         bg.Size = new Vector2(124, 124);
-        bg.Position = new Vector2(0, -8);
+        bg.Position = new Vector2(0, -26);
         bg.AddImage(Sprites.Panel).Color = Palette.QuestClear.Bg;
         var image = bg.Add("ItemImage");
         image.Size = new Vector2(92, 92);
@@ -238,17 +282,31 @@ public sealed class ClearScreen
         numLabel.Alignment = TextAlign.Right;
         numLabel.Outline = Palette.QuestClear.NumLabelOutline;
         numLabel.OutlineWidth = 3;
-        AddFirstMark(entry, text);
+        AddFirstMark(entry, text, 36);
         return entry;
     }
 
-    private static void AddFirstMark(Node entry, GameText texts)
+    /// <summary>A "NEW" ribbon on a tile's corner: the player did not own this one before.</summary>
+    public static Node AddNewBadge(Node entry, GameText texts, Vector2 position)
+    {
+        var badge = entry.Add("NewBadge");
+        badge.Size = new Vector2(76, 32);
+        badge.Position = position;
+        badge.AddImage(Sprites.Panel).Color = Palette.QuestClear.NewBadge;
+        var label = texts.Bind(Ui.Text(badge, "NewText", "", new Vector2(70, 28), Vector2.Zero, 22, Palette.White), "common.new");
+        label.Outline = Palette.QuestClear.NewBadgeOutline;
+        label.OutlineWidth = 2;
+        badge.SetActive(false);
+        return badge;
+    }
+
+    private static void AddFirstMark(Node entry, GameText texts, float fromBottom)
     {
         var mark = entry.Add("FirstText");
         mark.Anchor = new Vector2(0.5f, 1);
         mark.Pivot = new Vector2(0.5f, 1);
         mark.Size = new Vector2(96, 34);
-        mark.Position = new Vector2(0, 0);
+        mark.Position = new Vector2(0, -fromBottom);
         mark.AddImage(Sprites.Panel).Color = Palette.QuestClear.FirstText;
         var text = mark.Add("FirstLabel");
         text.Stretch = true;

@@ -1,3 +1,5 @@
+using SpiritTap.Data;
+
 namespace SpiritTap.Battle;
 
 // What the quest flow reaches on the home side, each behind a small interface (as the tutorial is, ITutorialSteps),
@@ -32,5 +34,5 @@ public interface IQuestAds
 {
     bool IsLoaded();
 
-    void ShowAdMobReward(SpiritTap.Home.rewardtype type);
+    void ShowAdMobReward(rewardtype type);
 }

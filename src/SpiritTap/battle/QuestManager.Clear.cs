@@ -1,6 +1,5 @@
 using SpiritTap.Audio;
 using SpiritTap.Data;
-using SpiritTap.Home;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -52,10 +51,10 @@ public sealed partial class QuestManager
         foreach (var row in rewards)
         {
             if (!RewardWon(row, random)) continue;
-            if (row.category == Data.StageRewardMaster.CategoryMonster && UserInfo.getIdUserCharaInfo(row.itemid) == null)
-                ClearScreen.NewMonsterBanner.SetActive(true);
+            bool isNew = row.category == Data.StageRewardMaster.CategoryMonster && UserInfo.getIdUserCharaInfo(row.itemid) == null;
+            if (isNew) ClearScreen.NewMonsterBanner.SetActive(true);
             setReward(row);
-            setRewardUI(row);
+            setRewardUI(row, isNew);
             if (row.category != Data.StageRewardMaster.CategoryItem) continue;
             if (row.itemid == 0) coins += row.num;
             else if (ExpPerItem(row.itemid) is int each) exp += each * row.num;
@@ -87,7 +86,7 @@ public sealed partial class QuestManager
     }
 
     /// <summary>Lists a won row on the clear screen, with the first-clear mark on first-clear rows.</summary>
-    public void setRewardUI(StageRewardMaster row)
+    public void setRewardUI(StageRewardMaster row, bool isNew = false)
     {
         if (rewardGroup == null) return;
         Node copy;
@@ -96,6 +95,8 @@ public sealed partial class QuestManager
             copy = Node.Instantiate(rewardMonster, rewardGroup);
             var image = copy.FindChild("MonsterImage")?.Image;
             if (image != null) image.Sprite = Links.MonsterImages.getIconSprite(row.itemid);
+            var chara = UserInfo.charaMaster.FirstOrDefault(c => c.ID == row.itemid);
+            ClearScreen.ShowMonster(copy, chara == null ? "" : _screen.Text.Name(chara), isNew);
         }
         else if (row.category == Data.StageRewardMaster.CategoryItem && rewardItem != null)
         {
@@ -139,10 +140,10 @@ public sealed partial class QuestManager
             Screens.setCleartoHomeUI();
         }
         setInit();
-        if (UserInfo.tutorialnum == 3)
+        if (UserInfo.tutorialnum == TutorialStep.SkillIcon)
         {
-            tutorialManager.onTutorial(5);
-            UserInfo.tutorialnum = 5;
+            tutorialManager.onTutorial(TutorialPage.MapEgg);
+            UserInfo.tutorialnum = TutorialStep.EggHunt;
             UserInfo.saveTutorial();
         }
     }

@@ -1,7 +1,6 @@
 using System.Collections;
 using SpiritTap.Audio;
 using SpiritTap.Data;
-using SpiritTap.Home;
 using SpiritTap.Platform;
 
 namespace SpiritTap.Battle;
@@ -150,6 +149,9 @@ public sealed partial class QuestManager : Behaviour
         StageManager.SetUserData();
         PlayerAtkManager.HealEffInit();
         StageManager.SetStageInfo();
+        // Packed now, in the quest's first frame, rather than each where it first shows in the battle.
+        StageManager.CollectStagePictures(Engine.PicturesSoon);
+        _screen.MainPanel.CollectPictures(Engine.PicturesSoon);
         SkillTurn.onTestSkill();
         PlayManager.setTimerBonus();
         StartCoroutine(startWave());
@@ -161,7 +163,8 @@ public sealed partial class QuestManager : Behaviour
         Sounds.Music(SoundTable.ForSoundId(StageManager.SoundIdOf(Wave)));
         StageManager.setStageBg(Wave);
         Wave_bg.Node.SetActive(true);
-        Wave_text.Text = "WAVE：" + StageManager.getWaveTitelText(Wave);
+        // The full-width colon is the Japanese banner's; Latin text takes a space.
+        Wave_text.Text = (_screen.Text.Language == Language.Japanese ? "WAVE：" : "WAVE ") + StageManager.getWaveTitelText(Wave);
         WaveInfoText.Node.SetActive(true);
         WaveInfoText.Text = StageManager.getWaveTitelText(Wave);
 
@@ -204,13 +207,13 @@ public sealed partial class QuestManager : Behaviour
     {
         switch (UserInfo.tutorialnum)
         {
-            case 0:
-                tutorialManager.onTutorial(2);
-                UserInfo.tutorialnum = 2;
+            case TutorialStep.FirstQuest:
+                tutorialManager.onTutorial(TutorialPage.StartButton);
+                UserInfo.tutorialnum = TutorialStep.StartButton;
                 break;
-            case 2:
-                tutorialManager.onTutorial(3);
-                UserInfo.tutorialnum = 3;
+            case TutorialStep.StartButton:
+                tutorialManager.onTutorial(TutorialPage.SkillIcon);
+                UserInfo.tutorialnum = TutorialStep.SkillIcon;
                 break;
         }
     }
@@ -223,7 +226,7 @@ public sealed partial class QuestManager : Behaviour
         if (QuestModeFlg != QuestMode.PREPARATION) return;
         QuestModeFlg = QuestMode.PLAY;
         StartWindow.SetActive(false);
-        if (UserInfo.tutorialnum == 2) tutorialManager.offTutorial(2);
+        if (UserInfo.tutorialnum == TutorialStep.StartButton) tutorialManager.offTutorial(TutorialPage.StartButton);
         StartCoroutine(CountDownStart());
     }
 

@@ -140,7 +140,7 @@ public sealed partial class SkillManager : ISkillTurn
         if (charaId <= 0) return;
         skillWindow?.SetActive(true);
         Sounds.Play(SoundCue.WindowOpen);
-        if (UserInfo.tutorialnum == 3) TutorialCanvas.offTutorial(3);
+        if (UserInfo.tutorialnum == TutorialStep.SkillIcon) TutorialCanvas.offTutorial(TutorialPage.SkillIcon);
         if (SkillText != null) SkillText.Text = Text?.SkillText(UserInfo, charaId) ?? UserInfo.getSkillText(charaId);
         if (turnText != null) turnText.Text = NumberText.Int(UserInfo.getSkillTrun(charaId));
         selectCharaIndex = charaIndex;

@@ -163,6 +163,12 @@ public sealed partial class UserInfo
         }
     }
 
+    /// <summary>
+    /// Whether a store holds a game in progress (the first-run set-up finished). A store without one (blank, only
+    /// unknown keys, a first run cut short) is never taken over an older copy of the save.
+    /// </summary>
+    public static bool HoldsStartedGame(IPreferenceStore store) => store.GetInt(KeyStartFlg) != 0;
+
     // The check-only form: no tables, no first run, and repairs are made in memory only.
     private UserInfo(IPreferenceStore store, IClock clock, DebugLog log)
     {
@@ -271,24 +277,35 @@ public sealed partial class UserInfo
             NextUpdateTime = _clock.Now;
             return;
         }
-        if (!long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long code))
-            throw DataException.DamagedKey(KeyNextUpdateTime, $"holds \"{text}\", not a date-time code");
-        try
-        {
-            NextUpdateTime = DateTimeCode.FromCode(code);
-        }
-        catch (ArgumentException e)
-        {
-            throw DataException.DamagedKey(KeyNextUpdateTime, $"holds {code}, outside the date-time range", e);
-        }
-        // A refresh time further ahead than one interval was set by a clock that has since gone back.
+        // A refresh time is never worth refusing a save over: one that cannot be read, lies at the ends of the
+        // calendar (where a time zone's offset overflows it) or further ahead than one interval is set one interval on.
         var latest = SaturatingTime.Add(_clock.Now, MaxRefreshAhead);
-        if (NextUpdateTime > latest)
+        string? problem = null;
+        if (!long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long code))
         {
-            Repair(KeyNextUpdateTime, $"held {NextUpdateTime:yyyy-MM-dd HH:mm:ss}, more than an hour ahead; pulled back to {latest:yyyy-MM-dd HH:mm:ss}");
-            NextUpdateTime = latest;
+            problem = $"held \"{Capped(text)}\", not a date-time code";
         }
+        else
+        {
+            try
+            {
+                NextUpdateTime = DateTimeCode.FromCode(code);
+                if (NextUpdateTime.Ticks < TimeSpan.TicksPerDay || NextUpdateTime.Ticks > DateTime.MaxValue.Ticks - TimeSpan.TicksPerDay)
+                    problem = $"held {NextUpdateTime:yyyy-MM-dd HH:mm:ss}, at the end of the calendar";
+                else if (NextUpdateTime > latest)
+                    problem = $"held {NextUpdateTime:yyyy-MM-dd HH:mm:ss}, more than an hour ahead";
+            }
+            catch (ArgumentException)
+            {
+                problem = $"held {code}, outside the date-time range";
+            }
+        }
+        if (problem == null) return;
+        Repair(KeyNextUpdateTime, $"{problem}; set to {latest:yyyy-MM-dd HH:mm:ss}");
+        NextUpdateTime = latest;
     }
+
+    private static string Capped(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     private void LoadUserCharaInfo()
     {

@@ -116,7 +116,10 @@ public sealed class ContentValidator
         CheckFont(imagesFolder, fontPath, shown);
         // The wording rules are the Japanese voice's; translations keep their own.
         foreach (var (table, line, text) in _texts)
+        {
             if (!IsTranslation(table)) CheckWording(table, line, text);
+            else CheckBanned(table, line, text, BannedEnglishVariants);
+        }
         foreach (var q in shown) CheckWording(q.File, q.Line, q.Text);
     }
 
@@ -576,6 +579,48 @@ public sealed class ContentValidator
         ("なかま", "仲間"),
         ("ふえる", "増える"),
         ("LEADER", "リーダー"),
+        // Rarity is N / R / SR on every screen; the stars under a monster are its rank.
+        ("星1", "N"),
+        ("星2", "R"),
+        ("星3", "SR"),
+        ("通常", "ふつう"),
+        ("×1", "1倍"),
+        ("のこり", "残り"),
+        ("へります", "減ります"),
+        ("破棄", "保存しないで"),
+        ("上の左", "左上"),
+        ("上の右", "右上"),
+        ("下の左", "左下"),
+        ("下の右", "右下"),
+        ("を押すと", "をタップすると"),
+    };
+
+    /// <summary>The English voice's variants, each with the wording the game uses instead.</summary>
+    public static readonly IReadOnlyList<(string Variant, string Word)> BannedEnglishVariants = new[]
+    {
+        ("Got It!", "Match!"),
+        ("Too Bad!", "No Match!"),
+        ("Monsters You Got", "New Monsters"),
+        ("Take a Break", "Finish Later"),
+        ("Whole Cake", "Party Cake"),
+        ("Fairyn", "Pixie"),
+        ("Peacocky", "Peafan"),
+        ("Jack-o-Lantern", "Jack-o'-Lantern"),
+        ("All ATK", "Party ATK"),
+        ("all ATK", "party ATK"),
+        ("% of HP", "% of max HP"),
+        ("Fully heal", "Fully restore"),
+        ("Heal HP equal", "Restore HP equal"),
+        ("x ATK ", "damage (ATK x15)"),
+        ("-star", "N, R or SR"),
+        ("×", "x"),
+        ("All Stages Clear!", "All Stages Cleared!"),
+        ("Stage clear.", "Stage cleared."),
+        ("joined your team", "joined you"),
+        ("once more", "again"),
+        ("saves to no file", "Not saved to a file this session"),
+        ("Skill level is at MAX", "Max skill level reached"),
+        ("Rank is at MAX", "Max rank reached"),
     };
 
     /// <summary>One voice: full-width ！ and ？ in Japanese text, and one word for one thing.</summary>
@@ -585,7 +630,12 @@ public sealed class ContentValidator
             foreach (char mark in "!?")
                 if (text.Contains(mark))
                     Fault(place, line, $"half-width \"{mark}\" in Japanese text, write \"{(char)(mark + 0xFEE0)}\" (in \"{text}\")");
-        foreach (var (variant, word) in BannedVariants)
+        CheckBanned(place, line, text, BannedVariants);
+    }
+
+    private void CheckBanned(string place, int line, string text, IReadOnlyList<(string Variant, string Word)> banned)
+    {
+        foreach (var (variant, word) in banned)
             if (text.Contains(variant, StringComparison.Ordinal)) Fault(place, line, $"\"{variant}\": the game says \"{word}\" (in \"{text}\")");
     }
 

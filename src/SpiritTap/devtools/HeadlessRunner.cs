@@ -26,9 +26,9 @@ public static class HeadlessRunner
     /// <summary>Returns the process exit status: 0 passed, 1 a check or the game failed, 2 a malformed script.</summary>
     public static int Run(HeadlessOptions options, TextWriter output, TextWriter errors, Func<DateTime> now)
     {
-        if (!File.Exists(options.ScriptPath))
+        if (ScriptRunner.ScriptFileProblem(options.ScriptPath) is { } problem)
         {
-            errors.WriteLine($"script not found: {Path.GetFullPath(options.ScriptPath)}");
+            errors.WriteLine(problem);
             return ScriptRunner.Malformed;
         }
         if (options.Fps <= 0 || options.Fps > 1000)
@@ -59,7 +59,7 @@ public static class HeadlessRunner
                 {
                     errors.WriteLine(warning);
                     log.LogWarning(warning);
-                }, UserInfo.CheckStore);
+                }, UserInfo.CheckStore, started: UserInfo.HoldsStartedGame);
                 if (file.Origin == StoreOrigin.OnlyRefused)
                 {
                     Error(SaveFolderLock.OnlyRefusedMessage(file));

@@ -88,7 +88,7 @@ public sealed class QuestTest : Behaviour
     public void onTutorialSkip()
     {
         TutorialLayer.SetActive(false);
-        _userInfo.tutorialnum = 999;
+        _userInfo.tutorialnum = TutorialStep.Done;
         _userInfo.saveTutorial();
     }
 

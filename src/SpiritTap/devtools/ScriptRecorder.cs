@@ -31,14 +31,11 @@ public sealed class ScriptRecorder : IDisposable
 
     private void OnTicked() => _framesSinceLast++;
 
-    private void OnReceived(PointerEventKind kind, Node node)
-    {
-        // Input is taken at the start of a tick: a replayed press queued after these frames lands in the same tick.
-        if (_framesSinceLast > 0) _writer.WriteLine($"frames {_framesSinceLast}");
-        _framesSinceLast = 0;
-        _writer.WriteLine($"{(kind == PointerEventKind.Down ? "press" : "release")} {node.FullPath}");
-        _writer.Flush();
-    }
+    /// <summary>Why the recording stopped (the file could not be written), or null while it goes on.</summary>
+    public string? Failure { get; private set; }
+
+    // Input is taken at the start of a tick: a replayed press queued after these frames lands in the same tick.
+    private void OnReceived(PointerEventKind kind, Node node) => Note($"{(kind == PointerEventKind.Down ? "press" : "release")} {node.FullPath}");
 
     // Like a press: a replayed key is taken in the next frame, so keys of one frame stay in one frame.
     private void OnKey(string key) => Note($"key {key}");
@@ -46,19 +43,46 @@ public sealed class ScriptRecorder : IDisposable
     /// <summary>Writes a script command (for example "autotap on") at this point of the session.</summary>
     public void Note(string command)
     {
-        if (_framesSinceLast > 0) _writer.WriteLine($"frames {_framesSinceLast}");
-        _framesSinceLast = 0;
-        _writer.WriteLine(command);
-        _writer.Flush();
+        Put(writer =>
+        {
+            if (_framesSinceLast > 0) writer.WriteLine($"frames {_framesSinceLast}");
+            _framesSinceLast = 0;
+            writer.WriteLine(command);
+            writer.Flush();
+        });
+    }
+
+    // A file that cannot be written (a full disk) ends the recording, never the game.
+    private void Put(Action<TextWriter> write)
+    {
+        if (Failure != null) return;
+        try
+        {
+            write(_writer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Failure = e.Message;
+        }
     }
 
     public void Dispose()
     {
-        if (_framesSinceLast > 0) _writer.WriteLine($"frames {_framesSinceLast}");
-        _writer.Flush();
+        Put(writer =>
+        {
+            if (_framesSinceLast > 0) writer.WriteLine($"frames {_framesSinceLast}");
+            writer.Flush();
+        });
         _engine.Input.Received -= OnReceived;
         _engine.Keys.Pressed -= OnKey;
         _engine.Ticked -= OnTicked;
-        _owned?.Dispose();
+        try
+        {
+            _owned?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure ??= e.Message;
+        }
     }
 }

@@ -41,6 +41,14 @@ public sealed class ScriptRunner
     public const int Passed = 0;
     public const int CheckFailed = 1;
     public const int Malformed = 2;
+
+    /// <summary>Why a script file cannot be played (missing, or a folder, pipe or device, which would block the read), or null.</summary>
+    public static string? ScriptFileProblem(string path)
+    {
+        if (FileKinds.Of(path) == FileKind.SymbolicLink && File.Exists(path)) path = Path.GetFullPath(new FileInfo(path).ResolveLinkTarget(true)?.FullName ?? path);
+        if (FileKinds.NotRegular(path) is { } problem) return $"the script {Path.GetFullPath(path)} {problem}";
+        return File.Exists(path) ? null : $"script not found: {Path.GetFullPath(path)}";
+    }
     public const float DefaultDragSeconds = 0.3f;
     private const int MinScreen = 64;
     private const int MaxScreen = 8192;

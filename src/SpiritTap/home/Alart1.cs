@@ -39,8 +39,8 @@ public sealed class Alart1
 
     public void onOkBottun()
     {
-        if (MoveType >= 0 && MoveType <= 4) PartyManage.changeParty(MoveType);
-        else if (MoveType >= 5 && MoveType <= 8) PartyManage.changeCanvas(MoveType);
+        if (MoveType >= 0 && MoveType <= PartyMove.LastParty) PartyManage.changeParty(MoveType);
+        else if (MoveType >= PartyMove.ToMonsterList && MoveType <= PartyMove.ToOtherMenu) PartyManage.changeCanvas(MoveType);
         // Hidden only after the move, so the switchboard's party check lets the move pass.
         Close();
     }

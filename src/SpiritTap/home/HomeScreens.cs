@@ -33,12 +33,12 @@ public sealed class HomeScreens
 
     public static HomeScreens Build(Node canvas, UserInfo userInfo, UISetManager ui, Catalogs catalogs, SkillManager skillManager,
         EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameSounds sounds, GameText text, DebugLog log,
-        string? licenses) =>
-        new(canvas, userInfo, ui, catalogs, skillManager, enemyInfo, stageManager, questManager, sounds, text, log, licenses);
+        Func<Language, string?> credits) =>
+        new(canvas, userInfo, ui, catalogs, skillManager, enemyInfo, stageManager, questManager, sounds, text, log, credits);
 
     private HomeScreens(Node canvas, UserInfo userInfo, UISetManager ui, Catalogs catalogs, SkillManager skillManager,
         EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameSounds sounds, GameText text, DebugLog log,
-        string? licenses)
+        Func<Language, string?> credits)
     {
         UISetManager = ui;
         int maxStage = stageManager.getMaxStageId();
@@ -64,43 +64,13 @@ public sealed class HomeScreens
         PartyScreen.Build(canvas, Overlays, PartyManage, QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, sounds, log);
         ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, Notice.Show, text);
         OtherMenu = OtherMenu.Build(canvas, ui, text);
-        Credit = CreditScreen.Build(canvas, ui, licenses, text);
+        Credit = CreditScreen.Build(canvas, ui, credits, text);
         Footer = FooterBar.Build(canvas, ui, Notice.Show, text);
         Notice.Window.SetAsLastSibling();
         BringToFront();
 
         MonsterListCanvas = canvas.Child("MonsterListCanvas");
         ItemCanvas = canvas.Child("ItemCanvas");
-    }
-
-    /// <summary>
-    /// The back key: closes the topmost home window or steps back from a sub-screen. False when there is nothing to
-    /// close here (the host may then ask about quitting).
-    /// </summary>
-    public bool Back()
-    {
-        var ui = UISetManager;
-        if (Notice.Window.activeSelf) Notice.Close();
-        else if (PartyManage.Alart2?.Window.activeSelf == true) PartyManage.Alart2.onOkButton();
-        else if (ui.LeaveConfirm?.Window.activeSelf == true) ui.LeaveConfirm.onCancel();
-        else if (AttentionManager.AttentionWindow.activeSelf) return false;
-        else if (PressClose(ui.SkillLevel) || PressClose(ui.RankUp) || PressClose(ui.LevelUp)) return true;
-        else if (PressClose(ui.EventCanvas?.FindChild("ReUpdatePanel"))) return true;
-        else if (ui.questinfo && ui.QuestInfoCanvas?.activeSelf == true) QusetInfoWindow.onBackButton();
-        else if (ui.MonssterDetailCanvas?.activeSelf == true) ui.backButton();
-        else if (ui.NowScreen is screenType.ITEMLIST or screenType.CREDIT) ui.setOtherMenu();
-        else return false;
-        return true;
-    }
-
-    /// <summary>Presses a shown window's "CloseButton", so the back key leaves it the way the player's tap would.</summary>
-    private static bool PressClose(Node? window)
-    {
-        if (window?.activeSelf != true) return false;
-        var close = window.FindDescendant("CloseButton")?.Button;
-        if (close == null) return false;
-        close.OnClick?.Invoke();
-        return true;
     }
 
     /// <summary>Keeps the footer, the windows and the tutorial in front of screens other builders add later.</summary>

@@ -51,14 +51,15 @@ public sealed class UISetManager : IQuestScreens
     public bool skillLevelFlg;
 
     private UISetParts? _parts;
+    private readonly Dictionary<screenType, IHomeScreen> _screens = new();
 
-    /// <summary>What the switchboard switches; a use before Bind says so instead of failing somewhere deep.</summary>
+    /// <summary>The windows and controllers the switchboard reaches; a use before Bind says so instead of failing somewhere deep.</summary>
     public UISetParts Parts => _parts ?? throw new InvalidOperationException(
-        "UISetManager is used before Bind: it has no screens, windows or screen controllers yet");
+        "UISetManager is used before Bind: it has no windows or screen controllers yet");
 
     /// <summary>
-    /// Takes, once every screen exists, all the panels and controllers the switchboard reaches; throws naming the
-    /// first missing piece. Binding again replaces them all (tests put stand-ins in this way).
+    /// Takes, once every screen exists, the windows and controllers the switchboard reaches beside the screens; throws
+    /// naming the first missing piece. Binding again replaces them all (tests put stand-ins in this way).
     /// </summary>
     public void Bind(UISetParts parts)
     {
@@ -67,46 +68,60 @@ public sealed class UISetManager : IQuestScreens
         _parts = parts;
     }
 
-    // Screens and windows.
-    public Node TitleCanvas => Parts.TitleCanvas;
-    public Node MapCanvas => Parts.MapCanvas;
+    /// <summary>Registers the screen the moves to this screen type show; each type has one.</summary>
+    public void AddScreen(screenType type, IHomeScreen screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        if (!_screens.TryAdd(type, screen)) throw new InvalidOperationException($"UISetManager: a {type} screen is already registered");
+    }
+
+    /// <summary>The screen registered for the type.</summary>
+    public IHomeScreen Screen(screenType type)
+    {
+        if (_screens.TryGetValue(type, out var screen)) return screen;
+        // Screens are added as the switchboard is bound: before that, the missing piece is the Bind.
+        if (_parts == null) _ = Parts;
+        throw new InvalidOperationException($"UISetManager: no {type} screen is registered");
+    }
+
+    // The screens' roots, by the names the screens' callers know them by.
+    public Node TitleCanvas => Screen(screenType.TITLE).Root;
+    public Node MapCanvas => Screen(screenType.QUESTMAP).Root;
+    public Node QuestCanvas => Screen(screenType.PLAY).Root;
+    public Node MonsterListCanvas => Screen(screenType.MONSTERLIST).Root;
+    public Node PartyCanvas => Screen(screenType.PARTY).Root;
+    public Node EggCanvas => Screen(screenType.EGG).Root;
+    public Node EventCanvas => Screen(screenType.EVENT).Root;
+    public Node ItemCanvas => Screen(screenType.ITEMLIST).Root;
+    public Node OtherCanvas => Screen(screenType.OTHER).Root;
+    public Node CreditCanvas => Screen(screenType.CREDIT).Root;
+
+    // Panels shown beside the screens, and the windows.
     public Node HOMEUICanvas => Parts.HOMEUICanvas;
     public Node FooterUICanvas => Parts.FooterUICanvas;
     public Node HomeTapManager => Parts.HomeTapManager;
     public Node QuestInfoCanvas => Parts.QuestInfoCanvas;
-    public Node QuestCanvas => Parts.QuestCanvas;
     public Node ClearCanvas => Parts.ClearCanvas;
-    public Node MonsterListCanvas => Parts.MonsterListCanvas;
     public Node MonssterDetailCanvas => Parts.MonssterDetailCanvas;
     public Node DetailButtonGorup => Parts.DetailButtonGorup;
     public Node LevelUp => Parts.LevelUp;
     public Node RankUp => Parts.RankUp;
     public Node SkillLevel => Parts.SkillLevel;
-    public Node PartyCanvas => Parts.PartyCanvas;
     public Node Alart1 => Parts.Alart1;
-    public Node EggCanvas => Parts.EggCanvas;
     public Node EggExplanation => Parts.EggExplanation;
     public Node EggGroupBg => Parts.EggGroupBg;
     public Node EggPlay => Parts.EggPlay;
     public Node EggPlayWindow => Parts.EggPlayWindow;
-    public Node EventCanvas => Parts.EventCanvas;
-    public Node ItemCanvas => Parts.ItemCanvas;
-    public Node OtherCanvas => Parts.OtherCanvas;
-    public Node CreditCanvas => Parts.CreditCanvas;
 
-    // Controllers of the home screens.
-    public MapManager MapManager => Parts.MapManager;
+    // Controllers the windows and the moves between screens call.
     public QusetInfoWindow QusetInfoWindow => Parts.QusetInfoWindow;
-    public MonsterList MonsterList => Parts.MonsterList;
     public MonssterDetail MonssterDetail => Parts.MonssterDetail;
     public PartyManage PartyManage => Parts.PartyManage;
     public Alart1 LeaveConfirm => Parts.LeaveConfirm;
-    public ItemList ItemList => Parts.ItemList;
 
     /// <summary>The tutorial layer; its battle steps (start button, skill icon) do not outlive the battle screen.</summary>
     public tutorialManager TutorialManager => Parts.TutorialManager;
 
-    // Controllers of the growth, egg hunt and event screens.
     public Action<int> LevelUpInit => Parts.LevelUpInit;
     public Action<int> RankUpInit => Parts.RankUpInit;
     public Action<int> SkillUpInit => Parts.SkillUpInit;
@@ -119,8 +134,8 @@ public sealed class UISetManager : IQuestScreens
 
     private void HideBattleTutorial()
     {
-        TutorialManager.offTutorial(2);
-        TutorialManager.offTutorial(3);
+        TutorialManager.offTutorial(TutorialPage.StartButton);
+        TutorialManager.offTutorial(TutorialPage.SkillIcon);
     }
 
     private void record(screenType screen)
@@ -133,36 +148,32 @@ public sealed class UISetManager : IQuestScreens
 
     private static void Hide(Node? node) => node?.SetActive(false);
 
+    /// <summary>The battle as a screen: it takes the whole canvas, and leaving it hands the music back to the home screens.</summary>
+    public IHomeScreen BattleScreen(Node questCanvas, Node mainPanel) => new HomeScreen(questCanvas,
+        enter: () =>
+        {
+            Hide(MapCanvas);
+            Hide(HOMEUICanvas);
+            Hide(FooterUICanvas);
+            Hide(QuestInfoCanvas);
+            // A quest started straight from the map (the debug test quest) must not leave home items rising over the battle.
+            Hide(HomeTapManager);
+            Show(mainPanel);
+        },
+        leave: () =>
+        {
+            HideBattleTutorial();
+            Sounds.Music(MusicCue.Home);
+        },
+        // Mid-battle and on the clear screen Esc never offers to quit: the play there has its own exits.
+        back: () => questCanvas.activeInHierarchy || ClearCanvas.activeInHierarchy);
+
     public void setClearCanvas()
     {
-        switch (nowScreen)
+        if (_screens.TryGetValue(nowScreen, out var leaving))
         {
-            case screenType.TITLE:
-                Hide(TitleCanvas);
-                Show(FooterUICanvas);
-                break;
-            case screenType.QUESTMAP:
-                Hide(MapCanvas);
-                Hide(HOMEUICanvas);
-                // The map's own tutorial steps point at the map; the map shows them again when it comes back.
-                TutorialManager.offTutorial(0);
-                TutorialManager.offTutorial(5);
-                break;
-            case screenType.MONSTERLIST: Hide(MonsterListCanvas); break;
-            case screenType.PARTY: Hide(PartyCanvas); break;
-            case screenType.EGG:
-                Hide(EggCanvas);
-                Hide(EggExplanation);
-                break;
-            case screenType.OTHER: Hide(OtherCanvas); break;
-            case screenType.ITEMLIST: Hide(ItemCanvas); break;
-            case screenType.CREDIT: Hide(CreditCanvas); break;
-            case screenType.PLAY:
-                Hide(QuestCanvas);
-                HideBattleTutorial();
-                Sounds.Music(MusicCue.Home);
-                break;
-            case screenType.EVENT: Hide(EventCanvas); break;
+            Hide(leaving.Root);
+            leaving.Leave();
         }
         if (deteilWindowFlg)
         {
@@ -187,27 +198,41 @@ public sealed class UISetManager : IQuestScreens
         }
     }
 
+    /// <summary>A recorded move: leaves the screen and its windows, shows the new one and lets it fill itself.</summary>
+    private void Go(screenType type)
+    {
+        var entering = Screen(type);
+        setClearCanvas();
+        Show(entering.Root);
+        entering.Enter();
+        record(type);
+    }
+
+    /// <summary>The back key once no window took it: from a sub-screen back to the screen it came from.</summary>
+    public bool Back()
+    {
+        if (MonssterDetailCanvas.activeSelf)
+        {
+            backButton();
+            return true;
+        }
+        return _screens.TryGetValue(nowScreen, out var screen) && screen.Back();
+    }
+
     /// <summary>True when the party editing screen holds the move back (and asks for confirmation).</summary>
     public bool checkPartyChange(int type)
     {
         if (nowScreen != screenType.PARTY) return false;
         if (Alart1.activeSelf) return false;
-        if (PartyManage.changeStatus != 2 && PartyManage.getChangeCheck()) return false;
+        if (PartyManage.changeStatus != PartyChange.Added && PartyManage.getChangeCheck()) return false;
         LeaveConfirm.Show(type);
         return true;
     }
 
     public void setQuestMap()
     {
-        if (checkPartyChange(6)) return;
-        setClearCanvas();
-        Show(MapCanvas);
-        Show(HOMEUICanvas);
-        Show(FooterUICanvas);
-        Show(HomeTapManager);
-        MapManager.setContentPos(UserInfo.NextStageId);
-        MapManager.checkTutorial();
-        record(screenType.QUESTMAP);
+        if (checkPartyChange(PartyMove.ToQuestMap)) return;
+        Go(screenType.QUESTMAP);
     }
 
     public void setQuestInfoCanvas(int StageId)
@@ -227,19 +252,7 @@ public sealed class UISetManager : IQuestScreens
         questinfo = false;
     }
 
-    public void setPlayUI()
-    {
-        setClearCanvas();
-        Hide(MapCanvas);
-        Hide(HOMEUICanvas);
-        Hide(FooterUICanvas);
-        Hide(QuestInfoCanvas);
-        // A quest started straight from the map (the debug test quest) must not leave home items rising over the battle.
-        Hide(HomeTapManager);
-        Show(QuestCanvas);
-        Show(QuestCanvas.FindChild("MainPanel"));
-        record(screenType.PLAY);
-    }
+    public void setPlayUI() => Go(screenType.PLAY);
 
     public void setClearUI()
     {
@@ -273,11 +286,8 @@ public sealed class UISetManager : IQuestScreens
 
     public void setMonseterList()
     {
-        if (checkPartyChange(5)) return;
-        setClearCanvas();
-        Show(MonsterListCanvas);
-        MonsterList.setMonsterList();
-        record(screenType.MONSTERLIST);
+        if (checkPartyChange(PartyMove.ToMonsterList)) return;
+        Go(screenType.MONSTERLIST);
     }
 
     public void setMonssterDetail(int charaId)
@@ -357,20 +367,13 @@ public sealed class UISetManager : IQuestScreens
     public void setPartyCanvas()
     {
         if (nowScreen == screenType.PARTY) return;
-        setClearCanvas();
-        Show(PartyCanvas);
-        PartyManage.PartyManageInit();
-        record(screenType.PARTY);
+        Go(screenType.PARTY);
     }
 
     public void setEggPre()
     {
-        if (checkPartyChange(7)) return;
-        setClearCanvas();
-        Show(EggCanvas);
-        Show(EggExplanation);
-        setEggExpanationInit();
-        record(screenType.EGG);
+        if (checkPartyChange(PartyMove.ToEgg)) return;
+        Go(screenType.EGG);
     }
 
     public void setEggPlay(int count)
@@ -410,72 +413,40 @@ public sealed class UISetManager : IQuestScreens
         Show(FooterUICanvas);
     }
 
-    public void setEventStage()
-    {
-        setClearCanvas();
-        Show(EventCanvas);
-        EventInit(false);
-        record(screenType.EVENT);
-    }
+    public void setEventStage() => Go(screenType.EVENT);
 
-    public void setItemList()
-    {
-        setClearCanvas();
-        Show(ItemCanvas);
-        ItemList.setItemList();
-        record(screenType.ITEMLIST);
-    }
+    public void setItemList() => Go(screenType.ITEMLIST);
 
     public void setOtherMenu()
     {
-        if (checkPartyChange(8)) return;
-        setClearCanvas();
-        Show(OtherCanvas);
-        record(screenType.OTHER);
+        if (checkPartyChange(PartyMove.ToOtherMenu)) return;
+        Go(screenType.OTHER);
     }
 
-    public void setCredit()
-    {
-        setClearCanvas();
-        Show(CreditCanvas);
-        record(screenType.CREDIT);
-    }
+    public void setCredit() => Go(screenType.CREDIT);
 }
 
-/// <summary>Everything the switchboard switches and calls, made by the screen builders and handed over in one Bind.</summary>
+/// <summary>The panels, windows and controllers the switchboard reaches beside its screens, handed over in one Bind.</summary>
 public sealed record UISetParts(
-    Node TitleCanvas,
-    Node MapCanvas,
     Node HOMEUICanvas,
     Node FooterUICanvas,
     Node HomeTapManager,
     Node QuestInfoCanvas,
-    Node QuestCanvas,
     Node ClearCanvas,
-    Node MonsterListCanvas,
     Node MonssterDetailCanvas,
     Node DetailButtonGorup,
     Node LevelUp,
     Node RankUp,
     Node SkillLevel,
-    Node PartyCanvas,
     Node Alart1,
-    Node EggCanvas,
     Node EggExplanation,
     Node EggGroupBg,
     Node EggPlay,
     Node EggPlayWindow,
-    Node EventCanvas,
-    Node ItemCanvas,
-    Node OtherCanvas,
-    Node CreditCanvas,
-    MapManager MapManager,
     QusetInfoWindow QusetInfoWindow,
-    MonsterList MonsterList,
     MonssterDetail MonssterDetail,
     PartyManage PartyManage,
     Alart1 LeaveConfirm,
-    ItemList ItemList,
     tutorialManager TutorialManager,
     Action<int> LevelUpInit,
     Action<int> RankUpInit,
@@ -488,38 +459,25 @@ public sealed record UISetParts(
     /// <summary>Throws naming the first piece left out (a null slipped past the nullable annotations).</summary>
     public void Validate()
     {
-        Require(TitleCanvas, nameof(TitleCanvas));
-        Require(MapCanvas, nameof(MapCanvas));
         Require(HOMEUICanvas, nameof(HOMEUICanvas));
         Require(FooterUICanvas, nameof(FooterUICanvas));
         Require(HomeTapManager, nameof(HomeTapManager));
         Require(QuestInfoCanvas, nameof(QuestInfoCanvas));
-        Require(QuestCanvas, nameof(QuestCanvas));
         Require(ClearCanvas, nameof(ClearCanvas));
-        Require(MonsterListCanvas, nameof(MonsterListCanvas));
         Require(MonssterDetailCanvas, nameof(MonssterDetailCanvas));
         Require(DetailButtonGorup, nameof(DetailButtonGorup));
         Require(LevelUp, nameof(LevelUp));
         Require(RankUp, nameof(RankUp));
         Require(SkillLevel, nameof(SkillLevel));
-        Require(PartyCanvas, nameof(PartyCanvas));
         Require(Alart1, nameof(Alart1));
-        Require(EggCanvas, nameof(EggCanvas));
         Require(EggExplanation, nameof(EggExplanation));
         Require(EggGroupBg, nameof(EggGroupBg));
         Require(EggPlay, nameof(EggPlay));
         Require(EggPlayWindow, nameof(EggPlayWindow));
-        Require(EventCanvas, nameof(EventCanvas));
-        Require(ItemCanvas, nameof(ItemCanvas));
-        Require(OtherCanvas, nameof(OtherCanvas));
-        Require(CreditCanvas, nameof(CreditCanvas));
-        Require(MapManager, nameof(MapManager));
         Require(QusetInfoWindow, nameof(QusetInfoWindow));
-        Require(MonsterList, nameof(MonsterList));
         Require(MonssterDetail, nameof(MonssterDetail));
         Require(PartyManage, nameof(PartyManage));
         Require(LeaveConfirm, nameof(LeaveConfirm));
-        Require(ItemList, nameof(ItemList));
         Require(TutorialManager, nameof(TutorialManager));
         Require(LevelUpInit, nameof(LevelUpInit));
         Require(RankUpInit, nameof(RankUpInit));

@@ -199,26 +199,27 @@ public sealed class UISizeManager : Behaviour
         }
         Add(UISizeRule.Middle, "TitlePanel", "InGamePanel", "ClearPanel", "SkillWindow", "RetiredWindow", "Clear", "RewordPanel");
         Add(UISizeRule.Bottom, "FooterUI", "HomeUI", "Map");
-        Add(UISizeRule.Up, "EventButton");
+        Add(UISizeRule.Top, "EventButton");
         Add(UISizeRule.Middle, "EventPanel");
-        Add(UISizeRule.Up, "Even_leftUp");
+        Add(UISizeRule.Top, "Even_leftUp");
         Add(UISizeRule.Middle, "ReUpdatePanel", "QuestInfo", "MonsterList");
-        Add(UISizeRule.Up, "MonsterList_leftUp");
+        Add(UISizeRule.Top, "MonsterList_leftUp");
         Add(UISizeRule.Middle, "MonsterDetail");
-        Add(UISizeRule.Up, "MonsterDetail_leftUp");
-        // The party panel belongs to the column of the list under it, so it stays with it on a wide screen.
+        Add(UISizeRule.Top, "MonsterDetail_leftUp");
+        // The party panel belongs to the column of the list under it, so it stays with it on a wide screen; so do the
+        // header groups (back buttons, ribbons): on a wide window the far corner is far from the screen they serve.
         Add(UISizeRule.Top, "Party");
         Add(UISizeRule.Bottom, "PartyButton");
         Add(UISizeRule.Expansion, "PartyScrollView");
-        Add(UISizeRule.Up, "Party_leftUp");
+        Add(UISizeRule.Top, "Party_leftUp");
         Add(UISizeRule.Middle, "EggGroupBg", "EggExplanation", "EggPlay", "EggPlayWindow");
-        Add(UISizeRule.Up, "EggExplanation_leftUp");
+        Add(UISizeRule.Top, "EggExplanation_leftUp");
         Add(UISizeRule.Middle, "item");
-        Add(UISizeRule.Up, "item_leftUp");
+        Add(UISizeRule.Top, "item_leftUp");
         Add(UISizeRule.Middle, "AttentionPanel", "other");
-        Add(UISizeRule.Up, "other_leftUp");
+        Add(UISizeRule.Top, "other_leftUp");
         Add(UISizeRule.Middle, "Cledit");
-        Add(UISizeRule.Up, "Cledit_leftUp");
+        Add(UISizeRule.Top, "Cledit_leftUp");
         Add(UISizeRule.Bottom, "Tutorial1_1_arrow", "Tutorial1_1_text");
         Add(UISizeRule.Middle, "Tutorial1_2_arrow_middle");
         Add(UISizeRule.Bottom, "Tutorial1_2_footer_mask");

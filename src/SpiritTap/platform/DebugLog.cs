@@ -27,8 +27,12 @@ public sealed class DebugLog
 
     public void LogError(string text) => Write(text, LogKind.Error);
 
+    /// <summary>A longer message is cut to this many characters, with how many were left out (a setting of 50 MB must not make a 50 MB line).</summary>
+    public const int MaxMessageChars = 4000;
+
     private void Write(string text, LogKind kind)
     {
+        if (text.Length > MaxMessageChars) text = text[..MaxMessageChars] + $"… ({text.Length - MaxMessageChars} more characters)";
         string stack = CaptureStackTraces ? Environment.StackTrace : string.Empty;
         var message = new LogMessage(text, stack, kind);
         if (_history.Count >= 10000) _history.RemoveRange(0, 5000);

@@ -27,6 +27,9 @@ public sealed class Engine
         Keys = new KeyInput();
     }
 
+    /// <summary>The windows over the screens, newest on top (the back key and the modal question ask it).</summary>
+    public WindowStack Windows { get; } = new();
+
     public Node Root { get; }
     public GameTime Time { get; }
     public CoroutineRunner Coroutines { get; }
@@ -34,6 +37,12 @@ public sealed class Engine
     public TweenManager Tweens { get; }
     public PointerInput Input { get; }
     public KeyInput Keys { get; }
+
+    /// <summary>
+    /// Pictures the game will show soon (every wave of a battle): a window packs them all in its next frame, so none
+    /// is first uploaded in the middle of a battle. Nothing else reads it.
+    /// </summary>
+    public HashSet<string> PicturesSoon { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The canvas the scene is drawn and hit-tested on; a host may reshape it to its window.</summary>
     public Vector2 CanvasSize { get; set; }

@@ -22,7 +22,7 @@ public interface IPreferenceStore
     /// <summary>Raised after each successful Save() (written on a writer thread: once per snapshot written, from Poll()).</summary>
     event Action? Saved;
 
-    /// <summary>Raised with the reason when a Save() could not be made durable; the state stays in memory.</summary>
+    /// <summary>Raised with the reason when a Save() could not be made durable (once, until a save succeeds again); the state stays in memory.</summary>
     event Action<string>? SaveFailed;
 }
 

@@ -75,6 +75,8 @@ public sealed class LocalRewardedAdService : IRewardedAdService
             panel.BlocksPointer = true;
             // Opaque: a real advertisement hides the game.
             panel.AddImage().Color = Rgba.FromBytes(10, 12, 30);
+            // Modal, but the back key goes on to the screen under it, as it would under a real advertisement.
+            _engine.Windows.Add(panel);
             var title = panel.Add("AdTitle");
             title.Size = new Vector2(640, 80);
             title.Position = new Vector2(0, -200);
@@ -104,11 +106,12 @@ public sealed class LocalRewardedAdService : IRewardedAdService
                 EarnedReward?.Invoke("Reward", 1);
             }
             _engine.Schedule.After(1, TickDown);
+            // Enter and Space close it, as a click on 閉じる does.
             close.AddButton(() =>
             {
                 panel.Destroy();
                 Closed?.Invoke();
-            });
+            }).IsDefault = true;
         }
     }
 }

@@ -115,8 +115,15 @@ public sealed class Node
         if (before != after) NotifyActiveChanged(after);
     }
 
+    /// <summary>Raised when the node is shown or hidden in the hierarchy (by its own flag or an ancestor's).</summary>
+    internal event Action<bool>? ShownChanged;
+
+    /// <summary>Raised once, when the node is destroyed.</summary>
+    internal event Action? Destroyed;
+
     private void NotifyActiveChanged(bool nowActive)
     {
+        ShownChanged?.Invoke(nowActive);
         foreach (var b in _behaviours.ToArray())
         {
             if (nowActive) b.InvokeOnEnable();
@@ -298,11 +305,20 @@ public sealed class Node
         foreach (var child in _children.ToArray()) child.MarkDestroyed(engine, wasActive && child._activeSelf);
         IsDestroyed = true;
         engine?.OnNodeDestroyed(this);
+        Destroyed?.Invoke();
         foreach (var b in _behaviours)
         {
             if (wasActive && _activeSelf) b.InvokeOnDisable();
             b.InvokeOnDestroy();
         }
+    }
+
+    /// <summary>Every picture this node and its descendants may show, shown now or not (images and particles).</summary>
+    public void CollectPictures(ISet<string> names)
+    {
+        if (Image?.Sprite is { } sprite) names.Add(sprite);
+        if (Particles?.Sprite is { } spark) names.Add(spark);
+        foreach (var child in _children) child.CollectPictures(names);
     }
 
     public void DestroyChildren()

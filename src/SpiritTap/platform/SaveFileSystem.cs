@@ -28,6 +28,12 @@ public interface ISaveFileSystem
 
     /// <summary>Makes the folder's entries (the renames just made) durable.</summary>
     void SyncDirectory(string folder);
+
+    /// <summary>What the path names, without opening it.</summary>
+    FileKind KindOf(string path) => FileKinds.Of(path);
+
+    /// <summary>The size of a file in bytes.</summary>
+    long FileLength(string path) => new FileInfo(path).Length;
 }
 
 /// <summary>The real file system, with the few calls .NET lacks made through the C library or Win32.</summary>
@@ -52,6 +58,12 @@ public sealed class RealSaveFileSystem : ISaveFileSystem
 
     public void Move(string source, string destination, bool overwrite)
     {
+        // A folder where the save should be is moved aside like a refused file.
+        if (Directory.Exists(source))
+        {
+            Directory.Move(source, destination);
+            return;
+        }
         if (OperatingSystem.IsWindows())
         {
             uint flags = NativeFiles.MoveFileWriteThrough | (overwrite ? NativeFiles.MoveFileReplaceExisting : 0);

@@ -10,8 +10,8 @@ namespace SpiritTap.Platform;
 /// </summary>
 public sealed class SaveWriter : IDisposable
 {
-    /// <summary>Writes the bytes durably; returns why it could not, or null.</summary>
-    public delegate string? WriteBytes(ReadOnlySpan<byte> bytes);
+    /// <summary>Writes the bytes durably; returns why it could not, or null. The tag is the one handed over with them.</summary>
+    public delegate string? WriteBytes(ReadOnlySpan<byte> bytes, int tag);
 
     private readonly object _gate = new();
     private readonly WriteBytes _write;
@@ -23,6 +23,7 @@ public sealed class SaveWriter : IDisposable
     // Read without the lock: the window asks every frame, and there is almost never anything to take.
     private volatile int _outcomeCount;
     private ArrayBufferWriter<byte>? _waiting;
+    private int _waitingTag;
     private bool _failedWaiting;
     private bool _writing;
     private int _encoding;
@@ -38,8 +39,8 @@ public sealed class SaveWriter : IDisposable
         _thread.Start();
     }
 
-    /// <summary>Encodes a snapshot into a buffer the writer is not using and hands it over.</summary>
-    public void Submit(Action<ArrayBufferWriter<byte>> encode)
+    /// <summary>Encodes a snapshot into a buffer the writer is not using and hands it over, with a tag for the writer.</summary>
+    public void Submit(Action<ArrayBufferWriter<byte>> encode, int tag = 0)
     {
         ArrayBufferWriter<byte> buffer;
         lock (_gate)
@@ -66,6 +67,7 @@ public sealed class SaveWriter : IDisposable
         {
             if (_waiting != null) _free.Push(_waiting);
             _waiting = buffer;
+            _waitingTag = tag;
             _failedWaiting = false;
             _encoding--;
             Monitor.PulseAll(_gate);
@@ -115,18 +117,20 @@ public sealed class SaveWriter : IDisposable
         while (true)
         {
             ArrayBufferWriter<byte> buffer;
+            int tag;
             lock (_gate)
             {
                 while (!_stopping && (_waiting == null || _failedWaiting)) Monitor.Wait(_gate);
                 if (_waiting == null || _failedWaiting) return;
                 buffer = _waiting;
+                tag = _waitingTag;
                 _waiting = null;
                 _writing = true;
             }
             string? failure;
             try
             {
-                failure = _write(buffer.WrittenSpan);
+                failure = _write(buffer.WrittenSpan, tag);
             }
             catch (Exception e)
             {
@@ -141,6 +145,7 @@ public sealed class SaveWriter : IDisposable
                 if (failure != null && _waiting == null)
                 {
                     _waiting = buffer;
+                    _waitingTag = tag;
                     _failedWaiting = true;
                 }
                 else _free.Push(buffer);

@@ -14,6 +14,12 @@ public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A settings file larger than this is not read (the real one is well under 2 KB).</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    // What a log line quotes of a name or value from the file.
+    private const int QuotedChars = 60;
+
     private readonly string? _folder;
     private readonly DebugLog _log;
     private SaveWriter? _writer;
@@ -47,7 +53,11 @@ public sealed class SettingsStore : IDisposable
         try
         {
             if (File.Exists(store.TempPath)) File.Delete(store.TempPath!);
-            if (File.Exists(path)) store.Current = Parse(File.ReadAllText(path), message => log.LogWarning($"{FileName}: {message}"));
+            // Looked at before it is opened: a pipe under the name would block the start until someone wrote to it.
+            if (FileKinds.NotRegular(path) is { } problem) log.LogWarning($"{FileName}: {problem}; using the default settings");
+            else if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
+                log.LogWarning($"{FileName}: {new FileInfo(path).Length} bytes, more than any settings file ({MaxFileBytes}); using the default settings");
+            else if (File.Exists(path)) store.Current = Parse(File.ReadAllText(path), message => log.LogWarning($"{FileName}: {message}"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -82,12 +92,12 @@ public sealed class SettingsStore : IDisposable
                 var field = FieldNamed(member.Name);
                 if (field == null)
                 {
-                    report($"unknown setting '{member.Name}' ignored");
+                    report($"unknown setting '{Quoted(member.Name)}' ignored");
                     continue;
                 }
                 var read = field.Read(member.Value, settings);
                 if (read != null) settings = read;
-                else report($"bad value {member.Value.GetRawText()} for '{member.Name}'; using the default");
+                else report($"bad value {Quoted(member.Value.GetRawText())} for '{member.Name}'; using the default");
             }
         }
         return settings;
@@ -121,6 +131,14 @@ public sealed class SettingsStore : IDisposable
     }
 
     public void Update(Func<GameSettings, GameSettings> change) => Set(change(Current));
+
+    /// <summary>Applies the settings now and after every change: how a consumer keeps to the machine's choices.</summary>
+    public void Follow(Action<GameSettings> apply)
+    {
+        ArgumentNullException.ThrowIfNull(apply);
+        apply(Current);
+        Changed += apply;
+    }
 
     /// <summary>Test seam: runs between writing the temporary file and the rename (on the writer thread, if there is one).</summary>
     internal Action? BeforeRename { get; set; }
@@ -168,12 +186,12 @@ public sealed class SettingsStore : IDisposable
         }
         var bytes = new ArrayBufferWriter<byte>();
         Encode(Current, bytes);
-        Report(WriteFile(bytes.WrittenSpan));
+        Report(WriteFile(bytes.WrittenSpan, 0));
     }
 
     // Temporary file, flushed, renamed over the old one: a kill leaves the old file or the new one, never half of one.
     // It touches no state of the store and logs nothing, so the writer thread may run it; returns why it failed.
-    private string? WriteFile(ReadOnlySpan<byte> bytes)
+    private string? WriteFile(ReadOnlySpan<byte> bytes, int tag)
     {
         try
         {
@@ -187,9 +205,22 @@ public sealed class SettingsStore : IDisposable
             File.Move(TempPath!, FilePath!, true);
             return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            TryDeleteTemp();
+            return e.Message;
+        }
+    }
+
+    private void TryDeleteTemp()
+    {
+        try
+        {
+            if (File.Exists(TempPath)) File.Delete(TempPath!);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            // Removed at the next open.
         }
     }
 
@@ -197,6 +228,8 @@ public sealed class SettingsStore : IDisposable
     {
         if (failure != null) _log.LogWarning($"{FileName}: cannot be written ({failure}); the settings hold until the game closes");
     }
+
+    private static string Quoted(string text) => text.Length <= QuotedChars ? text : text[..QuotedChars] + $"… ({text.Length} characters)";
 
     private static GameSettings.Field? FieldNamed(string key)
     {

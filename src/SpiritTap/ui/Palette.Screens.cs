@@ -37,6 +37,10 @@ public static partial class Palette
         public static readonly Rgba TallyCaption = Rgba.FromBytes(255, 240, 210);
         public static readonly Rgba TallyValue = Rgba.FromBytes(255, 226, 96);
         public static readonly Rgba TallyOutline = Rgba.FromBytes(60, 30, 10);
+        public static readonly Rgba NameLabel = Rgba.FromBytes(90, 50, 20);
+        /// <summary>The ribbon on a monster the player did not own before.</summary>
+        public static readonly Rgba NewBadge = Rgba.FromBytes(255, 92, 40);
+        public static readonly Rgba NewBadgeOutline = Rgba.FromBytes(120, 30, 10);
     }
 
     public static class Effects
@@ -240,7 +244,7 @@ public static partial class Palette
 
     public static class Settings
     {
-        public static readonly Rgba Window = Rgba.FromBytes(255, 250, 240, 250);
+        public static readonly Rgba Window = Rgba.FromBytes(255, 250, 240);
         public static readonly Rgba Chosen = ControlOn;
         public static readonly Rgba NotChosen = ButtonGrey;
         public static readonly Rgba Key = ButtonSky;
@@ -255,7 +259,7 @@ public static partial class Palette
         public static readonly Rgba SkyColor = Rgba.FromBytes(50, 35, 90);
         public static readonly Rgba LockedColor = Rgba.FromBytes(74, 80, 118);
         /// <summary>The copies of the map beside the column on a wide screen, dimmed so the road in the middle leads.</summary>
-        public static readonly Rgba SideTint = Rgba.FromBytes(190, 190, 200);
+        public static readonly Rgba SideTint = Rgba.FromBytes(214, 214, 222);
         public static readonly Rgba Shadow = new Rgba(0, 0, 0, 0.32f);
         public static readonly Rgba CurrentMark = Rgba.FromBytes(255, 240, 150, 230);
         public static readonly Rgba Rim = Rgba.FromBytes(255, 255, 255, 220);
@@ -375,8 +379,18 @@ public static partial class Palette
 
     public static class Tutorial
     {
-        public static readonly Rgba BoxColor = Rgba.FromBytes(255, 252, 236, 245);
+        public static readonly Rgba BoxColor = Rgba.FromBytes(255, 252, 236);
         public static readonly Rgba ArrowColor = Rgba.FromBytes(255, 120, 60);
         public static readonly Rgba Mask = new Rgba(0, 0, 0, 0.35f);
+    }
+
+    /// <summary>The ゲームを終了しますか？ question over everything.</summary>
+    public static class Quit
+    {
+        public static readonly Rgba Dim = new(0, 0, 0, 0.6f);
+        public static readonly Rgba Panel = Rgba.FromBytes(44, 38, 84);
+        public static readonly Rgba Yes = Rgba.FromBytes(232, 92, 70);
+        public static readonly Rgba No = Rgba.FromBytes(110, 116, 150);
+        public static readonly Rgba Outline = Rgba.FromBytes(30, 14, 50);
     }
 }

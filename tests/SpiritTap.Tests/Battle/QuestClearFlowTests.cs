@@ -134,4 +134,47 @@ public class QuestClearFlowTests
         AtTheClear(host);
         Assert.Equal(banner, game.ClearScreen.NewMonsterBanner.activeSelf);
     }
+
+    [Theory]
+    [InlineData(false, "おかしの経験値")]
+    [InlineData(true, "Sweets EXP")]
+    public void The_experience_tally_says_it_is_the_worth_of_the_sweets_won(bool english, string expected)
+    {
+        var host = AtTheClear(new TestHost(seed: 7, language: english ? SpiritTap.Platform.Language.English : null));
+        Assert.Equal(expected, host.Game.ClearScreen.Tally.Node.FindChild("ExpCaption")!.Label!.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_monster_won_shows_its_name_and_a_new_badge_only_when_it_was_not_owned(bool ownedBefore)
+    {
+        var host = new TestHost(seed: 7);
+        var game = host.Game;
+        var monster = game.StageManager.GetStageReward(1).First(r => r.category == StageRewardMaster.CategoryMonster);
+        if (ownedBefore) game.UserInfo.setUserCharaInfo(monster.itemid);
+        game.QuestManager.Random = new FixedRandom(0);
+        AtTheClear(host);
+        var tile = game.ClearScreen.rewardGroup.Children.Single(t => t.Name.StartsWith("RewardMonster", StringComparison.Ordinal));
+        Assert.Equal(game.Text.CharaName(game.UserInfo, monster.itemid), tile.FindChild("NameText")!.Label!.Text);
+        Assert.NotEqual("", tile.FindChild("NameText")!.Label!.Text);
+        Assert.Equal(!ownedBefore, tile.FindChild("NewBadge")!.activeSelf);
+    }
+
+    [Fact]
+    public void The_reward_panel_is_sized_to_its_tiles_with_the_tally_and_ok_below_it()
+    {
+        var host = AtTheClear();
+        host.Click(new System.Numerics.Vector2(360, 200));
+        host.Frames(2);
+        var screen = host.Game.ClearScreen;
+        var panel = screen.rewardGroup.Parent!.WorldRect;
+        var tiles = screen.rewardGroup.Children.Select(t => t.WorldRect).ToList();
+        float lowest = tiles.Max(t => t.Bottom);
+        Assert.All(tiles, t => Assert.True(t.Y >= panel.Y && t.Bottom <= panel.Bottom && t.X >= panel.X && t.Right <= panel.Right, $"{t} outside {panel}"));
+        // No empty half panel under a single row.
+        Assert.InRange(panel.Bottom - lowest, 0, 60);
+        Assert.True(screen.Tally.Node.WorldRect.Y >= panel.Bottom);
+        Assert.True(screen.CloseButton.WorldRect.Y >= screen.Tally.Node.WorldRect.Bottom);
+    }
 }

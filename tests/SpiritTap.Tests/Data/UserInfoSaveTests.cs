@@ -155,7 +155,6 @@ public class UserInfoSaveTests
         { "Key_UserParty", """{"json":["{\"party\":[1,2,3]}","{}","{}","{}","{}"]}""" },
         { "Key_UserParty", "" },
         { "Key_EventStage", "{\"json\":" },
-        { "Key_NextUpdateTime", "tomorrow" },
         // The rules of the start-up: values the game never writes refuse the store (the backup is tried next).
         { "Key_NextStage", "int:-5" },
         { "Key_NextStage", "int:0" },
@@ -180,6 +179,11 @@ public class UserInfoSaveTests
     [InlineData("Key_EventStage", """{"json":["{\"eventId\":9,\"stageId\":1009,\"count\":7}","{}","{}","{}","{}"]}""", "slot 9,1009,0")]
     [InlineData("Key_EggFlg", "int:7", "egg flag 0")]
     [InlineData("Key_NextUpdateTime", "far ahead", "refresh in 01:00:00")]
+    [InlineData("Key_NextUpdateTime", "tomorrow", "refresh in 01:00:00")]
+    [InlineData("Key_NextUpdateTime", "-9223372036854775808", "refresh in 01:00:00")]
+    [InlineData("Key_NextUpdateTime", "-6067993060854775809", "refresh in 01:00:00")]
+    [InlineData("Key_NextUpdateTime", "-4611686018427387905", "refresh in 01:00:00")]
+    [InlineData("Key_NextUpdateTime", "3155378975999999999", "refresh in 01:00:00")]
     public void An_absurd_value_is_repaired_at_load_logged_and_written_with_the_next_save(string key, string value, string expected)
     {
         var keys = ReturningPlayer();

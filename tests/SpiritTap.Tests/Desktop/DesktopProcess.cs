@@ -9,18 +9,8 @@ public static class DesktopProcess
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    /// <summary>tests/SpiritTap.Tests/bin/CONFIG/net10.0 → src/SpiritTap.Desktop/bin/CONFIG/net10.0/SpiritTap.Desktop.dll</summary>
-    public static string AssemblyPath
-    {
-        get
-        {
-            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            string framework = here.Name;
-            string configuration = here.Parent!.Name;
-            var root = here.Parent!.Parent!.Parent!.Parent!.Parent!;
-            return Path.Combine(root.FullName, "src", "SpiritTap.Desktop", "bin", configuration, framework, "SpiritTap.Desktop.dll");
-        }
-    }
+    /// <summary>The desktop program of this build, wherever the build put it.</summary>
+    public static string AssemblyPath => BuildPaths.DesktopAssembly;
 
     /// <summary>Whether a window can open here: Linux needs an X or Wayland display (CI runs Xvfb).</summary>
     public static bool HasDisplay =>
@@ -33,7 +23,6 @@ public static class DesktopProcess
     /// <summary>Runs with these environment variables set as well.</summary>
     public static Result RunWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        Assert.True(File.Exists(AssemblyPath), $"desktop build not found: {AssemblyPath}");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

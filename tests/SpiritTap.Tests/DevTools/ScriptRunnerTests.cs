@@ -126,9 +126,7 @@ public class ScriptRunnerTests
     [Fact]
     public void Every_script_in_the_README_passes()
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "SpiritTap.slnx"))) root = root.Parent!;
-        string readme = File.ReadAllText(Path.Combine(root.FullName, "README.md"));
+        string readme = File.ReadAllText(Path.Combine(BuildPaths.RepositoryRoot, "README.md"));
         var blocks = ScriptBlocks(readme).ToList();
         Assert.NotEmpty(blocks);
         foreach (var (name, script) in blocks)

@@ -14,7 +14,8 @@ public class UISizeManagerTests
             Canvas = Engine.Root.Add("Canvas");
             Canvas.Stretch = true;
             Bottom = Panel("FooterUI", new Vector2(40, 560));
-            Up = Panel("Even_leftUp", new Vector2(-100, -400));
+            // An upper-left group by the rule itself: the header groups of the screens keep to their column instead.
+            Up = Panel("UpperLeft", new Vector2(-100, -400));
             Middle = Panel("EventPanel", new Vector2(20, 30));
             Expansion = Panel("PartyScrollView", new Vector2(0, 100));
             Expansion.Size = new Vector2(600, 800);
@@ -53,6 +54,7 @@ public class UISizeManagerTests
         {
             Engine.ScreenSize = Engine.CanvasSize = new Vector2(w, h);
             var manager = new UISizeManager { PanelRoot = Canvas };
+            manager.AddPanel(UISizeRule.Up, Up);
             manager.AddPanel(UISizeRule.Bottom, EdgeBottom);
             manager.AddPanel(UISizeRule.Up, EdgeUp);
             return Canvas.AddBehaviour(manager);

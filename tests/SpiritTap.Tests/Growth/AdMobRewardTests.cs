@@ -1,3 +1,4 @@
+using SpiritTap.Data;
 using SpiritTap.Home;
 using SpiritTap.Platform;
 

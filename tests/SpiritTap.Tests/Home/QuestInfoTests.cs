@@ -141,4 +141,45 @@ public class QuestInfoTests
         Assert.Equal("0", home.Text(HomeHost.PartyStats + "HP_TextChip/HP_Text"));
         Assert.Equal("なし", home.Text(HomeHost.PartyStats + "LeaderText"));
     }
+
+    // Seven different enemies over four waves and seven rewards, as the later stages have.
+    private static MemoryTextResources CrowdedStage() => Tables()
+        .Set("enemy", "1,1,1,21001,2,100,10,0,0,2\n1,1,2,30001,3,100,10,0,0,2\n1,2,1,10001,1,100,10,0,0,2\n" +
+            "1,2,2,34001,2,100,10,0,0,2\n1,3,1,40001,4,100,10,0,0,2\n1,3,2,50001,5,100,10,0,0,2\n1,4,1,10003,1,500,30,0,0,3")
+        .Set("stage", "1,1,1,1,1,0\n1,2,2,1,1,0\n1,3,2,1,1,0\n1,4,1,2,1,1")
+        .Set("stage_reward", "1,1,0,100,0,1\n1,2,21001,1,25,0\n1,1,1,5,30,1\n1,1,2,3,0,0\n1,1,3,1,0,0\n1,2,30001,1,10,0\n1,1,4,2,0,0");
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1200, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 1000)]
+    public void Seven_enemies_and_seven_rewards_all_stay_whole_inside_their_sections(int width, int height)
+    {
+        var home = new HomeHost(tables: CrowdedStage()).Start();
+        home.Host.Resize(width, height);
+        home.Host.Frames(1);
+        home.Tap(HomeHost.StageButton(1));
+        home.Host.Frames(2);
+
+        var window = home.Game.Home.QusetInfoWindow;
+        Assert.Equal(7, window.EnemyGroup.Children.Count);
+        Assert.Equal(7, window.rewardGroup.Children.Count);
+        var panel = home.Host.Find(HomeHost.QuestInfo.TrimEnd('/')).WorldRect;
+        AssertInside(window.EnemyGroup.Children, home.Host.Find(HomeHost.QuestInfo + "EnemySection").WorldRect, panel);
+        AssertInside(window.rewardGroup.Children, home.Host.Find(HomeHost.QuestInfo + "RewardSection").WorldRect, panel);
+    }
+
+    private static void AssertInside(IReadOnlyList<Node> entries, Rect section, Rect panel)
+    {
+        foreach (var entry in entries)
+        {
+            var r = entry.WorldRect;
+            const float slack = 0.5f;
+            bool inside = r.X >= section.X - slack && r.Right <= section.Right + slack && r.Y >= section.Y - slack && r.Bottom <= section.Bottom + slack;
+            Assert.True(inside, $"{entry.FullPath} at {r} is not inside its section {section}");
+            Assert.True(r.X >= panel.X && r.Right <= panel.Right, $"{entry.FullPath} at {r} leaves the panel {panel}");
+        }
+    }
 }

@@ -190,4 +190,27 @@ public class QuestMapTests
         Assert.True(home.TutorialShown(5));
         Assert.False(home.TutorialShown(0));
     }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1200, 600)]
+    [InlineData(1280, 720)]
+    public void On_a_wide_window_the_sides_are_roadless_scenery_unstretched_from_edge_to_edge(int width, int height)
+    {
+        var home = new HomeHost().Start();
+        home.Host.Resize(width, height);
+        home.Host.Frames(2);
+        var content = home.Host.Find(HomeHost.Map.TrimEnd('/'));
+        var main = content.Child("MapBg");
+        var sides = content.Children.Where(c => c.Name.StartsWith("MapBgLeft", StringComparison.Ordinal) || c.Name.StartsWith("MapBgRight", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(sides);
+        foreach (var side in sides)
+        {
+            Assert.NotEqual(main.Image!.Sprite, side.Image!.Sprite);
+            Assert.Equal(main.WorldRect.Width, side.WorldRect.Width, 0.01f);
+            Assert.Equal(main.WorldRect.Height, side.WorldRect.Height, 0.01f);
+        }
+        float left = sides.Min(s => s.WorldRect.X), right = sides.Max(s => s.WorldRect.Right);
+        Assert.True(left <= 0 && right >= home.Host.Engine.CanvasSize.X, $"the scenery spans {left}..{right} of {home.Host.Engine.CanvasSize.X}");
+    }
 }

@@ -173,7 +173,7 @@ public class SwitchboardTests
 
     [Theory]
     [InlineData(Language.Japanese, "CREDITS.ja.md", "クレジット")]
-    [InlineData(Language.English, "LICENSES.md", "Licenses")]
+    [InlineData(Language.English, "LICENSES.md", "Licences")]
     public void The_credits_read_in_the_games_language_and_end_with_the_licence_texts_as_they_are(Language language, string file, string heading)
     {
         var host = new TestHost(language: language);
@@ -184,7 +184,7 @@ public class SwitchboardTests
         Assert.Equal(credits.Split('\n').First(l => l.StartsWith('#')).TrimStart('#').Trim(), texts[0]);
         Assert.Contains(texts, t => t.Contains("SIL Open Font License"));
         // The licences themselves stay in their original English, in full.
-        foreach (string licence in GameRoot.LicenceTexts) Assert.Contains(licence, texts);
+        foreach (string licence in SpiritTap.Data.CreditsText.LicenceTexts) Assert.Contains(licence, texts);
         Assert.Contains(texts, t => t.StartsWith("PREAMBLE\nThe goals of the Open Font License (OFL) are to stimulate worldwide development", StringComparison.Ordinal));
         if (language == Language.Japanese)
         {
@@ -258,8 +258,8 @@ public class SwitchboardTests
     }
 
     [Theory]
-    [InlineData("TitleCanvas")]
-    [InlineData("QuestCanvas")]
+    [InlineData("HOMEUICanvas")]
+    [InlineData("ClearCanvas")]
     [InlineData("LeaveConfirm")]
     [InlineData("TutorialManager")]
     [InlineData("EventInit")]
@@ -268,14 +268,36 @@ public class SwitchboardTests
         var ui = new HomeHost().Ui;
         var parts = missing switch
         {
-            "TitleCanvas" => ui.Parts with { TitleCanvas = null! },
-            "QuestCanvas" => ui.Parts with { QuestCanvas = null! },
+            "HOMEUICanvas" => ui.Parts with { HOMEUICanvas = null! },
+            "ClearCanvas" => ui.Parts with { ClearCanvas = null! },
             "LeaveConfirm" => ui.Parts with { LeaveConfirm = null! },
             "TutorialManager" => ui.Parts with { TutorialManager = null! },
             _ => ui.Parts with { EventInit = null! },
         };
         var error = Assert.Throws<ArgumentException>(() => ui.Bind(parts));
         Assert.Contains("no " + missing, error.Message);
+    }
+
+    [Fact]
+    public void Every_screen_type_but_the_quest_window_has_one_registered_screen_and_a_second_is_refused()
+    {
+        var ui = new HomeHost().Ui;
+        foreach (var type in Enum.GetValues<screenType>().Where(t => t != screenType.QUESTINFO)) Assert.NotNull(ui.Screen(type).Root);
+        var error = Assert.Throws<InvalidOperationException>(() => ui.AddScreen(screenType.CREDIT, new HomeScreen(new Node("Another"))));
+        Assert.Contains("a CREDIT screen is already registered", error.Message);
+    }
+
+    [Fact]
+    public void A_move_to_a_screen_never_registered_says_which_and_leaves_the_screen_shown()
+    {
+        var unbound = new UISetManager(new HomeHost().Game.UserInfo, SpiritTap.Audio.GameSounds.Silent);
+        var home = new HomeHost().Start();
+        unbound.Bind(home.Ui.Parts);
+        var shown = home.Ui.Screen(screenType.QUESTMAP);
+        unbound.AddScreen(screenType.QUESTMAP, shown);
+        var error = Assert.Throws<InvalidOperationException>(unbound.setCredit);
+        Assert.Contains("no CREDIT screen is registered", error.Message);
+        Assert.True(shown.Root.activeSelf);
     }
 
     [Fact]

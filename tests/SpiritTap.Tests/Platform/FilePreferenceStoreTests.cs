@@ -113,7 +113,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var store = FilePreferenceStore.Open(_folder);
         Assert.False(store.HasKey("anything"));
         store.Save();
-        Assert.Equal("{}", File.ReadAllText(store.FilePath));
+        Assert.Equal("{}", StoreFileText.KeysOf(store.FilePath));
         Assert.Equal(1, store.SaveCount);
     }
 }

@@ -21,7 +21,7 @@ public sealed class SaveRecoveryTests : IDisposable
     private string BackupPath => MainPath + ".bak";
     private string[] Aside => Directory.GetFiles(_folder, FilePreferenceStore.FileName + "*.corrupt-*");
 
-    private FilePreferenceStore Open(ISaveFileSystem? files = null) => FilePreferenceStore.Open(_folder, null, UserInfo.CheckStore, files);
+    private FilePreferenceStore Open(ISaveFileSystem? files = null) => FilePreferenceStore.Open(_folder, null, UserInfo.CheckStore, files, UserInfo.HoldsStartedGame);
 
     /// <summary>A played game saved twice, so that the backup holds the first state (stage 2) and the main file the second (stage 3).</summary>
     private (byte[] Main, byte[] Backup) PlayedGame()
@@ -77,13 +77,14 @@ public sealed class SaveRecoveryTests : IDisposable
         PlayedGame();
         File.WriteAllText(MainPath, "{ broken");
         File.WriteAllBytes(BackupPath, new byte[] { 0x7B, 0xFF, 0x7D });
+        File.WriteAllText(BackupPath + ".2", "[]");
 
         var store = Open();
 
         Assert.Equal(StoreOrigin.OnlyRefused, store.Origin);
         Assert.Empty(store.Snapshot());
-        Assert.False(File.Exists(MainPath) || File.Exists(BackupPath));
-        Assert.Equal(new[] { "{ broken", "{\uFFFD}" }, Aside.Select(File.ReadAllText).Order());
+        Assert.False(File.Exists(MainPath) || File.Exists(BackupPath) || File.Exists(BackupPath + ".2"));
+        Assert.Equal(new[] { "[]", "{ broken", "{\uFFFD}" }, Aside.Select(File.ReadAllText).Order(StringComparer.Ordinal));
         // The next start still finds them: it asks again rather than start over.
         Assert.Equal(StoreOrigin.OnlyRefused, Open().Origin);
     }
@@ -199,7 +200,9 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.False(File.Exists(store.TempPath));
         Assert.False(File.Exists(store.BackupPath + ".tmp"));
         Assert.Equal(main, File.ReadAllBytes(MainPath));
-        if (op != "move-main") Assert.Equal(backup, File.ReadAllBytes(BackupPath));
+        // A rename that fails inside the rotation leaves the backup one generation down, whole.
+        if (op == "move-bak") Assert.Equal(backup, File.ReadAllBytes(BackupPath + ".2"));
+        else if (op != "move-main") Assert.Equal(backup, File.ReadAllBytes(BackupPath));
 
         // The player plays on (the disk still full), then retries through the button once the disk is back.
         host.Game.UserInfo.updClearInfo();
@@ -246,16 +249,16 @@ public sealed class SaveRecoveryTests : IDisposable
     public void The_backup_is_kept_by_a_second_name_without_a_copy_and_the_folder_is_synced()
     {
         var files = new FaultyFiles();
-        var store = Open(files);
+        var store = FilePreferenceStore.Open(_folder, files: files);
         store.SetInt("a", 1);
         store.Save();
         store.SetInt("a", 2);
         files.Calls.Clear();
         store.Save();
 
-        Assert.Equal(new[] { "write", "exists", "link", "move", "exists", "move", "sync" }, files.Calls);
-        Assert.Equal("{\"a\":1}", File.ReadAllText(BackupPath));
-        Assert.Equal("{\"a\":2}", File.ReadAllText(MainPath));
+        Assert.Equal(new[] { "write", "exists", "link", "exists", "exists", "move", "exists", "move", "sync" }, files.Calls);
+        Assert.Equal("{\"a\":1}", StoreFileText.KeysOf(BackupPath));
+        Assert.Equal("{\"a\":2}", StoreFileText.KeysOf(MainPath));
     }
 
     /// <summary>The real file system with a switch that fails any operation, as a full disk or a lost permission would.</summary>

@@ -41,10 +41,10 @@ public sealed class SaveWriterTests : IDisposable
         Assert.True(store.Flush(Wait));
 
         string last = new((char)('a' + savesWhileHeld), 4000 + savesWhileHeld);
-        Assert.Equal(new[] { Text(new string('a', 4000)), Text(last) }, files.Written);
+        Assert.Equal(new[] { Text(new string('a', 4000)), Text(last) }, files.Written.Select(StoreFileText.Keys));
         Assert.Equal(2, saved);
         Assert.Equal(last, FilePreferenceStore.Open(_folder).GetString("roster"));
-        Assert.Equal(Text(new string('a', 4000)), File.ReadAllText(store.BackupPath));
+        Assert.Equal(Text(new string('a', 4000)), StoreFileText.KeysOf(store.BackupPath));
     }
 
     private static string Text(string roster) => "{\"roster\":\"" + roster + "\"}";

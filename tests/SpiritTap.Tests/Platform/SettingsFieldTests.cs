@@ -21,6 +21,7 @@ public class SettingsFieldTests
     [InlineData("{\"keys\":{\"Hole1\":7},\"musicVolume\":7}", "keys")]
     [InlineData("{\"keys\":{\"Hole1\":\"A;B\"},\"musicVolume\":7}", "keys")]
     [InlineData("{\"keyHintSeen\":1,\"musicVolume\":7}", "keyHintSeen")]
+    [InlineData("{\"fullRateInBackground\":\"yes\",\"musicVolume\":7}", "fullRateInBackground")]
     public void A_bad_value_of_a_play_setting_falls_back_to_its_default_with_one_line_naming_it(string text, string named)
     {
         var problems = new List<string>();
@@ -38,11 +39,12 @@ public class SettingsFieldTests
             BattleSpeed = 2,
             TapTimeAssist = 150,
             ReduceFlashing = true,
-            TextSize = GameSettings.TextSizeLarge,
+            TextSize = TextSize.Large,
             FullScreen = true,
             Window = new WindowPlacement(-1200, 40, 600, 1000),
             Keys = "Hole1=U Q;Skill2=F2",
             KeyHintSeen = true,
+            FullRateInBackground = true,
         };
         Assert.Equal(settings, SettingsStore.Parse(SettingsStore.Format(settings), m => throw new Xunit.Sdk.XunitException(m)));
     }

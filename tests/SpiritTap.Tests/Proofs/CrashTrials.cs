@@ -51,11 +51,12 @@ public sealed class CrashTrials
     private readonly string _desktopDll;
     private readonly string _scriptPath;
 
-    private CrashTrials(string desktopDll, string scriptPath, IReadOnlyList<string> digests, TimeSpan duration, bool backgroundWriter, int writes)
+    private CrashTrials(string desktopDll, string scriptPath, IReadOnlyList<string> digests, IReadOnlyList<bool> started, TimeSpan duration, bool backgroundWriter, int writes)
     {
         _desktopDll = desktopDll;
         _scriptPath = scriptPath;
         Digests = digests;
+        Started = started;
         Duration = duration;
         BackgroundWriter = backgroundWriter;
         Writes = writes;
@@ -70,6 +71,9 @@ public sealed class CrashTrials
     /// <summary>The store digest as opened (index 0) and after each save of an uninterrupted run.</summary>
     public IReadOnlyList<string> Digests { get; }
 
+    /// <summary>Whether the store of each digest holds a game in progress: only such a file is kept as a backup when it is replaced.</summary>
+    public IReadOnlyList<bool> Started { get; }
+
     /// <summary>The recorded session the trials replay.</summary>
     public string ScriptPath => _scriptPath;
 
@@ -83,7 +87,7 @@ public sealed class CrashTrials
     public static CrashTrials Prepare(string desktopDll, string workFolder, int seed = 11, int rounds = 12, bool backgroundWriter = false)
     {
         string scriptPath = Path.Combine(workFolder, "saving-session.txt");
-        var (script, expected) = Record(seed, rounds);
+        var (script, expected, started) = Record(seed, rounds);
         File.WriteAllText(scriptPath, script);
 
         string folder = Path.Combine(workFolder, "reference");
@@ -108,15 +112,20 @@ public sealed class CrashTrials
         }
         if (!digests.SequenceEqual(expected))
             throw new InvalidOperationException($"the replay saved {digests.Count - 1} states, the recording {expected.Count - 1}, or they differ");
-        return new CrashTrials(desktopDll, scriptPath, digests, clock.Elapsed, backgroundWriter, writes);
+        return new CrashTrials(desktopDll, scriptPath, digests, started, clock.Elapsed, backgroundWriter, writes);
     }
 
-    /// <summary>The session as a script, and the digests of its store after each save.</summary>
-    public static (string Script, List<string> Digests) Record(int seed, int rounds)
+    /// <summary>The session as a script, the digests of its store after each save, and whether each holds a game in progress.</summary>
+    public static (string Script, List<string> Digests, List<bool> Started) Record(int seed, int rounds)
     {
         var store = new MemoryPreferenceStore();
         var digests = new List<string> { StoreDigest.Of(store) };
-        store.Saved += () => digests.Add(StoreDigest.Of(store));
+        var started = new List<bool> { false };
+        store.Saved += () =>
+        {
+            digests.Add(StoreDigest.Of(store));
+            started.Add(SpiritTap.Data.UserInfo.HoldsStartedGame(store));
+        };
         var text = new StringWriter();
         var host = new TestHost(seed, Clock, store);
         using (var recorder = new ScriptRecorder(host.Engine, text, seed, Clock, 60))
@@ -125,7 +134,7 @@ public sealed class CrashTrials
             player.Start();
             for (int i = 0; i < rounds; i++) player.PlayRound();
         }
-        return (text.ToString(), digests);
+        return (text.ToString(), digests, started);
     }
 
     /// <summary>One trial in a fresh folder: kill after a random reported save plus a random fraction of a save's time.</summary>
@@ -228,13 +237,14 @@ public sealed class CrashTrials
             return new(CrashOutcome.Partial, reported, at >= 0 ? $"holds save {at}" : "holds a state never saved");
         }
         // The backup holds the save just before the main file's, or the main file's own when the kill fell between
-        // keeping the backup and renaming the new file; from the second save on there must be one.
+        // keeping the backup and renaming the new file; only a game in progress is kept, so there is one once the
+        // save before the main file's held a game.
         var (backup, backupProblem) = OpenAlone(folder, FilePreferenceStore.FileName + ".bak");
-        var allowed = mains.SelectMany(m => new[] { Digests[Math.Max(m - 1, 0)], Digests[m] }).ToHashSet();
+        var allowed = mains.SelectMany(m => new[] { Math.Max(m - 1, 0), m }).Where(i => Started[i]).Select(i => Digests[i]).ToHashSet();
         if (backup == null)
         {
             if (backupProblem != null) return new(CrashOutcome.BackupDamaged, reported, backupProblem);
-            if (mains.All(m => m >= 2)) return new(CrashOutcome.BackupDamaged, reported, $"no backup beside save {mains[0]}");
+            if (mains.All(m => m >= 1 && Started[m - 1])) return new(CrashOutcome.BackupDamaged, reported, $"no backup beside save {mains[0]}");
             return new(CrashOutcome.Intact, reported, "");
         }
         if (!allowed.Contains(backup))
@@ -304,7 +314,9 @@ public sealed class CrashTrials
             return Result(CrashOutcome.Damaged, $"the open path gave {origin}, not the main file");
 
         if (backupProblem != null) return Result(CrashOutcome.BackupDamaged, backupProblem);
-        if (backups.Count == 0 && written.Count >= 2) return Result(CrashOutcome.BackupDamaged, $"no backup after {written.Count} writes");
+        // A write that found a game in progress on disk, followed by another write, leaves a backup.
+        bool gameReplaced = written.Take(written.Count - 1).Any(w => w != "-" && SnapshotsOf(w).Any(i => Started[i]));
+        if (backups.Count == 0 && gameReplaced) return Result(CrashOutcome.BackupDamaged, $"no backup after {written.Count} writes");
         if (backups.Count > 0 && backups.Min() > mains.Max())
             return Result(CrashOutcome.BackupDamaged, $"the backup holds snapshot {backups.Min()}, newer than the main file's {mains.Max()}");
         // The backup is the main file's own snapshot only between keeping it and renaming the new file over the main one.
@@ -321,7 +333,7 @@ public sealed class CrashTrials
         Directory.CreateDirectory(copy);
         foreach (string file in Directory.GetFiles(folder, FilePreferenceStore.FileName + "*"))
             File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
-        var store = FilePreferenceStore.Open(copy, null, SpiritTap.Data.UserInfo.CheckStore);
+        var store = FilePreferenceStore.Open(copy, null, SpiritTap.Data.UserInfo.CheckStore, started: SpiritTap.Data.UserInfo.HoldsStartedGame);
         return (StoreDigest.Of(store), store.Origin);
     }
 

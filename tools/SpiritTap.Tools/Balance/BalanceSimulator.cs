@@ -25,6 +25,8 @@ public sealed record SimSettings
     /// <summary>0 for every core, 1 for one thread.</summary>
     public int Threads { get; init; }
     public SimBotSettings Bot { get; init; } = new();
+    /// <summary>A campaign player profile (casual, regular, sharp) to tap instead of the bot: a person's pace, through the screens.</summary>
+    public string? Player { get; init; }
 
     public IEnumerable<int> Stages =>
         Enumerable.Range(FirstStage, Math.Max(0, LastStage - FirstStage + 1)).Concat(ExtraStages);
@@ -127,6 +129,7 @@ public sealed class BalanceSimulator
         var host = new TestHost(seed: seed, tables: _tables, images: _images);
         var game = host.Game;
         SetUpParty(game, party);
+        if (settings.Player != null) return PlayAsPerson(host, stage, seed, settings.Player);
         var bot = new SimBot(game, new SeededRandom(seed ^ 0x5bd1e995), settings.Bot);
         game.StartQuest(stage, 0);
         var engine = host.Engine;
@@ -147,6 +150,20 @@ public sealed class BalanceSimulator
             float hp = user.UserMaxHp <= 0 ? 0 : (float)user.UserNowHP / user.UserMaxHp;
             return new SimRun(won, bot.Turns, won ? hp : 0, timedOut, bot.Taps, bot.SkillsUsed);
         }
+    }
+
+    /// <summary>One quest tapped by a campaign player profile, with its human timing (skills used as the bot would).</summary>
+    private static SimRun PlayAsPerson(TestHost host, int stage, int seed, string profileName)
+    {
+        var profile = Campaign.PlayerProfile.Find(profileName) ?? throw new ArgumentException($"unknown player '{profileName}'");
+        var driver = new Campaign.ScreenDriver(host, new Random(seed ^ 0x5bd1e995), profile);
+        var player = new Campaign.BattlePlayer(driver);
+        host.Game.StartQuest(stage, 0);
+        var play = player.Play(continueWithAds: false);
+        var user = host.Game.QuestUserData;
+        bool won = play.Outcome == Campaign.QuestOutcome.Cleared;
+        float hp = user.UserMaxHp <= 0 ? 0 : (float)user.UserNowHP / user.UserMaxHp;
+        return new SimRun(won, play.Turns, won ? hp : 0, play.Outcome == Campaign.QuestOutcome.TimedOut, play.Taps, play.Skills);
     }
 
     /// <summary>Owns the party's monsters at their levels and rank, as party 0, with the tutorial done.</summary>

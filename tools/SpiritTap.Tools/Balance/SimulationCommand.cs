@@ -15,6 +15,7 @@ public sealed record SimulateOptions
     public int Threads { get; init; }
     public int? Seed { get; init; }
     public IReadOnlyList<string>? Parties { get; init; }
+    public string? Player { get; init; }
 
     public static readonly OptionTable<SimulateOptions> Table = new(new OptionRow<SimulateOptions>[]
     {
@@ -23,6 +24,8 @@ public sealed record SimulateOptions
         new("--runs", "N", "simulated quests per stage and party (default 200)", (o, v) => o with { Runs = Count("--runs", v) }),
         new("--parties", "A,B", "parties to simulate: expected, weaker, stronger, starters-lv1 (default all)",
             (o, v) => o with { Parties = v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) }),
+        new("--player", "NAME", "tap as a campaign player (casual, regular, sharp: human reaction and pointing) instead of the bot",
+            (o, v) => o with { Player = v }),
         new("--seed", "N", "seed of the first quest (default 1)", (o, v) => o with { Seed = Integer("--seed", v) }),
         new("--threads", "N", "simulation threads (default: every core)", (o, v) => o with { Threads = Count("--threads", v) }),
         new("--out", "DIR", "folder for the simulation's CSV and plots (default ./balance)", (o, v) => o with { Out = v }),
@@ -48,7 +51,13 @@ public static class SimulationCommand
             Seed = options.Seed ?? 1,
             Threads = options.Threads,
             Parties = options.Parties ?? PartyPlans.AllNames,
+            Player = options.Player,
         };
+        if (settings.Player != null && Campaign.PlayerProfile.Find(settings.Player) == null)
+        {
+            error.WriteLine($"error: unknown player '{settings.Player}' (known: casual, regular, sharp)");
+            return Desktop.Program.ExitUsage;
+        }
         foreach (var party in settings.Parties)
         {
             if (!PartyPlans.AllNames.Contains(party))

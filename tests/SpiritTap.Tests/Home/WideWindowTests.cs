@@ -1,0 +1,91 @@
+using SpiritTap.Home;
+using SpiritTap.Platform;
+
+namespace SpiritTap.Tests.Home;
+
+/// <summary>Wide and short windows: what sits where once the portrait screens are fitted to them.</summary>
+public class WideWindowTests
+{
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1200, 600)]
+    [InlineData(1280, 720)]
+    public void Back_buttons_and_the_event_ribbon_stay_with_the_column_they_belong_to(int width, int height)
+    {
+        var home = new HomeHost().Start();
+        home.Host.Resize(width, height);
+        home.Host.Frames(1);
+        var game = home.Game;
+        float centre = home.Host.Engine.CanvasSize.X / 2;
+        float half = game.UISizeManager.Width / 2f;
+        var headers = All(home.Host.Engine.Root).Where(n => n.Name.EndsWith("_leftUp", StringComparison.Ordinal)).ToList();
+        // The event ribbon itself, not its full-size holder.
+        headers.Add(home.Host.Engine.Root.FindDescendant("EventTitle")!);
+        int found = 0;
+        foreach (var node in headers)
+        {
+            found++;
+            var r = node.Name == "Even_leftUp" ? node.FindChild("EventTitle")!.WorldRect : node.WorldRect;
+            Assert.True(r.X >= centre - half - 0.5f && r.Right <= centre + half + 0.5f,
+                $"{node.FullPath} at {r.X}..{r.Right} is outside the column {centre - half}..{centre + half}");
+        }
+        Assert.True(found >= 5, $"only {found} header groups found");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1200, 600)]
+    [InlineData(400, 1000)]
+    public void The_title_backdrop_keeps_its_proportions_and_covers_the_window(int width, int height)
+    {
+        var home = new HomeHost();
+        home.Host.Resize(width, height);
+        home.Host.Frames(2);
+        var canvas = home.Host.Engine.CanvasSize;
+        var bg = home.Host.Find("Canvas/TitleScreen/TitleBg");
+        var r = bg.WorldRect;
+        var picture = TitleScreen.BackdropSize;
+        Assert.Equal(picture.X / picture.Y, r.Width / r.Height, 3);
+        Assert.True(r.X <= 0 && r.Y <= 0 && r.Right >= canvas.X && r.Bottom >= canvas.Y, $"{r} does not cover {canvas}");
+    }
+
+    [Theory]
+    [InlineData(400, 1000)]
+    [InlineData(540, 1200)]
+    [InlineData(540, 960)]
+    public void On_a_tall_window_the_party_list_and_detail_screens_reach_down_to_the_footer(int width, int height)
+    {
+        var home = new HomeHost().Start();
+        home.Host.Resize(width, height);
+        home.Host.Frames(1);
+        var root = home.Host.Engine.Root;
+        float footer = home.Host.Find(HomeHost.Footer.TrimEnd('/')).WorldRect.Y;
+        home.Tap(HomeHost.Footer + "FooterParty");
+        home.Host.Frames(1);
+        AssertReaches(root.FindDescendant("PartyListBg")!, footer);
+        home.Tap(HomeHost.Footer + "FooterMonster");
+        home.Host.Frames(1);
+        AssertReaches(root.FindDescendant("MonsterScroll")!, footer);
+        var count = root.FindDescendant("MonsterListCanvas")!.FindChild("CountPanel")!.WorldRect;
+        var title = root.FindDescendant("MonsterListCanvas")!.FindChild("TitleBar")!.WorldRect;
+        Assert.InRange(count.Y - title.Bottom, 0, 40);
+        Assert.True(count.Bottom <= root.FindDescendant("MonsterScroll")!.WorldRect.Y + 0.5f);
+        home.Tap(HomeHost.MonsterList + "Monster10001");
+        home.Host.Frames(1);
+        AssertReaches(root.FindDescendant("DetailButtonGorup")!, footer);
+    }
+
+    private static void AssertReaches(Node node, float footer)
+    {
+        float gap = footer - node.WorldRect.Bottom;
+        Assert.True(gap >= -24 && gap <= 48, $"{node.FullPath} ends {gap} above the footer");
+    }
+
+    private static IEnumerable<Node> All(Node node)
+    {
+        yield return node;
+        foreach (var child in node.Children)
+            foreach (var n in All(child)) yield return n;
+    }
+}
