@@ -75,7 +75,8 @@ public sealed class TextureLibrary : IDisposable
     {
         if (name.StartsWith("ui:", StringComparison.Ordinal))
         {
-            if (_drawing.TryGetValue(name, out var drawing) && drawing.GetAwaiter().GetResult() is { } pixels) return Upload(name, pixels);
+            // Once uploaded, the pixels are not kept.
+            if (_drawing.Remove(name, out var drawing) && drawing.GetAwaiter().GetResult() is { } pixels) return Upload(name, pixels);
             _log.LogWarning($"no picture '{name}'");
             return null;
         }
@@ -105,9 +106,16 @@ public sealed class TextureLibrary : IDisposable
     /// <summary>Pictures uploaded so far (each stalls the frame that uploads it while earlier drawing finishes); for profiling.</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>
+    /// Bytes of decoded pixels uploaded since the host last collected: once uploaded they are garbage, mostly on the
+    /// large object heap, which the collector would otherwise keep committed long after.
+    /// </summary>
+    public long UploadedSinceCollect { get; set; }
+
     private SpriteTexture Upload(string name, SpritePixels pixels)
     {
         Uploads++;
+        UploadedSinceCollect += (long)pixels.Width * pixels.Height * 4;
         bool opaque = IsOpaque(pixels.Pixels);
         if (PicturePages.Fits(pixels.Width, pixels.Height))
         {
