@@ -244,7 +244,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         ReleaseDecodedPixels();
     }
 
-    /// <summary>Decoded pixels worth giving back to the system before a compacting collection is made for them.</summary>
+    /// <summary>Decoded pixels uploaded in one frame worth a compacting collection to give them back to the system.</summary>
     private const long CollectAfterBytes = 4 << 20;
 
     /// <summary>
@@ -254,8 +254,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     /// </summary>
     private void ReleaseDecodedPixels()
     {
-        if (_renderer is not { } renderer || renderer.Textures.UploadedSinceCollect < CollectAfterBytes) return;
+        if (_renderer is not { } renderer) return;
+        long uploaded = renderer.Textures.UploadedSinceCollect;
         renderer.Textures.UploadedSinceCollect = 0;
+        // Small pictures' copies are ordinary young garbage.
+        if (uploaded < CollectAfterBytes) return;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
