@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using SpiritTap.Desktop.Rendering;
+using SpiritTap.Home;
 using SpiritTap.Platform;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 
@@ -28,7 +29,6 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly IReadOnlyList<FrameHook> _hooks;
     // Set in Initialize, once the composition is ready; nothing reads them before.
     private DesktopComposition _composition = null!;
-    private QuitConfirm _quit = null!;
     private WindowPlacementKeeper _placement = null!;
     private readonly StartupTimeline _startup;
     private SceneRenderer? _renderer;
@@ -38,6 +38,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly Queue<Keys> _pressedKeys = new();
     private readonly List<MouseButtonEvent> _receivedButtons = new();
     private bool _finishing;
+    private bool _quitChosen;
     private readonly FramePacer _pacer = new();
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
@@ -93,6 +94,19 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     /// <summary>What the last frame drew: sprites and text runs.</summary>
     public (int Sprites, int TextRuns) LastFrameCounts => (_renderer?.SpritesDrawn ?? 0, _renderer?.Text.RunsDrawn ?? 0);
 
+    private void QuitChosen()
+    {
+        _quitChosen = true;
+        Exit();
+    }
+
+    /// <summary>A key pressed and released as the window's keyboard would send it (scripts press keys this way).</summary>
+    public void PressKey(Keys key)
+    {
+        if (_heldKeys.Add(key)) _pressedKeys.Enqueue(key);
+        _heldKeys.Remove(key);
+    }
+
     /// <summary>Ends the run after this frame with this exit status.</summary>
     public void Finish(int exitCode)
     {
@@ -101,12 +115,6 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         ExitCode = exitCode;
         Exit();
     }
-
-    /// <summary>
-    /// Esc first asks this (close the topmost window, go back); when it is unset or returns false, the host asks
-    /// before quitting.
-    /// </summary>
-    public Func<bool>? BackRequested { get; set; }
 
     public Engine Engine => _composition.Engine;
 
@@ -144,10 +152,17 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         settingsScreen.SaveFolder = Path.GetFullPath(composition.Store.Folder);
         settingsScreen.OnOpenFolder = folder => FileManager.Open(folder, composition.Log);
         Exiting += (_, _) => placement.Remember();
-        BackRequested = composition.Game.Back;
         composition.Resize(_windowSize.X, _windowSize.Y);
         _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
-        _quit = new QuitConfirm(composition.Engine, composition.Game.Text, Exit);
+        // Esc reaches the game like any key; where it finds nothing to close, the game asks, and はい ends the window.
+        composition.Game.Quit.Quit = QuitChosen;
+        // Closing the window while saves fail asks first, as Esc does; a run that ends itself never asks.
+        Exiting += (_, e) =>
+        {
+            if (_finishing || _quitChosen || !composition.Game.SavesFailing) return;
+            e.Cancel = true;
+            composition.Game.Quit.Open();
+        };
         if (_buttonsFailure != null)
             composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {_buttonsFailure})");
         base.Initialize();
@@ -176,8 +191,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
         var settings = _composition.Game.Settings;
-        text.LargeText = settings.Current.TextSize == GameSettings.TextSizeLarge;
-        settings.Changed += s => text.LargeText = s.TextSize == GameSettings.TextSizeLarge;
+        text.LargeText = settings.Current.TextSize == TextSize.Large;
+        settings.Changed += s => text.LargeText = s.TextSize == TextSize.Large;
         _startup.Mark("load content");
     }
 
@@ -292,11 +307,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         {
             bool alt = _heldKeys.Contains(Keys.LeftAlt) || _heldKeys.Contains(Keys.RightAlt);
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
-            else if (key == Keys.Escape) OnEscape();
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
             else if (key == Keys.M) _composition.Game.SoundSettings.ToggleMute();
-            // Every other key goes to the game by name, through the engine like a click.
-            else if (!_quit.IsOpen) Engine.Keys.Enqueue(key.ToString());
+            // Every other key goes to the game by name, through the engine like a click (Shift+Tab goes back).
+            else if (key == Keys.Tab && (_heldKeys.Contains(Keys.LeftShift) || _heldKeys.Contains(Keys.RightShift))) Engine.Keys.Enqueue(KeyboardControls.BackTab);
+            else Engine.Keys.Enqueue(key.ToString());
         }
     }
 
@@ -328,10 +343,4 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     }
 
     // The quit question is a window on the stack too, so the back key closes it like any other.
-    private void OnEscape()
-    {
-        if (BackRequested?.Invoke() == true) return;
-        _quit.Open();
-    }
-
 }

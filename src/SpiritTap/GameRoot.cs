@@ -17,6 +17,7 @@ public sealed class GameRoot
         Log = services.Log;
         // Subscribed first: a save of the first run can fail before any screen exists.
         services.Store.SaveFailed += OnSaveFailed;
+        services.Store.Saved += () => SavesFailing = false;
         // A save written on the writer thread is reported here, on the game's thread, once a frame.
         Engine.Ticked += services.Store.Poll;
         Sound = services.Sound;
@@ -115,6 +116,9 @@ public sealed class GameRoot
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
+        Quit = new QuitConfirm(Engine, Text, () => SavesFailing, services.Store.Save);
+        Keyboard.Back = Escape;
+        Keyboard.BattleBusy = () => QuestManager.QuestModeFlg == QuestMode.PLAY && BattleScreen.MainPanel.activeInHierarchy && Engine.Windows.Top == null;
         SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, Version);
         Home.OtherMenu.OnSettings = SettingsScreen.Open;
         // Not in the middle of a tap phase: the phase runs on behind a window.
@@ -137,8 +141,12 @@ public sealed class GameRoot
 
     private bool _saveFailedEarly;
 
+    /// <summary>Whether the last save failed (none has succeeded since): quitting now would lose progress.</summary>
+    public bool SavesFailing { get; private set; }
+
     private void OnSaveFailed(string reason)
     {
+        SavesFailing = true;
         Log.LogError("save failed: " + reason);
         if (SaveNotice == null) _saveFailedEarly = true;
         else SaveNotice.ShowSaveFailed();
@@ -431,7 +439,7 @@ public sealed class GameRoot
             Home.QusetInfoWindow.onBackButton();
             return true;
         }, modal: false);
-        windows.Add(Home.AttentionManager.AttentionWindow, back: () => false);
+        windows.Add(Home.AttentionManager.AttentionWindow, Home.AttentionManager.Back);
         windows.Add(Home.PartyManage.LeaveConfirm.Window, () => Done(Home.PartyManage.LeaveConfirm.onCancel));
         if (Home.PartyManage.Alart2 is { } incomplete) windows.Add(incomplete.Window, () => Done(incomplete.onOkButton));
         windows.Add(Home.Notice.Window, () => Done(Home.Notice.Close));
@@ -441,7 +449,7 @@ public sealed class GameRoot
         windows.Add(EventManager.ReUpdatePanel, () => Done(() => EventManager.ReUpdatePanel.SetActive(false)), modal: false);
         windows.Add(EggPlay.EggPlayWindow.Node);
         windows.Add(BattleScreen.GameOverObj);
-        windows.Add(BattleScreen.RetiredWindow);
+        windows.Add(BattleScreen.RetiredWindow, () => Done(BattleScreen.Overlays.CloseRetireQuestion));
         if (SkillManager.skillWindow is { } skills) windows.Add(skills, () => Done(SkillManager.onSkillCancelButton), modal: false);
         windows.Add(SettingsScreen.Root, () => Done(SettingsScreen.Close));
         windows.Add(SettingsScreen.Keys.Root, SettingsScreen.Keys.Back);
@@ -454,8 +462,17 @@ public sealed class GameRoot
         return true;
     }
 
-    /// <summary>The back key of a desktop host: true when a window or sub-screen was closed (else the host asks about quitting).</summary>
+    /// <summary>The back key: true when a window or sub-screen was closed (else Esc asks about quitting).</summary>
     public bool Back() => Engine.Windows.Back() || UISetManager.Back();
+
+    /// <summary>The ゲームを終了しますか？ question; the host says what はい does.</summary>
+    public QuitConfirm Quit { get; }
+
+    /// <summary>Esc: closes the topmost window or goes back; where there is nothing to close, asks before quitting.</summary>
+    public void Escape()
+    {
+        if (!Back()) Quit.Open();
+    }
 
     /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
     public void StartQuest(int stage, int party)

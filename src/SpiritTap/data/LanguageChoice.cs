@@ -10,7 +10,7 @@ public sealed class LanguageChoice
 {
     private readonly GameText _text;
     private readonly SettingsStore _settings;
-    private string _chosen;
+    private Language _chosen;
 
     public LanguageChoice(GameText text, SettingsStore settings)
     {
@@ -28,11 +28,10 @@ public sealed class LanguageChoice
     /// <summary>The player's pick: also when the setting already says so, since the pick ends a run's --lang.</summary>
     public void Choose(Language language)
     {
-        _settings.Update(s => s with { Language = language.Code() });
+        _settings.Update(s => s with { Language = language });
         _text.SetLanguage(language);
     }
 
-    /// <summary>The language the settings name, Japanese when they name none the game speaks.</summary>
-    public static Language FromSettings(GameSettings settings) =>
-        LanguageCodes.TryParse(settings.Language, out var language) ? language : Language.Japanese;
+    /// <summary>The language the settings name (a file naming none the game speaks loads as Japanese).</summary>
+    public static Language FromSettings(GameSettings settings) => settings.Language;
 }

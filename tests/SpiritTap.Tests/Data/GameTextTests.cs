@@ -177,7 +177,7 @@ public class GameTextTests
         Assert.Equal(Language.Japanese, host.Game.Text.Language);
         host.Game.LanguageChoice.Choose(Language.English);
         Assert.Equal(Language.English, host.Game.Text.Language);
-        Assert.Equal("en", host.Game.Settings.Current.Language);
+        Assert.Equal(Language.English, host.Game.Settings.Current.Language);
     }
 
     [Theory]
