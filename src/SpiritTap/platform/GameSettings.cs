@@ -32,11 +32,29 @@ public sealed record GameSettings
     /// <summary>Softens the enemy-hit flash of the screen and its strong shakes.</summary>
     public bool ReduceFlashing { get; init; }
 
-    /// <summary>"standard" (標準) or "large" (大): small labels grow.</summary>
-    public string TextSize { get; init; } = TextSizeStandard;
+    /// <summary>"auto" (自動: large where the window draws small labels too small), "standard" (標準) or "large" (大).</summary>
+    public string TextSize { get; init; } = TextSizeAuto;
 
+    public const string TextSizeAuto = "auto";
     public const string TextSizeStandard = "standard";
     public const string TextSizeLarge = "large";
+
+    /// <summary>The smallest label's size in canvas units: 14 px in the default 540x960 window.</summary>
+    public const float SmallestLabelUnits = 14f / (540f / 720f);
+
+    /// <summary>
+    /// Below this many pixels the smallest label is hard to read (its kana and kanji about 11 px high); where the canvas
+    /// would draw it smaller (1280x720, 1366x768 and 1280x800 screens, short landscape windows) "auto" means large.
+    /// </summary>
+    public const float ReadableLabelPixels = 12f;
+
+    /// <summary>Whether labels are drawn large at this canvas scale (window pixels per canvas unit).</summary>
+    public bool LargeTextAt(float canvasScale) => TextSize switch
+    {
+        TextSizeLarge => true,
+        TextSizeStandard => false,
+        _ => SmallestLabelUnits * canvasScale < ReadableLabelPixels,
+    };
 
     public bool FullScreen { get; init; }
 
@@ -69,7 +87,7 @@ public sealed record GameSettings
             (e, s) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && TapTimeAssistChoices.Contains(v) ? s with { TapTimeAssist = v } : null,
             (w, s) => w.WriteNumber("tapTimeAssist", s.TapTimeAssist)),
         BoolField("reduceFlashing", s => s.ReduceFlashing, (s, v) => s with { ReduceFlashing = v }),
-        ChoiceField("textSize", [TextSizeStandard, TextSizeLarge], s => s.TextSize, (s, v) => s with { TextSize = v }),
+        ChoiceField("textSize", [TextSizeAuto, TextSizeStandard, TextSizeLarge], s => s.TextSize, (s, v) => s with { TextSize = v }),
         BoolField("fullScreen", s => s.FullScreen, (s, v) => s with { FullScreen = v }),
         new("window", ReadWindow, WriteWindow),
         new("keys", ReadKeys, WriteKeys),

@@ -143,4 +143,19 @@ public class SettingsScreenTests
         Assert.Equal(screen.SaveFolder, opened);
         Assert.Equal(screen.SaveFolder, host.Text("SaveFolderText"));
     }
+
+    [Theory]
+    [InlineData("TextLarge", GameSettings.TextSizeLarge)]
+    [InlineData("TextStandard", GameSettings.TextSizeStandard)]
+    [InlineData("TextAuto", GameSettings.TextSizeAuto)]
+    public void The_text_size_row_offers_auto_standard_and_large(string button, string expected)
+    {
+        var host = AtOtherMenu();
+        var game = host.Game;
+        Assert.Equal(GameSettings.TextSizeAuto, game.Settings.Current.TextSize);
+        game.Settings.Update(s => s with { TextSize = expected == GameSettings.TextSizeLarge ? GameSettings.TextSizeStandard : GameSettings.TextSizeLarge });
+        host.Tap("SettingsButton");
+        host.Tap(button);
+        Assert.Equal(expected, game.Settings.Current.TextSize);
+    }
 }

@@ -79,8 +79,9 @@ public sealed class SettingsScreen
         _flashing = Switch(Row("FlashingRow", "settings.flashing"), "FlashingSwitch", current.ReduceFlashing, on => Set(s => s with { ReduceFlashing = on }));
 
         var size = Row("TextSizeRow", "settings.text_size");
-        Choice(size, "TextStandard", "settings.text_standard", 0, 2, s => s.TextSize == GameSettings.TextSizeStandard, s => s with { TextSize = GameSettings.TextSizeStandard });
-        Choice(size, "TextLarge", "settings.text_large", 1, 2, s => s.TextSize == GameSettings.TextSizeLarge, s => s with { TextSize = GameSettings.TextSizeLarge });
+        Choice(size, "TextAuto", "settings.text_auto", 0, 3, s => s.TextSize == GameSettings.TextSizeAuto, s => s with { TextSize = GameSettings.TextSizeAuto });
+        Choice(size, "TextStandard", "settings.text_standard", 1, 3, s => s.TextSize == GameSettings.TextSizeStandard, s => s with { TextSize = GameSettings.TextSizeStandard });
+        Choice(size, "TextLarge", "settings.text_large", 2, 3, s => s.TextSize == GameSettings.TextSizeLarge, s => s with { TextSize = GameSettings.TextSizeLarge });
 
         _fullScreenRow = Row("FullScreenRow", "settings.fullscreen");
         _fullScreen = Switch(_fullScreenRow, "FullScreenSwitch", current.FullScreen, on =>
