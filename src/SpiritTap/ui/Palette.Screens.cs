@@ -84,6 +84,10 @@ public static partial class Palette
         public static readonly Rgba BadgeColor = Rgba.FromBytes(0, 110, 220);
         public static readonly Rgba WindowColor = Rgba.FromBytes(34, 28, 72);
         public static readonly Rgba WindowRimColor = Rgba.FromBytes(255, 214, 120);
+        /// <summary>The skill's name, in the window and on the banner when it is used.</summary>
+        public static readonly Rgba NameLabel = Rgba.FromBytes(255, 226, 110);
+        public static readonly Rgba NameOutline = Rgba.FromBytes(60, 20, 10);
+        public static readonly Rgba Banner = Rgba.FromBytes(24, 20, 52, 230);
         public static readonly Rgba CountLabelOutline = Rgba.FromBytes(10, 30, 70);
         public static readonly Rgba SpeedIcon = Rgba.FromBytes(80, 200, 230);
         public static readonly Rgba ShieldIcon = Rgba.FromBytes(150, 160, 190);
