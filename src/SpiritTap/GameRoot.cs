@@ -131,6 +131,9 @@ public sealed class GameRoot
             if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
         };
         KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.KeyHintY, PlayManager, KeyBindings, Text);
+        Toast = new Toast(canvas, Engine);
+        Home.PartyManage.Saved = () => Toast.Show(Text["toast.party_saved"]);
+        SettingsScreen.Kept = () => Toast.Show(Text["toast.settings_saved"]);
         ApplySettings(Settings.Current);
         Settings.Changed += ApplySettings;
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
@@ -355,6 +358,8 @@ public sealed class GameRoot
     public KeyBindings KeyBindings { get; }
     public KeyboardControls Keyboard { get; }
     public KeyHint KeyHint { get; }
+    /// <summary>The short "saved" notes.</summary>
+    public Toast Toast { get; }
     public SettingsScreen SettingsScreen { get; }
 
     /// <summary>The game's version, as the build stamps it (the settings window shows it).</summary>

@@ -158,4 +158,20 @@ public class SettingsScreenTests
         host.Tap(button);
         Assert.Equal(expected, game.Settings.Current.TextSize);
     }
+
+    [Fact]
+    public void Closing_the_settings_after_a_change_says_they_are_kept_and_without_one_says_nothing()
+    {
+        var host = AtOtherMenu();
+        var toast = host.Game.Toast;
+        host.Tap("SettingsButton");
+        host.Tap("SettingsCloseButton");
+        Assert.False(toast.Node.activeInHierarchy);
+
+        host.Tap("SettingsButton");
+        host.Tap("SpeedDouble");
+        host.Tap("SettingsCloseButton");
+        Assert.True(toast.Node.activeInHierarchy);
+        Assert.Equal("設定を保存しました", toast.Text);
+    }
 }

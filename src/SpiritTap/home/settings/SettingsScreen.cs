@@ -146,14 +146,23 @@ public sealed class SettingsScreen
     {
         Root.SetAsLastSibling();
         Root.SetActive(true);
+        _openedWith = _settings.Current;
         Refresh();
     }
 
     public void Close()
     {
         Keys.Close();
+        bool wasOpen = Root.activeSelf;
         Root.SetActive(false);
+        if (wasOpen && _openedWith != null && _settings.Current != _openedWith) Kept?.Invoke();
+        _openedWith = null;
     }
+
+    private GameSettings? _openedWith;
+
+    /// <summary>When the window closes with something changed: every change is already written, the toast says so.</summary>
+    public Action? Kept { get; set; }
 
     /// <summary>The back key: the key window first, then this one; false when neither is open.</summary>
     public bool Back()
