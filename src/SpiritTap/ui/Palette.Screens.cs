@@ -165,6 +165,8 @@ public static partial class Palette
 
     public static class EggPlayWindow
     {
+        /// <summary>The ribbon on a monster the player did not own before.</summary>
+        public static readonly Rgba NewBadge = Rgba.FromBytes(255, 92, 40);
         public static readonly Rgba MissTitle = Rgba.FromBytes(90, 140, 255);
         public static readonly Rgba ChallengeNumText = Rgba.FromBytes(150, 130, 170);
         public static readonly Rgba Arrow = Rgba.FromBytes(255, 150, 60);
