@@ -218,9 +218,10 @@ public static class SkillPanels
     /// <summary>The banner that names a skill as it is used, over the enemies.</summary>
     private static void BuildBanner(Node screen, SkillManager skills)
     {
-        var banner = Ui.AtTop(screen, "SkillNameBanner", new Vector2(600, 84), 0, 196);
+        // Between the wave panel and the enemies' turn counters.
+        var banner = Ui.AtTop(screen, "SkillNameBanner", new Vector2(440, 58), 0, 118);
         banner.AddImage(Sprites.Panel).Color = Palette.Skills.Banner;
-        var label = Ui.BattleLabel(Ui.AtTop(banner, "BannerText", new Vector2(580, 76), 0, 42), "", 46, Palette.Skills.NameLabel);
+        var label = Ui.BattleLabel(Ui.AtTop(banner, "BannerText", new Vector2(420, 54), 0, 29), "", 38, Palette.Skills.NameLabel);
         label.OutlineWidth = 4;
         banner.AddAnimator().Clip("pop", new AnimClip(ClipKind.Pop, 0.3f, Strength: 1f));
         banner.SetActive(false);

@@ -130,8 +130,8 @@ public sealed class MonsterLevelUp : Behaviour
         (LvText_after, HPText_after, ATKText_after, HEALText_after) = (after[0], after[1], after[2], after[3]);
         for (int i = 0; i < 3; i++)
         {
-            // Over the value that climbs as the replay passes each level.
-            _gains[i] = Ui.SoftText(org[i + 1].Node.Parent!, names[i + 1] + "Gain", "", new Vector2(110, 36), new Vector2(-35, -4), 26,
+            // In the arrow's place between the value that climbs as the replay passes each level and the one it ends at.
+            _gains[i] = Ui.SoftText(org[i + 1].Node.Parent!, names[i + 1] + "Gain", "", new Vector2(84, 40), new Vector2(40, 0), 24,
                 Palette.LevelUp.Gain, outline: true);
             _gains[i].Node.SetActive(false);
         }
@@ -580,11 +580,15 @@ public sealed class MonsterLevelUp : Behaviour
             var node = _gains[i].Node;
             Engine.Tweens.Kill(node);
             _gains[i].Text = "+" + Ui.Num(gained[i]);
+            var arrow = node.Parent!.FindChild("Arrow");
             node.Alpha = 1;
-            node.Position = new Vector2(-35, -4);
             node.SetActive(gained[i] > 0);
-            Engine.Tweens.Move(node, new Vector2(-35, -30), BurstSeconds);
-            Engine.Tweens.Fade(node, 0, 0.4f).SetDelay(BurstSeconds).OnComplete(() => node.SetActive(false));
+            arrow?.SetActive(gained[i] <= 0);
+            Engine.Tweens.Fade(node, 0, 0.4f).SetDelay(BurstSeconds).OnComplete(() =>
+            {
+                node.SetActive(false);
+                arrow?.SetActive(true);
+            });
         }
         // Levels passed in a quick run share one fanfare rather than stacking one on another.
         if (Time.TimeExact - _lastFanfare >= FanfareGapSeconds)
