@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using SpiritTap.Desktop.Rendering;
+using SpiritTap.Home;
 using SpiritTap.Platform;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 
@@ -28,7 +29,6 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly IReadOnlyList<FrameHook> _hooks;
     // Set in Initialize, once the composition is ready; nothing reads them before.
     private DesktopComposition _composition = null!;
-    private QuitConfirm _quit = null!;
     private WindowPlacementKeeper _placement = null!;
     private readonly StartupTimeline _startup;
     private SceneRenderer? _renderer;
@@ -103,12 +103,6 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         Exit();
     }
 
-    /// <summary>
-    /// Esc first asks this (close the topmost window, go back); when it is unset or returns false, the host asks
-    /// before quitting.
-    /// </summary>
-    public Func<bool>? BackRequested { get; set; }
-
     public Engine Engine => _composition.Engine;
 
     /// <summary>When set, every update steps the game by this much whatever the time taken (scripts replay exactly).</summary>
@@ -145,10 +139,10 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         settingsScreen.SaveFolder = Path.GetFullPath(composition.Store.Folder);
         settingsScreen.OnOpenFolder = folder => FileManager.Open(folder, composition.Log);
         Exiting += (_, _) => placement.Remember();
-        BackRequested = composition.Game.Back;
         composition.Resize(_windowSize.X, _windowSize.Y);
         _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
-        _quit = new QuitConfirm(composition.Engine, composition.Game.Text, Exit);
+        // Esc reaches the game like any key; where it finds nothing to close, the game asks, and はい ends the window.
+        composition.Game.Quit.Quit = Exit;
         if (_buttonsFailure != null)
             composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {_buttonsFailure})");
         base.Initialize();
@@ -273,11 +267,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         {
             bool alt = _heldKeys.Contains(Keys.LeftAlt) || _heldKeys.Contains(Keys.RightAlt);
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
-            else if (key == Keys.Escape) OnEscape();
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
-            else if (key == Keys.M) _composition.Game.ToggleMute();
-            // Every other key goes to the game by name, through the engine like a click.
-            else if (!_quit.IsOpen) Engine.Keys.Enqueue(key.ToString());
+            else if (key == Keys.M) _composition.Game.SoundSettings.ToggleMute();
+            // Every other key goes to the game by name, through the engine like a click (Shift+Tab goes back).
+            else if (key == Keys.Tab && (_heldKeys.Contains(Keys.LeftShift) || _heldKeys.Contains(Keys.RightShift))) Engine.Keys.Enqueue(KeyboardControls.BackTab);
+            else Engine.Keys.Enqueue(key.ToString());
         }
     }
 
@@ -305,14 +299,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         if (_composition == null) return;
         _composition.Log.Log(active ? "window active" : "window inactive");
-        _composition.Game.OnWindowFocus(active);
+        _composition.Game.SoundSettings.OnWindowFocus(active);
     }
 
     // The quit question is a window on the stack too, so the back key closes it like any other.
-    private void OnEscape()
-    {
-        if (BackRequested?.Invoke() == true) return;
-        _quit.Open();
-    }
-
 }

@@ -6,9 +6,9 @@ namespace SpiritTap.Desktop.Rendering;
 
 /// <summary>
 /// A picture: the texture it is on, its rectangle there (a page holds many), and how it nine-slices: source inset
-/// in texels, default border in canvas units.
+/// in texels, default border in canvas units; whether every texel is opaque (a picture that hides what is behind it).
 /// </summary>
-public sealed record SpriteTexture(Texture2D Texture, Rectangle Source, int SliceInset, float DefaultBorder, bool Capsule)
+public sealed record SpriteTexture(Texture2D Texture, Rectangle Source, int SliceInset, float DefaultBorder, bool Capsule, bool Opaque = false)
 {
     public int Width => Source.Width;
     public int Height => Source.Height;
@@ -102,18 +102,30 @@ public sealed class TextureLibrary : IDisposable
         }
     }
 
+    /// <summary>Pictures uploaded so far (each stalls the frame that uploads it while earlier drawing finishes); for profiling.</summary>
+    public int Uploads { get; private set; }
+
     private SpriteTexture Upload(string name, SpritePixels pixels)
     {
+        Uploads++;
+        bool opaque = IsOpaque(pixels.Pixels);
         if (PicturePages.Fits(pixels.Width, pixels.Height))
         {
             var (page, source) = _pages.Add(name, pixels.Width, pixels.Height, pixels.Pixels);
-            return new SpriteTexture(page, source, pixels.SliceInset, pixels.DefaultBorder, pixels.Capsule);
+            return new SpriteTexture(page, source, pixels.SliceInset, pixels.DefaultBorder, pixels.Capsule, opaque);
         }
         // Named, so that a captured frame says which picture each draw used.
         var texture = new Texture2D(_device, pixels.Width, pixels.Height) { Name = name };
         texture.SetData(pixels.Pixels);
         _owned.Add(texture);
-        return new SpriteTexture(texture, texture.Bounds, pixels.SliceInset, pixels.DefaultBorder, pixels.Capsule);
+        return new SpriteTexture(texture, texture.Bounds, pixels.SliceInset, pixels.DefaultBorder, pixels.Capsule, opaque);
+    }
+
+    private static bool IsOpaque(Color[] pixels)
+    {
+        foreach (var c in pixels)
+            if (c.A != 255) return false;
+        return true;
     }
 
     public void Dispose()

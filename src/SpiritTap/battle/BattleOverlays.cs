@@ -50,11 +50,15 @@ public sealed class BattleOverlays
     {
         StartButton.AddButton(quest.onStartBottun).IsDefault = true;
         RetireOkButton.AddButton(quest.onRetieredButton);
-        RetireCancelButton.AddButton(() => RetiredWindow.SetActive(false));
-        Retry.AddButton(quest.ShowAdMobReward);
+        // Enter in the give-up question keeps playing; in the game-over panel it takes what the panel offers first.
+        RetireCancelButton.AddButton(CloseRetireQuestion).IsDefault = true;
+        Retry.AddButton(quest.ShowAdMobReward).IsDefault = true;
         RetryBackButton.AddButton(quest.toMap);
-        GameOverButton.AddButton(quest.toMap);
+        GameOverButton.AddButton(quest.toMap).IsDefault = true;
     }
+
+    /// <summary>The give-up question's 続ける (and the back key there): the battle goes on.</summary>
+    public void CloseRetireQuestion() => RetiredWindow.SetActive(false);
 
     /// <summary>
     /// Fits the game-over panel to what it offers: tall with the continue and its way back, short with only the way

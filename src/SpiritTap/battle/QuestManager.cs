@@ -149,6 +149,9 @@ public sealed partial class QuestManager : Behaviour
         StageManager.SetUserData();
         PlayerAtkManager.HealEffInit();
         StageManager.SetStageInfo();
+        // Packed now, in the quest's first frame, rather than each where it first shows in the battle.
+        StageManager.CollectStagePictures(Engine.PicturesSoon);
+        _screen.MainPanel.CollectPictures(Engine.PicturesSoon);
         SkillTurn.onTestSkill();
         PlayManager.setTimerBonus();
         StartCoroutine(startWave());

@@ -38,6 +38,12 @@ public sealed class Engine
     public PointerInput Input { get; }
     public KeyInput Keys { get; }
 
+    /// <summary>
+    /// Pictures the game will show soon (every wave of a battle): a window packs them all in its next frame, so none
+    /// is first uploaded in the middle of a battle. Nothing else reads it.
+    /// </summary>
+    public HashSet<string> PicturesSoon { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The canvas the scene is drawn and hit-tested on; a host may reshape it to its window.</summary>
     public Vector2 CanvasSize { get; set; }
 

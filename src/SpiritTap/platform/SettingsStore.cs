@@ -132,6 +132,14 @@ public sealed class SettingsStore : IDisposable
 
     public void Update(Func<GameSettings, GameSettings> change) => Set(change(Current));
 
+    /// <summary>Applies the settings now and after every change: how a consumer keeps to the machine's choices.</summary>
+    public void Follow(Action<GameSettings> apply)
+    {
+        ArgumentNullException.ThrowIfNull(apply);
+        apply(Current);
+        Changed += apply;
+    }
+
     /// <summary>Test seam: runs between writing the temporary file and the rename (on the writer thread, if there is one).</summary>
     internal Action? BeforeRename { get; set; }
 

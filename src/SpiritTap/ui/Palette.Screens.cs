@@ -393,4 +393,14 @@ public static partial class Palette
         public static readonly Rgba ArrowColor = Rgba.FromBytes(255, 120, 60);
         public static readonly Rgba Mask = new Rgba(0, 0, 0, 0.35f);
     }
+
+    /// <summary>The ゲームを終了しますか？ question over everything.</summary>
+    public static class Quit
+    {
+        public static readonly Rgba Dim = new(0, 0, 0, 0.6f);
+        public static readonly Rgba Panel = Rgba.FromBytes(44, 38, 84);
+        public static readonly Rgba Yes = Rgba.FromBytes(232, 92, 70);
+        public static readonly Rgba No = Rgba.FromBytes(110, 116, 150);
+        public static readonly Rgba Outline = Rgba.FromBytes(30, 14, 50);
+    }
 }

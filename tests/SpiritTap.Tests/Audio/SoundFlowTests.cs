@@ -144,16 +144,16 @@ public class SoundFlowTests
         Assert.Equal(MusicBank.Home, sound.CurrentMusic);
         Assert.False(sound.Levels.Muted);
 
-        host.Game.ToggleMute();
+        host.Game.SoundSettings.ToggleMute();
         Assert.True(sound.Levels.Muted);
         Assert.True(host.Game.Settings.Current.Muted);
-        host.Game.ToggleMute();
+        host.Game.SoundSettings.ToggleMute();
         Assert.False(sound.Levels.Muted);
 
-        host.Game.SessionMuted = true;
+        host.Game.SoundSettings.SessionMuted = true;
         Assert.True(sound.Levels.Muted);
         Assert.False(host.Game.Settings.Current.Muted);
-        host.Game.ToggleMute();
+        host.Game.SoundSettings.ToggleMute();
         Assert.False(sound.Levels.Muted);
     }
 
@@ -165,13 +165,13 @@ public class SoundFlowTests
         var sound = new RecordingSoundService();
         var host = new TestHost(sound: sound);
         host.Game.Settings.Update(s => s with { SoundInBackground = inBackground });
-        host.Game.OnWindowFocus(false);
+        host.Game.SoundSettings.OnWindowFocus(false);
         host.Frames(30);
         host.Game.Sounds.Play(SoundCue.Button);
         Assert.Equal(heard, sound.EffectNames.Contains(EffectBank.Button));
         Assert.Equal(heard, sound.MusicGainNow > 0);
 
-        host.Game.OnWindowFocus(true);
+        host.Game.SoundSettings.OnWindowFocus(true);
         host.Frames(30);
         Assert.True(sound.MusicGainNow > 0);
     }

@@ -173,11 +173,11 @@ public class GameTextTests
         host.Game.Settings.Update(s => s with { MusicVolume = 10 });
         Assert.Equal(Language.English, host.Game.Text.Language);
 
-        host.Game.ChooseLanguage(Language.Japanese);
+        host.Game.LanguageChoice.Choose(Language.Japanese);
         Assert.Equal(Language.Japanese, host.Game.Text.Language);
-        host.Game.ChooseLanguage(Language.English);
+        host.Game.LanguageChoice.Choose(Language.English);
         Assert.Equal(Language.English, host.Game.Text.Language);
-        Assert.Equal("en", host.Game.Settings.Current.Language);
+        Assert.Equal(Language.English, host.Game.Settings.Current.Language);
     }
 
     [Theory]

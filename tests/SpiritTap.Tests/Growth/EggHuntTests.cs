@@ -388,5 +388,8 @@ public class EggHuntTests
         var note = window.NoGetMonster.WorldRect;
         Assert.True(note.Y > window.Comp.Child("CompCaption").WorldRect.Bottom && note.Bottom < window.CompButton.WorldRect.Y);
         Assert.True(window.CompButton.WorldRect.Bottom <= card.Bottom);
+        host.Click(host.ReachableCentre(window.CompButton));
+        host.Frames(1);
+        Assert.False(window.Comp.activeInHierarchy);
     }
 }

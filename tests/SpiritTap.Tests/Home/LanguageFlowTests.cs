@@ -25,7 +25,7 @@ public class LanguageFlowTests
         host.Frames(2);
         Assert.Equal("Items", host.Text("Canvas/OtherCanvas/other/ItemListButton/Text"));
 
-        host.Game.ChooseLanguage(Language.Japanese);
+        host.Game.LanguageChoice.Choose(Language.Japanese);
         host.Frames(1);
         Assert.Equal("クエスト", host.Text(Footer + "FooterQuest/Text"));
         Assert.Equal("アイテム一覧", host.Text("Canvas/OtherCanvas/other/ItemListButton/Text"));
@@ -52,7 +52,7 @@ public class LanguageFlowTests
         host.Tap("Canvas/ItemCanvas/ItemScroll/Content/Item0");
         host.Frames(1);
         Assert.Equal("Coins for the egg hunt. 100 coins a try.", host.Text("Canvas/Overlays/NoticeWindow/NoticePanel/NoticeText"));
-        host.Game.ChooseLanguage(Language.Japanese);
+        host.Game.LanguageChoice.Choose(Language.Japanese);
         Assert.Equal("コイン", host.Text("Canvas/Overlays/NoticeWindow/NoticePanel/NoticeTitle"));
         Assert.Equal("コイン", host.Text("Canvas/ItemCanvas/ItemScroll/Content/Item0/NameText"));
     }
@@ -77,7 +77,7 @@ public class LanguageFlowTests
         Assert.Equal("Fire damage (ATK x15) to all enemies", host.Text(HomeHost.Detail + "SkillPanel/Skill_Text"));
         Assert.StartsWith("(Turns: ", host.Text(HomeHost.Detail + "SkillPanel/SkillTrun_Text"));
 
-        host.Game.ChooseLanguage(Language.Japanese);
+        host.Game.LanguageChoice.Choose(Language.Japanese);
         Assert.Equal("ヒノコ", host.Text(HomeHost.Detail + "NamePlate/Name_Text"));
         Assert.EndsWith("ターン)", host.Text(HomeHost.Detail + "SkillPanel/SkillTrun_Text"));
         Assert.Equal("全員の攻撃力が1.2倍", host.Text(HomeHost.QuestStats + "LeaderText"));
@@ -101,12 +101,12 @@ public class LanguageFlowTests
         Assert.Equal("Language", host.Text(row + "Caption"));
         Assert.Equal("Settings", host.Text("Canvas/SettingsCanvas/SettingsWindow/SettingsTitle"));
         Assert.Equal("Quests", host.Text(Footer + "FooterQuest/Text"));
-        Assert.Equal("en", host.Game.Settings.Current.Language);
+        Assert.Equal(Language.English, host.Game.Settings.Current.Language);
 
         host.Tap(row + "Language_ja");
         host.Frames(1);
         Assert.Equal("クエスト", host.Text(Footer + "FooterQuest/Text"));
-        Assert.Equal("ja", host.Game.Settings.Current.Language);
+        Assert.Equal(Language.Japanese, host.Game.Settings.Current.Language);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public class LanguageFlowTests
         Assert.Equal("Start", host.Text("Canvas/QuestCanvas/MainPanel/StartWindow/StartButton"));
         Assert.Equal("Give Up", host.Text("Canvas/QuestCanvas/MainPanel/RetireButton"));
 
-        host.Game.ChooseLanguage(Language.Japanese);
+        host.Game.LanguageChoice.Choose(Language.Japanese);
         Assert.Equal("バトル準備", host.Text("Canvas/QuestCanvas/MainPanel/StartWindow/StartTitle"));
         Assert.Equal("リタイア", host.Text("Canvas/QuestCanvas/MainPanel/RetireButton"));
     }
@@ -155,7 +155,7 @@ public class LanguageFlowTests
         Assert.Equal(["Canvas/SettingsCanvas/SettingsWindow/LanguageRow/Language_ja/Text = 日本語", "Canvas/TitleScreen/TitleText = 精霊タップ"],
             seen.Distinct().Order(StringComparer.Ordinal));
 
-        host.Game.ChooseLanguage(Language.Japanese);
+        host.Game.LanguageChoice.Choose(Language.Japanese);
         Assert.Equal("メニュー", host.Text("Canvas/SettingsCanvas/KeySettings/KeySettingsWindow/KeysSettings/Key1/Text"));
     }
 

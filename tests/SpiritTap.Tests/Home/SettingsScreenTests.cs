@@ -145,15 +145,15 @@ public class SettingsScreenTests
     }
 
     [Theory]
-    [InlineData("TextLarge", GameSettings.TextSizeLarge)]
-    [InlineData("TextStandard", GameSettings.TextSizeStandard)]
-    [InlineData("TextAuto", GameSettings.TextSizeAuto)]
-    public void The_text_size_row_offers_auto_standard_and_large(string button, string expected)
+    [InlineData("TextLarge", TextSize.Large)]
+    [InlineData("TextStandard", TextSize.Standard)]
+    [InlineData("TextAuto", TextSize.Auto)]
+    public void The_text_size_row_offers_auto_standard_and_large(string button, TextSize expected)
     {
         var host = AtOtherMenu();
         var game = host.Game;
-        Assert.Equal(GameSettings.TextSizeAuto, game.Settings.Current.TextSize);
-        game.Settings.Update(s => s with { TextSize = expected == GameSettings.TextSizeLarge ? GameSettings.TextSizeStandard : GameSettings.TextSizeLarge });
+        Assert.Equal(TextSize.Auto, game.Settings.Current.TextSize);
+        game.Settings.Update(s => s with { TextSize = expected == TextSize.Large ? TextSize.Standard : TextSize.Large });
         host.Tap("SettingsButton");
         host.Tap(button);
         Assert.Equal(expected, game.Settings.Current.TextSize);

@@ -184,7 +184,7 @@ public class SwitchboardTests
         Assert.Equal(credits.Split('\n').First(l => l.StartsWith('#')).TrimStart('#').Trim(), texts[0]);
         Assert.Contains(texts, t => t.Contains("SIL Open Font License"));
         // The licences themselves stay in their original English, in full.
-        foreach (string licence in GameRoot.LicenceTexts) Assert.Contains(licence, texts);
+        foreach (string licence in SpiritTap.Data.CreditsText.LicenceTexts) Assert.Contains(licence, texts);
         Assert.Contains(texts, t => t.StartsWith("PREAMBLE\nThe goals of the Open Font License (OFL) are to stimulate worldwide development", StringComparison.Ordinal));
         if (language == Language.Japanese)
         {

@@ -24,15 +24,15 @@ public class TextSizeTests
     public void Auto_text_is_large_where_the_smallest_label_would_be_drawn_too_small(int width, int height, bool large)
     {
         var settings = new GameSettings();
-        Assert.Equal(GameSettings.TextSizeAuto, settings.TextSize);
+        Assert.Equal(TextSize.Auto, settings.TextSize);
         Assert.Equal(large, settings.LargeTextAt(ScaleOf(width, height)));
     }
 
     [Theory]
-    [InlineData(GameSettings.TextSizeStandard, 1280, 720, false)]
-    [InlineData(GameSettings.TextSizeLarge, 1920, 1080, true)]
-    [InlineData(GameSettings.TextSizeLarge, 540, 960, true)]
-    public void An_explicit_choice_wins_over_the_window(string choice, int width, int height, bool large)
+    [InlineData(TextSize.Standard, 1280, 720, false)]
+    [InlineData(TextSize.Large, 1920, 1080, true)]
+    [InlineData(TextSize.Large, 540, 960, true)]
+    public void An_explicit_choice_wins_over_the_window(TextSize choice, int width, int height, bool large)
     {
         var settings = new GameSettings { TextSize = choice };
         Assert.Equal(large, settings.LargeTextAt(ScaleOf(width, height)));

@@ -115,19 +115,26 @@ public sealed class EggPlayWindow : Behaviour
     /// <summary>Rows of the result, apart: a slot, its name under it.</summary>
     public const float RowSpacing = 180;
 
-    /// <summary>The result card holds as many rows as it shows (one for the no-monster line), no empty half.</summary>
+    /// <summary>
+    /// The result card holds as many rows as it shows (one for the no-monster line), no empty half; it shrinks from
+    /// the top, so its OK button stays where it always is.
+    /// </summary>
     private void FitComp()
     {
         int rows = Math.Max(1, (GetMonsterCount + 3) / 4);
         float height = 400 + rows * RowSpacing;
-        float top = -height / 2;
+        const float bottom = 380;
+        float top = bottom - height;
         Comp.Size = new Vector2(Comp.Size.X, height);
+        Comp.Position = new Vector2(0, (top + bottom) / 2);
         Comp.Child("Shadow").Size = Comp.Size + new Vector2(Sizes.ShadowSpread * 2, Sizes.ShadowSpread * 2);
-        Comp.Child("CompTitleBar").Position = new Vector2(0, top + 10);
-        Comp.Child("CompCaption").Position = new Vector2(0, top + 110);
-        GetMonsterGroup.Position = new Vector2(0, top + 150 + rows * RowSpacing / 2);
+        // Children are placed from the card's centre.
+        float half = height / 2;
+        Comp.Child("CompTitleBar").Position = new Vector2(0, -half + 10);
+        Comp.Child("CompCaption").Position = new Vector2(0, -half + 110);
+        GetMonsterGroup.Position = new Vector2(0, -half + 150 + rows * RowSpacing / 2);
         NoGetMonster.Position = GetMonsterGroup.Position;
-        CompButton.Position = new Vector2(0, -top - 110);
+        CompButton.Position = new Vector2(0, half - 110);
     }
 
     public void setActiveComp(bool flg)

@@ -165,6 +165,8 @@ public sealed class MonsterLevelUp : Behaviour
         text.Bind(Ui.SoftText(w, "HoldHint", "", new Vector2(600, 40), new Vector2(0, 300), 24, Palette.LevelUp.HoldHint), "levelup.hint");
 
         CloseButton = Ui.Button(w, "CloseButton", text["common.close"], new Vector2(270, 104), new Vector2(-160, 430), Palette.ButtonGrey, onCloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        // Enter closes a growth window, as Esc does: its own button needs a deliberate press.
+        CloseButton.Button!.IsDefault = true;
         LevelUpButton = Ui.Button(w, "LevelUpButton", text["growth.apply"], new Vector2(270, 104), new Vector2(160, 430), Palette.ButtonGold, onLevelUpButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
         text.Caption(CloseButton, "common.close");
         text.Caption(LevelUpButton, "growth.apply");

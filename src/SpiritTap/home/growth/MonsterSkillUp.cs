@@ -106,6 +106,8 @@ public sealed class MonsterSkillUp : Behaviour
         }
 
         CloseButtonNode = Ui.Button(w, "CloseButton", _text["common.close"], new Vector2(270, 104), new Vector2(-160, 380), Palette.ButtonGrey, CloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        // Enter closes a growth window, as Esc does: its own button needs a deliberate press.
+        CloseButtonNode.Button!.IsDefault = true;
         LevelupButtonNode = Ui.Button(w, "LevelupButton", _text["growth.apply"], new Vector2(270, 104), new Vector2(160, 380), Palette.ButtonGold, onLevelupButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
         _text.Caption(CloseButtonNode, "common.close");
         _text.Caption(LevelupButtonNode, "growth.apply");

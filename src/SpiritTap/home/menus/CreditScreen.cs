@@ -17,11 +17,15 @@ public sealed partial class CreditScreen
     public Node CreditCanvas { get; }
     public Node Content { get; }
 
-    /// <summary>Builds the screen from the licence text (markdown); null shows a short notice instead.</summary>
-    public static CreditScreen Build(Node parent, UISetManager ui, string? licenses, GameText text)
+    /// <summary>
+    /// Builds the screen from the credits of the game's language (markdown), and fills it again when the language
+    /// changes; null shows a short notice instead.
+    /// </summary>
+    public static CreditScreen Build(Node parent, UISetManager ui, Func<Language, string?> credits, GameText text)
     {
         var screen = new CreditScreen(Ui.Screen(parent, "CreditCanvas"), ui, text);
-        screen.Fill(licenses);
+        screen.Fill(credits(text.Language));
+        text.Changed += () => screen.Refill(credits(text.Language));
         return screen;
     }
 

@@ -102,7 +102,7 @@ public sealed class PartyScreen
         var leaveWindow = ConfirmWindow(overlays, "Alart1", text, "party.leave");
         var leaveConfirm = new Alart1(leaveWindow, manage, sounds, log);
         text.Caption(Ui.Button(leaveWindow.Child("Panel"), "CancelButton", "", new Vector2(220, 96), new Vector2(-130, 110), Palette.ButtonGrey,
-            leaveConfirm.onCancel), "common.no");
+            leaveConfirm.onCancel), "common.no").Button!.IsDefault = true;
         text.Caption(Ui.Button(leaveWindow.Child("Panel"), "OkButton", "", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange,
             leaveConfirm.onOkBottun), "common.yes");
         var alart1Part = leaveWindow;

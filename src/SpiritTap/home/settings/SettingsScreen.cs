@@ -54,7 +54,7 @@ public sealed class SettingsScreen
         {
             var choice = LanguageCodes.All[i];
             var button = ChoicePlain(language, "Language_" + choice.Code(), choice.NativeName(), i, LanguageCodes.All.Count,
-                _ => _text.Language == choice, s => s with { Language = choice.Code() });
+                _ => _text.Language == choice, s => s with { Language = choice });
             button.Button!.OnClick = () => PickLanguage(choice);
         }
 
@@ -79,9 +79,9 @@ public sealed class SettingsScreen
         _flashing = Switch(Row("FlashingRow", "settings.flashing"), "FlashingSwitch", current.ReduceFlashing, on => Set(s => s with { ReduceFlashing = on }));
 
         var size = Row("TextSizeRow", "settings.text_size");
-        Choice(size, "TextAuto", "settings.text_auto", 0, 3, s => s.TextSize == GameSettings.TextSizeAuto, s => s with { TextSize = GameSettings.TextSizeAuto });
-        Choice(size, "TextStandard", "settings.text_standard", 1, 3, s => s.TextSize == GameSettings.TextSizeStandard, s => s with { TextSize = GameSettings.TextSizeStandard });
-        Choice(size, "TextLarge", "settings.text_large", 2, 3, s => s.TextSize == GameSettings.TextSizeLarge, s => s with { TextSize = GameSettings.TextSizeLarge });
+        Choice(size, "TextAuto", "settings.text_auto", 0, 3, s => s.TextSize == TextSize.Auto, s => s with { TextSize = TextSize.Auto });
+        Choice(size, "TextStandard", "settings.text_standard", 1, 3, s => s.TextSize == TextSize.Standard, s => s with { TextSize = TextSize.Standard });
+        Choice(size, "TextLarge", "settings.text_large", 2, 3, s => s.TextSize == TextSize.Large, s => s with { TextSize = TextSize.Large });
 
         _fullScreenRow = Row("FullScreenRow", "settings.fullscreen");
         _fullScreen = Switch(_fullScreenRow, "FullScreenSwitch", current.FullScreen, on =>
@@ -196,7 +196,7 @@ public sealed class SettingsScreen
     // Kept in the settings, and shown at once even when the setting already said so (a run started with --lang).
     private void PickLanguage(Language language)
     {
-        Set(s => s with { Language = language.Code() });
+        Set(s => s with { Language = language });
         _text.SetLanguage(language);
         Refresh();
     }

@@ -2,32 +2,30 @@ using System.Numerics;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
-namespace SpiritTap.Desktop;
+namespace SpiritTap.Home;
 
-/// <summary>The "終了しますか？" question shown on top of everything before the window closes.</summary>
+/// <summary>
+/// The "ゲームを終了しますか？" question, over everything, when the back key finds nothing to close. はい is the Enter
+/// button and the back key answers いいえ; はい asks the host to end the game.
+/// </summary>
 public sealed class QuitConfirm
 {
-#pragma warning disable CA1051 // tuning values, set before the question is shown
-    public Rgba DimColor = new(0, 0, 0, 0.6f);
-    public Rgba PanelColor = Rgba.FromBytes(44, 38, 84);
-    public Rgba YesColor = Rgba.FromBytes(232, 92, 70);
-    public Rgba NoColor = Rgba.FromBytes(110, 116, 150);
-    public Rgba OutlineColor = Rgba.FromBytes(30, 14, 50);
-#pragma warning restore CA1051
-
     private readonly Engine _engine;
     private readonly GameText _text;
-    private readonly Action _quit;
     private Node? _overlay;
 
-    public QuitConfirm(Engine engine, GameText text, Action quit)
+    public QuitConfirm(Engine engine, GameText text)
     {
         _engine = engine;
         _text = text;
-        _quit = quit;
     }
 
+    /// <summary>What はい does: the host ends the game (a window closes; a run without one only logs it).</summary>
+    public Action? Quit { get; set; }
+
     public bool IsOpen => _overlay is { IsDestroyed: false };
+
+    public Node? Node => _overlay;
 
     public void Open()
     {
@@ -35,7 +33,7 @@ public sealed class QuitConfirm
         var overlay = _engine.Root.Add("QuitConfirm");
         overlay.Stretch = true;
         overlay.BlocksPointer = true;
-        overlay.AddImage().Color = DimColor;
+        overlay.AddImage().Color = Palette.Quit.Dim;
 
         var shadow = overlay.Add("QuitShadow");
         shadow.Size = new Vector2(600, 380);
@@ -44,16 +42,16 @@ public sealed class QuitConfirm
 
         var panel = overlay.Add("QuitPanel");
         panel.Size = new Vector2(560, 340);
-        panel.AddImage(Sprites.Panel).Color = PanelColor;
+        panel.AddImage(Sprites.Panel).Color = Palette.Quit.Panel;
 
         var question = panel.Add("QuitQuestion");
         question.Size = new Vector2(500, 120);
         question.Position = new Vector2(0, -70);
         var label = _text.Bind(question.AddLabel("", 46), "quit.question");
-        label.Outline = OutlineColor;
+        label.Outline = Palette.Quit.Outline;
 
-        AddChoice(panel, "QuitYes", "common.yes", YesColor, new Vector2(-130, 80), _quit);
-        AddChoice(panel, "QuitNo", "common.no", NoColor, new Vector2(130, 80), Close);
+        AddChoice(panel, "QuitYes", "common.yes", Palette.Quit.Yes, new Vector2(-130, 80), Yes).IsDefault = true;
+        AddChoice(panel, "QuitNo", "common.no", Palette.Quit.No, new Vector2(130, 80), Close);
         overlay.SetAsLastSibling();
         _overlay = overlay;
         // On top of every window: the back key answers "no".
@@ -70,14 +68,20 @@ public sealed class QuitConfirm
         _overlay = null;
     }
 
-    private void AddChoice(Node panel, string name, string textKey, Rgba color, Vector2 position, Action onClick)
+    private void Yes()
+    {
+        Close();
+        Quit?.Invoke();
+    }
+
+    private Button AddChoice(Node panel, string name, string textKey, Rgba color, Vector2 position, Action onClick)
     {
         var button = panel.Add(name);
         button.Size = new Vector2(220, 100);
         button.Position = position;
         button.AddImage(Sprites.Button).Color = color;
         var label = _text.Bind(button.AddLabel("", 40), textKey);
-        label.Outline = OutlineColor;
-        button.AddButton(onClick);
+        label.Outline = Palette.Quit.Outline;
+        return button.AddButton(onClick);
     }
 }
