@@ -39,6 +39,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly Queue<Keys> _pressedKeys = new();
     private readonly List<MouseButtonEvent> _receivedButtons = new();
     private bool _finishing;
+    private bool _quitChosen;
     private readonly FramePacer _pacer = new();
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
@@ -94,6 +95,19 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     /// <summary>What the last frame drew: sprites and text runs.</summary>
     public (int Sprites, int TextRuns) LastFrameCounts => (_renderer?.SpritesDrawn ?? 0, _renderer?.Text.RunsDrawn ?? 0);
 
+    private void QuitChosen()
+    {
+        _quitChosen = true;
+        Exit();
+    }
+
+    /// <summary>A key pressed and released as the window's keyboard would send it (scripts press keys this way).</summary>
+    public void PressKey(Keys key)
+    {
+        if (_heldKeys.Add(key)) _pressedKeys.Enqueue(key);
+        _heldKeys.Remove(key);
+    }
+
     /// <summary>Ends the run after this frame with this exit status.</summary>
     public void Finish(int exitCode)
     {
@@ -142,7 +156,14 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         composition.Resize(_windowSize.X, _windowSize.Y);
         _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
         // Esc reaches the game like any key; where it finds nothing to close, the game asks, and はい ends the window.
-        composition.Game.Quit.Quit = Exit;
+        composition.Game.Quit.Quit = QuitChosen;
+        // Closing the window while saves fail asks first, as Esc does; a run that ends itself never asks.
+        Exiting += (_, e) =>
+        {
+            if (_finishing || _quitChosen || !composition.Game.SavesFailing) return;
+            e.Cancel = true;
+            composition.Game.Quit.Open();
+        };
         if (_buttonsFailure != null)
             composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {_buttonsFailure})");
         base.Initialize();
@@ -236,6 +257,26 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         base.EndDraw();
         foreach (var hook in _hooks) hook.AfterPresent();
         if (FramesDrawn == 1) AfterFirstFrame();
+        ReleaseDecodedPixels();
+    }
+
+    /// <summary>Decoded pixels uploaded in one frame worth a compacting collection to give them back to the system.</summary>
+    private const long CollectAfterBytes = 4 << 20;
+
+    /// <summary>
+    /// After a frame that uploaded large pictures (a screen's background), the decoded copies are given back at once
+    /// rather than kept committed by the collector: a compacting collection of a heap that holds little else. Such a
+    /// frame already waited for its uploads; the battle packs its pictures before its first tap phase.
+    /// </summary>
+    private void ReleaseDecodedPixels()
+    {
+        if (_renderer is not { } renderer) return;
+        long uploaded = renderer.Textures.UploadedSinceCollect;
+        renderer.Textures.UploadedSinceCollect = 0;
+        // Small pictures' copies are ordinary young garbage.
+        if (uploaded < CollectAfterBytes) return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>What the window needs soon but not for its first frame, kept off the start-up path.</summary>

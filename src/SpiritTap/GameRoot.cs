@@ -17,6 +17,7 @@ public sealed class GameRoot
         Log = services.Log;
         // Subscribed first: a save of the first run can fail before any screen exists.
         services.Store.SaveFailed += OnSaveFailed;
+        services.Store.Saved += () => SavesFailing = false;
         // A save written on the writer thread is reported here, on the game's thread, once a frame.
         Engine.Ticked += services.Store.Poll;
         Sound = services.Sound;
@@ -115,7 +116,7 @@ public sealed class GameRoot
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
-        Quit = new QuitConfirm(Engine, Text);
+        Quit = new QuitConfirm(Engine, Text, () => SavesFailing, services.Store.Save);
         Keyboard.Back = Escape;
         Keyboard.BattleBusy = () => QuestManager.QuestModeFlg == QuestMode.PLAY && BattleScreen.MainPanel.activeInHierarchy && Engine.Windows.Top == null;
         SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, Version);
@@ -133,6 +134,7 @@ public sealed class GameRoot
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
 
         StackWindows(Engine.Windows);
+        AnnounceListPictures();
 
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
@@ -142,8 +144,12 @@ public sealed class GameRoot
 
     private bool _saveFailedEarly;
 
+    /// <summary>Whether the last save failed (none has succeeded since): quitting now would lose progress.</summary>
+    public bool SavesFailing { get; private set; }
+
     private void OnSaveFailed(string reason)
     {
+        SavesFailing = true;
         Log.LogError("save failed: " + reason);
         if (SaveNotice == null) _saveFailedEarly = true;
         else SaveNotice.ShowSaveFailed();
@@ -310,6 +316,24 @@ public sealed class GameRoot
     public GameText Text { get; }
     public Catalogs Catalogs { get; }
     public SkillManager SkillManager { get; }
+
+    /// <summary>
+    /// The map after the title, and the lists, which show an icon of every monster and item: they are packed while
+    /// the title shows, so that the map and a list open and scroll without decoding any.
+    /// </summary>
+    private void AnnounceListPictures()
+    {
+        var soon = Engine.PicturesSoon;
+        // The map comes first, right after the title.
+        Home.Map.MapCanvas.CollectPictures(soon);
+        Home.MonsterList.MonsterListIcon.CollectPictures(soon);
+        foreach (var row in UserInfo.charaMaster)
+            if (CharaImageList.getIconSprite(row.ID) is { } icon) soon.Add(icon);
+        foreach (var row in UserInfo.itemMaster)
+            if (ItemImageList.getIconSprite(row.ID) is { } icon) soon.Add(icon);
+        for (int zokusei = 1; zokusei <= 5; zokusei++)
+            if (IconList.getZokuseiIcon(zokusei) is { } icon) soon.Add(icon);
+    }
 
     public CharaImageList CharaImageList => Catalogs.CharaImageList;
     public ItemImageList ItemImageList => Catalogs.ItemImageList;

@@ -18,6 +18,9 @@ public sealed class SettingsScreen
     public static readonly Vector2 ControlSize = new(320, 30);
     public static readonly Vector2 ChoiceSize = new(100, 58);
     public const float CaptionFont = 28;
+    /// <summary>Where the list of rows starts and ends, from the window's centre: under the title, over the close button.</summary>
+    public const float ListTop = -513;
+    public const float ListBottom = 480;
 
     /// <summary>The window sizes offered (client pixels), small to large.</summary>
     public static readonly (int Width, int Height)[] WindowPresets = [(540, 960), (720, 1280), (1080, 1920)];
@@ -25,6 +28,8 @@ public sealed class SettingsScreen
     private readonly SettingsStore _settings;
     private readonly GameText _text;
     private readonly Node _panel;
+    private readonly Node _scroll;
+    private readonly Node _rows;
     private readonly List<(Node Button, Func<GameSettings, bool> Chosen)> _choices = new();
     private readonly Slider[] _volumes = new Slider[3];
     private readonly Toggle _mute;
@@ -34,7 +39,6 @@ public sealed class SettingsScreen
     private readonly Node _windowRow;
     private readonly Label _folder;
     private readonly Node _openFolder;
-    private float _y;
 
     private SettingsScreen(Node root, SettingsStore settings, GameText text, KeyBindings keys, KeyboardControls keyboard, string version)
     {
@@ -46,7 +50,9 @@ public sealed class SettingsScreen
         Ui.Veil(root);
         _panel = Ui.Panel(root, "SettingsWindow", WindowSize, Vector2.Zero, Palette.Settings.Window);
         text.Bind(Ui.Text(_panel, "SettingsTitle", "", new Vector2(600, 60), new Vector2(0, -WindowSize.Y / 2 + 46), Sizes.TitleFont), "settings.title");
-        _y = -WindowSize.Y / 2 + 120;
+        // The rows scroll between the title and the close button, so a further row never runs into the button.
+        (_scroll, _rows) = Ui.ScrollList(_panel, "SettingsScroll", "SettingsRows", new Vector2(WindowSize.X - 20, ListBottom - ListTop),
+            new Vector2(0, (ListTop + ListBottom) / 2));
 
         // The language comes first: a player who cannot read the current one finds it at the top.
         var language = Row("LanguageRow", "settings.language");
@@ -106,11 +112,10 @@ public sealed class SettingsScreen
         _openFolder = Ui.Button(folderRow, "OpenFolderButton", "", new Vector2(320, 58), new Vector2(ControlX, 0), Palette.ButtonBlue,
             () => { if (SaveFolder != null) OnOpenFolder?.Invoke(SaveFolder); }, 28);
         text.Caption(_openFolder, "settings.open_folder");
-        _folder = Ui.Text(_panel, "SaveFolderText", "", new Vector2(620, 48), new Vector2(0, _y - 8), 20, Palette.Settings.Path);
+        _folder = Ui.Text(_rows, "SaveFolderText", "", new Vector2(620, 48), Vector2.Zero, 20, Palette.Settings.Path);
         _folder.Wrap = true;
-        _y += 40;
 
-        var versionText = Ui.Text(_panel, "SettingsVersionText", "", new Vector2(620, 36), new Vector2(0, _y), 22, Palette.Caption);
+        var versionText = Ui.Text(_rows, "SettingsVersionText", "", new Vector2(620, 44), Vector2.Zero, 22, Palette.Caption);
         text.Bind(versionText, "settings.version", version);
 
         text.Caption(Ui.Button(_panel, "SettingsCloseButton", "", new Vector2(320, 88), new Vector2(0, WindowSize.Y / 2 - 60), Palette.ButtonOrange,
@@ -147,6 +152,7 @@ public sealed class SettingsScreen
         Root.SetAsLastSibling();
         Root.SetActive(true);
         _openedWith = _settings.Current;
+        _scroll.ScrollView!.Offset = Vector2.Zero;
         Refresh();
     }
 
@@ -201,14 +207,13 @@ public sealed class SettingsScreen
         Refresh();
     }
 
-    /// <summary>A row: its caption at the left; the control goes in at the right.</summary>
+    /// <summary>A row at the end of the list: its caption at the left; the control goes in at the right.</summary>
     private Node Row(string name, string captionKey)
     {
-        var row = Ui.Node(_panel, name, new Vector2(WindowSize.X - 40, RowHeight), new Vector2(0, _y));
+        var row = Ui.Node(_rows, name, new Vector2(WindowSize.X - 40, RowHeight), Vector2.Zero);
         var caption = Ui.Text(row, "Caption", "", new Vector2(300, RowHeight - 8), new Vector2(CaptionX + 150, 0), CaptionFont, Palette.TextDark, TextAlign.Left);
         _text.Bind(caption, captionKey);
         Ui.Image(row, "Line", new Vector2(WindowSize.X - 60, 2), new Vector2(0, RowHeight / 2), null, Palette.Settings.RowLine);
-        _y += RowHeight;
         return row;
     }
 
