@@ -38,6 +38,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly Queue<Keys> _pressedKeys = new();
     private readonly List<MouseButtonEvent> _receivedButtons = new();
     private bool _finishing;
+    private bool _quitChosen;
     private readonly FramePacer _pacer = new();
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
@@ -93,6 +94,19 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     /// <summary>What the last frame drew: sprites and text runs.</summary>
     public (int Sprites, int TextRuns) LastFrameCounts => (_renderer?.SpritesDrawn ?? 0, _renderer?.Text.RunsDrawn ?? 0);
 
+    private void QuitChosen()
+    {
+        _quitChosen = true;
+        Exit();
+    }
+
+    /// <summary>A key pressed and released as the window's keyboard would send it (scripts press keys this way).</summary>
+    public void PressKey(Keys key)
+    {
+        if (_heldKeys.Add(key)) _pressedKeys.Enqueue(key);
+        _heldKeys.Remove(key);
+    }
+
     /// <summary>Ends the run after this frame with this exit status.</summary>
     public void Finish(int exitCode)
     {
@@ -147,7 +161,14 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         composition.Resize(_windowSize.X, _windowSize.Y);
         _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
         // Esc reaches the game like any key; where it finds nothing to close, the game asks, and はい ends the window.
-        composition.Game.Quit.Quit = Exit;
+        composition.Game.Quit.Quit = QuitChosen;
+        // Closing the window while saves fail asks first, as Esc does; a run that ends itself never asks.
+        Exiting += (_, e) =>
+        {
+            if (_finishing || _quitChosen || !composition.Game.SavesFailing) return;
+            e.Cancel = true;
+            composition.Game.Quit.Open();
+        };
         if (_buttonsFailure != null)
             composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {_buttonsFailure})");
         base.Initialize();

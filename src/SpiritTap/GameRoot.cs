@@ -17,6 +17,7 @@ public sealed class GameRoot
         Log = services.Log;
         // Subscribed first: a save of the first run can fail before any screen exists.
         services.Store.SaveFailed += OnSaveFailed;
+        services.Store.Saved += () => SavesFailing = false;
         // A save written on the writer thread is reported here, on the game's thread, once a frame.
         Engine.Ticked += services.Store.Poll;
         Sound = services.Sound;
@@ -115,7 +116,7 @@ public sealed class GameRoot
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
-        Quit = new QuitConfirm(Engine, Text);
+        Quit = new QuitConfirm(Engine, Text, () => SavesFailing, services.Store.Save);
         Keyboard.Back = Escape;
         Keyboard.BattleBusy = () => QuestManager.QuestModeFlg == QuestMode.PLAY && BattleScreen.MainPanel.activeInHierarchy && Engine.Windows.Top == null;
         SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, Version);
@@ -139,8 +140,12 @@ public sealed class GameRoot
 
     private bool _saveFailedEarly;
 
+    /// <summary>Whether the last save failed (none has succeeded since): quitting now would lose progress.</summary>
+    public bool SavesFailing { get; private set; }
+
     private void OnSaveFailed(string reason)
     {
+        SavesFailing = true;
         Log.LogError("save failed: " + reason);
         if (SaveNotice == null) _saveFailedEarly = true;
         else SaveNotice.ShowSaveFailed();

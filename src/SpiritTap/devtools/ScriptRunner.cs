@@ -204,7 +204,7 @@ public sealed class ScriptRunner
                 return;
             case "key":
                 Need(line, w, 2);
-                try { Game().Engine.Keys.Enqueue(w[1]); }
+                try { Game().PressKey(w[1]); }
                 catch (ArgumentException e) { throw new ScriptSyntaxException(line, e.Message); }
                 return;
             case "click":
