@@ -280,6 +280,26 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         base.EndDraw();
         foreach (var hook in _hooks) hook.AfterPresent();
         if (FramesDrawn == 1) AfterFirstFrame();
+        ReleaseDecodedPixels();
+    }
+
+    /// <summary>Decoded pixels uploaded in one frame worth a compacting collection to give them back to the system.</summary>
+    private const long CollectAfterBytes = 4 << 20;
+
+    /// <summary>
+    /// After a frame that uploaded large pictures (a screen's background), the decoded copies are given back at once
+    /// rather than kept committed by the collector: a compacting collection of a heap that holds little else. Such a
+    /// frame already waited for its uploads; the battle packs its pictures before its first tap phase.
+    /// </summary>
+    private void ReleaseDecodedPixels()
+    {
+        if (_renderer is not { } renderer) return;
+        long uploaded = renderer.Textures.UploadedSinceCollect;
+        renderer.Textures.UploadedSinceCollect = 0;
+        // Small pictures' copies are ordinary young garbage.
+        if (uploaded < CollectAfterBytes) return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>What the window needs soon but not for its first frame, kept off the start-up path.</summary>

@@ -131,6 +131,7 @@ public sealed class GameRoot
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
 
         StackWindows(Engine.Windows);
+        AnnounceListPictures();
 
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
@@ -312,6 +313,24 @@ public sealed class GameRoot
     public GameText Text { get; }
     public Catalogs Catalogs { get; }
     public SkillManager SkillManager { get; }
+
+    /// <summary>
+    /// The map after the title, and the lists, which show an icon of every monster and item: they are packed while
+    /// the title shows, so that the map and a list open and scroll without decoding any.
+    /// </summary>
+    private void AnnounceListPictures()
+    {
+        var soon = Engine.PicturesSoon;
+        // The map comes first, right after the title.
+        Home.Map.MapCanvas.CollectPictures(soon);
+        Home.MonsterList.MonsterListIcon.CollectPictures(soon);
+        foreach (var row in UserInfo.charaMaster)
+            if (CharaImageList.getIconSprite(row.ID) is { } icon) soon.Add(icon);
+        foreach (var row in UserInfo.itemMaster)
+            if (ItemImageList.getIconSprite(row.ID) is { } icon) soon.Add(icon);
+        for (int zokusei = 1; zokusei <= 5; zokusei++)
+            if (IconList.getZokuseiIcon(zokusei) is { } icon) soon.Add(icon);
+    }
 
     public CharaImageList CharaImageList => Catalogs.CharaImageList;
     public ItemImageList ItemImageList => Catalogs.ItemImageList;

@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private int _order;
     private int _coverAt;
     private Rectangle _canvasPixels;
+    private int _framesDrawn;
 
     public SceneRenderer(GraphicsDevice device, TextureLibrary textures, TextRenderer text)
     {
@@ -55,6 +56,9 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Pictures announced ahead that a frame puts on their pages, at most (each upload waits for the previous frame's drawing).</summary>
+    public const int ExpectedPerFrame = 12;
+
     /// <summary>Milliseconds a frame may spend making glyphs ahead, before it draws.</summary>
     public double PrepareBudgetMs { get; set; } = 3;
 
@@ -78,8 +82,13 @@ public sealed class SceneRenderer : IDisposable
         var canvas = new Rect(0, 0, engine.CanvasSize.X, engine.CanvasSize.Y);
         var transform = new DrawTransform(letterbox.Scale, letterbox.Offset);
         _clip = _canvasPixels = new Rectangle(cx, cy, cw, ch);
-        foreach (string name in engine.PicturesSoon) Textures.Get(name);
-        engine.PicturesSoon.Clear();
+        // Not before the first frame is up: the start-up does not share its cores with pictures for later.
+        if (_framesDrawn++ > 0)
+        {
+            foreach (string name in engine.PicturesSoon) Textures.Expect(name);
+            engine.PicturesSoon.Clear();
+            Textures.UploadExpected(ExpectedPerFrame);
+        }
         _readyWalk = true;
         _order = 0;
         _coverAt = 0;

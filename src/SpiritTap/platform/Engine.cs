@@ -39,8 +39,9 @@ public sealed class Engine
     public KeyInput Keys { get; }
 
     /// <summary>
-    /// Pictures the game will show soon (every wave of a battle): a window packs them all in its next frame, so none
-    /// is first uploaded in the middle of a battle. Nothing else reads it.
+    /// Pictures the game will show soon (every wave of a battle, every icon of the lists): a window decodes them on
+    /// workers and packs them over the next frames, so none is first decoded or uploaded in the frame that shows it
+    /// (the middle of a battle, a list's opening). Nothing else reads it.
     /// </summary>
     public HashSet<string> PicturesSoon { get; } = new(StringComparer.Ordinal);
 

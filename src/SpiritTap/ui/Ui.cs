@@ -289,6 +289,23 @@ public static class Ui
         return (view, content);
     }
 
+    /// <summary>
+    /// A vertical scroll view whose content stacks its shown children from the top, each at its own height; the
+    /// content grows with them, so a list of rows takes any number of rows.
+    /// </summary>
+    public static (Node view, Node content) ScrollList(Node parent, string name, string contentName, Vector2 size, Vector2 position,
+        float spacing = 0)
+    {
+        var view = Node(parent, name, size, position);
+        var content = view.Add(contentName);
+        content.Size = new Vector2(size.X, 10);
+        var layout = content.AddLayout(LayoutKind.Vertical);
+        layout.Spacing = new Vector2(0, spacing);
+        layout.FitContent = true;
+        view.AddScrollView(content).Vertical = true;
+        return (view, content);
+    }
+
     /// <summary>A hidden template under a hidden holder, for copies made with Instantiate.</summary>
     public static Node Template(Node holder, string name, Vector2 size)
     {

@@ -93,7 +93,7 @@ public class LanguageFlowTests
         host.Frames(2);
         host.Game.SettingsScreen.Open();
         host.Frames(1);
-        const string row = "Canvas/SettingsCanvas/SettingsWindow/LanguageRow/";
+        const string row = "Canvas/SettingsCanvas/SettingsWindow/SettingsScroll/SettingsRows/LanguageRow/";
         Assert.Equal("言語", host.Text(row + "Caption"));
 
         host.Tap(row + "Language_en");
@@ -138,7 +138,7 @@ public class LanguageFlowTests
         host.Frames(2);
         var seen = new List<string>();
         host.Game.SettingsScreen.Open();
-        host.Tap("Canvas/SettingsCanvas/SettingsWindow/KeysRow/KeysButton");
+        host.Tap("Canvas/SettingsCanvas/SettingsWindow/SettingsScroll/SettingsRows/KeysRow/KeysButton");
         host.Frames(1);
         Assert.Equal("Menu", host.Text("Canvas/SettingsCanvas/KeySettings/KeySettingsWindow/KeysSettings/Key1/Text"));
         seen.AddRange(JapaneseLabels(host.Engine.Root));
@@ -152,7 +152,7 @@ public class LanguageFlowTests
         host.Game.Home.MonssterDetail.setDetailUI(10001);
         seen.AddRange(JapaneseLabels(host.Engine.Root));
 
-        Assert.Equal(["Canvas/SettingsCanvas/SettingsWindow/LanguageRow/Language_ja/Text = 日本語", "Canvas/TitleScreen/TitleText = 精霊タップ"],
+        Assert.Equal(["Canvas/SettingsCanvas/SettingsWindow/SettingsScroll/SettingsRows/LanguageRow/Language_ja/Text = 日本語", "Canvas/TitleScreen/TitleText = 精霊タップ"],
             seen.Distinct().Order(StringComparer.Ordinal));
 
         host.Game.LanguageChoice.Choose(Language.Japanese);

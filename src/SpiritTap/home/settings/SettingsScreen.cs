@@ -21,6 +21,9 @@ public sealed class SettingsScreen
     public static readonly Vector2 SliderSize = new(ControlSize.X - Ui.SliderValueWidth - 12, ControlSize.Y);
     public static readonly Vector2 SliderAt = new(ControlX - ControlSize.X / 2 + SliderSize.X / 2, 0);
     public const float CaptionFont = 28;
+    /// <summary>Where the list of rows starts and ends, from the window's centre: under the title, over the close button.</summary>
+    public const float ListTop = -513;
+    public const float ListBottom = 480;
 
     /// <summary>The window sizes offered (client pixels), small to large.</summary>
     public static readonly (int Width, int Height)[] WindowPresets = [(540, 960), (720, 1280), (1080, 1920)];
@@ -28,6 +31,8 @@ public sealed class SettingsScreen
     private readonly SettingsStore _settings;
     private readonly GameText _text;
     private readonly Node _panel;
+    private readonly Node _scroll;
+    private readonly Node _rows;
     private readonly List<(Node Button, Func<GameSettings, bool> Chosen)> _choices = new();
     private readonly List<Node> _windowButtons = new();
     private readonly Slider[] _volumes = new Slider[3];
@@ -39,7 +44,6 @@ public sealed class SettingsScreen
     private readonly Label _folder;
     private readonly Node _openFolder;
     private readonly Label _folderNote;
-    private float _y;
 
     private SettingsScreen(Node root, SettingsStore settings, GameText text, KeyBindings keys, KeyboardControls keyboard, string version)
     {
@@ -51,7 +55,9 @@ public sealed class SettingsScreen
         Ui.Veil(root);
         _panel = Ui.Panel(root, "SettingsWindow", WindowSize, Vector2.Zero, Palette.Settings.Window);
         text.Bind(Ui.Text(_panel, "SettingsTitle", "", new Vector2(600, 60), new Vector2(0, -WindowSize.Y / 2 + 46), Sizes.TitleFont), "settings.title");
-        _y = -WindowSize.Y / 2 + 120;
+        // The rows scroll between the title and the close button, so a further row never runs into the button.
+        (_scroll, _rows) = Ui.ScrollList(_panel, "SettingsScroll", "SettingsRows", new Vector2(WindowSize.X - 20, ListBottom - ListTop),
+            new Vector2(0, (ListTop + ListBottom) / 2));
 
         // The language comes first: a player who cannot read the current one finds it at the top.
         var language = Row("LanguageRow", "settings.language");
@@ -119,15 +125,13 @@ public sealed class SettingsScreen
                 if (SaveFolder != null) OnOpenFolder?.Invoke(SaveFolder);
             }, 28);
         text.Caption(_openFolder, "settings.open_folder");
-        _folder = Ui.Text(_panel, "SaveFolderText", "", new Vector2(620, 48), new Vector2(0, _y - 8), 20, Palette.Settings.Path);
+        _folder = Ui.Text(_rows, "SaveFolderText", "", new Vector2(620, 48), Vector2.Zero, 20, Palette.Settings.Path);
         _folder.Wrap = true;
-        _y += 40;
-        // Where no file manager opens the folder, the window says so over the path to copy.
-        _folderNote = Ui.Text(_panel, "FolderNote", "", new Vector2(620, 36), new Vector2(0, _y - 8), 20, Palette.Settings.Warning);
+        // Where no file manager opens the folder, the window says so under the path to copy.
+        _folderNote = Ui.Text(_rows, "FolderNote", "", new Vector2(620, 36), Vector2.Zero, 20, Palette.Settings.Warning);
         _folderNote.Node.SetActive(false);
-        _y += 30;
 
-        var versionText = Ui.Text(_panel, "SettingsVersionText", "", new Vector2(620, 36), new Vector2(0, _y), 22, Palette.Caption);
+        var versionText = Ui.Text(_rows, "SettingsVersionText", "", new Vector2(620, 44), Vector2.Zero, 22, Palette.Caption);
         text.Bind(versionText, "settings.version", version);
 
         text.Caption(Ui.Button(_panel, "SettingsCloseButton", "", new Vector2(320, 88), new Vector2(0, WindowSize.Y / 2 - 60), Palette.ButtonOrange,
@@ -192,6 +196,7 @@ public sealed class SettingsScreen
     {
         Root.SetAsLastSibling();
         Root.SetActive(true);
+        _scroll.ScrollView!.Offset = Vector2.Zero;
         Refresh();
     }
 
@@ -239,14 +244,13 @@ public sealed class SettingsScreen
         Refresh();
     }
 
-    /// <summary>A row: its caption at the left; the control goes in at the right.</summary>
+    /// <summary>A row at the end of the list: its caption at the left; the control goes in at the right.</summary>
     private Node Row(string name, string captionKey)
     {
-        var row = Ui.Node(_panel, name, new Vector2(WindowSize.X - 40, RowHeight), new Vector2(0, _y));
+        var row = Ui.Node(_rows, name, new Vector2(WindowSize.X - 40, RowHeight), Vector2.Zero);
         var caption = Ui.Text(row, "Caption", "", new Vector2(300, RowHeight - 8), new Vector2(CaptionX + 150, 0), CaptionFont, Palette.TextDark, TextAlign.Left);
         _text.Bind(caption, captionKey);
         Ui.Image(row, "Line", new Vector2(WindowSize.X - 60, 2), new Vector2(0, RowHeight / 2), null, Palette.Settings.RowLine);
-        _y += RowHeight;
         return row;
     }
 
