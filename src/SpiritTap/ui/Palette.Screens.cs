@@ -290,7 +290,7 @@ public static partial class Palette
         /// <summary>The level reached, popping over the monster.</summary>
         public static readonly Rgba Burst = Rgba.FromBytes(255, 214, 60);
         /// <summary>What a stat gained with the level.</summary>
-        public static readonly Rgba Gain = Rgba.FromBytes(70, 200, 90);
+        public static readonly Rgba Gain = Rgba.FromBytes(30, 130, 50);
         public static readonly Rgba LevelUpCoro = Rgba.FromBytes(255, 110, 40);
         public static readonly Rgba IconFrame = Rgba.FromBytes(255, 236, 200);
         public static readonly Rgba Row = Rgba.FromBytes(245, 236, 255);
