@@ -1,6 +1,6 @@
+using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Home;
-using SpiritTap.Battle;
 using SpiritTap.Platform;
 using SpiritTap.Tests.Battle;
 
