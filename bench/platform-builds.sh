@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # The published Linux builds side by side with the shared bare MonoGame loop, in one interleaved run on pinned cores
 # (software GL, a display of its own):
-#   cold start   process start to exit after the first presented frame, a first run each time: the NativeAOT build,
-#                the ReadyToRun build (as the README publishes it) and the bare loop (JIT, --startup), round by round
+#   cold start   process start to exit after the first presented frame: the NativeAOT build, the ReadyToRun build
+#                (as the README publishes it) and the bare loop (JIT, --startup), round by round; first as a new
+#                player (an empty folder), then as a returning one (the save of a cleared first quest)
 #   memory       peak resident memory of a window run of the first quest up to the clear (title, map, the battle),
 #                NativeAOT against ReadyToRun, round by round
 #   sizes        each build's folder and executable
@@ -69,6 +70,28 @@ echo "cold start ms, $rounds interleaved rounds (process start to exit after the
 echo "  nativeaot  ${aot_ms[*]}  median $a ($(range "${aot_ms[@]}"))  $(awk -v x="$a" -v y="$c" 'BEGIN { printf "%.2fx the bare loop", x / y }')"
 echo "  readytorun ${r2r_ms[*]}  median $b ($(range "${r2r_ms[@]}"))  $(awk -v x="$b" -v y="$c" 'BEGIN { printf "%.2fx the bare loop", x / y }')"
 echo "  bare loop  ${bare_ms[*]}  median $c ($(range "${bare_ms[@]}"))"
+
+# A returning player: the same starts with the save of a cleared first quest in the folder.
+"$r2r/SpiritTap.Desktop" --headless --script tools/platform/first-quest.txt --seed 1 --clock 2026-12-23T10:00:00 --data-dir "$work/returning" >/dev/null
+rm -f "$work/returning/spirittap.log"*
+aot_ret=()
+r2r_ret=()
+bare_ret=()
+for r in $(seq "$rounds"); do
+  rm -rf "$work/ret-aot" "$work/ret-r2r"
+  cp -r "$work/returning" "$work/ret-aot"
+  cp -r "$work/returning" "$work/ret-r2r"
+  aot_ret+=("$(ms taskset -c "$cpus" "$aot/SpiritTap.Desktop" --frames 1 --data-dir "$work/ret-aot")")
+  r2r_ret+=("$(ms taskset -c "$cpus" "$r2r/SpiritTap.Desktop" --frames 1 --data-dir "$work/ret-r2r")")
+  bare_ret+=("$(ms taskset -c "$cpus" dotnet "$bare" --startup --fixed --width 540 --height 960 --font "$font")")
+done
+a=$(median "${aot_ret[@]}")
+b=$(median "${r2r_ret[@]}")
+c=$(median "${bare_ret[@]}")
+echo "cold start ms of a returning player (a save in the folder), $rounds interleaved rounds:"
+echo "  nativeaot  ${aot_ret[*]}  median $a ($(range "${aot_ret[@]}"))  $(awk -v x="$a" -v y="$c" 'BEGIN { printf "%.2fx the bare loop", x / y }')"
+echo "  readytorun ${r2r_ret[*]}  median $b ($(range "${r2r_ret[@]}"))  $(awk -v x="$b" -v y="$c" 'BEGIN { printf "%.2fx the bare loop", x / y }')"
+echo "  bare loop  ${bare_ret[*]}  median $c ($(range "${bare_ret[@]}"))"
 
 # Peak resident memory (KiB) of a command and its children, as the kernel counted it.
 peak() {
