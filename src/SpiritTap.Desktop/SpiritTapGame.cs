@@ -33,6 +33,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly StartupTimeline _startup;
     private SceneRenderer? _renderer;
     private Letterbox _letterbox;
+    private TextRenderer? _text;
     private GlyphPlanner? _glyphPlanner;
     private readonly HashSet<Keys> _heldKeys = new();
     private readonly Queue<Keys> _pressedKeys = new();
@@ -190,9 +191,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             Console.Error.WriteLine($"warning: no .otf or .ttf font in {fonts}; text is not drawn");
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
-        var settings = _composition.Game.Settings;
-        text.LargeText = settings.Current.TextSize == TextSize.Large;
-        settings.Changed += s => text.LargeText = s.TextSize == TextSize.Large;
+        _text = text;
         _startup.Mark("load content");
     }
 
@@ -244,6 +243,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         foreach (var hook in _hooks) hook.BeforeDraw();
         RefreshLetterbox();
+        // Follows the setting and, on "auto", the window's scale (a resize or full screen can cross the line).
+        if (_text != null) _text.LargeText = _composition.Game.Settings.Current.LargeTextAt(_letterbox.Scale);
         _glyphPlanner?.BeforeDraw(Engine.Root, _letterbox.Scale, Engine.CanvasSize);
         _renderer?.Draw(Engine, _letterbox);
         FramesDrawn++;

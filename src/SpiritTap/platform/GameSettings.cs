@@ -11,6 +11,8 @@ public enum TextSize
 {
     Standard,
     Large,
+    /// <summary>Large where the window's scale would draw the smallest label too small to read, else standard.</summary>
+    Auto,
 }
 
 public sealed record GameSettings
@@ -39,11 +41,29 @@ public sealed record GameSettings
     /// <summary>Softens the enemy-hit flash of the screen and its strong shakes.</summary>
     public bool ReduceFlashing { get; init; }
 
-    /// <summary>標準 or 大: small labels grow; the file keeps "standard" or "large".</summary>
-    public TextSize TextSize { get; init; } = TextSize.Standard;
+    /// <summary>自動 (large where the window draws small labels too small), 標準 or 大; the file keeps "auto", "standard" or "large".</summary>
+    public TextSize TextSize { get; init; } = TextSize.Auto;
 
     /// <summary>The text sizes as the file writes them.</summary>
-    public static readonly IReadOnlyList<(TextSize Value, string Stored)> TextSizes = [(TextSize.Standard, "standard"), (TextSize.Large, "large")];
+    public static readonly IReadOnlyList<(TextSize Value, string Stored)> TextSizes =
+        [(TextSize.Auto, "auto"), (TextSize.Standard, "standard"), (TextSize.Large, "large")];
+
+    /// <summary>The smallest label's size in canvas units: 14 px in the default 540x960 window.</summary>
+    public const float SmallestLabelUnits = 14f / (540f / 720f);
+
+    /// <summary>
+    /// Below this many pixels the smallest label is hard to read (its kana and kanji about 11 px high); where the canvas
+    /// would draw it smaller (1280x720, 1366x768 and 1280x800 screens, short landscape windows) "auto" means large.
+    /// </summary>
+    public const float ReadableLabelPixels = 12f;
+
+    /// <summary>Whether labels are drawn large at this canvas scale (window pixels per canvas unit).</summary>
+    public bool LargeTextAt(float canvasScale) => TextSize switch
+    {
+        TextSize.Large => true,
+        TextSize.Standard => false,
+        _ => SmallestLabelUnits * canvasScale < ReadableLabelPixels,
+    };
 
     public bool FullScreen { get; init; }
 

@@ -58,6 +58,11 @@ public static partial class Palette
     public static readonly Rgba ControlOn = ButtonGreen;
     public static readonly Rgba ControlOff = ButtonGrey;
     public static readonly Rgba Knob = Rgba.White;
+    /// <summary>The short "saved" note.</summary>
+    public static readonly Rgba Toast = Rgba.FromBytes(30, 24, 60, 235);
+    /// <summary>A long press's progress ring and the track under it.</summary>
+    public static readonly Rgba PressRing = Rgba.FromBytes(255, 214, 64);
+    public static readonly Rgba PressRingTrack = Rgba.FromBytes(40, 22, 70, 150);
     /// <summary>The keyboard focus ring.</summary>
     public static readonly Rgba FocusRing = Rgba.FromBytes(255, 214, 64);
 

@@ -471,6 +471,39 @@ public static class Ui
         label.OutlineWidth = 3;
     }
 
+    /// <summary>The name of the ring <see cref="PressRing"/> adds.</summary>
+    public const string PressRingName = "PressRing";
+
+    /// <summary>
+    /// A ring over a control that fills while it is held down: the long press's progress, so a player sees that
+    /// holding does something and how long is left. Hidden until set.
+    /// </summary>
+    public static Node PressRing(Node parent, float diameter)
+    {
+        var ring = Node(parent, PressRingName, new Vector2(diameter, diameter), Vector2.Zero);
+        ring.AddImage(Sprites.Ring).Color = Palette.PressRingTrack;
+        var fill = Node(ring, "Fill", new Vector2(diameter, diameter), Vector2.Zero);
+        var image = fill.AddImage(Sprites.Ring);
+        image.Color = Palette.PressRing;
+        image.Filled = true;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillAmount = 0;
+        ring.SetActive(false);
+        return ring;
+    }
+
+    /// <summary>Below this share of the hold a press may still be a tap, so the ring stays hidden.</summary>
+    public const float PressRingFrom = 0.12f;
+
+    /// <summary>Shows a press ring at this progress (0 to 1); 0 hides it.</summary>
+    public static void ShowPress(Node? ring, float progress)
+    {
+        if (ring == null) return;
+        bool shown = progress >= PressRingFrom && progress < 1;
+        if (ring.activeSelf != shown) ring.SetActive(shown);
+        if (shown) ring.Child("Fill").Image!.FillAmount = progress;
+    }
+
     /// <summary>Puts a bold outlined label on the node, as the battle screen's texts are.</summary>
     public static Label BattleLabel(Node node, string text, float fontSize, Rgba color)
     {

@@ -143,4 +143,35 @@ public class SettingsScreenTests
         Assert.Equal(screen.SaveFolder, opened);
         Assert.Equal(screen.SaveFolder, host.Text("SaveFolderText"));
     }
+
+    [Theory]
+    [InlineData("TextLarge", TextSize.Large)]
+    [InlineData("TextStandard", TextSize.Standard)]
+    [InlineData("TextAuto", TextSize.Auto)]
+    public void The_text_size_row_offers_auto_standard_and_large(string button, TextSize expected)
+    {
+        var host = AtOtherMenu();
+        var game = host.Game;
+        Assert.Equal(TextSize.Auto, game.Settings.Current.TextSize);
+        game.Settings.Update(s => s with { TextSize = expected == TextSize.Large ? TextSize.Standard : TextSize.Large });
+        host.Tap("SettingsButton");
+        host.Tap(button);
+        Assert.Equal(expected, game.Settings.Current.TextSize);
+    }
+
+    [Fact]
+    public void Closing_the_settings_after_a_change_says_they_are_kept_and_without_one_says_nothing()
+    {
+        var host = AtOtherMenu();
+        var toast = host.Game.Toast;
+        host.Tap("SettingsButton");
+        host.Tap("SettingsCloseButton");
+        Assert.False(toast.Node.activeInHierarchy);
+
+        host.Tap("SettingsButton");
+        host.Tap("SpeedDouble");
+        host.Tap("SettingsCloseButton");
+        Assert.True(toast.Node.activeInHierarchy);
+        Assert.Equal("設定を保存しました", toast.Text);
+    }
 }

@@ -85,8 +85,9 @@ public sealed class SettingsScreen
         _flashing = Switch(Row("FlashingRow", "settings.flashing"), "FlashingSwitch", current.ReduceFlashing, on => Set(s => s with { ReduceFlashing = on }));
 
         var size = Row("TextSizeRow", "settings.text_size");
-        Choice(size, "TextStandard", "settings.text_standard", 0, 2, s => s.TextSize == TextSize.Standard, s => s with { TextSize = TextSize.Standard });
-        Choice(size, "TextLarge", "settings.text_large", 1, 2, s => s.TextSize == TextSize.Large, s => s with { TextSize = TextSize.Large });
+        Choice(size, "TextAuto", "settings.text_auto", 0, 3, s => s.TextSize == TextSize.Auto, s => s with { TextSize = TextSize.Auto });
+        Choice(size, "TextStandard", "settings.text_standard", 1, 3, s => s.TextSize == TextSize.Standard, s => s with { TextSize = TextSize.Standard });
+        Choice(size, "TextLarge", "settings.text_large", 2, 3, s => s.TextSize == TextSize.Large, s => s with { TextSize = TextSize.Large });
 
         _fullScreenRow = Row("FullScreenRow", "settings.fullscreen");
         _fullScreen = Switch(_fullScreenRow, "FullScreenSwitch", current.FullScreen, on =>
@@ -150,6 +151,7 @@ public sealed class SettingsScreen
     {
         Root.SetAsLastSibling();
         Root.SetActive(true);
+        _openedWith = _settings.Current;
         _scroll.ScrollView!.Offset = Vector2.Zero;
         Refresh();
     }
@@ -157,8 +159,16 @@ public sealed class SettingsScreen
     public void Close()
     {
         Keys.Close();
+        bool wasOpen = Root.activeSelf;
         Root.SetActive(false);
+        if (wasOpen && _openedWith != null && _settings.Current != _openedWith) Kept?.Invoke();
+        _openedWith = null;
     }
+
+    private GameSettings? _openedWith;
+
+    /// <summary>When the window closes with something changed: every change is already written, the toast says so.</summary>
+    public Action? Kept { get; set; }
 
     /// <summary>The back key: the key window first, then this one; false when neither is open.</summary>
     public bool Back()
