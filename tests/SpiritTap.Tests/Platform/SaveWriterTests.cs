@@ -19,6 +19,7 @@ public sealed class SaveWriterTests : IDisposable
     {
         var written = new List<string>();
         using var held = new ManualResetEventSlim(false);
+        using var firstEncoded = new ManualResetEventSlim(false);
         int caller = Environment.CurrentManagedThreadId;
         var encodedOn = new List<int>();
         using var writer = new SaveWriter((bytes, _) =>
@@ -30,12 +31,13 @@ public sealed class SaveWriterTests : IDisposable
         Action<System.Buffers.ArrayBufferWriter<byte>> Encoder(string text) => buffer =>
         {
             lock (encodedOn) encodedOn.Add(Environment.CurrentManagedThreadId);
+            firstEncoded.Set();
             System.Buffers.BuffersExtensions.Write(buffer, Encoding.UTF8.GetBytes(text));
         };
 
         writer.SubmitEncoding(Encoder("first"));
         // Held in its write: these two wait, and only the newer is ever encoded.
-        SpinWait.SpinUntil(() => encodedOn.Count == 1, Wait);
+        Assert.True(firstEncoded.Wait(Wait));
         writer.SubmitEncoding(Encoder("second"));
         writer.SubmitEncoding(Encoder("third"));
         held.Set();
