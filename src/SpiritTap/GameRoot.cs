@@ -128,6 +128,9 @@ public sealed class GameRoot
         };
         KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.KeyHintY, PlayManager, KeyBindings, Text, Settings);
         Settings.Follow(LoadKeys);
+        Toast = new Toast(canvas, Engine);
+        Home.PartyManage.Saved = () => Toast.Show(Text["toast.party_saved"]);
+        SettingsScreen.Kept = () => Toast.Show(Text["toast.settings_saved"]);
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
 
         StackWindows(Engine.Windows);
@@ -366,6 +369,8 @@ public sealed class GameRoot
     public KeyBindings KeyBindings { get; }
     public KeyboardControls Keyboard { get; }
     public KeyHint KeyHint { get; }
+    /// <summary>The short "saved" notes.</summary>
+    public Toast Toast { get; }
     public SettingsScreen SettingsScreen { get; }
 
     /// <summary>The game's version, as the build stamps it (the settings window shows it).</summary>

@@ -11,6 +11,8 @@ public enum TextSize
 {
     Standard,
     Large,
+    /// <summary>Large where the window's scale would draw the smallest label too small to read, else standard.</summary>
+    Auto,
 }
 
 public sealed record GameSettings
@@ -39,11 +41,29 @@ public sealed record GameSettings
     /// <summary>Softens the enemy-hit flash of the screen and its strong shakes.</summary>
     public bool ReduceFlashing { get; init; }
 
-    /// <summary>標準 or 大: small labels grow; the file keeps "standard" or "large".</summary>
-    public TextSize TextSize { get; init; } = TextSize.Standard;
+    /// <summary>自動 (large where the window draws small labels too small), 標準 or 大; the file keeps "auto", "standard" or "large".</summary>
+    public TextSize TextSize { get; init; } = TextSize.Auto;
 
     /// <summary>The text sizes as the file writes them.</summary>
-    public static readonly IReadOnlyList<(TextSize Value, string Stored)> TextSizes = [(TextSize.Standard, "standard"), (TextSize.Large, "large")];
+    public static readonly IReadOnlyList<(TextSize Value, string Stored)> TextSizes =
+        [(TextSize.Auto, "auto"), (TextSize.Standard, "standard"), (TextSize.Large, "large")];
+
+    /// <summary>The smallest label's size in canvas units: 14 px in the default 540x960 window.</summary>
+    public const float SmallestLabelUnits = 14f / (540f / 720f);
+
+    /// <summary>
+    /// Below this many pixels the smallest label is hard to read (its kana and kanji about 11 px high); where the canvas
+    /// would draw it smaller (1280x720, 1366x768 and 1280x800 screens, short landscape windows) "auto" means large.
+    /// </summary>
+    public const float ReadableLabelPixels = 12f;
+
+    /// <summary>Whether labels are drawn large at this canvas scale (window pixels per canvas unit).</summary>
+    public bool LargeTextAt(float canvasScale) => TextSize switch
+    {
+        TextSize.Large => true,
+        TextSize.Standard => false,
+        _ => SmallestLabelUnits * canvasScale < ReadableLabelPixels,
+    };
 
     public bool FullScreen { get; init; }
 
@@ -193,6 +213,20 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 
     public bool IsPlausible => Width is >= MinSize and <= MaxSize && Height is >= MinSize and <= MaxSize
         && Math.Abs((long)X) <= MaxSize * 4L && Math.Abs((long)Y) <= MaxSize * 4L;
+
+    /// <summary>Room kept above a fitted window for the title bar the desktop draws around it.</summary>
+    public const int TitleAllowance = 40;
+
+    /// <summary>
+    /// A client size asked for, made no larger than the display's usable area (less the title bar), keeping its
+    /// shape: a 720x1280 window on a 1280x1024 display becomes 552x984, not 720x1024.
+    /// </summary>
+    public static (int Width, int Height) FitSize(int width, int height, WindowPlacement display)
+    {
+        if (width <= 0 || height <= 0) return (width, height);
+        float scale = Math.Min(1f, Math.Min(display.Width / (float)width, (display.Height - TitleAllowance) / (float)height));
+        return (Math.Max(MinSize, (int)MathF.Round(width * scale)), Math.Max(MinSize, (int)MathF.Round(height * scale)));
+    }
 
     /// <summary>How much of the window's top strip (where its title bar is grabbed) must lie on a display.</summary>
     public const int MinVisible = 96;

@@ -84,6 +84,10 @@ public static partial class Palette
         public static readonly Rgba BadgeColor = Rgba.FromBytes(0, 110, 220);
         public static readonly Rgba WindowColor = Rgba.FromBytes(34, 28, 72);
         public static readonly Rgba WindowRimColor = Rgba.FromBytes(255, 214, 120);
+        /// <summary>The skill's name, in the window and on the banner when it is used.</summary>
+        public static readonly Rgba NameLabel = Rgba.FromBytes(255, 226, 110);
+        public static readonly Rgba NameOutline = Rgba.FromBytes(60, 20, 10);
+        public static readonly Rgba Banner = Rgba.FromBytes(24, 20, 52, 230);
         public static readonly Rgba CountLabelOutline = Rgba.FromBytes(10, 30, 70);
         public static readonly Rgba SpeedIcon = Rgba.FromBytes(80, 200, 230);
         public static readonly Rgba ShieldIcon = Rgba.FromBytes(150, 160, 190);
@@ -161,6 +165,8 @@ public static partial class Palette
 
     public static class EggPlayWindow
     {
+        /// <summary>The ribbon on a monster the player did not own before.</summary>
+        public static readonly Rgba NewBadge = Rgba.FromBytes(255, 92, 40);
         public static readonly Rgba MissTitle = Rgba.FromBytes(90, 140, 255);
         public static readonly Rgba ChallengeNumText = Rgba.FromBytes(150, 130, 170);
         public static readonly Rgba Arrow = Rgba.FromBytes(255, 150, 60);
@@ -252,6 +258,7 @@ public static partial class Palette
         public static readonly Rgba KeyWaiting = ButtonOrange;
         public static readonly Rgba RowLine = Rgba.FromBytes(200, 190, 220, 160);
         public static readonly Rgba Path = Caption;
+        public static readonly Rgba Warning = Rgba.FromBytes(170, 40, 40);
     }
 
     public static class Map
@@ -281,6 +288,10 @@ public static partial class Palette
 
     public static class LevelUp
     {
+        /// <summary>The level reached, popping over the monster.</summary>
+        public static readonly Rgba Burst = Rgba.FromBytes(255, 214, 60);
+        /// <summary>What a stat gained with the level.</summary>
+        public static readonly Rgba Gain = Rgba.FromBytes(70, 200, 90);
         public static readonly Rgba LevelUpCoro = Rgba.FromBytes(255, 110, 40);
         public static readonly Rgba IconFrame = Rgba.FromBytes(255, 236, 200);
         public static readonly Rgba Row = Rgba.FromBytes(245, 236, 255);

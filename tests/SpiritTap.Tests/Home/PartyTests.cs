@@ -355,4 +355,20 @@ public class PartyTests
 
     private static PartyParts Parts(PartyManage party) => new(party.ListContent, party.MonsterListIcon, party.KeepButton, party.Alart1,
         party.LeaveConfirm, party.HP_Text, party.SPEED_Text, party.COUNT_Text, party.heal_Text, party.LeaderText, party.Atk_Text, party.PER_Text);
+
+    [Fact]
+    public void A_saved_party_says_so_in_a_toast_that_goes_by_itself()
+    {
+        var home = OnPartyScreen(StoreWithSixMonsters());
+        var toast = home.Game.Toast;
+        home.Tap(Icon(50001));
+        home.Tap(Icon(21001));
+        Assert.False(toast.Node.activeInHierarchy);
+
+        home.Tap(HomeHost.Party + "KeepButton");
+        Assert.True(toast.Node.activeInHierarchy);
+        Assert.Equal("パーティを保存しました", toast.Text);
+        home.Host.Seconds(Toast.ShowSeconds + Toast.FadeSeconds + 0.1f);
+        Assert.False(toast.Node.activeInHierarchy);
+    }
 }

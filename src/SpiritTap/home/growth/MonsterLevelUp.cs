@@ -63,6 +63,12 @@ public sealed class MonsterLevelUp : Behaviour
     private DelayedCall? _holdCall;
     private bool _swallowClick;
     private bool _replaying;
+    private Node _burst = null!;
+    private Label _burstLabel = null!;
+    private readonly Label[] _gains = new Label[3];
+
+    /// <summary>How long the level reached and the stats' gains stay up before they fade.</summary>
+    public float BurstSeconds = 1.1f;
     // Leftover experience of animated level crossings that the tween chain has not added to the working copy yet.
     private int _pendingExp;
 
@@ -122,6 +128,29 @@ public sealed class MonsterLevelUp : Behaviour
         }
         (LvText_org, HPText_org, ATKText_org, HEALText_org) = (org[0], org[1], org[2], org[3]);
         (LvText_after, HPText_after, ATKText_after, HEALText_after) = (after[0], after[1], after[2], after[3]);
+        for (int i = 0; i < 3; i++)
+        {
+            // In the arrow's place between the value that climbs as the replay passes each level and the one it ends at.
+            _gains[i] = Ui.SoftText(org[i + 1].Node.Parent!, names[i + 1] + "Gain", "", new Vector2(84, 40), new Vector2(40, 0), 24,
+                Palette.LevelUp.Gain, outline: true);
+            _gains[i].Node.SetActive(false);
+        }
+
+        // The moment a level is reached: the new level pops over the monster with a burst of stars.
+        _burst = Ui.Node(w, "LevelUpBurst", new Vector2(320, 80), new Vector2(-200, -300));
+        _burstLabel = Ui.SoftText(_burst, "BurstText", "", new Vector2(320, 80), Vector2.Zero, 52, Palette.LevelUp.Burst, outline: true);
+        _burst.AddAnimator().Clip("pop", new AnimClip(ClipKind.Pop, 0.35f, Strength: 1.6f));
+        var sparks = _burst.AddParticles();
+        sparks.Burst = 24;
+        sparks.Duration = 0.6f;
+        sparks.Colors = Palette.Battle.ClearSparks;
+        sparks.Spread = 360;
+        sparks.SpeedMin = 120;
+        sparks.SpeedMax = 260;
+        sparks.Radius = 200;
+        sparks.StartSize = 20;
+        sparks.Sprite = Sprites.Star;
+        _burst.SetActive(false);
 
         var barBg = Ui.Node(w, "ExpBarBg", new Vector2(580, 40), new Vector2(0, -140));
         barBg.AddImage(Sprites.Bar).Color = Palette.LevelUp.ExpBarBg;
@@ -155,6 +184,7 @@ public sealed class MonsterLevelUp : Behaviour
         pointer.OnDown = () => onButtonDown(_slotItemId[index]);
         pointer.OnUp = onButtonUp;
         ItemIcon[i] = Ui.Picture(button, "ItemIcon", new Vector2(96, 96), Vector2.Zero);
+        Ui.PressRing(button, 112);
         ItemNumText[i] = Ui.SoftText(button, "ItemNumText", "0", new Vector2(110, 34), new Vector2(0, 76), 26, Palette.Ink);
         ItemExpText[i] = Ui.SoftText(button, "ItemExpText", "", new Vector2(120, 30), new Vector2(0, 106), 22, Palette.LevelUp.ItemExpText);
         haveItem[i] = button;
@@ -381,6 +411,20 @@ public sealed class MonsterLevelUp : Behaviour
         _swallowClick = false;
         _holdCall?.Cancel();
         _holdCall = Engine.Schedule.After(HoldSeconds, changedownflg);
+        _heldAt = Time.TimeExact;
+        _heldSlot = SlotOf(itemId);
+    }
+
+    private double _heldAt;
+    private int _heldSlot = -1;
+
+    /// <summary>How far the hold that starts fast feeding has come, 0 to 1 (0 when no slot is held): its ring reads it.</summary>
+    public float HoldProgress => downflg == 1 ? (float)Math.Clamp((Time.TimeExact - _heldAt) / HoldSeconds, 0, 1) : 0;
+
+    private void ShowHoldRings()
+    {
+        for (int i = 0; i < SlotCount; i++)
+            Ui.ShowPress(haveItem[i]?.FindChild(Ui.PressRingName), i == _heldSlot ? HoldProgress : 0);
     }
 
     public void changedownflg()
@@ -401,6 +445,7 @@ public sealed class MonsterLevelUp : Behaviour
     protected internal override void Update()
     {
         if (downflg == 2) onKeepExpItem(keepDownItemid);
+        ShowHoldRings();
     }
 
     public void onKeepExpItem(int itemId)
@@ -474,7 +519,8 @@ public sealed class MonsterLevelUp : Behaviour
         foreach (var item in userLevelUpItem) cloneUserItem(item);
         tmpSumExp = 0;
         ShowLevelUpReady();
-        Sounds.Play(userCharaInfo!.lv > before.lv ? SoundCue.LevelUp : SoundCue.LevelTick);
+        // The fanfare comes with each level the replay reaches; the confirmation itself ticks.
+        Sounds.Play(SoundCue.LevelTick);
         LevelUp(before, gained);
     }
 
@@ -503,7 +549,9 @@ public sealed class MonsterLevelUp : Behaviour
     // The replay shows the levels it passes on a display copy: the stored record already holds the final level.
     private void setLevelUpNext(CharaModel shown, int tmpLv, int PlusExp)
     {
+        var previous = cloneUserChara(shown);
         shown.lv = tmpLv;
+        ShowLevelReached(previous, shown);
         LvText_org.Text = LvCap(shown);
         ShowStats(HPText_org, ATKText_org, HEALText_org, shown);
         ExpBar.FillAmount = 0;
@@ -517,6 +565,49 @@ public sealed class MonsterLevelUp : Behaviour
     }
 
     public void onReset() => LevelUpInit(chara_Id);
+
+    /// <summary>The new level pops up with a sound, and each stat shows what it gained on its way up.</summary>
+    private void ShowLevelReached(CharaModel from, CharaModel to)
+    {
+        _text.Bind(_burstLabel, "levelup.reached", to.lv);
+        Engine.Tweens.Kill(_burst);
+        _burst.Alpha = 1;
+        _burst.SetActive(true);
+        _burst.Animator!.SetTrigger("pop");
+        _burst.Particles!.Play();
+        Engine.Tweens.Fade(_burst, 0, 0.4f).SetDelay(BurstSeconds).OnComplete(() => _burst.SetActive(false));
+        int[] gained = { to.HP - from.HP, to.ATK - from.ATK, to.HEAL - from.HEAL };
+        for (int i = 0; i < _gains.Length; i++)
+        {
+            var node = _gains[i].Node;
+            Engine.Tweens.Kill(node);
+            _gains[i].Text = "+" + Ui.Num(gained[i]);
+            var arrow = node.Parent!.FindChild("Arrow");
+            node.Alpha = 1;
+            node.SetActive(gained[i] > 0);
+            arrow?.SetActive(gained[i] <= 0);
+            Engine.Tweens.Fade(node, 0, 0.4f).SetDelay(BurstSeconds).OnComplete(() =>
+            {
+                node.SetActive(false);
+                arrow?.SetActive(true);
+            });
+        }
+        // Levels passed in a quick run share one fanfare rather than stacking one on another.
+        if (Time.TimeExact - _lastFanfare >= FanfareGapSeconds)
+        {
+            Sounds.Play(SoundCue.LevelUp);
+            _lastFanfare = Time.TimeExact;
+        }
+    }
+
+    private double _lastFanfare = double.NegativeInfinity;
+    private const double FanfareGapSeconds = 0.4;
+
+    /// <summary>The "Lv N!" that pops when a level is reached (shown while it plays).</summary>
+    public Node LevelUpBurst => _burst;
+
+    /// <summary>The "+N" over the HP, attack and heal values while a level is reached.</summary>
+    public IReadOnlyList<Label> StatGains => _gains;
 
     public void onCloseButton()
     {
