@@ -151,7 +151,13 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         settingsScreen.OnToggleFullScreen = _display.ToggleFullScreen;
         settingsScreen.OnWindowSize = (w, h) => ResizeWithin(w, h);
         settingsScreen.SaveFolder = Path.GetFullPath(composition.Store.Folder);
-        settingsScreen.OnOpenFolder = folder => FileManager.Open(folder, composition.Log);
+        settingsScreen.FitWindow = (w, h) => DisplayOfWindow() is { } d ? SpiritTap.Platform.WindowPlacement.FitSize(w, h, d) : (w, h);
+        settingsScreen.ClientSize = () => _display.IsFullScreen ? null : (Window.ClientBounds.Width, Window.ClientBounds.Height);
+        // The opener reports on a worker; the window hears of a failure in its next update.
+        settingsScreen.OnOpenFolder = folder => FileManager.Open(folder, composition.Log).ContinueWith(t =>
+        {
+            if (!t.Result) _folderNotOpened = folder;
+        }, TaskScheduler.Default);
         Exiting += (_, _) => placement.Remember();
         composition.Resize(_windowSize.X, _windowSize.Y);
         _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
@@ -175,11 +181,27 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private void ResizeWithin(int width, int height)
     {
         var at = Window.Position;
+        // Fitted in shape first, so that a preset taller than the display keeps its portrait proportions.
+        if (DisplayOfWindow() is { } display) (width, height) = SpiritTap.Platform.WindowPlacement.FitSize(width, height, display);
         var fitted = new SpiritTap.Platform.WindowPlacement(at.X, at.Y, width, height).ClampTo(WindowPlacementKeeper.Displays())
             ?? new SpiritTap.Platform.WindowPlacement(at.X, at.Y, width, height);
         _display.SetWindowSize(new Point(fitted.Width, fitted.Height));
         Window.Position = new Point(fitted.X, fitted.Y);
     }
+
+    /// <summary>The usable area of the display the window's centre is on (the first display otherwise).</summary>
+    private SpiritTap.Platform.WindowPlacement? DisplayOfWindow()
+    {
+        var displays = WindowPlacementKeeper.Displays();
+        if (displays.Count == 0) return null;
+        var b = Window.ClientBounds;
+        int cx = b.X + b.Width / 2, cy = b.Y + b.Height / 2;
+        foreach (var d in displays)
+            if (cx >= d.X && cx < d.X + d.Width && cy >= d.Y && cy < d.Y + d.Height) return d;
+        return displays[0];
+    }
+
+    private volatile string? _folderNotOpened;
 
     protected override void LoadContent()
     {
@@ -208,6 +230,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         foreach (var hook in _hooks) hook.BeforeUpdate();
+        if (Interlocked.Exchange(ref _folderNotOpened, null) is { } folder)
+            _composition.Game.SettingsScreen.ShowFolderNotOpened(FileManager.CopyToClipboard(folder));
         _placement.Update();
         _display.Update();
         RefreshLetterbox();
@@ -299,6 +323,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         // The back buffer, not the client size, sets the shape: they differ on high-DPI screens.
         _composition.Resize(w, h);
         _letterbox = Letterbox.Fit(w, h, Engine.CanvasSize);
+        _composition.Game.SettingsScreen.RefreshWindowSize();
         _composition.Log.Log($"back buffer {w}x{h}: canvas scale {_letterbox.Scale:0.###} at {_letterbox.Offset.X},{_letterbox.Offset.Y}");
     }
 

@@ -214,6 +214,20 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     public bool IsPlausible => Width is >= MinSize and <= MaxSize && Height is >= MinSize and <= MaxSize
         && Math.Abs((long)X) <= MaxSize * 4L && Math.Abs((long)Y) <= MaxSize * 4L;
 
+    /// <summary>Room kept above a fitted window for the title bar the desktop draws around it.</summary>
+    public const int TitleAllowance = 40;
+
+    /// <summary>
+    /// A client size asked for, made no larger than the display's usable area (less the title bar), keeping its
+    /// shape: a 720x1280 window on a 1280x1024 display becomes 552x984, not 720x1024.
+    /// </summary>
+    public static (int Width, int Height) FitSize(int width, int height, WindowPlacement display)
+    {
+        if (width <= 0 || height <= 0) return (width, height);
+        float scale = Math.Min(1f, Math.Min(display.Width / (float)width, (display.Height - TitleAllowance) / (float)height));
+        return (Math.Max(MinSize, (int)MathF.Round(width * scale)), Math.Max(MinSize, (int)MathF.Round(height * scale)));
+    }
+
     /// <summary>How much of the window's top strip (where its title bar is grabbed) must lie on a display.</summary>
     public const int MinVisible = 96;
 

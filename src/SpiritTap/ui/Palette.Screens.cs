@@ -258,6 +258,7 @@ public static partial class Palette
         public static readonly Rgba KeyWaiting = ButtonOrange;
         public static readonly Rgba RowLine = Rgba.FromBytes(200, 190, 220, 160);
         public static readonly Rgba Path = Caption;
+        public static readonly Rgba Warning = Rgba.FromBytes(170, 40, 40);
     }
 
     public static class Map

@@ -167,6 +167,7 @@ public static class Sizes
     public const float ButtonFont = 34;
     public const float FlatButtonFont = 40;
     public const float TitleFont = 44;
+    public const float SliderValueFont = 26;
 
     public static readonly Vector2 TitleBar = new(720, 110);
     public static readonly Vector2 TitleRibbon = new(740, 110);

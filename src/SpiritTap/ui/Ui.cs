@@ -396,7 +396,7 @@ public static class Ui
 
     /// <summary>A horizontal slider: the track NAME (press, drag, wheel, keys), its fill "Fill" and a round "Knob".</summary>
     public static Slider Slider(Node parent, string name, Vector2 size, Vector2 position, float min, float max, float value,
-        Action<float>? onChanged, float step = 0)
+        Action<float>? onChanged, float step = 0, bool showValue = false)
     {
         var track = Node(parent, name, size, position);
         var trackImage = track.AddImage(Sprites.Bar);
@@ -407,10 +407,16 @@ public static class Ui
         var knob = Node(track, "Knob", knobSize, Vector2.Zero);
         knob.AddImage(Sprites.Circle).Color = Palette.Knob;
         var slider = new Slider(track, min, max, value, step) { Fill = fill, Knob = knob };
+        // The number sits to the right of the track, in the space a knob at the end leaves.
+        if (showValue)
+            slider.ValueLabel = Text(parent, name + "Value", "", new Vector2(SliderValueWidth, size.Y + 16),
+                position + new Vector2(size.X / 2 + 12 + SliderValueWidth / 2, 0), Sizes.SliderValueFont, Palette.TextDark, TextAlign.Right);
         slider.Refresh();
         slider.OnValueChanged = onChanged;
         return slider;
     }
+
+    public const float SliderValueWidth = 58;
 
     /// <summary>An on/off switch NAME (click, drag, wheel, keys) with its "Knob".</summary>
     public static Toggle Toggle(Node parent, string name, Vector2 size, Vector2 position, bool isOn, Action<bool>? onChanged)

@@ -18,7 +18,7 @@ public class ContentValidatorTests
         // The validator's own list of banned words and the line breaker's punctuation table are not shown.
         var gameTexts = ContentValidator.SourceTexts(Path.Combine(RepoRoot(), "src", "SpiritTap"))
             .Concat(ContentValidator.SourceTexts(Path.Combine(RepoRoot(), "src", "SpiritTap.Desktop")))
-            .Where(q => q.File is not ("devtools/ContentValidator.cs" or "Rendering/TextLayout.cs")).ToList();
+            .Where(q => q.File is not ("devtools/ContentValidator.Wording.cs" or "Rendering/TextLayout.cs")).ToList();
         Assert.NotEmpty(gameTexts);
 
         var faults = ContentValidator.Validate(Shipped, Images, Font, gameTexts,

@@ -17,6 +17,9 @@ public sealed class SettingsScreen
     public const float ControlX = 150;
     public static readonly Vector2 ControlSize = new(320, 30);
     public static readonly Vector2 ChoiceSize = new(100, 58);
+    /// <summary>A volume slider, with its number at the right where the other controls end.</summary>
+    public static readonly Vector2 SliderSize = new(ControlSize.X - Ui.SliderValueWidth - 12, ControlSize.Y);
+    public static readonly Vector2 SliderAt = new(ControlX - ControlSize.X / 2 + SliderSize.X / 2, 0);
     public const float CaptionFont = 28;
     /// <summary>Where the list of rows starts and ends, from the window's centre: under the title, over the close button.</summary>
     public const float ListTop = -513;
@@ -31,6 +34,7 @@ public sealed class SettingsScreen
     private readonly Node _scroll;
     private readonly Node _rows;
     private readonly List<(Node Button, Func<GameSettings, bool> Chosen)> _choices = new();
+    private readonly List<Node> _windowButtons = new();
     private readonly Slider[] _volumes = new Slider[3];
     private readonly Toggle _mute;
     private readonly Toggle _flashing;
@@ -39,6 +43,7 @@ public sealed class SettingsScreen
     private readonly Node _windowRow;
     private readonly Label _folder;
     private readonly Node _openFolder;
+    private readonly Label _folderNote;
 
     private SettingsScreen(Node root, SettingsStore settings, GameText text, KeyBindings keys, KeyboardControls keyboard, string version)
     {
@@ -65,12 +70,12 @@ public sealed class SettingsScreen
         }
 
         var current = settings.Current;
-        _volumes[0] = Ui.Slider(Row("MasterRow", "settings.master"), "MasterVolume", ControlSize, new Vector2(ControlX, 0), 0, GameSettings.MaxVolume,
-            current.MasterVolume, v => Set(s => s with { MasterVolume = (int)v }), step: 5);
-        _volumes[1] = Ui.Slider(Row("MusicRow", "settings.music"), "MusicVolume", ControlSize, new Vector2(ControlX, 0), 0, GameSettings.MaxVolume,
-            current.MusicVolume, v => Set(s => s with { MusicVolume = (int)v }), step: 5);
-        _volumes[2] = Ui.Slider(Row("EffectsRow", "settings.effects"), "EffectsVolume", ControlSize, new Vector2(ControlX, 0), 0, GameSettings.MaxVolume,
-            current.EffectsVolume, v => Set(s => s with { EffectsVolume = (int)v }), step: 5);
+        _volumes[0] = Ui.Slider(Row("MasterRow", "settings.master"), "MasterVolume", SliderSize, SliderAt, 0, GameSettings.MaxVolume,
+            current.MasterVolume, v => Set(s => s with { MasterVolume = (int)v }), step: 5, showValue: true);
+        _volumes[1] = Ui.Slider(Row("MusicRow", "settings.music"), "MusicVolume", SliderSize, SliderAt, 0, GameSettings.MaxVolume,
+            current.MusicVolume, v => Set(s => s with { MusicVolume = (int)v }), step: 5, showValue: true);
+        _volumes[2] = Ui.Slider(Row("EffectsRow", "settings.effects"), "EffectsVolume", SliderSize, SliderAt, 0, GameSettings.MaxVolume,
+            current.EffectsVolume, v => Set(s => s with { EffectsVolume = (int)v }), step: 5, showValue: true);
         _mute = Switch(Row("MuteRow", "settings.mute"), "MuteSwitch", current.Muted, on => Set(s => s with { Muted = on }));
 
         var speed = Row("SpeedRow", "settings.speed");
@@ -100,7 +105,12 @@ public sealed class SettingsScreen
         {
             var (w, h) = WindowPresets[i];
             var button = Ui.Button(_windowRow, "Window" + i, "", ChoiceSize, ChoiceAt(i, WindowPresets.Length), Palette.Settings.NotChosen,
-                () => OnWindowSize?.Invoke(w, h), 28);
+                () =>
+                {
+                    OnWindowSize?.Invoke(w, h);
+                    RefreshWindowSize();
+                }, 28);
+            _windowButtons.Add(button);
             text.Caption(button, sizeKeys[i]);
         }
 
@@ -110,10 +120,17 @@ public sealed class SettingsScreen
 
         var folderRow = Row("FolderRow", "settings.save_folder");
         _openFolder = Ui.Button(folderRow, "OpenFolderButton", "", new Vector2(320, 58), new Vector2(ControlX, 0), Palette.ButtonBlue,
-            () => { if (SaveFolder != null) OnOpenFolder?.Invoke(SaveFolder); }, 28);
+            () =>
+            {
+                _folderNote!.Node.SetActive(false);
+                if (SaveFolder != null) OnOpenFolder?.Invoke(SaveFolder);
+            }, 28);
         text.Caption(_openFolder, "settings.open_folder");
         _folder = Ui.Text(_rows, "SaveFolderText", "", new Vector2(620, 48), Vector2.Zero, 20, Palette.Settings.Path);
         _folder.Wrap = true;
+        // Where no file manager opens the folder, the window says so under the path to copy.
+        _folderNote = Ui.Text(_rows, "FolderNote", "", new Vector2(620, 36), Vector2.Zero, 20, Palette.Settings.Warning);
+        _folderNote.Node.SetActive(false);
 
         var versionText = Ui.Text(_rows, "SettingsVersionText", "", new Vector2(620, 44), Vector2.Zero, 22, Palette.Caption);
         text.Bind(versionText, "settings.version", version);
@@ -143,6 +160,35 @@ public sealed class SettingsScreen
 
     /// <summary>Shows the folder in the desktop's file manager.</summary>
     public Action<string>? OnOpenFolder { get; set; }
+
+    /// <summary>The host could not show the folder: the window says so (and whether the path went to the clipboard).</summary>
+    public void ShowFolderNotOpened(bool copied)
+    {
+        _text.Bind(_folderNote, copied ? "settings.open_folder_copied" : "settings.open_folder_failed");
+        _folderNote.Node.SetActive(true);
+    }
+
+    /// <summary>The client size a window preset gets on this display (kept in shape); unset, the preset as it is.</summary>
+    public Func<int, int, (int Width, int Height)>? FitWindow { get; set; }
+
+    /// <summary>The window's client size now, or null in full screen or without a window.</summary>
+    public Func<(int Width, int Height)?>? ClientSize { get; set; }
+
+    /// <summary>Whether the window has preset i now (its fitted size, a pixel or two either way; on a small display two may).</summary>
+    public bool IsCurrentWindowPreset(int i)
+    {
+        if (ClientSize?.Invoke() is not { } now) return false;
+        var (w, h) = WindowPresets[i];
+        var (fw, fh) = FitWindow?.Invoke(w, h) ?? (w, h);
+        return Math.Abs(fw - now.Width) <= 2 && Math.Abs(fh - now.Height) <= 2;
+    }
+
+    /// <summary>Marks the window size the window has now (the host calls it after a resize).</summary>
+    public void RefreshWindowSize()
+    {
+        for (int i = 0; i < _windowButtons.Count; i++)
+            _windowButtons[i].Image!.Color = IsCurrentWindowPreset(i) ? Palette.Settings.Chosen : Palette.Settings.NotChosen;
+    }
 
     /// <summary>Where the save and the settings live; null when nothing goes to a file.</summary>
     public string? SaveFolder { get; set; }
@@ -191,6 +237,7 @@ public sealed class SettingsScreen
         _fullScreen.IsOn = s.FullScreen;
         foreach (var (button, chosen) in _choices)
             button.Image!.Color = chosen(s) ? Palette.Settings.Chosen : Palette.Settings.NotChosen;
+        RefreshWindowSize();
         _fullScreenRow.SetActive(OnToggleFullScreen != null);
         _windowRow.SetActive(OnWindowSize != null);
         _text.Show(_folder, () => SaveFolder ?? _text["settings.save_folder_memory"]);
