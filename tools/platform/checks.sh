@@ -53,7 +53,7 @@ compare_shot() {
   fi
 }
 
-# Smoke, a first quest, a returning start, a start from the backup, the default save folder and the window.
+# Smoke, a first quest, a returning start, a start from the backup, the default save folder, sound and the window.
 check_build() {
   local label=$1
   # A folder name with a space and Japanese in it, as a player's may have.
@@ -90,6 +90,24 @@ check_build() {
     pass "$label: with prefs.json spoilt, the start restores the backup and keeps the spoilt file aside"
   else
     fail "$label: the start from the backup"
+  fi
+
+  # The title music through OpenAL Soft's wave writer instead of the null device: the build really plays sound.
+  local wav="$work/$label/title.wav" conf="$work/$label/alsoft.conf"
+  if command -v sox >/dev/null; then
+    printf '[general]\ndrivers=wave\n[wave]\nfile=%s\n' "$(game_path "$wav")" >"$conf"
+    local rms=""
+    if (unset ALSOFT_DRIVERS; export ALSOFT_CONF="$(game_path "$conf")"; run_game "$label-sound" --frames 240 --data-dir "$(game_path "$work/$label/sound-data")") &&
+      [ -s "$wav" ]; then
+      rms=$(sox "$wav" -n stat 2>&1 | awk '/^RMS +amplitude/ { print $3 }')
+    fi
+    if awk -v r="$rms" 'BEGIN { exit !(r != "" && r > 0.002) }'; then
+      pass "$label: the title music plays (RMS amplitude $rms over $(sox --i -D "$wav" 2>/dev/null) s)"
+    else
+      fail "$label: no sound in $wav (RMS amplitude ${rms:-none})"
+    fi
+  else
+    echo "  skip  $label: sound (needs sox)"
   fi
 
   local shot="$work/$label/title.png"

@@ -144,7 +144,7 @@ public sealed class SettingsStore : IDisposable
     internal Action? BeforeRename { get; set; }
 
     /// <summary>
-    /// From now on a change only encodes the settings and hands them to a writer thread (newest wins); Poll() logs
+    /// From now on a change only hands the settings to a writer thread, which encodes and writes them (newest wins); Poll() logs
     /// its failures on the caller's thread and Flush() waits for it. The window uses this.
     /// </summary>
     public void WriteInBackground()
@@ -181,7 +181,9 @@ public sealed class SettingsStore : IDisposable
         if (FilePath == null) return;
         if (_writer != null)
         {
-            _writer.Submit(buffer => Encode(Current, buffer));
+            // The settings are an immutable record: the writer thread encodes them, the window's thread only hands them over.
+            var snapshot = Current;
+            _writer.SubmitEncoding(buffer => Encode(snapshot, buffer));
             return;
         }
         var bytes = new ArrayBufferWriter<byte>();

@@ -131,8 +131,8 @@ public sealed class MonsterLevelUp : Behaviour
         for (int i = 0; i < 3; i++)
         {
             // In the arrow's place between the value that climbs as the replay passes each level and the one it ends at.
-            _gains[i] = Ui.SoftText(org[i + 1].Node.Parent!, names[i + 1] + "Gain", "", new Vector2(84, 40), new Vector2(40, 0), 24,
-                Palette.LevelUp.Gain, outline: true);
+            _gains[i] = Ui.SoftText(org[i + 1].Node.Parent!, names[i + 1] + "Gain", "", new Vector2(84, 40), new Vector2(40, 0), 26,
+                Palette.LevelUp.Gain);
             _gains[i].Node.SetActive(false);
         }
 
