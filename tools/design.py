@@ -302,6 +302,9 @@ BOSS_STAGE_NORMAL_WAVES = {
 # Events whose factors are set by hand instead of taken from their main stage: (hit points, attack).
 # 虹の神殿 and 仲間の谷 draw fast enemies that strike every turn.
 EVENT_TUNING = {
-    10: (1.2, 1.0),
-    11: (1.3, 1.4),
+    10: (0.28, 1.5),
+    11: (0.30, 2.0),
 }
+
+# Events get harder by grade against the party that opens them: hit points and attack times these factors.
+EVENT_GRADE = {"初級": (1.0, 1.0), "中級": (1.1, 1.05), "上級": (1.3, 1.15), "超級": (1.5, 1.25)}

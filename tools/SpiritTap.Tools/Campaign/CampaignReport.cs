@@ -218,6 +218,8 @@ public static class CampaignReport
             t.Add($"casual player clears stage {until} within 25 h: {Mark(casual.Finished == casual.Runs && casual.P90Hours <= 25)} ({casual.Finished}/{casual.Runs} cleared, p90 {F(casual.P90Hours)} h)");
         int walls = s.Where(p => !p.Profile.Contains('-')).Sum(p => p.Walls);
         t.Add($"no wall (a stage needing more than {WallAttempts} tries) for any full player: {Mark(walls == 0)} ({walls} walls over {s.Where(p => !p.Profile.Contains('-')).Sum(p => p.Runs)} runs)");
+        if (regular != null)
+            t.Add($"no wall for the regular player: {Mark(regular.Walls == 0)} ({regular.Walls} walls over {regular.Runs} runs)");
         double worstShare = s.Where(p => !p.Profile.Contains('-')).Select(p => p.NotAdvancingShare).DefaultIfEmpty(0).Max();
         t.Add($"at most half of the play time goes to quests that do not advance the story (lost tries and events): {Mark(worstShare <= 0.5)} (worst profile median {F(worstShare * 100, "F0")}%)");
         if (regular != null)
@@ -233,7 +235,9 @@ public static class CampaignReport
                 if (v == null) continue;
                 bool ads = suffix == "+ads";
                 var (with, without) = ads ? (v, b) : (b, v);
-                t.Add($"{what} speed the {b.Profile} player up and are not required: {Mark(with.MedianHours < without.MedianHours && without.Finished > 0)} " +
+                // Faster means more players through, or as many in fewer hours.
+                bool faster = with.Finished > without.Finished || (with.Finished == without.Finished && with.MedianHours < without.MedianHours);
+                t.Add($"{what} speed the {b.Profile} player up and are not required: {Mark(faster && without.Finished > 0)} " +
                       $"(median {F(with.MedianHours)} h with, {F(without.MedianHours)} h without; cleared {with.Finished}/{with.Runs} with, {without.Finished}/{without.Runs} without)");
             }
         }
