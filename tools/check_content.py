@@ -1,7 +1,7 @@
 #!/usr/bin/python3
 """Checks the content against the design's targets.
 
-Only what the C# content validator (src/SpiritTap/devtools/ContentValidator.cs, run by
+Only what the C# content validator (src/SpiritTap/devtools/ContentValidator*.cs, run by
 `dotnet test --filter ContentValidatorTests`) does not check lives here: counts and shares the design
 aims at (60+ monsters, 12 per attribute, about a third with a sub attribute, ten or more events),
 every effect type in use, the charge-turn span, a boss in every ten stages, enemies that do not grow

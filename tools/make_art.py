@@ -333,15 +333,18 @@ def spirit(kind):
 # ---------------------------------------------------------------- landscape pieces
 
 W, H = 720, 1280
+# The title backdrop's width: a 2880x1280 canvas is a 21:9 window's.
+TITLE_WIDTH = 2880
 
 
-def hill_mask(size, base, amp, waves, seed):
+def hill_mask(size, base, amp, waves, seed, x0=0):
+    """x0: where the picture's left edge is on the hills, so a wider picture continues the same hills."""
     w, h = size
     rng = random.Random(seed)
     phases = [rng.random() * 6.28 for _ in waves]
     pts = [(0, h)]
     for x in range(0, w + 1, 4):
-        y = base + sum(a * math.sin(x / wl * 2 * math.pi + p) for (a, wl), p in zip(waves, phases)) * amp
+        y = base + sum(a * math.sin((x + x0) / wl * 2 * math.pi + p) for (a, wl), p in zip(waves, phases)) * amp
         pts.append((x, y))
     pts.append((w, h))
     m = Image.new("L", size, 0)
@@ -378,9 +381,9 @@ def pine(d, x, y, s, col):
         d.polygon([(x, top - 30 * s), (x - half, top + 40 * s), (x + half, top + 40 * s)], fill=col)
 
 
-def flowers(d, rng, y0, y1, n, colors):
+def flowers(d, rng, y0, y1, n, colors, x0=0, x1=W):
     for _ in range(n):
-        x, y = rng.uniform(0, W), rng.uniform(y0, y1)
+        x, y = rng.uniform(x0, x1), rng.uniform(y0, y1)
         r = rng.uniform(3, 6) * (0.6 + (y - y0) / (y1 - y0))
         col = rng.choice(colors)
         for k in range(5):
@@ -695,22 +698,35 @@ def map_background():
     return img
 
 
-def title_background():
-    img = gradient((W, H), [(0, (70, 60, 170)), (0.4, (200, 120, 220)), (0.75, (255, 190, 200)), (1, (255, 225, 190))])
-    glow(img, (W / 2, 420), 420, (255, 245, 255), 180)
+def title_background(width=W):
+    """The title's backdrop; a width over W adds scenery on both sides of the same centre, so a wide window shows
+    it at its own proportions."""
+    ox = (width - W) // 2
+    img = gradient((width, H), [(0, (70, 60, 170)), (0.4, (200, 120, 220)), (0.75, (255, 190, 200)), (1, (255, 225, 190))])
+    glow(img, (width / 2, 420), 420, (255, 245, 255), 180)
     rng = random.Random(81)
     d = ImageDraw.Draw(img)
     for _ in range(90):
-        sparkle(d, rng.uniform(0, W), rng.uniform(0, 900), rng.uniform(3, 9), (255, 255, 255))
-    for cx, cy, sc in ((110, 760, 0.9), (610, 700, 1.0), (360, 880, 0.7)):
-        cloud(img, cx, cy, sc, 200)
-    fill_mask(img, hill_mask((W, H), 1010, 30, [(1, 700), (0.5, 240)], 82),
-              gradient((W, H), [(0.75, (150, 210, 150)), (1, (90, 170, 110))]))
-    fill_mask(img, hill_mask((W, H), 1100, 26, [(1, 500), (0.4, 190)], 83),
-              gradient((W, H), [(0.8, (120, 220, 110)), (1, (70, 160, 80))]))
-    flowers(ImageDraw.Draw(img), random.Random(84), 1120, 1270, 40, [(255, 255, 255), (255, 190, 220), (255, 235, 110)])
+        sparkle(d, ox + rng.uniform(0, W), rng.uniform(0, 900), rng.uniform(3, 9), (255, 255, 255))
+    side = random.Random(85)
+    for _ in range(90 * (width - W) // W):
+        x = side.uniform(0, width - W)
+        sparkle(d, x if x < ox else x + W, side.uniform(0, 900), side.uniform(3, 9), (255, 255, 255))
+    clouds = [(110, 760, 0.9), (610, 700, 1.0), (360, 880, 0.7)]
+    for k in range(1, ox // 300 + 2):
+        clouds += [(-k * 300 + 40, 720 + 60 * ((k % 3) - 1), 0.8), (W + k * 300 - 40, 740 - 50 * ((k % 3) - 1), 0.85)]
+    for cx, cy, sc in clouds:
+        cloud(img, ox + cx, cy, sc, 200)
+    fill_mask(img, hill_mask((width, H), 1010, 30, [(1, 700), (0.5, 240)], 82, -ox),
+              gradient((width, H), [(0.75, (150, 210, 150)), (1, (90, 170, 110))]))
+    fill_mask(img, hill_mask((width, H), 1100, 26, [(1, 500), (0.4, 190)], 83, -ox),
+              gradient((width, H), [(0.8, (120, 220, 110)), (1, (70, 160, 80))]))
+    d = ImageDraw.Draw(img)
+    flowers(d, random.Random(84), 1120, 1270, 40, [(255, 255, 255), (255, 190, 220), (255, 235, 110)], ox, ox + W)
+    if width > W:
+        flowers(d, random.Random(86), 1120, 1270, 40 * (width - W) // W, [(255, 255, 255), (255, 190, 220), (255, 235, 110)], 0, width)
     for k, col in enumerate([RED, BLUE, GREEN, LIGHT, DARK]):  # drifting spirit orbs
-        x = 110 + k * 125
+        x = ox + 110 + k * 125
         y = 620 + 60 * math.sin(k * 1.7)
         glow(img, (x, y), 46, lighten(col, 0.3), 230)
         ImageDraw.Draw(img).ellipse([x - 12, y - 12, x + 12, y + 12], fill=lighten(col, 0.7))
@@ -839,7 +855,8 @@ def main():
         save(fn(), "bg", f"{n}.png")
     save(map_background(), "bg", "map.png")
     save(map_side(), "bg", "map_side.png")
-    save(title_background(), "title", "bg.png")
+    # Wide enough for a 21:9 window; narrower canvases show its middle.
+    save(title_background(TITLE_WIDTH), "title", "bg.png")
     save(title_logo(), "title", "logo.png")
     for name, base, spots, rim in (("egg", (255, 240, 215), (255, 170, 190), (200, 150, 120)),
                                    ("egg_r2", (215, 230, 250), (130, 170, 240), (120, 140, 180)),

@@ -2,7 +2,9 @@
 """Draws the window and desktop icon from the title art: the title's evening
 gradient on a rounded square, the emblem's ring with the five attribute orbs,
 and the rainbow spirit in the middle. Writes content/images/app/icon_N.png for
-N in 16, 32, 48, 64, 128, 256 (the window icon) and packaging/spirittap.png.
+N in 16, 32, 48, 64, 128, 256 (the window icon), packaging/spirittap.png, and
+the platform icons packaging/spirittap.ico (the Windows executable's) and
+packaging/spirittap.icns (the macOS bundle's).
 
 Run:  /usr/bin/python3 tools/make_icon.py   (after tools/make_art.py)
 """
@@ -58,6 +60,9 @@ def main():
     for n in SIZES:
         big.resize((n, n), Image.LANCZOS).save(os.path.join(folder, f"icon_{n}.png"), optimize=True)
     shutil.copyfile(os.path.join(folder, "icon_256.png"), os.path.join(ROOT, "packaging", "spirittap.png"))
+    packaging = os.path.join(ROOT, "packaging")
+    big.save(os.path.join(packaging, "spirittap.ico"), sizes=[(n, n) for n in SIZES])
+    big.save(os.path.join(packaging, "spirittap.icns"))
 
 
 if __name__ == "__main__":

@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Plays tools/screens.txt through every screen in the game window at four window shapes under Xvfb and writes
+# Plays tools/screens.txt through every screen in the game window at five window shapes under Xvfb and writes
 # docs/screens/SHAPE/NN-name.png plus docs/screens/SHAPE.png, a contact sheet of the shape.
 # Needs xvfb and imagemagick (montage). Usage: tools/screens.sh [SHAPE ...]   e.g. tools/screens.sh 540x960
 # SCREENS_LANG=en plays it in English: docs/screens/SHAPE-en/ and the sheet docs/screens/SHAPE.en.png.

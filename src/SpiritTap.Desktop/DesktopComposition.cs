@@ -75,11 +75,13 @@ public sealed class DesktopComposition
             log)
         {
             ContentFolder = content,
+            Credits = language => SpiritTap.Data.CreditsText.Read(content, language),
             Settings = settings,
             Sound = sound,
             Language = options.Language,
         };
-        var game = new GameRoot(services) { SessionMuted = options.Mute };
+        var game = new GameRoot(services);
+        game.SoundSettings.SessionMuted = options.Mute;
         ads.Texts = key => game.Text[key];
         startup?.Mark("game root");
         return new DesktopComposition(engine, game, log, store, content, seed, clockStart) { Save = save };

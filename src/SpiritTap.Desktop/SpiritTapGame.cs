@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using SpiritTap.Desktop.Rendering;
+using SpiritTap.Home;
 using SpiritTap.Platform;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 
@@ -28,16 +29,17 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private readonly IReadOnlyList<FrameHook> _hooks;
     // Set in Initialize, once the composition is ready; nothing reads them before.
     private DesktopComposition _composition = null!;
-    private QuitConfirm _quit = null!;
     private WindowPlacementKeeper _placement = null!;
     private readonly StartupTimeline _startup;
     private SceneRenderer? _renderer;
     private Letterbox _letterbox;
+    private TextRenderer? _text;
     private GlyphPlanner? _glyphPlanner;
     private readonly HashSet<Keys> _heldKeys = new();
     private readonly Queue<Keys> _pressedKeys = new();
     private readonly List<MouseButtonEvent> _receivedButtons = new();
     private bool _finishing;
+    private bool _quitChosen;
     private readonly FramePacer _pacer = new();
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
@@ -93,6 +95,19 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     /// <summary>What the last frame drew: sprites and text runs.</summary>
     public (int Sprites, int TextRuns) LastFrameCounts => (_renderer?.SpritesDrawn ?? 0, _renderer?.Text.RunsDrawn ?? 0);
 
+    private void QuitChosen()
+    {
+        _quitChosen = true;
+        Exit();
+    }
+
+    /// <summary>A key pressed and released as the window's keyboard would send it (scripts press keys this way).</summary>
+    public void PressKey(Keys key)
+    {
+        if (_heldKeys.Add(key)) _pressedKeys.Enqueue(key);
+        _heldKeys.Remove(key);
+    }
+
     /// <summary>Ends the run after this frame with this exit status.</summary>
     public void Finish(int exitCode)
     {
@@ -101,12 +116,6 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         ExitCode = exitCode;
         Exit();
     }
-
-    /// <summary>
-    /// Esc first asks this (close the topmost window, go back); when it is unset or returns false, the host asks
-    /// before quitting.
-    /// </summary>
-    public Func<bool>? BackRequested { get; set; }
 
     public Engine Engine => _composition.Engine;
 
@@ -142,12 +151,25 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         settingsScreen.OnToggleFullScreen = _display.ToggleFullScreen;
         settingsScreen.OnWindowSize = (w, h) => ResizeWithin(w, h);
         settingsScreen.SaveFolder = Path.GetFullPath(composition.Store.Folder);
-        settingsScreen.OnOpenFolder = folder => FileManager.Open(folder, composition.Log);
+        settingsScreen.FitWindow = (w, h) => DisplayOfWindow() is { } d ? SpiritTap.Platform.WindowPlacement.FitSize(w, h, d) : (w, h);
+        settingsScreen.ClientSize = () => _display.IsFullScreen ? null : (Window.ClientBounds.Width, Window.ClientBounds.Height);
+        // The opener reports on a worker; the window hears of a failure in its next update.
+        settingsScreen.OnOpenFolder = folder => FileManager.Open(folder, composition.Log).ContinueWith(t =>
+        {
+            if (!t.Result) _folderNotOpened = folder;
+        }, TaskScheduler.Default);
         Exiting += (_, _) => placement.Remember();
-        BackRequested = composition.Game.Back;
         composition.Resize(_windowSize.X, _windowSize.Y);
         _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
-        _quit = new QuitConfirm(composition.Engine, composition.Game.Text, Exit);
+        // Esc reaches the game like any key; where it finds nothing to close, the game asks, and はい ends the window.
+        composition.Game.Quit.Quit = QuitChosen;
+        // Closing the window while saves fail asks first, as Esc does; a run that ends itself never asks.
+        Exiting += (_, e) =>
+        {
+            if (_finishing || _quitChosen || !composition.Game.SavesFailing) return;
+            e.Cancel = true;
+            composition.Game.Quit.Open();
+        };
         if (_buttonsFailure != null)
             composition.Log.LogWarning($"mouse buttons are polled once a frame (SDL event watch unavailable: {_buttonsFailure})");
         base.Initialize();
@@ -159,11 +181,27 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     private void ResizeWithin(int width, int height)
     {
         var at = Window.Position;
+        // Fitted in shape first, so that a preset taller than the display keeps its portrait proportions.
+        if (DisplayOfWindow() is { } display) (width, height) = SpiritTap.Platform.WindowPlacement.FitSize(width, height, display);
         var fitted = new SpiritTap.Platform.WindowPlacement(at.X, at.Y, width, height).ClampTo(WindowPlacementKeeper.Displays())
             ?? new SpiritTap.Platform.WindowPlacement(at.X, at.Y, width, height);
         _display.SetWindowSize(new Point(fitted.Width, fitted.Height));
         Window.Position = new Point(fitted.X, fitted.Y);
     }
+
+    /// <summary>The usable area of the display the window's centre is on (the first display otherwise).</summary>
+    private SpiritTap.Platform.WindowPlacement? DisplayOfWindow()
+    {
+        var displays = WindowPlacementKeeper.Displays();
+        if (displays.Count == 0) return null;
+        var b = Window.ClientBounds;
+        int cx = b.X + b.Width / 2, cy = b.Y + b.Height / 2;
+        foreach (var d in displays)
+            if (cx >= d.X && cx < d.X + d.Width && cy >= d.Y && cy < d.Y + d.Height) return d;
+        return displays[0];
+    }
+
+    private volatile string? _folderNotOpened;
 
     protected override void LoadContent()
     {
@@ -175,9 +213,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             Console.Error.WriteLine($"warning: no .otf or .ttf font in {fonts}; text is not drawn");
         else log.Log($"font {text.FontPath}");
         _renderer = new SceneRenderer(GraphicsDevice, textures, text);
-        var settings = _composition.Game.Settings;
-        text.LargeText = settings.Current.TextSize == GameSettings.TextSizeLarge;
-        settings.Changed += s => text.LargeText = s.TextSize == GameSettings.TextSizeLarge;
+        _text = text;
         _startup.Mark("load content");
     }
 
@@ -194,6 +230,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         foreach (var hook in _hooks) hook.BeforeUpdate();
+        if (Interlocked.Exchange(ref _folderNotOpened, null) is { } folder)
+            _composition.Game.SettingsScreen.ShowFolderNotOpened(FileManager.CopyToClipboard(folder));
         _placement.Update();
         _display.Update();
         RefreshLetterbox();
@@ -229,6 +267,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         foreach (var hook in _hooks) hook.BeforeDraw();
         RefreshLetterbox();
+        // Follows the setting and, on "auto", the window's scale (a resize or full screen can cross the line).
+        if (_text != null) _text.LargeText = _composition.Game.Settings.Current.LargeTextAt(_letterbox.Scale);
         _glyphPlanner?.BeforeDraw(Engine.Root, _letterbox.Scale, Engine.CanvasSize);
         _renderer?.Draw(Engine, _letterbox);
         FramesDrawn++;
@@ -241,6 +281,26 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         base.EndDraw();
         foreach (var hook in _hooks) hook.AfterPresent();
         if (FramesDrawn == 1) AfterFirstFrame();
+        ReleaseDecodedPixels();
+    }
+
+    /// <summary>Decoded pixels uploaded in one frame worth a compacting collection to give them back to the system.</summary>
+    private const long CollectAfterBytes = 4 << 20;
+
+    /// <summary>
+    /// After a frame that uploaded large pictures (a screen's background), the decoded copies are given back at once
+    /// rather than kept committed by the collector: a compacting collection of a heap that holds little else. Such a
+    /// frame already waited for its uploads; the battle packs its pictures before its first tap phase.
+    /// </summary>
+    private void ReleaseDecodedPixels()
+    {
+        if (_renderer is not { } renderer) return;
+        long uploaded = renderer.Textures.UploadedSinceCollect;
+        renderer.Textures.UploadedSinceCollect = 0;
+        // Small pictures' copies are ordinary young garbage.
+        if (uploaded < CollectAfterBytes) return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>What the window needs soon but not for its first frame, kept off the start-up path.</summary>
@@ -263,6 +323,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         // The back buffer, not the client size, sets the shape: they differ on high-DPI screens.
         _composition.Resize(w, h);
         _letterbox = Letterbox.Fit(w, h, Engine.CanvasSize);
+        _composition.Game.SettingsScreen.RefreshWindowSize();
         _composition.Log.Log($"back buffer {w}x{h}: canvas scale {_letterbox.Scale:0.###} at {_letterbox.Offset.X},{_letterbox.Offset.Y}");
     }
 
@@ -272,11 +333,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         {
             bool alt = _heldKeys.Contains(Keys.LeftAlt) || _heldKeys.Contains(Keys.RightAlt);
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
-            else if (key == Keys.Escape) OnEscape();
             else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
-            else if (key == Keys.M) _composition.Game.ToggleMute();
-            // Every other key goes to the game by name, through the engine like a click.
-            else if (!_quit.IsOpen) Engine.Keys.Enqueue(key.ToString());
+            else if (key == Keys.M) _composition.Game.SoundSettings.ToggleMute();
+            // Every other key goes to the game by name, through the engine like a click (Shift+Tab goes back).
+            else if (key == Keys.Tab && (_heldKeys.Contains(Keys.LeftShift) || _heldKeys.Contains(Keys.RightShift))) Engine.Keys.Enqueue(KeyboardControls.BackTab);
+            else Engine.Keys.Enqueue(key.ToString());
         }
     }
 
@@ -304,14 +365,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     {
         if (_composition == null) return;
         _composition.Log.Log(active ? "window active" : "window inactive");
-        _composition.Game.OnWindowFocus(active);
+        _composition.Game.SoundSettings.OnWindowFocus(active);
     }
 
     // The quit question is a window on the stack too, so the back key closes it like any other.
-    private void OnEscape()
-    {
-        if (BackRequested?.Invoke() == true) return;
-        _quit.Open();
-    }
-
 }

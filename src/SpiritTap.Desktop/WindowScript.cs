@@ -36,6 +36,13 @@ public sealed class WindowScript : GameHost
 
     public int ExitCode { get; private set; }
 
+    /// <summary>Through the window's keyboard path, as a player's key comes: a name the window does not know is the game's own.</summary>
+    public override void PressKey(string name)
+    {
+        if (Enum.TryParse<Microsoft.Xna.Framework.Input.Keys>(name, out var key) && Enum.IsDefined(key) && !int.TryParse(name, out _)) _window.PressKey(key);
+        else base.PressKey(name);
+    }
+
     public override ManualClock? Clock { get; }
     public override FakeRewardedAdService? FakeAds => null;
     public override float Step => 1f / 60;

@@ -105,6 +105,12 @@ public abstract class GameHost
         Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Up, at));
     }
 
+    /// <summary>
+    /// Presses a key by its desktop name for a script; it is taken in the next frame. Here it goes straight to the
+    /// game; the window sends it through its own keyboard path, where Esc, F11, F12 and M are its own.
+    /// </summary>
+    public virtual void PressKey(string name) => Engine.Keys.Enqueue(name);
+
     /// <summary>Presses a key (by its desktop name: "NumPad7", "Enter", "Tab") and steps the frame that takes it.</summary>
     public void Key(string name)
     {

@@ -17,29 +17,23 @@ public sealed class GameRoot
         Log = services.Log;
         // Subscribed first: a save of the first run can fail before any screen exists.
         services.Store.SaveFailed += OnSaveFailed;
+        services.Store.Saved += () => SavesFailing = false;
         // A save written on the writer thread is reported here, on the game's thread, once a frame.
         Engine.Ticked += services.Store.Poll;
         Sound = services.Sound;
         Settings = services.Settings;
         // Likewise a failed write of settings.json.
         Engine.Ticked += Settings.Poll;
-        ApplySoundLevels();
-        Settings.Changed += _ => ApplySoundLevels();
+        SoundSettings = new SoundSettings(Sound, Settings, Log);
         Engine.Ticked += () => Sound.Update(Engine.Time.deltaTime);
         Sounds = new GameSounds(Sound);
         Sounds.Attach(Engine);
 
         // The player data comes first: its tables and save must be loaded before anything asks it.
         UserInfo = new UserInfo(services.Tables, services.Store, services.Clock, services.Log);
-        Text = new GameText(services.InterfaceTexts, services.Tables, services.Language ?? SettingLanguage(services.Settings.Current), services.Log);
-        // A run's --lang holds until the player picks a language; other settings changing leave it alone.
-        string chosenLanguage = Settings.Current.Language;
-        Settings.Changed += s =>
-        {
-            if (s.Language == chosenLanguage) return;
-            chosenLanguage = s.Language;
-            Text.SetLanguage(SettingLanguage(s));
-        };
+        Text = new GameText(services.InterfaceTexts, services.Tables, services.Language ?? LanguageChoice.FromSettings(services.Settings.Current),
+            services.Log);
+        LanguageChoice = new LanguageChoice(Text, Settings);
         Catalogs = Catalogs.Load(services.Images);
         EnemyInfo = new EnemyInfo(services.Tables);
         WaveEnemyData = new WaveEnemyData(EnemyInfo);
@@ -65,9 +59,9 @@ public sealed class GameRoot
         QuestUserData = new QuestUserData(UserInfo, QuestInfo, SkillManager, Engine.Tweens, BattleScreen.PlayerHPBer, BattleScreen.PlayerHPText);
         StageManager = new StageManager(services.Tables, QuestInfo, WaveEnemyData, QuestUserData, CharaImageList, IconList, BattleScreen);
         // Made before the attack, which flies its effects on this layer.
-        EffectManager = EffectManager.Build(BattleScreen.MainPanel, BattleScreen.PlayerHPBer.Node);
+        EffectManager = EffectManager.Build(BattleScreen.MainPanel, BattleScreen.PlayerHPBer.Node, Settings);
         PlayerAtkManager = controllers.AddBehaviour(new PlayerAtkManager(WaveEnemyData, QuestUserData, StageManager, SkillManager, BattleScreen,
-            EffectManager, Sounds, Log));
+            EffectManager, Sounds, Log, Settings));
         QuestManager = controllers.AddBehaviour(new QuestManager(UserInfo, QuestInfo, StageManager, QuestUserData, PlayerAtkManager, SkillManager, BattleScreen,
             Sounds, Log));
         BattleScreen.Bind(QuestManager);
@@ -77,8 +71,8 @@ public sealed class GameRoot
 
         PlayManager = PlayManager.Build(BattleScreen.SpiritField, TapEffect, SpiritColorManager, new TapPhaseLinks(Text,
             BattleScreen.bounusView, BattleScreen.comboText, BattleScreen.bounusText, QuestUserData, SkillManager, PlayerAtkManager,
-            services.Random, Sounds));
-        BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen);
+            services.Random, Sounds), Settings);
+        BattleSpeed = new BattleSpeed(Engine, QuestManager, PlayManager, BattleScreen, Settings);
 
         EnemyAtkManager = new EnemyAtkManager(WaveEnemyData, QuestUserData, SkillManager, BattleScreen.boss_enemy, BattleScreen.x2_enemy,
             BattleScreen.x3_enemy, services.Random, Log);
@@ -91,8 +85,7 @@ public sealed class GameRoot
 
         // Home.
         Home = HomeScreens.Build(canvas, UserInfo, UISetManager, Catalogs, SkillManager, EnemyInfo, StageManager, QuestManager, Sounds, Text, Log,
-            ReadLicenses(services.ContentFolder, Text.Language));
-        Text.Changed += () => Home.Credit.Refill(ReadLicenses(services.ContentFolder, Text.Language));
+            services.Credits);
         SkillManager.Bind(new SkillParts(QuestUserData, StageManager, PlayerAtkManager, PlayManager, EnemyAtkManager, QuestManager,
             Home.TutorialManager));
 
@@ -123,6 +116,9 @@ public sealed class GameRoot
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
+        Quit = new QuitConfirm(Engine, Text, () => SavesFailing, services.Store.Save);
+        Keyboard.Back = Escape;
+        Keyboard.BattleBusy = () => QuestManager.QuestModeFlg == QuestMode.PLAY && BattleScreen.MainPanel.activeInHierarchy && Engine.Windows.Top == null;
         SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, Version);
         Home.OtherMenu.OnSettings = SettingsScreen.Open;
         // Not in the middle of a tap phase: the phase runs on behind a window.
@@ -130,13 +126,15 @@ public sealed class GameRoot
         {
             if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
         };
-        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.PartyIconY - 140, PlayManager, KeyBindings, Text);
-        ApplySettings(Settings.Current);
-        Settings.Changed += ApplySettings;
+        KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.KeyHintY, PlayManager, KeyBindings, Text, Settings);
+        Settings.Follow(LoadKeys);
+        Toast = new Toast(canvas, Engine);
+        Home.PartyManage.Saved = () => Toast.Show(Text["toast.party_saved"]);
+        SettingsScreen.Kept = () => Toast.Show(Text["toast.settings_saved"]);
         KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
-        KeyHint.SeenNow += () => Settings.Update(s => s with { KeyHintSeen = true });
 
         StackWindows(Engine.Windows);
+        AnnounceListPictures();
 
         // Last, so that every panel it adjusts exists.
         UISizeManager = new UISizeManager { PanelRoot = canvas };
@@ -146,11 +144,30 @@ public sealed class GameRoot
 
     private bool _saveFailedEarly;
 
+    /// <summary>Whether the last save failed (none has succeeded since): quitting now would lose progress.</summary>
+    public bool SavesFailing { get; private set; }
+
     private void OnSaveFailed(string reason)
     {
+        SavesFailing = true;
         Log.LogError("save failed: " + reason);
         if (SaveNotice == null) _saveFailedEarly = true;
         else SaveNotice.ShowSaveFailed();
+    }
+
+    // The list and detail screens take the height of a tall window into their lists and gaps, down to the footer.
+    private TallFit TallScreens(float referenceHeight)
+    {
+        var root = Services.Engine.Root;
+        var detail = root.FindDescendant("MonsterDetail");
+        // The detail screen's column: from its name plate (laid out 507 above its centre) to its buttons (475 below).
+        return new TallFit(referenceHeight)
+            .Grow(root.FindDescendant("PartyScrollView"), 1)
+            .Grow(root.FindDescendant("PartyListBg"), 1)
+            .Grow(root.FindDescendant("MonsterScroll"), 1)
+            .Shift(root.FindDescendant("MonsterListCanvas")?.FindChild("CountPanel"), -0.5f)
+            .Grow(root.FindDescendant("ItemScroll"), 1)
+            .Spread(detail, -507, 475);
     }
 
     private static IEnumerable<Node> BackButtonCorners(Node node)
@@ -174,6 +191,7 @@ public sealed class GameRoot
         // Every back button's corner group keeps to the upper-left of the screen's column, not of a wide window.
         foreach (var corner in BackButtonCorners(Services.Engine.Root)) sizes.AddPanel(UISizeRule.Top, corner);
         sizes.Fitted += Home.Map.FitScreen;
+        sizes.Fitted += TallScreens(sizes.height).Apply;
         sizes.Fitted += BattleScreen.FitScreen;
         // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
         // tutorial pages, which point at its start button and skill icons, hang from the top too.
@@ -284,17 +302,11 @@ public sealed class GameRoot
     /// <summary>The game's cues and music, through the one table of the mix.</summary>
     public GameSounds Sounds { get; }
     public SettingsStore Settings { get; }
+    /// <summary>The levels, the mute and the focus fade, as the settings and the window ask.</summary>
+    public SoundSettings SoundSettings { get; }
 
-    /// <summary>The player's language choice: kept in the settings, and every screen speaks it at once.</summary>
-    public void ChooseLanguage(Language language)
-    {
-        Settings.Update(s => s with { Language = language.Code() });
-        // Also when the setting already says so: the pick ends a run's --lang.
-        Text.SetLanguage(language);
-    }
-
-    private static Language SettingLanguage(GameSettings settings) =>
-        LanguageCodes.TryParse(settings.Language, out var language) ? language : Language.Japanese;
+    /// <summary>The player's language choice.</summary>
+    public LanguageChoice LanguageChoice { get; }
     public Engine Engine { get; }
     public DebugLog Log { get; }
     public Node Canvas { get; }
@@ -304,6 +316,24 @@ public sealed class GameRoot
     public GameText Text { get; }
     public Catalogs Catalogs { get; }
     public SkillManager SkillManager { get; }
+
+    /// <summary>
+    /// The map after the title, and the lists, which show an icon of every monster and item: they are packed while
+    /// the title shows, so that the map and a list open and scroll without decoding any.
+    /// </summary>
+    private void AnnounceListPictures()
+    {
+        var soon = Engine.PicturesSoon;
+        // The map comes first, right after the title.
+        Home.Map.MapCanvas.CollectPictures(soon);
+        Home.MonsterList.MonsterListIcon.CollectPictures(soon);
+        foreach (var row in UserInfo.charaMaster)
+            if (CharaImageList.getIconSprite(row.ID) is { } icon) soon.Add(icon);
+        foreach (var row in UserInfo.itemMaster)
+            if (ItemImageList.getIconSprite(row.ID) is { } icon) soon.Add(icon);
+        for (int zokusei = 1; zokusei <= 5; zokusei++)
+            if (IconList.getZokuseiIcon(zokusei) is { } icon) soon.Add(icon);
+    }
 
     public CharaImageList CharaImageList => Catalogs.CharaImageList;
     public ItemImageList ItemImageList => Catalogs.ItemImageList;
@@ -339,6 +369,8 @@ public sealed class GameRoot
     public KeyBindings KeyBindings { get; }
     public KeyboardControls Keyboard { get; }
     public KeyHint KeyHint { get; }
+    /// <summary>The short "saved" notes.</summary>
+    public Toast Toast { get; }
     public SettingsScreen SettingsScreen { get; }
 
     /// <summary>The game's version, as the build stamps it (the settings window shows it).</summary>
@@ -360,55 +392,14 @@ public sealed class GameRoot
         set => Home.OtherMenu.OnToggleFullScreen = value;
     }
 
-    /// <summary>Muted for this run only (the desktop's --mute); the settings file keeps the player's own choice.</summary>
-    public bool SessionMuted
+    /// <summary>The key bindings as the settings keep them (the other consumers follow the settings themselves).</summary>
+    private void LoadKeys(GameSettings settings)
     {
-        get => _sessionMuted;
-        set
-        {
-            _sessionMuted = value;
-            ApplySoundLevels();
-        }
-    }
-    private bool _sessionMuted;
-
-    /// <summary>The M key: silences everything, or brings the sound back (and forgets a --mute of this run).</summary>
-    public void ToggleMute()
-    {
-        bool muted = Sound.Levels.Muted;
-        _sessionMuted = false;
-        if (Settings.Current.Muted != !muted) Settings.Update(s => s with { Muted = !muted });
-        else ApplySoundLevels();
-        Log.Log(muted ? "sound on" : "sound muted");
-    }
-
-    /// <summary>Puts the settings to the controllers they steer; the sound levels follow on their own.</summary>
-    private void ApplySettings(GameSettings settings)
-    {
-        BattleSpeed.Speed = settings.BattleSpeed;
-        PlayManager.TimeAssist = settings.TapTimeAssist / 100f;
-        EffectManager.ReduceFlashing = PlayerAtkManager.ReduceFlashing = settings.ReduceFlashing;
-        KeyHint.Seen = settings.KeyHintSeen;
         if (settings.Keys != KeyBindings.ToStoredText())
         {
             var entries = GameSettings.KeyEntries(settings.Keys).ToDictionary(e => e.Action, e => e.Keys);
             foreach (string problem in KeyBindings.LoadStored(entries)) Log.LogWarning($"{SettingsStore.FileName}: {problem}; the default keys stay");
         }
-    }
-
-    /// <summary>The window gained or lost the focus: out of focus the sound fades out, unless the player keeps it on.</summary>
-    public void OnWindowFocus(bool focused)
-    {
-        _windowFocused = focused;
-        Sound.Focused = focused || Settings.Current.SoundInBackground;
-    }
-    private bool _windowFocused = true;
-
-    private void ApplySoundLevels()
-    {
-        Sound.Focused = _windowFocused || Settings.Current.SoundInBackground;
-        var levels = SoundLevels.From(Settings.Current);
-        Sound.Levels = levels with { Muted = levels.Muted || _sessionMuted };
     }
 
     /// <summary>Plays the tap phase automatically for one frame (scripts and the debug panel).</summary>
@@ -453,7 +444,7 @@ public sealed class GameRoot
             Home.QusetInfoWindow.onBackButton();
             return true;
         }, modal: false);
-        windows.Add(Home.AttentionManager.AttentionWindow, back: () => false);
+        windows.Add(Home.AttentionManager.AttentionWindow, Home.AttentionManager.Back);
         windows.Add(Home.PartyManage.LeaveConfirm.Window, () => Done(Home.PartyManage.LeaveConfirm.onCancel));
         if (Home.PartyManage.Alart2 is { } incomplete) windows.Add(incomplete.Window, () => Done(incomplete.onOkButton));
         windows.Add(Home.Notice.Window, () => Done(Home.Notice.Close));
@@ -463,7 +454,7 @@ public sealed class GameRoot
         windows.Add(EventManager.ReUpdatePanel, () => Done(() => EventManager.ReUpdatePanel.SetActive(false)), modal: false);
         windows.Add(EggPlay.EggPlayWindow.Node);
         windows.Add(BattleScreen.GameOverObj);
-        windows.Add(BattleScreen.RetiredWindow);
+        windows.Add(BattleScreen.RetiredWindow, () => Done(BattleScreen.Overlays.CloseRetireQuestion));
         if (SkillManager.skillWindow is { } skills) windows.Add(skills, () => Done(SkillManager.onSkillCancelButton), modal: false);
         windows.Add(SettingsScreen.Root, () => Done(SettingsScreen.Close));
         windows.Add(SettingsScreen.Keys.Root, SettingsScreen.Keys.Back);
@@ -476,36 +467,22 @@ public sealed class GameRoot
         return true;
     }
 
-    /// <summary>The back key of a desktop host: true when a window or sub-screen was closed (else the host asks about quitting).</summary>
+    /// <summary>The back key: true when a window or sub-screen was closed (else Esc asks about quitting).</summary>
     public bool Back() => Engine.Windows.Back() || UISetManager.Back();
+
+    /// <summary>The ゲームを終了しますか？ question; the host says what はい does.</summary>
+    public QuitConfirm Quit { get; }
+
+    /// <summary>Esc: closes the topmost window or goes back; where there is nothing to close, asks before quitting.</summary>
+    public void Escape()
+    {
+        if (!Back()) Quit.Open();
+    }
 
     /// <summary>Debug entry: shows the battle screen and starts a normal quest on the stage with the party.</summary>
     public void StartQuest(int stage, int party)
     {
         UISetManager.setPlayUI();
         QuestManager.QuestStart(stage, party, 0);
-    }
-
-    /// <summary>The licence files shown in full on the credits screen, in their original English.</summary>
-    public static readonly string[] LicenceTexts = ["images/LICENSE-NOTO-EMOJI.txt", "fonts/LICENSE-MPLUS.txt"];
-
-    /// <summary>
-    /// The credits: the Japanese credits (CREDITS.ja.md) for the Japanese game, LICENSES.md otherwise, each followed
-    /// by the full licence texts as they are.
-    /// </summary>
-    private static string? ReadLicenses(string? contentFolder, Language language)
-    {
-        if (contentFolder == null) return null;
-        string credits = Path.Combine(contentFolder, language == Language.Japanese ? "CREDITS.ja.md" : "LICENSES.md");
-        if (!File.Exists(credits)) credits = Path.Combine(contentFolder, "LICENSES.md");
-        if (!File.Exists(credits)) return null;
-        var text = new System.Text.StringBuilder(File.ReadAllText(credits));
-        foreach (string licence in LicenceTexts)
-        {
-            string path = Path.Combine(contentFolder, licence);
-            if (!File.Exists(path)) continue;
-            text.Append("\n\n### ").Append(licence).Append("\n\n```\n").Append(File.ReadAllText(path).TrimEnd()).Append("\n```\n");
-        }
-        return text.ToString();
     }
 }

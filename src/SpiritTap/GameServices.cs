@@ -26,6 +26,9 @@ public sealed record GameServices(
     /// <summary>The interface text tables ("ja", "en"); by default the text folder of <see cref="ContentFolder"/>.</summary>
     public ITextResources? Texts { get; init; }
 
+    /// <summary>The credits and licences in a language, as the host reads them; none by default.</summary>
+    public Func<Language, string?> Credits { get; init; } = _ => null;
+
     /// <summary>The language of this run (the --lang option), over the setting and never written to it; null for the setting.</summary>
     public Language? Language { get; init; }
 

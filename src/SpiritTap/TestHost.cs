@@ -19,17 +19,18 @@ public sealed class TestHost : GameHost
     public TestHost(int seed = 1, DateTime? clock = null, IPreferenceStore? store = null, ITextResources? tables = null,
         float step = DefaultStep, IRewardedAdService? ads = null, ITextResources? images = null,
         Language? language = null, ITextResources? texts = null, SettingsStore? settings = null, DebugLog? log = null,
-        ISoundService? sound = null)
+        ISoundService? sound = null, Func<Engine, IRewardedAdService>? adsFor = null)
         : this(new Engine(), store ?? new MemoryPreferenceStore(), new ManualClock(clock ?? new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Local)),
             new SeededRandom(seed), new FakeRewardedAdService(), log ?? settings?.Log ?? new DebugLog(), tables, images, ads, step, language, texts, settings,
-            sound)
+            sound, adsFor)
     {
     }
 
     private TestHost(Engine engine, IPreferenceStore store, ManualClock clock, SeededRandom random, FakeRewardedAdService fakeAds, DebugLog log,
         ITextResources? tables, ITextResources? images, IRewardedAdService? ads, float step, Language? language, ITextResources? texts,
-        SettingsStore? settings, ISoundService? sound)
-        : base(engine, Compose(engine, store, clock, random, ads ?? fakeAds, log, tables, images, language, texts, settings, sound), store, log)
+        SettingsStore? settings, ISoundService? sound, Func<Engine, IRewardedAdService>? adsFor)
+        : base(engine, Compose(engine, store, clock, random, adsFor?.Invoke(engine) ?? ads ?? fakeAds, log, tables, images, language, texts, settings, sound),
+            store, log)
     {
         Step = step;
         _clock = clock;
@@ -47,6 +48,7 @@ public sealed class TestHost : GameHost
             images ?? new FolderTextResources(Path.Combine(content, "images")), store, clock, random, ads, log)
         {
             ContentFolder = content,
+            Credits = language => SpiritTap.Data.CreditsText.Read(content, language),
             Texts = texts,
             Language = language,
             Settings = settings ?? SettingsStore.InMemory(log),

@@ -9,6 +9,7 @@ namespace SpiritTap.Proofs;
 /// Long runs of the proofs the test suite runs briefly:
 ///   crash [TRIALS] [JOBS] [SEED]   kill the headless runner at random saves, count damaged or partial stores
 ///   crash-background [TRIALS] [JOBS] [SEED]   the same with the save written on the writer thread, as in the window
+///   powercut [TRIALS] [JOBS] [SEED] [IGNORE]   cut the power at random file operations of a session, count saves lost
 ///   soak [ACTIONS] [SEED]           a random player for many actions, the invariants checked after each one
 ///   two [RUNS]                      a second game on a folder in use must refuse, and the first keep every save
 ///   listen DIR                      render every sound effect and music loop to WAV files, to listen to and inspect
@@ -25,6 +26,9 @@ public static class Program
                 return Crash(Arg(1, 1000), Arg(2, Environment.ProcessorCount), Arg(3, 1), false);
             case "crash-background":
                 return Crash(Arg(1, 1000), Arg(2, Environment.ProcessorCount), Arg(3, 1), true);
+            case "powercut":
+                return PowerCut(Arg(1, 1000), Arg(2, Environment.ProcessorCount), Arg(3, 1),
+                    args.Length > 4 ? Enum.Parse<IgnoredSync>(args[4], ignoreCase: true) : IgnoredSync.None);
             case "soak":
                 return SoakRun(Arg(1, 20000), Arg(2, 1));
             case "two":
@@ -32,7 +36,7 @@ public static class Program
             case "listen" when args.Length > 1:
                 return Listen(args[1]);
             default:
-                Console.Error.WriteLine("usage: Proofs crash|crash-background [TRIALS=1000] [JOBS=cores] [SEED=1]  |  Proofs two [RUNS=20]  |  Proofs soak [ACTIONS=20000] [SEED=1]  |  Proofs listen DIR");
+                Console.Error.WriteLine("usage: Proofs crash|crash-background [TRIALS=1000] [JOBS=cores] [SEED=1]  |  Proofs powercut [TRIALS=1000] [JOBS=cores] [SEED=1] [IGNORE=none|file|copy|folder]  |  Proofs two [RUNS=20]  |  Proofs soak [ACTIONS=20000] [SEED=1]  |  Proofs listen DIR");
                 return 2;
         }
     }
@@ -98,6 +102,29 @@ public static class Program
         {
             Directory.Delete(work, true);
         }
+    }
+
+    private static int PowerCut(int trials, int jobs, int seed, IgnoredSync ignored)
+    {
+        var clock = Stopwatch.StartNew();
+        var prepared = PowerCutTrials.Prepare(rounds: 12, ignored: ignored);
+        Console.WriteLine($"session: {prepared.Digests.Count - 1} saves, {prepared.Operations} file operations ({prepared.LinklessOperations} without hard links), prepared in {clock.Elapsed.TotalSeconds:0.0} s"
+            + (ignored == IgnoredSync.None ? "" : $"; the file system ignores every {ignored.ToString().ToLowerInvariant()} sync"));
+        var results = new PowerCutResult[trials];
+        int done = 0;
+        clock.Restart();
+        Parallel.For(0, trials, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+        {
+            results[i] = prepared.Run(new SeededRandom(seed * 100003 + i));
+            int n = Interlocked.Increment(ref done);
+            if (n % 100 == 0) Console.WriteLine($"{n} power cuts ({clock.Elapsed.TotalSeconds:0} s)");
+        });
+        foreach (var group in results.Where(r => !r.Lost).GroupBy(r => r.Detail).OrderBy(g => g.Key, StringComparer.Ordinal))
+            Console.WriteLine($"{group.Key}: {group.Count()}");
+        var lost = Enumerable.Range(0, trials).Where(i => results[i].Lost).ToList();
+        foreach (int i in lost.Take(20)) Console.WriteLine($"cut {i} at operation {results[i].CutAt} after {results[i].SavesReported} saves: {results[i].Detail}");
+        Console.WriteLine($"power cuts: {trials}, saves lost or damaged: {lost.Count}, in {clock.Elapsed.TotalSeconds:0.0} s");
+        return lost.Count == 0 ? 0 : 1;
     }
 
     private static int TwoGames(int runs)

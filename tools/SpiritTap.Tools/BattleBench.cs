@@ -37,6 +37,8 @@ public sealed class BattleBench : FrameHook, IDisposable
     private TimeSpan _jitAtStart;
     private int _glyphsAtStart;
     private int _glyphsMade;
+    private int _uploadsAtStart;
+    private int _picturesPacked;
     private long _updateStart;
     private int _gcAtStart;
 
@@ -76,6 +78,7 @@ public sealed class BattleBench : FrameHook, IDisposable
         _gcAtStart = GC.CollectionCount(0);
         _jitAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         _glyphsAtStart = _window!.Renderer?.Text.GlyphsMade ?? 0;
+        _uploadsAtStart = _window.Renderer?.Textures.Uploads ?? 0;
         _updateStart = Stopwatch.GetTimestamp();
         Profiler.Start();
     }
@@ -105,6 +108,7 @@ public sealed class BattleBench : FrameHook, IDisposable
         _collections[Profiler.Count] = GC.CollectionCount(0) - _gcAtStart;
         _jitMs[Profiler.Count] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitAtStart).TotalMilliseconds;
         _glyphsMade += (_window.Renderer?.Text.GlyphsMade ?? 0) - _glyphsAtStart;
+        _picturesPacked += (_window.Renderer?.Textures.Uploads ?? 0) - _uploadsAtStart;
         Profiler.EndFrame();
         if (!Profiler.Full) return;
         Console.WriteLine(Report());
@@ -147,7 +151,7 @@ public sealed class BattleBench : FrameHook, IDisposable
         double jitMs = _jitMs.Take(Profiler.Count).Sum();
         return $"battle frames only (stage {_stage}, from the first tap phase to {_ended}), {Profiler.Report()}\n"
             + $"JIT in the measured frames: {jitMs:0.0} ms in {_jitMs.Take(Profiler.Count).Count(ms => ms > 0)} frames (a build without ReadyToRun compiles the battle's code as it first runs); "
-            + $"glyphs made in them: {_glyphsMade}\n"
+            + $"glyphs made in them: {_glyphsMade}; pictures uploaded in them: {_picturesPacked}\n"
             + $"drawn per frame: sprites mean {Mean(_sprites)} max {_sprites.Max()}, text runs mean {Mean(_runs)} max {_runs.Max()}\n"
             + $"first frame {_firstFrameMs:0} ms after the process started; peak working set {self.PeakWorkingSet64 / (1024 * 1024)} MiB, "
             + $"managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MiB";

@@ -59,6 +59,13 @@ public sealed class FrameProfiler
         return sorted[Math.Clamp(rank - 1, 0, sorted.Count - 1)];
     }
 
+    /// <summary>The slowest recorded frames as "index:ms", slowest first.</summary>
+    public string Worst(int count)
+    {
+        var worst = Enumerable.Range(0, Count).OrderByDescending(i => _samples[i]).Take(count);
+        return string.Join(' ', worst.Select(i => string.Create(CultureInfo.InvariantCulture, $"{i}:{_samples[i]:0.0}")));
+    }
+
     public string Report()
     {
         var sorted = _samples.Take(Count).OrderBy(v => v).ToArray();

@@ -26,6 +26,7 @@ public sealed class FrameProfile : FrameHook
         _profiler.EndFrame();
         if (!_profiler.Full) return;
         Console.WriteLine(_profiler.Report());
+        Console.WriteLine("worst frames (index:ms): " + _profiler.Worst(8));
         _window!.Finish(Desktop.Program.ExitOk);
     }
 

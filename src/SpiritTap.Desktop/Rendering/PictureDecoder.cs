@@ -36,6 +36,12 @@ public sealed class PictureDecoder
         }
     }
 
+    /// <summary>Whether this picture was started and its decoding has finished (taking it will not wait).</summary>
+    public bool IsDecoded(string name)
+    {
+        lock (_gate) return _decoding.TryGetValue(name, out var task) && task.IsCompleted;
+    }
+
     /// <summary>The decoded picture if it was started (waiting for it when it is still being decoded); false when it never was.</summary>
     public bool TryTake(string name, out SpritePixels? pixels)
     {

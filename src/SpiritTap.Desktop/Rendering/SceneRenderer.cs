@@ -8,7 +8,9 @@ namespace SpiritTap.Desktop.Rendering;
 /// <summary>
 /// Draws the scene tree in hierarchy order (a node, then its children) in one SpriteBatch pass, restarting the
 /// batch only where something is drawn under a mask's scissor other than the open batch's (entering and leaving a
-/// mask with nothing drawn in it costs nothing). Inactive nodes and fully transparent groups are skipped.
+/// mask with nothing drawn in it costs nothing). Inactive nodes and fully transparent groups are skipped, and so is
+/// everything drawn before the last opaque picture that covers the whole canvas (a screen's background over the
+/// screens left open below it): with software GL every covered pixel would still be blended.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -25,6 +27,11 @@ public sealed class SceneRenderer : IDisposable
     private bool _begun;
     // The first walk of a frame only makes the labels' glyphs and the pictures ready; the second draws.
     private bool _readyWalk;
+    // Nodes in drawing order; the ready walk finds the last one that hides the whole canvas, the drawing walk starts there.
+    private int _order;
+    private int _coverAt;
+    private Rectangle _canvasPixels;
+    private int _framesDrawn;
 
     public SceneRenderer(GraphicsDevice device, TextureLibrary textures, TextRenderer text)
     {
@@ -49,6 +56,9 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Pictures announced ahead that a frame puts on their pages, at most (each upload waits for the previous frame's drawing).</summary>
+    public const int ExpectedPerFrame = 12;
+
     /// <summary>Milliseconds a frame may spend making glyphs ahead, before it draws.</summary>
     public double PrepareBudgetMs { get; set; } = 3;
 
@@ -57,6 +67,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Pictures (images and particles) drawn in the last frame; for profiling.</summary>
     public int SpritesDrawn { get; private set; }
+
+    /// <summary>Nodes of the last frame left undrawn because an opaque picture above them covers the canvas; for profiling.</summary>
+    public int NodesCovered { get; private set; }
 
     public void Draw(Engine engine, Letterbox letterbox)
     {
@@ -68,15 +81,26 @@ public sealed class SceneRenderer : IDisposable
         if (cw <= 0 || ch <= 0) return;
         var canvas = new Rect(0, 0, engine.CanvasSize.X, engine.CanvasSize.Y);
         var transform = new DrawTransform(letterbox.Scale, letterbox.Offset);
-        _clip = new Rectangle(cx, cy, cw, ch);
+        _clip = _canvasPixels = new Rectangle(cx, cy, cw, ch);
+        // Not before the first frame is up: the start-up does not share its cores with pictures for later.
+        if (_framesDrawn++ > 0)
+        {
+            foreach (string name in engine.PicturesSoon) Textures.Expect(name);
+            engine.PicturesSoon.Clear();
+            Textures.UploadExpected(ExpectedPerFrame);
+        }
         _readyWalk = true;
+        _order = 0;
+        _coverAt = 0;
         DrawNode(engine.Root, canvas, Vector2.One, transform, 1f);
         _readyWalk = false;
         Capture?.Pages(Textures.Placements);
+        NodesCovered = _coverAt;
 
-        _clip = new Rectangle(cx, cy, cw, ch);
+        _clip = _canvasPixels;
+        _order = 0;
         Begin();
-        _images.Fill(new Rect(cx, cy, cw, ch), Colors.Premultiplied(CanvasColor, 1));
+        if (_coverAt == 0) _images.Fill(new Rect(cx, cy, cw, ch), Colors.Premultiplied(CanvasColor, 1));
         DrawNode(engine.Root, canvas, Vector2.One, transform, 1f);
         End();
         Capture?.EndFrame();
@@ -175,7 +199,9 @@ public sealed class SceneRenderer : IDisposable
             transform = parentTransform.Then(pivot, node.VisualScale, node.VisualOffset * parentScale);
 
         var box = ToPixels(Normalised(rect), transform);
-        DrawOwn(node, box, transform.Apply(pivot), pivot, scale, transform, alpha);
+        int order = ++_order;
+        if (_readyWalk && CoversCanvas(node, box, alpha)) _coverAt = order;
+        if (_readyWalk || order >= _coverAt) DrawOwn(node, box, transform.Apply(pivot), pivot, scale, transform, alpha);
 
         var children = node.Children;
         if (children.Count == 0) return;
@@ -201,8 +227,9 @@ public sealed class SceneRenderer : IDisposable
         float unit = transform.Scale * (MathF.Abs(scale.X) + MathF.Abs(scale.Y)) / 2;
         if (_readyWalk)
         {
-            // Pictures too: a texture made after drawing was sent waits for it, as a glyph does.
-            if (visible && node.Image is { Enabled: true, Sprite: { } sprite } shownImage && shownImage.Color.A > 0 && Textures.Get(sprite) == null)
+            // Pictures too: a texture made after drawing was sent waits for it, as a glyph does. A see-through one
+            // is about to fade in.
+            if (visible && node.Image is { Enabled: true, Sprite: { } sprite } && Textures.Get(sprite) == null)
                 _ = Textures.Placeholder;
             if (visible && node.Label is { Enabled: true } shown && shown.Color.A > 0)
                 Text.Ready(shown, new Vector2(box.Width, box.Height), transform.Scale * MathF.Abs(scale.Y));
@@ -227,6 +254,17 @@ public sealed class SceneRenderer : IDisposable
         }
 
         if (node.Particles is { Count: > 0 } particles) DrawParticles(particles, pivotCanvas, scale, transform, alpha);
+    }
+
+    /// <summary>Whether this node's own picture hides every canvas pixel: opaque, unrotated, filling its box, the box over the canvas.</summary>
+    private bool CoversCanvas(Node node, Rect box, float alpha)
+    {
+        if (alpha < 1f || _clip != _canvasPixels || node.Rotation + node.VisualRotation != 0 || node.Button != null) return false;
+        if (node.Image is not { Enabled: true } image || image.Color.A < 1f || (image.Filled && image.FillAmount < 1f)) return false;
+        if (box.X > _canvasPixels.X || box.Y > _canvasPixels.Y || box.Right < _canvasPixels.Right || box.Bottom < _canvasPixels.Bottom) return false;
+        if (image.Sprite == null) return true;
+        // A missing picture draws a see-through placeholder; one kept to its aspect may not fill the box.
+        return Textures.Get(image.Sprite) is { Opaque: true } tex && !image.PreserveAspect && tex.SliceInset == 0 && image.SliceBorder == 0;
     }
 
     private static Rgba ButtonTint(Node node, Rgba color)

@@ -6,9 +6,9 @@ namespace SpiritTap.Desktop.Rendering;
 
 /// <summary>
 /// A picture: the texture it is on, its rectangle there (a page holds many), and how it nine-slices: source inset
-/// in texels, default border in canvas units.
+/// in texels, default border in canvas units; whether every texel is opaque (a picture that hides what is behind it).
 /// </summary>
-public sealed record SpriteTexture(Texture2D Texture, Rectangle Source, int SliceInset, float DefaultBorder, bool Capsule)
+public sealed record SpriteTexture(Texture2D Texture, Rectangle Source, int SliceInset, float DefaultBorder, bool Capsule, bool Opaque = false)
 {
     public int Width => Source.Width;
     public int Height => Source.Height;
@@ -62,6 +62,42 @@ public sealed class TextureLibrary : IDisposable
     public const string PlaceholderName = "placeholder";
     public SpriteTexture Spark => Get(Sprites.Spark)!;
 
+    private readonly List<string> _expected = new();
+
+    /// <summary>
+    /// A picture that will be shown soon: its file is decoded on a worker from now, and <see cref="UploadExpected"/>
+    /// puts it on its page once decoded, so that neither decoding nor uploading falls in the frame that shows it.
+    /// </summary>
+    public void Expect(string name)
+    {
+        if (_cache.ContainsKey(name) || _expected.Contains(name)) return;
+        _early?.Start(name);
+        _expected.Add(name);
+    }
+
+    /// <summary>Uploads up to <paramref name="max"/> expected pictures whose pixels are ready; returns how many are still waited for.</summary>
+    public int UploadExpected(int max)
+    {
+        for (int i = 0; i < _expected.Count && max > 0;)
+        {
+            string name = _expected[i];
+            bool ready = _cache.ContainsKey(name)
+                || (_drawing.TryGetValue(name, out var drawing) ? drawing.IsCompleted : _early == null || _early.IsDecoded(name) || name.StartsWith("ui:", StringComparison.Ordinal));
+            if (!ready)
+            {
+                i++;
+                continue;
+            }
+            if (!_cache.ContainsKey(name))
+            {
+                Get(name);
+                max--;
+            }
+            _expected.RemoveAt(i);
+        }
+        return _expected.Count;
+    }
+
     /// <summary>The picture of this name, or null when there is none.</summary>
     public SpriteTexture? Get(string name)
     {
@@ -75,7 +111,8 @@ public sealed class TextureLibrary : IDisposable
     {
         if (name.StartsWith("ui:", StringComparison.Ordinal))
         {
-            if (_drawing.TryGetValue(name, out var drawing) && drawing.GetAwaiter().GetResult() is { } pixels) return Upload(name, pixels);
+            // Once uploaded, the pixels are not kept.
+            if (_drawing.Remove(name, out var drawing) && drawing.GetAwaiter().GetResult() is { } pixels) return Upload(name, pixels);
             _log.LogWarning($"no picture '{name}'");
             return null;
         }
@@ -102,18 +139,37 @@ public sealed class TextureLibrary : IDisposable
         }
     }
 
+    /// <summary>Pictures uploaded so far (each stalls the frame that uploads it while earlier drawing finishes); for profiling.</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>
+    /// Bytes of decoded pixels uploaded since the host last looked: once uploaded they are garbage, a large picture's
+    /// on the large object heap, which the collector would otherwise keep committed long after.
+    /// </summary>
+    public long UploadedSinceCollect { get; set; }
+
     private SpriteTexture Upload(string name, SpritePixels pixels)
     {
+        Uploads++;
+        UploadedSinceCollect += (long)pixels.Width * pixels.Height * 4;
+        bool opaque = IsOpaque(pixels.Pixels);
         if (PicturePages.Fits(pixels.Width, pixels.Height))
         {
             var (page, source) = _pages.Add(name, pixels.Width, pixels.Height, pixels.Pixels);
-            return new SpriteTexture(page, source, pixels.SliceInset, pixels.DefaultBorder, pixels.Capsule);
+            return new SpriteTexture(page, source, pixels.SliceInset, pixels.DefaultBorder, pixels.Capsule, opaque);
         }
         // Named, so that a captured frame says which picture each draw used.
         var texture = new Texture2D(_device, pixels.Width, pixels.Height) { Name = name };
         texture.SetData(pixels.Pixels);
         _owned.Add(texture);
-        return new SpriteTexture(texture, texture.Bounds, pixels.SliceInset, pixels.DefaultBorder, pixels.Capsule);
+        return new SpriteTexture(texture, texture.Bounds, pixels.SliceInset, pixels.DefaultBorder, pixels.Capsule, opaque);
+    }
+
+    private static bool IsOpaque(Color[] pixels)
+    {
+        foreach (var c in pixels)
+            if (c.A != 255) return false;
+        return true;
     }
 
     public void Dispose()

@@ -25,15 +25,18 @@ public sealed class GameSounds
         engine.Ticked += EndFrame;
     }
 
-    /// <summary>Plays a cue. Variant picks the effect and pitch of the row (a kind, an attribute, a grade); step raises the pitch.</summary>
-    public void Play(SoundCue cue, int variant = 0, int step = 0, float pan = 0f)
+    /// <summary>
+    /// Plays a cue. Variant picks the effect and pitch of the row (a kind, an attribute, a grade); step raises the pitch;
+    /// hole (0-8) is the spirit-field hole the sound comes from, panned as the row says.
+    /// </summary>
+    public void Play(SoundCue cue, int variant = 0, int step = 0, int hole = -1)
     {
         var row = SoundTable.Row(cue);
         var effects = row.Effects;
         int v = Math.Clamp(variant, 0, effects.Length - 1);
         float pitch = row.Pitches is { Length: > 0 } p ? p[Math.Clamp(variant, 0, p.Length - 1)] : 0f;
         pitch += Math.Min(step, row.MaxStep) * row.PitchPerStep;
-        _sound.PlayEffect(effects[v], row.Volume, pitch, pan);
+        _sound.PlayEffect(effects[v], row.Volume, pitch, row.PanFor(hole));
         if (row.DuckSeconds > 0) _sound.DuckMusic(row.DuckGain, row.DuckSeconds);
         _cuesThisFrame++;
     }

@@ -55,10 +55,15 @@ public enum MusicCue
 
 /// <summary>
 /// One row of the mix: the effects (one per variant, the last repeated), the volume, a pitch per variant and a
-/// pitch step per unit of the cue's step (capped), and the music duck the cue asks for.
+/// pitch step per unit of the cue's step (capped), the music duck the cue asks for, and how far a cue that comes
+/// from a hole of the spirit field is panned towards that hole's column (the outer columns' pan, 0 keeps it centred).
 /// </summary>
 public sealed record SoundRow(string[] Effects, float Volume = 1f, float[]? Pitches = null, float PitchPerStep = 0f, int MaxStep = 0,
-    float DuckGain = 1f, float DuckSeconds = 0f);
+    float DuckGain = 1f, float DuckSeconds = 0f, float HolePan = 0f)
+{
+    /// <summary>The pan of this cue from hole 0-8 (three columns: left, middle, right); centred for no hole.</summary>
+    public float PanFor(int hole) => hole is >= 0 and < 9 ? (hole % 3 - 1) * HolePan : 0f;
+}
 
 /// <summary>The one place that says which effect each game event plays and how loud: retune the mix here.</summary>
 public static class SoundTable
@@ -79,6 +84,9 @@ public static class SoundTable
 
     public const float MusicFadeSeconds = 1.2f;
 
+    /// <summary>The pan of the spirit field's outer columns: clearly to one side, never only in one ear.</summary>
+    public const float FieldPan = 0.5f;
+
     // Built once: the arrays in the rows are the table's data, not arguments of a repeated call.
 #pragma warning disable CA1861
     private static SoundRow[] Build()
@@ -87,10 +95,11 @@ public static class SoundTable
         void Set(SoundCue cue, SoundRow row) => rows[(int)cue] = row;
         string E(string name) => name;
 
-        Set(SoundCue.SpiritPop, new(new[] { E(EffectBank.SpiritPop) }, 0.35f));
+        // The field's sounds come from their hole: a pop or a tap on the left column is heard on the left.
+        Set(SoundCue.SpiritPop, new(new[] { E(EffectBank.SpiritPop) }, 0.35f, HolePan: FieldPan));
         // Rainbow first, then the five attributes a step of a pentatonic scale apart, then the heal spirit.
         Set(SoundCue.Tap, new(new[] { EffectBank.TapRainbow, EffectBank.Tap, EffectBank.Tap, EffectBank.Tap, EffectBank.Tap, EffectBank.Tap, EffectBank.Heal },
-            0.8f, new[] { 0f, 0f, 2f, 4f, 7f, 9f, 0f }));
+            0.8f, new[] { 0f, 0f, 2f, 4f, 7f, 9f, 0f }, HolePan: FieldPan));
         Set(SoundCue.Combo, new(new[] { EffectBank.Combo }, 0.45f, PitchPerStep: 1f, MaxStep: 12));
         Set(SoundCue.ComboBroken, new(new[] { EffectBank.Miss }, 0.3f));
         Set(SoundCue.TimeUp, new(new[] { EffectBank.TimeUp }, 0.7f));

@@ -50,11 +50,15 @@ public sealed class BattleOverlays
     {
         StartButton.AddButton(quest.onStartBottun).IsDefault = true;
         RetireOkButton.AddButton(quest.onRetieredButton);
-        RetireCancelButton.AddButton(() => RetiredWindow.SetActive(false));
-        Retry.AddButton(quest.ShowAdMobReward);
+        // Enter in the give-up question keeps playing; in the game-over panel it takes what the panel offers first.
+        RetireCancelButton.AddButton(CloseRetireQuestion).IsDefault = true;
+        Retry.AddButton(quest.ShowAdMobReward).IsDefault = true;
         RetryBackButton.AddButton(quest.toMap);
-        GameOverButton.AddButton(quest.toMap);
+        GameOverButton.AddButton(quest.toMap).IsDefault = true;
     }
+
+    /// <summary>The give-up question's 続ける (and the back key there): the battle goes on.</summary>
+    public void CloseRetireQuestion() => RetiredWindow.SetActive(false);
 
     /// <summary>
     /// Fits the game-over panel to what it offers: tall with the continue and its way back, short with only the way
@@ -67,6 +71,8 @@ public sealed class BattleOverlays
         GameOverObj.Child("Shadow").Size = GameOverObj.Size + new Vector2(28, 28);
         GameOverObj.Child("Rim").Size = GameOverObj.Size + new Vector2(8, 8);
         GameOverObj.Child("GameOverTitle").Position = new Vector2(0, -h / 2 + 94);
+        // A quest given up is not a game over: the panel says リタイア.
+        _texts.Text.Bind(GameOverObj.Child("GameOverTitle").Label!, retired ? BattleScreen.RetiredTitleKey : BattleScreen.GameOverTitleKey);
         _gameOverMessage.Position = new Vector2(0, -h / 2 + 176);
         _texts.Text.Bind(_gameOverMessage.Label!, retired ? BattleScreen.RetiredMessageKey : BattleScreen.GameOverMessageKey);
         GameOverButton.Position = new Vector2(0, h / 2 - 106);

@@ -21,6 +21,8 @@ public sealed class BattleScreen
     /// <summary>Distance between the centres of neighbouring X3 enemies; a lone enemy stands in the middle.</summary>
     public float X3Spacing = 234;
     public float EnemyRowY = 334;
+    /// <summary>The first battle's key note: under the wave panel, above the enemies, their HP bars and the party.</summary>
+    public float KeyHintY = 142;
 
     /// <summary>The number an attack took, popping up over each enemy picture.</summary>
     public const string EnemyDamagePopName = "DamagePop";
@@ -49,6 +51,7 @@ public sealed class BattleScreen
     public const string GameOverTitleKey = "common.game_over";
     public const string GameOverMessageKey = "battle.defeated";
     public const string RetiredMessageKey = "battle.retired";
+    public const string RetiredTitleKey = "battle.retired_title";
     public const string RetryKey = "battle.continue";
     public const string RetryBackKey = "battle.give_up";
     public const string BackToMapKey = "common.to_map";

@@ -18,11 +18,12 @@ public sealed class BattleSpeed
     private readonly BattleScreen _screen;
     private float _speed = Normal;
 
-    public BattleSpeed(Engine engine, QuestManager quest, PlayManager field, BattleScreen screen)
+    public BattleSpeed(Engine engine, QuestManager quest, PlayManager field, BattleScreen screen, SettingsStore settings)
     {
         _quest = quest;
         _field = field;
         _screen = screen;
+        settings.Follow(s => Speed = s.BattleSpeed);
         // Decided after each step, from the state it left: the first step of a tap phase is always drawn.
         engine.ExtraStep = stepsSoFar => stepsSoFar < _speed && Showing;
     }

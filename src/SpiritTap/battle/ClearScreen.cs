@@ -62,7 +62,7 @@ public sealed class ClearScreen
     private static readonly Vector2 Cell = new(130, 184);
     private const float CellGap = 14;
     /// <summary>Rows shown at full size; more (a bonus draw on top of a rich clear) shrink the tiles to fit.</summary>
-    private const int MaxRows = 3;
+    private const int MaxRows = 2;
 
     /// <summary>
     /// Sizes the reward panel to the tiles it holds (an empty list says so in a small panel) and keeps the tally

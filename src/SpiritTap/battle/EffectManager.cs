@@ -29,11 +29,12 @@ public sealed class EffectManager : Behaviour, IBattleEffects
     }
 
     /// <summary>Builds the effect layer and its templates; the templates stay hidden.</summary>
-    public static EffectManager Build(Node parent, Node enemyAtkEndObj)
+    public static EffectManager Build(Node parent, Node enemyAtkEndObj, SettingsStore settings)
     {
         var layer = parent.Add("EffectLayer");
         layer.Stretch = true;
         var manager = layer.AddBehaviour(new EffectManager(enemyAtkEndObj) { _camera = layer });
+        settings.Follow(s => manager.ReduceFlashing = s.ReduceFlashing);
 
         var templates = layer.Add("EffectTemplates");
         templates.Anchor = Vector2.Zero;

@@ -114,6 +114,7 @@ public sealed class PartyRow
         Damage.AddAnimator()
             .Clip("DamageAnimationTrigger", new AnimClip(ClipKind.Pop, 0.3f, EndEvent: "EndDamage", Strength: 0.5f))
             .Clip("DamageAnimationFlg", new AnimClip(ClipKind.Pulse, 0.6f, Loop: true));
+        Damage.AddBehaviour(new PopInPlace());
         MainDamageText = new Label[5];
         SubDamageText = new Label[5];
         for (int i = 0; i < 5; i++)
@@ -195,5 +196,33 @@ public sealed class PartyRow
             percent.Position = new Vector2(x + 18, 0);
             SpiritPercent[k] = Ui.BattleLabel(percent, "0%", 22, Palette.White);
         }
+    }
+}
+
+/// <summary>
+/// The damage row pops and pulses as one, but each number grows about its own centre: grown about the row's centre,
+/// the outer numbers would be pushed past the window's edges.
+/// </summary>
+internal sealed class PopInPlace : Behaviour
+{
+    private Engine? _engine;
+
+    protected internal override void Start()
+    {
+        _engine = Engine;
+        _engine.Ticked += Spread;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_engine != null) _engine.Ticked -= Spread;
+    }
+
+    // After the frame's animators, before it is drawn.
+    private void Spread()
+    {
+        float s = Node.VisualScale;
+        Node.VisualScale = 1;
+        foreach (var child in Node.Children) child.VisualScale = s;
     }
 }

@@ -29,9 +29,10 @@ public sealed partial class PlayManager
     public static readonly Rgba TimerLow = Palette.Field.TimerLow;
 
     /// <summary>Lays the nine holes, their backgrounds, the timer and the countdown into the field container.</summary>
-    public static PlayManager Build(Node field, TapEffect tapEffect, SpiritColorManager spiritColors, TapPhaseLinks links)
+    public static PlayManager Build(Node field, TapEffect tapEffect, SpiritColorManager spiritColors, TapPhaseLinks links, SettingsStore settings)
     {
         var manager = field.AddBehaviour(new PlayManager(links));
+        settings.Follow(s => manager.TimeAssist = s.TapTimeAssist / 100f);
         var random = links.Random;
         var size = field.Size;
 

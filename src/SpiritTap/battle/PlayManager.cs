@@ -269,7 +269,7 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
             spirit.PartySpeed = speed <= 0 ? 1 : speed;
             SpiritList[holeIndex] = SpiritType.ALIVE;
             nowSpirtCount++;
-            Sounds.Play(SoundCue.SpiritPop, pan: HolePan(holeIndex));
+            Sounds.Play(SoundCue.SpiritPop, hole: holeIndex);
             return;
         }
     }
@@ -287,15 +287,13 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
 
     public int GetMaxCombo() => MaxCombo;
 
-    // The holes stand in three columns: left, middle, right.
-    private static float HolePan(int holeIndex) => (holeIndex % 3 - 1) * 0.4f;
-
     /// <summary>Charges every party entry the spirit's kind matches (all of them for the rainbow), or heals.</summary>
     public void SetPlayerDamage(int spiritIndex)
     {
         var party = Party;
         var atk = PlayerAtk;
-        Sounds.Play(SoundCue.Tap, spiritIndex);
+        Sounds.Play(SoundCue.Tap, spiritIndex, hole: _tappedHole);
+        _tappedHole = -1;
         for (int slot = 0; slot < 5; slot++)
         {
             for (int entry = 0; entry < 2; entry++)
@@ -339,7 +337,14 @@ public sealed partial class PlayManager : Behaviour, ITapPhase
 
     public int GetCombo() => comboCnt;
 
-    public void SetSpiritTypeDEATH(int holeIndex) => SpiritList[holeIndex] = SpiritType.DEATH;
+    public void SetSpiritTypeDEATH(int holeIndex)
+    {
+        SpiritList[holeIndex] = SpiritType.DEATH;
+        // A tap reports its hole first and its kind next (setDamage): the tap's sound comes from this hole.
+        _tappedHole = holeIndex;
+    }
+
+    private int _tappedHole = -1;
 
     public void SetSpiritTypeNONE(int holeIndex)
     {

@@ -51,7 +51,7 @@ public sealed class PlayerAtkManager : Behaviour
     private bool _activated;
 
     public PlayerAtkManager(WaveEnemyData waveEnemy, QuestUserData questUserData, StageManager stage, SkillManager skillManager,
-        BattleScreen screen, IBattleEffects effectManager, GameSounds sounds, DebugLog log)
+        BattleScreen screen, IBattleEffects effectManager, GameSounds sounds, DebugLog log, SettingsStore settings)
     {
         Sounds = sounds;
         this.waveEnemy = waveEnemy;
@@ -61,6 +61,7 @@ public sealed class PlayerAtkManager : Behaviour
         this.skillManager = skillManager;
         _screen = screen;
         _log = log;
+        settings.Follow(s => ReduceFlashing = s.ReduceFlashing);
     }
 
     /// <summary>Charged damage per party slot: [slot, 0] main attribute, [slot, 1] sub attribute.</summary>

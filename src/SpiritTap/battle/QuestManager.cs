@@ -149,6 +149,9 @@ public sealed partial class QuestManager : Behaviour
         StageManager.SetUserData();
         PlayerAtkManager.HealEffInit();
         StageManager.SetStageInfo();
+        // Packed now, in the quest's first frame, rather than each where it first shows in the battle.
+        StageManager.CollectStagePictures(Engine.PicturesSoon);
+        _screen.MainPanel.CollectPictures(Engine.PicturesSoon);
         SkillTurn.onTestSkill();
         PlayManager.setTimerBonus();
         StartCoroutine(startWave());
@@ -160,7 +163,8 @@ public sealed partial class QuestManager : Behaviour
         Sounds.Music(SoundTable.ForSoundId(StageManager.SoundIdOf(Wave)));
         StageManager.setStageBg(Wave);
         Wave_bg.Node.SetActive(true);
-        Wave_text.Text = "WAVE：" + StageManager.getWaveTitelText(Wave);
+        // The full-width colon is the Japanese banner's; Latin text takes a space.
+        Wave_text.Text = (_screen.Text.Language == Language.Japanese ? "WAVE：" : "WAVE ") + StageManager.getWaveTitelText(Wave);
         WaveInfoText.Node.SetActive(true);
         WaveInfoText.Text = StageManager.getWaveTitelText(Wave);
 

@@ -25,6 +25,12 @@ public sealed partial class SkillManager : ISkillTurn
     // Screen objects of the battle screen.
     public Node? skillWindow;
     public Label? SkillText;
+    /// <summary>The skill's name in the window.</summary>
+    public Label? SkillNameText;
+    /// <summary>Names the skill over the enemies as it is used.</summary>
+    public Node? SkillBanner;
+    /// <summary>How long the name stays up once a skill is used.</summary>
+    public const float BannerSeconds = 1.4f;
     public Label? turnText;
     public readonly Node?[] charaIcon = new Node?[PartySlots];
     public readonly Node?[] TurnTextObj = new Node?[PartySlots];
@@ -142,6 +148,7 @@ public sealed partial class SkillManager : ISkillTurn
         Sounds.Play(SoundCue.WindowOpen);
         if (UserInfo.tutorialnum == TutorialStep.SkillIcon) TutorialCanvas.offTutorial(TutorialPage.SkillIcon);
         if (SkillText != null) SkillText.Text = Text?.SkillText(UserInfo, charaId) ?? UserInfo.getSkillText(charaId);
+        if (SkillNameText != null) SkillNameText.Text = Text?.SkillName(UserInfo, charaId) ?? "";
         if (turnText != null) turnText.Text = NumberText.Int(UserInfo.getSkillTrun(charaId));
         selectCharaIndex = charaIndex;
     }
@@ -165,10 +172,28 @@ public sealed partial class SkillManager : ISkillTurn
             if (sequence != null) Engine.Coroutines.Start(sequence);
         }
         skillWindow?.SetActive(false);
+        ShowSkillBanner(charaId);
         setSkillTurn(selectCharaIndex);
         setTurnText();
         Engine.Coroutines.Start(offSkillTrunMax(selectCharaIndex));
     }
+
+    private void ShowSkillBanner(int charaId)
+    {
+        string name = Text?.SkillName(UserInfo, charaId) ?? "";
+        var banner = SkillBanner;
+        if (banner == null || name.Length == 0) return;
+        banner.Child("BannerText").Label!.Text = name;
+        Engine.Tweens.Kill(banner);
+        _bannerOff?.Cancel();
+        banner.Alpha = 1;
+        banner.SetActive(true);
+        banner.SetAsLastSibling();
+        banner.Animator?.SetTrigger("pop");
+        _bannerOff = Engine.Schedule.After(BannerSeconds, () => Engine.Tweens.Fade(banner, 0, 0.3f).OnComplete(() => banner.SetActive(false)));
+    }
+
+    private DelayedCall? _bannerOff;
 
     private IEnumerator? EffectSequence(ActiveSkillEffect row)
     {

@@ -20,6 +20,7 @@ public static class SkillPanels
     public static void Build(Node screen, IReadOnlyList<Node> partySlots, Vector2 buffRow, SkillManager skills, GameText text)
     {
         var picture = BuildWindow(screen, skills, text);
+        BuildBanner(screen, skills);
         for (int i = 0; i < SkillManager.PartySlots && i < partySlots.Count; i++) BuildSlot(partySlots[i], i, skills, picture);
         BuildBuffs(screen, buffRow, skills, text);
         // The window is a modal: in front of everything the battle screen holds.
@@ -158,9 +159,18 @@ public static class SkillPanels
         titleLabel.Color = Palette.Skills.TitleLabel;
         titleLabel.Outline = Palette.Skills.TitleLabelOutline;
 
+        var name = box.Add("SkillName");
+        name.Size = new Vector2(420, 52);
+        name.Position = new Vector2(56, -128);
+        var nameLabel = name.AddLabel("", 38);
+        nameLabel.Color = Palette.Skills.NameLabel;
+        nameLabel.Outline = Palette.Skills.NameOutline;
+        nameLabel.OutlineWidth = 3;
+        skills.SkillNameText = nameLabel;
+
         var explanation = box.Add("SkillText");
-        explanation.Size = new Vector2(540, 150);
-        explanation.Position = new Vector2(0, -60);
+        explanation.Size = new Vector2(540, 124);
+        explanation.Position = new Vector2(0, -40);
         var explanationLabel = explanation.AddLabel("", 32);
         explanationLabel.Wrap = true;
         skills.SkillText = explanationLabel;
@@ -203,6 +213,19 @@ public static class SkillPanels
         window.SetActive(false);
         skills.skillWindow = window;
         return charaImage;
+    }
+
+    /// <summary>The banner that names a skill as it is used, over the enemies.</summary>
+    private static void BuildBanner(Node screen, SkillManager skills)
+    {
+        // Between the wave panel and the enemies' turn counters.
+        var banner = Ui.AtTop(screen, "SkillNameBanner", new Vector2(440, 58), 0, 118);
+        banner.AddImage(Sprites.Panel).Color = Palette.Skills.Banner;
+        var label = Ui.BattleLabel(Ui.AtTop(banner, "BannerText", new Vector2(420, 54), 0, 29), "", 38, Palette.Skills.NameLabel);
+        label.OutlineWidth = 4;
+        banner.AddAnimator().Clip("pop", new AnimClip(ClipKind.Pop, 0.3f, Strength: 1f));
+        banner.SetActive(false);
+        skills.SkillBanner = banner;
     }
 
     private static Button Button(Node parent, string name, string text, Vector2 at, Rgba color, Action onClick) =>

@@ -102,6 +102,21 @@ public sealed partial class StageManager
     private DataException StageFault(int stageId, string problem) =>
         new($"stage {stageId} {problem}") { ResourceName = StageMasterData };
 
+    /// <summary>Every picture the stage's battle may show: each wave's background and each enemy's picture and attribute icon.</summary>
+    public void CollectStagePictures(ISet<string> names)
+    {
+        foreach (var row in nowStageData)
+        {
+            int index = row.bg_id - 1;
+            if (index >= 0 && index < BgImage.Count) names.Add(BgImage[index]);
+        }
+        foreach (var enemy in _waveEnemyData.nowStageEnemy)
+        {
+            if (CharaImageList.getImageSprite(enemy.enemyid) is { } picture) names.Add(picture);
+            if (IconList.getZokuseiIcon(enemy.zokusei) is { } icon) names.Add(icon);
+        }
+    }
+
     public void setStageBg(int wave)
     {
         var row = WaveRow(wave);

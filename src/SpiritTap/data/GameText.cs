@@ -130,6 +130,13 @@ public sealed class GameText
     public string SkillText(UserInfo user, int charaId) =>
         Master(MasterText.ActiveSkill, user.getIDCharaMaster(charaId).ActiveSkillId, user.getSkillText(charaId));
 
+    /// <summary>The name of the monster's active skill; empty when the texts have none for it.</summary>
+    public string SkillName(UserInfo user, int charaId)
+    {
+        string key = "skill.name." + user.getIDCharaMaster(charaId).ActiveSkillId.ToString(CultureInfo.InvariantCulture);
+        return Has(key) ? this[key] : "";
+    }
+
     /// <summary>The monster's leader skill explanation, or "なし" in this language for none (<see cref="UserInfo.getLeaderSkillText"/>).</summary>
     public string LeaderSkillText(UserInfo user, int charaId)
     {

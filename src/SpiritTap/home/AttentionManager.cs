@@ -29,7 +29,8 @@ public sealed class AttentionManager
         message.Wrap = true;
         var manager = new AttentionManager(window, uiManager, userInfo);
         text.Caption(Ui.Button(panel, "CancelButton", text["common.cancel"], new Vector2(220, 96), new Vector2(-130, 130), Palette.ButtonGrey, manager.CancelButton), "common.cancel");
-        text.Caption(Ui.Button(panel, "OKButton", text["attention.ok"], new Vector2(220, 96), new Vector2(130, 130), Palette.ButtonOrange, manager.OKButton), "attention.ok");
+        text.Caption(Ui.Button(panel, "OKButton", text["attention.ok"], new Vector2(220, 96), new Vector2(130, 130), Palette.ButtonOrange, manager.OKButton), "attention.ok")
+            .Button!.IsDefault = true;
         return manager;
     }
 
@@ -38,6 +39,13 @@ public sealed class AttentionManager
         UIManager.setEggPre();
         UIManager.setEggRePlay();
         AttentionWindow.SetActive(false);
+    }
+
+    /// <summary>The back key: the prompt goes and the hunt stays saved (the map asks again next time).</summary>
+    public bool Back()
+    {
+        AttentionWindow.SetActive(false);
+        return true;
     }
 
     public void CancelButton()

@@ -33,12 +33,12 @@ public sealed class HomeScreens
 
     public static HomeScreens Build(Node canvas, UserInfo userInfo, UISetManager ui, Catalogs catalogs, SkillManager skillManager,
         EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameSounds sounds, GameText text, DebugLog log,
-        string? licenses) =>
-        new(canvas, userInfo, ui, catalogs, skillManager, enemyInfo, stageManager, questManager, sounds, text, log, licenses);
+        Func<Language, string?> credits) =>
+        new(canvas, userInfo, ui, catalogs, skillManager, enemyInfo, stageManager, questManager, sounds, text, log, credits);
 
     private HomeScreens(Node canvas, UserInfo userInfo, UISetManager ui, Catalogs catalogs, SkillManager skillManager,
         EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager, GameSounds sounds, GameText text, DebugLog log,
-        string? licenses)
+        Func<Language, string?> credits)
     {
         UISetManager = ui;
         int maxStage = stageManager.getMaxStageId();
@@ -64,7 +64,7 @@ public sealed class HomeScreens
         PartyScreen.Build(canvas, Overlays, PartyManage, QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, sounds, log);
         ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, Notice.Show, text);
         OtherMenu = OtherMenu.Build(canvas, ui, text);
-        Credit = CreditScreen.Build(canvas, ui, licenses, text);
+        Credit = CreditScreen.Build(canvas, ui, credits, text);
         Footer = FooterBar.Build(canvas, ui, Notice.Show, text);
         Notice.Window.SetAsLastSibling();
         BringToFront();

@@ -50,9 +50,10 @@ public sealed class SaveNotice
         // Each button with its shadow in a group, so the retry can leave and the OK can move to the middle.
         var buttonSize = new Vector2(220, 92);
         var retry = Ui.Node(panel, "SaveNoticeRetryGroup", buttonSize, new Vector2(-125, 140));
-        text.Caption(Ui.Button(retry, "SaveNoticeRetry", "", buttonSize, Vector2.Zero, Palette.ButtonOrange, () => notice!.Retry()), RetryCaption);
+        text.Caption(Ui.Button(retry, "SaveNoticeRetry", "", buttonSize, Vector2.Zero, Palette.ButtonOrange, () => notice!.Retry()), RetryCaption)
+            .Button!.IsDefault = true;
         var ok = Ui.Node(panel, "SaveNoticeOkGroup", buttonSize, new Vector2(125, 140));
-        Ui.Button(ok, "SaveNoticeOk", "OK", buttonSize, Vector2.Zero, Palette.ButtonBlue, () => notice!.Close());
+        Ui.Button(ok, "SaveNoticeOk", "OK", buttonSize, Vector2.Zero, Palette.ButtonBlue, () => notice!.Close()).Button!.IsDefault = true;
         notice = new SaveNotice(store, text, window, title, message, retry, ok);
         store.Saved += notice.OnSaved;
         return notice;

@@ -198,8 +198,11 @@ public sealed class UISetManager : IQuestScreens
         }
     }
 
-    /// <summary>A recorded move: leaves the screen and its windows, shows the new one and lets it fill itself.</summary>
-    private void Go(screenType type)
+    /// <summary>
+    /// A recorded move: leaves the screen and its windows, shows the new one and lets it fill itself. The design's
+    /// set... operations are these moves with their own checks; a screen added since is reached through this.
+    /// </summary>
+    public void MoveTo(screenType type)
     {
         var entering = Screen(type);
         setClearCanvas();
@@ -232,7 +235,7 @@ public sealed class UISetManager : IQuestScreens
     public void setQuestMap()
     {
         if (checkPartyChange(PartyMove.ToQuestMap)) return;
-        Go(screenType.QUESTMAP);
+        MoveTo(screenType.QUESTMAP);
     }
 
     public void setQuestInfoCanvas(int StageId)
@@ -252,7 +255,7 @@ public sealed class UISetManager : IQuestScreens
         questinfo = false;
     }
 
-    public void setPlayUI() => Go(screenType.PLAY);
+    public void setPlayUI() => MoveTo(screenType.PLAY);
 
     public void setClearUI()
     {
@@ -287,7 +290,7 @@ public sealed class UISetManager : IQuestScreens
     public void setMonseterList()
     {
         if (checkPartyChange(PartyMove.ToMonsterList)) return;
-        Go(screenType.MONSTERLIST);
+        MoveTo(screenType.MONSTERLIST);
     }
 
     public void setMonssterDetail(int charaId)
@@ -367,13 +370,13 @@ public sealed class UISetManager : IQuestScreens
     public void setPartyCanvas()
     {
         if (nowScreen == screenType.PARTY) return;
-        Go(screenType.PARTY);
+        MoveTo(screenType.PARTY);
     }
 
     public void setEggPre()
     {
         if (checkPartyChange(PartyMove.ToEgg)) return;
-        Go(screenType.EGG);
+        MoveTo(screenType.EGG);
     }
 
     public void setEggPlay(int count)
@@ -413,17 +416,17 @@ public sealed class UISetManager : IQuestScreens
         Show(FooterUICanvas);
     }
 
-    public void setEventStage() => Go(screenType.EVENT);
+    public void setEventStage() => MoveTo(screenType.EVENT);
 
-    public void setItemList() => Go(screenType.ITEMLIST);
+    public void setItemList() => MoveTo(screenType.ITEMLIST);
 
     public void setOtherMenu()
     {
         if (checkPartyChange(PartyMove.ToOtherMenu)) return;
-        Go(screenType.OTHER);
+        MoveTo(screenType.OTHER);
     }
 
-    public void setCredit() => Go(screenType.CREDIT);
+    public void setCredit() => MoveTo(screenType.CREDIT);
 }
 
 /// <summary>The panels, windows and controllers the switchboard reaches beside its screens, handed over in one Bind.</summary>

@@ -17,13 +17,15 @@ public sealed class Button
     public Rgba DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 1f);
     /// <summary>The button Enter or Space presses when its window is the topmost and nothing else has the focus.</summary>
     public bool IsDefault { get; set; }
+    /// <summary>Where the focus ring starts on a screen without a default button (the map's playable stage).</summary>
+    public bool StartsFocus { get; set; }
 
     public void Click()
     {
         if (Interactable) OnClick?.Invoke();
     }
 
-    internal Button CloneFor(Node node) => new(node) { OnClick = OnClick, Interactable = Interactable, PressedTint = PressedTint, DisabledTint = DisabledTint, IsDefault = IsDefault };
+    internal Button CloneFor(Node node) => new(node) { OnClick = OnClick, Interactable = Interactable, PressedTint = PressedTint, DisabledTint = DisabledTint, IsDefault = IsDefault, StartsFocus = StartsFocus };
 }
 
 /// <summary>

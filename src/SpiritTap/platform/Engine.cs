@@ -38,6 +38,13 @@ public sealed class Engine
     public PointerInput Input { get; }
     public KeyInput Keys { get; }
 
+    /// <summary>
+    /// Pictures the game will show soon (every wave of a battle, every icon of the lists): a window decodes them on
+    /// workers and packs them over the next frames, so none is first decoded or uploaded in the frame that shows it
+    /// (the middle of a battle, a list's opening). Nothing else reads it.
+    /// </summary>
+    public HashSet<string> PicturesSoon { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The canvas the scene is drawn and hit-tested on; a host may reshape it to its window.</summary>
     public Vector2 CanvasSize { get; set; }
 

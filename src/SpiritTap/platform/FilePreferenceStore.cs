@@ -535,8 +535,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     }
 
     // The file about to be replaced becomes the newest backup and the older ones move down a generation, the oldest
-    // going. The one step that may need room (a copy where there are no hard links) comes first; the rest are renames,
-    // so the main file is never missing and each generation stays whole under one name or the next.
+    // going. The one step that may need room (a copy where there are no hard links) comes first; the rest are renames
+    // and links, so the main file is never missing, nor (with hard links) the newest backup, and each generation
+    // stays whole under one name or the next.
     private string? KeepBackups()
     {
         if (!_files.FileExists(FilePath)) return null;
@@ -545,8 +546,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             if (!_files.TryHardLink(FilePath, BackupTempPath)) _files.Copy(FilePath, BackupTempPath, FlushToDisk);
             for (int g = BackupSuffixes.Count - 1; g > 0; g--)
             {
-                string older = FilePath + BackupSuffixes[g - 1];
-                if (_files.FileExists(older)) _files.Move(older, FilePath + BackupSuffixes[g], true);
+                string older = FilePath + BackupSuffixes[g - 1], newer = FilePath + BackupSuffixes[g];
+                if (!_files.FileExists(older)) continue;
+                // The newest backup gets its second name by a link, so it is there until the new one replaces it.
+                if (g == 1 && _files.TryHardLink(older, newer)) continue;
+                _files.Move(older, newer, true);
             }
             _files.Move(BackupTempPath, BackupPath, true);
             // After a save whose last rename failed, the backup and the main file are one file: renaming one of its

@@ -6,6 +6,15 @@ namespace SpiritTap.Platform;
 /// The player's machine-side settings, kept in settings.json beside the save (never in the save itself).
 /// To add a setting: add a property here and one row to <see cref="Fields"/>; reading, checking and writing follow from the row.
 /// </summary>
+/// <summary>The size of the small labels.</summary>
+public enum TextSize
+{
+    Standard,
+    Large,
+    /// <summary>Large where the window's scale would draw the smallest label too small to read, else standard.</summary>
+    Auto,
+}
+
 public sealed record GameSettings
 {
     public const int MaxVolume = 100;
@@ -18,8 +27,8 @@ public sealed record GameSettings
     public bool SoundInBackground { get; init; }
     /// <summary>Keeps drawing every frame while the window is not focused (off: a few frames a second, less work for the machine).</summary>
     public bool FullRateInBackground { get; init; }
-    /// <summary>The language code of the game's texts ("ja", "en").</summary>
-    public string Language { get; init; } = Platform.Language.Japanese.Code();
+    /// <summary>The language of the game's texts; the file keeps its code ("ja", "en").</summary>
+    public Language Language { get; init; } = Language.Japanese;
 
     /// <summary>1 (通常) or 2 (2倍): how fast the battle's shows between tap phases run.</summary>
     public int BattleSpeed { get; init; } = 1;
@@ -32,11 +41,29 @@ public sealed record GameSettings
     /// <summary>Softens the enemy-hit flash of the screen and its strong shakes.</summary>
     public bool ReduceFlashing { get; init; }
 
-    /// <summary>"standard" (標準) or "large" (大): small labels grow.</summary>
-    public string TextSize { get; init; } = TextSizeStandard;
+    /// <summary>自動 (large where the window draws small labels too small), 標準 or 大; the file keeps "auto", "standard" or "large".</summary>
+    public TextSize TextSize { get; init; } = TextSize.Auto;
 
-    public const string TextSizeStandard = "standard";
-    public const string TextSizeLarge = "large";
+    /// <summary>The text sizes as the file writes them.</summary>
+    public static readonly IReadOnlyList<(TextSize Value, string Stored)> TextSizes =
+        [(TextSize.Auto, "auto"), (TextSize.Standard, "standard"), (TextSize.Large, "large")];
+
+    /// <summary>The smallest label's size in canvas units: 14 px in the default 540x960 window.</summary>
+    public const float SmallestLabelUnits = 14f / (540f / 720f);
+
+    /// <summary>
+    /// Below this many pixels the smallest label is hard to read (its kana and kanji about 11 px high); where the canvas
+    /// would draw it smaller (1280x720, 1366x768 and 1280x800 screens, short landscape windows) "auto" means large.
+    /// </summary>
+    public const float ReadableLabelPixels = 12f;
+
+    /// <summary>Whether labels are drawn large at this canvas scale (window pixels per canvas unit).</summary>
+    public bool LargeTextAt(float canvasScale) => TextSize switch
+    {
+        TextSize.Large => true,
+        TextSize.Standard => false,
+        _ => SmallestLabelUnits * canvasScale < ReadableLabelPixels,
+    };
 
     public bool FullScreen { get; init; }
 
@@ -63,13 +90,13 @@ public sealed record GameSettings
         BoolField("muted", s => s.Muted, (s, v) => s with { Muted = v }),
         BoolField("soundInBackground", s => s.SoundInBackground, (s, v) => s with { SoundInBackground = v }),
         BoolField("fullRateInBackground", s => s.FullRateInBackground, (s, v) => s with { FullRateInBackground = v }),
-        ChoiceField("language", LanguageCodes.All.Select(l => l.Code()).ToArray(), s => s.Language, (s, v) => s with { Language = v }),
+        ChoiceField("language", LanguageCodes.Table.Select(row => (row.Language, row.Code)).ToArray(), s => s.Language, (s, v) => s with { Language = v }),
         IntField("battleSpeed", 1, 2, s => s.BattleSpeed, (s, v) => s with { BattleSpeed = v }),
         new("tapTimeAssist",
             (e, s) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && TapTimeAssistChoices.Contains(v) ? s with { TapTimeAssist = v } : null,
             (w, s) => w.WriteNumber("tapTimeAssist", s.TapTimeAssist)),
         BoolField("reduceFlashing", s => s.ReduceFlashing, (s, v) => s with { ReduceFlashing = v }),
-        ChoiceField("textSize", [TextSizeStandard, TextSizeLarge], s => s.TextSize, (s, v) => s with { TextSize = v }),
+        ChoiceField("textSize", TextSizes, s => s.TextSize, (s, v) => s with { TextSize = v }),
         BoolField("fullScreen", s => s.FullScreen, (s, v) => s with { FullScreen = v }),
         new("window", ReadWindow, WriteWindow),
         new("keys", ReadKeys, WriteKeys),
@@ -149,11 +176,33 @@ public sealed record GameSettings
             (e, s) => e.ValueKind is JsonValueKind.True or JsonValueKind.False ? set(s, e.GetBoolean()) : null,
             (w, s) => w.WriteBoolean(key, get(s)));
 
-    /// <summary>A text that is one of the allowed values (for example a language code).</summary>
-    public static Field ChoiceField(string key, IReadOnlyCollection<string> allowed, Func<GameSettings, string> get, Func<GameSettings, string, GameSettings> set) =>
+    /// <summary>One of a few values, each kept in the file as its own text (for example a language as its code).</summary>
+    public static Field ChoiceField<T>(string key, IReadOnlyList<(T Value, string Stored)> choices, Func<GameSettings, T> get,
+        Func<GameSettings, T, GameSettings> set) where T : struct, Enum =>
         new(key,
-            (e, s) => e.ValueKind == JsonValueKind.String && allowed.Contains(e.GetString()!) ? set(s, e.GetString()!) : null,
-            (w, s) => w.WriteString(key, get(s)));
+            (e, s) =>
+            {
+                if (e.ValueKind != JsonValueKind.String) return null;
+                string text = e.GetString()!;
+                foreach (var (value, stored) in choices)
+                {
+                    if (stored == text) return set(s, value);
+                }
+                return null;
+            },
+            (w, s) =>
+            {
+                var now = get(s);
+                foreach (var (value, stored) in choices)
+                {
+                    if (EqualityComparer<T>.Default.Equals(value, now))
+                    {
+                        w.WriteString(key, stored);
+                        return;
+                    }
+                }
+                throw new InvalidOperationException($"settings: {key} has no stored text for {now}");
+            });
 }
 
 /// <summary>A window's top-left corner on the desktop and its client size, in screen units.</summary>
@@ -164,6 +213,20 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 
     public bool IsPlausible => Width is >= MinSize and <= MaxSize && Height is >= MinSize and <= MaxSize
         && Math.Abs((long)X) <= MaxSize * 4L && Math.Abs((long)Y) <= MaxSize * 4L;
+
+    /// <summary>Room kept above a fitted window for the title bar the desktop draws around it.</summary>
+    public const int TitleAllowance = 40;
+
+    /// <summary>
+    /// A client size asked for, made no larger than the display's usable area (less the title bar), keeping its
+    /// shape: a 720x1280 window on a 1280x1024 display becomes 552x984, not 720x1024.
+    /// </summary>
+    public static (int Width, int Height) FitSize(int width, int height, WindowPlacement display)
+    {
+        if (width <= 0 || height <= 0) return (width, height);
+        float scale = Math.Min(1f, Math.Min(display.Width / (float)width, (display.Height - TitleAllowance) / (float)height));
+        return (Math.Max(MinSize, (int)MathF.Round(width * scale)), Math.Max(MinSize, (int)MathF.Round(height * scale)));
+    }
 
     /// <summary>How much of the window's top strip (where its title bar is grabbed) must lie on a display.</summary>
     public const int MinVisible = 96;

@@ -106,11 +106,12 @@ public sealed class LocalRewardedAdService : IRewardedAdService
                 EarnedReward?.Invoke("Reward", 1);
             }
             _engine.Schedule.After(1, TickDown);
+            // Enter and Space close it, as a click on 閉じる does.
             close.AddButton(() =>
             {
                 panel.Destroy();
                 Closed?.Invoke();
-            });
+            }).IsDefault = true;
         }
     }
 }

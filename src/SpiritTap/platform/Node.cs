@@ -346,6 +346,14 @@ public sealed class Node
         }
     }
 
+    /// <summary>Every picture this node and its descendants may show, shown now or not (images and particles).</summary>
+    public void CollectPictures(ISet<string> names)
+    {
+        if (Image?.Sprite is { } sprite) names.Add(sprite);
+        if (Particles?.Sprite is { } spark) names.Add(spark);
+        foreach (var child in _children) child.CollectPictures(names);
+    }
+
     public void DestroyChildren()
     {
         foreach (var child in _children.ToArray()) child.Destroy();

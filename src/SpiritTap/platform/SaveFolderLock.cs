@@ -31,6 +31,9 @@ public sealed class SaveFolderLock : IDisposable
             throw new SaveFolderException($"the save folder {full} cannot be created ({e.Message})", e);
         }
         string path = Path.Combine(full, FileName);
+        // Opening a pipe under the name would wait for a writer forever.
+        if (FileKinds.NotRegular(path, followLinks: true) is { } problem)
+            throw new SaveFolderException($"the save folder {full} cannot be used: {FileName} {problem}");
         try
         {
             // FileShare.None is an exclusive, advisory lock on Linux and macOS, a sharing lock on Windows.

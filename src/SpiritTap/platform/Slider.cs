@@ -38,8 +38,14 @@ public sealed class Slider
 
     /// <summary>Filled horizontally to the value.</summary>
     public Image? Fill { get; set; }
-    /// <summary>Moved along the track to the value (its x position, the track's centre being 0).</summary>
+    /// <summary>
+    /// Moved along the track to the value (its x position, the track's centre being 0); it stays within the track,
+    /// touching its ends at Min and Max.
+    /// </summary>
     public Node? Knob { get; set; }
+
+    /// <summary>Shows the value as a number, when given.</summary>
+    public Label? ValueLabel { get; set; }
 
     /// <summary>Raised when the value changes, by the player or by code.</summary>
     public Action<float>? OnValueChanged { get; set; }
@@ -63,9 +69,14 @@ public sealed class Slider
     /// <summary>Puts the fill and the knob where the value is.</summary>
     public void Refresh()
     {
-        if (Fill != null) Fill.FillAmount = Normalized;
-        if (Knob != null) Knob.Position = new Vector2((Normalized - 0.5f) * Track.Size.X, Knob.Position.Y);
+        float width = Track.Size.X, knob = KnobWidth;
+        // The fill ends under the knob's centre, which travels between the two ends less half a knob.
+        if (Fill != null) Fill.FillAmount = width > 0 ? (knob / 2 + Normalized * (width - knob)) / width : Normalized;
+        if (Knob != null) Knob.Position = new Vector2((Normalized - 0.5f) * (width - knob), Knob.Position.Y);
+        if (ValueLabel != null) ValueLabel.Text = MathF.Round(_value).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    private float KnobWidth => Knob == null ? 0 : Math.Min(Knob.Size.X, Track.Size.X);
 
     private float ValueAt(Vector2 canvas)
     {

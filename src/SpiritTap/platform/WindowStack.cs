@@ -53,6 +53,9 @@ public sealed class WindowStack
         return window;
     }
 
+    /// <summary>Every window on the stack, open or not, in the order they were last shown.</summary>
+    public IReadOnlyList<ModalWindow> All => _windows;
+
     /// <summary>The open windows, topmost first.</summary>
     public IEnumerable<ModalWindow> Open
     {

@@ -84,6 +84,10 @@ public static partial class Palette
         public static readonly Rgba BadgeColor = Rgba.FromBytes(0, 110, 220);
         public static readonly Rgba WindowColor = Rgba.FromBytes(34, 28, 72);
         public static readonly Rgba WindowRimColor = Rgba.FromBytes(255, 214, 120);
+        /// <summary>The skill's name, in the window and on the banner when it is used.</summary>
+        public static readonly Rgba NameLabel = Rgba.FromBytes(255, 226, 110);
+        public static readonly Rgba NameOutline = Rgba.FromBytes(60, 20, 10);
+        public static readonly Rgba Banner = Rgba.FromBytes(24, 20, 52, 230);
         public static readonly Rgba CountLabelOutline = Rgba.FromBytes(10, 30, 70);
         public static readonly Rgba SpeedIcon = Rgba.FromBytes(80, 200, 230);
         public static readonly Rgba ShieldIcon = Rgba.FromBytes(150, 160, 190);
@@ -161,6 +165,8 @@ public static partial class Palette
 
     public static class EggPlayWindow
     {
+        /// <summary>The ribbon on a monster the player did not own before.</summary>
+        public static readonly Rgba NewBadge = Rgba.FromBytes(255, 92, 40);
         public static readonly Rgba MissTitle = Rgba.FromBytes(90, 140, 255);
         public static readonly Rgba ChallengeNumText = Rgba.FromBytes(150, 130, 170);
         public static readonly Rgba Arrow = Rgba.FromBytes(255, 150, 60);
@@ -244,7 +250,7 @@ public static partial class Palette
 
     public static class Settings
     {
-        public static readonly Rgba Window = Rgba.FromBytes(255, 250, 240, 250);
+        public static readonly Rgba Window = Rgba.FromBytes(255, 250, 240);
         public static readonly Rgba Chosen = ControlOn;
         public static readonly Rgba NotChosen = ButtonGrey;
         public static readonly Rgba Key = ButtonSky;
@@ -252,6 +258,7 @@ public static partial class Palette
         public static readonly Rgba KeyWaiting = ButtonOrange;
         public static readonly Rgba RowLine = Rgba.FromBytes(200, 190, 220, 160);
         public static readonly Rgba Path = Caption;
+        public static readonly Rgba Warning = Rgba.FromBytes(170, 40, 40);
     }
 
     public static class Map
@@ -259,7 +266,7 @@ public static partial class Palette
         public static readonly Rgba SkyColor = Rgba.FromBytes(50, 35, 90);
         public static readonly Rgba LockedColor = Rgba.FromBytes(74, 80, 118);
         /// <summary>The copies of the map beside the column on a wide screen, dimmed so the road in the middle leads.</summary>
-        public static readonly Rgba SideTint = Rgba.FromBytes(214, 214, 222);
+        public static readonly Rgba SideTint = Rgba.FromBytes(236, 236, 242);
         public static readonly Rgba Shadow = new Rgba(0, 0, 0, 0.32f);
         public static readonly Rgba CurrentMark = Rgba.FromBytes(255, 240, 150, 230);
         public static readonly Rgba Rim = Rgba.FromBytes(255, 255, 255, 220);
@@ -281,6 +288,10 @@ public static partial class Palette
 
     public static class LevelUp
     {
+        /// <summary>The level reached, popping over the monster.</summary>
+        public static readonly Rgba Burst = Rgba.FromBytes(255, 214, 60);
+        /// <summary>What a stat gained with the level.</summary>
+        public static readonly Rgba Gain = Rgba.FromBytes(30, 130, 50);
         public static readonly Rgba LevelUpCoro = Rgba.FromBytes(255, 110, 40);
         public static readonly Rgba IconFrame = Rgba.FromBytes(255, 236, 200);
         public static readonly Rgba Row = Rgba.FromBytes(245, 236, 255);
@@ -379,8 +390,18 @@ public static partial class Palette
 
     public static class Tutorial
     {
-        public static readonly Rgba BoxColor = Rgba.FromBytes(255, 252, 236, 245);
+        public static readonly Rgba BoxColor = Rgba.FromBytes(255, 252, 236);
         public static readonly Rgba ArrowColor = Rgba.FromBytes(255, 120, 60);
         public static readonly Rgba Mask = new Rgba(0, 0, 0, 0.35f);
+    }
+
+    /// <summary>The ゲームを終了しますか？ question over everything.</summary>
+    public static class Quit
+    {
+        public static readonly Rgba Dim = new(0, 0, 0, 0.6f);
+        public static readonly Rgba Panel = Rgba.FromBytes(44, 38, 84);
+        public static readonly Rgba Yes = Rgba.FromBytes(232, 92, 70);
+        public static readonly Rgba No = Rgba.FromBytes(110, 116, 150);
+        public static readonly Rgba Outline = Rgba.FromBytes(30, 14, 50);
     }
 }

@@ -58,6 +58,11 @@ public static partial class Palette
     public static readonly Rgba ControlOn = ButtonGreen;
     public static readonly Rgba ControlOff = ButtonGrey;
     public static readonly Rgba Knob = Rgba.White;
+    /// <summary>The short "saved" note.</summary>
+    public static readonly Rgba Toast = Rgba.FromBytes(30, 24, 60, 235);
+    /// <summary>A long press's progress ring and the track under it.</summary>
+    public static readonly Rgba PressRing = Rgba.FromBytes(255, 214, 64);
+    public static readonly Rgba PressRingTrack = Rgba.FromBytes(40, 22, 70, 150);
     /// <summary>The keyboard focus ring.</summary>
     public static readonly Rgba FocusRing = Rgba.FromBytes(255, 214, 64);
 
@@ -162,6 +167,7 @@ public static class Sizes
     public const float ButtonFont = 34;
     public const float FlatButtonFont = 40;
     public const float TitleFont = 44;
+    public const float SliderValueFont = 26;
 
     public static readonly Vector2 TitleBar = new(720, 110);
     public static readonly Vector2 TitleRibbon = new(740, 110);

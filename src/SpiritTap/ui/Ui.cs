@@ -289,6 +289,23 @@ public static class Ui
         return (view, content);
     }
 
+    /// <summary>
+    /// A vertical scroll view whose content stacks its shown children from the top, each at its own height; the
+    /// content grows with them, so a list of rows takes any number of rows.
+    /// </summary>
+    public static (Node view, Node content) ScrollList(Node parent, string name, string contentName, Vector2 size, Vector2 position,
+        float spacing = 0)
+    {
+        var view = Node(parent, name, size, position);
+        var content = view.Add(contentName);
+        content.Size = new Vector2(size.X, 10);
+        var layout = content.AddLayout(LayoutKind.Vertical);
+        layout.Spacing = new Vector2(0, spacing);
+        layout.FitContent = true;
+        view.AddScrollView(content).Vertical = true;
+        return (view, content);
+    }
+
     /// <summary>A hidden template under a hidden holder, for copies made with Instantiate.</summary>
     public static Node Template(Node holder, string name, Vector2 size)
     {
@@ -379,7 +396,7 @@ public static class Ui
 
     /// <summary>A horizontal slider: the track NAME (press, drag, wheel, keys), its fill "Fill" and a round "Knob".</summary>
     public static Slider Slider(Node parent, string name, Vector2 size, Vector2 position, float min, float max, float value,
-        Action<float>? onChanged, float step = 0)
+        Action<float>? onChanged, float step = 0, bool showValue = false)
     {
         var track = Node(parent, name, size, position);
         var trackImage = track.AddImage(Sprites.Bar);
@@ -390,10 +407,16 @@ public static class Ui
         var knob = Node(track, "Knob", knobSize, Vector2.Zero);
         knob.AddImage(Sprites.Circle).Color = Palette.Knob;
         var slider = new Slider(track, min, max, value, step) { Fill = fill, Knob = knob };
+        // The number sits to the right of the track, in the space a knob at the end leaves.
+        if (showValue)
+            slider.ValueLabel = Text(parent, name + "Value", "", new Vector2(SliderValueWidth, size.Y + 16),
+                position + new Vector2(size.X / 2 + 12 + SliderValueWidth / 2, 0), Sizes.SliderValueFont, Palette.TextDark, TextAlign.Right);
         slider.Refresh();
         slider.OnValueChanged = onChanged;
         return slider;
     }
+
+    public const float SliderValueWidth = 58;
 
     /// <summary>An on/off switch NAME (click, drag, wheel, keys) with its "Knob".</summary>
     public static Toggle Toggle(Node parent, string name, Vector2 size, Vector2 position, bool isOn, Action<bool>? onChanged)
@@ -452,6 +475,39 @@ public static class Ui
         var label = node.AddLabel(text, fontSize);
         label.Outline = Palette.Battle.Outline;
         label.OutlineWidth = 3;
+    }
+
+    /// <summary>The name of the ring <see cref="PressRing"/> adds.</summary>
+    public const string PressRingName = "PressRing";
+
+    /// <summary>
+    /// A ring over a control that fills while it is held down: the long press's progress, so a player sees that
+    /// holding does something and how long is left. Hidden until set.
+    /// </summary>
+    public static Node PressRing(Node parent, float diameter)
+    {
+        var ring = Node(parent, PressRingName, new Vector2(diameter, diameter), Vector2.Zero);
+        ring.AddImage(Sprites.Ring).Color = Palette.PressRingTrack;
+        var fill = Node(ring, "Fill", new Vector2(diameter, diameter), Vector2.Zero);
+        var image = fill.AddImage(Sprites.Ring);
+        image.Color = Palette.PressRing;
+        image.Filled = true;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillAmount = 0;
+        ring.SetActive(false);
+        return ring;
+    }
+
+    /// <summary>Below this share of the hold a press may still be a tap, so the ring stays hidden.</summary>
+    public const float PressRingFrom = 0.12f;
+
+    /// <summary>Shows a press ring at this progress (0 to 1); 0 hides it.</summary>
+    public static void ShowPress(Node? ring, float progress)
+    {
+        if (ring == null) return;
+        bool shown = progress >= PressRingFrom && progress < 1;
+        if (ring.activeSelf != shown) ring.SetActive(shown);
+        if (shown) ring.Child("Fill").Image!.FillAmount = progress;
     }
 
     /// <summary>Puts a bold outlined label on the node, as the battle screen's texts are.</summary>

@@ -2,6 +2,7 @@ using SpiritTap.Audio;
 using SpiritTap.Battle;
 using SpiritTap.Home;
 using SpiritTap.Platform;
+using SpiritTap.Tests.Battle;
 using SpiritTap.Tests.Growth;
 using SpiritTap.Tests.Home;
 
@@ -143,16 +144,16 @@ public class SoundFlowTests
         Assert.Equal(MusicBank.Home, sound.CurrentMusic);
         Assert.False(sound.Levels.Muted);
 
-        host.Game.ToggleMute();
+        host.Game.SoundSettings.ToggleMute();
         Assert.True(sound.Levels.Muted);
         Assert.True(host.Game.Settings.Current.Muted);
-        host.Game.ToggleMute();
+        host.Game.SoundSettings.ToggleMute();
         Assert.False(sound.Levels.Muted);
 
-        host.Game.SessionMuted = true;
+        host.Game.SoundSettings.SessionMuted = true;
         Assert.True(sound.Levels.Muted);
         Assert.False(host.Game.Settings.Current.Muted);
-        host.Game.ToggleMute();
+        host.Game.SoundSettings.ToggleMute();
         Assert.False(sound.Levels.Muted);
     }
 
@@ -164,13 +165,13 @@ public class SoundFlowTests
         var sound = new RecordingSoundService();
         var host = new TestHost(sound: sound);
         host.Game.Settings.Update(s => s with { SoundInBackground = inBackground });
-        host.Game.OnWindowFocus(false);
+        host.Game.SoundSettings.OnWindowFocus(false);
         host.Frames(30);
         host.Game.Sounds.Play(SoundCue.Button);
         Assert.Equal(heard, sound.EffectNames.Contains(EffectBank.Button));
         Assert.Equal(heard, sound.MusicGainNow > 0);
 
-        host.Game.OnWindowFocus(true);
+        host.Game.SoundSettings.OnWindowFocus(true);
         host.Frames(30);
         Assert.True(sound.MusicGainNow > 0);
     }
@@ -270,5 +271,45 @@ public class SoundFlowTests
         host.FakeAds.Close();
         host.Frames(1);
         AssertInOrder(sound.EffectNames.ToList(), EffectBank.WindowOpen, EffectBank.WindowClose);
+    }
+
+    [Fact]
+    public void Spirit_pops_and_taps_are_panned_to_their_holes_column_left_middle_right()
+    {
+        var sound = new RecordingSoundService();
+        var host = new TestHost(seed: 3, sound: sound);
+        host.Game.StartQuest(1, 0);
+        host.Until(() => host.Game.QuestManager.QuestModeFlg == QuestMode.PREPARATION, what: "PREPARATION");
+        var field = host.Game.PlayManager;
+        TurnHarness.StartPlay(host);
+        var tapped = new HashSet<int>();
+        // Taps go in as clicks on the spirit, through the hit test, until each column has been heard.
+        host.Until(() =>
+        {
+            for (int hole = 0; hole < PlayManager.HoleCount; hole++)
+            {
+                if (field.spiritObj[hole]!.MoveFlg != MoveStatus.KEEP || field.SpiritList[hole] != SpiritType.ALIVE || !tapped.Add(hole % 3)) continue;
+                sound.Clear();
+                host.Click(field.SpiritObj[hole].WorldRect.Center);
+                var tap = Assert.Single(sound.Effects, e => e.Name is EffectBank.Tap or EffectBank.TapRainbow or EffectBank.Heal);
+                Assert.Equal((hole % 3 - 1) * SoundTable.FieldPan, tap.Pan, 3);
+            }
+            return tapped.Count == 3;
+        }, within: 20, what: "a tap in each column");
+
+        // Each pop comes from the hole that has just filled.
+        int pops = 0;
+        while (field.nowPlayMode == PlayMode.PLAY && pops < 8)
+        {
+            var was = field.SpiritList.ToArray();
+            sound.Clear();
+            host.Frames(1);
+            var filled = Enumerable.Range(0, PlayManager.HoleCount).Where(h => was[h] == SpiritType.NONE && field.SpiritList[h] == SpiritType.ALIVE)
+                .Select(h => (h % 3 - 1) * SoundTable.FieldPan).Order();
+            var heard = sound.Effects.Where(e => e.Name == EffectBank.SpiritPop).Select(e => e.Pan).Order();
+            Assert.Equal(filled, heard);
+            pops += heard.Count();
+        }
+        Assert.True(pops > 0, "no spirit popped");
     }
 }

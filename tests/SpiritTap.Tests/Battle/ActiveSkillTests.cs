@@ -347,4 +347,28 @@ public class ActiveSkillTests
         Assert.False(game.BattleScreen.Wave_bg.Node.activeSelf);
         Assert.False(game.BattleScreen.StartWindow.activeSelf);
     }
+
+    [Theory]
+    [InlineData(false, "ファイアボール")]
+    [InlineData(true, "Fireball")]
+    public void The_skill_window_and_the_banner_when_it_is_used_name_the_skill(bool english, string name)
+    {
+        var host = new TestHost(language: english ? Language.English : null);
+        host.Game.StartQuest(1, 0);
+        host.Until(() => host.Game.QuestManager.QuestModeFlg == QuestMode.PREPARATION, what: "PREPARATION");
+        var skills = host.Game.SkillManager;
+        // The default leader, 10001, has skill 1.
+        Assert.Equal(1, host.Game.UserInfo.getIDCharaMaster(10001).ActiveSkillId);
+        host.Tap(skills.charaIcon[0]!.Parent!.FullPath + "/SkillTap");
+        Assert.Equal(name, skills.SkillNameText!.Text);
+        Assert.True(skills.SkillNameText.Node.activeInHierarchy);
+        Assert.False(skills.SkillBanner!.activeInHierarchy);
+
+        host.Tap(skills.skillWindow!.FullPath + "/SkillBox/SkillOKButton");
+        Assert.False(skills.skillWindow.activeSelf);
+        Assert.True(skills.SkillBanner.activeInHierarchy);
+        Assert.Equal(name, skills.SkillBanner.Child("BannerText").Label!.Text);
+        host.Seconds(SkillManager.BannerSeconds + 0.5f);
+        Assert.False(skills.SkillBanner.activeInHierarchy);
+    }
 }

@@ -18,7 +18,7 @@ public class ContentValidatorTests
         // The validator's own list of banned words and the line breaker's punctuation table are not shown.
         var gameTexts = ContentValidator.SourceTexts(Path.Combine(RepoRoot(), "src", "SpiritTap"))
             .Concat(ContentValidator.SourceTexts(Path.Combine(RepoRoot(), "src", "SpiritTap.Desktop")))
-            .Where(q => q.File is not ("devtools/ContentValidator.cs" or "Rendering/TextLayout.cs")).ToList();
+            .Where(q => q.File is not ("devtools/ContentValidator.Wording.cs" or "Rendering/TextLayout.cs")).ToList();
         Assert.NotEmpty(gameTexts);
 
         var faults = ContentValidator.Validate(Shipped, Images, Font, gameTexts,
@@ -95,6 +95,9 @@ public class ContentValidatorTests
     [InlineData("エッグハント", "\"エッグハント\": the game says \"タマゴさがし\"")]
     [InlineData("挑戦回数を決めよう", "\"挑戦回数\": the game says \"チャレンジ回数\"")]
     [InlineData("GAME OVER", "\"GAME OVER\": the game says \"ゲームオーバー\"")]
+    [InlineData("タップすると星3のモンスターが生まれる", "\"星3\": the game says \"SR\"")]
+    [InlineData("穴（上の左）", "\"上の左\": the game says \"左上\"")]
+    [InlineData("変更を破棄して移動しますか？", "\"破棄\": the game says \"保存しないで\"")]
     [InlineData("QUEST CLEAR!", null)]
     [InlineData("ゲット！", null)]
     public void Japanese_text_keeps_one_voice_in_tables_and_in_the_game(string text, string? fault)
@@ -112,6 +115,27 @@ public class ContentValidatorTests
             Assert.Empty(faults);
         else
             Assert.Equal(new[] { $"item:1: {fault} (in \"{text}\")", $"home/X.cs:7: {fault} (in \"{text}\")" }, faults);
+    }
+
+    [Theory]
+    [InlineData("Whole Cake", "\"Whole Cake\": the game says \"Party Cake\"")]
+    [InlineData("Tap to hatch a 3-star monster.", "\"-star\": the game says \"N, R or SR\"")]
+    [InlineData("All ATK x1.2", "\"All ATK\": the game says \"Party ATK\"")]
+    [InlineData("Heal 30% of HP", "\"% of HP\": the game says \"% of max HP\"")]
+    [InlineData("Party Cake", null)]
+    public void English_names_and_explanations_keep_the_reviewed_wording(string text, string? fault)
+    {
+        var item = Rows("en/item");
+        var cake = item.FindIndex(l => l.StartsWith("5,", StringComparison.Ordinal));
+        item[cake] = "5," + text + ",Give it to a monster for 5000 EXP.";
+        var tables = new MemoryTextResources(Shipped).Set("en/item", string.Join("\n", item));
+
+        var faults = ContentValidator.Validate(tables, Images, Font).Select(f => f.ToString()).ToList();
+
+        if (fault == null)
+            Assert.Empty(faults);
+        else
+            Assert.Equal(new[] { $"en/item:0: {fault} (in \"{text}\")" }, faults);
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public class GameTextTests
 
     [Theory]
     [InlineData(Language.Japanese, "ヒノコ", "コイン", "タマゴさがしに使うコイン。1回100コイン", "全員の攻撃力が1.2倍", "キャンディの森 初級")]
-    [InlineData(Language.English, "Sparky", "Coin", "Coins for the egg hunt. 100 coins a try.", "All ATK x1.2", "Candy Forest: Easy")]
+    [InlineData(Language.English, "Sparky", "Coin", "Coins for the egg hunt. 100 coins a try.", "Party ATK x1.2", "Candy Forest: Easy")]
     public void Master_names_and_explanations_follow_the_language(Language language, string chara, string item, string explanation,
         string leader, string eventName)
     {
@@ -95,7 +95,7 @@ public class GameTextTests
 
     [Theory]
     [InlineData(Language.Japanese, 10001, "ヒノコ", "敵全体に火属性で攻撃力の15倍のダメージ", "全員の攻撃力が1.2倍")]
-    [InlineData(Language.English, 10001, "Sparky", "15x ATK Fire damage to all enemies", "All ATK x1.2")]
+    [InlineData(Language.English, 10001, "Sparky", "Fire damage (ATK x15) to all enemies", "Party ATK x1.2")]
     [InlineData(Language.Japanese, 11001, "コギツネビ", null, "なし")]
     [InlineData(Language.English, 11001, "Foxfire Kit", null, "None")]
     public void A_monster_s_texts_by_id_follow_the_language(Language language, int charaId, string name, string? skill, string leader)
@@ -173,11 +173,11 @@ public class GameTextTests
         host.Game.Settings.Update(s => s with { MusicVolume = 10 });
         Assert.Equal(Language.English, host.Game.Text.Language);
 
-        host.Game.ChooseLanguage(Language.Japanese);
+        host.Game.LanguageChoice.Choose(Language.Japanese);
         Assert.Equal(Language.Japanese, host.Game.Text.Language);
-        host.Game.ChooseLanguage(Language.English);
+        host.Game.LanguageChoice.Choose(Language.English);
         Assert.Equal(Language.English, host.Game.Text.Language);
-        Assert.Equal("en", host.Game.Settings.Current.Language);
+        Assert.Equal(Language.English, host.Game.Settings.Current.Language);
     }
 
     [Theory]

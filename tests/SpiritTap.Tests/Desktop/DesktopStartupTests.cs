@@ -25,6 +25,32 @@ public class DesktopStartupTests
         Assert.Contains("--data-dir DIR", run.Error);
     }
 
+    [Theory]
+    [InlineData("--frames", "1")]
+    [InlineData()]
+    public void Without_a_display_the_window_says_so_and_exits_with_one_at_once(params string[] args)
+    {
+        string dir = DesktopProcess.NewTempFolder();
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var run = DesktopProcess.RunWith(new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "", ["SDL_VIDEODRIVER"] = "" },
+                [.. args, "--data-dir", dir]);
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("no display", run.Error);
+            Assert.DoesNotContain("ALSA", run.Error + run.Output);
+            Assert.DoesNotContain("   at ", run.Error);
+            // Said and done before anything is composed: well inside the time a start takes.
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"took {clock.Elapsed}");
+            // Nothing was written for a game that never started.
+            Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void Unreadable_save_stops_with_its_message_and_is_kept()
     {

@@ -38,8 +38,63 @@ public class SoundMixTests
         }
     }
 
+    [SkippableFact]
+    public void In_the_tap_phase_the_recorded_mix_differs_between_left_and_right()
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "no display (DISPLAY is not set); CI runs this under Xvfb");
+        string dir = DesktopProcess.NewTempFolder();
+        try
+        {
+            string wav = Path.Combine(dir, "mix.wav");
+            string conf = Path.Combine(dir, "alsoft.conf");
+            File.WriteAllText(conf, $"[wave]\nfile={wav}\n");
+            string data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{\"musicVolume\": 0, \"soundInBackground\": true}\n");
+            string script = Path.Combine(dir, "battle.txt");
+            File.WriteAllText(script, string.Join('\n',
+                "until TapToStart active within 30", "seconds 3", "tap TitleScreen", "until Canvas/MapCanvas active within 5", "seconds 0.5",
+                "tap MapButton0", "until Canvas/Overlays/QuestInfoCanvas/QuestInfo active within 5",
+                "tap Canvas/Overlays/QuestInfoCanvas/QuestInfo/PlayButton", "until Canvas/QuestCanvas/MainPanel/StartWindow active within 10",
+                "seconds 0.5", "tap Canvas/QuestCanvas/MainPanel/StartWindow/StartButton", "autotap on", "seconds 12", ""));
+
+            var run = DesktopProcess.RunWith(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = conf },
+                "--data-dir", data, "--script", script, "--verbose");
+
+            Skip.If(run.Output.Contains("no audio device", StringComparison.Ordinal) || !File.Exists(wav), "OpenAL's wave back-end is not available here");
+            Assert.True(run.ExitCode == 0, run.Output + run.Error);
+            var (frames, channels, rate) = ReadFrames(File.ReadAllBytes(wav));
+            Assert.Equal(2, channels);
+            // Up to the tap phase (title, map, countdown) both sides are alike; in it the field's pops and taps come
+            // from their holes. The side signal (left minus right) against the whole: measured 0.15 with the field
+            // panned, 0.01 with only the quiet pops panned.
+            double both = 0, side = 0;
+            for (int i = 0; i + 1 < frames.Length; i += 2)
+            {
+                float l = frames[i], r = frames[i + 1];
+                both += l * l + r * r;
+                side += (l - r) * (l - r);
+            }
+            Assert.True(both > frames.Length * 1e-5, "the mix is nearly silent");
+            Assert.True(side > 0.05 * both, $"left minus right carries {side / both:0.000} of the mix");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     /// <summary>The frames of a WAV as floats of the first channel (16-bit or 32-bit float PCM) and its rate.</summary>
     private static (float[] Samples, int Rate) ReadWave(byte[] bytes)
+    {
+        var (frames, channels, rate) = ReadFrames(bytes);
+        var first = new float[frames.Length / channels];
+        for (int i = 0; i < first.Length; i++) first[i] = frames[i * channels];
+        return (first, rate);
+    }
+
+    /// <summary>Every sample of a WAV, channels interleaved (16-bit or 32-bit float PCM), its channel count and rate.</summary>
+    private static (float[] Samples, int Channels, int Rate) ReadFrames(byte[] bytes)
     {
         int at = 12, channels = 1, rate = 0, bits = 16, format = 1;
         while (at + 8 <= bytes.Length)
@@ -59,14 +114,14 @@ public class SoundMixTests
             {
                 // A writer that was stopped early may leave the size unset: read to the end.
                 int end = size > 0 && at + 8 + size <= bytes.Length ? at + 8 + size : bytes.Length;
-                int frame = channels * bits / 8;
-                var samples = new float[(end - at - 8) / frame];
+                int sample = bits / 8;
+                var samples = new float[(end - at - 8) / (channels * sample) * channels];
                 for (int i = 0; i < samples.Length; i++)
                 {
-                    int p = at + 8 + i * frame;
+                    int p = at + 8 + i * sample;
                     samples[i] = format == 3 ? BitConverter.ToSingle(bytes, p) : BitConverter.ToInt16(bytes, p) / 32768f;
                 }
-                return (samples, rate);
+                return (samples, channels, rate);
             }
             at += 8 + size + (size & 1);
         }

@@ -343,4 +343,53 @@ public class EggHuntTests
         Assert.Equal(0, manager.getGachaCharaId(2));
         Assert.Equal(0, manager.getGachaCharaId(4));
     }
+
+    [Fact]
+    public void The_result_names_each_monster_found_and_marks_only_the_one_not_owned_before_as_new()
+    {
+        var tables = GrowthHost.Tables(("gacha", "1,1,1,1\n"), ("gacha_table", "1,21001,1,1\n"));
+        var host = Field(1, tables: tables);
+        Assert.Null(host.Game.UserInfo.getIdUserCharaInfo(21001));
+        for (int i = 0; i < 16; i += 2)
+        {
+            TapEgg(host, i);
+            TapEgg(host, i + 1);
+        }
+        host.Seconds(2.1f);
+        var window = host.Game.EggPlay.EggPlayWindow;
+        Assert.True(window.Comp.activeInHierarchy);
+        string name = host.Game.Text.CharaName(host.Game.UserInfo, 21001);
+        for (int i = 0; i < 8; i++)
+        {
+            var slot = window.MonsterIcon[i].Parent!;
+            Assert.Equal(name, slot.Child("NameText").Label!.Text);
+            Assert.Equal(i == 0, slot.Child("NewBadge").activeSelf);
+        }
+        var card = window.Comp.WorldRect;
+        Assert.All(window.MonsterIcon, icon => Assert.True(icon.Parent!.Child("NameText").WorldRect.Bottom <= window.CompButton.WorldRect.Y));
+        Assert.True(window.CompButton.WorldRect.Bottom <= card.Bottom);
+    }
+
+    [Fact]
+    public void A_result_without_monsters_is_a_smaller_card_than_one_with_two_rows()
+    {
+        var host = Field(1);
+        host.FakeAds.Mode = FakeAdMode.None;
+        host.Game.AdMobReward.CreateAndLoadRewardedAd();
+        var field = host.Game.EggPlay;
+        var (a, b) = DifferentPair(field);
+        TapEgg(host, a);
+        TapEgg(host, b);
+        host.Seconds(2.1f);
+        var window = field.EggPlayWindow;
+        host.Tap(window.GameOverOKButton);
+        var card = window.Comp.WorldRect;
+        Assert.True(card.Height < 700, $"the empty result is {card.Height} tall");
+        var note = window.NoGetMonster.WorldRect;
+        Assert.True(note.Y > window.Comp.Child("CompCaption").WorldRect.Bottom && note.Bottom < window.CompButton.WorldRect.Y);
+        Assert.True(window.CompButton.WorldRect.Bottom <= card.Bottom);
+        host.Click(host.ReachableCentre(window.CompButton));
+        host.Frames(1);
+        Assert.False(window.Comp.activeInHierarchy);
+    }
 }

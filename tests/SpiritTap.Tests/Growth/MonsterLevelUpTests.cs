@@ -194,4 +194,35 @@ public class MonsterLevelUpTests
         host.Seconds(3f);
         Assert.Equal(stored, owned.lv);
     }
+
+    [Fact]
+    public void Confirming_a_level_shows_the_new_level_the_stats_gained_and_plays_the_fanfare()
+    {
+        var sound = new SpiritTap.Platform.RecordingSoundService();
+        var host = new TestHost(tables: GrowthHost.Tables(("item", GrowthHost.ItemsWithExp1(30))), sound: sound);
+        host.Game.UserInfo.setUserItem(1, 5);
+        host.Frames(1);
+        host.Game.UISetManager.setLevelUpButton(Monster);
+        host.Frames(1);
+        var w = host.Game.MonsterLevelUp;
+        var before = MonsterLevelUp.cloneUserChara(host.Game.UserInfo.getIdUserCharaInfo(Monster)!);
+        host.Tap(w.haveItem[0]);
+        host.Tap(w.haveItem[0]);
+        host.Seconds(0.6f);
+        Assert.False(w.LevelUpBurst.activeInHierarchy);
+        sound.Clear();
+
+        host.Tap(w.LevelUpButton);
+        host.Until(() => w.LevelUpBurst.activeInHierarchy, 3, "the level reached");
+        var after = host.Game.UserInfo.getIdUserCharaInfo(Monster)!;
+        Assert.Equal(2, after.lv);
+        Assert.Equal("Lv 2！", w.LevelUpBurst.Child("BurstText").Label!.Text);
+        Assert.Equal("+" + (after.HP - before.HP), w.StatGains[0].Text);
+        Assert.Equal("+" + (after.ATK - before.ATK), w.StatGains[1].Text);
+        Assert.Contains(SpiritTap.Audio.EffectBank.LevelUp, sound.EffectNames);
+
+        host.Seconds(w.BurstSeconds + 0.6f);
+        Assert.False(w.LevelUpBurst.activeInHierarchy);
+        Assert.All(w.StatGains, g => Assert.False(g.Node.activeInHierarchy));
+    }
 }

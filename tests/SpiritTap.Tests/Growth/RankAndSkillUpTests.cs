@@ -81,10 +81,14 @@ public class RankAndSkillUpTests
         w.onLevelupButton();
         Assert.Equal(3, owned.active_skill_lv);
         Assert.Equal((0, 0), (user.getItemNum(7), user.getItemNum(8)));
-        // Level 3 has no rows in the fixture: the next step shows no costs.
+        // Level 3 has no rows in the fixture: no costs, and the window says the skill is at its top.
         Assert.All(w.needItem, n => Assert.False(n.activeSelf));
         Assert.Equal("3/5", w.SkillLv_Text.Text);
-        Assert.False(w.MaxText.activeSelf);
+        Assert.True(w.MaxText.activeSelf);
+        w.onLevelupButton();
+        Assert.Equal(3, owned.active_skill_lv);
+        Assert.True(w.ReasonText.Node.activeSelf);
+        Assert.Equal(host.Game.Text[MonsterSkillUp.AtMaxKey], w.ReasonText.Text);
         Assert.Equal(3, new TestHost(store: host.Store, tables: GrowthHost.Tables()).Game.UserInfo.getIdUserCharaInfo(30001)!.active_skill_lv);
     }
 

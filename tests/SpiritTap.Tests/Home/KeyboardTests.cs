@@ -75,7 +75,7 @@ public class KeyboardTests
     [InlineData(KeyAction.Hole1, 1, "U", "U", "Q")]
     [InlineData(KeyAction.Skill1, 0, "Q", "Q", "D1")]
     [InlineData(KeyAction.Confirm, 1, "F5", "F5", "Space")]
-    [InlineData(KeyAction.Settings, 0, "Escape", "Escape", "F1")]
+    [InlineData(KeyAction.Settings, 0, "F6", "F6", "F1")]
     public void Binding_a_key_takes_it_from_its_old_action_and_frees_the_one_it_replaced(KeyAction action, int slot, string key, string now, string freed)
     {
         var keys = new KeyBindings();
@@ -96,6 +96,8 @@ public class KeyboardTests
     [InlineData("Up")]
     [InlineData("")]
     [InlineData("Num Pad")]
+    [InlineData("Escape")]
+    [InlineData("Shift+Tab")]
     public void Focus_keys_and_non_names_cannot_be_bound(string key)
     {
         var keys = new KeyBindings();
@@ -161,8 +163,10 @@ public class KeyboardTests
         Assert.Equal(first.WorldRect.Center, keyboard.Ring.WorldRect.Center);
         var all = keyboard.ReachableButtons();
         Assert.Contains(screen.StartButton, all);
+        // The first Tab lands on the window's own button; Tab goes round every button back to it.
+        Assert.Equal(screen.StartButton, first);
         for (int i = 1; i < all.Count; i++) host.Key("Tab");
-        Assert.Equal(all[^1], keyboard.Focused);
+        Assert.Equal(all[(all.IndexOf(first) + all.Count - 1) % all.Count], keyboard.Focused);
         host.Key("Tab");
         Assert.Equal(first, keyboard.Focused);
 
@@ -238,7 +242,8 @@ public class KeyboardTests
         host.Until(() => game.PlayManager.nowPlayMode == PlayMode.COUNTDOWN, what: "the countdown");
         host.Frames(1);
         Assert.True(game.KeyHint.Node.activeInHierarchy);
-        Assert.StartsWith("キー操作　穴：U 8 9 / 4 5 6 / 1 2 3　または　Q W E / A S D / Z X C\nスキル：1 2 3 4 5　決定：Enter",
+        // A keypad key reads テンキー, never as the top row's digit.
+        Assert.StartsWith("キー操作　穴：U テンキー8 テンキー9 / テンキー4 テンキー5 テンキー6 / テンキー1 テンキー2 テンキー3　または　Q W E / A S D / Z X C\nスキル：1 2 3 4 5　決定：Enter",
             game.KeyHint.Node.Child("KeyHintText").Label!.Text);
         host.Until(() => game.PlayManager.nowPlayMode == PlayMode.END, 20, "the end of the tap phase");
         host.Frames(1);

@@ -25,7 +25,7 @@ public class LanguageFlowTests
         host.Frames(2);
         Assert.Equal("Items", host.Text("Canvas/OtherCanvas/other/ItemListButton/Text"));
 
-        host.Game.ChooseLanguage(Language.Japanese);
+        host.Game.LanguageChoice.Choose(Language.Japanese);
         host.Frames(1);
         Assert.Equal("クエスト", host.Text(Footer + "FooterQuest/Text"));
         Assert.Equal("アイテム一覧", host.Text("Canvas/OtherCanvas/other/ItemListButton/Text"));
@@ -52,7 +52,7 @@ public class LanguageFlowTests
         host.Tap("Canvas/ItemCanvas/ItemScroll/Content/Item0");
         host.Frames(1);
         Assert.Equal("Coins for the egg hunt. 100 coins a try.", host.Text("Canvas/Overlays/NoticeWindow/NoticePanel/NoticeText"));
-        host.Game.ChooseLanguage(Language.Japanese);
+        host.Game.LanguageChoice.Choose(Language.Japanese);
         Assert.Equal("コイン", host.Text("Canvas/Overlays/NoticeWindow/NoticePanel/NoticeTitle"));
         Assert.Equal("コイン", host.Text("Canvas/ItemCanvas/ItemScroll/Content/Item0/NameText"));
     }
@@ -70,14 +70,14 @@ public class LanguageFlowTests
         Assert.Equal("Go!", host.Text(HomeHost.QuestInfo + "PlayButton/Text"));
         Assert.Equal("Enemies", host.Text(HomeHost.QuestInfo + "EnemySection/Caption"));
         Assert.Equal("ATK", host.Text(HomeHost.QuestStats + "AtkCaption"));
-        Assert.Equal("All ATK x1.2", host.Text(HomeHost.QuestStats + "LeaderText"));
+        Assert.Equal("Party ATK x1.2", host.Text(HomeHost.QuestStats + "LeaderText"));
 
         host.Game.Home.MonssterDetail.setDetailUI(10001);
         Assert.Equal("Sparky", host.Text(HomeHost.Detail + "NamePlate/Name_Text"));
-        Assert.Equal("15x ATK Fire damage to all enemies", host.Text(HomeHost.Detail + "SkillPanel/Skill_Text"));
+        Assert.Equal("Fire damage (ATK x15) to all enemies", host.Text(HomeHost.Detail + "SkillPanel/Skill_Text"));
         Assert.StartsWith("(Turns: ", host.Text(HomeHost.Detail + "SkillPanel/SkillTrun_Text"));
 
-        host.Game.ChooseLanguage(Language.Japanese);
+        host.Game.LanguageChoice.Choose(Language.Japanese);
         Assert.Equal("ヒノコ", host.Text(HomeHost.Detail + "NamePlate/Name_Text"));
         Assert.EndsWith("ターン)", host.Text(HomeHost.Detail + "SkillPanel/SkillTrun_Text"));
         Assert.Equal("全員の攻撃力が1.2倍", host.Text(HomeHost.QuestStats + "LeaderText"));
@@ -93,7 +93,7 @@ public class LanguageFlowTests
         host.Frames(2);
         host.Game.SettingsScreen.Open();
         host.Frames(1);
-        const string row = "Canvas/SettingsCanvas/SettingsWindow/LanguageRow/";
+        const string row = "Canvas/SettingsCanvas/SettingsWindow/SettingsScroll/SettingsRows/LanguageRow/";
         Assert.Equal("言語", host.Text(row + "Caption"));
 
         host.Tap(row + "Language_en");
@@ -101,12 +101,12 @@ public class LanguageFlowTests
         Assert.Equal("Language", host.Text(row + "Caption"));
         Assert.Equal("Settings", host.Text("Canvas/SettingsCanvas/SettingsWindow/SettingsTitle"));
         Assert.Equal("Quests", host.Text(Footer + "FooterQuest/Text"));
-        Assert.Equal("en", host.Game.Settings.Current.Language);
+        Assert.Equal(Language.English, host.Game.Settings.Current.Language);
 
         host.Tap(row + "Language_ja");
         host.Frames(1);
         Assert.Equal("クエスト", host.Text(Footer + "FooterQuest/Text"));
-        Assert.Equal("ja", host.Game.Settings.Current.Language);
+        Assert.Equal(Language.Japanese, host.Game.Settings.Current.Language);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public class LanguageFlowTests
         Assert.Equal("Start", host.Text("Canvas/QuestCanvas/MainPanel/StartWindow/StartButton"));
         Assert.Equal("Give Up", host.Text("Canvas/QuestCanvas/MainPanel/RetireButton"));
 
-        host.Game.ChooseLanguage(Language.Japanese);
+        host.Game.LanguageChoice.Choose(Language.Japanese);
         Assert.Equal("バトル準備", host.Text("Canvas/QuestCanvas/MainPanel/StartWindow/StartTitle"));
         Assert.Equal("リタイア", host.Text("Canvas/QuestCanvas/MainPanel/RetireButton"));
     }
@@ -138,7 +138,7 @@ public class LanguageFlowTests
         host.Frames(2);
         var seen = new List<string>();
         host.Game.SettingsScreen.Open();
-        host.Tap("Canvas/SettingsCanvas/SettingsWindow/KeysRow/KeysButton");
+        host.Tap("Canvas/SettingsCanvas/SettingsWindow/SettingsScroll/SettingsRows/KeysRow/KeysButton");
         host.Frames(1);
         Assert.Equal("Menu", host.Text("Canvas/SettingsCanvas/KeySettings/KeySettingsWindow/KeysSettings/Key1/Text"));
         seen.AddRange(JapaneseLabels(host.Engine.Root));
@@ -152,10 +152,10 @@ public class LanguageFlowTests
         host.Game.Home.MonssterDetail.setDetailUI(10001);
         seen.AddRange(JapaneseLabels(host.Engine.Root));
 
-        Assert.Equal(["Canvas/SettingsCanvas/SettingsWindow/LanguageRow/Language_ja/Text = 日本語", "Canvas/TitleScreen/TitleText = 精霊タップ"],
+        Assert.Equal(["Canvas/SettingsCanvas/SettingsWindow/SettingsScroll/SettingsRows/LanguageRow/Language_ja/Text = 日本語", "Canvas/TitleScreen/TitleText = 精霊タップ"],
             seen.Distinct().Order(StringComparer.Ordinal));
 
-        host.Game.ChooseLanguage(Language.Japanese);
+        host.Game.LanguageChoice.Choose(Language.Japanese);
         Assert.Equal("メニュー", host.Text("Canvas/SettingsCanvas/KeySettings/KeySettingsWindow/KeysSettings/Key1/Text"));
     }
 

@@ -153,3 +153,23 @@ public class ListTests
         Assert.Equal(home.Game.UserInfo.charaMaster.Count, home.Game.Home.MonsterList.ListContent.Children.Count);
     }
 }
+
+public class ListPicturesTests
+{
+    [Fact]
+    public void The_map_and_every_list_icon_are_announced_at_the_start_so_opening_and_scrolling_a_list_decodes_none()
+    {
+        var home = new HomeHost().Start();
+        var announced = new HashSet<string>(home.Host.Engine.PicturesSoon);
+        var map = new HashSet<string>();
+        home.Game.Home.Map.MapCanvas.CollectPictures(map);
+        Assert.Subset(announced, map);
+
+        home.Tap(HomeHost.Footer + "FooterMonster");
+        var shown = new HashSet<string>();
+        foreach (var icon in home.Game.Home.MonsterList.ListContent.Children) icon.CollectPictures(shown);
+
+        Assert.Equal(home.Game.UserInfo.charaMaster.Count, home.Game.Home.MonsterList.ListContent.Children.Count);
+        Assert.Empty(shown.Except(announced));
+    }
+}

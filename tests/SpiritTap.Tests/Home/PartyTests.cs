@@ -223,12 +223,12 @@ public class PartyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_long_press_opens_the_detail_at_one_and_a_half_seconds_and_a_tap_does_not(bool onSlot)
+    public void A_long_press_opens_the_detail_at_the_long_press_time_and_a_tap_does_not(bool onSlot)
     {
         var home = OnPartyScreen();
         string target = onSlot ? HomeHost.Party + "partyMonster1" : Icon(20001);
         home.Host.Press(target);
-        home.Host.Seconds(1.4f);
+        home.Host.Seconds(PartyMonsterList.LongPressSeconds - 0.1f);
         Assert.False(home.Ui.deteilWindowFlg);
         home.Host.Seconds(0.15f);
 
@@ -245,7 +245,7 @@ public class PartyTests
     {
         var home = OnPartyScreen();
         home.Host.Press(Icon(20001));
-        home.Host.Seconds(1f);
+        home.Host.Seconds(PartyMonsterList.LongPressSeconds * 0.7f);
         home.Host.Release(home.Host.Find(Icon(20001)));
         home.Host.Seconds(1f);
         Assert.False(home.Ui.deteilWindowFlg);
@@ -265,14 +265,15 @@ public class PartyTests
         };
         double start = home.Host.Engine.Time.TimeExact;
         entry.LongDown();
-        home.Host.Seconds(0.5f);
+        home.Host.Seconds(PartyMonsterList.LongPressSeconds / 3);
         entry.LongUp();
-        home.Host.Seconds(0.25f);
+        home.Host.Seconds(PartyMonsterList.LongPressSeconds / 6);
         entry.LongDown();
-        home.Host.Seconds(1f);
+        // Past the first press's time, before the second one's.
+        home.Host.Seconds(PartyMonsterList.LongPressSeconds * 0.75f);
 
         Assert.Equal(1, fired);
-        Assert.InRange(firedAt - start, 1.5, 1.5 + 2 * home.Host.Step);
+        Assert.InRange(firedAt - start, PartyMonsterList.LongPressSeconds, PartyMonsterList.LongPressSeconds + 2 * home.Host.Step);
     }
 
     [Fact]
@@ -355,4 +356,20 @@ public class PartyTests
 
     private static PartyParts Parts(PartyManage party) => new(party.ListContent, party.MonsterListIcon, party.KeepButton, party.Alart1,
         party.LeaveConfirm, party.HP_Text, party.SPEED_Text, party.COUNT_Text, party.heal_Text, party.LeaderText, party.Atk_Text, party.PER_Text);
+
+    [Fact]
+    public void A_saved_party_says_so_in_a_toast_that_goes_by_itself()
+    {
+        var home = OnPartyScreen(StoreWithSixMonsters());
+        var toast = home.Game.Toast;
+        home.Tap(Icon(50001));
+        home.Tap(Icon(21001));
+        Assert.False(toast.Node.activeInHierarchy);
+
+        home.Tap(HomeHost.Party + "KeepButton");
+        Assert.True(toast.Node.activeInHierarchy);
+        Assert.Equal("パーティを保存しました", toast.Text);
+        home.Host.Seconds(Toast.ShowSeconds + Toast.FadeSeconds + 0.1f);
+        Assert.False(toast.Node.activeInHierarchy);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SpiritTap.Battle;
 using SpiritTap.Home;
 using SpiritTap.Platform;
@@ -142,5 +143,94 @@ public class SettingsScreenTests
         Assert.Equal((720, 1280), size);
         Assert.Equal(screen.SaveFolder, opened);
         Assert.Equal(screen.SaveFolder, host.Text("SaveFolderText"));
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 1280, 1024)]
+    [InlineData(1080, 1920, 1280, 1024)]
+    [InlineData(1080, 1920, 1920, 1080)]
+    [InlineData(540, 960, 1280, 1024)]
+    public void A_window_size_too_tall_for_the_display_keeps_its_shape(int width, int height, int displayWidth, int displayHeight)
+    {
+        var (w, h) = WindowPlacement.FitSize(width, height, new WindowPlacement(0, 0, displayWidth, displayHeight));
+
+        Assert.True(w <= displayWidth && h <= displayHeight - WindowPlacement.TitleAllowance, $"{w}x{h}");
+        Assert.Equal(width / (double)height, w / (double)h, 2);
+        if (height <= displayHeight - WindowPlacement.TitleAllowance) Assert.Equal((width, height), (w, h));
+    }
+
+    [Fact]
+    public void The_window_size_the_window_has_is_marked_and_a_click_moves_the_mark()
+    {
+        var host = AtOtherMenu();
+        var screen = host.Game.SettingsScreen;
+        var display = new WindowPlacement(0, 0, 1280, 1024);
+        (int, int)? client = (540, 960);
+        screen.OnWindowSize = (w, h) => client = WindowPlacement.FitSize(w, h, display);
+        screen.FitWindow = (w, h) => WindowPlacement.FitSize(w, h, display);
+        screen.ClientSize = () => client;
+        host.Tap("SettingsButton");
+        Rgba Mark(int i) => host.Find("Window" + i).Image!.Color;
+        Assert.Equal(new[] { Palette.Settings.Chosen, Palette.Settings.NotChosen, Palette.Settings.NotChosen }, new[] { Mark(0), Mark(1), Mark(2) });
+
+        host.Click(host.Find("Window1").WorldRect.Center);
+
+        Assert.Equal((554, 984), client);
+        // On this display the middle and the large size both come out at the display's height: both are what it has.
+        Assert.Equal(new[] { Palette.Settings.NotChosen, Palette.Settings.Chosen, Palette.Settings.Chosen }, new[] { Mark(0), Mark(1), Mark(2) });
+        // Full screen marks none.
+        client = null;
+        screen.RefreshWindowSize();
+        Assert.All(new[] { Mark(0), Mark(1), Mark(2) }, c => Assert.Equal(Palette.Settings.NotChosen, c));
+    }
+
+    [Theory]
+    [InlineData(0f, "0")]
+    [InlineData(1f, "100")]
+    public void A_volume_slider_shows_its_number_and_keeps_its_knob_inside_the_track_at_either_end(float at, string number)
+    {
+        var host = AtOtherMenu();
+        host.Tap("SettingsButton");
+        var track = host.Find("MasterVolume");
+        var rect = track.WorldRect;
+
+        // A click at the very end of the track.
+        host.Click(new Vector2(rect.X + 1 + at * (rect.Width - 2), rect.Center.Y));
+
+        Assert.Equal(number, host.Text("MasterVolumeValue"));
+        var knob = track.Child("Knob").WorldRect;
+        Assert.True(knob.X >= rect.X - 0.5f && knob.X + knob.Width <= rect.X + rect.Width + 0.5f, $"knob {knob.X}..{knob.X + knob.Width} on {rect.X}..{rect.X + rect.Width}");
+        Assert.True(at == 0 ? knob.X <= rect.X + 0.5f : knob.X + knob.Width >= rect.X + rect.Width - 0.5f, "the knob touches the end");
+    }
+
+    [Theory]
+    [InlineData("TextLarge", TextSize.Large)]
+    [InlineData("TextStandard", TextSize.Standard)]
+    [InlineData("TextAuto", TextSize.Auto)]
+    public void The_text_size_row_offers_auto_standard_and_large(string button, TextSize expected)
+    {
+        var host = AtOtherMenu();
+        var game = host.Game;
+        Assert.Equal(TextSize.Auto, game.Settings.Current.TextSize);
+        game.Settings.Update(s => s with { TextSize = expected == TextSize.Large ? TextSize.Standard : TextSize.Large });
+        host.Tap("SettingsButton");
+        host.Tap(button);
+        Assert.Equal(expected, game.Settings.Current.TextSize);
+    }
+
+    [Fact]
+    public void Closing_the_settings_after_a_change_says_they_are_kept_and_without_one_says_nothing()
+    {
+        var host = AtOtherMenu();
+        var toast = host.Game.Toast;
+        host.Tap("SettingsButton");
+        host.Tap("SettingsCloseButton");
+        Assert.False(toast.Node.activeInHierarchy);
+
+        host.Tap("SettingsButton");
+        host.Tap("SpeedDouble");
+        host.Tap("SettingsCloseButton");
+        Assert.True(toast.Node.activeInHierarchy);
+        Assert.Equal("設定を保存しました", toast.Text);
     }
 }

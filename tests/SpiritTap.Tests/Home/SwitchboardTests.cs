@@ -161,6 +161,27 @@ public class SwitchboardTests
     }
 
     [Fact]
+    public void The_credits_reopen_at_the_top_with_the_first_line_whole()
+    {
+        var home = new HomeHost().Start();
+        home.Tap(HomeHost.Footer + "FooterOther");
+        home.Tap("Canvas/OtherCanvas/other/CreditButton");
+        var credit = home.Game.Home.Credit;
+        var view = credit.Scroll.Node.WorldRect;
+        // Read down a good way with the mouse, leave, come back.
+        home.Host.Drag(new System.Numerics.Vector2(view.Center.X, view.Y + view.Height - 40), new System.Numerics.Vector2(view.Center.X, view.Y + 40), 0.3f);
+        home.Host.Frames(2);
+        Assert.True(credit.Scroll.Offset.Y > 300, $"scrolled {credit.Scroll.Offset.Y}");
+        home.Tap("Canvas/CreditCanvas/CreditBackButton_leftUp/CreditBackButton");
+        home.Tap("Canvas/OtherCanvas/other/CreditButton");
+        home.Host.Frames(2);
+
+        Assert.Equal(0, credit.Scroll.Offset.Y);
+        var first = credit.Content.Children[0].WorldRect;
+        Assert.True(first.Y >= view.Y, $"first line at {first.Y}, view from {view.Y}");
+    }
+
+    [Fact]
     public void The_full_screen_entry_appears_when_the_host_offers_it()
     {
         var home = new HomeHost().Start();
@@ -173,7 +194,7 @@ public class SwitchboardTests
 
     [Theory]
     [InlineData(Language.Japanese, "CREDITS.ja.md", "クレジット")]
-    [InlineData(Language.English, "LICENSES.md", "Licenses")]
+    [InlineData(Language.English, "LICENSES.md", "Licences")]
     public void The_credits_read_in_the_games_language_and_end_with_the_licence_texts_as_they_are(Language language, string file, string heading)
     {
         var host = new TestHost(language: language);
@@ -184,7 +205,7 @@ public class SwitchboardTests
         Assert.Equal(credits.Split('\n').First(l => l.StartsWith('#')).TrimStart('#').Trim(), texts[0]);
         Assert.Contains(texts, t => t.Contains("SIL Open Font License"));
         // The licences themselves stay in their original English, in full.
-        foreach (string licence in GameRoot.LicenceTexts) Assert.Contains(licence, texts);
+        foreach (string licence in SpiritTap.Data.CreditsText.LicenceTexts) Assert.Contains(licence, texts);
         Assert.Contains(texts, t => t.StartsWith("PREAMBLE\nThe goals of the Open Font License (OFL) are to stimulate worldwide development", StringComparison.Ordinal));
         if (language == Language.Japanese)
         {

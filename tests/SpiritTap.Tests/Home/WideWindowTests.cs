@@ -32,6 +32,79 @@ public class WideWindowTests
         Assert.True(found >= 5, $"only {found} header groups found");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1200, 600)]
+    [InlineData(400, 1000)]
+    public void The_title_backdrop_keeps_its_proportions_and_covers_the_window(int width, int height)
+    {
+        var home = new HomeHost();
+        home.Host.Resize(width, height);
+        home.Host.Frames(2);
+        var canvas = home.Host.Engine.CanvasSize;
+        var bg = home.Host.Find("Canvas/TitleScreen/TitleBg");
+        var r = bg.WorldRect;
+        var picture = TitleScreen.BackdropSize;
+        Assert.Equal(picture.X / picture.Y, r.Width / r.Height, 3);
+        Assert.True(r.X <= 0 && r.Y <= 0 && r.Right >= canvas.X && r.Bottom >= canvas.Y, $"{r} does not cover {canvas}");
+    }
+
+    [Theory]
+    [InlineData(400, 1000)]
+    [InlineData(540, 1200)]
+    [InlineData(540, 960)]
+    public void On_a_tall_window_the_party_list_and_detail_screens_reach_down_to_the_footer(int width, int height)
+    {
+        var home = new HomeHost().Start();
+        home.Host.Resize(width, height);
+        home.Host.Frames(1);
+        var root = home.Host.Engine.Root;
+        float footer = home.Host.Find(HomeHost.Footer.TrimEnd('/')).WorldRect.Y;
+        home.Tap(HomeHost.Footer + "FooterParty");
+        home.Host.Frames(1);
+        AssertReaches(root.FindDescendant("PartyListBg")!, footer);
+        home.Tap(HomeHost.Footer + "FooterMonster");
+        home.Host.Frames(1);
+        AssertReaches(root.FindDescendant("MonsterScroll")!, footer);
+        var count = root.FindDescendant("MonsterListCanvas")!.FindChild("CountPanel")!.WorldRect;
+        var title = root.FindDescendant("MonsterListCanvas")!.FindChild("TitleBar")!.WorldRect;
+        Assert.InRange(count.Y - title.Bottom, 0, 40);
+        Assert.True(count.Bottom <= root.FindDescendant("MonsterScroll")!.WorldRect.Y + 0.5f);
+        home.Tap(HomeHost.MonsterList + "Monster10001");
+        home.Host.Frames(1);
+        AssertReaches(root.FindDescendant("DetailButtonGorup")!, footer);
+    }
+
+    [Fact]
+    public void The_other_menus_entries_stay_inside_its_panel_after_the_window_is_resized()
+    {
+        var home = new HomeHost().Start();
+        home.Game.Home.OtherMenu.OnToggleFullScreen = () => { };
+        home.Tap(HomeHost.Footer + "FooterOther");
+        home.Host.Frames(1);
+        var panel = home.Host.Find("Canvas/OtherCanvas/other");
+        foreach (var (w, h) in new[] { (1920, 1080), (540, 960), (1200, 600) })
+        {
+            home.Host.Resize(w, h);
+            home.Host.Frames(2);
+            var box = panel.WorldRect;
+            var entries = panel.Children.Where(c => c.activeSelf && c.Button != null).ToList();
+            Assert.Equal(4, entries.Count);
+            foreach (var entry in entries)
+            {
+                var r = entry.WorldRect;
+                Assert.True(r.Y >= box.Y && r.Bottom <= box.Bottom, $"{entry.Name} at {r.Y}..{r.Bottom} leaves the panel {box.Y}..{box.Bottom} at {w}x{h}");
+            }
+        }
+    }
+
+    private static void AssertReaches(Node node, float footer)
+    {
+        float gap = footer - node.WorldRect.Bottom;
+        Assert.True(gap >= -24 && gap <= 48, $"{node.FullPath} ends {gap} above the footer");
+    }
+
     private static IEnumerable<Node> All(Node node)
     {
         yield return node;

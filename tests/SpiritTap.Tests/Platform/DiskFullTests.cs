@@ -142,6 +142,50 @@ public sealed class DiskFullTests : IDisposable
         Assert.False(File.Exists(shot));
     }
 
+    /// <summary>Esc and clicks go through the window's own keyboard and mouse: the question says the game is not saved.</summary>
+    [SkippableTheory]
+    [InlineData("ja", "保存できていません。終了しますか？", "再試行", "終了")]
+    [InlineData("en", "Your progress isn't saved. Quit anyway?", "Retry", "Quit")]
+    public void Quitting_while_saves_fail_asks_with_a_retry_beside_quit(string language, string question, string retry, string quit)
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "no display (DISPLAY is not set); CI runs this under Xvfb");
+        Mount(128);
+        Fill();
+        string script = Path.Combine(Path.GetTempPath(), "spirittap-quit-" + Guid.NewGuid().ToString("N") + ".txt");
+        // The first run's saves fail on the full disk: the notice comes up at once. Its OK closes it; Esc asks.
+        File.WriteAllText(script, $"""
+            until TapToStart active within 20
+            until SaveNotice active within 20
+            click 485 780
+            frames 3
+            expect SaveNotice inactive
+            key Escape
+            frames 3
+            expect QuitQuestion text "{question}"
+            expect QuitRetry text "{retry}"
+            expect QuitYes text "{quit}"
+            click 490 720
+            frames 3
+            key Escape
+            frames 3
+            expect QuitRetry active
+            click 230 720
+            frames 30
+            expect TapToStart text "still open after 終了"
+            """);
+        try
+        {
+            var run = DesktopProcess.Run("--data-dir", Folder, "--lang", language, "--script", script);
+            // 終了 closes the window before the script's last check (which would fail): the quit was taken, not asked again.
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+            Assert.DoesNotContain("expected", run.Error);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
     private UserInfo Reopened()
     {
         string copy = Path.Combine(Path.GetTempPath(), "spirittap-full-copy-" + Guid.NewGuid().ToString("N"));

@@ -51,6 +51,16 @@ public sealed class HostileFileTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_pipe_named_as_the_folders_lock_stops_the_start_with_a_message_without_blocking()
+    {
+        MakeFifo(Path.Combine(_folder, SaveFolderLock.FileName));
+
+        var e = WithinTime(() => Assert.Throws<SaveFolderException>(() => SaveFolderLock.Acquire(_folder)), "taking the folder");
+
+        Assert.Contains("pipe", e.Message);
+    }
+
+    [SkippableFact]
     public void A_pipe_given_as_the_script_is_a_clear_message_without_blocking()
     {
         string script = Path.Combine(_folder, "script.txt");

@@ -207,6 +207,49 @@ public sealed class SaveGenerationTests : IDisposable
         Assert.Equal(2, Load(Open()).NextStageId);
     }
 
+    /// <summary>A refresh time at the end of the calendar, read by a machine far east or far west of where it was written.</summary>
+    [SkippableTheory]
+    [InlineData("Pacific/Kiritimati")]
+    [InlineData("Etc/GMT+12")]
+    public void A_refresh_time_at_the_calendars_end_loads_in_any_time_zone(string zone)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/share/zoneinfo/" + zone), "time zones by TZ need the Linux zone files");
+        var store = Open();
+        var host = new TestHost(store: store);
+        host.Game.UserInfo.updClearInfo();
+        foreach (long ticks in new[] { DateTime.MaxValue.Ticks - TimeSpan.TicksPerHour, 0L })
+        {
+            store.SetString(UserInfo.KeyNextUpdateTime, (ticks | unchecked((long)0x8000000000000000UL)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            store.Save();
+            host.Game.UserInfo.updClearInfo();
+            string script = Path.Combine(_folder, "start.txt");
+            File.WriteAllText(script, "until TapToStart active within 10\n");
+
+            var run = SpiritTap.Tests.Desktop.DesktopProcess.RunWith(new Dictionary<string, string> { ["TZ"] = zone },
+                "--headless", "--verbose", "--script", script, "--data-dir", _folder, "--clock", "2026-12-23T10:00:00");
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+            Assert.DoesNotContain("refused", run.Error);
+            Assert.Contains("\"Key_NextUpdateTime\" held", run.Output);
+            Assert.Empty(Aside);
+        }
+    }
+
+    [SkippableFact]
+    public void A_save_kept_elsewhere_behind_a_symbolic_link_loads()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "symbolic links need rights on Windows");
+        PlayedGame(clears: 2);
+        string elsewhere = Path.Combine(_folder, "elsewhere.json");
+        File.Move(MainPath, elsewhere);
+        File.CreateSymbolicLink(MainPath, elsewhere);
+
+        var store = Open();
+
+        Assert.Equal(StoreOrigin.MainFile, store.Origin);
+        Assert.Equal(3, Load(store).NextStageId);
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_listed_with_a_damaged_save_still_opens_from_the_backup()
     {

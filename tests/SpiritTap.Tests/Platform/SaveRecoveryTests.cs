@@ -261,6 +261,42 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.Equal("{\"a\":2}", StoreFileText.KeysOf(MainPath));
     }
 
+    [Fact]
+    public void Quitting_while_saves_fail_asks_with_a_retry_beside_quit_and_the_retry_that_works_brings_the_usual_question_back()
+    {
+        PlayedGame();
+        var files = new FaultyFiles();
+        var host = new TestHost(store: Open(files));
+        var game = host.Game;
+        files.Fail = (o, _) => o == "write";
+        game.UserInfo.updClearInfo();
+        Assert.True(game.SaveNotice!.Window.activeSelf);
+        host.Click(host.Find("SaveNoticeOk").WorldRect.Center);
+        host.Frames(1);
+
+        host.Key("Escape");
+        Assert.True(game.Quit.IsOpen);
+        Assert.Equal(game.Text["quit.unsaved"], host.Text("QuitQuestion"));
+        Assert.Equal(game.Text["quit.quit"], host.Text("QuitYes"));
+        Assert.Equal(game.Text[SpiritTap.Home.SaveNotice.RetryCaption], host.Text("QuitRetry"));
+        // 再試行 on a disk still full: the question closes, the save is tried and fails again.
+        host.Click(host.Find("QuitRetry").WorldRect.Center);
+        host.Frames(1);
+        Assert.False(game.Quit.IsOpen);
+        Assert.True(game.SavesFailing);
+
+        files.Fail = (_, _) => false;
+        host.Key("Escape");
+        Assert.True(game.Quit.AsksAboutUnsaved);
+        host.Key("Enter");
+        Assert.False(game.SavesFailing);
+        Assert.Equal(4, new UserInfo(SpiritTap.Tests.Data.DataFixture.Tables(), FilePreferenceStore.Open(_folder), new ManualClock(SpiritTap.Tests.Data.DataFixture.Start), new DebugLog()).NextStageId);
+        host.Key("Escape");
+        Assert.True(game.Quit.IsOpen);
+        Assert.False(game.Quit.AsksAboutUnsaved);
+        Assert.Equal(game.Text["quit.question"], host.Text("QuitQuestion"));
+    }
+
     /// <summary>The real file system with a switch that fails any operation, as a full disk or a lost permission would.</summary>
     private sealed class FaultyFiles : ISaveFileSystem
     {

@@ -39,7 +39,7 @@ public class SettingsFieldTests
             BattleSpeed = 2,
             TapTimeAssist = 150,
             ReduceFlashing = true,
-            TextSize = GameSettings.TextSizeLarge,
+            TextSize = TextSize.Large,
             FullScreen = true,
             Window = new WindowPlacement(-1200, 40, 600, 1000),
             Keys = "Hole1=U Q;Skill2=F2",

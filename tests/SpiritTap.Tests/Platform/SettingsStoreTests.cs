@@ -33,6 +33,36 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.DoesNotContain(_log.History, m => m.Kind == LogKind.Warning);
     }
 
+    [Theory]
+    [InlineData("en", "large", Language.English, TextSize.Large)]
+    [InlineData("ja", "standard", Language.Japanese, TextSize.Standard)]
+    public void A_file_keeps_the_language_and_text_size_as_their_words_and_an_older_file_reads_the_same(string code, string size,
+        Language language, TextSize textSize)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, $"{{\"language\":\"{code}\",\"textSize\":\"{size}\",\"musicVolume\":7}}");
+        var store = SettingsStore.Open(_folder, _log);
+        Assert.Equal(GameSettings.Defaults with { Language = language, TextSize = textSize, MusicVolume = 7 }, store.Current);
+        Assert.DoesNotContain(_log.History, m => m.Kind == LogKind.Warning);
+
+        store.Update(s => s with { MusicVolume = 8 });
+        string written = File.ReadAllText(FilePath);
+        Assert.Contains($"\"language\": \"{code}\"", written);
+        Assert.Contains($"\"textSize\": \"{size}\"", written);
+    }
+
+    [Fact]
+    public void A_follower_gets_the_settings_at_once_and_after_every_change()
+    {
+        var store = SettingsStore.InMemory(_log);
+        var seen = new List<int>();
+        store.Follow(s => seen.Add(s.BattleSpeed));
+        store.Update(s => s with { BattleSpeed = 2 });
+        store.Update(s => s with { BattleSpeed = 2 });
+        store.Update(s => s with { BattleSpeed = 1 });
+        Assert.Equal(new[] { 1, 2, 1 }, seen);
+    }
+
     [Fact]
     public void Setting_the_same_values_writes_nothing()
     {

@@ -29,8 +29,10 @@ public class ValueControlTests
         Send(PointerEventKind.Down, AtTrack(0.25f));
         _engine.Tick(EngineExtensions.Frame);
         Assert.Equal(25, slider.Value);
-        Assert.Equal(0.25f, slider.Fill!.FillAmount);
-        Assert.Equal(-100, slider.Knob!.Position.X);
+        // The knob travels the track less its own width, so it never hangs over an end; the fill reaches its centre.
+        float travel = Width - slider.Knob!.Size.X;
+        Assert.Equal(-0.25f * travel, slider.Knob.Position.X, 3);
+        Assert.Equal((Width / 2 + slider.Knob.Position.X) / Width, slider.Fill!.FillAmount, 3);
 
         Send(PointerEventKind.Move, AtTrack(0.71f) + new Vector2(0, 300));
         _engine.Tick(EngineExtensions.Frame);

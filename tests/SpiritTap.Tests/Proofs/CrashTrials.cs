@@ -314,8 +314,12 @@ public sealed class CrashTrials
             return Result(CrashOutcome.Damaged, $"the open path gave {origin}, not the main file");
 
         if (backupProblem != null) return Result(CrashOutcome.BackupDamaged, backupProblem);
-        // A write that found a game in progress on disk, followed by another write, leaves a backup.
-        bool gameReplaced = written.Take(written.Count - 1).Any(w => w != "-" && SnapshotsOf(w).Any(i => Started[i]));
+        // Once the main file was found holding a game in progress and later found holding a newer snapshot, a write
+        // replaced that game and kept it as a backup. (A finished write may find the file a later write already made,
+        // so two finished writes alone prove nothing.)
+        var found = written.Where(w => w != "-").Select(SnapshotsOf).Where(at => at.Count > 0).ToList();
+        int firstGame = found.Select(at => at.Min()).Where(i => Started[i]).DefaultIfEmpty(int.MaxValue).First();
+        bool gameReplaced = found.Any(at => at.Min() > firstGame);
         if (backups.Count == 0 && gameReplaced) return Result(CrashOutcome.BackupDamaged, $"no backup after {written.Count} writes");
         if (backups.Count > 0 && backups.Min() > mains.Max())
             return Result(CrashOutcome.BackupDamaged, $"the backup holds snapshot {backups.Min()}, newer than the main file's {mains.Max()}");

@@ -39,6 +39,8 @@ public sealed class FuzzPropertyTests : IDisposable
     public void A_damaged_save_opens_or_is_refused_and_kept()
     {
         var save = FuzzTargets.RealSave(Path.Combine(_folder, "real"));
+        // Without the checksum, so that damage reaches the start-up rules.
+        Assert.DoesNotContain(SpiritTap.Platform.FilePreferenceStore.ChecksumKey, System.Text.Encoding.UTF8.GetString(save));
         Assert.True(FuzzTargets.StoreFile(save, Path.Combine(_folder, "whole"), wholeGame: true));
         Mutations.Of(save).Sample(data => { FuzzTargets.StoreFile(data, Path.Combine(_folder, "user"), wholeGame: false); }, iter: 3000, threads: 1);
         Mutations.Of(save).Sample(data => { FuzzTargets.StoreFile(data, Path.Combine(_folder, "whole"), wholeGame: true); }, iter: 200, threads: 1);

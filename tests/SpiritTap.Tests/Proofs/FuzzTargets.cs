@@ -98,7 +98,7 @@ public static class FuzzTargets
         string file = Path.Combine(folder, FilePreferenceStore.FileName);
         File.WriteAllBytes(file, data);
 
-        var store = FilePreferenceStore.Open(folder, accept: UserInfo.CheckStore);
+        var store = FilePreferenceStore.Open(folder, accept: UserInfo.CheckStore, started: UserInfo.HoldsStartedGame);
         if (store.Origin == StoreOrigin.OnlyRefused)
         {
             CheckMovedAside(folder, file, data);
@@ -183,6 +183,10 @@ public static class FuzzTargets
         host.Game.UserInfo.updClearInfo();
         host.Game.UserInfo.saveTutorial();
         host.Game.UserInfo.saveEventStage();
-        return File.ReadAllBytes(store.FilePath);
+        // Without its counter and checksum (as a save written before them): a damaged byte then reaches the
+        // start-up rules instead of stopping at the checksum, which refuses every change.
+        string text = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(store.FilePath));
+        text = System.Text.RegularExpressions.Regex.Replace(text, ",\"" + FilePreferenceStore.CounterKey + "\":\\d+,\"" + FilePreferenceStore.ChecksumKey + "\":\"[0-9a-f]+\"", "");
+        return System.Text.Encoding.UTF8.GetBytes(text);
     }
 }

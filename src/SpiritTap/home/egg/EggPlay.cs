@@ -31,6 +31,7 @@ public sealed class EggPlay : Behaviour
     public int befMonsterId;
     public TapEgg? nowEgg;
     public readonly int[] getMonster = new int[PairCount];
+    private readonly bool[] _wonNew = new bool[PairCount];
     public int getCount;
     public readonly int[] OpenPos = new int[MAXEGG];
     public EggPlayParam playParam = new();
@@ -160,6 +161,7 @@ public sealed class EggPlay : Behaviour
         var monsters = new int[PairCount];
         for (int j = 0; j < PairCount; j++) monsters[j] = _eggManager.getGachaCharaId(GachaId);
         Array.Clear(getMonster);
+        Array.Clear(_wonNew);
 
         var positions = new int[MAXEGG];
         for (int i = 0; i < MAXEGG; i++) positions[i] = i;
@@ -229,6 +231,8 @@ public sealed class EggPlay : Behaviour
     private void Pair(TapEgg tapped)
     {
         int won = tapped.getMonsterId();
+        // Kept for this hunt's result only: a hunt resumed from the save shows its names without the badges.
+        _wonNew[getCount] = won > 0 && _userInfo.getIdUserCharaInfo(won) == null;
         if (won > 0) _userInfo.setUserCharaInfo(won);
         getMonster[getCount] = won;
         getCount++;
@@ -339,7 +343,8 @@ public sealed class EggPlay : Behaviour
         EggPlayWindow.Node.SetActive(true);
         EggPlayWindow.setActiveField(false);
         EggPlayWindow.setActiveComp(true);
-        for (int i = 0; i < getCount; i++) EggPlayWindow.setGetMonsterGroup(getMonster[i]);
+        for (int i = 0; i < getCount; i++)
+            EggPlayWindow.setGetMonsterGroup(getMonster[i], getMonster[i] > 0 ? _text.CharaName(_userInfo, getMonster[i]) : "", _wonNew[i]);
         EggPlayWindow.setNoGet(getCount == 0);
         if (_userInfo.tutorialnum == TutorialStep.EggPlay)
         {
@@ -361,6 +366,7 @@ public sealed class EggPlay : Behaviour
         CancelPending();
         playParam = ReadField();
         Array.Copy(playParam.getMonster, getMonster, Math.Min(PairCount, playParam.getMonster.Length));
+        Array.Clear(_wonNew);
         getCount = playParam.getCount;
         challengeNum = playParam.challengeNum;
         PlayCount = playParam.PlayCount;

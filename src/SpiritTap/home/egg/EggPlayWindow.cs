@@ -78,14 +78,19 @@ public sealed class EggPlayWindow : Behaviour
         title.AddImage(Sprites.Button).Color = Palette.EggPlayWindow.CompTitleBar;
         _text.Bind(Ui.SoftText(title, "CompTitle", "", new Vector2(400, 80), Vector2.Zero, 46, Rgba.White, outline: true), "egg.result");
         _text.Bind(Ui.SoftText(Comp, "CompCaption", "", new Vector2(560, 50), new Vector2(0, -270), 32), "egg.got");
-        GetMonsterGroup = Ui.Node(Comp, "GetMonsterGroup", new Vector2(600, 340), new Vector2(0, -60));
+        GetMonsterGroup = Ui.Node(Comp, "GetMonsterGroup", new Vector2(600, 2 * RowSpacing), new Vector2(0, -60));
         for (int i = 0; i < ResultIcons; i++)
         {
-            var slot = Ui.Node(GetMonsterGroup, "Slot" + i, new Vector2(130, 130), new Vector2((i % 4 - 1.5f) * 145, (i / 4 - 0.5f) * 150));
+            var slot = Ui.Node(GetMonsterGroup, "Slot" + i, new Vector2(130, 130), new Vector2((i % 4 - 1.5f) * 145, (i / 4 - 0.5f) * RowSpacing - 14));
             slot.AddImage(Sprites.Panel).Color = Palette.EggPlayWindow.Slot;
             var icon = Ui.Node(slot, "MonsterIcon", new Vector2(110, 110), Vector2.Zero);
             icon.AddImage().PreserveAspect = true;
             MonsterIcon[i] = icon;
+            var name = Ui.SoftText(slot, "NameText", "", new Vector2(150, 32), new Vector2(0, 82), 22);
+            name.AutoShrink = true;
+            var badge = Ui.Panel(slot, "NewBadge", new Vector2(76, 32), new Vector2(40, -58), Palette.EggPlayWindow.NewBadge, shadow: false);
+            _text.Bind(Ui.SoftText(badge, "NewText", "", new Vector2(70, 28), Vector2.Zero, 22, Rgba.White, outline: true), "common.new");
+            badge.SetActive(false);
         }
         NoGetMonster = _text.Bind(Ui.SoftText(Comp, "NoGetMonster", "", new Vector2(600, 60), new Vector2(0, -60), 30, Palette.EggPlayWindow.NoGetMonster), "egg.got_none").Node;
         CompButton = Ui.Button(Comp, "CompButton", "OK", new Vector2(300, 104), new Vector2(0, 270), Palette.ButtonGold, () => OnCompClosed?.Invoke(), Sizes.FlatButtonFont, look: ButtonLook.Flat);
@@ -101,7 +106,36 @@ public sealed class EggPlayWindow : Behaviour
 
     public void setActiveGameOver(bool flg) => GameOver.SetActive(flg);
 
-    public void setNoGet(bool flg) => NoGetMonster.SetActive(flg);
+    public void setNoGet(bool flg)
+    {
+        NoGetMonster.SetActive(flg);
+        FitComp();
+    }
+
+    /// <summary>Rows of the result, apart: a slot, its name under it.</summary>
+    public const float RowSpacing = 180;
+
+    /// <summary>
+    /// The result card holds as many rows as it shows (one for the no-monster line), no empty half; it shrinks from
+    /// the top, so its OK button stays where it always is.
+    /// </summary>
+    private void FitComp()
+    {
+        int rows = Math.Max(1, (GetMonsterCount + 3) / 4);
+        float height = 400 + rows * RowSpacing;
+        const float bottom = 380;
+        float top = bottom - height;
+        Comp.Size = new Vector2(Comp.Size.X, height);
+        Comp.Position = new Vector2(0, (top + bottom) / 2);
+        Comp.Child("Shadow").Size = Comp.Size + new Vector2(Sizes.ShadowSpread * 2, Sizes.ShadowSpread * 2);
+        // Children are placed from the card's centre.
+        float half = height / 2;
+        Comp.Child("CompTitleBar").Position = new Vector2(0, -half + 10);
+        Comp.Child("CompCaption").Position = new Vector2(0, -half + 110);
+        GetMonsterGroup.Position = new Vector2(0, -half + 150 + rows * RowSpacing / 2);
+        NoGetMonster.Position = GetMonsterGroup.Position;
+        CompButton.Position = new Vector2(0, half - 110);
+    }
 
     public void setActiveComp(bool flg)
     {
@@ -111,12 +145,15 @@ public sealed class EggPlayWindow : Behaviour
         foreach (var icon in MonsterIcon) icon.Parent!.SetActive(false);
     }
 
-    public void setGetMonsterGroup(int charaId)
+    /// <summary>Shows one monster found, with its name and, when the player did not own it before, a NEW badge.</summary>
+    public void setGetMonsterGroup(int charaId, string name = "", bool isNew = false)
     {
         if (GetMonsterCount >= ResultIcons) return;
         var icon = MonsterIcon[GetMonsterCount];
         Ui.SetSprite(icon.Image!, _charaImages.getIconSprite(charaId));
         icon.Parent!.SetActive(true);
+        icon.Parent.Child("NameText").Label!.Text = name;
+        icon.Parent.Child("NewBadge").SetActive(isNew);
         GetMonsterCount++;
         CentreShownSlots();
     }
@@ -130,7 +167,8 @@ public sealed class EggPlayWindow : Behaviour
         {
             int row = j / 4;
             int inRow = Math.Min(4, n - row * 4);
-            MonsterIcon[j].Parent!.Position = new Vector2((j % 4 - (inRow - 1) / 2f) * 145, (row - (rows - 1) / 2f) * 150);
+            MonsterIcon[j].Parent!.Position = new Vector2((j % 4 - (inRow - 1) / 2f) * 145, (row - (rows - 1) / 2f) * RowSpacing - 14);
         }
+        FitComp();
     }
 }

@@ -95,7 +95,10 @@ public sealed class TapEgg : Behaviour
         tapEgg = node.Add("tapEgg");
         tapEgg.Size = size;
         tapEgg.AddImage("egg/egg").PreserveAspect = true;
-        tapEgg.AddButton(() => _field.TapEgg(this)).PressedTint = Palette.Egg.PressedTint;
+        var button = tapEgg.AddButton(() => _field.TapEgg(this));
+        button.PressedTint = Palette.Egg.PressedTint;
+        // The focus ring starts on the field's first closed egg, not on the buttons around it.
+        button.StartsFocus = true;
     }
 
     private static Node Effect(Node parent, string name, Vector2 size, Rgba a, Rgba b, int burst, bool glow)

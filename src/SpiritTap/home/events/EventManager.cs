@@ -406,7 +406,7 @@ public sealed class EventManager : Behaviour, IEventClears
         watch.Size = new Vector2(320, 104);
         watch.Position = new Vector2(0, 40);
         watch.AddImage(Sprites.Button).Color = AdButtonColor;
-        watch.AddButton(ShowAdMobReward);
+        watch.AddButton(ShowAdMobReward).IsDefault = true;
         var watchText = watch.Add("Text");
         watchText.Stretch = true;
         var watchLabel = _text.Bind(watchText.AddLabel("", 38), "common.watch_video");

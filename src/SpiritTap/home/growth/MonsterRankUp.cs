@@ -60,6 +60,8 @@ public sealed class MonsterRankUp : Behaviour
         arrow.AddImage(Sprites.Arrow).Color = Palette.RankUp.Arrow;
 
         CloseButtonNode = Ui.Button(w, "CloseButton", text["common.close"], new Vector2(300, 104), new Vector2(0, 330), Palette.ButtonSky, CloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        // Enter closes a growth window, as Esc does: its own button needs a deliberate press.
+        CloseButtonNode.Button!.IsDefault = true;
         text.Caption(CloseButtonNode, "common.close");
     }
 

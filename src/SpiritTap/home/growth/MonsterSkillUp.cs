@@ -106,6 +106,8 @@ public sealed class MonsterSkillUp : Behaviour
         }
 
         CloseButtonNode = Ui.Button(w, "CloseButton", _text["common.close"], new Vector2(270, 104), new Vector2(-160, 380), Palette.ButtonGrey, CloseButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
+        // Enter closes a growth window, as Esc does: its own button needs a deliberate press.
+        CloseButtonNode.Button!.IsDefault = true;
         LevelupButtonNode = Ui.Button(w, "LevelupButton", _text["growth.apply"], new Vector2(270, 104), new Vector2(160, 380), Palette.ButtonGold, onLevelupButton, Sizes.FlatButtonFont, look: ButtonLook.Flat);
         _text.Caption(CloseButtonNode, "common.close");
         _text.Caption(LevelupButtonNode, "growth.apply");
@@ -136,6 +138,9 @@ public sealed class MonsterSkillUp : Behaviour
             if (row.TypeId == type && row.Lv == userChara.active_skill_lv) rows.Add(row);
         return rows;
     }
+
+    /// <summary>At the top level: level 5, or no skill item row for a next step.</summary>
+    private bool AtTop(List<SkillItem> costs) => userChara != null && (userChara.active_skill_lv >= MaxSkillLv || costs.Count == 0);
 
     public void SkillUpInit(int charaId)
     {
@@ -169,7 +174,8 @@ public sealed class MonsterSkillUp : Behaviour
                 itemNum_Text[k].Color = OKColor;
             }
         }
-        MaxText.SetActive(userChara.active_skill_lv >= MaxSkillLv);
+        // Some families' skill item rows stop below level 5 (their charge would reach one turn): that is their top.
+        MaxText.SetActive(AtTop(costs));
         // The button only looks pressable when pressing it would raise the skill.
         if (LevelupButtonNode.Image != null) LevelupButtonNode.Image.Color = onLevelUpFlg && costs.Count > 0 ? Palette.ButtonGold : Palette.ButtonGrey;
     }
@@ -179,11 +185,16 @@ public sealed class MonsterSkillUp : Behaviour
         if (!onLevelUpFlg)
         {
             SkillUpInit(chara_id);
-            ShowReason(_text[userChara != null && userChara.active_skill_lv >= MaxSkillLv ? AtMaxKey : NotEnoughKey]);
+            ShowReason(_text[AtTop(CurrentCosts()) ? AtMaxKey : NotEnoughKey]);
             return;
         }
         var costs = CurrentCosts();
-        if (costs.Count == 0 || userChara == null) return;
+        if (userChara == null) return;
+        if (costs.Count == 0)
+        {
+            ShowReason(_text[AtMaxKey]);
+            return;
+        }
         foreach (var row in costs) _userInfo.setUserItem(row.ItemId, -row.Num);
         userChara.active_skill_lv += 1;
         _userInfo.saveChara();

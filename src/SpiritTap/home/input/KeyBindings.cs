@@ -89,7 +89,7 @@ public sealed class KeyBindings
         return null;
     }
 
-    /// <summary>Binds the key to the action's slot (0 or 1), taking it from wherever it was; false for a focus key.</summary>
+    /// <summary>Binds the key to the action's slot (0 or 1), taking it from wherever it was; false for a focus or window key.</summary>
     public bool Bind(KeyAction action, int slot, string key)
     {
         if (!Place(action, slot, key)) return false;
@@ -100,7 +100,8 @@ public sealed class KeyBindings
     private bool Place(KeyAction action, int slot, string key)
     {
         if (slot is < 0 or >= KeysPerAction) throw new ArgumentOutOfRangeException(nameof(slot), slot, "slot is 0 or 1");
-        if (FocusKeys.Contains(key) || key.Length == 0 || key.Any(char.IsWhiteSpace)) return false;
+        if (FocusKeys.Contains(key) || ReservedKeys.Contains(key) || key == KeyboardControls.BackTab || key.Length == 0 || key.Any(char.IsWhiteSpace))
+            return false;
         foreach (var keys in _keys.Values)
             for (int i = 0; i < keys.Length; i++)
                 if (keys[i] == key) keys[i] = "";

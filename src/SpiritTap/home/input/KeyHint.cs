@@ -17,8 +17,8 @@ public sealed class KeyHint
     private readonly GameText _texts;
     private bool _showing;
 
-    /// <param name="centreY">Where the note's centre sits, from the top of the battle screen (over the enemies' feet, clear of the party and the field).</param>
-    public KeyHint(Engine engine, Node battlePanel, float centreY, PlayManager field, KeyBindings keys, GameText texts)
+    /// <param name="centreY">Where the note's centre sits, from the top of the battle screen (clear of the enemies' HP bars, the party and the field).</param>
+    public KeyHint(Engine engine, Node battlePanel, float centreY, PlayManager field, KeyBindings keys, GameText texts, SettingsStore settings)
     {
         _field = field;
         _keys = keys;
@@ -31,6 +31,8 @@ public sealed class KeyHint
         _texts.Show(_text, () => Describe(_keys, _texts));
         Node.SetActive(false);
         engine.Ticked += Follow;
+        settings.Follow(s => Seen = s.KeyHintSeen);
+        SeenNow += () => settings.Update(s => s with { KeyHintSeen = true });
     }
 
     public Node Node { get; }
@@ -65,17 +67,32 @@ public sealed class KeyHint
     /// <summary>The hint's text from the keys bound now, so a remapped key reads as it is.</summary>
     public static string Describe(KeyBindings keys, GameText texts)
     {
-        string Row(int first, int slot) => string.Join(" ", Enumerable.Range(first, 3).Select(i => KeyName(keys.KeysFor(KeyAction.Hole1 + i)[slot], texts)));
-        string Holes(int slot) => $"{Row(0, slot)} / {Row(3, slot)} / {Row(6, slot)}";
+        string Holes(int slot)
+        {
+            var set = Enumerable.Range(0, 9).Select(i => keys.KeysFor(KeyAction.Hole1 + i)[slot]).ToList();
+            // A whole keypad set is named once ("テンキー 7 8 9 / ..."), so that the rows stay short and unambiguous.
+            bool keypad = set.All(IsNumPad);
+            var names = set.Select(k => keypad ? k[6..] : KeyName(k, texts)).ToList();
+            string rows = string.Join(" / ", Enumerable.Range(0, 3).Select(r => string.Join(" ", names.Skip(r * 3).Take(3))));
+            return keypad ? texts[NumPadWord] + " " + rows : rows;
+        }
         string skills = string.Join(" ", Enumerable.Range(0, 5).Select(i => KeyName(keys.KeysFor(KeyAction.Skill1 + i)[0], texts)));
         return texts.Format("keyhint.text", Holes(0), Holes(1), skills, KeyName(keys.KeysFor(KeyAction.Confirm)[0], texts), KeyName(keys.KeysFor(KeyAction.Settings)[0], texts));
     }
 
-    /// <summary>A key's name as the player reads it on the keyboard ("NumPad7" is 7, "D1" is 1), in the game's language where it has a word.</summary>
+    public const string NumPadWord = "keys.numpad";
+    public const string NumPadKeyName = "keys.numpad_key";
+
+    private static bool IsNumPad(string key) => key.StartsWith("NumPad", StringComparison.Ordinal) && key.Length == 7;
+
+    /// <summary>
+    /// A key's name as the player reads it on the keyboard ("D1" is 1, "NumPad1" is テンキー1 / Num 1, so the two never
+    /// read alike), in the game's language where it has a word.
+    /// </summary>
     public static string KeyName(string key, GameText texts) => key switch
     {
         "" => "-",
-        _ when key.StartsWith("NumPad", StringComparison.Ordinal) && key.Length == 7 => key[6..],
+        _ when IsNumPad(key) => texts.Format(NumPadKeyName, key[6..]),
         _ when key.Length == 2 && key[0] == 'D' && char.IsDigit(key[1]) => key[1..],
         "Apps" => texts[MenuKeyName],
         _ => key,

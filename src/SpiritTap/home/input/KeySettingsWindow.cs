@@ -99,7 +99,7 @@ public sealed class KeySettingsWindow
     private bool Capture(string key)
     {
         if (_waiting is not { } w) return false;
-        if (KeyBindings.FocusKeys.Contains(key)) return false;
+        if (KeyBindings.FocusKeys.Contains(key) || KeyBindings.ReservedKeys.Contains(key) || key == KeyboardControls.BackTab) return false;
         StopWaiting();
         _keys.Bind(w.Action, w.Slot, key);
         Refresh();

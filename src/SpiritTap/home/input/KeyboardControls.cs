@@ -6,14 +6,18 @@ namespace SpiritTap.Home;
 
 /// <summary>
 /// Keyboard play: the bound keys tap the holes and use the party's skills; Enter or Space presses the focused or
-/// default button of the topmost window; Tab and the arrow keys move a visible focus ring between the buttons a
-/// click could reach (those of the topmost window) and the value controls there, which take Left and Right (and
-/// Home, End, Page Up, Page Down) themselves while focused. Keys come through the engine's key input, taken in the same
-/// place of a frame as clicks, so the recorder and scripts cover them.
+/// default button of the topmost window; Esc is the back key (the topmost window's cancel, or the quit question);
+/// Tab and Shift+Tab and the arrow keys move a visible focus ring between the buttons a click could reach (those
+/// of the topmost window) and the value controls there, which take Left and Right (and Home, End, Page Up, Page
+/// Down) themselves while focused. The ring starts on the window's own button (or the control its screen starts
+/// from), follows a newly opened window while the keyboard is in use, and goes when a tap phase begins. Keys come
+/// through the engine's key input, taken in the same place of a frame as clicks, so the recorder and scripts cover them.
 /// </summary>
 public sealed class KeyboardControls
 {
     public const float RingPadding = 10;
+    /// <summary>The name the window sends for Tab with Shift held.</summary>
+    public const string BackTab = "Shift+Tab";
     public static readonly Rgba RingColor = Palette.FocusRing;
 
     private readonly Engine _engine;
@@ -22,6 +26,9 @@ public sealed class KeyboardControls
     private readonly IReadOnlyList<Node> _skillTaps;
     private readonly Node _ring;
     private Node? _focused;
+    // Set by a key that moves or uses the focus, cleared by a click: only then does the ring follow new windows.
+    private bool _keyboardInUse;
+    private Node? _topWindow;
 
     public KeyboardControls(Engine engine, KeyBindings bindings, PlayManager field, IReadOnlyList<Node> skillTaps)
     {
@@ -37,7 +44,11 @@ public sealed class KeyboardControls
         _ring.SetActive(false);
         engine.Keys.Pressed += OnKey;
         engine.Ticked += FollowFocus;
+        engine.Input.Clicked += _ => _keyboardInUse = false;
     }
+
+    /// <summary>The back key's action (close the topmost window or go back, else ask about quitting).</summary>
+    public Action? Back { get; set; }
 
     /// <summary>The settings key's action (the settings screen opens).</summary>
     public Action? OpenSettings { get; set; }
@@ -66,7 +77,12 @@ public sealed class KeyboardControls
         }
         switch (key)
         {
+            case "Escape":
+                Back?.Invoke();
+                Used?.Invoke(null);
+                return;
             case "Tab": MoveFocus(+1); return;
+            case BackTab: MoveFocus(-1); return;
             case "Up": MoveFocus(new Vector2(0, -1)); return;
             case "Down": MoveFocus(new Vector2(0, 1)); return;
             case "Left": MoveFocus(new Vector2(-1, 0)); return;
@@ -111,11 +127,26 @@ public sealed class KeyboardControls
 
     private bool Confirm()
     {
+        _keyboardInUse = true;
         if (_focused != null && Reachable(_focused)) return Press(_focused);
         var buttons = ReachableButtons();
         var target = buttons.FirstOrDefault(b => b.Button?.IsDefault == true);
         return target != null && Press(target);
     }
+
+    /// <summary>
+    /// While spirits pop (and while the turn plays out after them) keys tap and use skills: the focus ring waits
+    /// for the battle to ask something again.
+    /// </summary>
+    private bool TapPhase => (_field.nowPlayMode is PlayMode.COUNTDOWN or PlayMode.PLAY && _field.Node.activeInHierarchy) || BattleBusy?.Invoke() == true;
+
+    /// <summary>True while the battle plays a turn out with no window to answer (the ring stays away).</summary>
+    public Func<bool>? BattleBusy { get; set; }
+
+    /// <summary>Where the ring starts among these: the window's own button, else its screen's starting control, else the first.</summary>
+    private static Node? StartOf(List<Node> buttons) =>
+        buttons.FirstOrDefault(b => b.Button?.IsDefault == true) ?? buttons.FirstOrDefault(b => b.Button?.StartsFocus == true)
+        ?? buttons.FirstOrDefault();
 
     private bool Reachable(Node node) => !node.IsDestroyed && Focusable(node) && _engine.Input.Reaches(node);
 
@@ -142,21 +173,27 @@ public sealed class KeyboardControls
 
     private void MoveFocus(int step)
     {
+        if (TapPhase) return;
         var buttons = ReachableButtons();
         if (buttons.Count == 0) return;
         int at = _focused == null ? -1 : buttons.IndexOf(_focused);
-        int next = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
-        SetFocus(buttons[next]);
+        if (at < 0)
+        {
+            SetFocus(StartOf(buttons)!);
+            return;
+        }
+        SetFocus(buttons[(at + step + buttons.Count) % buttons.Count]);
     }
 
     /// <summary>The nearest reachable button whose centre lies in the direction, favouring those in line.</summary>
     private void MoveFocus(Vector2 direction)
     {
+        if (TapPhase) return;
         var buttons = ReachableButtons();
         if (buttons.Count == 0) return;
         if (_focused == null || !buttons.Contains(_focused))
         {
-            SetFocus(buttons.FirstOrDefault(b => b.Button?.IsDefault == true) ?? buttons[0]);
+            SetFocus(StartOf(buttons)!);
             return;
         }
         var from = _focused.WorldRect.Center;
@@ -182,18 +219,41 @@ public sealed class KeyboardControls
     private void SetFocus(Node node)
     {
         _focused = node;
+        _keyboardInUse = true;
         Used?.Invoke(null);
         FollowFocus();
     }
 
-    /// <summary>Keeps the ring on the focused button; the ring goes when its button can no longer be reached.</summary>
+    private void ClearFocus()
+    {
+        _focused = null;
+        _ring.SetActive(false);
+    }
+
+    /// <summary>
+    /// Keeps the ring on the focused button. The ring goes when its button can no longer be reached or a tap phase
+    /// begins; while the keyboard is in use it moves to the start of a window that opens on top, or of what is left
+    /// on top when one closes.
+    /// </summary>
     private void FollowFocus()
     {
+        if (TapPhase)
+        {
+            if (_focused != null) ClearFocus();
+            return;
+        }
+        var top = _engine.Windows.Top?.Root;
+        bool topChanged = top != _topWindow;
+        _topWindow = top;
+        if (_keyboardInUse && topChanged)
+        {
+            var start = StartOf(ReachableButtons());
+            if (start != null) _focused = start;
+        }
         if (_focused == null) return;
         if (!Reachable(_focused))
         {
-            _focused = null;
-            _ring.SetActive(false);
+            ClearFocus();
             return;
         }
         var rect = _focused.WorldRect;

@@ -71,8 +71,8 @@ public sealed class QuestInfoScreen
         var countTextPart = stats.Count;
         var leaderTextPart = stats.Leader;
 
-        text.Caption(Ui.Button(panel, "BackButton", "", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey, window.onBackButton, 36),
-            "common.to_map");
+        window.BackButton = text.Caption(Ui.Button(panel, "BackButton", "", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey,
+            window.onBackButton, 36), QusetInfoWindow.BackToMapKey);
         text.Caption(Ui.Button(panel, "PlayButton", "", new Vector2(320, 112), new Vector2(130, -top - 76), Palette.ButtonOrange, window.onPlayButton, 44),
             "quest.go").Button!.IsDefault = true;
 

@@ -88,9 +88,16 @@ public sealed class QusetInfoWindow
     public Rgba OffColor = Palette.QuestInfo.OffColor;
     public Label? StageTitle;
 
+    public const string BackToMapKey = "common.to_map";
+    public const string BackToEventsKey = "quest.back";
+
+    /// <summary>The way back: to the map, or to the event list an event quest was chosen from.</summary>
+    public Node? BackButton;
+
     public void setQusetInfoWindow(int id)
     {
         stageId = id;
+        if (BackButton != null) Text.Caption(BackButton, UIManager.NowScreen == screenType.EVENT ? BackToEventsKey : BackToMapKey);
         if (StageTitle != null) Text.Bind(StageTitle, "quest.stage", id);
         nowStageEnemy.Clear();
         nowStageEnemy.AddRange(EnemyInfo.GetStageEnemy(stageId));
@@ -122,6 +129,10 @@ public sealed class QusetInfoWindow
     {
         clearStageItem_Enemy();
         UIManager.backQuestInfoCanvas();
+        // Back on the map in the first quest's tutorial: its box points at stage 1 again, not at a closed window.
+        if (UserInfo.tutorialnum != TutorialStep.FirstQuest) return;
+        TutorialManager.offTutorial(TutorialPage.QuestPlay);
+        TutorialManager.onTutorial(TutorialPage.MapStage);
     }
 
     public void clearStageItem_Enemy()

@@ -51,6 +51,13 @@ public sealed class StageButton : Behaviour
         CurrentMark?.Animator?.SetBool("pulse", StageId == next);
         ClearMark?.SetActive(StageId < next);
         LockMark?.SetActive(StageId > next);
+        // Only the playable stage opens: the keys pass the others by and the focus ring starts on it.
+        if (Node.Button is { } button)
+        {
+            button.Interactable = StageId == next;
+            button.StartsFocus = StageId == next;
+            button.DisabledTint = Palette.White;
+        }
         if (StageId < next)
         {
             ButtonImage.Color = playedButtonColor;

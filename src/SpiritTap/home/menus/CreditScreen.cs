@@ -16,12 +16,17 @@ public sealed partial class CreditScreen
 
     public Node CreditCanvas { get; }
     public Node Content { get; }
+    public ScrollView Scroll { get; }
 
-    /// <summary>Builds the screen from the licence text (markdown); null shows a short notice instead.</summary>
-    public static CreditScreen Build(Node parent, UISetManager ui, string? licenses, GameText text)
+    /// <summary>
+    /// Builds the screen from the credits of the game's language (markdown), and fills it again when the language
+    /// changes; null shows a short notice instead.
+    /// </summary>
+    public static CreditScreen Build(Node parent, UISetManager ui, Func<Language, string?> credits, GameText text)
     {
         var screen = new CreditScreen(Ui.Screen(parent, "CreditCanvas"), ui, text);
-        screen.Fill(licenses);
+        screen.Fill(credits(text.Language));
+        text.Changed += () => screen.Refill(credits(text.Language));
         return screen;
     }
 
@@ -41,7 +46,14 @@ public sealed partial class CreditScreen
         layout.PaddingTop = 24;
         layout.PaddingBottom = 40;
         layout.FitContent = true;
-        view.AddScrollView(content).Vertical = true;
+        var scroll = view.AddScrollView(content);
+        scroll.Vertical = true;
+        // Each visit starts at the top, the first line whole, wherever the last one was left.
+        canvas.ShownChanged += shown =>
+        {
+            if (shown) scroll.Offset = Vector2.Zero;
+        };
+        Scroll = scroll;
         text.Caption(Ui.TitleBar(canvas, ""), "other.credits");
         text.Caption(Ui.BackButton(canvas, ui.setOtherMenu, "CreditBackButton"), "common.back");
 

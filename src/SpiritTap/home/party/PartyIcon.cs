@@ -20,8 +20,16 @@ public sealed class PartyIcon : Behaviour
     public void LongDown()
     {
         downBool = true;
+        _pressedAt = Time.TimeExact;
         StartCoroutine(LongPressWait());
     }
+
+    private double _pressedAt;
+
+    /// <summary>How far the long press has come, 0 to 1 (0 while not pressed): the ring over the icon reads it.</summary>
+    public float PressProgress => downBool ? (float)Math.Clamp((Time.TimeExact - _pressedAt) / PartyMonsterList.LongPressSeconds, 0, 1) : 0;
+
+    protected internal override void Update() => Ui.ShowPress(Node.FindChild(Ui.PressRingName), PressProgress);
 
     public void LongUp() => downBool = false;
 

@@ -140,7 +140,11 @@ public sealed class PartyManage : Behaviour
         }
         UserInfo.setUserParty(NowPartyId, partyInfo);
         setKeepButtonOff();
+        Saved?.Invoke();
     }
+
+    /// <summary>After the edited party was saved (the toast says so).</summary>
+    public Action? Saved { get; set; }
 
     public bool getChangeCheck() => partyInfo.All(id => id != 0);
 

@@ -56,6 +56,7 @@ public sealed class PartyScreen
             var stars = Ui.Stars(slot, new Vector2(0, 50), 20);
             Ui.ShowFirst(stars, 0);
             Ui.AttributeBadge(slot, 34, new Vector2(-44, -44));
+            Ui.PressRing(slot, 96);
             var icon = slot.AddBehaviour(new PartyIcon { callonLongClick = manage.onLongClick });
             slot.AddButton(icon.onPartyIcon);
             var pointer = slot.AddPointer();
@@ -101,7 +102,7 @@ public sealed class PartyScreen
         var leaveWindow = ConfirmWindow(overlays, "Alart1", text, "party.leave");
         var leaveConfirm = new Alart1(leaveWindow, manage, sounds, log);
         text.Caption(Ui.Button(leaveWindow.Child("Panel"), "CancelButton", "", new Vector2(220, 96), new Vector2(-130, 110), Palette.ButtonGrey,
-            leaveConfirm.onCancel), "common.no");
+            leaveConfirm.onCancel), "common.no").Button!.IsDefault = true;
         text.Caption(Ui.Button(leaveWindow.Child("Panel"), "OkButton", "", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange,
             leaveConfirm.onOkBottun), "common.yes");
         var alart1Part = leaveWindow;
@@ -140,6 +141,7 @@ public sealed class PartyScreen
         badge.AddImage(Sprites.Circle).Color = Palette.ButtonOrange;
         Ui.Text(select, "Text", "1", new Vector2(50, 50), new Vector2(36, -40), 34, Rgba.White, outline: true);
         select.SetActive(false);
+        Ui.PressRing(icon, 96).Position = new Vector2(0, -12);
         icon.AddBehaviour(new PartyMonsterList());
         return icon;
     }

@@ -17,7 +17,13 @@ public sealed class SettingsScreen
     public const float ControlX = 150;
     public static readonly Vector2 ControlSize = new(320, 30);
     public static readonly Vector2 ChoiceSize = new(100, 58);
+    /// <summary>A volume slider, with its number at the right where the other controls end.</summary>
+    public static readonly Vector2 SliderSize = new(ControlSize.X - Ui.SliderValueWidth - 12, ControlSize.Y);
+    public static readonly Vector2 SliderAt = new(ControlX - ControlSize.X / 2 + SliderSize.X / 2, 0);
     public const float CaptionFont = 28;
+    /// <summary>Where the list of rows starts and ends, from the window's centre: under the title, over the close button.</summary>
+    public const float ListTop = -513;
+    public const float ListBottom = 480;
 
     /// <summary>The window sizes offered (client pixels), small to large.</summary>
     public static readonly (int Width, int Height)[] WindowPresets = [(540, 960), (720, 1280), (1080, 1920)];
@@ -25,7 +31,10 @@ public sealed class SettingsScreen
     private readonly SettingsStore _settings;
     private readonly GameText _text;
     private readonly Node _panel;
+    private readonly Node _scroll;
+    private readonly Node _rows;
     private readonly List<(Node Button, Func<GameSettings, bool> Chosen)> _choices = new();
+    private readonly List<Node> _windowButtons = new();
     private readonly Slider[] _volumes = new Slider[3];
     private readonly Toggle _mute;
     private readonly Toggle _flashing;
@@ -34,7 +43,7 @@ public sealed class SettingsScreen
     private readonly Node _windowRow;
     private readonly Label _folder;
     private readonly Node _openFolder;
-    private float _y;
+    private readonly Label _folderNote;
 
     private SettingsScreen(Node root, SettingsStore settings, GameText text, KeyBindings keys, KeyboardControls keyboard, string version)
     {
@@ -46,7 +55,9 @@ public sealed class SettingsScreen
         Ui.Veil(root);
         _panel = Ui.Panel(root, "SettingsWindow", WindowSize, Vector2.Zero, Palette.Settings.Window);
         text.Bind(Ui.Text(_panel, "SettingsTitle", "", new Vector2(600, 60), new Vector2(0, -WindowSize.Y / 2 + 46), Sizes.TitleFont), "settings.title");
-        _y = -WindowSize.Y / 2 + 120;
+        // The rows scroll between the title and the close button, so a further row never runs into the button.
+        (_scroll, _rows) = Ui.ScrollList(_panel, "SettingsScroll", "SettingsRows", new Vector2(WindowSize.X - 20, ListBottom - ListTop),
+            new Vector2(0, (ListTop + ListBottom) / 2));
 
         // The language comes first: a player who cannot read the current one finds it at the top.
         var language = Row("LanguageRow", "settings.language");
@@ -54,17 +65,17 @@ public sealed class SettingsScreen
         {
             var choice = LanguageCodes.All[i];
             var button = ChoicePlain(language, "Language_" + choice.Code(), choice.NativeName(), i, LanguageCodes.All.Count,
-                _ => _text.Language == choice, s => s with { Language = choice.Code() });
+                _ => _text.Language == choice, s => s with { Language = choice });
             button.Button!.OnClick = () => PickLanguage(choice);
         }
 
         var current = settings.Current;
-        _volumes[0] = Ui.Slider(Row("MasterRow", "settings.master"), "MasterVolume", ControlSize, new Vector2(ControlX, 0), 0, GameSettings.MaxVolume,
-            current.MasterVolume, v => Set(s => s with { MasterVolume = (int)v }), step: 5);
-        _volumes[1] = Ui.Slider(Row("MusicRow", "settings.music"), "MusicVolume", ControlSize, new Vector2(ControlX, 0), 0, GameSettings.MaxVolume,
-            current.MusicVolume, v => Set(s => s with { MusicVolume = (int)v }), step: 5);
-        _volumes[2] = Ui.Slider(Row("EffectsRow", "settings.effects"), "EffectsVolume", ControlSize, new Vector2(ControlX, 0), 0, GameSettings.MaxVolume,
-            current.EffectsVolume, v => Set(s => s with { EffectsVolume = (int)v }), step: 5);
+        _volumes[0] = Ui.Slider(Row("MasterRow", "settings.master"), "MasterVolume", SliderSize, SliderAt, 0, GameSettings.MaxVolume,
+            current.MasterVolume, v => Set(s => s with { MasterVolume = (int)v }), step: 5, showValue: true);
+        _volumes[1] = Ui.Slider(Row("MusicRow", "settings.music"), "MusicVolume", SliderSize, SliderAt, 0, GameSettings.MaxVolume,
+            current.MusicVolume, v => Set(s => s with { MusicVolume = (int)v }), step: 5, showValue: true);
+        _volumes[2] = Ui.Slider(Row("EffectsRow", "settings.effects"), "EffectsVolume", SliderSize, SliderAt, 0, GameSettings.MaxVolume,
+            current.EffectsVolume, v => Set(s => s with { EffectsVolume = (int)v }), step: 5, showValue: true);
         _mute = Switch(Row("MuteRow", "settings.mute"), "MuteSwitch", current.Muted, on => Set(s => s with { Muted = on }));
 
         var speed = Row("SpeedRow", "settings.speed");
@@ -73,14 +84,15 @@ public sealed class SettingsScreen
 
         var assist = Row("AssistRow", "settings.assist");
         Choice(assist, "Assist100", "settings.assist_off", 0, 3, s => s.TapTimeAssist == 100, s => s with { TapTimeAssist = 100 });
-        ChoicePlain(assist, "Assist125", "×1.25", 1, 3, s => s.TapTimeAssist == 125, s => s with { TapTimeAssist = 125 });
-        ChoicePlain(assist, "Assist150", "×1.5", 2, 3, s => s.TapTimeAssist == 150, s => s with { TapTimeAssist = 150 });
+        Choice(assist, "Assist125", "settings.assist_125", 1, 3, s => s.TapTimeAssist == 125, s => s with { TapTimeAssist = 125 });
+        Choice(assist, "Assist150", "settings.assist_150", 2, 3, s => s.TapTimeAssist == 150, s => s with { TapTimeAssist = 150 });
 
         _flashing = Switch(Row("FlashingRow", "settings.flashing"), "FlashingSwitch", current.ReduceFlashing, on => Set(s => s with { ReduceFlashing = on }));
 
         var size = Row("TextSizeRow", "settings.text_size");
-        Choice(size, "TextStandard", "settings.text_standard", 0, 2, s => s.TextSize == GameSettings.TextSizeStandard, s => s with { TextSize = GameSettings.TextSizeStandard });
-        Choice(size, "TextLarge", "settings.text_large", 1, 2, s => s.TextSize == GameSettings.TextSizeLarge, s => s with { TextSize = GameSettings.TextSizeLarge });
+        Choice(size, "TextAuto", "settings.text_auto", 0, 3, s => s.TextSize == TextSize.Auto, s => s with { TextSize = TextSize.Auto });
+        Choice(size, "TextStandard", "settings.text_standard", 1, 3, s => s.TextSize == TextSize.Standard, s => s with { TextSize = TextSize.Standard });
+        Choice(size, "TextLarge", "settings.text_large", 2, 3, s => s.TextSize == TextSize.Large, s => s with { TextSize = TextSize.Large });
 
         _fullScreenRow = Row("FullScreenRow", "settings.fullscreen");
         _fullScreen = Switch(_fullScreenRow, "FullScreenSwitch", current.FullScreen, on =>
@@ -93,7 +105,12 @@ public sealed class SettingsScreen
         {
             var (w, h) = WindowPresets[i];
             var button = Ui.Button(_windowRow, "Window" + i, "", ChoiceSize, ChoiceAt(i, WindowPresets.Length), Palette.Settings.NotChosen,
-                () => OnWindowSize?.Invoke(w, h), 28);
+                () =>
+                {
+                    OnWindowSize?.Invoke(w, h);
+                    RefreshWindowSize();
+                }, 28);
+            _windowButtons.Add(button);
             text.Caption(button, sizeKeys[i]);
         }
 
@@ -103,13 +120,19 @@ public sealed class SettingsScreen
 
         var folderRow = Row("FolderRow", "settings.save_folder");
         _openFolder = Ui.Button(folderRow, "OpenFolderButton", "", new Vector2(320, 58), new Vector2(ControlX, 0), Palette.ButtonBlue,
-            () => { if (SaveFolder != null) OnOpenFolder?.Invoke(SaveFolder); }, 28);
+            () =>
+            {
+                _folderNote!.Node.SetActive(false);
+                if (SaveFolder != null) OnOpenFolder?.Invoke(SaveFolder);
+            }, 28);
         text.Caption(_openFolder, "settings.open_folder");
-        _folder = Ui.Text(_panel, "SaveFolderText", "", new Vector2(620, 48), new Vector2(0, _y - 8), 20, Palette.Settings.Path);
+        _folder = Ui.Text(_rows, "SaveFolderText", "", new Vector2(620, 48), Vector2.Zero, 20, Palette.Settings.Path);
         _folder.Wrap = true;
-        _y += 40;
+        // Where no file manager opens the folder, the window says so under the path to copy.
+        _folderNote = Ui.Text(_rows, "FolderNote", "", new Vector2(620, 36), Vector2.Zero, 20, Palette.Settings.Warning);
+        _folderNote.Node.SetActive(false);
 
-        var versionText = Ui.Text(_panel, "SettingsVersionText", "", new Vector2(620, 36), new Vector2(0, _y), 22, Palette.Caption);
+        var versionText = Ui.Text(_rows, "SettingsVersionText", "", new Vector2(620, 44), Vector2.Zero, 22, Palette.Caption);
         text.Bind(versionText, "settings.version", version);
 
         text.Caption(Ui.Button(_panel, "SettingsCloseButton", "", new Vector2(320, 88), new Vector2(0, WindowSize.Y / 2 - 60), Palette.ButtonOrange,
@@ -138,6 +161,35 @@ public sealed class SettingsScreen
     /// <summary>Shows the folder in the desktop's file manager.</summary>
     public Action<string>? OnOpenFolder { get; set; }
 
+    /// <summary>The host could not show the folder: the window says so (and whether the path went to the clipboard).</summary>
+    public void ShowFolderNotOpened(bool copied)
+    {
+        _text.Bind(_folderNote, copied ? "settings.open_folder_copied" : "settings.open_folder_failed");
+        _folderNote.Node.SetActive(true);
+    }
+
+    /// <summary>The client size a window preset gets on this display (kept in shape); unset, the preset as it is.</summary>
+    public Func<int, int, (int Width, int Height)>? FitWindow { get; set; }
+
+    /// <summary>The window's client size now, or null in full screen or without a window.</summary>
+    public Func<(int Width, int Height)?>? ClientSize { get; set; }
+
+    /// <summary>Whether the window has preset i now (its fitted size, a pixel or two either way; on a small display two may).</summary>
+    public bool IsCurrentWindowPreset(int i)
+    {
+        if (ClientSize?.Invoke() is not { } now) return false;
+        var (w, h) = WindowPresets[i];
+        var (fw, fh) = FitWindow?.Invoke(w, h) ?? (w, h);
+        return Math.Abs(fw - now.Width) <= 2 && Math.Abs(fh - now.Height) <= 2;
+    }
+
+    /// <summary>Marks the window size the window has now (the host calls it after a resize).</summary>
+    public void RefreshWindowSize()
+    {
+        for (int i = 0; i < _windowButtons.Count; i++)
+            _windowButtons[i].Image!.Color = IsCurrentWindowPreset(i) ? Palette.Settings.Chosen : Palette.Settings.NotChosen;
+    }
+
     /// <summary>Where the save and the settings live; null when nothing goes to a file.</summary>
     public string? SaveFolder { get; set; }
 
@@ -145,14 +197,24 @@ public sealed class SettingsScreen
     {
         Root.SetAsLastSibling();
         Root.SetActive(true);
+        _openedWith = _settings.Current;
+        _scroll.ScrollView!.Offset = Vector2.Zero;
         Refresh();
     }
 
     public void Close()
     {
         Keys.Close();
+        bool wasOpen = Root.activeSelf;
         Root.SetActive(false);
+        if (wasOpen && _openedWith != null && _settings.Current != _openedWith) Kept?.Invoke();
+        _openedWith = null;
     }
+
+    private GameSettings? _openedWith;
+
+    /// <summary>When the window closes with something changed: every change is already written, the toast says so.</summary>
+    public Action? Kept { get; set; }
 
     /// <summary>The back key: the key window first, then this one; false when neither is open.</summary>
     public bool Back()
@@ -175,6 +237,7 @@ public sealed class SettingsScreen
         _fullScreen.IsOn = s.FullScreen;
         foreach (var (button, chosen) in _choices)
             button.Image!.Color = chosen(s) ? Palette.Settings.Chosen : Palette.Settings.NotChosen;
+        RefreshWindowSize();
         _fullScreenRow.SetActive(OnToggleFullScreen != null);
         _windowRow.SetActive(OnWindowSize != null);
         _text.Show(_folder, () => SaveFolder ?? _text["settings.save_folder_memory"]);
@@ -186,19 +249,18 @@ public sealed class SettingsScreen
     // Kept in the settings, and shown at once even when the setting already said so (a run started with --lang).
     private void PickLanguage(Language language)
     {
-        Set(s => s with { Language = language.Code() });
+        Set(s => s with { Language = language });
         _text.SetLanguage(language);
         Refresh();
     }
 
-    /// <summary>A row: its caption at the left; the control goes in at the right.</summary>
+    /// <summary>A row at the end of the list: its caption at the left; the control goes in at the right.</summary>
     private Node Row(string name, string captionKey)
     {
-        var row = Ui.Node(_panel, name, new Vector2(WindowSize.X - 40, RowHeight), new Vector2(0, _y));
+        var row = Ui.Node(_rows, name, new Vector2(WindowSize.X - 40, RowHeight), Vector2.Zero);
         var caption = Ui.Text(row, "Caption", "", new Vector2(300, RowHeight - 8), new Vector2(CaptionX + 150, 0), CaptionFont, Palette.TextDark, TextAlign.Left);
         _text.Bind(caption, captionKey);
         Ui.Image(row, "Line", new Vector2(WindowSize.X - 60, 2), new Vector2(0, RowHeight / 2), null, Palette.Settings.RowLine);
-        _y += RowHeight;
         return row;
     }
 

@@ -14,6 +14,10 @@ public sealed class TitleScreen : Behaviour
 
     private Node? _prompt;
     private Node? _logo;
+    private Node? _backdrop;
+
+    /// <summary>The backdrop picture's size: scenery on both sides of the portrait centre, for wide windows.</summary>
+    public static readonly Vector2 BackdropSize = new(2880, 1280);
 
     private TitleScreen(Action onStart) => OnStart = onStart;
 
@@ -35,9 +39,11 @@ public sealed class TitleScreen : Behaviour
 
     private void Layout(Node screen, GameText text)
     {
+        // At its own proportions (a stretched picture turns the glows into ellipses), grown only to cover.
         var bg = screen.Add("TitleBg");
-        bg.Stretch = true;
+        bg.Size = BackdropSize;
         bg.AddImage("title/bg").Color = Rgba.White;
+        _backdrop = bg;
 
         var glow = screen.Add("TitleGlow");
         glow.Size = new Vector2(760, 760);
@@ -97,6 +103,12 @@ public sealed class TitleScreen : Behaviour
 
     protected internal override void Update()
     {
+        if (_backdrop != null)
+        {
+            var screen = Node.WorldRect;
+            float cover = MathF.Max(1, MathF.Max(screen.Width / BackdropSize.X, screen.Height / BackdropSize.Y));
+            _backdrop.Scale = new Vector2(cover, cover);
+        }
         if (_prompt == null) return;
         // A slow breathing blink on the prompt.
         float phase = (float)(Time.TimeExact % 1.6) / 1.6f;

@@ -33,8 +33,9 @@ public sealed class TutorialScreens
         s.Box(panels[0], "Tutorial1_1_text", text, "tutorial.1_1", new Vector2(360, 640));
         s.ArrowAt(panels[0], "Tutorial1_1_arrow", s.StageOneButton, 0);
 
-        // Beside the play button it points at, over the leader skill line: the enemy row above stays in view.
-        s.Box(panels[1], "Tutorial1_2_text", text, "tutorial.1_2", new Vector2(222, 1012), 150, 400, 27);
+        // Beside the play button it points at, over the leader skill line only: the enemy row and the party's spirit
+        // shares above stay in view, and the back button below.
+        s.Box(panels[1], "Tutorial1_2_text", text, "tutorial.1_2", new Vector2(222, 1046), 112, 400, 27);
         s.ArrowAt(panels[1], "Tutorial1_2_arrow_middle", s.PlayButton, 90);
 
         var battle = Ui.Node(panels[2], "Tutorial1_3Panel", new Vector2(720, 1280), Vector2.Zero);
@@ -50,7 +51,8 @@ public sealed class TutorialScreens
         s.Box(eggIntro, "Tutorial2_1_text", text, "tutorial.2_1", new Vector2(360, 470));
         s.ArrowAt(eggIntro, "Tutorial2_1_arrow", s.EggFooterButton, 90);
 
-        s.Box(panels[6], "Tutorial2_2_text", text, "tutorial.2_2", new Vector2(360, 340));
+        // Over the window's title, under the back button: the egg picture and the rules stay in view.
+        s.Box(panels[6], "Tutorial2_2_text", text, "tutorial.2_2", new Vector2(360, 170), 120);
         s.ArrowAt(panels[6], "Tutorial2_2_arrow", s.EggPlayButton, 180);
         Mask(panels[6], "Tutorial2_2_footermask");
 
