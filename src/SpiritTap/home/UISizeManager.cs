@@ -110,7 +110,9 @@ public sealed class UISizeManager : Behaviour
     private void Fit(UISizeRule rule, Node node, Vector2 screen)
     {
         if (node.Stretch) return;
-        Restore(node);
+        // Only the stretched rule changes a size; other panels keep the size they have now (a menu that sizes
+        // itself to its entries would otherwise shrink back to its first size at every resize).
+        Restore(node, restoreSize: rule == UISizeRule.Expansion);
         Apply(rule, node, screen.X, screen.Y);
     }
 
@@ -178,12 +180,12 @@ public sealed class UISizeManager : Behaviour
         return root.Name == name ? root : root.FindDescendant(name);
     }
 
-    private void Restore(Node node)
+    private void Restore(Node node, bool restoreSize)
     {
         if (_original.TryGetValue(node, out var o))
         {
             node.Position = o.Position;
-            node.Size = o.Size;
+            if (restoreSize) node.Size = o.Size;
             node.Scale = o.Scale;
             return;
         }

@@ -23,6 +23,8 @@ public sealed class SaveWriter : IDisposable
     // Read without the lock: the window asks every frame, and there is almost never anything to take.
     private volatile int _outcomeCount;
     private ArrayBufferWriter<byte>? _waiting;
+    // A snapshot handed over still to be encoded, by the writer thread (it replaces a waiting buffer, as a newer one does).
+    private Action<ArrayBufferWriter<byte>>? _waitingEncode;
     private int _waitingTag;
     private bool _failedWaiting;
     private bool _writing;
@@ -67,9 +69,28 @@ public sealed class SaveWriter : IDisposable
         {
             if (_waiting != null) _free.Push(_waiting);
             _waiting = buffer;
+            _waitingEncode = null;
             _waitingTag = tag;
             _failedWaiting = false;
             _encoding--;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>
+    /// Hands over a snapshot that the writer thread encodes itself before writing it: the caller pays nothing but the
+    /// hand-over. The encoding must only read what it captured (an immutable snapshot).
+    /// </summary>
+    public void SubmitEncoding(Action<ArrayBufferWriter<byte>> encode, int tag = 0)
+    {
+        ArgumentNullException.ThrowIfNull(encode);
+        lock (_gate)
+        {
+            if (_waiting != null) _free.Push(_waiting);
+            _waiting = null;
+            _waitingEncode = encode;
+            _waitingTag = tag;
+            _failedWaiting = false;
             Monitor.PulseAll(_gate);
         }
     }
@@ -88,7 +109,7 @@ public sealed class SaveWriter : IDisposable
                 _failedWaiting = false;
                 Monitor.PulseAll(_gate);
             }
-            while (_writing || _encoding > 0 || (_waiting != null && !_failedWaiting))
+            while (_writing || _encoding > 0 || _waitingEncode != null || (_waiting != null && !_failedWaiting))
             {
                 long left = deadline - Environment.TickCount64;
                 if (left <= 0) return false;
@@ -117,19 +138,31 @@ public sealed class SaveWriter : IDisposable
         while (true)
         {
             ArrayBufferWriter<byte> buffer;
+            Action<ArrayBufferWriter<byte>>? encode;
             int tag;
             lock (_gate)
             {
-                while (!_stopping && (_waiting == null || _failedWaiting)) Monitor.Wait(_gate);
-                if (_waiting == null || _failedWaiting) return;
-                buffer = _waiting;
+                while (!_stopping && _waitingEncode == null && (_waiting == null || _failedWaiting)) Monitor.Wait(_gate);
+                encode = _waitingEncode;
+                if (encode == null && (_waiting == null || _failedWaiting)) return;
+                if (encode != null) buffer = _free.Count > 0 ? _free.Pop() : new ArrayBufferWriter<byte>(64 * 1024);
+                else buffer = _waiting!;
                 tag = _waitingTag;
                 _waiting = null;
+                _waitingEncode = null;
                 _writing = true;
             }
             string? failure;
+            // A snapshot that failed to encode is never written again half-made.
+            bool encoded = encode == null;
             try
             {
+                if (encode != null)
+                {
+                    buffer.ResetWrittenCount();
+                    encode(buffer);
+                    encoded = true;
+                }
                 failure = _write(buffer.WrittenSpan, tag);
             }
             catch (Exception e)
@@ -142,7 +175,7 @@ public sealed class SaveWriter : IDisposable
                 _writing = false;
                 _outcomes.Enqueue(failure);
                 _outcomeCount = _outcomes.Count;
-                if (failure != null && _waiting == null)
+                if (failure != null && encoded && _waiting == null && _waitingEncode == null)
                 {
                     _waiting = buffer;
                     _waitingTag = tag;

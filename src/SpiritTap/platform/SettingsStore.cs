@@ -54,7 +54,7 @@ public sealed class SettingsStore : IDisposable
         {
             if (File.Exists(store.TempPath)) File.Delete(store.TempPath!);
             // Looked at before it is opened: a pipe under the name would block the start until someone wrote to it.
-            if (FileKinds.NotRegular(path) is { } problem) log.LogWarning($"{FileName}: {problem}; using the default settings");
+            if (FileKinds.NotRegular(path, followLinks: true) is { } problem) log.LogWarning($"{FileName}: {problem}; using the default settings");
             else if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
                 log.LogWarning($"{FileName}: {new FileInfo(path).Length} bytes, more than any settings file ({MaxFileBytes}); using the default settings");
             else if (File.Exists(path)) store.Current = Parse(File.ReadAllText(path), message => log.LogWarning($"{FileName}: {message}"));
@@ -144,7 +144,7 @@ public sealed class SettingsStore : IDisposable
     internal Action? BeforeRename { get; set; }
 
     /// <summary>
-    /// From now on a change only encodes the settings and hands them to a writer thread (newest wins); Poll() logs
+    /// From now on a change only hands the settings to a writer thread, which encodes and writes them (newest wins); Poll() logs
     /// its failures on the caller's thread and Flush() waits for it. The window uses this.
     /// </summary>
     public void WriteInBackground()
@@ -181,7 +181,9 @@ public sealed class SettingsStore : IDisposable
         if (FilePath == null) return;
         if (_writer != null)
         {
-            _writer.Submit(buffer => Encode(Current, buffer));
+            // The settings are an immutable record: the writer thread encodes them, the window's thread only hands them over.
+            var snapshot = Current;
+            _writer.SubmitEncoding(buffer => Encode(snapshot, buffer));
             return;
         }
         var bytes = new ArrayBufferWriter<byte>();

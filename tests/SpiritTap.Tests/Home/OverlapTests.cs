@@ -1,4 +1,6 @@
 using SpiritTap.Battle;
+using SpiritTap.Data;
+using SpiritTap.Home;
 using SpiritTap.Platform;
 using SpiritTap.Tests.Battle;
 
@@ -110,5 +112,20 @@ public class OverlapTests
             }
         }
         Assert.True(widest > 1.01f, "the numbers never popped");
+    }
+
+    [Fact]
+    public void Backing_out_of_the_first_quest_window_brings_back_the_maps_tutorial_box_not_the_windows()
+    {
+        var home = new HomeHost().Start();
+        Assert.True(home.TutorialShown(TutorialPage.MapStage));
+        home.Tap(HomeHost.StageButton(1));
+        Assert.True(home.TutorialShown(TutorialPage.QuestPlay));
+        Assert.False(home.TutorialShown(TutorialPage.MapStage));
+
+        home.Tap(HomeHost.QuestInfo + "BackButton");
+        Assert.False(home.Shown("Canvas/Overlays/QuestInfoCanvas"));
+        Assert.False(home.TutorialShown(TutorialPage.QuestPlay));
+        Assert.True(home.TutorialShown(TutorialPage.MapStage));
     }
 }

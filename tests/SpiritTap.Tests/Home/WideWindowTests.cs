@@ -76,6 +76,29 @@ public class WideWindowTests
         AssertReaches(root.FindDescendant("DetailButtonGorup")!, footer);
     }
 
+    [Fact]
+    public void The_other_menus_entries_stay_inside_its_panel_after_the_window_is_resized()
+    {
+        var home = new HomeHost().Start();
+        home.Game.Home.OtherMenu.OnToggleFullScreen = () => { };
+        home.Tap(HomeHost.Footer + "FooterOther");
+        home.Host.Frames(1);
+        var panel = home.Host.Find("Canvas/OtherCanvas/other");
+        foreach (var (w, h) in new[] { (1920, 1080), (540, 960), (1200, 600) })
+        {
+            home.Host.Resize(w, h);
+            home.Host.Frames(2);
+            var box = panel.WorldRect;
+            var entries = panel.Children.Where(c => c.activeSelf && c.Button != null).ToList();
+            Assert.Equal(4, entries.Count);
+            foreach (var entry in entries)
+            {
+                var r = entry.WorldRect;
+                Assert.True(r.Y >= box.Y && r.Bottom <= box.Bottom, $"{entry.Name} at {r.Y}..{r.Bottom} leaves the panel {box.Y}..{box.Bottom} at {w}x{h}");
+            }
+        }
+    }
+
     private static void AssertReaches(Node node, float footer)
     {
         float gap = footer - node.WorldRect.Bottom;

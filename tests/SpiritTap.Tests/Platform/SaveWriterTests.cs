@@ -14,6 +14,40 @@ public sealed class SaveWriterTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 
+    [Fact]
+    public void A_snapshot_handed_over_to_encode_is_encoded_on_the_writer_thread_and_the_newest_wins()
+    {
+        var written = new List<string>();
+        using var held = new ManualResetEventSlim(false);
+        using var firstEncoded = new ManualResetEventSlim(false);
+        int caller = Environment.CurrentManagedThreadId;
+        var encodedOn = new List<int>();
+        using var writer = new SaveWriter((bytes, _) =>
+        {
+            held.Wait(Wait);
+            lock (written) written.Add(Encoding.UTF8.GetString(bytes));
+            return null;
+        }, "test");
+        Action<System.Buffers.ArrayBufferWriter<byte>> Encoder(string text) => buffer =>
+        {
+            lock (encodedOn) encodedOn.Add(Environment.CurrentManagedThreadId);
+            firstEncoded.Set();
+            System.Buffers.BuffersExtensions.Write(buffer, Encoding.UTF8.GetBytes(text));
+        };
+
+        writer.SubmitEncoding(Encoder("first"));
+        // Held in its write: these two wait, and only the newer is ever encoded.
+        Assert.True(firstEncoded.Wait(Wait));
+        writer.SubmitEncoding(Encoder("second"));
+        writer.SubmitEncoding(Encoder("third"));
+        held.Set();
+
+        Assert.True(writer.WaitUntilWritten(Wait));
+        Assert.Equal(new[] { "first", "third" }, written);
+        Assert.Equal(2, encodedOn.Count);
+        Assert.DoesNotContain(caller, encodedOn);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
