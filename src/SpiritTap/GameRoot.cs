@@ -419,15 +419,7 @@ public sealed class GameRoot
     /// </summary>
     public void ResizeScreen(int width, int height)
     {
-        if (width <= 0 || height <= 0) return;
-        var engine = Services.Engine;
-        var canvas = UISizeManager.CanvasFor(width, height);
-        if (canvas == engine.CanvasSize) return;
-        engine.CanvasSize = canvas;
-        engine.Root.Size = canvas;
-        engine.ScreenSize = canvas;
-        OnScreenResized();
-        Services.Log.Log($"canvas {canvas.X}x{canvas.Y}");
+        if (UISizeManager.ResizeScreen(width, height)) Log.Log($"canvas {Engine.CanvasSize.X}x{Engine.CanvasSize.Y}");
     }
 
     /// <summary>

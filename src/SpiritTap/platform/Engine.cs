@@ -117,10 +117,10 @@ public sealed class Engine
 
     private void CollectBehaviours(Node node)
     {
-        if (!node.activeSelf) return;
-        var behaviours = node.Behaviours;
+        if (!node.activeSelf || node.WorkCount == 0) return;
+        var behaviours = node.BehaviourList;
         for (int i = 0; i < behaviours.Count; i++) _frameBehaviours.Add(behaviours[i]);
-        var children = node.Children;
+        var children = node.ChildList;
         for (int i = 0; i < children.Count; i++) CollectBehaviours(children[i]);
     }
 
@@ -157,9 +157,9 @@ public sealed class Engine
 
     private void CollectLayouts(Node node)
     {
-        if (!node.activeSelf) return;
+        if (!node.activeSelf || node.WorkCount == 0) return;
         if (node.Layout != null) _layoutBuffer.Add(node);
-        var children = node.Children;
+        var children = node.ChildList;
         for (int i = 0; i < children.Count; i++) CollectLayouts(children[i]);
     }
 

@@ -28,16 +28,17 @@ public class CampaignTests
     }
 
     [Fact]
-    public void A_player_who_never_feeds_stays_at_level_1_and_needs_more_tries()
+    public void A_player_who_never_feeds_stays_at_level_1_and_meets_a_wall()
     {
-        var settings = UpTo5 with { AttemptLimit = 6 };
+        // Without the egg hunt the only growth is feeding; a player who never feeds gives up on a stage before 12.
+        var settings = UpTo5 with { UntilStage = 12, AttemptLimit = 6 };
         var fed = Runner.Play(3, "regular-noeggs", settings);
         var unfed = Runner.Play(3, "regular-noeggs-nofeed", settings);
         Assert.All(unfed.Rows, r => Assert.All(Levels(r.Party), lv => Assert.Equal(1, lv)));
         Assert.Contains(fed.Rows, r => Levels(r.Party).Max() > 3);
-        int Tries(CampaignRun run) => run.Rows.Count(r => !r.IsEvent);
-        Assert.True(!unfed.Finished || Tries(unfed) > Tries(fed),
-            $"without feeding: stage {unfed.ReachedStage} in {Tries(unfed)} tries; with: stage {fed.ReachedStage} in {Tries(fed)}");
+        Assert.True(fed.Finished, fed.State.Stop);
+        Assert.False(unfed.Finished);
+        Assert.StartsWith("gave up at stage", unfed.State.Stop);
     }
 
     private static IEnumerable<int> Levels(string party) =>
@@ -108,13 +109,17 @@ public class CampaignTests
     }
 
     [Fact]
-    public void The_campaign_edits_the_party_on_its_screen_and_plays_events_it_can_win()
+    public void The_campaign_edits_the_party_on_its_screen_and_plays_events_after_a_lost_stage()
     {
-        var run = Runner.Play(6, "regular", UpTo5 with { UntilStage = 8, AttemptLimit = 10, QuestLimit = 60 });
+        var settings = UpTo5 with { UntilStage = 8, AttemptLimit = 10, QuestLimit = 60 };
+        var run = Runner.Play(3, "casual", settings);
         var starters = new[] { 10001, 20001, 30001, 40001, 50001 };
         Assert.Contains(run.Rows, r => !r.Party.Split(' ').Select(m => int.Parse(m[..m.IndexOf(':')])).OrderBy(x => x).SequenceEqual(starters));
-        Assert.Contains(run.Rows, r => r.IsEvent);
-        var noEvents = Runner.Play(6, "regular-noevents", UpTo5);
+        // Events come only between a lost try and the next one.
+        var events = run.Rows.Select((r, i) => (r, i)).Where(p => p.r.IsEvent).ToList();
+        Assert.NotEmpty(events);
+        Assert.All(events, e => Assert.Contains(run.Rows.Take(e.i), r => !r.IsEvent && !(r.Outcome == QuestOutcome.Cleared) && r.Stage == run.Rows.Skip(e.i).First(x => !x.IsEvent).Stage));
+        var noEvents = Runner.Play(3, "casual-noevents", settings);
         Assert.DoesNotContain(noEvents.Rows, r => r.IsEvent);
     }
 

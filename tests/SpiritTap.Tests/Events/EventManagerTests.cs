@@ -70,6 +70,30 @@ public class EventManagerTests
     }
 
     [Fact]
+    public void An_event_quests_window_offers_the_way_back_to_the_event_list_and_a_map_stage_the_way_back_to_the_map()
+    {
+        var (host, events) = NewGame();
+        host.Key("Enter");
+        host.Seconds(0.5f);
+        host.Click(host.Find("Canvas/FooterUICanvas/FooterBg/FooterEvent").WorldRect.Center);
+        host.Seconds(2);
+        host.Click(events.event_quest[0].WorldRect.Center);
+        host.Frames(2);
+        var back = host.Find("Canvas/Overlays/QuestInfoCanvas/QuestInfo/BackButton");
+        Assert.Equal("もどる", back.Child("Text").Label!.Text);
+
+        host.Click(back.WorldRect.Center);
+        host.Frames(2);
+        Assert.True(events.Node.activeInHierarchy);
+
+        host.Click(host.Find("Canvas/FooterUICanvas/FooterBg/FooterQuest").WorldRect.Center);
+        host.Seconds(0.5f);
+        host.Click(host.Find("Canvas/MapCanvas/MapView/Content/MapButton0").WorldRect.Center);
+        host.Frames(2);
+        Assert.Equal("マップにもどる", back.Child("Text").Label!.Text);
+    }
+
+    [Fact]
     public void Clearing_every_slot_redraws_on_the_next_entry_before_the_hour_with_no_marks()
     {
         var (host, events) = NewGame();

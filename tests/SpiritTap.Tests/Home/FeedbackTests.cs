@@ -30,6 +30,28 @@ public class FeedbackTests
         Assert.False(ring.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(1.2f, true)]
+    [InlineData(0.9f, true)]
+    [InlineData(0.4f, false)]
+    public void A_press_held_about_a_second_opens_the_detail_and_a_short_one_does_not(float seconds, bool opens)
+    {
+        var home = new HomeHost().Start();
+        home.Tap(HomeHost.Footer + "FooterParty");
+        var icon = home.Host.Find(HomeHost.PartyList + "Monster10001");
+        var list = icon.GetBehaviour<PartyMonsterList>()!;
+
+        home.Host.Press(icon);
+        home.Host.Seconds(seconds / 2);
+        Assert.InRange(list.PressProgress, 0.01f, 0.99f);
+        home.Host.Seconds(seconds / 2);
+        home.Host.Release(icon);
+        home.Host.Frames(2);
+
+        Assert.Equal(opens, home.Shown("Canvas/MonssterDetailCanvas"));
+        Assert.Equal(0, list.PressProgress);
+    }
+
     [Fact]
     public void A_quick_tap_shows_no_ring()
     {
@@ -54,11 +76,11 @@ public class FeedbackTests
         var ring = w.haveItem[0].Child(Ui.PressRingName);
 
         host.Press(w.haveItem[0]);
-        host.Seconds(w.HoldSeconds * 0.5f);
+        host.Seconds(MonsterLevelUp.HoldSeconds * 0.5f);
         Assert.True(ring.activeInHierarchy);
         Assert.InRange(ring.Child("Fill").Image!.FillAmount, 0.4f, 0.6f);
         Assert.False(w.haveItem[1].Child(Ui.PressRingName).activeInHierarchy);
-        host.Seconds(w.HoldSeconds * 0.6f);
+        host.Seconds(MonsterLevelUp.HoldSeconds * 0.6f);
         Assert.False(ring.activeInHierarchy);
         Assert.Equal(2, w.downflg);
         host.Release(w.haveItem[0]);

@@ -223,12 +223,12 @@ public class PartyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_long_press_opens_the_detail_at_one_and_a_half_seconds_and_a_tap_does_not(bool onSlot)
+    public void A_long_press_opens_the_detail_at_the_long_press_time_and_a_tap_does_not(bool onSlot)
     {
         var home = OnPartyScreen();
         string target = onSlot ? HomeHost.Party + "partyMonster1" : Icon(20001);
         home.Host.Press(target);
-        home.Host.Seconds(1.4f);
+        home.Host.Seconds(PartyMonsterList.LongPressSeconds - 0.1f);
         Assert.False(home.Ui.deteilWindowFlg);
         home.Host.Seconds(0.15f);
 
@@ -245,7 +245,7 @@ public class PartyTests
     {
         var home = OnPartyScreen();
         home.Host.Press(Icon(20001));
-        home.Host.Seconds(1f);
+        home.Host.Seconds(PartyMonsterList.LongPressSeconds * 0.7f);
         home.Host.Release(home.Host.Find(Icon(20001)));
         home.Host.Seconds(1f);
         Assert.False(home.Ui.deteilWindowFlg);
@@ -265,14 +265,15 @@ public class PartyTests
         };
         double start = home.Host.Engine.Time.TimeExact;
         entry.LongDown();
-        home.Host.Seconds(0.5f);
+        home.Host.Seconds(PartyMonsterList.LongPressSeconds / 3);
         entry.LongUp();
-        home.Host.Seconds(0.25f);
+        home.Host.Seconds(PartyMonsterList.LongPressSeconds / 6);
         entry.LongDown();
-        home.Host.Seconds(1f);
+        // Past the first press's time, before the second one's.
+        home.Host.Seconds(PartyMonsterList.LongPressSeconds * 0.75f);
 
         Assert.Equal(1, fired);
-        Assert.InRange(firedAt - start, 1.5, 1.5 + 2 * home.Host.Step);
+        Assert.InRange(firedAt - start, PartyMonsterList.LongPressSeconds, PartyMonsterList.LongPressSeconds + 2 * home.Host.Step);
     }
 
     [Fact]

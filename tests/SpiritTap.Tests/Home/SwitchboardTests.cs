@@ -161,6 +161,27 @@ public class SwitchboardTests
     }
 
     [Fact]
+    public void The_credits_reopen_at_the_top_with_the_first_line_whole()
+    {
+        var home = new HomeHost().Start();
+        home.Tap(HomeHost.Footer + "FooterOther");
+        home.Tap("Canvas/OtherCanvas/other/CreditButton");
+        var credit = home.Game.Home.Credit;
+        var view = credit.Scroll.Node.WorldRect;
+        // Read down a good way with the mouse, leave, come back.
+        home.Host.Drag(new System.Numerics.Vector2(view.Center.X, view.Y + view.Height - 40), new System.Numerics.Vector2(view.Center.X, view.Y + 40), 0.3f);
+        home.Host.Frames(2);
+        Assert.True(credit.Scroll.Offset.Y > 300, $"scrolled {credit.Scroll.Offset.Y}");
+        home.Tap("Canvas/CreditCanvas/CreditBackButton_leftUp/CreditBackButton");
+        home.Tap("Canvas/OtherCanvas/other/CreditButton");
+        home.Host.Frames(2);
+
+        Assert.Equal(0, credit.Scroll.Offset.Y);
+        var first = credit.Content.Children[0].WorldRect;
+        Assert.True(first.Y >= view.Y, $"first line at {first.Y}, view from {view.Y}");
+    }
+
+    [Fact]
     public void The_full_screen_entry_appears_when_the_host_offers_it()
     {
         var home = new HomeHost().Start();

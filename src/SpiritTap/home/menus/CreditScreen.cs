@@ -16,6 +16,7 @@ public sealed partial class CreditScreen
 
     public Node CreditCanvas { get; }
     public Node Content { get; }
+    public ScrollView Scroll { get; }
 
     /// <summary>
     /// Builds the screen from the credits of the game's language (markdown), and fills it again when the language
@@ -45,7 +46,14 @@ public sealed partial class CreditScreen
         layout.PaddingTop = 24;
         layout.PaddingBottom = 40;
         layout.FitContent = true;
-        view.AddScrollView(content).Vertical = true;
+        var scroll = view.AddScrollView(content);
+        scroll.Vertical = true;
+        // Each visit starts at the top, the first line whole, wherever the last one was left.
+        canvas.ShownChanged += shown =>
+        {
+            if (shown) scroll.Offset = Vector2.Zero;
+        };
+        Scroll = scroll;
         text.Caption(Ui.TitleBar(canvas, ""), "other.credits");
         text.Caption(Ui.BackButton(canvas, ui.setOtherMenu, "CreditBackButton"), "common.back");
 

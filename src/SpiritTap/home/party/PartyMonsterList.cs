@@ -6,7 +6,8 @@ namespace SpiritTap.Home;
 /// <summary>One icon of the party editing screen's monster list: a tap toggles membership, a long press opens the detail.</summary>
 public sealed class PartyMonsterList : Behaviour
 {
-    public const float LongPressSeconds = 1.5f;
+    // Shorter than the design's 1.5 s: a press of a second or so is what players hold for, and the ring shows it filling.
+    public const float LongPressSeconds = 0.8f;
 
 #pragma warning disable IDE1006 // design name
     private int charaId;
