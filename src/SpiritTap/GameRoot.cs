@@ -317,21 +317,20 @@ public sealed class GameRoot
     public SkillManager SkillManager { get; }
 
     /// <summary>
-    /// The map after the title, and the lists, which show an icon of every monster and item: they are packed while
-    /// the title shows, so that the map and a list open and scroll without decoding any.
+    /// The map comes right after the title: it is packed while the title shows. The lists show an icon of every
+    /// monster and item: those are decoded ahead, so that a list opens and scrolls without decoding any.
     /// </summary>
     private void AnnounceListPictures()
     {
-        var soon = Engine.PicturesSoon;
-        // The map comes first, right after the title.
-        Home.Map.MapCanvas.CollectPictures(soon);
-        Home.MonsterList.MonsterListIcon.CollectPictures(soon);
+        Home.Map.MapCanvas.CollectPictures(Engine.PicturesSoon);
+        var later = Engine.PicturesLater;
+        Home.MonsterList.MonsterListIcon.CollectPictures(later);
         foreach (var row in UserInfo.charaMaster)
-            if (CharaImageList.getIconSprite(row.ID) is { } icon) soon.Add(icon);
+            if (CharaImageList.getIconSprite(row.ID) is { } icon) later.Add(icon);
         foreach (var row in UserInfo.itemMaster)
-            if (ItemImageList.getIconSprite(row.ID) is { } icon) soon.Add(icon);
+            if (ItemImageList.getIconSprite(row.ID) is { } icon) later.Add(icon);
         for (int zokusei = 1; zokusei <= 5; zokusei++)
-            if (IconList.getZokuseiIcon(zokusei) is { } icon) soon.Add(icon);
+            if (IconList.getZokuseiIcon(zokusei) is { } icon) later.Add(icon);
     }
 
     public CharaImageList CharaImageList => Catalogs.CharaImageList;
