@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs the win-x64 build under Wine on a display of its own: --smoke, a headless first quest with --data-dir on a
 # Windows path, a returning start and a start from the backup, the default save folder under %APPDATA%\SpiritTap,
-# and the window's title screen against the Linux build's. The checks run on two builds: the one players get (the
+# the title music through OpenAL, and the window's title screen against the Linux build's. The checks run on two builds: the one players get (the
 # README's win-x64 command: self-contained, trimmed, ReadyToRun, dynamic code off) and an untrimmed one with the
 # runtime's default runtimeconfig (dynamic code on). Also checks the executable carries our icon.
 # Installs wine64, icoutils and imagemagick when run as root on Debian; without Wine it says so and skips.

@@ -128,4 +128,23 @@ public class OverlapTests
         Assert.False(home.TutorialShown(TutorialPage.QuestPlay));
         Assert.True(home.TutorialShown(TutorialPage.MapStage));
     }
+
+    [Theory]
+    [InlineData(540, 960, 1, "Tutorial1_3_text")]
+    [InlineData(1920, 1080, 1, "Tutorial1_3_text")]
+    [InlineData(400, 1000, 1, "Tutorial1_3_text")]
+    [InlineData(540, 960, 2, "Tutorial1_4_text")]
+    [InlineData(1920, 1080, 2, "Tutorial1_4_text")]
+    public void The_battle_tutorial_boxes_leave_the_party_its_hp_the_spirit_shares_and_the_enemies_in_view(int width, int height, int stage, string name)
+    {
+        var host = TurnHarness.AtPreparation(stage: stage);
+        host.Resize(width, height);
+        host.Frames(2);
+        var root = host.Engine.Root;
+        var panel = host.Find("Canvas/QuestCanvas/MainPanel");
+        var kept = new List<Node> { panel.Child("PartyPanel"), panel.Child("PlayerHPFrame"), panel.Child("MograPanel"), panel.Child("WaveInfoPanel") };
+        kept.AddRange(All(panel.Child("Enemies")).Where(n => n.activeInHierarchy && n.Image is { Sprite: not null, Enabled: true } && n.Image.Color.A > 0 && Shown(n)));
+        var box = root.FindDescendant(name)!.Child("Plate").WorldRect;
+        foreach (var node in kept) Assert.False(Overlap(box, node.WorldRect), $"{name} covers {node.FullPath}");
+    }
 }
