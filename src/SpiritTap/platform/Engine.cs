@@ -39,11 +39,17 @@ public sealed class Engine
     public KeyInput Keys { get; }
 
     /// <summary>
-    /// Pictures the game will show soon (every wave of a battle, every icon of the lists): a window decodes them on
-    /// workers and packs them over the next frames, so none is first decoded or uploaded in the frame that shows it
-    /// (the middle of a battle, a list's opening). Nothing else reads it.
+    /// Pictures the game will show soon (every wave of a battle, the map after the title): a window decodes them on
+    /// a worker and packs them over the next frames, so none is first decoded or uploaded in the frame that shows it
+    /// (the middle of a battle). Nothing else reads it.
     /// </summary>
     public HashSet<string> PicturesSoon { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Pictures the game may show later (every icon of the lists): a window decodes them on a worker but uploads
+    /// each only when it is first drawn, so they cost no texture memory before. Nothing else reads it.
+    /// </summary>
+    public HashSet<string> PicturesLater { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The canvas the scene is drawn and hit-tested on; a host may reshape it to its window.</summary>
     public Vector2 CanvasSize { get; set; }

@@ -67,6 +67,19 @@ public class CampaignTests
     }
 
     [Fact]
+    public void A_player_who_watches_ads_sits_through_them_and_one_who_never_does_sees_none()
+    {
+        // The egg hunt's game over offers two more challenges for a video; the watching player takes them.
+        var watching = Runner.Play(2, "regular+ads", UpTo5);
+        var never = Runner.Play(2, "regular", UpTo5);
+        Assert.True(watching.State.AdsWatched > 0, "no video watched");
+        Assert.Equal(0, never.State.AdsWatched);
+        Assert.All(never.Rows, r => Assert.Equal(0, r.Ads));
+        // Each video is lived: thirty seconds a video on top of the same play.
+        Assert.True(watching.State.LivedSeconds > BattlePlayer.AdSeconds * watching.State.AdsWatched);
+    }
+
+    [Fact]
     public void The_egg_memory_opens_known_pairs_first_and_forgets()
     {
         var memory = new EggPolicy();

@@ -11,11 +11,11 @@ public sealed partial class MonsterLevelUp
     // Settings.
     public Rgba DefaultCoro = Palette.Ink;
     public Rgba LevelUpCoro = Palette.LevelUp.LevelUpCoro;
-    public float HoldSeconds = 1.5f;
-    public float TapGainSeconds = 0.5f;
-    public float FirstLevelSeconds = 0.3f;
-    public float FurtherLevelSeconds = 0.1f;
-    public float LastPartialSeconds = 0.3f;
+    public const float HoldSeconds = 1.5f;
+    public const float TapGainSeconds = 0.5f;
+    public const float FirstLevelSeconds = 0.3f;
+    public const float FurtherLevelSeconds = 0.1f;
+    public const float LastPartialSeconds = 0.3f;
 
     // Screen objects.
     public Image MonsterIcon;

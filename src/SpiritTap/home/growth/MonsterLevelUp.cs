@@ -37,7 +37,7 @@ public sealed partial class MonsterLevelUp : Behaviour
     private bool _replaying;
 
     /// <summary>How long the level reached and the stats' gains stay up before they fade.</summary>
-    public float BurstSeconds = 1.1f;
+    public const float BurstSeconds = 1.1f;
     // Leftover experience of animated level crossings that the tween chain has not added to the working copy yet.
     private int _pendingExp;
 
