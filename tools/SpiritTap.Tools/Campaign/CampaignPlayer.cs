@@ -147,7 +147,7 @@ public sealed class CampaignPlayer
         for (int i = 0; i < 5; i++)
         {
             if (_d.Tap(Game.Engine.TryFind("Canvas/Overlays/NoticeWindow/NoticePanel/NoticeOk"))) continue;
-            var attention = Game.Engine.TryFind("Attention");
+            var attention = Game.Engine.TryFind("AttentionWindow");
             if (attention != null && attention.activeInHierarchy && _d.Tap(attention.FindDescendant("OKButton")))
             {
                 FinishEggField();
