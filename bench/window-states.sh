@@ -30,7 +30,8 @@ else
   dotnet build -c Release "$work/bare-monogame" -o "$work/bare-monogame/out" -nologo -v q >/dev/null
   bare=$work/bare-monogame/out/bare-monogame.dll
 fi
-# GAME: an already published game (its executable); else the game is published as it ships.
+# GAME: an already published game (its executable); else the game is published as it ships. BEFORE: another
+# published game (an older build) measured in the same rounds.
 if [ -n "${GAME:-}" ]; then
   game=$GAME
 else
@@ -79,18 +80,29 @@ states() {
 ms() { local t0 t1; t0=$(date +%s%N); "$@" >/dev/null 2>&1 || true; t1=$(date +%s%N); echo $(((t1 - t0) / 1000000)); }
 echo "CPU in % of one core over ${seconds} s, cores $cpus; load $(cut -d' ' -f1-3 /proc/loadavg)"
 echo "program  title map unfocused minimised hidden peak-MiB"
-new=(); back=(); base=()
+new=(); back=(); base=(); bnew=(); bback=()
 for r in $(seq "$rounds"); do
   rm -rf "$work/save"
   taskset -c "$cpus" "$game" --data-dir "$work/save" >/dev/null 2>&1 &
   echo "game     $(states $! yes)"
+  if [ -n "${BEFORE:-}" ]; then
+    rm -rf "$work/save"
+    taskset -c "$cpus" "$BEFORE" --data-dir "$work/save" >/dev/null 2>&1 &
+    echo "before   $(states $! yes)"
+  fi
   taskset -c "$cpus" dotnet "$bare" --fixed --width 540 --height 960 --sprites "${SPRITES:-84}" --texts "${TEXTS:-51}" --frames 1000000 --font "$font" >/dev/null 2>&1 &
   echo "bare     $(states $! no)"
   rm -rf "$work/save"
   new+=("$(ms taskset -c "$cpus" "$game" --frames 1 --data-dir "$work/save")")
   back+=("$(ms taskset -c "$cpus" "$game" --frames 1 --data-dir "$work/save")")
   base+=("$(ms taskset -c "$cpus" dotnet "$bare" --startup --fixed --width 540 --height 960 --font "$font")")
+  if [ -n "${BEFORE:-}" ]; then
+    rm -rf "$work/save"
+    bnew+=("$(ms taskset -c "$cpus" "$BEFORE" --frames 1 --data-dir "$work/save")")
+    bback+=("$(ms taskset -c "$cpus" "$BEFORE" --frames 1 --data-dir "$work/save")")
+  fi
 done
 median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print a[int((NR + 1) / 2)]}'; }
 echo "cold start ms: new player ${new[*]} (median $(median "${new[@]}")); returning ${back[*]} (median $(median "${back[@]}")); bare ${base[*]} (median $(median "${base[@]}"))"
+[ -z "${BEFORE:-}" ] || echo "cold start ms, before: new player ${bnew[*]} (median $(median "${bnew[@]}")); returning ${bback[*]} (median $(median "${bback[@]}"))"
 echo "load at the end $(cut -d' ' -f1-3 /proc/loadavg)"

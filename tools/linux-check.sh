@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs the linux-x64 builds on a display of their own: the ReadyToRun publish (as the README's command makes it) and
 # the NativeAOT one, each through --smoke, a headless first quest, a returning start, a start from the backup, the
-# default save folder and the window's title screen (the NativeAOT window against the ReadyToRun one).
+# default save folder, the title music and the window's title screen (the NativeAOT window against the ReadyToRun one).
 # usage: tools/linux-check.sh [--r2r DIR] [--aot DIR]   (DIR: a finished publish to reuse; otherwise each is published)
 set -euo pipefail
 cd "$(dirname "$0")/.."

@@ -322,8 +322,10 @@ EVENTS = [
 
 def build_events(charas):
     stage_rows, enemy_rows, waves_of = [], [], {}
-    for eid, _name, _icon, _w, eq, nw, bg, pool, boss_id in EVENTS:
+    for eid, name, _icon, _w, eq, nw, bg, pool, boss_id in EVENTS:
         sid = 10000 + eid
+        grade = next((g for g in design.EVENT_GRADE if g in name), None)
+        hard = design.EVENT_GRADE[grade] if grade else (1.0, 1.0)
         rng = random.Random(sid)
         waves = []
         for w in range(1, nw + 1):
@@ -332,7 +334,8 @@ def build_events(charas):
                 ids = [boss_id]
             else:
                 ids = [rng.choice(pool) for _ in range(rng.choice([1, 2, 3]) if eq > 4 else rng.choice([1, 2]))]
-            foes = enemy_stats(charas, ids, eq, boss, (sid, w), design.EVENT_TUNING.get(eid))
+            f = design.EVENT_TUNING.get(eid) or tuning(eq, boss)
+            foes = enemy_stats(charas, ids, eq, boss, (sid, w), (f[0] * hard[0], f[1] * hard[1]))
             waves.append(foes)
             stage_rows.append((sid, w, len(ids), bg, 2 if boss else 1, 1 if boss else 0))
             for n, e in enumerate(foes, start=1):

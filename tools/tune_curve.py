@@ -123,8 +123,10 @@ def main():
                 atk_step = 1.0 + 0.5 * (hp_left - target_hp_left(s))
             else:
                 atk_step = math.exp(1.0 * (win - target_win(s)))
-            hp_f[s] = min(20.0, max(0.1, tuning[s][0] * min(1.18, max(0.85, hp_step))))
-            low = 0.85 if win < 0.5 else 0.93
+            # Far from the target (a new player model, a new party) the steps may be larger.
+            far = turns > 1.5 * target_turns(s, waves[s], boss[s])
+            hp_f[s] = min(20.0, max(0.1, tuning[s][0] * min(1.18, max(0.6 if far else 0.85, hp_step))))
+            low = 0.75 if win < 0.2 else 0.85 if win < 0.5 else 0.93
             atk_f[s] = min(8.0, max(0.2, tuning[s][1] * min(1.15 if win >= 0.999 else 1.08, max(low, atk_step))))
         hp_f, atk_f = smooth(hp_f), smooth(atk_f)
         write_tuning({s: (hp_f[s], atk_f[s]) for s in hp_f})

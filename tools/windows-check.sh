@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs the win-x64 build under Wine on a display of its own: --smoke, a headless first quest with --data-dir on a
 # Windows path, a returning start and a start from the backup, the default save folder under %APPDATA%\SpiritTap,
-# and the window's title screen against the Linux build's. The checks run on two builds: the one players get (the
+# the title music through OpenAL, and the window's title screen against the Linux build's. The checks run on two builds: the one players get (the
 # README's win-x64 command: self-contained, trimmed, ReadyToRun, dynamic code off) and an untrimmed one with the
 # runtime's default runtimeconfig (dynamic code on). Also checks the executable carries our icon.
 # Installs wine64, icoutils and imagemagick when run as root on Debian; without Wine it says so and skips.
@@ -65,8 +65,13 @@ fi
 if [ -z "$defaults" ]; then
   defaults="$work/win-x64-defaults"
   echo "windows-check: publishing win-x64 with the runtime's defaults"
+  # Folders of its own: sharing obj/ with the trimmed publish, the SDK would keep that one's deps.json (and its
+  # list of the runtime's assemblies), and the untrimmed build could not find System.Runtime.
   dotnet publish src/SpiritTap.Desktop -c Release -r win-x64 --self-contained -p:PublishTrimmed=false \
-    -p:DynamicCodeSupport= -p:JsonSerializerIsReflectionEnabledByDefault= -o "$defaults" -nologo -v q >/dev/null
+    -p:DynamicCodeSupport= -p:JsonSerializerIsReflectionEnabledByDefault= \
+    -p:IntermediateOutputPath=obj/defaults/ -p:OutputPath=bin/defaults/ -o "$defaults" -nologo -v q >/dev/null
+  grep -q '"System.Runtime.dll"' "$defaults/SpiritTap.Desktop.deps.json" ||
+    { echo "windows-check: the defaults build's deps.json lists no System.Runtime.dll (a stale trimmed one)" >&2; exit 1; }
 fi
 if [ -z "$linux" ]; then
   linux="$work/linux-x64"

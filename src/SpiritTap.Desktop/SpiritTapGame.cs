@@ -297,10 +297,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         if (_renderer is not { } renderer) return;
         long uploaded = renderer.Textures.UploadedSinceCollect;
         renderer.Textures.UploadedSinceCollect = 0;
-        // Small pictures' copies are ordinary young garbage.
-        if (uploaded < CollectAfterBytes) return;
+        // Small pictures' copies are ordinary young garbage, unless a burst of them was decoded ahead.
+        if (uploaded < CollectAfterBytes && !renderer.Textures.TakeAheadFinished()) return;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _ = NativeHeap.Trim();
     }
 
     /// <summary>What the window needs soon but not for its first frame, kept off the start-up path.</summary>

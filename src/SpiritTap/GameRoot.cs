@@ -127,11 +127,10 @@ public sealed class GameRoot
             if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
         };
         KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.KeyHintY, PlayManager, KeyBindings, Text, Settings);
-        Settings.Follow(LoadKeys);
+        KeyBindings.Follow(Settings, Log);
         Toast = new Toast(canvas, Engine);
         Home.PartyManage.Saved = () => Toast.Show(Text["toast.party_saved"]);
         SettingsScreen.Kept = () => Toast.Show(Text["toast.settings_saved"]);
-        KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
 
         StackWindows(Engine.Windows);
         AnnounceListPictures();
@@ -318,21 +317,20 @@ public sealed class GameRoot
     public SkillManager SkillManager { get; }
 
     /// <summary>
-    /// The map after the title, and the lists, which show an icon of every monster and item: they are packed while
-    /// the title shows, so that the map and a list open and scroll without decoding any.
+    /// The map comes right after the title: it is packed while the title shows. The lists show an icon of every
+    /// monster and item: those are decoded ahead, so that a list opens and scrolls without decoding any.
     /// </summary>
     private void AnnounceListPictures()
     {
-        var soon = Engine.PicturesSoon;
-        // The map comes first, right after the title.
-        Home.Map.MapCanvas.CollectPictures(soon);
-        Home.MonsterList.MonsterListIcon.CollectPictures(soon);
+        Home.Map.MapCanvas.CollectPictures(Engine.PicturesSoon);
+        var later = Engine.PicturesLater;
+        Home.MonsterList.MonsterListIcon.CollectPictures(later);
         foreach (var row in UserInfo.charaMaster)
-            if (CharaImageList.getIconSprite(row.ID) is { } icon) soon.Add(icon);
+            if (CharaImageList.getIconSprite(row.ID) is { } icon) later.Add(icon);
         foreach (var row in UserInfo.itemMaster)
-            if (ItemImageList.getIconSprite(row.ID) is { } icon) soon.Add(icon);
+            if (ItemImageList.getIconSprite(row.ID) is { } icon) later.Add(icon);
         for (int zokusei = 1; zokusei <= 5; zokusei++)
-            if (IconList.getZokuseiIcon(zokusei) is { } icon) soon.Add(icon);
+            if (IconList.getZokuseiIcon(zokusei) is { } icon) later.Add(icon);
     }
 
     public CharaImageList CharaImageList => Catalogs.CharaImageList;
@@ -392,16 +390,6 @@ public sealed class GameRoot
         set => Home.OtherMenu.OnToggleFullScreen = value;
     }
 
-    /// <summary>The key bindings as the settings keep them (the other consumers follow the settings themselves).</summary>
-    private void LoadKeys(GameSettings settings)
-    {
-        if (settings.Keys != KeyBindings.ToStoredText())
-        {
-            var entries = GameSettings.KeyEntries(settings.Keys).ToDictionary(e => e.Action, e => e.Keys);
-            foreach (string problem in KeyBindings.LoadStored(entries)) Log.LogWarning($"{SettingsStore.FileName}: {problem}; the default keys stay");
-        }
-    }
-
     /// <summary>Plays the tap phase automatically for one frame (scripts and the debug panel).</summary>
     public void RunAutoTap() => PlayManager.AutoTap();
 
@@ -420,15 +408,7 @@ public sealed class GameRoot
     /// </summary>
     public void ResizeScreen(int width, int height)
     {
-        if (width <= 0 || height <= 0) return;
-        var engine = Services.Engine;
-        var canvas = UISizeManager.CanvasFor(width, height);
-        if (canvas == engine.CanvasSize) return;
-        engine.CanvasSize = canvas;
-        engine.Root.Size = canvas;
-        engine.ScreenSize = canvas;
-        OnScreenResized();
-        Services.Log.Log($"canvas {canvas.X}x{canvas.Y}");
+        if (UISizeManager.ResizeScreen(width, height)) Log.Log($"canvas {Engine.CanvasSize.X}x{Engine.CanvasSize.Y}");
     }
 
     /// <summary>

@@ -72,6 +72,7 @@ public sealed class ImageDrawer
         if (!image.Filled)
         {
             if (sliced) NineSlice(tex, inset, box, border, color);
+            else if (image.Mirrored) QuadMirrored(tex.Texture, tex.Source, box, color);
             else Quad(tex.Texture, tex.Source, box, color);
             return;
         }
@@ -304,6 +305,23 @@ public sealed class ImageDrawer
         t0 = n0;
         t1 = n1;
         return result;
+    }
+
+    /// <summary>A whole picture flipped left to right; under a clip it takes the scissor (the CPU clip is for unflipped quads).</summary>
+    private void QuadMirrored(Texture2D tex, Rectangle src, Rect dest, Color color)
+    {
+        if (src.Width <= 0 || src.Height <= 0 || dest.Width <= 0 || dest.Height <= 0) return;
+        if (Clip != null) ScissorNeeded?.Invoke();
+        var scale = new Microsoft.Xna.Framework.Vector2(dest.Width / src.Width, dest.Height / src.Height);
+        float x = dest.X, y = dest.Y;
+        if (_rotation != 0)
+        {
+            float rx = x - _pivot.X, ry = y - _pivot.Y;
+            x = _pivot.X + rx * _cos - ry * _sin;
+            y = _pivot.Y + rx * _sin + ry * _cos;
+        }
+        _batch.Draw(tex, new Microsoft.Xna.Framework.Vector2(x, y), src, color, _rotation, Microsoft.Xna.Framework.Vector2.Zero, scale, SpriteEffects.FlipHorizontally, 0);
+        Capture?.Sprite(tex, new Microsoft.Xna.Framework.Vector2(x, y), src, color, _rotation, Microsoft.Xna.Framework.Vector2.Zero, scale);
     }
 
     private void Quad(Texture2D tex, Rectangle src, Rect dest, Color color)

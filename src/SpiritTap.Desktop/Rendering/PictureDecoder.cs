@@ -25,14 +25,39 @@ public sealed class PictureDecoder
         foreach (string name in names) Start(name);
     }
 
-    public void Start(string name)
+    public void Start(string name) => Start(name, inLine: false);
+
+    // Pictures for later decode one after another on one worker: a burst of them (every list icon) neither takes
+    // every core nor holds every decoded copy at once.
+    private Task _line = Task.CompletedTask;
+
+    /// <summary>Whether every picture started with <see cref="StartLater"/> is decoded.</summary>
+    public bool LaterDone
+    {
+        get
+        {
+            lock (_gate) return _line.IsCompleted;
+        }
+    }
+
+    /// <summary>Starts decoding a picture needed later, after those started this way before it.</summary>
+    public void StartLater(string name) => Start(name, inLine: true);
+
+    private void Start(string name, bool inLine)
     {
         if (name.StartsWith("ui:", StringComparison.Ordinal) || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name)) return;
         lock (_gate)
         {
             if (_decoding.ContainsKey(name)) return;
             string path = Path.Combine(_imagesFolder, name + ".png");
-            _decoding[name] = Task.Run(() => Decode(path));
+            if (!inLine)
+            {
+                _decoding[name] = Task.Run(() => Decode(path));
+                return;
+            }
+            var decoding = _line.ContinueWith(_ => Decode(path), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _decoding[name] = decoding;
+            _line = decoding;
         }
     }
 

@@ -87,6 +87,8 @@ public sealed class SceneRenderer : IDisposable
         {
             foreach (string name in engine.PicturesSoon) Textures.Expect(name);
             engine.PicturesSoon.Clear();
+            foreach (string name in engine.PicturesLater) Textures.DecodeAhead(name);
+            engine.PicturesLater.Clear();
             Textures.UploadExpected(ExpectedPerFrame);
         }
         _readyWalk = true;

@@ -71,8 +71,26 @@ public sealed class TextureLibrary : IDisposable
     public void Expect(string name)
     {
         if (_cache.ContainsKey(name) || _expected.Contains(name)) return;
-        _early?.Start(name);
+        _early?.StartLater(name);
         _expected.Add(name);
+    }
+
+    /// <summary>A picture that may be shown later: its file is decoded on a worker from now; it is uploaded when first drawn.</summary>
+    public void DecodeAhead(string name)
+    {
+        if (_cache.ContainsKey(name) || _early == null) return;
+        _early.StartLater(name);
+        _decodingAhead = true;
+    }
+
+    private bool _decodingAhead;
+
+    /// <summary>True once, when the pictures decoded ahead are all done: what decoding them left behind is garbage.</summary>
+    public bool TakeAheadFinished()
+    {
+        if (!_decodingAhead || _early == null || !_early.LaterDone) return false;
+        _decodingAhead = false;
+        return true;
     }
 
     /// <summary>Uploads up to <paramref name="max"/> expected pictures whose pixels are ready; returns how many are still waited for.</summary>

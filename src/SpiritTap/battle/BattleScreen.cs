@@ -35,6 +35,12 @@ public sealed class BattleScreen
     public float PartyHpY = 752;
     public float MograY = 800;
 
+    /// <summary>The battle backgrounds' size, the column's.</summary>
+    public static readonly Vector2 BackdropSize = new(720, 1280);
+    /// <summary>Mirrored copies each way: enough for the widest canvas the window shapes give (21:9).</summary>
+    public const int BackdropSideTiles = 2;
+    private readonly List<(Node Tile, int Offset)> _backdropTiles = new();
+
     /// <summary>Where the shade behind the party row and the spirit field starts, from the top.</summary>
     public float LowerShadeTop = 520;
     private readonly Node _lowerShade;
@@ -166,9 +172,22 @@ public sealed class BattleScreen
         baseFill.Stretch = true;
         baseFill.AddImage().Color = Palette.Battle.Base;
 
+        // At the picture's own proportions, as tall as the canvas; a wide canvas shows mirrored copies beside it, so
+        // the sides continue the picture edge to edge instead of stretching it.
         var bg = MainPanel.Add("stage_bg");
-        bg.Stretch = true;
+        bg.Size = BackdropSize;
         var image = bg.AddImage();
+        for (int k = 1; k <= BackdropSideTiles; k++)
+        {
+            foreach (int side in new[] { -1, 1 })
+            {
+                var tile = MainPanel.Add((side < 0 ? "stage_bg_left" : "stage_bg_right") + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                tile.Size = BackdropSize;
+                tile.AddImage().Mirrored = k % 2 == 1;
+                _backdropTiles.Add((tile, side * k));
+            }
+        }
+        bg.AddBehaviour(new BackdropCopies(image, _backdropTiles.Select(t => t.Tile.Image!).ToArray()));
 
         // Darkens the lower half so the party row and the spirit field read over any background.
         var shade = Ui.AtTop(MainPanel, "LowerShade", new Vector2(720, 0), 0, 0);
@@ -187,6 +206,15 @@ public sealed class BattleScreen
     /// </summary>
     public void FitScreen(Vector2 canvas)
     {
+        var background = stage_bg.Node;
+        float s = MathF.Max(canvas.Y / BackdropSize.Y, 1);
+        var tile = BackdropSize * s;
+        background.Size = tile;
+        foreach (var (node, offset) in _backdropTiles)
+        {
+            node.Size = tile;
+            node.Position = new Vector2(offset * tile.X, 0);
+        }
         float width = MathF.Max(canvas.X, 720);
         float height = MathF.Max(canvas.Y, 1280) - LowerShadeTop;
         _lowerShade.Size = new Vector2(width, height);
@@ -223,5 +251,28 @@ public sealed class BattleScreen
         back.Size = new Vector2(700, SpiritFieldHeight - 16);
         back.AddImage(Sprites.Panel).Color = Palette.Battle.SpiritFieldBack;
         return field;
+    }
+}
+
+/// <summary>The side copies of the battle background show whatever picture the stage gave the centre one, a shade softer.</summary>
+internal sealed class BackdropCopies : Behaviour
+{
+    private readonly Image _source;
+    private readonly Image[] _copies;
+
+    public BackdropCopies(Image source, Image[] copies)
+    {
+        _source = source;
+        _copies = copies;
+    }
+
+    protected internal override void Update()
+    {
+        foreach (var copy in _copies)
+        {
+            copy.Sprite = _source.Sprite;
+            copy.Color = _source.Color.Multiply(Palette.Battle.BackdropSide);
+            copy.Enabled = _source.Enabled;
+        }
     }
 }

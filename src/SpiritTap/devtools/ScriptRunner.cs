@@ -45,8 +45,7 @@ public sealed class ScriptRunner
     /// <summary>Why a script file cannot be played (missing, or a folder, pipe or device, which would block the read), or null.</summary>
     public static string? ScriptFileProblem(string path)
     {
-        if (FileKinds.Of(path) == FileKind.SymbolicLink && File.Exists(path)) path = Path.GetFullPath(new FileInfo(path).ResolveLinkTarget(true)?.FullName ?? path);
-        if (FileKinds.NotRegular(path) is { } problem) return $"the script {Path.GetFullPath(path)} {problem}";
+        if (FileKinds.NotRegular(path, followLinks: true) is { } problem) return $"the script {Path.GetFullPath(path)} {problem}";
         return File.Exists(path) ? null : $"script not found: {Path.GetFullPath(path)}";
     }
     public const float DefaultDragSeconds = 0.3f;

@@ -122,13 +122,6 @@ public sealed class UISetManager : IQuestScreens
     /// <summary>The tutorial layer; its battle steps (start button, skill icon) do not outlive the battle screen.</summary>
     public tutorialManager TutorialManager => Parts.TutorialManager;
 
-    public Action<int> LevelUpInit => Parts.LevelUpInit;
-    public Action<int> RankUpInit => Parts.RankUpInit;
-    public Action<int> SkillUpInit => Parts.SkillUpInit;
-    public Action setEggExpanationInit => Parts.setEggExpanationInit;
-    public Action<int> setEggPlayInit => Parts.setEggPlayInit;
-    public Action LoadEggInfo => Parts.LoadEggInfo;
-    public Action<bool> EventInit => Parts.EventInit;
 
     public screenType NowScreen => nowScreen;
 
@@ -283,7 +276,7 @@ public sealed class UISetManager : IQuestScreens
         HideBattleTutorial();
         Show(EventCanvas);
         Show(FooterUICanvas);
-        EventInit(false);
+        Parts.EventInit(false);
         nowScreen = screenType.EVENT;
     }
 
@@ -325,7 +318,7 @@ public sealed class UISetManager : IQuestScreens
     {
         Sounds.Play(SoundCue.WindowOpen);
         Show(LevelUp);
-        LevelUpInit(charaId);
+        Parts.LevelUpInit(charaId);
         LevelUpFlg = true;
     }
 
@@ -341,7 +334,7 @@ public sealed class UISetManager : IQuestScreens
     {
         Sounds.Play(SoundCue.WindowOpen);
         Show(RankUp);
-        RankUpInit(charaId);
+        Parts.RankUpInit(charaId);
     }
 
     public void ExitRankuUp(int charaId)
@@ -355,7 +348,7 @@ public sealed class UISetManager : IQuestScreens
     {
         Sounds.Play(SoundCue.WindowOpen);
         Show(SkillLevel);
-        SkillUpInit(charaId);
+        Parts.SkillUpInit(charaId);
         skillLevelFlg = true;
     }
 
@@ -381,7 +374,7 @@ public sealed class UISetManager : IQuestScreens
 
     public void setEggPlay(int count)
     {
-        setEggPlayInit(count);
+        Parts.setEggPlayInit(count);
         Show(EggGroupBg);
         Show(EggPlay);
         Hide(EggExplanation);
@@ -390,7 +383,7 @@ public sealed class UISetManager : IQuestScreens
 
     public void setEggRePlay()
     {
-        LoadEggInfo();
+        Parts.LoadEggInfo();
         Show(EggGroupBg);
         Show(EggPlay);
         Hide(EggExplanation);
@@ -411,7 +404,7 @@ public sealed class UISetManager : IQuestScreens
         Hide(EggGroupBg);
         Hide(EggPlay);
         Show(EggExplanation);
-        setEggExpanationInit();
+        Parts.setEggExpanationInit();
         Hide(EggPlayWindow);
         Show(FooterUICanvas);
     }

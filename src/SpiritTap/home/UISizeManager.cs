@@ -86,6 +86,24 @@ public sealed class UISizeManager : Behaviour
         return new Vector2(MathF.Round((float)height * screenWidth / screenHeight), height);
     }
 
+    /// <summary>
+    /// Shapes the canvas like a screen of this pixel size: the canvas, the root and the screen the panels are fitted
+    /// to all take the new size, and the panels are fitted again from their laid-out positions. False when the
+    /// canvas stays as it was.
+    /// </summary>
+    public bool ResizeScreen(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return false;
+        var engine = Engine;
+        var canvas = CanvasFor(width, height);
+        if (canvas == engine.CanvasSize) return false;
+        engine.CanvasSize = canvas;
+        engine.Root.Size = canvas;
+        engine.ScreenSize = canvas;
+        setSize();
+        return true;
+    }
+
     /// <summary>Applies the rules to every panel found, in table order, from their original layout.</summary>
     public void setSize()
     {
@@ -110,7 +128,9 @@ public sealed class UISizeManager : Behaviour
     private void Fit(UISizeRule rule, Node node, Vector2 screen)
     {
         if (node.Stretch) return;
-        Restore(node);
+        // Only the stretched rule changes a size; other panels keep the size they have now (a menu that sizes
+        // itself to its entries would otherwise shrink back to its first size at every resize).
+        Restore(node, restoreSize: rule == UISizeRule.Expansion);
         Apply(rule, node, screen.X, screen.Y);
     }
 
@@ -178,12 +198,12 @@ public sealed class UISizeManager : Behaviour
         return root.Name == name ? root : root.FindDescendant(name);
     }
 
-    private void Restore(Node node)
+    private void Restore(Node node, bool restoreSize)
     {
         if (_original.TryGetValue(node, out var o))
         {
             node.Position = o.Position;
-            node.Size = o.Size;
+            if (restoreSize) node.Size = o.Size;
             node.Scale = o.Scale;
             return;
         }
@@ -226,7 +246,9 @@ public sealed class UISizeManager : Behaviour
         Add(UISizeRule.Middle, "Tutorial1_3Panel", "Tutorial1_4Panel");
         Add(UISizeRule.Bottom, "Tutorial2_1Panel");
         Add(UISizeRule.Middle, "Tutorial2_2_arrow");
-        Add(UISizeRule.Bottom, "Tutorial2_2_footermask", "Tutorial2_3Panel");
+        Add(UISizeRule.Bottom, "Tutorial2_2_footermask");
+        // The egg field's box speaks about the field's hint line, so it stays with the field (a middle panel).
+        Add(UISizeRule.Middle, "Tutorial2_3Panel");
         return table;
     }
 }

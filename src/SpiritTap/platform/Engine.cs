@@ -39,11 +39,17 @@ public sealed class Engine
     public KeyInput Keys { get; }
 
     /// <summary>
-    /// Pictures the game will show soon (every wave of a battle, every icon of the lists): a window decodes them on
-    /// workers and packs them over the next frames, so none is first decoded or uploaded in the frame that shows it
-    /// (the middle of a battle, a list's opening). Nothing else reads it.
+    /// Pictures the game will show soon (every wave of a battle, the map after the title): a window decodes them on
+    /// a worker and packs them over the next frames, so none is first decoded or uploaded in the frame that shows it
+    /// (the middle of a battle). Nothing else reads it.
     /// </summary>
     public HashSet<string> PicturesSoon { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Pictures the game may show later (every icon of the lists): a window decodes them on a worker but uploads
+    /// each only when it is first drawn, so they cost no texture memory before. Nothing else reads it.
+    /// </summary>
+    public HashSet<string> PicturesLater { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The canvas the scene is drawn and hit-tested on; a host may reshape it to its window.</summary>
     public Vector2 CanvasSize { get; set; }
@@ -111,10 +117,10 @@ public sealed class Engine
 
     private void CollectBehaviours(Node node)
     {
-        if (!node.activeSelf) return;
-        var behaviours = node.Behaviours;
+        if (!node.activeSelf || node.WorkCount == 0) return;
+        var behaviours = node.BehaviourList;
         for (int i = 0; i < behaviours.Count; i++) _frameBehaviours.Add(behaviours[i]);
-        var children = node.Children;
+        var children = node.ChildList;
         for (int i = 0; i < children.Count; i++) CollectBehaviours(children[i]);
     }
 
@@ -151,9 +157,9 @@ public sealed class Engine
 
     private void CollectLayouts(Node node)
     {
-        if (!node.activeSelf) return;
+        if (!node.activeSelf || node.WorkCount == 0) return;
         if (node.Layout != null) _layoutBuffer.Add(node);
-        var children = node.Children;
+        var children = node.ChildList;
         for (int i = 0; i < children.Count; i++) CollectLayouts(children[i]);
     }
 

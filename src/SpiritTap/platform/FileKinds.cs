@@ -24,14 +24,17 @@ public static class FileKinds
     private const int AtSymlinkNoFollow = 0x100;
     private const uint StatxType = 0x1;
 
-    /// <summary>The kind of the path itself (a symbolic link is reported as one, not followed).</summary>
-    public static FileKind Of(string path)
+    /// <summary>
+    /// The kind of the path: with <paramref name="followLinks"/> of what a symbolic link leads to (Missing when it leads
+    /// nowhere), else of the path itself (a link is reported as one).
+    /// </summary>
+    public static FileKind Of(string path, bool followLinks = false)
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
         {
             try
             {
-                int? mode = OperatingSystem.IsLinux() ? LinuxMode(path) : MacMode(path);
+                int? mode = OperatingSystem.IsLinux() ? LinuxMode(path, followLinks) : MacMode(path, followLinks);
                 if (mode == null) return FileKind.Missing;
                 return (mode.Value & ModeMask) switch
                 {
@@ -55,14 +58,14 @@ public static class FileKinds
         {
             return FileKind.Missing;
         }
-        if ((attributes & FileAttributes.ReparsePoint) != 0) return FileKind.SymbolicLink;
+        if ((attributes & FileAttributes.ReparsePoint) != 0 && !followLinks) return FileKind.SymbolicLink;
         if ((attributes & FileAttributes.Directory) != 0) return FileKind.Directory;
         if ((attributes & FileAttributes.Device) != 0) return FileKind.Special;
         return FileKind.Regular;
     }
 
     /// <summary>Why a path where a file of ours is expected cannot be opened as one, or null for a regular file (or none).</summary>
-    public static string? NotRegular(string path) => Of(path) switch
+    public static string? NotRegular(string path, bool followLinks = false) => Of(path, followLinks) switch
     {
         FileKind.Directory => "is a folder, not a file",
         FileKind.SymbolicLink => "is a symbolic link, not a file",
@@ -71,20 +74,20 @@ public static class FileKinds
     };
 
     // statx has one layout on every Linux architecture: stx_mode is the 16 bits at byte 28.
-    private static int? LinuxMode(string path)
+    private static int? LinuxMode(string path, bool followLinks)
     {
         Span<byte> buffer = stackalloc byte[256];
-        if (statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0) return null;
+        if (statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0) return null;
         return BitConverter.ToUInt16(buffer.Slice(28, 2));
     }
 
     // macOS's 64-bit-inode stat: st_dev (4 bytes), then st_mode (16 bits) at byte 4.
-    private static int? MacMode(string path)
+    private static int? MacMode(string path, bool followLinks)
     {
         Span<byte> buffer = stackalloc byte[256];
-        int result = RuntimeInformation.ProcessArchitecture == Architecture.X64
-            ? lstat_x64(path, ref MemoryMarshal.GetReference(buffer))
-            : lstat(path, ref MemoryMarshal.GetReference(buffer));
+        bool x64 = RuntimeInformation.ProcessArchitecture == Architecture.X64;
+        ref byte at = ref MemoryMarshal.GetReference(buffer);
+        int result = followLinks ? (x64 ? stat_x64(path, ref at) : stat(path, ref at)) : (x64 ? lstat_x64(path, ref at) : lstat(path, ref at));
         if (result != 0) return null;
         return BitConverter.ToUInt16(buffer.Slice(4, 2));
     }
@@ -94,6 +97,12 @@ public static class FileKinds
 
     [DllImport("libc", EntryPoint = "lstat", SetLastError = true)]
     private static extern int lstat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref byte buffer);
+
+    [DllImport("libc", EntryPoint = "stat", SetLastError = true)]
+    private static extern int stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref byte buffer);
+
+    [DllImport("libc", EntryPoint = "stat$INODE64", SetLastError = true)]
+    private static extern int stat_x64([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref byte buffer);
 
     [DllImport("libc", EntryPoint = "lstat$INODE64", SetLastError = true)]
     private static extern int lstat_x64([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref byte buffer);

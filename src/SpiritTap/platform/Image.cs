@@ -28,6 +28,8 @@ public sealed class Image
     /// <summary>Whether a tap on the picture is taken (and bubbles to the nearest handler above it).</summary>
     public bool RaycastTarget { get; set; }
     public bool Enabled { get; set; } = true;
+    /// <summary>Drawn flipped left to right (a whole, unsliced, unfilled picture): tiles of a backdrop meet edge to edge.</summary>
+    public bool Mirrored { get; set; }
 
     internal Image CloneFor(Node node) => new(node)
     {
@@ -40,6 +42,7 @@ public sealed class Image
         PreserveAspect = PreserveAspect,
         SliceBorder = SliceBorder,
         RaycastTarget = RaycastTarget,
+        Mirrored = Mirrored,
         Enabled = Enabled,
     };
 }

@@ -11,6 +11,8 @@ public sealed class Node
     private readonly List<Node> _children = new();
     private readonly List<Behaviour> _behaviours = new();
     private bool _activeSelf = true;
+    // Behaviours and layout groups in this subtree: the engine's per-frame walks skip subtrees that hold none.
+    private int _work;
     private Engine? _rootEngine;
 
     public Node(string name, Node? parent = null)
@@ -28,6 +30,17 @@ public sealed class Node
     public Node? Parent { get; private set; }
     public IReadOnlyList<Node> Children => _children;
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    // The engine walks the tree every frame; it reads the lists themselves, without an interface call per child.
+    internal List<Node> ChildList => _children;
+    internal List<Behaviour> BehaviourList => _behaviours;
+    internal int WorkCount => _work;
+
+    private void AddWork(int delta)
+    {
+        if (delta == 0) return;
+        for (Node? n = this; n != null; n = n.Parent) n._work += delta;
+    }
     public bool IsDestroyed { get; private set; }
     public bool IsRoot => _rootEngine != null;
 
@@ -138,9 +151,14 @@ public sealed class Node
     {
         if (child == this) throw new InvalidOperationException("a node cannot be its own child");
         bool before = child.activeInHierarchy;
-        child.Parent?._children.Remove(child);
+        if (child.Parent != null)
+        {
+            child.Parent._children.Remove(child);
+            child.Parent.AddWork(-child._work);
+        }
         child.Parent = this;
         _children.Add(child);
+        AddWork(child._work);
         bool after = child.activeInHierarchy;
         if (before != after) child.NotifyActiveChanged(after);
         return child;
@@ -206,7 +224,13 @@ public sealed class Node
     }
     public PointerHandler AddPointer() => Pointer ??= new PointerHandler(this);
     public ScrollView AddScrollView(Node content) => ScrollView ??= new ScrollView(this, content);
-    public LayoutGroup AddLayout(LayoutKind kind) => Layout ??= new LayoutGroup(this) { Kind = kind };
+    public LayoutGroup AddLayout(LayoutKind kind)
+    {
+        if (Layout != null) return Layout;
+        Layout = new LayoutGroup(this) { Kind = kind };
+        AddWork(1);
+        return Layout;
+    }
     public ParticleEffect AddParticles() => Particles ??= new ParticleEffect(this);
     public Animator AddAnimator() => Animator ??= new Animator(this);
 
@@ -214,6 +238,7 @@ public sealed class Node
     {
         behaviour.Attach(this);
         _behaviours.Add(behaviour);
+        AddWork(1);
         behaviour.InvokeAwake();
         if (activeInHierarchy) behaviour.InvokeOnEnable();
         return behaviour;
@@ -236,6 +261,7 @@ public sealed class Node
         // Attached without the enable notification: the copies are woken first, then enabled once below.
         copy.Parent = parent;
         parent._children.Add(copy);
+        parent.AddWork(copy._work);
         bool active = copy.activeInHierarchy;
         foreach (var b in copies)
         {
@@ -273,7 +299,9 @@ public sealed class Node
             var c = child.CloneTree(behaviours);
             c.Parent = n;
             n._children.Add(c);
+            n._work += c._work;
         }
+        if (n.Layout != null) n._work++;
         if (ScrollView != null)
         {
             int index = _children.IndexOf(ScrollView.Content);
@@ -284,6 +312,7 @@ public sealed class Node
             var copy = b.CloneBehaviour();
             copy.Attach(n);
             n._behaviours.Add(copy);
+            n._work++;
             behaviours.Add(copy);
         }
         return n;
@@ -295,7 +324,11 @@ public sealed class Node
         if (IsDestroyed) return;
         var engine = Engine;
         bool wasActive = activeInHierarchy;
-        Parent?._children.Remove(this);
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+            Parent.AddWork(-_work);
+        }
         Parent = null;
         MarkDestroyed(engine, wasActive);
     }

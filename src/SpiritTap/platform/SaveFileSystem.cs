@@ -29,8 +29,8 @@ public interface ISaveFileSystem
     /// <summary>Makes the folder's entries (the renames just made) durable.</summary>
     void SyncDirectory(string folder);
 
-    /// <summary>What the path names, without opening it.</summary>
-    FileKind KindOf(string path) => FileKinds.Of(path);
+    /// <summary>What the path names (through a symbolic link), without opening it.</summary>
+    FileKind KindOf(string path) => FileKinds.Of(path, followLinks: true);
 
     /// <summary>The size of a file in bytes.</summary>
     long FileLength(string path) => new FileInfo(path).Length;

@@ -32,7 +32,7 @@ public sealed class SaveFolderLock : IDisposable
         }
         string path = Path.Combine(full, FileName);
         // Opening a pipe under the name would wait for a writer forever.
-        if (FileKinds.NotRegular(path) is { } problem)
+        if (FileKinds.NotRegular(path, followLinks: true) is { } problem)
             throw new SaveFolderException($"the save folder {full} cannot be used: {FileName} {problem}");
         try
         {

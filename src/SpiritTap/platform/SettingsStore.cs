@@ -54,7 +54,7 @@ public sealed class SettingsStore : IDisposable
         {
             if (File.Exists(store.TempPath)) File.Delete(store.TempPath!);
             // Looked at before it is opened: a pipe under the name would block the start until someone wrote to it.
-            if (FileKinds.NotRegular(path) is { } problem) log.LogWarning($"{FileName}: {problem}; using the default settings");
+            if (FileKinds.NotRegular(path, followLinks: true) is { } problem) log.LogWarning($"{FileName}: {problem}; using the default settings");
             else if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
                 log.LogWarning($"{FileName}: {new FileInfo(path).Length} bytes, more than any settings file ({MaxFileBytes}); using the default settings");
             else if (File.Exists(path)) store.Current = Parse(File.ReadAllText(path), message => log.LogWarning($"{FileName}: {message}"));

@@ -266,7 +266,7 @@ public static partial class Palette
         public static readonly Rgba SkyColor = Rgba.FromBytes(50, 35, 90);
         public static readonly Rgba LockedColor = Rgba.FromBytes(74, 80, 118);
         /// <summary>The copies of the map beside the column on a wide screen, dimmed so the road in the middle leads.</summary>
-        public static readonly Rgba SideTint = Rgba.FromBytes(214, 214, 222);
+        public static readonly Rgba SideTint = Rgba.FromBytes(236, 236, 242);
         public static readonly Rgba Shadow = new Rgba(0, 0, 0, 0.32f);
         public static readonly Rgba CurrentMark = Rgba.FromBytes(255, 240, 150, 230);
         public static readonly Rgba Rim = Rgba.FromBytes(255, 255, 255, 220);
@@ -291,7 +291,7 @@ public static partial class Palette
         /// <summary>The level reached, popping over the monster.</summary>
         public static readonly Rgba Burst = Rgba.FromBytes(255, 214, 60);
         /// <summary>What a stat gained with the level.</summary>
-        public static readonly Rgba Gain = Rgba.FromBytes(70, 200, 90);
+        public static readonly Rgba Gain = Rgba.FromBytes(30, 130, 50);
         public static readonly Rgba LevelUpCoro = Rgba.FromBytes(176, 52, 0);
         public static readonly Rgba IconFrame = Rgba.FromBytes(255, 236, 200);
         public static readonly Rgba Row = Rgba.FromBytes(245, 236, 255);

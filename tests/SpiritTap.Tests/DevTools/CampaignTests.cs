@@ -28,16 +28,17 @@ public class CampaignTests
     }
 
     [Fact]
-    public void A_player_who_never_feeds_stays_at_level_1_and_needs_more_tries()
+    public void A_player_who_never_feeds_stays_at_level_1_and_meets_a_wall()
     {
-        var settings = UpTo5 with { AttemptLimit = 6 };
+        // Without the egg hunt the only growth is feeding; a player who never feeds gives up on a stage before 12.
+        var settings = UpTo5 with { UntilStage = 12, AttemptLimit = 6 };
         var fed = Runner.Play(3, "regular-noeggs", settings);
         var unfed = Runner.Play(3, "regular-noeggs-nofeed", settings);
         Assert.All(unfed.Rows, r => Assert.All(Levels(r.Party), lv => Assert.Equal(1, lv)));
         Assert.Contains(fed.Rows, r => Levels(r.Party).Max() > 3);
-        int Tries(CampaignRun run) => run.Rows.Count(r => !r.IsEvent);
-        Assert.True(!unfed.Finished || Tries(unfed) > Tries(fed),
-            $"without feeding: stage {unfed.ReachedStage} in {Tries(unfed)} tries; with: stage {fed.ReachedStage} in {Tries(fed)}");
+        Assert.True(fed.Finished, fed.State.Stop);
+        Assert.False(unfed.Finished);
+        Assert.StartsWith("gave up at stage", unfed.State.Stop);
     }
 
     private static IEnumerable<int> Levels(string party) =>
@@ -63,6 +64,19 @@ public class CampaignTests
         Assert.True(PerHunt(keen) > PerHunt(forgetful), $"{PerHunt(keen)} pairs a hunt remembering, {PerHunt(forgetful)} forgetting");
         var none = Runner.Play(5, "regular-noeggs", UpTo5);
         Assert.Equal(0, none.State.EggHunts);
+    }
+
+    [Fact]
+    public void A_player_who_watches_ads_sits_through_them_and_one_who_never_does_sees_none()
+    {
+        // The egg hunt's game over offers two more challenges for a video; the watching player takes them.
+        var watching = Runner.Play(2, "regular+ads", UpTo5);
+        var never = Runner.Play(2, "regular", UpTo5);
+        Assert.True(watching.State.AdsWatched > 0, "no video watched");
+        Assert.Equal(0, never.State.AdsWatched);
+        Assert.All(never.Rows, r => Assert.Equal(0, r.Ads));
+        // Each video is lived: thirty seconds a video on top of the same play.
+        Assert.True(watching.State.LivedSeconds > BattlePlayer.AdSeconds * watching.State.AdsWatched);
     }
 
     [Fact]
@@ -108,13 +122,17 @@ public class CampaignTests
     }
 
     [Fact]
-    public void The_campaign_edits_the_party_on_its_screen_and_plays_events_it_can_win()
+    public void The_campaign_edits_the_party_on_its_screen_and_plays_events_after_a_lost_stage()
     {
-        var run = Runner.Play(6, "regular", UpTo5 with { UntilStage = 8, AttemptLimit = 10, QuestLimit = 60 });
+        var settings = UpTo5 with { UntilStage = 8, AttemptLimit = 10, QuestLimit = 60 };
+        var run = Runner.Play(3, "casual", settings);
         var starters = new[] { 10001, 20001, 30001, 40001, 50001 };
         Assert.Contains(run.Rows, r => !r.Party.Split(' ').Select(m => int.Parse(m[..m.IndexOf(':')])).OrderBy(x => x).SequenceEqual(starters));
-        Assert.Contains(run.Rows, r => r.IsEvent);
-        var noEvents = Runner.Play(6, "regular-noevents", UpTo5);
+        // Events come only between a lost try and the next one.
+        var events = run.Rows.Select((r, i) => (r, i)).Where(p => p.r.IsEvent).ToList();
+        Assert.NotEmpty(events);
+        Assert.All(events, e => Assert.Contains(run.Rows.Take(e.i), r => !r.IsEvent && !(r.Outcome == QuestOutcome.Cleared) && r.Stage == run.Rows.Skip(e.i).First(x => !x.IsEvent).Stage));
+        var noEvents = Runner.Play(3, "casual-noevents", settings);
         Assert.DoesNotContain(noEvents.Rows, r => r.IsEvent);
     }
 
@@ -132,6 +150,31 @@ public class CampaignTests
             Assert.Equal(first.Rows.Count + 1, rest.Rows[0].Quest);
             Assert.True(rest.Rows[0].Stage >= 3 || rest.Rows[0].IsEvent);
             Assert.True(rest.Rows[0].Hours > first.Rows[^1].Hours);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Any_save_can_start_a_campaign_and_stays_as_it_was()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "spirittap-campaign-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Runner.Play(8, "regular", UpTo5 with { UntilStage = 2, SaveDir = dir });
+            string save = CampaignRunner.RunFolder(dir, 8, "regular");
+            var before = Directory.GetFiles(save).Select(f => (Path.GetFileName(f), File.ReadAllText(f))).OrderBy(f => f.Item1).ToList();
+            // Another profile and seed, started from that player's folder.
+            var run = Runner.Play(9, "casual", UpTo5 with { UntilStage = 3, FromSave = save });
+            Assert.True(run.Finished, run.State.Stop);
+            Assert.Equal(3, run.Rows.First(r => !r.IsEvent).Stage);
+            var after = Directory.GetFiles(save).Select(f => (Path.GetFileName(f), File.ReadAllText(f))).OrderBy(f => f.Item1).ToList();
+            Assert.Equal(before, after);
+            var error = new StringWriter();
+            Assert.Equal(2, CampaignCommand.Run(new CampaignOptions { FromSave = Path.Combine(dir, "nothing"), Out = Path.Combine(dir, "out") }, error, error));
+            Assert.Contains("no save", error.ToString());
         }
         finally
         {

@@ -221,7 +221,7 @@ public class MonsterLevelUpTests
         Assert.Equal("+" + (after.ATK - before.ATK), w.StatGains[1].Text);
         Assert.Contains(SpiritTap.Audio.EffectBank.LevelUp, sound.EffectNames);
 
-        host.Seconds(w.BurstSeconds + 0.6f);
+        host.Seconds(MonsterLevelUp.BurstSeconds + 0.6f);
         Assert.False(w.LevelUpBurst.activeInHierarchy);
         Assert.All(w.StatGains, g => Assert.False(g.Node.activeInHierarchy));
     }

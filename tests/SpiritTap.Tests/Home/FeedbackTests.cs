@@ -76,11 +76,11 @@ public class FeedbackTests
         var ring = w.haveItem[0].Child(Ui.PressRingName);
 
         host.Press(w.haveItem[0]);
-        host.Seconds(w.HoldSeconds * 0.5f);
+        host.Seconds(MonsterLevelUp.HoldSeconds * 0.5f);
         Assert.True(ring.activeInHierarchy);
         Assert.InRange(ring.Child("Fill").Image!.FillAmount, 0.4f, 0.6f);
         Assert.False(w.haveItem[1].Child(Ui.PressRingName).activeInHierarchy);
-        host.Seconds(w.HoldSeconds * 0.6f);
+        host.Seconds(MonsterLevelUp.HoldSeconds * 0.6f);
         Assert.False(ring.activeInHierarchy);
         Assert.Equal(2, w.downflg);
         host.Release(w.haveItem[0]);

@@ -62,12 +62,17 @@ public class LayoutBindTests
     [InlineData("SkillTrun_Text")]
     [InlineData("LeaderText")]
     [InlineData("RankUpButton")]
-    public void Binding_the_monster_detail_with_a_part_left_out_names_the_part(string missing)
+    [InlineData("rarity")]
+    [InlineData("MainZokuseiIcon")]
+    [InlineData("SubZokuseiIcon")]
+    public void Making_the_monster_detail_from_a_view_with_a_part_left_out_names_the_part(string missing)
     {
-        var d = new HomeHost().Game.Home.MonssterDetail;
+        var g = new HomeHost().Game;
+        var d = g.Home.MonssterDetail;
         var parts = new MonsterDetailParts(d.Name_Text, d.MonsterImage, d.MonsterIconImage, d.stars, d.exp_bar, d.rank_exp_txt, d.Lv_Txt,
             d.HP_Text, d.ATK_Text, d.HEAL_Text, d.SPEED_Text, d.COUNT_Text, d.red_Text, d.blue_Text, d.green_Text, d.light_Text,
-            d.dark_Text, d.rainbow_Text, d.heal_Text, d.Skill_Text, d.SkillLv_Text, d.SkillTrun_Text, d.LeaderText, d.RankUpButton);
+            d.dark_Text, d.rainbow_Text, d.heal_Text, d.Skill_Text, d.SkillLv_Text, d.SkillTrun_Text, d.LeaderText, d.RankUpButton,
+            d.rarity, d.MainZokuseiIcon, d.SubZokuseiIcon);
         parts = missing switch
         {
             "Name_Text" => parts with { Name_Text = null! },
@@ -93,10 +98,14 @@ public class LayoutBindTests
             "SkillLv_Text" => parts with { SkillLv_Text = null! },
             "SkillTrun_Text" => parts with { SkillTrun_Text = null! },
             "LeaderText" => parts with { LeaderText = null! },
+            "rarity" => parts with { rarity = [] },
+            "MainZokuseiIcon" => parts with { MainZokuseiIcon = null! },
+            "SubZokuseiIcon" => parts with { SubZokuseiIcon = null! },
             _ => parts with { RankUpButton = null! },
         };
-        var error = Assert.Throws<ArgumentException>(() => d.Bind(parts));
-        Assert.Contains("MonssterDetail.Bind: the layout has no " + missing, error.Message);
+        var error = Assert.Throws<ArgumentException>(() => new MonssterDetail(g.UserInfo, g.CharaImageList, g.IconList, g.UISetManager, _ => { },
+            g.Text, parts));
+        Assert.Contains("new MonssterDetail: the layout has no " + missing, error.Message);
     }
 
     [Theory]
@@ -139,7 +148,6 @@ public class LayoutBindTests
     [Theory]
     [InlineData("MonsterList")]
     [InlineData("ItemList")]
-    [InlineData("MonssterDetail")]
     [InlineData("QusetInfoWindow")]
     [InlineData("PartyManage")]
     public void A_screen_used_before_it_is_bound_says_so(string screen)
@@ -149,7 +157,6 @@ public class LayoutBindTests
         {
             "MonsterList" => () => new MonsterList(g.UserInfo, g.CharaImageList, g.IconList, g.UISetManager, g.Text).ListContent,
             "ItemList" => () => new ItemList(g.UserInfo, g.ItemImageList, (_, _) => { }, g.Text).ListContent,
-            "MonssterDetail" => () => new MonssterDetail(g.UserInfo, g.CharaImageList, g.UISetManager, _ => { }, g.Text).Name_Text,
             "PartyManage" => () => new PartyManage(g.UserInfo, g.SkillManager, g.UISetManager, g.CharaImageList, g.IconList, g.Text, g.Log)
                 .ListContent,
             _ => () => new QusetInfoWindow(g.UserInfo, g.EnemyInfo, g.StageManager, g.QuestManager, g.SkillManager, g.UISetManager,
@@ -157,5 +164,15 @@ public class LayoutBindTests
         };
         var error = Assert.Throws<InvalidOperationException>(use);
         Assert.Contains(screen + " is used before Bind", error.Message);
+    }
+
+    [Fact]
+    public void The_monster_detail_made_without_its_view_says_so_where_it_is_made()
+    {
+        // Made from its view, the detail cannot be used without one: there is no "before Bind" left to reach.
+        var g = new HomeHost().Game;
+        var error = Assert.Throws<ArgumentNullException>(() => new MonssterDetail(g.UserInfo, g.CharaImageList, g.IconList, g.UISetManager, _ => { },
+            g.Text, null!));
+        Assert.Equal("view", error.ParamName);
     }
 }

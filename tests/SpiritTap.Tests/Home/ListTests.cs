@@ -160,10 +160,10 @@ public class ListPicturesTests
     public void The_map_and_every_list_icon_are_announced_at_the_start_so_opening_and_scrolling_a_list_decodes_none()
     {
         var home = new HomeHost().Start();
-        var announced = new HashSet<string>(home.Host.Engine.PicturesSoon);
+        var announced = new HashSet<string>(home.Host.Engine.PicturesLater);
         var map = new HashSet<string>();
         home.Game.Home.Map.MapCanvas.CollectPictures(map);
-        Assert.Subset(announced, map);
+        Assert.Subset(new HashSet<string>(home.Host.Engine.PicturesSoon), map);
 
         home.Tap(HomeHost.Footer + "FooterMonster");
         var shown = new HashSet<string>();

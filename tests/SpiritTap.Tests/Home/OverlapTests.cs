@@ -1,4 +1,6 @@
 using SpiritTap.Battle;
+using SpiritTap.Data;
+using SpiritTap.Home;
 using SpiritTap.Platform;
 using SpiritTap.Tests.Battle;
 
@@ -110,5 +112,55 @@ public class OverlapTests
             }
         }
         Assert.True(widest > 1.01f, "the numbers never popped");
+    }
+
+    [Fact]
+    public void Backing_out_of_the_first_quest_window_brings_back_the_maps_tutorial_box_not_the_windows()
+    {
+        var home = new HomeHost().Start();
+        Assert.True(home.TutorialShown(TutorialPage.MapStage));
+        home.Tap(HomeHost.StageButton(1));
+        Assert.True(home.TutorialShown(TutorialPage.QuestPlay));
+        Assert.False(home.TutorialShown(TutorialPage.MapStage));
+
+        home.Tap(HomeHost.QuestInfo + "BackButton");
+        Assert.False(home.Shown("Canvas/Overlays/QuestInfoCanvas"));
+        Assert.False(home.TutorialShown(TutorialPage.QuestPlay));
+        Assert.True(home.TutorialShown(TutorialPage.MapStage));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1, "Tutorial1_3_text")]
+    [InlineData(1920, 1080, 1, "Tutorial1_3_text")]
+    [InlineData(400, 1000, 1, "Tutorial1_3_text")]
+    [InlineData(540, 960, 2, "Tutorial1_4_text")]
+    [InlineData(1920, 1080, 2, "Tutorial1_4_text")]
+    public void The_battle_tutorial_boxes_leave_the_party_its_hp_the_spirit_shares_and_the_enemies_in_view(int width, int height, int stage, string name)
+    {
+        var host = TurnHarness.AtPreparation(stage: stage);
+        host.Resize(width, height);
+        host.Frames(2);
+        var root = host.Engine.Root;
+        var panel = host.Find("Canvas/QuestCanvas/MainPanel");
+        var kept = new List<Node> { panel.Child("PartyPanel"), panel.Child("PlayerHPFrame"), panel.Child("MograPanel"), panel.Child("WaveInfoPanel") };
+        kept.AddRange(All(panel.Child("Enemies")).Where(n => n.activeInHierarchy && n.Image is { Sprite: not null, Enabled: true } && n.Image.Color.A > 0 && Shown(n)));
+        var box = root.FindDescendant(name)!.Child("Plate").WorldRect;
+        foreach (var node in kept) Assert.False(Overlap(box, node.WorldRect), $"{name} covers {node.FullPath}");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(400, 1000)]
+    public void The_egg_fields_tutorial_box_hides_the_fields_hint_whole_rather_than_half_over_it(int width, int height)
+    {
+        var home = new HomeHost().Start();
+        home.Host.Resize(width, height);
+        home.Host.Frames(1);
+        var root = home.Host.Engine.Root;
+        var box = root.FindDescendant("Tutorial2_3_text")!.Child("Plate").WorldRect;
+        var hint = root.FindDescendant("EggPlay")!.FindDescendant("Hint")!.WorldRect;
+        // The label's box is wider than its text; its middle line is what must not show half.
+        Assert.True(hint.Y >= box.Y && hint.Bottom <= box.Bottom, $"the hint {hint.Y}..{hint.Bottom} half under the box {box.Y}..{box.Bottom}");
     }
 }

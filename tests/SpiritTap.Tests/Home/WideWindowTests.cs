@@ -76,6 +76,55 @@ public class WideWindowTests
         AssertReaches(root.FindDescendant("DetailButtonGorup")!, footer);
     }
 
+    [Fact]
+    public void The_other_menus_entries_stay_inside_its_panel_after_the_window_is_resized()
+    {
+        var home = new HomeHost().Start();
+        home.Game.Home.OtherMenu.OnToggleFullScreen = () => { };
+        home.Tap(HomeHost.Footer + "FooterOther");
+        home.Host.Frames(1);
+        var panel = home.Host.Find("Canvas/OtherCanvas/other");
+        foreach (var (w, h) in new[] { (1920, 1080), (540, 960), (1200, 600) })
+        {
+            home.Host.Resize(w, h);
+            home.Host.Frames(2);
+            var box = panel.WorldRect;
+            var entries = panel.Children.Where(c => c.activeSelf && c.Button != null).ToList();
+            Assert.Equal(4, entries.Count);
+            foreach (var entry in entries)
+            {
+                var r = entry.WorldRect;
+                Assert.True(r.Y >= box.Y && r.Bottom <= box.Bottom, $"{entry.Name} at {r.Y}..{r.Bottom} leaves the panel {box.Y}..{box.Bottom} at {w}x{h}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1200, 600)]
+    [InlineData(400, 1000)]
+    [InlineData(540, 960)]
+    public void The_battle_background_keeps_its_proportions_with_mirrored_copies_out_to_the_edges(int width, int height)
+    {
+        var host = Battle.TurnHarness.AtPreparation();
+        host.Resize(width, height);
+        host.Frames(2);
+        var canvas = host.Engine.CanvasSize;
+        var panel = host.Find("Canvas/QuestCanvas/MainPanel");
+        var centre = panel.Child("stage_bg");
+        var tiles = panel.Children.Where(c => c.Name.StartsWith("stage_bg", StringComparison.Ordinal) && c.Image != null).ToList();
+        float aspect = SpiritTap.Battle.BattleScreen.BackdropSize.X / SpiritTap.Battle.BattleScreen.BackdropSize.Y;
+        foreach (var tile in tiles)
+        {
+            Assert.Equal(aspect, tile.WorldRect.Width / tile.WorldRect.Height, 3);
+            Assert.Equal(centre.Image!.Sprite, tile.Image!.Sprite);
+        }
+        Assert.False(centre.Image!.Mirrored);
+        Assert.True(panel.Child("stage_bg_left1").Image!.Mirrored && panel.Child("stage_bg_right1").Image!.Mirrored);
+        Assert.True(tiles.Min(t => t.WorldRect.X) <= 0 && tiles.Max(t => t.WorldRect.Right) >= canvas.X);
+        Assert.True(centre.WorldRect.Y <= 0 && centre.WorldRect.Bottom >= canvas.Y);
+    }
+
     private static void AssertReaches(Node node, float footer)
     {
         float gap = footer - node.WorldRect.Bottom;

@@ -235,6 +235,21 @@ public sealed class SaveGenerationTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void A_save_kept_elsewhere_behind_a_symbolic_link_loads()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "symbolic links need rights on Windows");
+        PlayedGame(clears: 2);
+        string elsewhere = Path.Combine(_folder, "elsewhere.json");
+        File.Move(MainPath, elsewhere);
+        File.CreateSymbolicLink(MainPath, elsewhere);
+
+        var store = Open();
+
+        Assert.Equal(StoreOrigin.MainFile, store.Origin);
+        Assert.Equal(3, Load(store).NextStageId);
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_listed_with_a_damaged_save_still_opens_from_the_backup()
     {

@@ -100,9 +100,11 @@ public sealed class CampaignPlayer
             Session();
             LookAfterMonsters();
             HuntEggs();
-            int slot = _p.Stages.ChooseEvent(Game, _look);
-            if (slot < 0 && _p.Stages.WantsRefresh(Game, _look)) RefreshEvents();
-            slot = _p.Stages.ChooseEvent(Game, _look);
+            // Lost the next stage since the last clear: the player grows on events before trying again.
+            bool stuck = State.Attempts.GetValueOrDefault(User.NextStageId) > 0;
+            int slot = _p.Stages.ChooseEvent(Game, _look, stuck);
+            if (slot < 0 && _p.Stages.WantsRefresh(Game, _look, stuck)) RefreshEvents();
+            slot = _p.Stages.ChooseEvent(Game, _look, stuck);
             int stage = slot >= 0 ? User.EventQuest[slot][1] : User.NextStageId;
             EditParty(stage);
             var row = slot >= 0 ? PlayEvent(slot) : PlayMain(stage);
@@ -145,7 +147,7 @@ public sealed class CampaignPlayer
         for (int i = 0; i < 5; i++)
         {
             if (_d.Tap(Game.Engine.TryFind("Canvas/Overlays/NoticeWindow/NoticePanel/NoticeOk"))) continue;
-            var attention = Game.Engine.TryFind("Attention");
+            var attention = Game.Engine.TryFind("AttentionWindow");
             if (attention != null && attention.activeInHierarchy && _d.Tap(attention.FindDescendant("OKButton")))
             {
                 FinishEggField();

@@ -16,7 +16,7 @@ public sealed record RunIn(int Seed, string Profile, int Reached, bool Finished,
 
 /// <summary>Per profile: the figures the summary table shows.</summary>
 public sealed record ProfileSummary(string Profile, int Runs, int Finished, double MedianHours, double P10Hours, double P90Hours, double MedianQuests,
-    int Walls, int WorstStage, double WorstStageMedian, double NotAdvancingShare, double TapShare, double MedianEggHunts, double MedianEvents,
+    int Walls, int WorstStage, double WorstStageMean, double WorstStageMedian, double NotAdvancingShare, double TapShare, double MedianEggHunts, double MedianEvents,
     double MedianAds, double MedianCoins, int MaxStageRank0, double MedianWallSeconds, double RealTime, int Errors);
 
 public sealed record CampaignSummary(string Table, IReadOnlyList<ProfileSummary> Profiles, IReadOnlyList<string> Targets,
@@ -124,13 +124,15 @@ public static class CampaignReport
                 rank0.Add(list.Where(r => !r.IsEvent && r.Cleared && r.MaxRank == 0).Select(r => r.Stage).DefaultIfEmpty(0).Max());
             }
             foreach (var (stage, l) in perStage) stageMedians[stage] = Median(l.Select(x => (double)x));
-            var worst = stageMedians.OrderByDescending(s => s.Value).ThenBy(s => s.Key).FirstOrDefault();
+            // The hardest stage by mean tries (medians tie at 1 on most stages); the target reads the worst median.
+            var worstMean = perStage.Select(p => (p.Key, p.Value.Average())).OrderByDescending(p => p.Item2).ThenBy(p => p.Key).FirstOrDefault();
+            double worstMedian = stageMedians.Count == 0 ? 0 : stageMedians.Values.Max();
             var finishedHours = pr.Where(r => r.Finished).Select(r => r.Hours).ToList();
             var hours = finishedHours.Count > 0 ? finishedHours : pr.Select(r => r.Hours).ToList();
             var last = bySeed.Values.Select(l => l[^1]).ToList();
             double spirits = prow.Sum(r => r.Spirits);
             summaries.Add(new ProfileSummary(p, pr.Count, pr.Count(r => r.Finished), Median(hours), Quantile(hours, 0.1), Quantile(hours, 0.9),
-                Median(pr.Select(r => (double)r.Quests)), walls, worst.Key, worst.Value, Median(notAdvancing),
+                Median(pr.Select(r => (double)r.Quests)), walls, worstMean.Key, worstMean.Item2, worstMedian, Median(notAdvancing),
                 spirits <= 0 ? 0 : prow.Sum(r => r.Taps) / spirits,
                 Median(last.Select(r => (double)r.EggHunts)), Median(last.Select(r => (double)r.EventsPlayed)),
                 Median(bySeed.Values.Select(l => (double)l.Sum(r => r.Ads))), Median(last.Select(r => (double)r.CoinsEarned)),
@@ -148,11 +150,11 @@ public static class CampaignReport
     private static string Table(IReadOnlyList<ProfileSummary> s, int until)
     {
         var sb = new StringBuilder();
-        sb.Append($"| profile | runs | cleared {until} | hours (median, p10-p90) | quests | walls (>{WallAttempts} tries) | hardest stage (median tries) | time not advancing | spirits hit | egg hunts | events | ads | coins earned | rank-0 party cleared up to | s per campaign | x real time |\n");
-        sb.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
+        sb.Append($"| profile | runs | cleared {until} | hours (median, p10-p90) | quests | walls (>{WallAttempts} tries) | hardest stage (mean tries) | worst median tries | time not advancing | spirits hit | egg hunts | events | ads | coins earned | rank-0 party cleared up to | s per campaign | x real time |\n");
+        sb.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var p in s)
         {
-            sb.Append($"| {p.Profile} | {p.Runs} | {p.Finished} | {F(p.MedianHours)} ({F(p.P10Hours)}-{F(p.P90Hours)}) | {F(p.MedianQuests, "F0")} | {p.Walls} | {p.WorstStage} ({F(p.WorstStageMedian)}) | ");
+            sb.Append($"| {p.Profile} | {p.Runs} | {p.Finished} | {F(p.MedianHours)} ({F(p.P10Hours)}-{F(p.P90Hours)}) | {F(p.MedianQuests, "F0")} | {p.Walls} | {p.WorstStage} ({F(p.WorstStageMean)}) | {F(p.WorstStageMedian, "F0")} | ");
             sb.Append($"{F(p.NotAdvancingShare * 100, "F0")}% | {F(p.TapShare * 100, "F0")}% | {F(p.MedianEggHunts, "F0")} | {F(p.MedianEvents, "F0")} | {F(p.MedianAds, "F0")} | {F(p.MedianCoins, "F0")} | {p.MaxStageRank0} | {F(p.MedianWallSeconds)} | {F(p.RealTime, "F0")} |\n");
         }
         return sb.ToString();
@@ -192,8 +194,11 @@ public static class CampaignReport
         {
             t.Add($"regular player without ads clears stage {until} in 6-15 h: {Mark(regular.Finished == regular.Runs && regular.P10Hours >= 6 && regular.P90Hours <= 15)} " +
                   $"({regular.Finished}/{regular.Runs} cleared, {F(regular.P10Hours)}-{F(regular.P90Hours)} h, median {F(regular.MedianHours)} h)");
-            t.Add($"no stage takes the regular player's median more than 3 tries: {Mark(regular.WorstStageMedian <= 3)} (hardest: stage {regular.WorstStage}, median {F(regular.WorstStageMedian)})");
-            var won = rows.Where(r => r.Profile == "regular" && !r.IsEvent).GroupBy(r => r.Stage)
+            t.Add($"no stage takes the regular player's median more than 3 tries: {Mark(regular.WorstStageMedian <= 3)} (worst median {F(regular.WorstStageMedian, "F0")}; hardest by mean tries: stage {regular.WorstStage}, {F(regular.WorstStageMean)})");
+        }
+        foreach (var who in s.Where(p => p.Profile is "regular" or "casual").Select(p => p.Profile))
+        {
+            var won = rows.Where(r => r.Profile == who && !r.IsEvent).GroupBy(r => r.Stage)
                 .ToDictionary(g => g.Key, g => g.Count(r => r.Cleared) / (double)g.Count());
             var bossNotes = new List<string>();
             bool bossesHardest = true;
@@ -207,28 +212,33 @@ public static class CampaignReport
                 bossesHardest &= ok;
                 bossNotes.Add($"{boss}: {F(b * 100, "F0")}% won vs {hardest.k}: {F(hardest.Item2 * 100, "F0")}%");
             }
-            t.Add($"bosses are the hardest of their ten (lowest share of tries won, regular): {Mark(bossesHardest)} ({string.Join("; ", bossNotes)})");
+            t.Add($"bosses are the hardest of their ten (lowest share of tries won, {who}): {Mark(bossesHardest)} ({string.Join("; ", bossNotes)})");
         }
         if (casual != null)
             t.Add($"casual player clears stage {until} within 25 h: {Mark(casual.Finished == casual.Runs && casual.P90Hours <= 25)} ({casual.Finished}/{casual.Runs} cleared, p90 {F(casual.P90Hours)} h)");
         int walls = s.Where(p => !p.Profile.Contains('-')).Sum(p => p.Walls);
         t.Add($"no wall (a stage needing more than {WallAttempts} tries) for any full player: {Mark(walls == 0)} ({walls} walls over {s.Where(p => !p.Profile.Contains('-')).Sum(p => p.Runs)} runs)");
+        if (regular != null)
+            t.Add($"no wall for the regular player: {Mark(regular.Walls == 0)} ({regular.Walls} walls over {regular.Runs} runs)");
         double worstShare = s.Where(p => !p.Profile.Contains('-')).Select(p => p.NotAdvancingShare).DefaultIfEmpty(0).Max();
         t.Add($"at most half of the play time goes to quests that do not advance the story (lost tries and events): {Mark(worstShare <= 0.5)} (worst profile median {F(worstShare * 100, "F0")}%)");
         if (regular != null)
         {
             t.Add($"a party that never ranks up (no duplicates) still clears stage {regular.MaxStageRank0} or more in every regular run " +
                   $"(the rank-0 level cap is 10): {Mark(regular.MaxStageRank0 > 10)}");
-            foreach (var (variant, what) in new[] { ("regular-noeggs", "the egg hunt"), ("regular-noevents", "events"), ("regular+ads", "ads") })
+        }
+        foreach (var b in s.Where(p => p.Profile is "regular" or "casual"))
+        {
+            foreach (var (suffix, what) in new[] { ("-noeggs", "the egg hunt"), ("-noevents", "events"), ("+ads", "ads") })
             {
-                var v = s.FirstOrDefault(p => p.Profile == variant);
+                var v = s.FirstOrDefault(p => p.Profile == b.Profile + suffix);
                 if (v == null) continue;
-                double with = variant == "regular+ads" ? v.MedianHours : regular.MedianHours;
-                double without = variant == "regular+ads" ? regular.MedianHours : v.MedianHours;
-                int doneWith = variant == "regular+ads" ? v.Finished : regular.Finished;
-                int doneWithout = variant == "regular+ads" ? regular.Finished : v.Finished;
-                t.Add($"{what} speed a regular player up and are not required: {Mark(with < without && doneWithout > 0)} " +
-                      $"(median {F(with)} h with, {F(without)} h without; cleared {doneWith} with, {doneWithout} without)");
+                bool ads = suffix == "+ads";
+                var (with, without) = ads ? (v, b) : (b, v);
+                // Faster means more players through, or as many in fewer hours.
+                bool faster = with.Finished > without.Finished || (with.Finished == without.Finished && with.MedianHours < without.MedianHours);
+                t.Add($"{what} speed the {b.Profile} player up and are not required: {Mark(faster && without.Finished > 0)} " +
+                      $"(median {F(with.MedianHours)} h with, {F(without.MedianHours)} h without; cleared {with.Finished}/{with.Runs} with, {without.Finished}/{without.Runs} without)");
             }
         }
         var grades = EventGrades();

@@ -27,8 +27,8 @@ public sealed class StageLook
 }
 
 /// <summary>
-/// Stage choice: the next stage on the map, or an event quest that is open and looks no harder than what the party
-/// has already beaten (the hardest cleared stage), tried at most twice.
+/// Stage choice: the next stage on the map; after losing it, an event quest that is open and looks no harder than
+/// what the party has already beaten (the hardest cleared stage), tried at most twice, to grow before the next try.
 /// </summary>
 public sealed class StagePolicy
 {
@@ -43,10 +43,10 @@ public sealed class StagePolicy
 
     private readonly Dictionary<(int slot, int stage), int> _tries = new();
 
-    /// <summary>The event slot to play now, or -1 for the next main stage.</summary>
-    public int ChooseEvent(GameRoot game, StageLook look)
+    /// <summary>The event slot to play now (only when the next stage has been lost), or -1 for the next main stage.</summary>
+    public int ChooseEvent(GameRoot game, StageLook look, bool stuck)
     {
-        if (!PlayEvents) return -1;
+        if (!PlayEvents || !stuck) return -1;
         int cleared = game.UserInfo.NextStageId - 1;
         if (cleared < 1) return -1;
         double strength = Enumerable.Range(1, cleared).Max(look.Difficulty) * Margin;
@@ -68,7 +68,7 @@ public sealed class StagePolicy
     public void Tried(int slot, int stage) => _tries[(slot, stage)] = _tries.GetValueOrDefault((slot, stage)) + 1;
 
     /// <summary>Every open slot is either cleared or out of reach: worth a refresh.</summary>
-    public bool WantsRefresh(GameRoot game, StageLook look) => PlayEvents && ChooseEvent(game, look) < 0;
+    public bool WantsRefresh(GameRoot game, StageLook look, bool stuck) => PlayEvents && stuck && ChooseEvent(game, look, stuck) < 0;
 }
 
 /// <summary>

@@ -129,6 +129,10 @@ public sealed class QusetInfoWindow
     {
         clearStageItem_Enemy();
         UIManager.backQuestInfoCanvas();
+        // Back on the map in the first quest's tutorial: its box points at stage 1 again, not at a closed window.
+        if (UserInfo.tutorialnum != TutorialStep.FirstQuest) return;
+        TutorialManager.offTutorial(TutorialPage.QuestPlay);
+        TutorialManager.onTutorial(TutorialPage.MapStage);
     }
 
     public void clearStageItem_Enemy()

@@ -22,6 +22,10 @@ public sealed class TutorialScreens
     public Vector2 EggFooterButton = new(419, 1125);
     public Vector2 EggPlayButton = new(556, 980);
 
+    /// <summary>The battle's free band under its top bar, from the top of the screen: where its tutorial boxes sit.</summary>
+    public const float BattleTopBandY = 157;
+    public const float BattleTopBandHeight = 128;
+
     public static tutorialManager Build(Node parent, GameText text)
     {
         var s = new TutorialScreens();
@@ -39,12 +43,14 @@ public sealed class TutorialScreens
         s.ArrowAt(panels[1], "Tutorial1_2_arrow_middle", s.PlayButton, 90);
 
         var battle = Ui.Node(panels[2], "Tutorial1_3Panel", new Vector2(720, 1280), Vector2.Zero);
-        s.Box(battle, "Tutorial1_3_text", text, "tutorial.1_3",
-            new Vector2(360, 790));
+        // In the sky between the wave panel and the enemies' turn counters: the party, its HP and the spirit shares
+        // stay in view.
+        s.Box(battle, "Tutorial1_3_text", text, "tutorial.1_3", new Vector2(360, BattleTopBandY), BattleTopBandHeight, 620, 28);
         s.ArrowAt(battle, "Tutorial1_3_arrow", s.BattleStartButton, 180);
 
         var skill = Ui.Node(panels[3], "Tutorial1_4Panel", new Vector2(720, 1280), Vector2.Zero);
-        s.Box(skill, "Tutorial1_4_text", text, "tutorial.1_4", new Vector2(360, 830));
+        // Stage 2 brings two enemies, whose turn counters stand higher: a smaller box in the same band.
+        s.Box(skill, "Tutorial1_4_text", text, "tutorial.1_4", new Vector2(360, 146), 106, 620, 24);
         s.ArrowAt(skill, "Tutorial1_4_arrow", s.SkillIcon, 90);
 
         var eggIntro = Ui.Node(panels[5], "Tutorial2_1Panel", new Vector2(720, 1280), Vector2.Zero);
