@@ -123,9 +123,10 @@ public class LayoutBindTests
     [InlineData("LeaderText")]
     [InlineData("Atk_Text")]
     [InlineData("PER_Text")]
-    public void Binding_the_quest_information_with_a_part_left_out_names_the_part(string missing)
+    public void Making_the_quest_information_from_a_view_with_a_part_left_out_names_the_part(string missing)
     {
-        var q = new HomeHost().Game.Home.QusetInfoWindow;
+        var g = new HomeHost().Game;
+        var q = g.Home.QusetInfoWindow;
         var parts = new QuestInfoParts(q.enemyData, q.rewardItem, q.rewardMonster, q.EnemyGroup, q.rewardGroup, q.HP_Text, q.SPEED_Text,
             q.COUNT_Text, q.heal_Text, q.LeaderText, q.Atk_Text, q.PER_Text);
         parts = missing switch
@@ -143,22 +144,19 @@ public class LayoutBindTests
             "Atk_Text" => parts with { Atk_Text = null! },
             _ => parts with { PER_Text = null! },
         };
-        var error = Assert.Throws<ArgumentException>(() => q.Bind(parts));
-        Assert.Contains("QusetInfoWindow.Bind: the layout has no " + missing, error.Message);
+        var error = Assert.Throws<ArgumentException>(() => new QusetInfoWindow(g.UserInfo, g.EnemyInfo, g.StageManager, g.QuestManager,
+            g.SkillManager, g.UISetManager, g.CharaImageList, g.ItemImageList, g.IconList, g.TutorialManager, g.Text, g.Log, parts));
+        Assert.Contains("new QusetInfoWindow: the layout has no " + missing, error.Message);
     }
 
     [Theory]
-    [InlineData("QusetInfoWindow")]
     [InlineData("PartyManage")]
     public void A_screen_used_before_it_is_bound_says_so(string screen)
     {
         var g = new HomeHost().Game;
         Func<object> use = screen switch
         {
-            "PartyManage" => () => new PartyManage(g.UserInfo, g.SkillManager, g.UISetManager, g.CharaImageList, g.IconList, g.Text, g.Log)
-                .ListContent,
-            _ => () => new QusetInfoWindow(g.UserInfo, g.EnemyInfo, g.StageManager, g.QuestManager, g.SkillManager, g.UISetManager,
-                g.CharaImageList, g.ItemImageList, g.IconList, g.TutorialManager, g.Text, g.Log).enemyData,
+            _ => () => new PartyManage(g.UserInfo, g.SkillManager, g.UISetManager, g.CharaImageList, g.IconList, g.Text, g.Log).ListContent,
         };
         var error = Assert.Throws<InvalidOperationException>(use);
         Assert.Contains(screen + " is used before Bind", error.Message);
@@ -168,6 +166,7 @@ public class LayoutBindTests
     [InlineData("MonsterList")]
     [InlineData("ItemList")]
     [InlineData("MonssterDetail")]
+    [InlineData("QusetInfoWindow")]
     public void A_screen_made_without_its_view_says_so_where_it_is_made(string screen)
     {
         // Made from its view, such a screen cannot be used without one: there is no "before Bind" left to reach.
@@ -176,7 +175,9 @@ public class LayoutBindTests
         {
             "MonsterList" => () => _ = new MonsterList(g.UserInfo, g.CharaImageList, g.IconList, g.UISetManager, g.Text, null!),
             "ItemList" => () => _ = new ItemList(g.UserInfo, g.ItemImageList, (_, _) => { }, g.Text, null!),
-            _ => () => _ = new MonssterDetail(g.UserInfo, g.CharaImageList, g.IconList, g.UISetManager, _ => { }, g.Text, null!),
+            "MonssterDetail" => () => _ = new MonssterDetail(g.UserInfo, g.CharaImageList, g.IconList, g.UISetManager, _ => { }, g.Text, null!),
+            _ => () => _ = new QusetInfoWindow(g.UserInfo, g.EnemyInfo, g.StageManager, g.QuestManager, g.SkillManager, g.UISetManager,
+                g.CharaImageList, g.ItemImageList, g.IconList, g.TutorialManager, g.Text, g.Log, null!),
         };
         var error = Assert.Throws<ArgumentNullException>(make);
         Assert.Equal("view", error.ParamName);
