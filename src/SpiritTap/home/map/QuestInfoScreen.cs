@@ -57,7 +57,7 @@ public sealed class QuestInfoScreen
         }
         // On the leader's tile, in front of it (as the party screen shows it): above the tile it sat under the tile's edge.
         var leader = Ui.Node(members[0].Parent!, "LeaderMark", new Vector2(96, 28), new Vector2(12, -56));
-        leader.AddImage(Sprites.Panel).Color = Palette.ButtonOrange;
+        leader.AddImage(Sprites.Panel).Color = Palette.LeaderMarkPlate;
         text.Bind(leader.AddLabel("", 20), "common.leader").Color = Rgba.White;
 
         StatsBlock(panel, top + 728, spirits, icons, text, out var stats);
@@ -183,7 +183,7 @@ public sealed class QuestInfoScreen
             per[k] = Ui.Text(block, "PER_Text" + k, "0%", new Vector2(84, 28), new Vector2(x, 36), 23, Palette.TextDark);
         }
 
-        text.Bind(Ui.Text(block, "LeaderCaption", "", new Vector2(300, 28), new Vector2(-170, 76), 21, Palette.ButtonOrange, TextAlign.Left),
+        text.Bind(Ui.Text(block, "LeaderCaption", "", new Vector2(300, 28), new Vector2(-170, 76), 21, Palette.HeadingInk, TextAlign.Left),
             "common.leader_skill");
         var leader = Ui.Text(block, "LeaderText", "", new Vector2(620, 56), new Vector2(0, 116), 23, Palette.TextDark, TextAlign.TopLeft);
         leader.Wrap = true;
