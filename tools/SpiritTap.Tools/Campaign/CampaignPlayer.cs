@@ -328,8 +328,8 @@ public sealed class CampaignPlayer
         var growth = _p.Growth;
         if (!growth.Any) return;
         var party = User.GetuserParty(0).Where(id => id > 0).OrderBy(id => User.getIdUserCharaInfo(id)?.lv ?? 0).ToList();
-        // New stones or a new member: worth a look at the skill-up windows.
-        string skillCheck = SkillItemCount() + ":" + string.Join(',', party.Order());
+        // A new monster or new stones: worth a look through the party's growth windows again.
+        string skillCheck = User.getUserCharaInfo().Count + ":" + SkillItemCount();
         bool checkSkills = growth.SkillUp && skillCheck != _lastSkillCheck;
         var visit = party.Where(id => growth.Worth(Game, id) || checkSkills).ToList();
         if (visit.Count == 0) return;
