@@ -47,9 +47,10 @@ public sealed class HomeScreens
         Overlays = canvas.Add("Overlays");
         Overlays.Stretch = true;
         TutorialManager = TutorialScreens.Build(canvas, text);
+        var questInfo = QuestInfoScreen.Build(Overlays, catalogs.SpiritColorManager, catalogs.IconList, text);
         QusetInfoWindow = new QusetInfoWindow(userInfo, enemyInfo, stageManager, questManager, skillManager, ui,
-            catalogs.CharaImageList, catalogs.ItemImageList, catalogs.IconList, TutorialManager, text, log);
-        QuestInfoCanvas = QuestInfoScreen.Build(Overlays, QusetInfoWindow, catalogs.SpiritColorManager, catalogs.IconList);
+            catalogs.CharaImageList, catalogs.ItemImageList, catalogs.IconList, TutorialManager, text, log, questInfo.Parts);
+        QuestInfoCanvas = questInfo.Canvas;
         AttentionManager = AttentionManager.Build(Overlays, ui, userInfo, text);
         Notice = NoticeWindow.Build(Overlays, text);
 

@@ -103,12 +103,12 @@ public sealed class MonsterDetailScreen
         var healTextPart = weights[6];
 
         var skills = Ui.Panel(panel, "SkillPanel", new Vector2(680, 200), At(0, 876));
-        text.Bind(Ui.Text(skills, "SkillCaption", "", new Vector2(140, 34), new Vector2(-250, -76), 26, Palette.ButtonOrange, TextAlign.Left), "detail.skill");
+        text.Bind(Ui.Text(skills, "SkillCaption", "", new Vector2(140, 34), new Vector2(-250, -76), 26, Palette.HeadingInk, TextAlign.Left), "detail.skill");
         var skillLvTextPart = Ui.Text(skills, "SkillLv_Text", "", new Vector2(120, 34), new Vector2(-90, -76), 26, Palette.TextDark, TextAlign.Left);
         var skillTrunTextPart = Ui.Text(skills, "SkillTrun_Text", "", new Vector2(180, 34), new Vector2(60, -76), 26, Palette.TextDark, TextAlign.Left);
         var skillTextPart = Ui.Text(skills, "Skill_Text", "", new Vector2(640, 62), new Vector2(0, -28), 25, Palette.TextDark, TextAlign.TopLeft);
         skillTextPart.Wrap = true;
-        text.Bind(Ui.Text(skills, "LeaderCaption", "", new Vector2(300, 34), new Vector2(-170, 22), 26, Palette.ButtonOrange, TextAlign.Left),
+        text.Bind(Ui.Text(skills, "LeaderCaption", "", new Vector2(300, 34), new Vector2(-170, 22), 26, Palette.HeadingInk, TextAlign.Left),
             "common.leader_skill");
         var leaderTextPart = Ui.Text(skills, "LeaderText", "", new Vector2(640, 56), new Vector2(0, 66), 25, Palette.TextDark, TextAlign.TopLeft);
         leaderTextPart.Wrap = true;

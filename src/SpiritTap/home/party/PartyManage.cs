@@ -16,6 +16,8 @@ public sealed class PartyManage : Behaviour
     private PartyParts Parts => _parts ?? throw new InvalidOperationException("PartyManage is used before Bind: its layout parts are missing");
 
     /// <summary>Takes the layout parts the screen builder made, all at once; throws naming a missing one.</summary>
+    // A Bind because the screen and its leave question need each other: the question (Alart1) carries out the
+    // move on this screen, and this screen asks it; the builder makes them in turn around this one call.
     public void Bind(PartyParts parts)
     {
         ArgumentNullException.ThrowIfNull(parts);

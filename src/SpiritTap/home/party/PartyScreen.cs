@@ -65,7 +65,7 @@ public sealed class PartyScreen
             slots[i] = slot;
         }
         var leader = Ui.Node(party, "LeaderMark", new Vector2(110, 30), new Vector2(-268, 118 - 345));
-        leader.AddImage(Sprites.Panel).Color = Palette.ButtonOrange;
+        leader.AddImage(Sprites.Panel).Color = Palette.LeaderMarkPlate;
         text.Bind(leader.AddLabel("", 20), "common.leader").Color = Rgba.White;
         manage.partyMonster = slots;
 
