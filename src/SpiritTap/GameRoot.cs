@@ -127,11 +127,10 @@ public sealed class GameRoot
             if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
         };
         KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.KeyHintY, PlayManager, KeyBindings, Text, Settings);
-        Settings.Follow(LoadKeys);
+        KeyBindings.Follow(Settings, Log);
         Toast = new Toast(canvas, Engine);
         Home.PartyManage.Saved = () => Toast.Show(Text["toast.party_saved"]);
         SettingsScreen.Kept = () => Toast.Show(Text["toast.settings_saved"]);
-        KeyBindings.Changed += () => Settings.Update(s => s with { Keys = KeyBindings.ToStoredText() });
 
         StackWindows(Engine.Windows);
         AnnounceListPictures();
@@ -389,16 +388,6 @@ public sealed class GameRoot
     {
         get => Home.OtherMenu.OnToggleFullScreen;
         set => Home.OtherMenu.OnToggleFullScreen = value;
-    }
-
-    /// <summary>The key bindings as the settings keep them (the other consumers follow the settings themselves).</summary>
-    private void LoadKeys(GameSettings settings)
-    {
-        if (settings.Keys != KeyBindings.ToStoredText())
-        {
-            var entries = GameSettings.KeyEntries(settings.Keys).ToDictionary(e => e.Action, e => e.Keys);
-            foreach (string problem in KeyBindings.LoadStored(entries)) Log.LogWarning($"{SettingsStore.FileName}: {problem}; the default keys stay");
-        }
     }
 
     /// <summary>Plays the tap phase automatically for one frame (scripts and the debug panel).</summary>

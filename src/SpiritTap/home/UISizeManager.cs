@@ -246,7 +246,9 @@ public sealed class UISizeManager : Behaviour
         Add(UISizeRule.Middle, "Tutorial1_3Panel", "Tutorial1_4Panel");
         Add(UISizeRule.Bottom, "Tutorial2_1Panel");
         Add(UISizeRule.Middle, "Tutorial2_2_arrow");
-        Add(UISizeRule.Bottom, "Tutorial2_2_footermask", "Tutorial2_3Panel");
+        Add(UISizeRule.Bottom, "Tutorial2_2_footermask");
+        // The egg field's box speaks about the field's hint line, so it stays with the field (a middle panel).
+        Add(UISizeRule.Middle, "Tutorial2_3Panel");
         return table;
     }
 }

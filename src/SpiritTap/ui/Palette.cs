@@ -17,8 +17,12 @@ public static partial class Palette
     public static readonly Rgba TextDark = Rgba.FromBytes(60, 44, 90);
     /// <summary>The growth and egg screens' softer body text.</summary>
     public static readonly Rgba Ink = Rgba.FromBytes(70, 50, 90);
-    /// <summary>Captions beside values.</summary>
-    public static readonly Rgba Caption = Rgba.FromBytes(120, 100, 160);
+    /// <summary>Captions beside values (4.5:1 on the drawn panel, #ede8df).</summary>
+    public static readonly Rgba Caption = Rgba.FromBytes(92, 72, 140);
+    /// <summary>Headings and captions in the warm accent, dark enough to read on the cream panels (5:1).</summary>
+    public static readonly Rgba HeadingInk = Rgba.FromBytes(160, 72, 0);
+    /// <summary>The plate under a white "リーダー" mark (white reads 5:1 on it).</summary>
+    public static readonly Rgba LeaderMarkPlate = Rgba.FromBytes(176, 84, 10);
     public static readonly Rgba White = Rgba.White;
     public static readonly Rgba Black = Rgba.Black;
     public static readonly Rgba Clear = Rgba.Clear;
@@ -89,6 +93,8 @@ public static partial class Palette
     public static partial class Battle
     {
         public static readonly Rgba Base = Rgba.FromBytes(26, 30, 62);
+        /// <summary>The mirrored copies of the background beside the column on a wide window.</summary>
+        public static readonly Rgba BackdropSide = Rgba.FromBytes(222, 222, 232);
         public static readonly Rgba Panel = Rgba.FromBytes(24, 20, 52, 225);
         public static readonly Rgba PartyPanel = Rgba.FromBytes(20, 16, 44, 200);
         public static readonly Rgba WindowPanel = Rgba.FromBytes(24, 20, 52, 245);

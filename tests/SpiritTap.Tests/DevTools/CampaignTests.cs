@@ -67,6 +67,19 @@ public class CampaignTests
     }
 
     [Fact]
+    public void A_player_who_watches_ads_sits_through_them_and_one_who_never_does_sees_none()
+    {
+        // The egg hunt's game over offers two more challenges for a video; the watching player takes them.
+        var watching = Runner.Play(2, "regular+ads", UpTo5);
+        var never = Runner.Play(2, "regular", UpTo5);
+        Assert.True(watching.State.AdsWatched > 0, "no video watched");
+        Assert.Equal(0, never.State.AdsWatched);
+        Assert.All(never.Rows, r => Assert.Equal(0, r.Ads));
+        // Each video is lived: thirty seconds a video on top of the same play.
+        Assert.True(watching.State.LivedSeconds > BattlePlayer.AdSeconds * watching.State.AdsWatched);
+    }
+
+    [Fact]
     public void The_egg_memory_opens_known_pairs_first_and_forgets()
     {
         var memory = new EggPolicy();
@@ -137,6 +150,31 @@ public class CampaignTests
             Assert.Equal(first.Rows.Count + 1, rest.Rows[0].Quest);
             Assert.True(rest.Rows[0].Stage >= 3 || rest.Rows[0].IsEvent);
             Assert.True(rest.Rows[0].Hours > first.Rows[^1].Hours);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Any_save_can_start_a_campaign_and_stays_as_it_was()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "spirittap-campaign-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Runner.Play(8, "regular", UpTo5 with { UntilStage = 2, SaveDir = dir });
+            string save = CampaignRunner.RunFolder(dir, 8, "regular");
+            var before = Directory.GetFiles(save).Select(f => (Path.GetFileName(f), File.ReadAllText(f))).OrderBy(f => f.Item1).ToList();
+            // Another profile and seed, started from that player's folder.
+            var run = Runner.Play(9, "casual", UpTo5 with { UntilStage = 3, FromSave = save });
+            Assert.True(run.Finished, run.State.Stop);
+            Assert.Equal(3, run.Rows.First(r => !r.IsEvent).Stage);
+            var after = Directory.GetFiles(save).Select(f => (Path.GetFileName(f), File.ReadAllText(f))).OrderBy(f => f.Item1).ToList();
+            Assert.Equal(before, after);
+            var error = new StringWriter();
+            Assert.Equal(2, CampaignCommand.Run(new CampaignOptions { FromSave = Path.Combine(dir, "nothing"), Out = Path.Combine(dir, "out") }, error, error));
+            Assert.Contains("no save", error.ToString());
         }
         finally
         {

@@ -147,4 +147,20 @@ public class OverlapTests
         var box = root.FindDescendant(name)!.Child("Plate").WorldRect;
         foreach (var node in kept) Assert.False(Overlap(box, node.WorldRect), $"{name} covers {node.FullPath}");
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(400, 1000)]
+    public void The_egg_fields_tutorial_box_hides_the_fields_hint_whole_rather_than_half_over_it(int width, int height)
+    {
+        var home = new HomeHost().Start();
+        home.Host.Resize(width, height);
+        home.Host.Frames(1);
+        var root = home.Host.Engine.Root;
+        var box = root.FindDescendant("Tutorial2_3_text")!.Child("Plate").WorldRect;
+        var hint = root.FindDescendant("EggPlay")!.FindDescendant("Hint")!.WorldRect;
+        // The label's box is wider than its text; its middle line is what must not show half.
+        Assert.True(hint.Y >= box.Y && hint.Bottom <= box.Bottom, $"the hint {hint.Y}..{hint.Bottom} half under the box {box.Y}..{box.Bottom}");
+    }
 }

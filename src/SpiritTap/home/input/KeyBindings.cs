@@ -1,3 +1,5 @@
+using SpiritTap.Platform;
+
 namespace SpiritTap.Home;
 
 /// <summary>What a key can do: tap one of the nine holes (numbered as on the keypad's rows, top row first), use a
@@ -162,4 +164,19 @@ public sealed class KeyBindings
     }
 
     private static string Capped(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    /// <summary>
+    /// Keeps the bindings and the settings file in step: the file's keys load now and after each change of it (a
+    /// key it cannot bind is logged and the default stays), and a binding changed here is written back.
+    /// </summary>
+    public void Follow(SettingsStore settings, DebugLog log)
+    {
+        settings.Follow(s =>
+        {
+            if (s.Keys == ToStoredText()) return;
+            var entries = GameSettings.KeyEntries(s.Keys).ToDictionary(e => e.Action, e => e.Keys);
+            foreach (string problem in LoadStored(entries)) log.LogWarning($"{SettingsStore.FileName}: {problem}; the default keys stay");
+        });
+        Changed += () => settings.Update(s => s with { Keys = ToStoredText() });
+    }
 }
