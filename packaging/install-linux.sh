@@ -11,6 +11,8 @@ mkdir -p "$HOME/.local/lib" "$HOME/.local/bin" "$data/applications"
 rm -f "$data/applications/spirittap.desktop"
 rm -rf "$HOME/.local/lib/spirittap"
 cp -r "$build" "$HOME/.local/lib/spirittap"
+# Debugging symbols (a NativeAOT build's .dbg is larger than the game) are not needed to play.
+find "$HOME/.local/lib/spirittap" \( -name '*.pdb' -o -name '*.dbg' \) -delete
 ln -sf "$HOME/.local/lib/spirittap/SpiritTap.Desktop" "$HOME/.local/bin/SpiritTap.Desktop"
 for n in 16 32 48 64 128 256; do
   mkdir -p "$data/icons/hicolor/${n}x${n}/apps"

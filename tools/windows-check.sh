@@ -65,8 +65,13 @@ fi
 if [ -z "$defaults" ]; then
   defaults="$work/win-x64-defaults"
   echo "windows-check: publishing win-x64 with the runtime's defaults"
+  # Folders of its own: sharing obj/ with the trimmed publish, the SDK would keep that one's deps.json (and its
+  # list of the runtime's assemblies), and the untrimmed build could not find System.Runtime.
   dotnet publish src/SpiritTap.Desktop -c Release -r win-x64 --self-contained -p:PublishTrimmed=false \
-    -p:DynamicCodeSupport= -p:JsonSerializerIsReflectionEnabledByDefault= -o "$defaults" -nologo -v q >/dev/null
+    -p:DynamicCodeSupport= -p:JsonSerializerIsReflectionEnabledByDefault= \
+    -p:IntermediateOutputPath=obj/defaults/ -p:OutputPath=bin/defaults/ -o "$defaults" -nologo -v q >/dev/null
+  grep -q '"System.Runtime.dll"' "$defaults/SpiritTap.Desktop.deps.json" ||
+    { echo "windows-check: the defaults build's deps.json lists no System.Runtime.dll (a stale trimmed one)" >&2; exit 1; }
 fi
 if [ -z "$linux" ]; then
   linux="$work/linux-x64"

@@ -102,11 +102,10 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>A key pressed and released as the window's keyboard would send it (scripts press keys this way).</summary>
-    public void PressKey(Keys key)
-    {
-        if (_heldKeys.Add(key)) _pressedKeys.Enqueue(key);
-        _heldKeys.Remove(key);
-    }
+    public void PressKey(Keys key) => _scriptedKeys.Enqueue(key);
+
+    // A script's keys reach the game whether or not the window has the focus (other windows may take it meanwhile).
+    private readonly Queue<Keys> _scriptedKeys = new();
 
     /// <summary>Ends the run after this frame with this exit status.</summary>
     public void Finish(int exitCode)
@@ -242,6 +241,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             _pressedKeys.Clear();
             _heldKeys.Clear();
         }
+        while (_scriptedKeys.TryDequeue(out var scripted)) TakeKey(scripted);
         ReadMouse();
         float dt = FixedStep ?? Math.Min(MaxStep, (float)gameTime.ElapsedGameTime.TotalSeconds);
         if (!HoldGame) Engine.Tick(dt);
@@ -330,16 +330,18 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     private void ReadKeys()
     {
-        while (_pressedKeys.TryDequeue(out var key))
-        {
-            bool alt = _heldKeys.Contains(Keys.LeftAlt) || _heldKeys.Contains(Keys.RightAlt);
-            if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
-            else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
-            else if (key == Keys.M) _composition.Game.SoundSettings.ToggleMute();
-            // Every other key goes to the game by name, through the engine like a click (Shift+Tab goes back).
-            else if (key == Keys.Tab && (_heldKeys.Contains(Keys.LeftShift) || _heldKeys.Contains(Keys.RightShift))) Engine.Keys.Enqueue(KeyboardControls.BackTab);
-            else Engine.Keys.Enqueue(key.ToString());
-        }
+        while (_pressedKeys.TryDequeue(out var key)) TakeKey(key);
+    }
+
+    private void TakeKey(Keys key)
+    {
+        bool alt = _heldKeys.Contains(Keys.LeftAlt) || _heldKeys.Contains(Keys.RightAlt);
+        if (key == Keys.F11 || (alt && key == Keys.Enter)) _display.ToggleFullScreen();
+        else if (key == Keys.F12) _composition.Game.ToggleDebugPanel();
+        else if (key == Keys.M) _composition.Game.SoundSettings.ToggleMute();
+        // Every other key goes to the game by name, through the engine like a click (Shift+Tab goes back).
+        else if (key == Keys.Tab && (_heldKeys.Contains(Keys.LeftShift) || _heldKeys.Contains(Keys.RightShift))) Engine.Keys.Enqueue(KeyboardControls.BackTab);
+        else Engine.Keys.Enqueue(key.ToString());
     }
 
     private void ReadMouse()

@@ -68,6 +68,8 @@ public sealed partial class QuestManager : Behaviour
     /// Takes, once they all exist, everything the quest flow reaches beyond the battle screen; throws naming the
     /// first missing piece. The tap phase gets the phase-end callback (PlayEnd).
     /// </summary>
+    // A Bind because the pieces it reaches (the tap phase, the enemy turn, the home side) are built with the quest
+    // flow already there and call back into it.
     public void Bind(QuestLinks links)
     {
         ArgumentNullException.ThrowIfNull(links);

@@ -37,6 +37,8 @@ public sealed partial class SkillManager
         "SkillManager is used before Bind: it has no party, stage, attack, tap phase, enemy turn, quest flow or tutorial yet");
 
     /// <summary>Takes, once the battle and the tutorial exist, the pieces the skills reach; throws naming the first missing one.</summary>
+    // A Bind because the party, the attack and the quest flow read the skills' state as they are made, and the
+    // skills act on them in turn.
     public void Bind(SkillParts parts)
     {
         ArgumentNullException.ThrowIfNull(parts);

@@ -233,6 +233,11 @@ public sealed class ScriptRunner
             case "expect":
                 Expect(line, w);
                 return;
+            case "labels":
+                Need(line, w, 2);
+                LabelTable.Write(Game(), w[1]);
+                _out.WriteLine($"labels {w[1]}");
+                return;
             case "dump":
                 if (w.Length > 2) throw new ScriptSyntaxException(line, "dump takes at most one path");
                 Dump(w.Length == 2 ? Game().Find(w[1]) : Game().Engine.Root);

@@ -24,7 +24,7 @@ public sealed class AttentionManager
         var window = Ui.Screen(parent, "AttentionWindow");
         Ui.Veil(window);
         var panel = Ui.Panel(window, "AttentionPanel", new Vector2(600, 420), Vector2.Zero);
-        text.Bind(Ui.Text(panel, "AttentionTitle", "", new Vector2(500, 60), new Vector2(0, -140), 40, Palette.ButtonOrange), "egg.title");
+        text.Bind(Ui.Text(panel, "AttentionTitle", "", new Vector2(500, 60), new Vector2(0, -140), 40, Palette.HeadingInk), "egg.title");
         var message = text.Bind(Ui.Text(panel, "AttentionText", "", new Vector2(540, 120), new Vector2(0, -30), 30), "attention.text");
         message.Wrap = true;
         var manager = new AttentionManager(window, uiManager, userInfo);

@@ -47,19 +47,26 @@ public sealed class HomeScreens
         Overlays = canvas.Add("Overlays");
         Overlays.Stretch = true;
         TutorialManager = TutorialScreens.Build(canvas, text);
+        var questInfo = QuestInfoScreen.Build(Overlays, catalogs.SpiritColorManager, catalogs.IconList, text);
         QusetInfoWindow = new QusetInfoWindow(userInfo, enemyInfo, stageManager, questManager, skillManager, ui,
-            catalogs.CharaImageList, catalogs.ItemImageList, catalogs.IconList, TutorialManager, text, log);
-        QuestInfoCanvas = QuestInfoScreen.Build(Overlays, QusetInfoWindow, catalogs.SpiritColorManager, catalogs.IconList);
+            catalogs.CharaImageList, catalogs.ItemImageList, catalogs.IconList, TutorialManager, text, log, questInfo.Parts);
+        QuestInfoCanvas = questInfo.Canvas;
         AttentionManager = AttentionManager.Build(Overlays, ui, userInfo, text);
         Notice = NoticeWindow.Build(Overlays, text);
 
         Map = MapScreen.Build(canvas, userInfo, ui, AttentionManager.AttentionWindow, TutorialManager, log, maxStage);
         Header = HomeHeader.Build(canvas, userInfo, catalogs.ItemImageList, maxStage, text);
         MonsterList = MonsterListScreen.Build(canvas, userInfo, catalogs.CharaImageList, catalogs.IconList, ui, text);
-        MonssterDetail = new MonssterDetail(userInfo, catalogs.CharaImageList, ui,
-            reason => Notice.Show(() => text["detail.rank_up"], () => reason), text);
-        (MonssterDetailCanvas, DetailButtonGorup) = MonsterDetailScreen.Build(canvas, MonssterDetail, ui, catalogs.SpiritColorManager,
-            catalogs.IconList, Notice.Show);
+        // The view first, then the controller made from it. The view's growth buttons and the controller need each
+        // other: the buttons reach it through this local, set before any button can be pressed.
+        MonssterDetail? controller = null;
+        var detail = MonsterDetailScreen.Build(canvas, ui, catalogs.SpiritColorManager, catalogs.IconList, Notice.Show, text,
+            onLevelUp: () => controller!.onLevelUpButton(), onRankUp: () => controller!.onRankUpButton(),
+            onSkillUp: () => controller!.onSkillLevelButton());
+        controller = new MonssterDetail(userInfo, catalogs.CharaImageList, catalogs.IconList, ui,
+            reason => Notice.Show(() => text["detail.rank_up"], () => reason), text, detail.Parts);
+        MonssterDetail = controller;
+        (MonssterDetailCanvas, DetailButtonGorup) = (detail.Canvas, detail.DetailButtonGorup);
         PartyManage = new PartyManage(userInfo, skillManager, ui, catalogs.CharaImageList, catalogs.IconList, text, log);
         PartyScreen.Build(canvas, Overlays, PartyManage, QusetInfoWindow, ui, catalogs.SpiritColorManager, catalogs.IconList, sounds, log);
         ItemList = ItemListScreen.Build(canvas, userInfo, catalogs.ItemImageList, ui, Notice.Show, text);

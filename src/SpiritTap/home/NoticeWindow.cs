@@ -26,7 +26,7 @@ public sealed class NoticeWindow
         var window = Ui.Screen(parent, "NoticeWindow");
         Ui.Veil(window);
         var panel = Ui.Panel(window, "NoticePanel", new Vector2(560, 340), Vector2.Zero);
-        var title = Ui.Text(panel, "NoticeTitle", text["notice.title"], new Vector2(480, 60), new Vector2(0, -110), 40, Palette.ButtonOrange, outline: false);
+        var title = Ui.Text(panel, "NoticeTitle", text["notice.title"], new Vector2(480, 60), new Vector2(0, -110), 40, Palette.HeadingInk, outline: false);
         var message = Ui.Text(panel, "NoticeText", "", new Vector2(500, 110), new Vector2(0, -20), 30);
         message.Wrap = true;
         var notice = new NoticeWindow(window, title, message, text);

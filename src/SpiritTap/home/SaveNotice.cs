@@ -43,7 +43,7 @@ public sealed class SaveNotice
         var window = Ui.Screen(parent, "SaveNotice");
         Ui.Veil(window);
         var panel = Ui.Panel(window, "SaveNoticePanel", new Vector2(600, 420), Vector2.Zero);
-        var title = Ui.Text(panel, "SaveNoticeTitle", "", new Vector2(540, 60), new Vector2(0, -150), 38, Palette.ButtonOrange, outline: false);
+        var title = Ui.Text(panel, "SaveNoticeTitle", "", new Vector2(540, 60), new Vector2(0, -150), 38, Palette.HeadingInk, outline: false);
         var message = Ui.Text(panel, "SaveNoticeText", "", new Vector2(540, 170), new Vector2(0, -30), 28);
         message.Wrap = true;
         SaveNotice? notice = null;

@@ -61,6 +61,8 @@ public sealed class UISetManager : IQuestScreens
     /// Takes, once every screen exists, the windows and controllers the switchboard reaches beside the screens; throws
     /// naming the first missing piece. Binding again replaces them all (tests put stand-ins in this way).
     /// </summary>
+    // A Bind because the windows and screens it switches call back into it (their buttons move between screens),
+    // so they are made with the switchboard already there and handed to it afterwards.
     public void Bind(UISetParts parts)
     {
         ArgumentNullException.ThrowIfNull(parts);

@@ -148,13 +148,13 @@ public static partial class Palette
         public static readonly Rgba NGColor = Rgba.FromBytes(230, 60, 60);
         public static readonly Rgba TitleBar = Rgba.FromBytes(255, 150, 60);
         public static readonly Rgba EggGlow = Rgba.FromBytes(255, 230, 140, 200);
-        public static readonly Rgba ChallengeCaption = Rgba.FromBytes(120, 90, 160);
+        public static readonly Rgba ChallengeCaption = Rgba.FromBytes(92, 64, 140);
         public static readonly Rgba ChallengeBarBg = Rgba.FromBytes(70, 60, 100);
         public static readonly Rgba ChallengeBar = Rgba.FromBytes(255, 200, 60);
         public static readonly Rgba ChallengeNumText = Rgba.FromBytes(255, 110, 40);
         public static readonly Rgba CostRow = Rgba.FromBytes(255, 240, 210);
-        public static readonly Rgba CostCaption = Rgba.FromBytes(120, 90, 160);
-        public static readonly Rgba OwnedCaption = Rgba.FromBytes(120, 90, 160);
+        public static readonly Rgba CostCaption = Rgba.FromBytes(92, 64, 140);
+        public static readonly Rgba OwnedCaption = Rgba.FromBytes(92, 64, 140);
     }
 
     public static class EggPlay
@@ -168,14 +168,14 @@ public static partial class Palette
         /// <summary>The ribbon on a monster the player did not own before.</summary>
         public static readonly Rgba NewBadge = Rgba.FromBytes(255, 92, 40);
         public static readonly Rgba MissTitle = Rgba.FromBytes(90, 140, 255);
-        public static readonly Rgba ChallengeNumText = Rgba.FromBytes(150, 130, 170);
+        public static readonly Rgba ChallengeNumText = Rgba.FromBytes(100, 80, 130);
         public static readonly Rgba Arrow = Rgba.FromBytes(255, 150, 60);
         public static readonly Rgba ChallengeNextNumText = Rgba.FromBytes(255, 110, 40);
         public static readonly Rgba GameOverTitle = Rgba.FromBytes(230, 70, 90);
-        public static readonly Rgba RewardText = Rgba.FromBytes(255, 120, 40);
+        public static readonly Rgba RewardText = Rgba.FromBytes(176, 64, 0);
         public static readonly Rgba CompTitleBar = Rgba.FromBytes(255, 120, 170);
         public static readonly Rgba Slot = Rgba.FromBytes(255, 236, 200);
-        public static readonly Rgba NoGetMonster = Rgba.FromBytes(150, 130, 170);
+        public static readonly Rgba NoGetMonster = Rgba.FromBytes(100, 80, 130);
     }
 
     public static class Egg
@@ -292,19 +292,19 @@ public static partial class Palette
         public static readonly Rgba Burst = Rgba.FromBytes(255, 214, 60);
         /// <summary>What a stat gained with the level.</summary>
         public static readonly Rgba Gain = Rgba.FromBytes(30, 130, 50);
-        public static readonly Rgba LevelUpCoro = Rgba.FromBytes(255, 110, 40);
+        public static readonly Rgba LevelUpCoro = Rgba.FromBytes(176, 52, 0);
         public static readonly Rgba IconFrame = Rgba.FromBytes(255, 236, 200);
         public static readonly Rgba Row = Rgba.FromBytes(245, 236, 255);
-        public static readonly Rgba StatName = Rgba.FromBytes(120, 90, 160);
+        public static readonly Rgba StatName = Rgba.FromBytes(92, 64, 140);
         public static readonly Rgba Arrow = Rgba.FromBytes(255, 150, 60);
         public static readonly Rgba ExpBarBg = Rgba.FromBytes(70, 60, 100);
         public static readonly Rgba TmpExpBar = Rgba.FromBytes(140, 255, 120);
         public static readonly Rgba ExpBar = Rgba.FromBytes(70, 180, 255);
-        public static readonly Rgba ExpLabel = Rgba.FromBytes(120, 90, 160);
-        public static readonly Rgba ItemCaption = Rgba.FromBytes(120, 90, 160);
-        public static readonly Rgba HoldHint = Rgba.FromBytes(150, 130, 170);
+        public static readonly Rgba ExpLabel = Rgba.FromBytes(92, 64, 140);
+        public static readonly Rgba ItemCaption = Rgba.FromBytes(92, 64, 140);
+        public static readonly Rgba HoldHint = Rgba.FromBytes(100, 80, 130);
         public static readonly Rgba Bg = Rgba.FromBytes(255, 240, 210);
-        public static readonly Rgba ItemExpText = Rgba.FromBytes(120, 90, 160);
+        public static readonly Rgba ItemExpText = Rgba.FromBytes(92, 64, 140);
         public static readonly Rgba UseItem = Rgba.FromBytes(255, 120, 60);
         public static readonly Rgba ItemSpent = new Rgba(1, 1, 1, 0.35f);
     }
@@ -324,7 +324,7 @@ public static partial class Palette
         public static readonly Rgba Arrow = Rgba.FromBytes(255, 150, 60);
         public static readonly Rgba Frame = Rgba.FromBytes(255, 236, 200);
         public static readonly Rgba Row = Rgba.FromBytes(245, 236, 255);
-        public static readonly Rgba Name = Rgba.FromBytes(120, 90, 160);
+        public static readonly Rgba Name = Rgba.FromBytes(92, 64, 140);
     }
 
     public static class SkillUp
@@ -333,10 +333,10 @@ public static partial class Palette
         public static readonly Rgba NGColor = Rgba.FromBytes(230, 60, 60);
         public static readonly Rgba TitleBar = Rgba.FromBytes(150, 110, 255);
         public static readonly Rgba IconFrame = Rgba.FromBytes(255, 236, 200);
-        public static readonly Rgba SkillLvCaption = Rgba.FromBytes(120, 90, 160);
+        public static readonly Rgba SkillLvCaption = Rgba.FromBytes(92, 64, 140);
         public static readonly Rgba SkillLvText = Rgba.FromBytes(255, 120, 40);
         public static readonly Rgba SkillTextBg = Rgba.FromBytes(245, 236, 255);
-        public static readonly Rgba CostCaption = Rgba.FromBytes(120, 90, 160);
+        public static readonly Rgba CostCaption = Rgba.FromBytes(92, 64, 140);
         public static readonly Rgba NeedItem = Rgba.FromBytes(255, 240, 210);
         public static readonly Rgba MaxText = Rgba.FromBytes(255, 120, 40);
     }
@@ -371,11 +371,11 @@ public static partial class Palette
         public static readonly Rgba SectionColor = Rgba.FromBytes(238, 232, 252);
         public static readonly Rgba OnColor = Rgba.FromBytes(255, 170, 50);
         public static readonly Rgba OffColor = Rgba.FromBytes(150, 140, 190);
-        public static readonly Rgba SectionCaption = Rgba.FromBytes(110, 90, 160);
+        public static readonly Rgba SectionCaption = Rgba.FromBytes(92, 72, 140);
         public static readonly Rgba EnemyIconPlate = Rgba.FromBytes(70, 50, 100);
         public static readonly Rgba Frame = Rgba.FromBytes(255, 236, 190);
         public static readonly Rgba BossMark = Rgba.FromBytes(230, 60, 90);
-        public static readonly Rgba Caption = Rgba.FromBytes(120, 100, 160);
+        public static readonly Rgba Caption = Rgba.FromBytes(92, 72, 140);
     }
 
     public static class Title

@@ -17,8 +17,12 @@ public static partial class Palette
     public static readonly Rgba TextDark = Rgba.FromBytes(60, 44, 90);
     /// <summary>The growth and egg screens' softer body text.</summary>
     public static readonly Rgba Ink = Rgba.FromBytes(70, 50, 90);
-    /// <summary>Captions beside values.</summary>
-    public static readonly Rgba Caption = Rgba.FromBytes(120, 100, 160);
+    /// <summary>Captions beside values (4.5:1 on the drawn panel, #ede8df).</summary>
+    public static readonly Rgba Caption = Rgba.FromBytes(92, 72, 140);
+    /// <summary>Headings and captions in the warm accent, dark enough to read on the cream panels (5:1).</summary>
+    public static readonly Rgba HeadingInk = Rgba.FromBytes(160, 72, 0);
+    /// <summary>The plate under a white "リーダー" mark (white reads 5:1 on it).</summary>
+    public static readonly Rgba LeaderMarkPlate = Rgba.FromBytes(176, 84, 10);
     public static readonly Rgba White = Rgba.White;
     public static readonly Rgba Black = Rgba.Black;
     public static readonly Rgba Clear = Rgba.Clear;

@@ -157,6 +157,31 @@ public class CampaignTests
         }
     }
 
+    [Fact]
+    public void Any_save_can_start_a_campaign_and_stays_as_it_was()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "spirittap-campaign-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Runner.Play(8, "regular", UpTo5 with { UntilStage = 2, SaveDir = dir });
+            string save = CampaignRunner.RunFolder(dir, 8, "regular");
+            var before = Directory.GetFiles(save).Select(f => (Path.GetFileName(f), File.ReadAllText(f))).OrderBy(f => f.Item1).ToList();
+            // Another profile and seed, started from that player's folder.
+            var run = Runner.Play(9, "casual", UpTo5 with { UntilStage = 3, FromSave = save });
+            Assert.True(run.Finished, run.State.Stop);
+            Assert.Equal(3, run.Rows.First(r => !r.IsEvent).Stage);
+            var after = Directory.GetFiles(save).Select(f => (Path.GetFileName(f), File.ReadAllText(f))).OrderBy(f => f.Item1).ToList();
+            Assert.Equal(before, after);
+            var error = new StringWriter();
+            Assert.Equal(2, CampaignCommand.Run(new CampaignOptions { FromSave = Path.Combine(dir, "nothing"), Out = Path.Combine(dir, "out") }, error, error));
+            Assert.Contains("no save", error.ToString());
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData("casual")]
     [InlineData("regular")]

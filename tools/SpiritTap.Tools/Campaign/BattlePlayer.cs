@@ -301,6 +301,4 @@ public sealed class BattlePlayer
         }
         GameOver(false);
     }
-
-    public static Vector2 Centre(Node node) => node.WorldRect.Center;
 }

@@ -19,6 +19,7 @@ public sealed record CampaignOptions
     public string Out { get; init; } = "campaign";
     public string? SaveDir { get; init; }
     public string? ResumeDir { get; init; }
+    public string? FromSave { get; init; }
     public bool Quiet { get; init; }
 
     public static readonly OptionTable<CampaignOptions> Table = new(new OptionRow<CampaignOptions>[]
@@ -35,6 +36,8 @@ public sealed record CampaignOptions
         new("--out", "DIR", "folder for runs.csv, summary.md and the plots (default ./campaign)", (o, v) => o with { Out = v }),
         new("--save", "DIR", "keep each run's save in DIR/PROFILE-seedN/", (o, v) => o with { SaveDir = v }),
         new("--resume", "DIR", "go on from the saves in DIR/PROFILE-seedN/ where they exist", (o, v) => o with { ResumeDir = v }),
+        new("--from", "SAVEDIR", "start every run from this save folder (a player's prefs.json, read from a copy) instead of a fresh game",
+            (o, v) => o with { FromSave = v }),
         new("--quiet", null, "no line per finished run", (o, _) => o with { Quiet = true }),
     });
 
@@ -61,6 +64,7 @@ public static class CampaignCommand
             SessionMinutes = options.SessionMinutes,
             SaveDir = options.SaveDir,
             ResumeDir = options.ResumeDir,
+            FromSave = options.FromSave,
         };
         foreach (var p in options.Profiles)
         {
@@ -69,6 +73,11 @@ public static class CampaignCommand
                 error.WriteLine($"error: unknown profile '{p}' (known: casual, regular, sharp, with +ads, -noeggs, -noevents, -nofeed)");
                 return Desktop.Program.ExitUsage;
             }
+        }
+        if (options.FromSave != null && !File.Exists(Path.Combine(options.FromSave, "prefs.json")) && !File.Exists(Path.Combine(options.FromSave, "prefs.json.bak")))
+        {
+            error.WriteLine($"error: no save (prefs.json) in {Path.GetFullPath(options.FromSave)}");
+            return Desktop.Program.ExitUsage;
         }
         var jobs = new List<(int seed, string profile)>();
         foreach (var p in options.Profiles)

@@ -62,8 +62,7 @@ public sealed class CampaignPlayer
     private readonly BattlePlayer _battle;
     private readonly StageLook _look;
     private readonly int _seed;
-    private int _lastSkillCheckItems = -1;
-    private int _lastCoins;
+    private string _lastSkillCheck = "";
     private string _stuck = "";
 
     public CampaignPlayer(ScreenDriver driver, Policies policies, int seed, CampaignState? state = null)
@@ -90,7 +89,6 @@ public sealed class CampaignPlayer
     public void Run(int lastStage, int questLimit, int attemptLimit, Action<QuestRow>? onRow = null)
     {
         Boot();
-        _lastCoins = Coins;
         State.Stop = "";
         while (true)
         {
@@ -147,7 +145,7 @@ public sealed class CampaignPlayer
         for (int i = 0; i < 5; i++)
         {
             if (_d.Tap(Game.Engine.TryFind("Canvas/Overlays/NoticeWindow/NoticePanel/NoticeOk"))) continue;
-            var attention = Game.Engine.TryFind("Attention");
+            var attention = Game.Engine.TryFind("AttentionWindow");
             if (attention != null && attention.activeInHierarchy && _d.Tap(attention.FindDescendant("OKButton")))
             {
                 FinishEggField();
@@ -222,7 +220,6 @@ public sealed class CampaignPlayer
         State.AdsWatched += ads;
         int gained = Math.Max(0, Coins - before);
         State.CoinsEarned += gained;
-        _lastCoins = Coins;
         return new QuestRow(_seed, Profile.Name, State.Quests, stage, isEvent, attempt, play.Outcome, _d.LivedSeconds / 3600, play.Seconds,
             play.Turns, play.Taps, play.Misses, play.SpiritsSeen, play.Skills, ads, Coins, State.CoinsEarned, State.CoinsSpent, State.EggHunts,
             State.EggMonsters, State.EventsPlayed, User.getUserCharaInfo().Count, PartyText());
@@ -331,8 +328,9 @@ public sealed class CampaignPlayer
         var growth = _p.Growth;
         if (!growth.Any) return;
         var party = User.GetuserParty(0).Where(id => id > 0).OrderBy(id => User.getIdUserCharaInfo(id)?.lv ?? 0).ToList();
-        int skillItems = User.getUserCharaInfo().Count + SkillItemCount();
-        bool checkSkills = growth.SkillUp && skillItems != _lastSkillCheckItems;
+        // A new monster or new stones: worth a look through the party's growth windows again.
+        string skillCheck = User.getUserCharaInfo().Count + ":" + SkillItemCount();
+        bool checkSkills = growth.SkillUp && skillCheck != _lastSkillCheck;
         var visit = party.Where(id => growth.Worth(Game, id) || checkSkills).ToList();
         if (visit.Count == 0) return;
         if (!Footer("FooterMonster")) return;
@@ -353,18 +351,13 @@ public sealed class CampaignPlayer
             _d.Tap(detail.FindDescendant("DetailBackButton"));
             _d.WaitFor(() => list.activeInHierarchy, 3);
         }
-        if (checkSkills) _lastSkillCheckItems = skillItems;
+        if (checkSkills) _lastSkillCheck = skillCheck;
     }
 
-    private int SkillItemCount() => User.getUserCharaInfo().Count == 0 ? 0 :
-        Enumerable.Range(1, 200).Where(id => id > 5).Sum(id => SafeItem(id));
+    /// <summary>Skill stones owned (items of category 3).</summary>
+    private int SkillItemCount() => User.getTypeUserItem(SkillStoneCategory).Sum(i => i.num);
 
-    private int SafeItem(int id)
-    {
-        try { return User.getItemNum(id); }
-        catch (InvalidOperationException) { return 0; }
-        catch (KeyNotFoundException) { return 0; }
-    }
+    private const int SkillStoneCategory = 3;
 
     private void RankUp(int id, Node buttons)
     {
@@ -451,7 +444,6 @@ public sealed class CampaignPlayer
         var field = Game.EggPlay;
         var eggs = _p.Eggs;
         var window = Game.EggPlay.EggPlayWindow;
-        int owned = User.getUserCharaInfo().Count;
         int pairs = 0;
         var open = new bool[EggPlay.MAXEGG];
         double giveUp = _d.LivedSeconds + 900;
@@ -522,7 +514,6 @@ public sealed class CampaignPlayer
             _d.Wait(0.3, ScreenDriver.ShowStep);
         }
         State.EggMonsters += pairs;
-        _ = owned;
         _d.WaitFor(() => !field.Node.activeInHierarchy, 5);
     }
 

@@ -18,6 +18,8 @@ public sealed record CampaignSettings
     public string? SaveDir { get; init; }
     /// <summary>Go on from the saves under this folder where one exists.</summary>
     public string? ResumeDir { get; init; }
+    /// <summary>Start every run from this save folder (a player's own prefs.json) instead of a fresh game.</summary>
+    public string? FromSave { get; init; }
 }
 
 /// <summary>One run's figures.</summary>
@@ -88,6 +90,7 @@ public sealed class CampaignRunner
         var store = new MemoryPreferenceStore();
         CampaignState? state = null;
         string? resume = settings.ResumeDir == null ? null : RunFolder(settings.ResumeDir, seed, profileName);
+        if (settings.FromSave != null && (resume == null || !File.Exists(Path.Combine(resume, "prefs.json")))) CopyPlayerSave(settings.FromSave, store);
         if (resume != null && File.Exists(Path.Combine(resume, "prefs.json")))
         {
             CopyStore(resume, store);
@@ -138,6 +141,28 @@ public sealed class CampaignRunner
             file.Flush(TimeSpan.FromSeconds(10));
         }
         File.WriteAllText(Path.Combine(folder, StateFile), JsonSerializer.Serialize(state, Indented));
+    }
+
+    /// <summary>
+    /// Reads a player's save without touching their folder: the files are copied to a temporary folder first, so
+    /// that a refused file is moved aside there and never beside the player's own save.
+    /// </summary>
+    private static void CopyPlayerSave(string folder, MemoryPreferenceStore into)
+    {
+        string main = Path.Combine(folder, "prefs.json"), backup = main + ".bak";
+        if (!File.Exists(main) && !File.Exists(backup)) throw new ArgumentException($"no save (prefs.json) in {Path.GetFullPath(folder)}");
+        string copy = Path.Combine(Path.GetTempPath(), "spirittap-campaign-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(copy);
+        try
+        {
+            if (File.Exists(main)) File.Copy(main, Path.Combine(copy, "prefs.json"));
+            if (File.Exists(backup)) File.Copy(backup, Path.Combine(copy, "prefs.json.bak"));
+            CopyStore(copy, into);
+        }
+        finally
+        {
+            Directory.Delete(copy, true);
+        }
     }
 
     private static void CopyStore(string folder, MemoryPreferenceStore into)

@@ -34,6 +34,8 @@ public sealed class AdMobReward : Behaviour, IQuestAds
         "AdMobReward is used before Bind: it has no egg hunt, event list or event clear reward yet");
 
     /// <summary>Takes, once the egg hunt and the event screen exist, every reward it grants; throws naming a missing one.</summary>
+    // A Bind because the egg hunt and the event screen are built with this controller (they show its ads), and the
+    // rewards it grants go back to them.
     public void Bind(AdRewards rewards)
     {
         ArgumentNullException.ThrowIfNull(rewards);

@@ -6,27 +6,22 @@ namespace SpiritTap.Home;
 /// <summary>The item list: one icon with its count for every item the player holds.</summary>
 public sealed class ItemList
 {
-    private ItemListParts? _parts;
-
-    /// <summary>The layout parts; a use before Bind says so instead of failing somewhere deep.</summary>
-    private ItemListParts Parts => _parts ?? throw new InvalidOperationException("ItemList is used before Bind: its layout parts are missing");
-
-    /// <summary>Takes the layout parts the screen builder made, all at once; throws naming a missing one.</summary>
-    public void Bind(ItemListParts parts)
-    {
-        ArgumentNullException.ThrowIfNull(parts);
-        parts.Validate();
-        _parts = parts;
-    }
-
-    // Layout objects, from the screen builder.
-    public Node ItemIcon => Parts.ItemIcon;
-    public Node ListContent => Parts.ListContent;
+    // Layout objects, from the screen's view.
+    public Node ItemIcon { get; }
+    public Node ListContent { get; }
+    /// <summary>Shown when nothing is held.</summary>
+    public Node? EmptyText { get; }
 
     private readonly GameText _text;
 
-    public ItemList(UserInfo userInfo, ItemImageList itemImageList, Action<Func<string>, Func<string>> showDetail, GameText text)
+    /// <summary>Takes the view its screen built; throws naming a part the view left out.</summary>
+    public ItemList(UserInfo userInfo, ItemImageList itemImageList, Action<Func<string>, Func<string>> showDetail, GameText text, ItemListParts view)
     {
+        ArgumentNullException.ThrowIfNull(view);
+        view.Validate();
+        ItemIcon = view.ItemIcon;
+        ListContent = view.ListContent;
+        EmptyText = view.EmptyText;
         UserInfo = userInfo;
         ItemImageList = itemImageList;
         ShowDetail = showDetail;
@@ -36,8 +31,6 @@ public sealed class ItemList
     public UserInfo UserInfo { get; }
     public ItemImageList ItemImageList { get; }
 
-    /// <summary>Shown when nothing is held.</summary>
-    public Node? EmptyText;
     /// <summary>Shows an item's name and explanation when its icon is tapped.</summary>
     public Action<Func<string>, Func<string>> ShowDetail { get; }
 
@@ -67,7 +60,8 @@ public sealed class ItemList
 /// <summary>The layout objects of ItemList, made by its screen builder and handed over in one Bind.</summary>
 public sealed record ItemListParts(
     Node ItemIcon,
-    Node ListContent)
+    Node ListContent,
+    Node? EmptyText = null)
 {
     /// <summary>Throws naming the first part left out (a null slipped past the nullable annotations).</summary>
     public void Validate()
@@ -76,5 +70,5 @@ public sealed record ItemListParts(
         Require(ListContent, nameof(ListContent));
     }
 
-    private static void Require(object? part, string name) => Platform.LayoutParts.Require("ItemList", part, name);
+    private static void Require(object? part, string name) => Platform.LayoutParts.Require("new ItemList", part, name);
 }

@@ -18,7 +18,6 @@ public sealed class ItemListScreen
         var settings = new ItemListScreen();
         var canvas = Ui.Screen(parent, "ItemCanvas");
         Ui.Backdrop(canvas, settings.BackColor);
-        var list = new ItemList(userInfo, itemImages, showDetail, text);
         var (_, content) = Ui.ScrollGrid(canvas, "ItemScroll", new Vector2(700, 980), new Vector2(0, -10), settings.Cell, settings.Columns,
             new Vector2(12, 14));
         text.Caption(Ui.TitleBar(canvas, ""), "items.title");
@@ -42,8 +41,6 @@ public sealed class ItemListScreen
 
         var itemIconPart = icon;
         var listContentPart = content;
-        list.Bind(new ItemListParts(itemIconPart, listContentPart));
-        list.EmptyText = empty.Node;
-        return list;
+        return new ItemList(userInfo, itemImages, showDetail, text, new ItemListParts(itemIconPart, listContentPart, empty.Node));
     }
 }

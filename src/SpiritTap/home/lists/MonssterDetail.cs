@@ -7,50 +7,74 @@ namespace SpiritTap.Home;
 /// <summary>The monster detail panel: everything about one owned monster, and the way to level-up, rank-up and skill-up.</summary>
 public sealed class MonssterDetail
 {
-    private MonsterDetailParts? _parts;
-
-    /// <summary>The layout parts; a use before Bind says so instead of failing somewhere deep.</summary>
-    private MonsterDetailParts Parts => _parts ?? throw new InvalidOperationException("MonssterDetail is used before Bind: its layout parts are missing");
-
-    /// <summary>Takes the layout parts the screen builder made, all at once; throws naming a missing one.</summary>
-    public void Bind(MonsterDetailParts parts)
-    {
-        ArgumentNullException.ThrowIfNull(parts);
-        parts.Validate();
-        _parts = parts;
-    }
-
-    // Layout objects, from the screen builder.
-    public Label Name_Text => Parts.Name_Text;
-    public Image MonsterImage => Parts.MonsterImage;
-    public Image MonsterIconImage => Parts.MonsterIconImage;
-    public Node stars => Parts.stars;
-    public Image exp_bar => Parts.exp_bar;
-    public Label rank_exp_txt => Parts.rank_exp_txt;
-    public Label Lv_Txt => Parts.Lv_Txt;
-    public Label HP_Text => Parts.HP_Text;
-    public Label ATK_Text => Parts.ATK_Text;
-    public Label HEAL_Text => Parts.HEAL_Text;
-    public Label SPEED_Text => Parts.SPEED_Text;
-    public Label COUNT_Text => Parts.COUNT_Text;
-    public Label red_Text => Parts.red_Text;
-    public Label blue_Text => Parts.blue_Text;
-    public Label green_Text => Parts.green_Text;
-    public Label light_Text => Parts.light_Text;
-    public Label dark_Text => Parts.dark_Text;
-    public Label rainbow_Text => Parts.rainbow_Text;
-    public Label heal_Text => Parts.heal_Text;
-    public Label Skill_Text => Parts.Skill_Text;
-    public Label SkillLv_Text => Parts.SkillLv_Text;
-    public Label SkillTrun_Text => Parts.SkillTrun_Text;
-    public Label LeaderText => Parts.LeaderText;
-    public Node RankUpButton => Parts.RankUpButton;
+    // Layout objects, from the screen's view.
+    public Label Name_Text { get; }
+    public Image MonsterImage { get; }
+    public Image MonsterIconImage { get; }
+    public Node stars { get; }
+    public Image exp_bar { get; }
+    public Label rank_exp_txt { get; }
+    public Label Lv_Txt { get; }
+    public Label HP_Text { get; }
+    public Label ATK_Text { get; }
+    public Label HEAL_Text { get; }
+    public Label SPEED_Text { get; }
+    public Label COUNT_Text { get; }
+    public Label red_Text { get; }
+    public Label blue_Text { get; }
+    public Label green_Text { get; }
+    public Label light_Text { get; }
+    public Label dark_Text { get; }
+    public Label rainbow_Text { get; }
+    public Label heal_Text { get; }
+    public Label Skill_Text { get; }
+    public Label SkillLv_Text { get; }
+    public Label SkillTrun_Text { get; }
+    public Label LeaderText { get; }
+    public Node RankUpButton { get; }
+    /// <summary>The rarity badges N, R, SR; the one of the monster's rarity is shown.</summary>
+    public Node[] rarity { get; }
+    /// <summary>The attribute badges (main, sub) beside the name.</summary>
+    public Image MainZokuseiIcon { get; }
+    public Image SubZokuseiIcon { get; }
 
     public static readonly Rgba RankUpOnColor = new(1, 1, 1, 1);
     public static readonly Rgba RankUpOffColor = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    public MonssterDetail(UserInfo userInfo, CharaImageList charaImageList, UISetManager uiManager, Action<string> showReason, GameText text)
+    /// <summary>Takes the view its screen built (see MonsterDetailScreen); throws naming a part the view left out.</summary>
+    public MonssterDetail(UserInfo userInfo, CharaImageList charaImageList, IconList iconList, UISetManager uiManager, Action<string> showReason,
+        GameText text, MonsterDetailParts view)
     {
+        ArgumentNullException.ThrowIfNull(view);
+        view.Validate();
+        Name_Text = view.Name_Text;
+        MonsterImage = view.MonsterImage;
+        MonsterIconImage = view.MonsterIconImage;
+        stars = view.stars;
+        exp_bar = view.exp_bar;
+        rank_exp_txt = view.rank_exp_txt;
+        Lv_Txt = view.Lv_Txt;
+        HP_Text = view.HP_Text;
+        ATK_Text = view.ATK_Text;
+        HEAL_Text = view.HEAL_Text;
+        SPEED_Text = view.SPEED_Text;
+        COUNT_Text = view.COUNT_Text;
+        red_Text = view.red_Text;
+        blue_Text = view.blue_Text;
+        green_Text = view.green_Text;
+        light_Text = view.light_Text;
+        dark_Text = view.dark_Text;
+        rainbow_Text = view.rainbow_Text;
+        heal_Text = view.heal_Text;
+        Skill_Text = view.Skill_Text;
+        SkillLv_Text = view.SkillLv_Text;
+        SkillTrun_Text = view.SkillTrun_Text;
+        LeaderText = view.LeaderText;
+        RankUpButton = view.RankUpButton;
+        rarity = view.rarity;
+        MainZokuseiIcon = view.MainZokuseiIcon;
+        SubZokuseiIcon = view.SubZokuseiIcon;
+        IconList = iconList;
         Text = text;
         UserInfo = userInfo;
         CharaImageList = charaImageList;
@@ -66,13 +90,7 @@ public sealed class MonssterDetail
     public int chara_Id;
     public CharaModel? userCharaInfo;
     public CharaMaster? charaMaster;
-
-    // Layout objects, set by the screen builder.
-    public Node[] rarity = Array.Empty<Node>();
-    /// <summary>Optional attribute badges (main, sub) beside the name.</summary>
-    public Image? MainZokuseiIcon;
-    public Image? SubZokuseiIcon;
-    public IconList? IconList;
+    public IconList IconList { get; }
 
     public void setDetailUI(int charaId)
     {
@@ -90,7 +108,7 @@ public sealed class MonssterDetail
 
         SetPicture(MonsterImage, CharaImageList.getImageSprite(charaId));
         SetPicture(MonsterIconImage, CharaImageList.getIconSprite(charaId));
-        Ui.ShowAttribute(MonsterIconImage.Node, IconList?.getZokuseiIcon(row.MainZokusei));
+        Ui.ShowAttribute(MonsterIconImage.Node, IconList.getZokuseiIcon(row.MainZokusei));
         SetZokusei(MainZokuseiIcon, row.MainZokusei);
         SetZokusei(SubZokuseiIcon, row.SubZokusei);
 
@@ -134,7 +152,7 @@ public sealed class MonssterDetail
         if (image == null) return;
         image.Node.SetActive(zokusei >= 1 && zokusei <= 5);
         if (zokusei < 1 || zokusei > 5) return;
-        string? icon = IconList?.getZokuseiIcon(zokusei);
+        string? icon = IconList.getZokuseiIcon(zokusei);
         image.Sprite = icon ?? Sprites.Circle;
         image.Color = icon != null ? Rgba.White : Palette.Attribute[zokusei];
     }
@@ -161,7 +179,7 @@ public sealed class MonssterDetail
     public void onSkillLevelButton() => UIManager.setSkillLevelButton(chara_Id);
 }
 
-/// <summary>The layout objects of MonssterDetail, made by its screen builder and handed over in one Bind.</summary>
+/// <summary>The layout objects of MonssterDetail, made by its screen's view and handed to its constructor.</summary>
 public sealed record MonsterDetailParts(
     Label Name_Text,
     Image MonsterImage,
@@ -186,7 +204,10 @@ public sealed record MonsterDetailParts(
     Label SkillLv_Text,
     Label SkillTrun_Text,
     Label LeaderText,
-    Node RankUpButton)
+    Node RankUpButton,
+    Node[] rarity,
+    Image MainZokuseiIcon,
+    Image SubZokuseiIcon)
 {
     /// <summary>Throws naming the first part left out (a null slipped past the nullable annotations).</summary>
     public void Validate()
@@ -215,7 +236,10 @@ public sealed record MonsterDetailParts(
         Require(SkillTrun_Text, nameof(SkillTrun_Text));
         Require(LeaderText, nameof(LeaderText));
         Require(RankUpButton, nameof(RankUpButton));
+        Platform.LayoutParts.RequireRow("new MonssterDetail", rarity, 3, nameof(rarity));
+        Require(MainZokuseiIcon, nameof(MainZokuseiIcon));
+        Require(SubZokuseiIcon, nameof(SubZokuseiIcon));
     }
 
-    private static void Require(object? part, string name) => Platform.LayoutParts.Require("MonssterDetail", part, name);
+    private static void Require(object? part, string name) => Platform.LayoutParts.Require("new MonssterDetail", part, name);
 }

@@ -12,14 +12,19 @@ public sealed class MonsterDetailScreen
     public string[] RarityCaption = { "N", "R", "SR" };
     public Rgba[] RarityColor = { Palette.MonsterDetail.RarityColor, Palette.MonsterDetail.RarityColor2, Palette.MonsterDetail.RarityColor3 };
 
-    /// <summary>Lays the panel out on the controller. <paramref name="notice"/> answers growth buttons whose windows are not in the build.</summary>
-    public static (Node Canvas, Node DetailButtonGorup) Build(Node parent, MonssterDetail detail, UISetManager ui, SpiritColorManager spirits, IconList icons, Action<string> notice)
+    /// <summary>What the panel's view hands on: its root, the growth buttons' group, and the parts its controller fills.</summary>
+    public sealed record View(Node Canvas, Node DetailButtonGorup, MonsterDetailParts Parts);
+
+    /// <summary>
+    /// Lays the panel out, before its controller exists: the growth buttons call the actions given (the controller's
+    /// handlers, reached once it is made). <paramref name="notice"/> answers growth buttons whose windows are not in the build.
+    /// </summary>
+    public static View Build(Node parent, UISetManager ui, SpiritColorManager spirits, IconList icons, Action<string> notice, GameText text,
+        Action onLevelUp, Action onRankUp, Action onSkillUp)
     {
         var s = new MonsterDetailScreen();
-        var text = detail.Text;
         var canvas = Ui.Screen(parent, "MonssterDetailCanvas");
         Ui.Backdrop(canvas, s.BackColor);
-        detail.IconList = icons;
         var panel = Ui.Node(canvas, "MonsterDetail", new Vector2(720, 1130), Vector2.Zero);
         panel.Anchor = new Vector2(0.5f, 0);
         panel.Pivot = new Vector2(0.5f, 0);
@@ -30,9 +35,9 @@ public sealed class MonsterDetailScreen
         var namePlate = Ui.Panel(panel, "NamePlate", new Vector2(500, 84), At(95, 58), Palette.PanelDark);
         var nameTextPart = Ui.Text(namePlate, "Name_Text", "", new Vector2(330, 64), new Vector2(10, 0), 40, Rgba.White, outline: true);
         var main = Ui.Node(namePlate, "MainZokusei", new Vector2(44, 44), new Vector2(-210, -12));
-        detail.MainZokuseiIcon = main.AddImage(Sprites.Circle);
+        var mainZokuseiPart = main.AddImage(Sprites.Circle);
         var sub = Ui.Node(namePlate, "SubZokusei", new Vector2(30, 30), new Vector2(-186, 16));
-        detail.SubZokuseiIcon = sub.AddImage(Sprites.Circle);
+        var subZokuseiPart = sub.AddImage(Sprites.Circle);
 
         var stage = Ui.Node(panel, "PictureStage", new Vector2(400, 360), At(0, 270));
         stage.AddImage(Sprites.Glow).Color = Palette.MonsterDetail.PictureStage;
@@ -56,7 +61,6 @@ public sealed class MonsterDetailScreen
             badge.SetActive(false);
             rarity[i] = badge;
         }
-        detail.rarity = rarity;
 
         var starsPart = Ui.Stars(panel, At(0, 468), 40, name: "stars");
         text.Bind(Ui.Text(panel, "RankCaption", "", new Vector2(110, 36), At(-255, 515), 26, Rgba.White, TextAlign.Left, outline: true), "detail.rank");
@@ -99,23 +103,22 @@ public sealed class MonsterDetailScreen
         var healTextPart = weights[6];
 
         var skills = Ui.Panel(panel, "SkillPanel", new Vector2(680, 200), At(0, 876));
-        text.Bind(Ui.Text(skills, "SkillCaption", "", new Vector2(140, 34), new Vector2(-250, -76), 26, Palette.ButtonOrange, TextAlign.Left), "detail.skill");
+        text.Bind(Ui.Text(skills, "SkillCaption", "", new Vector2(140, 34), new Vector2(-250, -76), 26, Palette.HeadingInk, TextAlign.Left), "detail.skill");
         var skillLvTextPart = Ui.Text(skills, "SkillLv_Text", "", new Vector2(120, 34), new Vector2(-90, -76), 26, Palette.TextDark, TextAlign.Left);
         var skillTrunTextPart = Ui.Text(skills, "SkillTrun_Text", "", new Vector2(180, 34), new Vector2(60, -76), 26, Palette.TextDark, TextAlign.Left);
         var skillTextPart = Ui.Text(skills, "Skill_Text", "", new Vector2(640, 62), new Vector2(0, -28), 25, Palette.TextDark, TextAlign.TopLeft);
         skillTextPart.Wrap = true;
-        text.Bind(Ui.Text(skills, "LeaderCaption", "", new Vector2(300, 34), new Vector2(-170, 22), 26, Palette.ButtonOrange, TextAlign.Left),
+        text.Bind(Ui.Text(skills, "LeaderCaption", "", new Vector2(300, 34), new Vector2(-170, 22), 26, Palette.HeadingInk, TextAlign.Left),
             "common.leader_skill");
         var leaderTextPart = Ui.Text(skills, "LeaderText", "", new Vector2(640, 56), new Vector2(0, 66), 25, Palette.TextDark, TextAlign.TopLeft);
         leaderTextPart.Wrap = true;
 
         var group = Ui.Node(panel, "DetailButtonGorup", new Vector2(700, 100), At(0, 1040));
         text.Caption(Ui.Button(group, "LevelUpButton", "", new Vector2(214, 90), new Vector2(-226, 0), Palette.ButtonBlue,
-            () => Growth(ui.LevelUp, detail.onLevelUpButton, () => notice(text["notice.feature_soon"])), 28), "detail.level_up");
-        Action rankUp = () => Growth(ui.RankUp, detail.onRankUpButton, () => notice(text["notice.feature_soon"]));
+            () => Growth(ui.LevelUp, onLevelUp, () => notice(text["notice.feature_soon"])), 28), "detail.level_up");
+        Action rankUp = () => Growth(ui.RankUp, onRankUp, () => notice(text["notice.feature_soon"]));
         var rankUpButtonPart = text.Caption(Ui.Button(group, "RankUpButton", "", new Vector2(214, 90), Vector2.Zero, Palette.ButtonOrange, rankUp, 28),
             "detail.rank_up");
-        detail.Bind(new MonsterDetailParts(nameTextPart, monsterImagePart, monsterIconImagePart, starsPart, expBarPart, rankExpTxtPart, lvTextPart, hpTextPart, atkTextPart, healStatPart, speedTextPart, countTextPart, redTextPart, blueTextPart, greenTextPart, lightTextPart, darkTextPart, rainbowTextPart, healTextPart, skillTextPart, skillLvTextPart, skillTrunTextPart, leaderTextPart, rankUpButtonPart));
         var face = Ui.Node(rankUpButtonPart, "Face", new Vector2(214, 90), Vector2.Zero);
         var faceImage = face.AddImage(Sprites.Button);
         faceImage.Color = Palette.ButtonOrange;
@@ -123,8 +126,11 @@ public sealed class MonsterDetailScreen
         face.AddButton(rankUp);
         face.SetSiblingIndex(0);
         text.Caption(Ui.Button(group, "SkillLevelButton", "", new Vector2(214, 90), new Vector2(226, 0), Palette.ButtonGreen,
-            () => Growth(ui.SkillLevel, detail.onSkillLevelButton, () => notice(text["notice.feature_soon"])), 28), "detail.skill_up");
-        return (canvas, group);
+            () => Growth(ui.SkillLevel, onSkillUp, () => notice(text["notice.feature_soon"])), 28), "detail.skill_up");
+        return new View(canvas, group, new MonsterDetailParts(nameTextPart, monsterImagePart, monsterIconImagePart, starsPart, expBarPart,
+            rankExpTxtPart, lvTextPart, hpTextPart, atkTextPart, healStatPart, speedTextPart, countTextPart, redTextPart, blueTextPart,
+            greenTextPart, lightTextPart, darkTextPart, rainbowTextPart, healTextPart, skillTextPart, skillLvTextPart, skillTrunTextPart,
+            leaderTextPart, rankUpButtonPart, rarity, mainZokuseiPart, subZokuseiPart));
     }
 
     private static void Growth(Node? window, Action open, Action notice)

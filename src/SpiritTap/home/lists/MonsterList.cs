@@ -6,27 +6,22 @@ namespace SpiritTap.Home;
 /// <summary>The monster list: every monster of the chara table, owned ones first with stars and rank progress.</summary>
 public sealed class MonsterList
 {
-    private MonsterListParts? _parts;
-
-    /// <summary>The layout parts; a use before Bind says so instead of failing somewhere deep.</summary>
-    private MonsterListParts Parts => _parts ?? throw new InvalidOperationException("MonsterList is used before Bind: its layout parts are missing");
-
-    /// <summary>Takes the layout parts the screen builder made, all at once; throws naming a missing one.</summary>
-    public void Bind(MonsterListParts parts)
-    {
-        ArgumentNullException.ThrowIfNull(parts);
-        parts.Validate();
-        _parts = parts;
-    }
-
-    // Layout objects, from the screen builder.
-    public Node MonsterListIcon => Parts.MonsterListIcon;
-    public Node ListContent => Parts.ListContent;
+    // Layout objects, from the screen's view.
+    public Node MonsterListIcon { get; }
+    public Node ListContent { get; }
+    /// <summary>"owned / all", over the list.</summary>
+    public Label? CountText { get; }
 
     private readonly GameText _text;
 
-    public MonsterList(UserInfo userInfo, CharaImageList charaImageList, IconList iconList, UISetManager uiManager, GameText text)
+    /// <summary>Takes the view its screen built; throws naming a part the view left out.</summary>
+    public MonsterList(UserInfo userInfo, CharaImageList charaImageList, IconList iconList, UISetManager uiManager, GameText text, MonsterListParts view)
     {
+        ArgumentNullException.ThrowIfNull(view);
+        view.Validate();
+        MonsterListIcon = view.MonsterListIcon;
+        ListContent = view.ListContent;
+        CountText = view.CountText;
         UserInfo = userInfo;
         CharaImageList = charaImageList;
         IconList = iconList;
@@ -40,7 +35,6 @@ public sealed class MonsterList
     public UISetManager UIManager { get; }
 
     public Rgba notHaveColor = new(0.15f, 0.15f, 0.25f, 0.85f);
-    public Label? CountText;
 
     public void setMonsterList()
     {
@@ -85,7 +79,8 @@ public sealed class MonsterList
 /// <summary>The layout objects of MonsterList, made by its screen builder and handed over in one Bind.</summary>
 public sealed record MonsterListParts(
     Node MonsterListIcon,
-    Node ListContent)
+    Node ListContent,
+    Label? CountText = null)
 {
     /// <summary>Throws naming the first part left out (a null slipped past the nullable annotations).</summary>
     public void Validate()
@@ -94,5 +89,5 @@ public sealed record MonsterListParts(
         Require(ListContent, nameof(ListContent));
     }
 
-    private static void Require(object? part, string name) => Platform.LayoutParts.Require("MonsterList", part, name);
+    private static void Require(object? part, string name) => Platform.LayoutParts.Require("new MonsterList", part, name);
 }

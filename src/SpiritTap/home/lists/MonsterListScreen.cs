@@ -17,19 +17,17 @@ public sealed class MonsterListScreen
         var settings = new MonsterListScreen();
         var canvas = Ui.Screen(parent, "MonsterListCanvas");
         Ui.Backdrop(canvas, settings.BackColor);
-        var list = new MonsterList(userInfo, charaImages, icons, ui, text);
 
         var (_, content) = Ui.ScrollGrid(canvas, "MonsterScroll", new Vector2(700, 930), new Vector2(0, 10), settings.Cell, settings.Columns,
             new Vector2(8, 12));
         text.Caption(Ui.TitleBar(canvas, ""), "monsters.title");
         var count = Ui.Panel(canvas, "CountPanel", new Vector2(300, 54), new Vector2(200, -492), Palette.PanelDark);
-        list.CountText = Ui.Text(count, "CountText", "", new Vector2(280, 46), Vector2.Zero, 28, Rgba.White);
+        var countText = Ui.Text(count, "CountText", "", new Vector2(280, 46), Vector2.Zero, 28, Rgba.White);
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
         var monsterListIconPart = settings.IconTemplate(templates);
         var listContentPart = content;
-        list.Bind(new MonsterListParts(monsterListIconPart, listContentPart));
-        return list;
+        return new MonsterList(userInfo, charaImages, icons, ui, text, new MonsterListParts(monsterListIconPart, listContentPart, countText));
     }
 
     private Node IconTemplate(Node holder)

@@ -14,10 +14,12 @@ public sealed class QuestInfoScreen
     public Rgba OnColor = Palette.QuestInfo.OnColor;
     public Rgba OffColor = Palette.QuestInfo.OffColor;
 
-    /// <summary>Lays the window out on the given (not yet wired) controller and returns the window's root.</summary>
-    public static Node Build(Node parent, QusetInfoWindow window, SpiritColorManager spirits, IconList icons)
+    /// <summary>What the window's view hands on: its root and the parts its controller fills and wires.</summary>
+    public sealed record View(Node Canvas, QuestInfoParts Parts);
+
+    /// <summary>Lays the window out before its controller exists; the controller takes the parts and wires the buttons.</summary>
+    public static View Build(Node parent, SpiritColorManager spirits, IconList icons, GameText text)
     {
-        var text = window.Text;
         var s = new QuestInfoScreen();
         var canvas = Ui.Screen(parent, "QuestInfoCanvas");
         Ui.Veil(canvas);
@@ -25,7 +27,7 @@ public sealed class QuestInfoScreen
         float top = -s.WindowSize.Y / 2;
 
         var ribbon = Ui.Panel(panel, "StageRibbon", new Vector2(440, 88), new Vector2(0, top + 10), Palette.ButtonOrange);
-        window.StageTitle = Ui.Text(ribbon, "StageTitle", text.Format("quest.stage", 1), new Vector2(400, 70), Vector2.Zero, 44, Rgba.White, outline: true);
+        var stageTitle = Ui.Text(ribbon, "StageTitle", text.Format("quest.stage", 1), new Vector2(400, 70), Vector2.Zero, 44, Rgba.White, outline: true);
 
         s.Section(panel, "EnemySection", text, "quest.enemies", top + 80, 170);
         var enemyGroupPart = s.Row(panel, "EnemyGroup", top + 190, 110);
@@ -43,11 +45,6 @@ public sealed class QuestInfoScreen
             Ui.Text(tab, "Text", (i + 1).ToString(), new Vector2(100, 70), Vector2.Zero, 40, Rgba.White, outline: true);
             tabs[i] = image;
         }
-        window.partyButton = tabs;
-        window.OnColor = s.OnColor;
-        window.OffColor = s.OffColor;
-        var partyTabs = PartyButton.Row(tabs, window, s.OnColor, s.OffColor);
-        for (int i = 0; i < 5; i++) tabs[i].Node.AddButton(partyTabs[i].onSelectPatyButton);
 
         var members = new Node[5];
         for (int i = 0; i < 5; i++)
@@ -60,9 +57,8 @@ public sealed class QuestInfoScreen
         }
         // On the leader's tile, in front of it (as the party screen shows it): above the tile it sat under the tile's edge.
         var leader = Ui.Node(members[0].Parent!, "LeaderMark", new Vector2(96, 28), new Vector2(12, -56));
-        leader.AddImage(Sprites.Panel).Color = Palette.ButtonOrange;
+        leader.AddImage(Sprites.Panel).Color = Palette.LeaderMarkPlate;
         text.Bind(leader.AddLabel("", 20), "common.leader").Color = Rgba.White;
-        window.partyMonster = members;
 
         StatsBlock(panel, top + 728, spirits, icons, text, out var stats);
         var hpTextPart = stats.HP;
@@ -71,17 +67,18 @@ public sealed class QuestInfoScreen
         var countTextPart = stats.Count;
         var leaderTextPart = stats.Leader;
 
-        window.BackButton = text.Caption(Ui.Button(panel, "BackButton", "", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey,
-            window.onBackButton, 36), QusetInfoWindow.BackToMapKey);
-        text.Caption(Ui.Button(panel, "PlayButton", "", new Vector2(320, 112), new Vector2(130, -top - 76), Palette.ButtonOrange, window.onPlayButton, 44),
-            "quest.go").Button!.IsDefault = true;
+        var back = text.Caption(Ui.Button(panel, "BackButton", "", new Vector2(240, 104), new Vector2(-180, -top - 76), Palette.ButtonGrey,
+            null, 36), QusetInfoWindow.BackToMapKey);
+        var play = text.Caption(Ui.Button(panel, "PlayButton", "", new Vector2(320, 112), new Vector2(130, -top - 76), Palette.ButtonOrange, null, 44),
+            "quest.go");
+        play.Button!.IsDefault = true;
 
         var templates = Ui.Template(canvas, "Templates", Vector2.One);
         var enemyDataPart = s.EnemyTemplate(templates);
         var rewardItemPart = s.RewardItemTemplate(templates);
         var rewardMonsterPart = s.RewardMonsterTemplate(templates);
-        window.Bind(new QuestInfoParts(enemyDataPart, rewardItemPart, rewardMonsterPart, enemyGroupPart, rewardGroupPart, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart, stats.Atk, stats.Per));
-        return canvas;
+        return new View(canvas, new QuestInfoParts(enemyDataPart, rewardItemPart, rewardMonsterPart, enemyGroupPart, rewardGroupPart, hpTextPart,
+            speedTextPart, countTextPart, healTextPart, leaderTextPart, stats.Atk, stats.Per, stageTitle, tabs, members, back, play));
     }
 
     private void Section(Node panel, string name, GameText text, string captionKey, float y, float height)
@@ -186,7 +183,7 @@ public sealed class QuestInfoScreen
             per[k] = Ui.Text(block, "PER_Text" + k, "0%", new Vector2(84, 28), new Vector2(x, 36), 23, Palette.TextDark);
         }
 
-        text.Bind(Ui.Text(block, "LeaderCaption", "", new Vector2(300, 28), new Vector2(-170, 76), 21, Palette.ButtonOrange, TextAlign.Left),
+        text.Bind(Ui.Text(block, "LeaderCaption", "", new Vector2(300, 28), new Vector2(-170, 76), 21, Palette.HeadingInk, TextAlign.Left),
             "common.leader_skill");
         var leader = Ui.Text(block, "LeaderText", "", new Vector2(620, 56), new Vector2(0, 116), 23, Palette.TextDark, TextAlign.TopLeft);
         leader.Wrap = true;

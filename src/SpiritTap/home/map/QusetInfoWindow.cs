@@ -11,39 +11,49 @@ namespace SpiritTap.Home;
 /// </summary>
 public sealed class QusetInfoWindow
 {
-    private QuestInfoParts? _parts;
-
-    /// <summary>The layout parts; a use before Bind says so instead of failing somewhere deep.</summary>
-    private QuestInfoParts Parts => _parts ?? throw new InvalidOperationException("QusetInfoWindow is used before Bind: its layout parts are missing");
-
-    /// <summary>Takes the layout parts the screen builder made, all at once; throws naming a missing one.</summary>
-    public void Bind(QuestInfoParts parts)
-    {
-        ArgumentNullException.ThrowIfNull(parts);
-        parts.Validate();
-        _parts = parts;
-    }
-
-    // Layout objects, from the screen builder.
-    public Node enemyData => Parts.enemyData;
-    public Node rewardItem => Parts.rewardItem;
-    public Node rewardMonster => Parts.rewardMonster;
-    public Node EnemyGroup => Parts.EnemyGroup;
-    public Node rewardGroup => Parts.rewardGroup;
-    public Label HP_Text => Parts.HP_Text;
-    public Label SPEED_Text => Parts.SPEED_Text;
-    public Label COUNT_Text => Parts.COUNT_Text;
-    public Label heal_Text => Parts.heal_Text;
-    public Label LeaderText => Parts.LeaderText;
+    // Layout objects, from the screen's view.
+    public Node enemyData { get; }
+    public Node rewardItem { get; }
+    public Node rewardMonster { get; }
+    public Node EnemyGroup { get; }
+    public Node rewardGroup { get; }
+    public Label HP_Text { get; }
+    public Label SPEED_Text { get; }
+    public Label COUNT_Text { get; }
+    public Label heal_Text { get; }
+    public Label LeaderText { get; }
     /// <summary>Attack per attribute 1 to 5.</summary>
-    public Label[] Atk_Text => Parts.Atk_Text;
+    public Label[] Atk_Text { get; }
     /// <summary>Share per spirit kind 0 to 6.</summary>
-    public Label[] PER_Text => Parts.PER_Text;
+    public Label[] PER_Text { get; }
 
     public QusetInfoWindow(UserInfo userInfo, EnemyInfo enemyInfo, StageManager stageManager, QuestManager questManager,
         SkillManager skillManager, UISetManager uiManager, CharaImageList charaImageList, ItemImageList itemImageList,
-        IconList iconList, tutorialManager tutorial, GameText text, DebugLog log)
+        IconList iconList, tutorialManager tutorial, GameText text, DebugLog log, QuestInfoParts view)
     {
+        ArgumentNullException.ThrowIfNull(view);
+        view.Validate();
+        enemyData = view.enemyData;
+        rewardItem = view.rewardItem;
+        rewardMonster = view.rewardMonster;
+        EnemyGroup = view.EnemyGroup;
+        rewardGroup = view.rewardGroup;
+        HP_Text = view.HP_Text;
+        SPEED_Text = view.SPEED_Text;
+        COUNT_Text = view.COUNT_Text;
+        heal_Text = view.heal_Text;
+        LeaderText = view.LeaderText;
+        Atk_Text = view.Atk_Text;
+        PER_Text = view.PER_Text;
+        StageTitle = view.StageTitle;
+        BackButton = view.BackButton;
+        partyMonster = view.partyMonster ?? [];
+        partyButton = view.partyButton ?? [];
+        // The view's buttons call this window: its party tabs, the way back and the start.
+        var tabs = PartyButton.Row(partyButton, this, OnColor, OffColor);
+        for (int i = 0; i < tabs.Length; i++) partyButton[i].Node.AddButton(tabs[i].onSelectPatyButton);
+        if (view.BackButton?.Button is { } back) back.OnClick = onBackButton;
+        if (view.PlayButton?.Button is { } play) play.OnClick = onPlayButton;
         Text = text;
         UserInfo = userInfo;
         EnemyInfo = enemyInfo;
@@ -81,18 +91,18 @@ public sealed class QusetInfoWindow
     public IReadOnlyList<EnemyMaster> NowStageEnemy => nowStageEnemy;
     public IReadOnlyList<StageRewardMaster> NowStageReward => nowStageReward;
 
-    // Layout objects, set by the screen builder.
-    public Node[] partyMonster = Array.Empty<Node>();
-    public Image[] partyButton = Array.Empty<Image>();
+    // Layout objects, from the screen's view.
+    public Node[] partyMonster { get; }
+    public Image[] partyButton { get; }
     public Rgba OnColor = Palette.QuestInfo.OnColor;
     public Rgba OffColor = Palette.QuestInfo.OffColor;
-    public Label? StageTitle;
+    public Label? StageTitle { get; }
 
     public const string BackToMapKey = "common.to_map";
     public const string BackToEventsKey = "quest.back";
 
     /// <summary>The way back: to the map, or to the event list an event quest was chosen from.</summary>
-    public Node? BackButton;
+    public Node? BackButton { get; }
 
     public void setQusetInfoWindow(int id)
     {
@@ -315,7 +325,12 @@ public sealed record QuestInfoParts(
     Label heal_Text,
     Label LeaderText,
     Label[] Atk_Text,
-    Label[] PER_Text)
+    Label[] PER_Text,
+    Label? StageTitle = null,
+    Image[]? partyButton = null,
+    Node[]? partyMonster = null,
+    Node? BackButton = null,
+    Node? PlayButton = null)
 {
     /// <summary>Throws naming the first part left out (a null slipped past the nullable annotations).</summary>
     public void Validate()
@@ -334,6 +349,6 @@ public sealed record QuestInfoParts(
         RequireRow(PER_Text, PartySummary.SpiritKinds, nameof(PER_Text));
     }
 
-    private static void Require(object? part, string name) => Platform.LayoutParts.Require("QusetInfoWindow", part, name);
-    private static void RequireRow(Label[]? row, int count, string name) => Platform.LayoutParts.RequireRow("QusetInfoWindow", row, count, name);
+    private static void Require(object? part, string name) => Platform.LayoutParts.Require("new QusetInfoWindow", part, name);
+    private static void RequireRow(Label[]? row, int count, string name) => Platform.LayoutParts.RequireRow("new QusetInfoWindow", row, count, name);
 }

@@ -16,11 +16,17 @@ public sealed class PartyManage : Behaviour
     private PartyParts Parts => _parts ?? throw new InvalidOperationException("PartyManage is used before Bind: its layout parts are missing");
 
     /// <summary>Takes the layout parts the screen builder made, all at once; throws naming a missing one.</summary>
+    // A Bind because the screen and its leave question need each other: the question (Alart1) carries out the
+    // move on this screen, and this screen asks it; the builder makes them in turn around this one call.
     public void Bind(PartyParts parts)
     {
         ArgumentNullException.ThrowIfNull(parts);
         parts.Validate();
         _parts = parts;
+        // The tabs, slots and the five-member notice are optional in a stand-in's parts: left out, the ones there stay.
+        SelectButton = parts.SelectButton ?? SelectButton;
+        partyMonster = parts.partyMonster ?? partyMonster;
+        Alart2 = parts.Alart2 ?? Alart2;
     }
 
     // Layout objects, from the screen builder.
@@ -67,13 +73,13 @@ public sealed class PartyManage : Behaviour
     /// <summary>0 no edit since the last load or save, 1 the last edit removed a monster, 2 it added one.</summary>
     public int changeStatus;
 
-    // Layout objects, set by the screen builder.
-    public PartyButton[] SelectButton = Array.Empty<PartyButton>();
-    public Node[] partyMonster = Array.Empty<Node>();
+    // Layout objects, from the screen builder's Bind.
+    public PartyButton[] SelectButton { get; private set; } = [];
+    public Node[] partyMonster { get; private set; } = [];
     public string noSelectImage = Sprites.Ring;
     public Rgba offKeepColor = Palette.Party.OffKeepColor;
     public Rgba onKeepColor = Palette.Party.OnKeepColor;
-    public Alart2? Alart2;
+    public Alart2? Alart2 { get; private set; }
 
     protected override void OnEnable()
     {
@@ -310,7 +316,10 @@ public sealed record PartyParts(
     Label heal_Text,
     Label LeaderText,
     Label[] Atk_Text,
-    Label[] PER_Text)
+    Label[] PER_Text,
+    PartyButton[]? SelectButton = null,
+    Node[]? partyMonster = null,
+    Alart2? Alart2 = null)
 {
     /// <summary>Throws naming the first part left out (a null slipped past the nullable annotations).</summary>
     public void Validate()

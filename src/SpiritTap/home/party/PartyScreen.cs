@@ -39,7 +39,7 @@ public sealed class PartyScreen
             tabImages[i] = image;
             tabNodes[i] = tab;
         }
-        manage.SelectButton = PartyButton.Row(tabImages, questWindow, s.TabOnColor, s.TabOffColor);
+        var selectButtons = PartyButton.Row(tabImages, questWindow, s.TabOnColor, s.TabOffColor);
         for (int i = 0; i < 5; i++)
         {
             int partyId = i;
@@ -65,9 +65,8 @@ public sealed class PartyScreen
             slots[i] = slot;
         }
         var leader = Ui.Node(party, "LeaderMark", new Vector2(110, 30), new Vector2(-268, 118 - 345));
-        leader.AddImage(Sprites.Panel).Color = Palette.ButtonOrange;
+        leader.AddImage(Sprites.Panel).Color = Palette.LeaderMarkPlate;
         text.Bind(leader.AddLabel("", 20), "common.leader").Color = Rgba.White;
-        manage.partyMonster = slots;
 
         var statsPanel = Ui.Panel(party, "StatsPanel", new Vector2(680, 320), new Vector2(0, 420 - 345), Palette.Party.StatsPanel);
         QuestInfoScreen.StatsBlock(statsPanel, -155, spirits, icons, text, out var stats);
@@ -106,12 +105,12 @@ public sealed class PartyScreen
         text.Caption(Ui.Button(leaveWindow.Child("Panel"), "OkButton", "", new Vector2(220, 96), new Vector2(130, 110), Palette.ButtonOrange,
             leaveConfirm.onOkBottun), "common.yes");
         var alart1Part = leaveWindow;
-        manage.Bind(new PartyParts(listContentPart, monsterListIconPart, keepButtonPart, alart1Part, leaveConfirm, hpTextPart, speedTextPart, countTextPart, healTextPart, leaderTextPart, stats.Atk, stats.Per));
 
         var incompleteWindow = ConfirmWindow(overlays, "Alart2", text, "party.need_five");
         var incompleteNotice = new Alart2(incompleteWindow);
         Ui.Button(incompleteWindow.Child("Panel"), "OkButton", "OK", new Vector2(220, 96), new Vector2(0, 110), Palette.ButtonBlue, incompleteNotice.onOkButton).Button!.IsDefault = true;
-        manage.Alart2 = incompleteNotice;
+        manage.Bind(new PartyParts(listContentPart, monsterListIconPart, keepButtonPart, alart1Part, leaveConfirm, hpTextPart, speedTextPart,
+            countTextPart, healTextPart, leaderTextPart, stats.Atk, stats.Per, selectButtons, slots, incompleteNotice));
     }
 
     private static Node ConfirmWindow(Node parent, string name, GameText texts, string messageKey)
