@@ -169,7 +169,13 @@ def zokusei_icon(a):
     ring = shape_mask((B, B), lambda d, s: d.ellipse([0, 0, B - 1, B - 1], fill=255))
     img.alpha_composite(soft_shadow(ring, 6, 90, (0, 6)))
     fill_mask(img, ring, (255, 255, 255))
-    fill_mask(img, body, gradient((B, B), [(0, lighten(col, 0.35)), (1, darken(col, 0.12 if a == 4 else 0.3))]))
+    # Wood's face is a deep green: under red-green colour blindness its green and light's yellow look alike, and
+    # only the shade keeps the two badges apart at a glance.
+    if a == 3:
+        face = [(0, darken(col, 0.25)), (1, darken(col, 0.62))]
+    else:
+        face = [(0, lighten(col, 0.35)), (1, darken(col, 0.12 if a == 4 else 0.3))]
+    fill_mask(img, body, gradient((B, B), face))
     c = B / 2
     sym = Image.new("L", (B, B), 0)
     d = ImageDraw.Draw(sym)

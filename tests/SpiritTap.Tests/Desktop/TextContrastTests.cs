@@ -66,6 +66,10 @@ public partial class TextContrastTests
         // The gallery's own tour, with each shot's labels written beside it (and, as tools/screens.sh does, its one
         // wait on a text in the language played).
         string tour = language == "en" ? GalleryScript().Replace("\"報酬獲得！\"", "\"Reward Earned!\"", StringComparison.Ordinal) : GalleryScript();
+        // The four windows share one pointer and pass the focus around, which a mouse click minds: its one click (the
+        // title's) goes in as a tap, as the rest of the tour does.
+        tour = tour.Replace("\nclick 360 900\n", "\ntap Canvas/TitleScreen\n", StringComparison.Ordinal);
+        Assert.DoesNotContain("\nclick ", tour, StringComparison.Ordinal);
         File.WriteAllText(script, ShotLine().Replace(tour,
             m => $"shot {Path.Combine(shots, m.Groups[1].Value)}.png\nlabels {Path.Combine(shots, m.Groups[1].Value)}.tsv"));
 

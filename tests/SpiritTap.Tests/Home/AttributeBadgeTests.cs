@@ -108,4 +108,56 @@ public class AttributeBadgeTests
         Assert.NotEmpty(unowned);
         Assert.All(unowned, t => Assert.False(t.Child(Ui.AttributeBadgeName).activeSelf));
     }
+
+    // Machado, Oliveira and Fernandes (2009), severity 1, on linear RGB.
+    private static readonly double[,] Protanopia = { { 0.152286, 1.052583, -0.204868 }, { 0.114503, 0.786281, 0.099216 }, { -0.003882, -0.048116, 1.051998 } };
+    private static readonly double[,] Deuteranopia = { { 0.367322, 0.860646, -0.227968 }, { 0.280085, 0.672501, 0.047413 }, { -0.011820, 0.042940, 0.968881 } };
+    private static readonly double[,] Normal = { { 1, 0, 0 }, { 0, 1, 0 }, { 0, 0, 1 } };
+
+    [Theory]
+    [InlineData("normal")]
+    [InlineData("protanopia")]
+    [InlineData("deuteranopia")]
+    public void Wood_and_light_badges_differ_in_shade_where_red_green_blindness_makes_their_hues_alike(string vision)
+    {
+        var matrix = vision switch { "protanopia" => Protanopia, "deuteranopia" => Deuteranopia, _ => Normal };
+        string folder = Path.Combine(ContentPaths.Find(), "images", "zokusei");
+        double wood = Luminance(Simulate(matrix, Face(Path.Combine(folder, "3.png"))));
+        double light = Luminance(Simulate(matrix, Face(Path.Combine(folder, "4.png"))));
+
+        double ratio = (Math.Max(wood, light) + 0.05) / (Math.Min(wood, light) + 0.05);
+
+        // Measured 1.1 to 1.3 when both faces were bright; the deep wood face makes it about 2.
+        Assert.True(ratio >= 1.8, $"{vision}: wood {wood:0.000}, light {light:0.000}, {ratio:0.00}:1");
+    }
+
+    /// <summary>The mean colour (linear RGB) of a badge's coloured face: its opaque pixels that are not the white symbol.</summary>
+    private static double[] Face(string png)
+    {
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(png), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        var sum = new double[3];
+        int n = 0;
+        for (int i = 0; i + 3 < image.Data.Length; i += 4)
+        {
+            byte r = image.Data[i], g = image.Data[i + 1], b = image.Data[i + 2], a = image.Data[i + 3];
+            if (a <= 200 || (r > 235 && g > 235 && b > 235)) continue;
+            sum[0] += Linear(r);
+            sum[1] += Linear(g);
+            sum[2] += Linear(b);
+            n++;
+        }
+        Assert.True(n > 100, $"{png}: no face");
+        return [sum[0] / n, sum[1] / n, sum[2] / n];
+    }
+
+    private static double[] Simulate(double[,] m, double[] c) =>
+        Enumerable.Range(0, 3).Select(r => Math.Clamp(m[r, 0] * c[0] + m[r, 1] * c[1] + m[r, 2] * c[2], 0, 1)).ToArray();
+
+    private static double Luminance(double[] c) => 0.2126 * c[0] + 0.7152 * c[1] + 0.0722 * c[2];
+
+    private static double Linear(byte v)
+    {
+        double s = v / 255.0;
+        return s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
+    }
 }
