@@ -6,6 +6,8 @@
 #   bare      the shared bare MonoGame baseline with the same counts (BARE_MONOGAME: its dll, built outside the repo)
 # then cold starts to the first presented frame: the published game (--frames 1) against the baseline (--startup).
 # Usage: bench/side-by-side.sh [ROUNDS] [FRAMES]
+#   BEFORE_TOOLS: the SpiritTap.Tools executable of an older build, published the same way: its bench-battle runs
+#   in each round too.
 #   BARE_MONOGAME: the baseline's dll; unset, the baseline in BASELINES (default /work/shared/baselines) is copied
 #   to a temporary folder outside the repo and built there.
 set -euo pipefail
@@ -36,14 +38,21 @@ bench=bench/SpiritTap.Bench/bin/Release/net10.0/SpiritTap.Bench.dll
 taskset -c "$cpus" "$tools" bench-battle "$frames" --capture "$work/capture.txt" > "$work/capture.out"
 sprites=$(sed -n 's/.*sprites mean \([0-9]*\).*/\1/p' "$work/capture.out")
 runs=$(sed -n 's/.*text runs mean \([0-9]*\).*/\1/p' "$work/capture.out")
+# The baseline's peak memory, where GNU time is installed.
+peak=()
+[ ! -x /usr/bin/time ] || peak=(/usr/bin/time -f 'peak %M KiB')
+echo "load $(cut -d' ' -f1-3 /proc/loadavg) on $(nproc) cores, pinned to $cpus"
 echo "counts from the game: $sprites pictures and $runs text runs a frame"
 
 for r in $(seq "$rounds"); do
   echo "== round $r"
-  echo -n "game      "; taskset -c "$cpus" "$tools" bench-battle "$frames" | grep -E '^(battle frames|JIT)' | sed 's/.*frames [0-9]*: //' | paste -sd ' '
+  echo -n "game      "; taskset -c "$cpus" "$tools" bench-battle "$frames" | grep -E '^(battle frames|JIT|first frame)' | sed 's/.*frames [0-9]*: //' | paste -sd ' '
+  if [ -n "${BEFORE_TOOLS:-}" ]; then
+    echo -n "before    "; taskset -c "$cpus" "$BEFORE_TOOLS" bench-battle "$frames" | grep -E '^(battle frames|JIT|first frame)' | sed 's/.*frames [0-9]*: //' | paste -sd ' '
+  fi
   echo -n "replay    "; taskset -c "$cpus" dotnet "$bench" bare-loop --replay "$work/capture.txt" "$frames" | grep '^bare MonoGame' | sed 's/.*frames [0-9]*: //'
   echo -n "bare-loop "; taskset -c "$cpus" dotnet "$bench" bare-loop "$frames" "$sprites" "$runs" | grep '^bare MonoGame' | sed 's/.*frames [0-9]*: //'
-  echo -n "bare      "; taskset -c "$cpus" dotnet "$bare" --sprites "$sprites" --texts "$runs" --frames $((frames + 60)) --fixed --width 540 --height 960 --font "$font"
+  echo -n "bare      "; taskset -c "$cpus" "${peak[@]}" dotnet "$bare" --sprites "$sprites" --texts "$runs" --frames $((frames + 60)) --fixed --width 540 --height 960 --font "$font" 2>&1 | paste -sd ' '
 done
 
 dotnet publish src/SpiritTap.Desktop -c Release -r linux-x64 --self-contained -o "$work/publish" -nologo -v q >/dev/null
@@ -56,4 +65,5 @@ for r in $(seq $((rounds * 3))); do
   bare_cold+=("$(ms taskset -c "$cpus" dotnet "$bare" --startup --fixed --width 540 --height 960 --font "$font")")
 done
 median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print a[int((NR + 1) / 2)]}'; }
+echo "load at the end $(cut -d' ' -f1-3 /proc/loadavg)"
 echo "cold start ms (process start to exit after the first presented frame): game ${game_cold[*]} (median $(median "${game_cold[@]}")); bare ${bare_cold[*]} (median $(median "${bare_cold[@]}"))"

@@ -48,37 +48,48 @@ public static class Program
     }
 
     /// <summary>
-    /// Opens the game window with these hooks on its frames and returns the process exit status. The save folder is
-    /// opened and the game composed on a worker while MonoGame opens the window and the graphics device; the window
-    /// waits for the folder before it runs and for the game before its first frame (and is never shown when either
-    /// fails).
+    /// Opens the game window with these hooks on its frames and returns the process exit status. The game is
+    /// composed on a worker while MonoGame opens the window and the graphics device; the window waits for it before
+    /// its first frame (and is never shown when composing fails).
     /// </summary>
     public static int RunWindow(Options options, IReadOnlyList<FrameHook> hooks, StartupTimeline startup)
     {
         // A run that ends itself (a screenshot, a script, a profile) never waits on a dialog.
         bool attended = !hooks.Any(h => h.EndsRun);
-        var log = new DebugLog();
-        // Before the folder is opened, so --verbose shows the store's own lines too.
-        if (options.Verbose) LogEcho.Attach(log, Console.Out);
+        SaveSlot save;
+        try
+        {
+            var log = new DebugLog();
+            // Before the folder is opened, so --verbose shows the store's own lines too.
+            if (options.Verbose) LogEcho.Attach(log, Console.Out);
+            save = SaveSlot.Open(options.DataDir ?? FilePreferenceStore.DefaultFolder(), log);
+        }
+        catch (Exception e) when (e is SaveFolderException or SaveFolderInUseException)
+        {
+            return Refuse(e, attended, null);
+        }
+        if (save.Store.Origin == StoreOrigin.OnlyRefused && !StartOver(save, attended))
+        {
+            save.Dispose();
+            return ExitFailure;
+        }
+        startup.Mark("save folder");
+        if (NoDisplay() is { } why)
+        {
+            // Without this SDL falls back to a window nobody can see, and the game runs on unseen.
+            Console.Error.WriteLine(why);
+            save.LogFile?.WriteLine("error", why);
+            save.Dispose();
+            return ExitFailure;
+        }
+
         var worker = startup.Fork();
-        string folder = options.DataDir ?? FilePreferenceStore.DefaultFolder();
-        var opening = Task.Run(() =>
+        var composing = Task.Run(() =>
         {
-            var slot = SaveSlot.Open(folder, log);
-            worker.Mark("save folder");
-            return slot;
-        });
-        // Set by the window's thread once it knows the game goes on with this folder (a store of only refused files
-        // asks the player first); the game is composed only then.
-        var goOn = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var composing = Task.Run(async () =>
-        {
-            var slot = await opening.ConfigureAwait(false);
-            if (!await goOn.Task.ConfigureAwait(false)) throw new OperationCanceledException("the game does not start");
             DesktopComposition composition;
             try
             {
-                composition = DesktopComposition.Create(options, slot, worker);
+                composition = DesktopComposition.Create(options, save, worker);
                 foreach (var hook in hooks) hook.Composed(composition);
                 // The first screen's pictures decode on workers while the window and the graphics device open.
                 composition.Pictures.StartShown(composition.Engine.Root);
@@ -91,93 +102,30 @@ public static class Program
             return composition;
         });
 
-        if (NoDisplay() is { } why)
-        {
-            // Without this SDL falls back to a window nobody can see, and the game runs on unseen.
-            Console.Error.WriteLine(why);
-            goOn.SetResult(false);
-            if (Opened(opening) is { } opened)
-            {
-                opened.LogFile?.WriteLine("error", why);
-                WaitQuietly(composing);
-                opened.Dispose();
-            }
-            return ExitFailure;
-        }
-
-        SaveSlot? save = null;
-        bool ran = false;
         try
         {
-            using (var game = new SpiritTapGame(composing, options, hooks, startup))
-            {
-                try
-                {
-                    save = opening.GetAwaiter().GetResult();
-                }
-                catch (Exception e) when (e is SaveFolderException or SaveFolderInUseException)
-                {
-                    goOn.SetResult(false);
-                    return Refuse(e, attended, null);
-                }
-                startup.Mark("save folder wait");
-                if (save.Store.Origin == StoreOrigin.OnlyRefused && !StartOver(save, attended))
-                {
-                    goOn.SetResult(false);
-                    return ExitFailure;
-                }
-                goOn.SetResult(true);
-                ran = true;
-                game.Run();
-                return game.ExitCode;
-            }
+            using var game = new SpiritTapGame(composing, options, hooks, startup);
+            game.Run();
+            return game.ExitCode;
         }
         catch (CompositionFailedException e)
         {
-            return Refuse(e.InnerException!, attended, save?.LogFile);
+            return Refuse(e.InnerException!, attended, save.LogFile);
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"error: {e}");
-            save?.LogFile?.WriteLine("error", e.ToString());
+            save.LogFile?.WriteLine("error", e.ToString());
             return ExitFailure;
         }
         finally
         {
-            goOn.TrySetResult(false);
-            // A game that never ran stops composing at once.
-            if (!ran) WaitQuietly(composing);
-            if (save == null && opening.IsCompletedSuccessfully) save = opening.Result;
             // Only once the worker is done may what it made be released.
             if (composing.IsCompletedSuccessfully)
             {
                 foreach (var hook in hooks) hook.Ended();
             }
-            if (save != null && composing.IsCompleted) save.Dispose();
-        }
-    }
-
-    private static SaveSlot? Opened(Task<SaveSlot> opening)
-    {
-        try
-        {
-            return opening.GetAwaiter().GetResult();
-        }
-        catch (Exception e) when (e is SaveFolderException or SaveFolderInUseException)
-        {
-            return null;
-        }
-    }
-
-    private static void WaitQuietly(Task task)
-    {
-        try
-        {
-            task.Wait(SaveSlot.FlushWait);
-        }
-        catch (AggregateException)
-        {
-            // Its failure is reported where it matters (or it was told to stop).
+            if (composing.IsCompleted) save.Dispose();
         }
     }
 

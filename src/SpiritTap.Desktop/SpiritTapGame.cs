@@ -297,12 +297,18 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         if (_renderer is not { } renderer) return;
         long uploaded = renderer.Textures.UploadedSinceCollect;
         renderer.Textures.UploadedSinceCollect = 0;
-        // Small pictures' copies are ordinary young garbage, unless a burst of them was decoded ahead.
-        if (uploaded < CollectAfterBytes && !renderer.Textures.TakeAheadFinished()) return;
+        // Small pictures' copies are ordinary young garbage, unless a burst of them was decoded ahead. Half a second
+        // later, not at once: the start's first frames and a quest's first frame have more urgent work.
+        if (uploaded >= CollectAfterBytes || renderer.Textures.TakeAheadFinished()) _collectAt ??= FramesDrawn + CollectDelayFrames;
+        if (_collectAt is not { } at || FramesDrawn < at) return;
+        _collectAt = null;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _ = NativeHeap.Trim();
     }
+
+    private const int CollectDelayFrames = 30;
+    private int? _collectAt;
 
     /// <summary>What the window needs soon but not for its first frame, kept off the start-up path.</summary>
     private void AfterFirstFrame()

@@ -102,12 +102,15 @@ public sealed class PictureDecoder
         var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
         var pixels = new Color[image.Width * image.Height];
         var data = image.Data;
+        int minAlpha = 255;
         for (int i = 0; i < pixels.Length; i++)
         {
             int a = data[i * 4 + 3];
+            minAlpha = Math.Min(minAlpha, a);
             pixels[i] = new Color((byte)(data[i * 4] * a / 255), (byte)(data[i * 4 + 1] * a / 255), (byte)(data[i * 4 + 2] * a / 255), (byte)a);
         }
-        return new SpritePixels(image.Width, image.Height, pixels);
+        // Found here, on the decoding worker: a background's scan would cost the window's thread milliseconds.
+        return new SpritePixels(image.Width, image.Height, pixels) { Opaque = minAlpha == 255 };
     }
 
     private static void Collect(Node node, List<string> names)

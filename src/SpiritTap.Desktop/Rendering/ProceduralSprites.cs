@@ -4,7 +4,11 @@ using SpiritTap.Platform;
 namespace SpiritTap.Desktop.Rendering;
 
 /// <summary>A picture's pixels (premultiplied alpha) and how it is nine-sliced.</summary>
-public sealed record SpritePixels(int Width, int Height, Color[] Pixels, int SliceInset = 0, float DefaultBorder = 0, bool Capsule = false);
+public sealed record SpritePixels(int Width, int Height, Color[] Pixels, int SliceInset = 0, float DefaultBorder = 0, bool Capsule = false)
+{
+    /// <summary>Whether every pixel is opaque, when the decoder found out as it went (null: not known yet).</summary>
+    public bool? Opaque { get; init; }
+}
 
 /// <summary>
 /// The built-in interface pictures, drawn in code (pure functions of the name, so any thread may draw them). All are white (or black for the shadow) so that

@@ -170,7 +170,7 @@ public sealed class TextureLibrary : IDisposable
     {
         Uploads++;
         UploadedSinceCollect += (long)pixels.Width * pixels.Height * 4;
-        bool opaque = IsOpaque(pixels.Pixels);
+        bool opaque = pixels.Opaque ?? IsOpaque(pixels.Pixels);
         if (PicturePages.Fits(pixels.Width, pixels.Height))
         {
             var (page, source) = _pages.Add(name, pixels.Width, pixels.Height, pixels.Pixels);
@@ -185,8 +185,8 @@ public sealed class TextureLibrary : IDisposable
 
     private static bool IsOpaque(Color[] pixels)
     {
-        foreach (var c in pixels)
-            if (c.A != 255) return false;
+        foreach (uint packed in System.Runtime.InteropServices.MemoryMarshal.Cast<Color, uint>(pixels))
+            if (packed < 0xFF000000u) return false;
         return true;
     }
 
