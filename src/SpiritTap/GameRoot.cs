@@ -121,10 +121,11 @@ public sealed class GameRoot
         Keyboard.BattleBusy = () => QuestManager.QuestModeFlg == QuestMode.PLAY && BattleScreen.MainPanel.activeInHierarchy && Engine.Windows.Top == null;
         SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, Version);
         Home.OtherMenu.OnSettings = SettingsScreen.Open;
-        // Not in the middle of a tap phase: the phase runs on behind a window.
+        // Not in the middle of a tap phase (the phase runs on behind a window), and never over another window's
+        // question: windows stack one at a time.
         Keyboard.OpenSettings = () =>
         {
-            if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
+            if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen && !Engine.Windows.ModalOpen && !Quit.IsOpen) SettingsScreen.Open();
         };
         KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.KeyHintY, PlayManager, KeyBindings, Text, Settings);
         KeyBindings.Follow(Settings, Log);

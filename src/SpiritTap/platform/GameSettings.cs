@@ -70,8 +70,8 @@ public sealed record GameSettings
     /// <summary>The window's place and size on the desktop when it was last closed; null until then.</summary>
     public WindowPlacement? Window { get; init; }
 
-    /// <summary>The remapped keys, as "Action=Key1 Key2" entries joined by ';' in action order (empty: the defaults).</summary>
-    public string Keys { get; init; } = "";
+    /// <summary>The remapped keys: each action that differs from its default, with its keys (empty: the defaults).</summary>
+    public KeyMap Keys { get; init; } = KeyMap.Empty;
 
     /// <summary>Whether the battle's key hint has had its one showing.</summary>
     public bool KeyHintSeen { get; init; }
@@ -131,38 +131,30 @@ public sealed record GameSettings
 
     private const int MaxKeyEntryChars = 64;
 
-    // The entries themselves are checked where the bindings are built, so one bad key costs only itself.
+    // The file keeps each action's keys as one text, "Key1 Key2". The entries themselves are checked where the
+    // bindings are built, so one bad key costs only itself; an action named twice takes its last keys.
     private static GameSettings? ReadKeys(JsonElement e, GameSettings s)
     {
         if (e.ValueKind != JsonValueKind.Object) return null;
-        var entries = new List<string>();
+        var map = KeyMap.Empty;
         foreach (var member in e.EnumerateObject())
         {
             if (member.Value.ValueKind != JsonValueKind.String) return null;
             string value = member.Value.GetString()!;
+            // No action or key name holds these; a file that has them was not written by the game.
             if (member.Name.Contains('=') || member.Name.Contains(';') || value.Contains('=') || value.Contains(';')) return null;
             // Two key names fit in far less; a longer entry is not a binding.
             if (member.Name.Length > MaxKeyEntryChars || value.Length > MaxKeyEntryChars) return null;
-            entries.Add(member.Name + "=" + value);
+            map = map.With(member.Name, value.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         }
-        return s with { Keys = string.Join(';', entries) };
+        return s with { Keys = map };
     }
 
     private static void WriteKeys(Utf8JsonWriter w, GameSettings s)
     {
         w.WriteStartObject("keys");
-        foreach (var (action, keys) in KeyEntries(s.Keys)) w.WriteString(action, keys);
+        foreach (var (action, keys) in s.Keys.Entries) w.WriteString(action, string.Join(' ', keys));
         w.WriteEndObject();
-    }
-
-    /// <summary>The remapped keys as (action, keys) pairs.</summary>
-    public static IEnumerable<(string Action, string Keys)> KeyEntries(string keys)
-    {
-        foreach (var entry in keys.Split(';', StringSplitOptions.RemoveEmptyEntries))
-        {
-            int at = entry.IndexOf('=');
-            if (at > 0) yield return (entry[..at], entry[(at + 1)..]);
-        }
     }
 
     /// <summary>A whole number within [min, max]; anything else is a bad value.</summary>

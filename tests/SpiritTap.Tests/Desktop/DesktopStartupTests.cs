@@ -2,7 +2,8 @@ using SpiritTap.Platform;
 
 namespace SpiritTap.Tests.Desktop;
 
-/// <summary>How the desktop program refuses bad options and bad saves; none of these opens a window.</summary>
+/// <summary>How the desktop program refuses bad options and bad saves; none of these opens a window, but the window's
+/// own start looks for a display before it reads the save, so those runs skip without one.</summary>
 public class DesktopStartupTests
 {
     [Theory]
@@ -51,9 +52,10 @@ public class DesktopStartupTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Unreadable_save_stops_with_its_message_and_is_kept()
     {
+        Skip.IfNot(DesktopProcess.HasDisplay, "no display (DISPLAY is not set); CI runs this under Xvfb");
         string dir = DesktopProcess.NewTempFolder();
         try
         {
@@ -72,11 +74,12 @@ public class DesktopStartupTests
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("--frames", "1")]
     [InlineData("--headless", "--script", "SCRIPT")]
     public void A_save_folder_that_is_a_file_stops_with_a_message_naming_it(params string[] args)
     {
+        Skip.If(!args.Contains("--headless") && !DesktopProcess.HasDisplay, "no display (DISPLAY is not set); CI runs this under Xvfb");
         string dir = DesktopProcess.NewTempFolder();
         try
         {

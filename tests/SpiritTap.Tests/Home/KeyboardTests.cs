@@ -113,10 +113,7 @@ public class KeyboardTests
         keys.Bind(KeyAction.Skill2, 1, "F2");
         var stored = keys.ToStored();
         Assert.Equal(2, stored.Count);
-        stored["Jump"] = "J";
-        stored["3"] = "L";
-        stored["Hole1"] = "Tab";
-        stored["Hole2"] = "A B C";
+        stored = stored.With("Jump", "J").With("3", "L").With("Hole1", "Tab").With("Hole2", "A", "B", "C");
 
         var loaded = new KeyBindings();
         var problems = loaded.LoadStored(stored);

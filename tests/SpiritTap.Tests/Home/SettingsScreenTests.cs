@@ -87,7 +87,7 @@ public class SettingsScreenTests
         Assert.False(keys.Waiting);
         Assert.Equal(KeyAction.Hole1, game.KeyBindings.ActionFor("U"));
         Assert.Equal("U", keys.KeyButton(KeyAction.Hole1, 0).Child("Text").Label!.Text);
-        Assert.Equal("Hole1=U Q", game.Settings.Current.Keys);
+        Assert.Equal(KeyMap.Empty.With("Hole1", "U", "Q"), game.Settings.Current.Keys);
 
         // A key already in use moves: Q leaves the hole for the skill.
         host.Tap(keys.KeyButton(KeyAction.Skill1, 1).FullPath);
@@ -102,7 +102,7 @@ public class SettingsScreenTests
         Assert.Equal(KeyAction.Confirm, game.KeyBindings.ActionFor("Enter"));
 
         host.Tap("KeysResetButton");
-        Assert.Equal("", game.Settings.Current.Keys);
+        Assert.Equal(KeyMap.Empty, game.Settings.Current.Keys);
         Assert.Equal(KeyAction.Hole1, game.KeyBindings.ActionFor("Q"));
         Assert.True(game.Back());
         Assert.False(keys.Root.activeInHierarchy);

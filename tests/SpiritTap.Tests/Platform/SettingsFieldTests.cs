@@ -1,3 +1,4 @@
+using System.Text.Json;
 using SpiritTap.Home;
 using SpiritTap.Platform;
 
@@ -42,7 +43,7 @@ public class SettingsFieldTests
             TextSize = TextSize.Large,
             FullScreen = true,
             Window = new WindowPlacement(-1200, 40, 600, 1000),
-            Keys = "Hole1=U Q;Skill2=F2",
+            Keys = KeyMap.Empty.With("Hole1", "U", "Q").With("Skill2", "F2"),
             KeyHintSeen = true,
             FullRateInBackground = true,
         };
@@ -53,7 +54,7 @@ public class SettingsFieldTests
     public void The_game_takes_its_settings_at_start_and_keeps_remapped_keys_and_the_seen_hint_in_them()
     {
         var log = new DebugLog();
-        var start = GameSettings.Defaults with { BattleSpeed = 2, TapTimeAssist = 125, ReduceFlashing = true, Keys = "Hole1=U;Jump=J;Skill1=Tab" };
+        var start = GameSettings.Defaults with { BattleSpeed = 2, TapTimeAssist = 125, ReduceFlashing = true, Keys = KeyMap.Empty.With("Hole1", "U").With("Jump", "J").With("Skill1", "Tab") };
         var host = new TestHost(settings: SettingsStore.InMemory(log, start), log: log);
         var game = host.Game;
 
@@ -65,10 +66,59 @@ public class SettingsFieldTests
         Assert.Equal(2, log.History.Count(m => m.Kind == LogKind.Warning && m.Text.Contains("default keys stay")));
 
         game.KeyBindings.Bind(KeyAction.Skill3, 1, "F3");
-        Assert.Equal("Hole1=U;Skill3=D3 F3", game.Settings.Current.Keys);
+        Assert.Equal(KeyMap.Empty.With("Hole1", "U").With("Skill3", "D3", "F3"), game.Settings.Current.Keys);
         game.KeyBindings.Reset();
-        Assert.Equal("", game.Settings.Current.Keys);
+        Assert.Equal(KeyMap.Empty, game.Settings.Current.Keys);
     }
+}
+
+public class KeySettingsFileTests
+{
+    // As the game has always written them: each action's keys in one text, a lone second key moved to the first.
+    private const string StoredKeys = """{"Hole1":"U Q","Skill2":"F2","Confirm":"","Jump":"J","Hole5":"K"}""";
+
+    [Fact]
+    public void A_keys_entry_loads_as_a_map_from_action_to_keys_and_is_written_back_as_it_was()
+    {
+        var settings = SettingsStore.Parse("{\"musicVolume\":7,\"keys\":" + StoredKeys + "}", m => throw new Xunit.Sdk.XunitException(m));
+
+        var expected = KeyMap.Empty.With("Hole1", "U", "Q").With("Skill2", "F2").With("Confirm").With("Jump", "J").With("Hole5", "K");
+        Assert.Equal(expected, settings.Keys);
+        Assert.Equal<string>(["U", "Q"], settings.Keys["Hole1"]!.Value);
+        Assert.Empty(settings.Keys["Confirm"]!.Value);
+        Assert.Null(settings.Keys["Hole2"]);
+
+        // Written back member for member, in the file's own order.
+        using var old = JsonDocument.Parse(StoredKeys);
+        using var written = JsonDocument.Parse(SettingsStore.Format(settings));
+        Assert.Equal(Members(old.RootElement), Members(written.RootElement.GetProperty("keys")));
+        Assert.Equal(settings, SettingsStore.Parse(SettingsStore.Format(settings), m => throw new Xunit.Sdk.XunitException(m)));
+    }
+
+    [Theory]
+    [InlineData("""{"Hole1":"U  Q "}""", """{"Hole1":"U Q"}""")]
+    [InlineData("""{"Hole1":"U","Skill1":"F2","Hole1":"J"}""", """{"Hole1":"J","Skill1":"F2"}""")]
+    public void Extra_spaces_and_an_action_named_twice_read_as_the_game_would_write_them(string keys, string same)
+    {
+        Assert.Equal(SettingsStore.Parse("{\"keys\":" + same + "}", m => throw new Xunit.Sdk.XunitException(m)),
+            SettingsStore.Parse("{\"keys\":" + keys + "}", m => throw new Xunit.Sdk.XunitException(m)));
+    }
+
+    [Fact]
+    public void The_game_writes_its_remapped_keys_in_action_order_whatever_order_the_file_had()
+    {
+        var log = new DebugLog();
+        var start = GameSettings.Defaults with { Keys = KeyMap.Empty.With("Skill2", "F2").With("Hole1", "U", "Q") };
+        var game = new TestHost(settings: SettingsStore.InMemory(log, start), log: log).Game;
+        // Equal in any order, so loading it wrote nothing back.
+        Assert.Equal(start, game.Settings.Current);
+
+        game.KeyBindings.Bind(KeyAction.Hole5, 1, "K");
+        using var written = JsonDocument.Parse(SettingsStore.Format(game.Settings.Current));
+        Assert.Equal([("Hole1", "U Q"), ("Hole5", "NumPad5 K"), ("Skill2", "F2")], Members(written.RootElement.GetProperty("keys")));
+    }
+
+    private static List<(string, string)> Members(JsonElement e) => e.EnumerateObject().Select(m => (m.Name, m.Value.GetString()!)).ToList();
 }
 
 public class WindowPlacementTests

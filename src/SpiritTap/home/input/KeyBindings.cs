@@ -111,29 +111,25 @@ public sealed class KeyBindings
         return true;
     }
 
-    /// <summary>The bindings as stored text: one "Action=Key1 Key2" entry per action that differs from its default.</summary>
-    public Dictionary<string, string> ToStored()
+    /// <summary>The bindings as the settings keep them: each action that differs from its default, in action order, with its keys.</summary>
+    public KeyMap ToStored()
     {
-        var stored = new Dictionary<string, string>();
-        foreach (var (action, keys) in _keys)
-            if (!keys.SequenceEqual(Defaults[action])) stored[action.ToString()] = string.Join(' ', keys).Trim();
+        var stored = KeyMap.Empty;
+        foreach (var action in Enum.GetValues<KeyAction>())
+            if (!_keys[action].SequenceEqual(Defaults[action])) stored = stored.With(action.ToString(), _keys[action].Where(k => k.Length > 0));
         return stored;
     }
-
-    /// <summary>The stored form in one text: "Action=Key1 Key2" entries in action order, joined by ';'.</summary>
-    public string ToStoredText() =>
-        string.Join(';', Enum.GetValues<KeyAction>().Where(a => !_keys[a].SequenceEqual(Defaults[a])).Select(a => $"{a}={string.Join(' ', _keys[a]).Trim()}"));
 
     /// <summary>
     /// Reads stored bindings over the defaults; an unknown action or a key that cannot be bound is skipped and
     /// named in the returned problems, so a damaged entry costs only itself.
     /// </summary>
-    public List<string> LoadStored(IReadOnlyDictionary<string, string>? stored)
+    public List<string> LoadStored(KeyMap? stored)
     {
         var problems = new List<string>();
         foreach (var (action, keys) in Defaults) _keys[action] = (string[])keys.Clone();
         if (stored == null) return problems;
-        foreach (var (name, value) in stored)
+        foreach (var (name, keys) in stored.Entries)
         {
             // By name only: Enum.TryParse would also take a number.
             if (!Enum.GetNames<KeyAction>().Contains(name) || !Enum.TryParse<KeyAction>(name, out var action))
@@ -141,10 +137,9 @@ public sealed class KeyBindings
                 problems.Add($"unknown key action '{Capped(name)}'");
                 continue;
             }
-            var keys = (value ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (Unbindable(keys) is { } why)
             {
-                problems.Add($"keys '{Capped(value ?? "")}' for {name} cannot be bound ({why})");
+                problems.Add($"keys '{Capped(string.Join(' ', keys))}' for {name} cannot be bound ({why})");
                 continue;
             }
             _keys[action] = ["", ""];
@@ -154,10 +149,10 @@ public sealed class KeyBindings
         return problems;
     }
 
-    private static string? Unbindable(string[] keys)
+    private static string? Unbindable(IReadOnlyList<string> keys)
     {
-        if (keys.Length == 0) return "no key";
-        if (keys.Length > KeysPerAction) return $"more than {KeysPerAction} keys";
+        if (keys.Count == 0) return "no key";
+        if (keys.Count > KeysPerAction) return $"more than {KeysPerAction} keys";
         if (keys.FirstOrDefault(k => !KnownKeys.Contains(k)) is { } unknown) return $"no key is named '{Capped(unknown)}'";
         if (keys.FirstOrDefault(k => ReservedKeys.Contains(k) || FocusKeys.Contains(k)) is { } kept) return $"{kept} is kept for the window";
         return null;
@@ -173,10 +168,9 @@ public sealed class KeyBindings
     {
         settings.Follow(s =>
         {
-            if (s.Keys == ToStoredText()) return;
-            var entries = GameSettings.KeyEntries(s.Keys).ToDictionary(e => e.Action, e => e.Keys);
-            foreach (string problem in LoadStored(entries)) log.LogWarning($"{SettingsStore.FileName}: {problem}; the default keys stay");
+            if (s.Keys == ToStored()) return;
+            foreach (string problem in LoadStored(s.Keys)) log.LogWarning($"{SettingsStore.FileName}: {problem}; the default keys stay");
         });
-        Changed += () => settings.Update(s => s with { Keys = ToStoredText() });
+        Changed += () => settings.Update(s => s with { Keys = ToStored() });
     }
 }
