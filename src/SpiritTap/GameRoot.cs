@@ -116,7 +116,7 @@ public sealed class GameRoot
         Quit = new QuitConfirm(Engine, Text, () => SaveHealth.Failing, services.Store.Save);
         Keyboard.Back = Escape;
         Keyboard.BattleBusy = () => QuestManager.TurnPlaying;
-        SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, PlayManager, Version);
+        SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, PlayManager, Engine.Windows, Quit, Version);
         Home.OtherMenu.OnSettings = SettingsScreen.Open;
         KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.KeyHintY, PlayManager, KeyBindings, Text, Settings);
         KeyBindings.Follow(Settings, Log);

@@ -254,7 +254,7 @@ public sealed class BattleScreen
     }
 }
 
-/// <summary>The side copies of the battle background show whatever picture the stage gave the centre one, a shade softer.</summary>
+/// <summary>The side copies of the battle background show whatever picture the stage gave the centre one (untinted: a shade would mark the column's edge).</summary>
 internal sealed class BackdropCopies : Behaviour
 {
     private readonly Image _source;
@@ -271,7 +271,7 @@ internal sealed class BackdropCopies : Behaviour
         foreach (var copy in _copies)
         {
             copy.Sprite = _source.Sprite;
-            copy.Color = _source.Color.Multiply(Palette.Battle.BackdropSide);
+            copy.Color = _source.Color;
             copy.Enabled = _source.Enabled;
         }
     }

@@ -93,8 +93,6 @@ public static partial class Palette
     public static partial class Battle
     {
         public static readonly Rgba Base = Rgba.FromBytes(26, 30, 62);
-        /// <summary>The mirrored copies of the background beside the column on a wide window.</summary>
-        public static readonly Rgba BackdropSide = Rgba.FromBytes(222, 222, 232);
         public static readonly Rgba Panel = Rgba.FromBytes(24, 20, 52, 225);
         public static readonly Rgba PartyPanel = Rgba.FromBytes(20, 16, 44, 200);
         public static readonly Rgba WindowPanel = Rgba.FromBytes(24, 20, 52, 245);

@@ -143,15 +143,18 @@ public sealed class SettingsScreen
         root.SetActive(false);
     }
 
-    /// <summary>The window, opened by the settings key too: but not in the middle of a tap phase, which runs on behind a window.</summary>
+    /// <summary>
+    /// The window, opened by the settings key too: but not in the middle of a tap phase (the phase runs on behind a
+    /// window), and never over another window's question: windows stack one at a time.
+    /// </summary>
     public static SettingsScreen Build(Node parent, SettingsStore settings, GameText text, KeyBindings keys, KeyboardControls keyboard,
-        PlayManager field, string version)
+        PlayManager field, WindowStack windows, QuitConfirm quit, string version)
     {
         var root = Ui.Screen(parent, "SettingsCanvas");
         var screen = new SettingsScreen(root, settings, text, keys, keyboard, version);
         keyboard.OpenSettings = () =>
         {
-            if (field.nowPlayMode == PlayMode.END && !screen.IsOpen) screen.Open();
+            if (field.nowPlayMode == PlayMode.END && !screen.IsOpen && !windows.ModalOpen && !quit.IsOpen) screen.Open();
         };
         return screen;
     }
