@@ -125,7 +125,7 @@ public sealed class GameRoot
         SettingsScreen.Kept = () => Toast.Show(Text["toast.settings_saved"]);
 
         StackWindows(Engine.Windows);
-        AnnounceListPictures();
+        Home.AnnounceListPictures(Engine, UserInfo, Catalogs);
 
         // Last, so that every panel it adjusts exists.
         UISizeManager = ScreenEdges.Fit(Engine.Root, canvas, Title, Home, BattleScreen, TutorialManager.TutorialCanvas);
@@ -240,23 +240,6 @@ public sealed class GameRoot
     public GameText Text { get; }
     public Catalogs Catalogs { get; }
     public SkillManager SkillManager { get; }
-
-    /// <summary>
-    /// The map comes right after the title: it is packed while the title shows. The lists show an icon of every
-    /// monster and item: those are decoded ahead, so that a list opens and scrolls without decoding any.
-    /// </summary>
-    private void AnnounceListPictures()
-    {
-        Home.Map.MapCanvas.CollectPictures(Engine.PicturesSoon);
-        var later = Engine.PicturesLater;
-        Home.MonsterList.MonsterListIcon.CollectPictures(later);
-        foreach (var row in UserInfo.charaMaster)
-            if (CharaImageList.getIconSprite(row.ID) is { } icon) later.Add(icon);
-        foreach (var row in UserInfo.itemMaster)
-            if (ItemImageList.getIconSprite(row.ID) is { } icon) later.Add(icon);
-        for (int zokusei = 1; zokusei <= 5; zokusei++)
-            if (IconList.getZokuseiIcon(zokusei) is { } icon) later.Add(icon);
-    }
 
     public CharaImageList CharaImageList => Catalogs.CharaImageList;
     public ItemImageList ItemImageList => Catalogs.ItemImageList;

@@ -80,6 +80,23 @@ public sealed class HomeScreens
         ItemCanvas = canvas.Child("ItemCanvas");
     }
 
+    /// <summary>
+    /// The map comes right after the title: it is packed while the title shows. The lists show an icon of every
+    /// monster and item: those are decoded ahead, so that a list opens and scrolls without decoding any.
+    /// </summary>
+    public void AnnounceListPictures(Engine engine, UserInfo userInfo, Catalogs catalogs)
+    {
+        Map.MapCanvas.CollectPictures(engine.PicturesSoon);
+        var later = engine.PicturesLater;
+        MonsterList.MonsterListIcon.CollectPictures(later);
+        foreach (var row in userInfo.charaMaster)
+            if (catalogs.CharaImageList.getIconSprite(row.ID) is { } icon) later.Add(icon);
+        foreach (var row in userInfo.itemMaster)
+            if (catalogs.ItemImageList.getIconSprite(row.ID) is { } icon) later.Add(icon);
+        for (int zokusei = 1; zokusei <= 5; zokusei++)
+            if (catalogs.IconList.getZokuseiIcon(zokusei) is { } icon) later.Add(icon);
+    }
+
     /// <summary>Keeps the footer, the windows and the tutorial in front of screens other builders add later.</summary>
     public void BringToFront()
     {
