@@ -297,8 +297,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         if (_renderer is not { } renderer) return;
         long uploaded = renderer.Textures.UploadedSinceCollect;
         renderer.Textures.UploadedSinceCollect = 0;
-        // Small pictures' copies are ordinary young garbage, unless a burst of them was decoded ahead. Half a second
-        // later, not at once: the start's first frames and a quest's first frame have more urgent work.
+        // Small pictures' copies are ordinary young garbage, unless a burst of them was decoded ahead. One
+        // frame later, not at once: the start's first frame has more urgent work than giving memory back.
         if (uploaded >= CollectAfterBytes || renderer.Textures.TakeAheadFinished()) _collectAt ??= FramesDrawn + CollectDelayFrames;
         if (_collectAt is not { } at || FramesDrawn < at) return;
         _collectAt = null;
@@ -307,7 +307,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         _ = NativeHeap.Trim();
     }
 
-    private const int CollectDelayFrames = 30;
+    private const int CollectDelayFrames = 1;
     private int? _collectAt;
 
     /// <summary>What the window needs soon but not for its first frame, kept off the start-up path.</summary>

@@ -16,8 +16,7 @@ public sealed class GameRoot
         Engine = services.Engine;
         Log = services.Log;
         // Subscribed first: a save of the first run can fail before any screen exists.
-        services.Store.SaveFailed += OnSaveFailed;
-        services.Store.Saved += () => SavesFailing = false;
+        SaveHealth = new SaveHealth(services.Store, Log);
         // A save written on the writer thread is reported here, on the game's thread, once a frame.
         Engine.Ticked += services.Store.Poll;
         Sound = services.Sound;
@@ -110,22 +109,15 @@ public sealed class GameRoot
         DebugPanel.AttachHiddenControl(Home.OtherMenu.Node);
 
         // In front of everything, the debug panel included: the player must see what happened to the save.
-        SaveNotice = SaveNotice.Build(canvas, services.Store, Text);
-        if (services.Store is FilePreferenceStore { Origin: StoreOrigin.Backup } restored) SaveNotice.ShowRestored(restored.MainRefusal != null);
-        if (_saveFailedEarly) SaveNotice.ShowSaveFailed();
+        SaveNotice = SaveNotice.Build(canvas, services.Store, SaveHealth, Text);
         KeyBindings = new KeyBindings();
         Keyboard = new KeyboardControls(Engine, KeyBindings, PlayManager,
             BattleScreen.PartySlot.Select(slot => slot.Child("SkillTap")).ToList());
-        Quit = new QuitConfirm(Engine, Text, () => SavesFailing, services.Store.Save);
+        Quit = new QuitConfirm(Engine, Text, () => SaveHealth.Failing, services.Store.Save);
         Keyboard.Back = Escape;
-        Keyboard.BattleBusy = () => QuestManager.QuestModeFlg == QuestMode.PLAY && BattleScreen.MainPanel.activeInHierarchy && Engine.Windows.Top == null;
-        SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, Version);
+        Keyboard.BattleBusy = () => QuestManager.TurnPlaying;
+        SettingsScreen = SettingsScreen.Build(canvas, Settings, Text, KeyBindings, Keyboard, PlayManager, Engine.Windows, Quit, Version);
         Home.OtherMenu.OnSettings = SettingsScreen.Open;
-        // Not in the middle of a tap phase: the phase runs on behind a window.
-        Keyboard.OpenSettings = () =>
-        {
-            if (PlayManager.nowPlayMode == PlayMode.END && !SettingsScreen.IsOpen) SettingsScreen.Open();
-        };
         KeyHint = new KeyHint(Engine, BattleScreen.MainPanel, BattleScreen.KeyHintY, PlayManager, KeyBindings, Text, Settings);
         KeyBindings.Follow(Settings, Log);
         Toast = new Toast(canvas, Engine);
@@ -136,89 +128,22 @@ public sealed class GameRoot
         AnnounceListPictures();
 
         // Last, so that every panel it adjusts exists.
-        UISizeManager = new UISizeManager { PanelRoot = canvas };
-        FitScreensToTheirEdges(UISizeManager);
-        canvas.AddBehaviour(UISizeManager);
+        UISizeManager = ScreenEdges.Fit(Engine.Root, canvas, Title, Home, BattleScreen, TutorialManager.TutorialCanvas);
     }
 
-    private bool _saveFailedEarly;
+    public SaveHealth SaveHealth { get; }
 
     /// <summary>Whether the last save failed (none has succeeded since): quitting now would lose progress.</summary>
-    public bool SavesFailing { get; private set; }
-
-    private void OnSaveFailed(string reason)
-    {
-        SavesFailing = true;
-        Log.LogError("save failed: " + reason);
-        if (SaveNotice == null) _saveFailedEarly = true;
-        else SaveNotice.ShowSaveFailed();
-    }
-
-    // The list and detail screens take the height of a tall window into their lists and gaps, down to the footer.
-    private TallFit TallScreens(float referenceHeight)
-    {
-        var root = Services.Engine.Root;
-        var detail = root.FindDescendant("MonsterDetail");
-        // The detail screen's column: from its name plate (laid out 507 above its centre) to its buttons (475 below).
-        return new TallFit(referenceHeight)
-            .Grow(root.FindDescendant("PartyScrollView"), 1)
-            .Grow(root.FindDescendant("PartyListBg"), 1)
-            .Grow(root.FindDescendant("MonsterScroll"), 1)
-            .Shift(root.FindDescendant("MonsterListCanvas")?.FindChild("CountPanel"), -0.5f)
-            .Grow(root.FindDescendant("ItemScroll"), 1)
-            .Spread(detail, -507, 475);
-    }
-
-    private static IEnumerable<Node> BackButtonCorners(Node node)
-    {
-        foreach (var child in node.Children)
-        {
-            if (child.Name.EndsWith("_leftUp", StringComparison.Ordinal) && child.Anchor == System.Numerics.Vector2.Zero) yield return child;
-            foreach (var inner in BackButtonCorners(child)) yield return inner;
-        }
-    }
-
-    // Which of our panels plays which part of the layout; full-screen roots fill any screen and need no entry.
-    private void FitScreensToTheirEdges(UISizeManager sizes)
-    {
-        sizes.SetPanel("TitlePanel", Title.Node);
-        sizes.SetPanel("FooterUI", Home.Footer.Node.Child("FooterBg"));
-        sizes.SetPanel("Map", Home.Map.MapCanvas.Child("MapView"));
-        // The coin and stage header belongs to the map's column.
-        sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("CoinGroup"));
-        sizes.AddPanel(UISizeRule.Top, Home.Header.Node.Child("StageGroup"));
-        // Every back button's corner group keeps to the upper-left of the screen's column, not of a wide window.
-        foreach (var corner in BackButtonCorners(Services.Engine.Root)) sizes.AddPanel(UISizeRule.Top, corner);
-        sizes.Fitted += Home.Map.FitScreen;
-        sizes.Fitted += TallScreens(sizes.height).Apply;
-        sizes.Fitted += BattleScreen.FitScreen;
-        // The battle is laid out from the top (only the spirit field keeps to the bottom), so the battle's
-        // tutorial pages, which point at its start button and skill icons, hang from the top too.
-        foreach (var page in new[] { "Tutorial1_3Panel", "Tutorial1_4Panel" })
-        {
-            var node = TutorialManager.TutorialCanvas.FindDescendant(page);
-            if (node != null) node.Anchor = node.Pivot = new System.Numerics.Vector2(0.5f, 0);
-        }
-    }
+    public bool SavesFailing => SaveHealth.Failing;
 
     // The event screen sits with the other screens, under the footer.
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(HomeTapManager), nameof(EventManager))]
     private void BuildEventsAndHomeTap(Node canvas)
     {
         HomeTapManager = HomeTapManager.Build(canvas, Services.Tables, UserInfo, EggManager, CharaImageList, ItemImageList, Services.Random,
-            Sounds);
-        // Leaving the map does not hide the spawner, so it sits right over the map, under every other screen.
-        var map = Home.Map.MapCanvas;
-        HomeTapManager.Node.SetSiblingIndex(IndexOf(canvas, map) + 1);
+            Sounds, map: Home.Map.MapCanvas);
         EventManager = EventManager.Build(canvas, Services.Tables, UserInfo, UISetManager, AdMobReward, ItemImageList, Services.Clock,
             Services.Random, Sounds, Text, Log);
-    }
-
-    private static int IndexOf(Node parent, Node child)
-    {
-        for (int i = 0; i < parent.Children.Count; i++)
-            if (parent.Children[i] == child) return i;
-        return parent.Children.Count - 1;
     }
 
     /// <summary>Where the badges of the skill buffs in force sit on the battle screen.</summary>

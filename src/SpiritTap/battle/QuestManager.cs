@@ -42,6 +42,9 @@ public sealed partial class QuestManager : Behaviour
 
     public QuestMode QuestModeFlg;
 
+    /// <summary>True while a turn plays out on the battle screen (a window over it may still ask something).</summary>
+    public bool TurnPlaying => QuestModeFlg == QuestMode.PLAY && _screen.MainPanel.activeInHierarchy;
+
     /// <summary>Current wave, from 1.</summary>
     public int Wave;
 

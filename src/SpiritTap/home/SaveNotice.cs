@@ -38,7 +38,8 @@ public sealed class SaveNotice
 
     public Node Window { get; }
 
-    public static SaveNotice Build(Node parent, IPreferenceStore store, GameText text)
+    /// <summary>The notice, in front of what is built before it; a save that failed before it existed shows at once.</summary>
+    public static SaveNotice Build(Node parent, IPreferenceStore store, SaveHealth health, GameText text)
     {
         var window = Ui.Screen(parent, "SaveNotice");
         Ui.Veil(window);
@@ -56,6 +57,9 @@ public sealed class SaveNotice
         Ui.Button(ok, "SaveNoticeOk", "OK", buttonSize, Vector2.Zero, Palette.ButtonBlue, () => notice!.Close()).Button!.IsDefault = true;
         notice = new SaveNotice(store, text, window, title, message, retry, ok);
         store.Saved += notice.OnSaved;
+        if (store is FilePreferenceStore { Origin: StoreOrigin.Backup } restored) notice.ShowRestored(restored.MainRefusal != null);
+        if (health.FailedUnheard) notice.ShowSaveFailed();
+        health.Failed += notice.ShowSaveFailed;
         return notice;
     }
 

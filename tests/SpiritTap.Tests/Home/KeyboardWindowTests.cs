@@ -44,6 +44,27 @@ public class KeyboardWindowTests
     }
 
     [Fact]
+    public void F1_opens_no_settings_over_another_windows_question()
+    {
+        var host = OnTheMap();
+        host.Key("Escape");
+        Assert.True(host.Game.Quit.IsOpen);
+        host.Key("F1");
+        Assert.False(host.Game.SettingsScreen.IsOpen);
+        host.Key("Escape");
+        Assert.False(host.Game.Quit.IsOpen);
+
+        var retire = TurnHarness.AtPreparation(stage: 2);
+        retire.Click(retire.Game.BattleScreen.RetireButton.WorldRect.Center);
+        Assert.True(retire.Game.BattleScreen.RetiredWindow.activeInHierarchy);
+        retire.Key("F1");
+        Assert.False(retire.Game.SettingsScreen.IsOpen);
+        retire.Key("Escape");
+        retire.Key("F1");
+        Assert.True(retire.Game.SettingsScreen.IsOpen);
+    }
+
+    [Fact]
     public void Esc_on_the_egg_hunts_resume_prompt_closes_it_keeps_the_hunt_and_asks_nothing_more()
     {
         var store = HomeHost.Save(new[] { HomeHost.Chara(10001), HomeHost.Chara(20001), HomeHost.Chara(30001), HomeHost.Chara(40001), HomeHost.Chara(50001) },

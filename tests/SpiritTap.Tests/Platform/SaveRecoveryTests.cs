@@ -262,6 +262,30 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_first_save_that_fails_while_the_game_is_built_is_logged_and_its_notice_is_up_at_the_start()
+    {
+        var files = new FaultyFiles();
+        var store = Open(files);
+        // The folder could be written when it was opened; the first run's own save then fails.
+        files.Fail = (o, _) => o == "write";
+        var log = new DebugLog();
+        var host = new TestHost(store: store, log: log);
+        var game = host.Game;
+
+        Assert.True(game.SavesFailing);
+        Assert.True(game.SaveNotice!.Window.activeSelf);
+        Assert.Equal(game.Text[SpiritTap.Home.SaveNotice.FailedTitle], host.Text("SaveNoticeTitle"));
+        Assert.Single(log.History, m => m.Kind == LogKind.Error && m.Text.StartsWith("save failed: ", StringComparison.Ordinal));
+
+        // A save that works takes the failure away, and the notice with it.
+        files.Fail = (_, _) => false;
+        game.UserInfo.updClearInfo();
+        host.Frames(1);
+        Assert.False(game.SavesFailing);
+        Assert.False(game.SaveNotice.Window.activeSelf);
+    }
+
+    [Fact]
     public void Quitting_while_saves_fail_asks_with_a_retry_beside_quit_and_the_retry_that_works_brings_the_usual_question_back()
     {
         PlayedGame();

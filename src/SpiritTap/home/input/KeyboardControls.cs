@@ -138,9 +138,9 @@ public sealed class KeyboardControls
     /// While spirits pop (and while the turn plays out after them) keys tap and use skills: the focus ring waits
     /// for the battle to ask something again.
     /// </summary>
-    private bool TapPhase => (_field.nowPlayMode is PlayMode.COUNTDOWN or PlayMode.PLAY && _field.Node.activeInHierarchy) || BattleBusy?.Invoke() == true;
+    private bool TapPhase => (_field.nowPlayMode is PlayMode.COUNTDOWN or PlayMode.PLAY && _field.Node.activeInHierarchy) || (BattleBusy?.Invoke() == true && _engine.Windows.Top == null);
 
-    /// <summary>True while the battle plays a turn out with no window to answer (the ring stays away).</summary>
+    /// <summary>True while the battle plays a turn out (with no window over it to answer, the ring stays away).</summary>
     public Func<bool>? BattleBusy { get; set; }
 
     /// <summary>Where the ring starts among these: the window's own button, else its screen's starting control, else the first.</summary>

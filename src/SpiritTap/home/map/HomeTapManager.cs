@@ -43,12 +43,27 @@ public sealed class HomeTapManager : Behaviour
 
     /// <summary>Builds the hidden spawner ("HomeTapManager") and loads the home tap table.</summary>
     /// <summary>Every place hatches its monster items through the egg manager's gacha.</summary>
+    /// <summary>The spawner, placed right over <paramref name="map"/> among its siblings when given.</summary>
     public static HomeTapManager Build(Node parent, ITextResources tables, UserInfo userInfo, EggManager eggManager, CharaImageList charaImageList,
-        ItemImageList itemImageList, IRandom random, GameSounds sounds)
+        ItemImageList itemImageList, IRandom random, GameSounds sounds, Node? map = null)
     {
         var root = parent.Add("HomeTapManager");
         root.Stretch = true;
         root.SetActive(false);
+        // Leaving the map does not hide the spawner, so it sits right over the map, under every other screen.
+        if (map != null)
+        {
+            int at = parent.Children.Count - 1;
+            for (int i = 0; i < parent.Children.Count; i++)
+            {
+                if (parent.Children[i] == map)
+                {
+                    at = i;
+                    break;
+                }
+            }
+            root.SetSiblingIndex(at + 1);
+        }
         return root.AddBehaviour(new HomeTapManager(root, tables, userInfo, eggManager, charaImageList, itemImageList, random, sounds));
     }
 

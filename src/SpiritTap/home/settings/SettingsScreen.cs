@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiritTap.Battle;
 using SpiritTap.Data;
 using SpiritTap.Platform;
 
@@ -142,10 +143,20 @@ public sealed class SettingsScreen
         root.SetActive(false);
     }
 
-    public static SettingsScreen Build(Node parent, SettingsStore settings, GameText text, KeyBindings keys, KeyboardControls keyboard, string version)
+    /// <summary>
+    /// The window, opened by the settings key too: but not in the middle of a tap phase (the phase runs on behind a
+    /// window), and never over another window's question: windows stack one at a time.
+    /// </summary>
+    public static SettingsScreen Build(Node parent, SettingsStore settings, GameText text, KeyBindings keys, KeyboardControls keyboard,
+        PlayManager field, WindowStack windows, QuitConfirm quit, string version)
     {
         var root = Ui.Screen(parent, "SettingsCanvas");
-        return new SettingsScreen(root, settings, text, keys, keyboard, version);
+        var screen = new SettingsScreen(root, settings, text, keys, keyboard, version);
+        keyboard.OpenSettings = () =>
+        {
+            if (field.nowPlayMode == PlayMode.END && !screen.IsOpen && !windows.ModalOpen && !quit.IsOpen) screen.Open();
+        };
+        return screen;
     }
 
     public Node Root { get; }
