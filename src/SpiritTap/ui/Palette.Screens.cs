@@ -266,7 +266,7 @@ public static partial class Palette
         public static readonly Rgba SkyColor = Rgba.FromBytes(50, 35, 90);
         public static readonly Rgba LockedColor = Rgba.FromBytes(74, 80, 118);
         /// <summary>The copies of the map beside the column on a wide screen, dimmed so the road in the middle leads.</summary>
-        public static readonly Rgba SideTint = Rgba.FromBytes(236, 236, 242);
+        public static readonly Rgba SideTint = Rgba.White;
         public static readonly Rgba Shadow = new Rgba(0, 0, 0, 0.32f);
         public static readonly Rgba CurrentMark = Rgba.FromBytes(255, 240, 150, 230);
         public static readonly Rgba Rim = Rgba.FromBytes(255, 255, 255, 220);
