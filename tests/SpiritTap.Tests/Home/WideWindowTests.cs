@@ -51,6 +51,21 @@ public class WideWindowTests
     }
 
     [Theory]
+    [InlineData(1200, 600)]
+    [InlineData(3440, 1440)]
+    [InlineData(1920, 1080)]
+    [InlineData(400, 1000)]
+    public void The_event_screens_base_colour_covers_the_window(int width, int height)
+    {
+        var home = new HomeHost().Start();
+        home.Host.Resize(width, height);
+        home.Host.Frames(1);
+        var canvas = home.Host.Engine.CanvasSize;
+        var r = home.Host.Find("Canvas/EventCanvas/EventPanel/EventBgBase").WorldRect;
+        Assert.True(r.X <= 0 && r.Y <= 0 && r.Right >= canvas.X && r.Bottom >= canvas.Y, $"{r} does not cover {canvas}");
+    }
+
+    [Theory]
     [InlineData(400, 1000)]
     [InlineData(540, 1200)]
     [InlineData(540, 960)]

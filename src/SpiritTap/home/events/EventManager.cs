@@ -276,7 +276,8 @@ public sealed class EventManager : Behaviour, IEventClears
         var panel = canvas.Add("EventPanel");
         panel.Size = new Vector2(720, 1280);
         var bgBase = panel.Add("EventBgBase");
-        bgBase.Size = new Vector2(2400, 3200);
+        // Wider than any window's canvas (5:1 at the column's height), so no wide window shows its edges.
+        bgBase.Size = new Vector2(6400, 3200);
         bgBase.AddImage().Color = Palette.Events.EventBgBase;
         bgBase.BlocksPointer = true;
         var bg = panel.Add("EventBg");
