@@ -55,14 +55,17 @@ public class WideWindowTests
     [InlineData(3440, 1440)]
     [InlineData(1920, 1080)]
     [InlineData(400, 1000)]
-    public void The_event_screens_base_colour_covers_the_window(int width, int height)
+    public void The_event_screens_base_colour_and_the_offers_dim_cover_the_window(int width, int height)
     {
         var home = new HomeHost().Start();
         home.Host.Resize(width, height);
         home.Host.Frames(1);
         var canvas = home.Host.Engine.CanvasSize;
-        var r = home.Host.Find("Canvas/EventCanvas/EventPanel/EventBgBase").WorldRect;
-        Assert.True(r.X <= 0 && r.Y <= 0 && r.Right >= canvas.X && r.Bottom >= canvas.Y, $"{r} does not cover {canvas}");
+        foreach (string path in new[] { "Canvas/EventCanvas/EventPanel/EventBgBase", "Canvas/EventCanvas/ReUpdatePanel/Dim" })
+        {
+            var r = home.Host.Find(path).WorldRect;
+            Assert.True(r.X <= 0 && r.Y <= 0 && r.Right >= canvas.X && r.Bottom >= canvas.Y, $"{path}: {r} does not cover {canvas}");
+        }
     }
 
     [Theory]

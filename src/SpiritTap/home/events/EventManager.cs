@@ -270,14 +270,17 @@ public sealed class EventManager : Behaviour, IEventClears
         _text.Show(event_quest_Name[i], () => row == null ? "" : _text.Master(MasterText.EventName, row.eventId, row.Name));
     }
 
+    // The base colour and the offer's dim are wider than any window's canvas (5:1 at the column's height),
+    // so a wide window shows no uncovered edges.
+    private static readonly Vector2 CoverSize = new(6400, 3200);
+
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(ReUpdatePanel), nameof(UpdateButtonText))]
     private void Layout(Node canvas)
     {
         var panel = canvas.Add("EventPanel");
         panel.Size = new Vector2(720, 1280);
         var bgBase = panel.Add("EventBgBase");
-        // Wider than any window's canvas (5:1 at the column's height), so no wide window shows its edges.
-        bgBase.Size = new Vector2(6400, 3200);
+        bgBase.Size = CoverSize;
         bgBase.AddImage().Color = Palette.Events.EventBgBase;
         bgBase.BlocksPointer = true;
         var bg = panel.Add("EventBg");
@@ -384,7 +387,7 @@ public sealed class EventManager : Behaviour, IEventClears
         var offer = canvas.Add("ReUpdatePanel");
         offer.Size = new Vector2(720, 1280);
         var dim = offer.Add("Dim");
-        dim.Size = new Vector2(2400, 3200);
+        dim.Size = CoverSize;
         dim.AddImage().Color = Palette.Events.Dim;
         dim.BlocksPointer = true;
         var window = offer.Add("Window");
