@@ -19,11 +19,12 @@ public static class Program
         + "  profile N [--quest STAGE] [--capture FILE]\n"
         + "                              open the window, print update+draw CPU percentiles after N frames; --capture\n"
         + "                              writes the last frame's draws\n"
-        + "  bench-battle N [--quest STAGE] [--capture FILE] [--frames-out CSV]\n"
+        + "  bench-battle N [--quest STAGE] [--capture FILE] [--frames-out CSV] [--jit-out TSV]\n"
         + "                              play a quest by auto tap (stage 3 by default) and profile N battle frames (a fresh save\n"
         + "                              in a temporary folder unless --data-dir is given); --capture writes the measured\n"
         + "                              frames' draws for bench/SpiritTap.Bench's bare-loop --replay;\n"
-        + "                              --frames-out writes one row a frame (times, counts, collections)\n"
+        + "                              --frames-out writes one row a frame (times, counts, collections);\n"
+        + "                              --jit-out lists the methods compiled in each measured frame\n"
         + "  quest STAGE                 open the window on a quest of this stage with the first party\n"
         + "Window commands also take the game's options (SpiritTap.Desktop --help).\n";
 
@@ -57,7 +58,8 @@ public static class Program
                         int frames = Count("bench-battle", Positional(rest, "bench-battle N"));
                         string? capture = Named(rest, "--capture");
                         string? framesOut = Named(rest, "--frames-out");
-                        return Window(rest, stage => new BattleBench(frames, stage, capture, framesOut), BattleBench.DefaultStage, freshSave: true);
+                        string? jitOut = Named(rest, "--jit-out");
+                        return Window(rest, stage => new BattleBench(frames, stage, capture, framesOut, jitOut), BattleBench.DefaultStage, freshSave: true);
                     }
                 case "quest":
                     return Window(rest, null, Count("quest", Positional(rest, "quest STAGE")));

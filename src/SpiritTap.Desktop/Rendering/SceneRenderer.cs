@@ -376,8 +376,9 @@ public sealed class SceneRenderer : IDisposable
     {
         var tex = Textures.Get(effect.Sprite) ?? Textures.Spark;
         float unit = transform.Scale * MathF.Abs(scale.X);
-        foreach (ref readonly var p in effect.Live)
+        for (int i = 0; i < effect.Count; i++)
         {
+            ref readonly var p = ref effect[i];
             float life = p.Life > 0 ? Math.Clamp(p.Age / p.Life, 0, 1) : 1;
             var color = Colors.Premultiplied(p.Color, alpha * (1 - life));
             var at = transform.Apply(pivotCanvas + p.Position * scale);
