@@ -231,6 +231,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _lastStep = _clock.Elapsed;
         foreach (var hook in _hooks) hook.BeforeUpdate();
         if (Interlocked.Exchange(ref _folderNotOpened, null) is { } folder)
             _composition.Game.SettingsScreen.ShowFolderNotOpened(FileManager.CopyToClipboard(folder));
@@ -285,7 +286,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         foreach (var hook in _hooks) hook.AfterPresent();
         if (FramesDrawn == 1) AfterFirstFrame();
         ReleaseDecodedPixels();
+        if (IsFixedTimeStep) FramePacer.Sleep(FramePacer.RestBeforeStep(_lastStep, _clock.Elapsed, TargetElapsedTime));
     }
+
+    // When the last game step began, by the window's clock.
+    private TimeSpan _lastStep;
 
     /// <summary>Decoded pixels uploaded in one frame worth a compacting collection to give them back to the system.</summary>
     private const long CollectAfterBytes = 4 << 20;

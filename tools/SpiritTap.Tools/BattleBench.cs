@@ -34,6 +34,12 @@ public sealed class BattleBench : FrameHook, IDisposable
     private readonly double[] _updateMs;
     private readonly int[] _collections;
     private readonly double[] _jitMs;
+    private readonly int[] _glyphs;
+    private readonly int[] _uploads;
+    private readonly string? _jitPath;
+    private readonly JitLog? _jitLog;
+    private readonly List<(DateTime Start, DateTime End)> _frameTimes = new();
+    private DateTime _frameStart;
     private TimeSpan _jitAtStart;
     private int _glyphsAtStart;
     private int _glyphsMade;
@@ -45,14 +51,19 @@ public sealed class BattleBench : FrameHook, IDisposable
     /// <param name="capturePath">Where to write the measured frames' draws for the bare loop's replay, or null.</param>
     public override bool EndsRun => true;
 
-    public BattleBench(int frames, int stage, string? capturePath = null, string? framesPath = null)
+    /// <param name="jitPath">Where to write the methods compiled in each measured frame, or null.</param>
+    public BattleBench(int frames, int stage, string? capturePath = null, string? framesPath = null, string? jitPath = null)
     {
+        _jitPath = jitPath;
+        if (jitPath != null) _jitLog = new JitLog();
         _stage = stage;
         _capturePath = capturePath;
         _framesPath = framesPath;
         _updateMs = new double[frames];
         _collections = new int[frames];
         _jitMs = new double[frames];
+        _glyphs = new int[frames];
+        _uploads = new int[frames];
         Profiler = new FrameProfiler(frames);
         _sprites = new long[frames];
         _runs = new long[frames];
@@ -68,7 +79,11 @@ public sealed class BattleBench : FrameHook, IDisposable
 
     public override void Ended() => Dispose();
 
-    public void Dispose() => _capture?.Dispose();
+    public void Dispose()
+    {
+        _capture?.Dispose();
+        _jitLog?.Dispose();
+    }
 
     public override void BeforeUpdate()
     {
@@ -80,6 +95,7 @@ public sealed class BattleBench : FrameHook, IDisposable
         _glyphsAtStart = _window!.Renderer?.Text.GlyphsMade ?? 0;
         _uploadsAtStart = _window.Renderer?.Textures.Uploads ?? 0;
         _updateStart = Stopwatch.GetTimestamp();
+        if (_jitLog != null) _frameStart = DateTime.UtcNow;
         Profiler.Start();
     }
 
@@ -107,8 +123,11 @@ public sealed class BattleBench : FrameHook, IDisposable
         _runs[Profiler.Count] = runs;
         _collections[Profiler.Count] = GC.CollectionCount(0) - _gcAtStart;
         _jitMs[Profiler.Count] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitAtStart).TotalMilliseconds;
-        _glyphsMade += (_window.Renderer?.Text.GlyphsMade ?? 0) - _glyphsAtStart;
-        _picturesPacked += (_window.Renderer?.Textures.Uploads ?? 0) - _uploadsAtStart;
+        _glyphs[Profiler.Count] = (_window.Renderer?.Text.GlyphsMade ?? 0) - _glyphsAtStart;
+        _uploads[Profiler.Count] = (_window.Renderer?.Textures.Uploads ?? 0) - _uploadsAtStart;
+        _glyphsMade += _glyphs[Profiler.Count];
+        _picturesPacked += _uploads[Profiler.Count];
+        if (_jitLog != null) _frameTimes.Add((_frameStart, DateTime.UtcNow));
         Profiler.EndFrame();
         if (!Profiler.Full) return;
         Console.WriteLine(Report());
@@ -146,6 +165,12 @@ public sealed class BattleBench : FrameHook, IDisposable
     private string Report()
     {
         if (_framesPath != null) WriteFrames(_framesPath);
+        if (_jitLog != null)
+        {
+            // The runtime hands its events over on a thread of its own, a little later.
+            Thread.Sleep(1500);
+            _jitLog.Write(_jitPath!, _frameTimes);
+        }
         using var self = Process.GetCurrentProcess();
         string Mean(long[] values) => (values.Take(Profiler.Count).DefaultIfEmpty(0).Average()).ToString("0", CultureInfo.InvariantCulture);
         double jitMs = _jitMs.Take(Profiler.Count).Sum();
@@ -161,11 +186,11 @@ public sealed class BattleBench : FrameHook, IDisposable
     private void WriteFrames(string path)
     {
         using var writer = new StreamWriter(path);
-        writer.WriteLine("frame,total_ms,update_ms,sprites,text_runs,gen0_collections,jit_ms");
+        writer.WriteLine("frame,total_ms,update_ms,sprites,text_runs,gen0_collections,jit_ms,glyphs_made,pictures_uploaded");
         for (int i = 0; i < Profiler.Count; i++)
         {
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{i},{Profiler.Sample(i):0.000},{_updateMs[i]:0.000},{_sprites[i]},{_runs[i]},{_collections[i]},{_jitMs[i]:0.000}"));
+                $"{i},{Profiler.Sample(i):0.000},{_updateMs[i]:0.000},{_sprites[i]},{_runs[i]},{_collections[i]},{_jitMs[i]:0.000},{_glyphs[i]},{_uploads[i]}"));
         }
     }
 }

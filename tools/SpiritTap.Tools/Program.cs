@@ -16,12 +16,15 @@ public static class Program
         + "  simulate [options]          play quests with a simulated player; write balance.csv and plots\n"
         + "  campaign [options]          play whole campaigns through the screens; write runs.csv, summary.md and plots\n"
         + "  campaign-merge [--out DIR] DIR...  join the runs of several --shard folders into one summary\n"
-        + "  profile N [--quest STAGE]   open the window, print update+draw CPU percentiles after N frames\n"
-        + "  bench-battle N [--quest STAGE] [--capture FILE] [--frames-out CSV]\n"
+        + "  profile N [--quest STAGE] [--capture FILE]\n"
+        + "                              open the window, print update+draw CPU percentiles after N frames; --capture\n"
+        + "                              writes the last frame's draws\n"
+        + "  bench-battle N [--quest STAGE] [--capture FILE] [--frames-out CSV] [--jit-out TSV]\n"
         + "                              play a quest by auto tap (stage 3 by default) and profile N battle frames (a fresh save\n"
         + "                              in a temporary folder unless --data-dir is given); --capture writes the measured\n"
         + "                              frames' draws for bench/SpiritTap.Bench's bare-loop --replay;\n"
-        + "                              --frames-out writes one row a frame (times, counts, collections)\n"
+        + "                              --frames-out writes one row a frame (times, counts, collections);\n"
+        + "                              --jit-out lists the methods compiled in each measured frame\n"
         + "  quest STAGE                 open the window on a quest of this stage with the first party\n"
         + "Window commands also take the game's options (SpiritTap.Desktop --help).\n";
 
@@ -47,14 +50,16 @@ public static class Program
                 case "profile":
                     {
                         int frames = Count("profile", Positional(rest, "profile N"));
-                        return Window(rest, _ => new FrameProfile(frames), 0);
+                        string? capture = Named(rest, "--capture");
+                        return Window(rest, _ => new FrameProfile(frames, capture), 0);
                     }
                 case "bench-battle":
                     {
                         int frames = Count("bench-battle", Positional(rest, "bench-battle N"));
                         string? capture = Named(rest, "--capture");
                         string? framesOut = Named(rest, "--frames-out");
-                        return Window(rest, stage => new BattleBench(frames, stage, capture, framesOut), BattleBench.DefaultStage, freshSave: true);
+                        string? jitOut = Named(rest, "--jit-out");
+                        return Window(rest, stage => new BattleBench(frames, stage, capture, framesOut, jitOut), BattleBench.DefaultStage, freshSave: true);
                     }
                 case "quest":
                     return Window(rest, null, Count("quest", Positional(rest, "quest STAGE")));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using SpiritTap.Platform;
 
@@ -6,7 +7,7 @@ namespace SpiritTap.Desktop.Rendering;
 /// <summary>
 /// The glyphs the scene will draw, shown or not yet: every label's characters at the size it rests at, with its
 /// outline, and the number glyphs wherever a label shows a number or is still empty (counts, timers and damage are
-/// filled in and change while they are shown).
+/// filled in and change while they are shown); a label that shrinks to fit its box also at the size it shrinks to.
 /// Made ahead by <see cref="TextRenderer.Prepare"/> so that no battle frame rasterises or uploads a glyph.
 /// </summary>
 public static class GlyphPlan
@@ -16,56 +17,108 @@ public static class GlyphPlan
 
     /// <param name="drawnSize">The size a label of a font size is drawn at (the large-text setting), or null for the font size.</param>
     /// <param name="resting">Told each label's planned pixel size, or null.</param>
-    public static List<GlyphRequest> For(Node root, float pxPerUnit, Func<float, float>? drawnSize = null, Action<Label, int>? resting = null)
+    /// <param name="fits">Told each label that may shrink to fit its box (<see cref="Fitted"/> says the size it is drawn at), or null.</param>
+    /// <param name="canvas">The root's size in canvas units (the box of a label that stretches over it).</param>
+    public static List<GlyphRequest> For(Node root, float pxPerUnit, Func<float, float>? drawnSize = null, Action<Label, int>? resting = null,
+        Action<GlyphFit>? fits = null, Vector2 canvas = default)
     {
         drawnSize ??= size => size;
-        var sets = new Dictionary<(int Px, int Stroke), SortedSet<int>>();
-        var order = new List<(int Px, int Stroke)>();
-        Walk(root, Math.Abs(pxPerUnit), drawnSize, resting, sets, order, isRoot: true);
-        var requests = new List<GlyphRequest>(order.Count);
-        foreach (var key in order)
-        {
-            var text = new StringBuilder();
-            foreach (int cp in sets[key]) text.Append(char.ConvertFromUtf32(cp));
-            requests.Add(new GlyphRequest(text.ToString(), key.Px, key.Stroke));
-        }
+        var plan = new Planning(drawnSize, resting, fits);
+        float scale = Math.Abs(pxPerUnit);
+        Walk(root, scale, Vector2.One, canvas * scale, plan, isRoot: true);
+        var requests = new List<GlyphRequest>(plan.Order.Count);
+        foreach (var key in plan.Order) requests.Add(new GlyphRequest(Join(plan.Sets[key]), key.Px, key.Stroke));
         return requests;
     }
 
-    private static void Walk(Node node, float pxPerUnit, Func<float, float> drawnSize, Action<Label, int>? resting, Dictionary<(int, int), SortedSet<int>> sets, List<(int, int)> order, bool isRoot)
+    /// <summary>
+    /// The glyphs of a label that may shrink, at the size its layout settles on in its box as the renderer lays it out
+    /// (<see cref="TextRenderer.Ready"/>); null when that is the size it was planned at.
+    /// </summary>
+    public static GlyphRequest? Fitted(GlyphFit fit, ITextMeasure measure, TextLayout scratch)
+    {
+        var label = fit.Label;
+        scratch.Update(fit.Text, label.RichText, fit.Px, fit.Box.X, fit.Box.Y, label.Wrap, true, label.LineSpacing, measure);
+        if (scratch.Px == fit.Px) return null;
+        var chars = new SortedSet<int>();
+        AddText(chars, label.RichText ? PlainText(fit.Text) : fit.Text);
+        int stroke = fit.OutlinePx > 0 ? TextRenderer.StrokeFor(fit.OutlinePx * scratch.Px / fit.Px) : 0;
+        return new GlyphRequest(Join(chars), scratch.Px, stroke);
+    }
+
+    private sealed class Planning(Func<float, float> drawnSize, Action<Label, int>? resting, Action<GlyphFit>? fits)
+    {
+        public readonly Func<float, float> DrawnSize = drawnSize;
+        public readonly Action<Label, int>? Resting = resting;
+        public readonly Action<GlyphFit>? Fits = fits;
+        public readonly Dictionary<(int Px, int Stroke), SortedSet<int>> Sets = new();
+        public readonly List<(int Px, int Stroke)> Order = new();
+
+        public SortedSet<int> Chars(int px, int stroke)
+        {
+            if (!Sets.TryGetValue((px, stroke), out var chars))
+            {
+                Sets[(px, stroke)] = chars = new SortedSet<int>();
+                Order.Add((px, stroke));
+            }
+            return chars;
+        }
+    }
+
+    /// <param name="worldScale">The scale of the node's parent, each axis's zero taken as one.</param>
+    /// <param name="parentBox">The parent's box in pixels at rest.</param>
+    private static void Walk(Node node, float pxPerUnit, Vector2 worldScale, Vector2 parentBox, Planning plan, bool isRoot)
     {
         // A scale of zero is a node waiting to grow in: it will rest at its own size.
-        float own = isRoot ? 1 : Math.Abs(node.Scale.Y);
-        float unit = pxPerUnit * (own > 0.001f ? own : 1);
-        // An empty label is filled in play, most often with a number.
-        if (node.Label is { } label && drawnSize(label.FontSize) * unit >= 0.5f)
+        var own = isRoot ? Vector2.One : new Vector2(Resting(node.Scale.X), Resting(node.Scale.Y));
+        worldScale *= own;
+        float unit = pxPerUnit * worldScale.Y;
+        // As the renderer lays a node out (Node.LocalRect): a stretched node takes its parent's box.
+        var box = isRoot ? parentBox : node.Stretch ? parentBox * own : node.Size * worldScale * pxPerUnit;
+        if (node.Label is { } label && plan.DrawnSize(label.FontSize) * unit >= 0.5f)
         {
-            int px = TextRenderer.Quantise(drawnSize(label.FontSize) * unit);
-            resting?.Invoke(label, px);
-            int stroke = label.Outline != null ? TextRenderer.StrokeFor(label.OutlineWidth * unit) : 0;
-            var key = (px, stroke);
-            if (!sets.TryGetValue(key, out var chars))
-            {
-                sets[key] = chars = new SortedSet<int>();
-                order.Add(key);
-            }
+            float wanted = plan.DrawnSize(label.FontSize) * unit;
+            int px = TextRenderer.Quantise(wanted);
+            plan.Resting?.Invoke(label, px);
+            float outline = label.Outline != null ? label.OutlineWidth * unit : 0;
+            int stroke = outline > 0 ? TextRenderer.StrokeFor(outline) : 0;
             string text = label.RichText ? PlainText(label.Text) : label.Text;
-            bool number = false;
-            for (int i = 0; i < text.Length; i++)
-            {
-                int cp = text[i];
-                if (char.IsSurrogatePair(text, i)) cp = char.ConvertToUtf32(text, i++);
-                else if (char.IsSurrogate(text[i])) continue;
-                if (cp > ' ') chars.Add(cp);
-                number |= cp is >= '0' and <= '9';
-            }
-            if (number || text.Length == 0)
-            {
-                foreach (char c in NumberGlyphs) chars.Add(c);
-            }
+            AddText(plan.Chars(px, stroke), text);
+            // Several lines, or one no wider than its size per character could overflow, may shrink to fit the box
+            // (the renderer's box is the node's at rest, divided by the share of the size the rounding took).
+            float rest = wanted / px;
+            if (plan.Fits != null && label.AutoShrink && text.Length > 0 && (text.Contains('\n') || text.Length * px * 1.2f > box.X / rest))
+                plan.Fits(new GlyphFit(label, label.Text, px, box / rest, outline / rest));
         }
-        foreach (var child in node.Children) Walk(child, unit, drawnSize, resting, sets, order, isRoot: false);
+        foreach (var child in node.Children) Walk(child, pxPerUnit, worldScale, box, plan, isRoot: false);
     }
+
+    /// <summary>The text's characters; the number glyphs too where it shows a number or is still empty (filled in play, most often with a number).</summary>
+    private static void AddText(SortedSet<int> chars, string text)
+    {
+        bool number = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsSurrogatePair(text, i)) cp = char.ConvertToUtf32(text, i++);
+            else if (char.IsSurrogate(text[i])) continue;
+            if (cp > ' ') chars.Add(cp);
+            number |= cp is >= '0' and <= '9';
+        }
+        if (number || text.Length == 0)
+        {
+            foreach (char c in NumberGlyphs) chars.Add(c);
+        }
+    }
+
+    private static string Join(SortedSet<int> chars)
+    {
+        var text = new StringBuilder();
+        foreach (int cp in chars) text.Append(char.ConvertFromUtf32(cp));
+        return text.ToString();
+    }
+
+    private static float Resting(float scale) => Math.Abs(scale) > 0.001f ? Math.Abs(scale) : 1;
 
     private static string PlainText(string rich)
     {
@@ -74,3 +127,9 @@ public static class GlyphPlan
         return sb.ToString();
     }
 }
+
+/// <summary>
+/// A label that may be drawn smaller than its size, shrunk to fit its box: its text, the size it asks for, its box in
+/// pixels at that size and its outline's width in pixels (0 for none). Laid out after the plan, a few a frame.
+/// </summary>
+public sealed record GlyphFit(Label Label, string Text, int Px, Vector2 Box, float OutlinePx);

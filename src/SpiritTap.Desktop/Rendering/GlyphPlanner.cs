@@ -10,8 +10,11 @@ public interface IGlyphPlanTarget
     float DrawnSize(float fontSize);
     /// <summary>A label's resting size, so that its first frames (often mid-animation) are drawn from glyphs made ahead.</summary>
     void Expect(Label label, int px);
-    /// <summary>Makes these glyphs ahead from now on, in place of what was still waiting.</summary>
-    void Replan(IReadOnlyList<GlyphRequest> requests);
+    /// <summary>
+    /// Makes these glyphs ahead from now on, in place of what was still waiting; then lays out the labels that may
+    /// shrink and makes their glyphs at the size they are drawn at (<see cref="GlyphPlan.Fitted"/>).
+    /// </summary>
+    void Replan(IReadOnlyList<GlyphRequest> requests, IReadOnlyList<GlyphFit> fits);
 }
 
 /// <summary>
@@ -47,6 +50,8 @@ public sealed class GlyphPlanner
         if (_planned != null && _still < SettleFrames) return;
         _planned = now;
         Plans++;
-        _text.Replan(GlyphPlan.For(root, scale, _text.DrawnSize, _text.Expect));
+        var fits = new List<GlyphFit>();
+        var requests = GlyphPlan.For(root, scale, _text.DrawnSize, _text.Expect, fits.Add, canvas);
+        _text.Replan(requests, fits);
     }
 }

@@ -25,6 +25,8 @@ public sealed class TextRenderer : ITextMeasure, IGlyphPlanTarget, IDisposable
     private readonly DebugLog _log;
     private readonly ConditionalWeakTable<Label, LabelText> _labels = new();
     private readonly Queue<GlyphRequest> _prepare = new();
+    private readonly Queue<GlyphFit> _fits = new();
+    private readonly TextLayout _fitting = new();
     private readonly System.Diagnostics.Stopwatch _prepareWatch = new();
     private bool _resetPending;
     // Sizes (with their outline) whose number glyphs are all in the atlas.
@@ -112,8 +114,8 @@ public sealed class TextRenderer : ITextMeasure, IGlyphPlanTarget, IDisposable
     /// <summary>Text runs (outline passes included) drawn since the frame began; for profiling.</summary>
     public int RunsDrawn { get; private set; }
 
-    /// <summary>Glyph requests still waiting for <see cref="Prepare"/>.</summary>
-    public int Pending => _prepare.Count;
+    /// <summary>Glyph requests and labels to fit still waiting for <see cref="Prepare"/>.</summary>
+    public int Pending => _prepare.Count + _fits.Count;
 
     /// <summary>Called before each frame's drawing: starts the atlas over when it filled, then makes waiting glyphs within the budget.</summary>
     public void BeginFrame(double prepareBudgetMs)
@@ -129,7 +131,7 @@ public sealed class TextRenderer : ITextMeasure, IGlyphPlanTarget, IDisposable
             _fonts.Reset();
             _log.Log("glyph atlas full: started over");
         }
-        if (_prepare.Count > 0) Prepare(prepareBudgetMs);
+        if (Pending > 0) Prepare(prepareBudgetMs);
     }
 
     /// <summary>Queues glyphs to be made ahead of their first draw.</summary>
@@ -138,10 +140,12 @@ public sealed class TextRenderer : ITextMeasure, IGlyphPlanTarget, IDisposable
         foreach (var r in requests) _prepare.Enqueue(r);
     }
 
-    public void Replan(IReadOnlyList<GlyphRequest> requests)
+    public void Replan(IReadOnlyList<GlyphRequest> requests, IReadOnlyList<GlyphFit> fits)
     {
         _prepare.Clear();
         Enqueue(requests);
+        _fits.Clear();
+        foreach (var fit in fits) _fits.Enqueue(fit);
     }
 
     public void Expect(Label label, int px) => _labels.GetValue(label, NewLabel).Sizing.Expect(px);
@@ -154,8 +158,14 @@ public sealed class TextRenderer : ITextMeasure, IGlyphPlanTarget, IDisposable
     {
         if (_fonts == null) return;
         _prepareWatch.Restart();
-        while (_prepare.Count > 0 && _prepareWatch.Elapsed.TotalMilliseconds < budgetMs)
+        while (Pending > 0 && _prepareWatch.Elapsed.TotalMilliseconds < budgetMs)
         {
+            // The plan's own glyphs first; then the labels that may shrink, a long wrapped text being a costly layout.
+            if (_prepare.Count == 0)
+            {
+                if (GlyphPlan.Fitted(_fits.Dequeue(), this, _fitting) is not { } fitted) continue;
+                _prepare.Enqueue(fitted);
+            }
             var r = _prepare.Dequeue();
             Make(_fonts.GetFont(r.Px), r.Text, Math.Min(r.Stroke, MaxStroke));
         }

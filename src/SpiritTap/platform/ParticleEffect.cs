@@ -57,7 +57,11 @@ public sealed class ParticleEffect
     public bool isPlaying { get; private set; }
 #pragma warning restore IDE1006
     public int Count { get; private set; }
-    public ReadOnlySpan<Particle> Live => _particles.AsSpan(0, Count);
+    /// <summary>
+    /// A live particle, below <see cref="Count"/>. An array element rather than a span: the runtime's span of a game
+    /// type is compiled the first time it is used even in a ReadyToRun build, which was a battle frame.
+    /// </summary>
+    public ref readonly Particle this[int index] => ref _particles[index];
 
     /// <summary>Raised once when a play has finished: emitter done and every particle gone.</summary>
     public event Action? Stopped;

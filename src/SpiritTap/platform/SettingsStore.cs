@@ -151,8 +151,11 @@ public sealed class SettingsStore : IDisposable
     {
         if (FilePath == null || _writer != null) return;
         _writer = new SaveWriter(WriteFile, "settings");
-        // The first encode compiles every field's writer (about 2 ms); paid here, not by the first change in a battle.
+        // The first encode compiles every field's writer (about 2 ms), and the first comparison of two settings the
+        // comparers of their fields (the window placement's is compiled at run time even in a ReadyToRun build):
+        // paid here, not by the first change in a battle (the key hint's flag).
         Encode(Current, new ArrayBufferWriter<byte>());
+        _ = Current with { } == Current;
     }
 
     /// <summary>Logs the writes the writer thread finished with a failure. Called on the game's thread.</summary>

@@ -37,8 +37,20 @@ public class TextRenderingTests
         public float DrawnSize(float fontSize) => LargeText ? fontSize * 2 : fontSize;
         public Dictionary<Label, int> Expected { get; } = new();
         public List<IReadOnlyList<GlyphRequest>> Plans { get; } = new();
+        public List<IReadOnlyList<GlyphFit>> Fits { get; } = new();
         public void Expect(Label label, int px) => Expected[label] = px;
-        public void Replan(IReadOnlyList<GlyphRequest> requests) => Plans.Add(requests);
+        public void Replan(IReadOnlyList<GlyphRequest> requests, IReadOnlyList<GlyphFit> fits)
+        {
+            Plans.Add(requests);
+            Fits.Add(fits);
+        }
+    }
+
+    /// <summary>Every character as wide as its size.</summary>
+    private sealed class SquareMeasure : ITextMeasure
+    {
+        public float Width(string text, int px) => text.Length * px;
+        public float LineHeight(int px) => px;
     }
 
     [Fact]
@@ -68,6 +80,41 @@ public class TextRenderingTests
         Assert.Contains(target.Plans[2], r => r.Px == 80);
         for (int i = 0; i < 100; i++) planner.BeforeDraw(root, 1f, canvas);
         Assert.Equal(3, target.Plans.Count);
+    }
+
+    [Fact]
+    public void A_label_that_shrinks_to_fit_its_box_has_its_glyphs_made_at_the_size_it_is_drawn_at()
+    {
+        // A tutorial box's text only shows when its panel opens in a battle: planned at its font size alone, its
+        // glyphs were made in that frame at the size it shrinks to.
+        var root = new Node("root");
+        var panel = root.Add("Panel");
+        panel.SetActive(false);
+        var box = panel.Add("Box");
+        box.Size = new System.Numerics.Vector2(80, 100);
+        var label = box.AddLabel("スキルを", 24);
+        label.Outline = Rgba.FromBytes(0, 0, 0);
+        var inner = box.Add("Inner");
+        inner.Stretch = true;
+        inner.AddLabel("たまったかな", 12);
+        box.Add("Short").AddLabel("OK", 24);
+        var target = new PlanTarget();
+
+        new GlyphPlanner(target).BeforeDraw(root, 0.75f, new System.Numerics.Vector2(720, 1280));
+
+        Assert.Equal(18, target.Expected[label]);
+        // Only labels that could overflow are laid out; "OK" cannot, the stretched label takes its parent's box.
+        var fits = Assert.Single(target.Fits);
+        Assert.Equal(new[] { "スキルを", "たまったかな" }, fits.Select(f => f.Text));
+        var measure = new SquareMeasure();
+        var layout = new TextLayout();
+        // 4 characters of 18 px in a 60 px box: drawn at 15 px, its outline with it.
+        var fitted = GlyphPlan.Fitted(fits[0], measure, layout);
+        Assert.NotNull(fitted);
+        Assert.Equal((15, TextRenderer.StrokeFor(2 * 0.75f * 15 / 18)), (fitted.Value.Px, fitted.Value.Stroke));
+        Assert.Contains('ス', fitted.Value.Text);
+        // 6 characters of 9 px fit the parent's 60 px: nothing more to make.
+        Assert.Null(GlyphPlan.Fitted(fits[1], measure, layout));
     }
 
     [Theory]

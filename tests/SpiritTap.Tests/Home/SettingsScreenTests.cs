@@ -184,6 +184,32 @@ public class SettingsScreenTests
         Assert.All(new[] { Mark(0), Mark(1), Mark(2) }, c => Assert.Equal(Palette.Settings.NotChosen, c));
     }
 
+    [Fact]
+    public void A_change_while_the_window_is_closed_asks_nothing_of_the_host_and_shows_when_it_opens()
+    {
+        // The key hint sets its flag in a battle: a closed window does not ask the host for the displays then.
+        var host = AtOtherMenu();
+        var game = host.Game;
+        var screen = game.SettingsScreen;
+        int asked = 0;
+        screen.FitWindow = (w, h) =>
+        {
+            asked++;
+            return (w, h);
+        };
+        screen.ClientSize = () => (540, 960);
+
+        game.Settings.Update(s => s with { KeyHintSeen = true, BattleSpeed = 2 });
+        Assert.Equal(0, asked);
+
+        host.Tap("SettingsButton");
+        Assert.True(asked > 0);
+        Assert.Equal(Palette.Settings.Chosen, host.Find("SpeedDouble").Image!.Color);
+        // Open, a change from elsewhere (a key) shows at once.
+        game.Settings.Update(s => s with { BattleSpeed = 1 });
+        Assert.Equal(Palette.Settings.Chosen, host.Find("SpeedNormal").Image!.Color);
+    }
+
     [Theory]
     [InlineData(0f, "0")]
     [InlineData(1f, "100")]

@@ -139,7 +139,12 @@ public sealed class SettingsScreen
         text.Caption(Ui.Button(_panel, "SettingsCloseButton", "", new Vector2(320, 88), new Vector2(0, WindowSize.Y / 2 - 60), Palette.ButtonOrange,
             Close, Sizes.ButtonFont), "settings.close").Button!.IsDefault = true;
 
-        settings.Changed += _ => Refresh();
+        // Closed, it has nothing to show: Open() refreshes. A flag set in a battle (the key hint's) then costs nothing,
+        // where a refresh asks SDL for the displays three times.
+        settings.Changed += _ =>
+        {
+            if (IsOpen) Refresh();
+        };
         root.SetActive(false);
     }
 
