@@ -158,8 +158,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             if (!t.Result) _folderNotOpened = folder;
         }, TaskScheduler.Default);
         Exiting += (_, _) => placement.Remember();
-        composition.Resize(_windowSize.X, _windowSize.Y);
-        _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
+        // The back buffer as the window opens (a remembered size included), so the pictures started now are those it shows.
+        var pp = GraphicsDevice.PresentationParameters;
+        var size = pp.BackBufferWidth > 0 && pp.BackBufferHeight > 0 ? new Point(pp.BackBufferWidth, pp.BackBufferHeight) : _windowSize;
+        composition.Resize(size.X, size.Y);
+        _letterbox = Letterbox.Fit(size.X, size.Y, composition.Engine.CanvasSize);
         // Esc reaches the game like any key; where it finds nothing to close, the game asks, and はい ends the window.
         composition.Game.Quit.Quit = QuitChosen;
         // Closing the window while saves fail asks first, as Esc does; a run that ends itself never asks.
@@ -305,7 +308,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         renderer.Textures.UploadedSinceCollect = 0;
         // Small pictures' copies are ordinary young garbage, unless a burst of them was decoded ahead. One
         // frame later, not at once: the start's first frame has more urgent work than giving memory back.
-        if (uploaded >= CollectAfterBytes || renderer.Textures.TakeAheadFinished()) _collectAt ??= FramesDrawn + CollectDelayFrames;
+        if (uploaded >= CollectAfterBytes || renderer.Textures.TakeAheadFinished() || StartSettled(renderer)) _collectAt ??= FramesDrawn + CollectDelayFrames;
         if (_collectAt is not { } at || FramesDrawn < at) return;
         _collectAt = null;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -315,6 +318,20 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     private const int CollectDelayFrames = 1;
     private int? _collectAt;
+    private bool _startSettled;
+
+    /// <summary>
+    /// True once, when the start's work on workers and between frames is done: the pictures decoded ahead and packed,
+    /// the glyph plan made, the sounds synthesised. What that work left is garbage, about as much again as the heap
+    /// holds, that nothing would collect while the title waits for a tap.
+    /// </summary>
+    private bool StartSettled(SceneRenderer renderer)
+    {
+        if (_startSettled || _glyphPlanner is not { Plans: > 0 } || renderer.Text.Pending > 0 || !renderer.Textures.Idle) return false;
+        if (_composition.Game.Sound is MonoGameSoundService { Loaded: false }) return false;
+        _startSettled = true;
+        return true;
+    }
 
     /// <summary>What the window needs soon but not for its first frame, kept off the start-up path.</summary>
     private void AfterFirstFrame()

@@ -93,6 +93,9 @@ public sealed class TextureLibrary : IDisposable
         return true;
     }
 
+    /// <summary>Whether no picture is waiting to be packed or being decoded for later.</summary>
+    public bool Idle => _expected.Count == 0 && (_early == null || _early.LaterDone);
+
     /// <summary>Uploads up to <paramref name="max"/> expected pictures whose pixels are ready; returns how many are still waited for.</summary>
     public int UploadExpected(int max)
     {
