@@ -286,7 +286,8 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         foreach (var hook in _hooks) hook.AfterPresent();
         if (FramesDrawn == 1) AfterFirstFrame();
         ReleaseDecodedPixels();
-        if (IsFixedTimeStep) FramePacer.Sleep(FramePacer.RestBeforeStep(_lastStep, _clock.Elapsed, TargetElapsedTime));
+        // Not once the run is ending: the exit comes with the next tick.
+        if (IsFixedTimeStep && !_finishing && !_quitChosen) FramePacer.Sleep(FramePacer.RestBeforeStep(_lastStep, _clock.Elapsed, TargetElapsedTime));
     }
 
     // When the last game step began, by the window's clock.
