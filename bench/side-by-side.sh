@@ -10,8 +10,9 @@
 #   in each round too.
 #   BARE_MONOGAME: the baseline's dll; unset, the baseline in BASELINES (default /work/shared/baselines) is copied
 #   to a temporary folder outside the repo and built there.
-#   FRAMES_DIR: a folder that gets one row a frame of each round's game and replay (game-R.csv, replay-R.csv: the
-#   same frame numbers, so a slow game frame can be held against the same frame drawn by plain MonoGame).
+#   FRAMES_DIR: a folder that gets one row a frame of each round's game and replay (game-R.csv, replay-R.csv): what
+#   each slow frame did (update, JIT, glyphs, uploads) and how often plain MonoGame has a slow frame of its own. The
+#   replay's row i is the captured frame i; a round's game runs a few frames ahead or behind the capture.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-3}

@@ -160,7 +160,7 @@ public sealed class ReplayLoop : Game
         Console.WriteLine($"drawn per frame: sprites mean {_sprites / n:0}, text runs mean {_runs / n:0}; peak working set {self.PeakWorkingSet64 / (1024 * 1024)} MiB");
         if (_framesOut != null)
         {
-            // The same frame numbers as the game's --frames-out rows: frame i here draws the game's frame i.
+            // Row i draws the captured frame i, numbered as the game's --frames-out rows of the run that captured it.
             using var writer = new StreamWriter(_framesOut);
             writer.WriteLine("frame,total_ms");
             for (int i = 0; i < _profiler.Count; i++)
