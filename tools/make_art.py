@@ -341,6 +341,8 @@ def spirit(kind):
 W, H = 720, 1280
 # The title backdrop's width: a 2880x1280 canvas is a 21:9 window's.
 TITLE_WIDTH = 2880
+# Its middle column as a portrait window shows it: the 720 columns of the canvas and one beyond each side.
+TITLE_PORTRAIT_WIDTH = 722
 
 
 def hill_mask(size, base, amp, waves, seed, x0=0):
@@ -861,8 +863,13 @@ def main():
         save(fn(), "bg", f"{n}.png")
     save(map_background(), "bg", "map.png")
     save(map_side(), "bg", "map_side.png")
-    # Wide enough for a 21:9 window; narrower canvases show its middle.
-    save(title_background(TITLE_WIDTH), "title", "bg.png")
+    # Wide enough for a 21:9 window; narrower canvases show its middle. A portrait window shows only the middle
+    # column, so that column is also saved alone (with a texel beyond each edge, which filtering reads): a portrait
+    # window decodes and keeps a quarter of the pixels.
+    title = title_background(TITLE_WIDTH)
+    save(title, "title", "bg.png")
+    left = (TITLE_WIDTH - TITLE_PORTRAIT_WIDTH) // 2
+    save(title.crop((left, 0, left + TITLE_PORTRAIT_WIDTH, H)), "title", "bg_portrait.png")
     save(title_logo(), "title", "logo.png")
     for name, base, spots, rim in (("egg", (255, 240, 215), (255, 170, 190), (200, 150, 120)),
                                    ("egg_r2", (215, 230, 250), (130, 170, 240), (120, 140, 180)),

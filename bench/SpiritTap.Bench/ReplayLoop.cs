@@ -100,7 +100,7 @@ public sealed class ReplayLoop : Game
     {
         var pixels = LoadPixels(name) ?? TextureLibrary.WhitePixels();
         var texture = new Texture2D(GraphicsDevice, pixels.Width, pixels.Height);
-        texture.SetData(pixels.Pixels);
+        pixels.Upload(texture);
         return texture;
     }
 

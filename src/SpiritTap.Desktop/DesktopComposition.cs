@@ -87,6 +87,13 @@ public sealed class DesktopComposition
         return new DesktopComposition(engine, game, log, store, content, seed, clockStart) { Save = save };
     }
 
-    /// <summary>Shapes the canvas like a back buffer of this size (see GameRoot.ResizeScreen).</summary>
-    public void Resize(int backBufferWidth, int backBufferHeight) => Game.ResizeScreen(backBufferWidth, backBufferHeight);
+    /// <summary>
+    /// Shapes the canvas like a back buffer of this size (see GameRoot.ResizeScreen) and starts decoding what the new
+    /// shape shows that the old one did not (a wide window's backdrops).
+    /// </summary>
+    public void Resize(int backBufferWidth, int backBufferHeight)
+    {
+        Game.ResizeScreen(backBufferWidth, backBufferHeight);
+        Pictures.StartShown(Engine.Root);
+    }
 }

@@ -44,6 +44,57 @@ public sealed class FramePacer
         return TimeSpan.Zero;
     }
 
+    /// <summary>What is left awake before the next step is due: MonoGame's loop spins on its clock for the rest.</summary>
+    public static readonly TimeSpan SpinMargin = TimeSpan.FromMilliseconds(0.25);
+
+    /// <summary>
+    /// How long to sleep after a frame is presented. MonoGame's fixed-step loop naps only in whole milliseconds while
+    /// two or more are left and spins on its clock for the rest, about a tenth of a core at 60 frames a second; this
+    /// sleeps until just before the step after <paramref name="lastStep"/> is due. A step that began late makes the
+    /// next one seem later than it is: the loop then finds it due at once and steps, so the lateness shrinks by the
+    /// margin each frame instead of growing.
+    /// </summary>
+    public static TimeSpan RestBeforeStep(TimeSpan lastStep, TimeSpan now, TimeSpan step)
+    {
+        var left = lastStep + step - SpinMargin - now;
+        if (left <= TimeSpan.Zero) return TimeSpan.Zero;
+        return left < step ? left : step;
+    }
+
+    /// <summary>Sleeps for a time finer than a millisecond where the system can (nanosleep), else in whole milliseconds.</summary>
+    public static void Sleep(TimeSpan time)
+    {
+        if (time <= TimeSpan.Zero) return;
+        if (!_nanosleepMissing && (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()))
+        {
+            try
+            {
+                long ns = time.Ticks * 100;
+                var request = new TimeSpec { Seconds = ns / 1_000_000_000, Nanoseconds = ns % 1_000_000_000 };
+                // Interrupted by a signal: wake early, MonoGame's loop waits out the rest.
+                _ = nanosleep(ref request, IntPtr.Zero);
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _nanosleepMissing = true;
+            }
+        }
+        Thread.Sleep((int)time.TotalMilliseconds);
+    }
+
+    private static bool _nanosleepMissing;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", SetLastError = false)]
+    private static extern int nanosleep(ref TimeSpec request, IntPtr remaining);
+
     /// <summary>What SDL says of the window and its focus.</summary>
     public static WindowView ViewOf(GameWindow window, bool active)
     {

@@ -91,8 +91,13 @@ public static class Program
             {
                 composition = DesktopComposition.Create(options, save, worker);
                 foreach (var hook in hooks) hook.Composed(composition);
-                // The first screen's pictures decode on workers while the window and the graphics device open.
-                composition.Pictures.StartShown(composition.Engine.Root);
+                // The first screen's pictures decode on workers while the window and the graphics device open, those
+                // of the shape the window opens in (the size asked for, else the one remembered): a portrait window
+                // shows less of the title's backdrop than a wide one.
+                var (width, height) = options.WindowSize
+                    ?? (composition.Game.Settings.Current.Window is { } remembered ? (remembered.Width, remembered.Height)
+                    : (SpiritTapGame.DefaultWindowSize.X, SpiritTapGame.DefaultWindowSize.Y));
+                composition.Resize(width, height);
             }
             catch (Exception e)
             {

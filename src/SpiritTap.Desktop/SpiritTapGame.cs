@@ -158,8 +158,11 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
             if (!t.Result) _folderNotOpened = folder;
         }, TaskScheduler.Default);
         Exiting += (_, _) => placement.Remember();
-        composition.Resize(_windowSize.X, _windowSize.Y);
-        _letterbox = Letterbox.Fit(_windowSize.X, _windowSize.Y, composition.Engine.CanvasSize);
+        // The back buffer as the window opens (a remembered size included), so the pictures started now are those it shows.
+        var pp = GraphicsDevice.PresentationParameters;
+        var size = pp.BackBufferWidth > 0 && pp.BackBufferHeight > 0 ? new Point(pp.BackBufferWidth, pp.BackBufferHeight) : _windowSize;
+        composition.Resize(size.X, size.Y);
+        _letterbox = Letterbox.Fit(size.X, size.Y, composition.Engine.CanvasSize);
         // Esc reaches the game like any key; where it finds nothing to close, the game asks, and はい ends the window.
         composition.Game.Quit.Quit = QuitChosen;
         // Closing the window while saves fail asks first, as Esc does; a run that ends itself never asks.
@@ -228,6 +231,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _lastStep = _clock.Elapsed;
         foreach (var hook in _hooks) hook.BeforeUpdate();
         if (Interlocked.Exchange(ref _folderNotOpened, null) is { } folder)
             _composition.Game.SettingsScreen.ShowFolderNotOpened(FileManager.CopyToClipboard(folder));
@@ -282,7 +286,12 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         foreach (var hook in _hooks) hook.AfterPresent();
         if (FramesDrawn == 1) AfterFirstFrame();
         ReleaseDecodedPixels();
+        // Not once the run is ending: the exit comes with the next tick.
+        if (IsFixedTimeStep && !_finishing && !_quitChosen) FramePacer.Sleep(FramePacer.RestBeforeStep(_lastStep, _clock.Elapsed, TargetElapsedTime));
     }
+
+    // When the last game step began, by the window's clock.
+    private TimeSpan _lastStep;
 
     /// <summary>Decoded pixels uploaded in one frame worth a compacting collection to give them back to the system.</summary>
     private const long CollectAfterBytes = 4 << 20;
@@ -299,7 +308,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         renderer.Textures.UploadedSinceCollect = 0;
         // Small pictures' copies are ordinary young garbage, unless a burst of them was decoded ahead. One
         // frame later, not at once: the start's first frame has more urgent work than giving memory back.
-        if (uploaded >= CollectAfterBytes || renderer.Textures.TakeAheadFinished()) _collectAt ??= FramesDrawn + CollectDelayFrames;
+        if (uploaded >= CollectAfterBytes || renderer.Textures.TakeAheadFinished() || StartSettled(renderer)) _collectAt ??= FramesDrawn + CollectDelayFrames;
         if (_collectAt is not { } at || FramesDrawn < at) return;
         _collectAt = null;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -309,6 +318,20 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     private const int CollectDelayFrames = 1;
     private int? _collectAt;
+    private bool _startSettled;
+
+    /// <summary>
+    /// True once, when the start's work on workers and between frames is done: the pictures decoded ahead and packed,
+    /// the glyph plan made, the sounds synthesised. What that work left is garbage, about as much again as the heap
+    /// holds, that nothing would collect while the title waits for a tap.
+    /// </summary>
+    private bool StartSettled(SceneRenderer renderer)
+    {
+        if (_startSettled || _glyphPlanner is not { Plans: > 0 } || renderer.Text.Pending > 0 || !renderer.Textures.Idle) return false;
+        if (_composition.Game.Sound is MonoGameSoundService { Loaded: false }) return false;
+        _startSettled = true;
+        return true;
+    }
 
     /// <summary>What the window needs soon but not for its first frame, kept off the start-up path.</summary>
     private void AfterFirstFrame()

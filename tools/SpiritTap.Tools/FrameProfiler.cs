@@ -20,6 +20,7 @@ public sealed class FrameProfiler
     }
 
     public int Count { get; private set; }
+    public int Capacity => _samples.Length;
     public bool Full => Count >= _samples.Length;
 
     /// <summary>The recorded time of frame i, in milliseconds.</summary>

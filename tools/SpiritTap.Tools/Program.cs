@@ -16,7 +16,9 @@ public static class Program
         + "  simulate [options]          play quests with a simulated player; write balance.csv and plots\n"
         + "  campaign [options]          play whole campaigns through the screens; write runs.csv, summary.md and plots\n"
         + "  campaign-merge [--out DIR] DIR...  join the runs of several --shard folders into one summary\n"
-        + "  profile N [--quest STAGE]   open the window, print update+draw CPU percentiles after N frames\n"
+        + "  profile N [--quest STAGE] [--capture FILE]\n"
+        + "                              open the window, print update+draw CPU percentiles after N frames; --capture\n"
+        + "                              writes the last frame's draws\n"
         + "  bench-battle N [--quest STAGE] [--capture FILE] [--frames-out CSV] [--jit-out TSV]\n"
         + "                              play a quest by auto tap (stage 3 by default) and profile N battle frames (a fresh save\n"
         + "                              in a temporary folder unless --data-dir is given); --capture writes the measured\n"
@@ -48,7 +50,8 @@ public static class Program
                 case "profile":
                     {
                         int frames = Count("profile", Positional(rest, "profile N"));
-                        return Window(rest, _ => new FrameProfile(frames), 0);
+                        string? capture = Named(rest, "--capture");
+                        return Window(rest, _ => new FrameProfile(frames, capture), 0);
                     }
                 case "bench-battle":
                     {

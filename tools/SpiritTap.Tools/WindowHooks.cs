@@ -1,14 +1,27 @@
 using SpiritTap.Desktop;
+using SpiritTap.Desktop.Rendering;
 
 namespace SpiritTap.Tools;
 
 /// <summary>profile: update+draw CPU time of every frame from the first; after N frames prints the percentiles and exits.</summary>
-public sealed class FrameProfile : FrameHook
+public sealed class FrameProfile : FrameHook, IDisposable
 {
     private readonly FrameProfiler _profiler;
     private SpiritTapGame? _window;
 
-    public FrameProfile(int frames) => _profiler = new FrameProfiler(frames);
+    private readonly string? _capturePath;
+    private DrawCapture? _capture;
+
+    /// <param name="capturePath">Where to write the last profiled frame's draws, or null.</param>
+    public FrameProfile(int frames, string? capturePath = null)
+    {
+        _profiler = new FrameProfiler(frames);
+        _capturePath = capturePath;
+    }
+
+    public override void Ended() => Dispose();
+
+    public void Dispose() => _capture?.Dispose();
 
     public override bool EndsRun => true;
 
@@ -18,7 +31,15 @@ public sealed class FrameProfile : FrameHook
 
     public override void AfterUpdate() => _profiler.Stop();
 
-    public override void BeforeDraw() => _profiler.Start();
+    public override void BeforeDraw()
+    {
+        if (_capturePath != null && _capture == null && _profiler.Count == _profiler.Capacity - 1 && _window!.Renderer is { } renderer)
+        {
+            renderer.Capture = _capture = new DrawCapture(new StreamWriter(_capturePath, false, new System.Text.UTF8Encoding(false)));
+            _capture.Recording = true;
+        }
+        _profiler.Start();
+    }
 
     public override void AfterDraw()
     {

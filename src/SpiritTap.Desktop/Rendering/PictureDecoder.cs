@@ -17,12 +17,36 @@ public sealed class PictureDecoder
 
     public PictureDecoder(string imagesFolder) => _imagesFolder = imagesFolder;
 
-    /// <summary>Starts decoding every picture file that an active image of this tree shows.</summary>
+    // Pictures a walk of the shown tree started, and every name the library has asked for: a later walk (after a
+    // resize) starts only what it newly shows.
+    private readonly HashSet<string> _known = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _startedShown = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts decoding every picture file that an active image of this tree shows and that was not started or taken
+    /// before. Pictures an earlier walk started that the tree no longer shows (a wide window's backdrop in place of
+    /// a portrait one) are let go untaken, so their pixels are not kept.
+    /// </summary>
     public void StartShown(Node root)
     {
-        var names = new List<string>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
         Collect(root, names);
-        foreach (string name in names) Start(name);
+        lock (_gate)
+        {
+            foreach (string name in _startedShown)
+            {
+                if (names.Contains(name)) continue;
+                _decoding.Remove(name);
+                _known.Remove(name);
+            }
+            _startedShown.IntersectWith(names);
+            foreach (string name in names)
+            {
+                if (!_known.Add(name) || _decoding.ContainsKey(name)) continue;
+                Start(name);
+                if (_decoding.ContainsKey(name)) _startedShown.Add(name);
+            }
+        }
     }
 
     public void Start(string name) => Start(name, inLine: false);
@@ -48,6 +72,8 @@ public sealed class PictureDecoder
         if (name.StartsWith("ui:", StringComparison.Ordinal) || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name)) return;
         lock (_gate)
         {
+            // Wanted later as well: no longer one a walk may let go.
+            if (inLine) _startedShown.Remove(name);
             if (_decoding.ContainsKey(name)) return;
             string path = Path.Combine(_imagesFolder, name + ".png");
             if (!inLine)
@@ -73,6 +99,8 @@ public sealed class PictureDecoder
         Task<SpritePixels?>? task;
         lock (_gate)
         {
+            _known.Add(name);
+            _startedShown.Remove(name);
             if (!_decoding.Remove(name, out task))
             {
                 pixels = null;
@@ -100,20 +128,23 @@ public sealed class PictureDecoder
     public static SpritePixels Read(string path)
     {
         var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-        var pixels = new Color[image.Width * image.Height];
+        // Premultiplied where they lie: a second copy of a large picture would be as large again.
         var data = image.Data;
         int minAlpha = 255;
-        for (int i = 0; i < pixels.Length; i++)
+        for (int i = 0; i < data.Length; i += 4)
         {
-            int a = data[i * 4 + 3];
+            int a = data[i + 3];
+            if (a == 255) continue;
             minAlpha = Math.Min(minAlpha, a);
-            pixels[i] = new Color((byte)(data[i * 4] * a / 255), (byte)(data[i * 4 + 1] * a / 255), (byte)(data[i * 4 + 2] * a / 255), (byte)a);
+            data[i] = (byte)(data[i] * a / 255);
+            data[i + 1] = (byte)(data[i + 1] * a / 255);
+            data[i + 2] = (byte)(data[i + 2] * a / 255);
         }
         // Found here, on the decoding worker: a background's scan would cost the window's thread milliseconds.
-        return new SpritePixels(image.Width, image.Height, pixels) { Opaque = minAlpha == 255 };
+        return new SpritePixels(image.Width, image.Height, data) { Opaque = minAlpha == 255 };
     }
 
-    private static void Collect(Node node, List<string> names)
+    private static void Collect(Node node, HashSet<string> names)
     {
         if (!node.activeSelf) return;
         if (node.Image is { Enabled: true, Sprite: { } sprite }) names.Add(sprite);

@@ -32,6 +32,12 @@ public sealed class SceneRenderer : IDisposable
     private int _coverAt;
     private Rectangle _canvasPixels;
     private int _framesDrawn;
+    // Opaque pictures of this frame (drawing order, the pixels they surely paint), the largest kept: a picture below
+    // them is drawn only where they leave it showing.
+    private readonly List<(int Order, Rectangle Pixels)> _opaque = new();
+    public const int OpaqueKept = 8;
+    // Below this many pixels a picture is drawn whole: hiding part of it saves less than the batch restart may cost.
+    private const int HideFromArea = 64 * 64;
 
     public SceneRenderer(GraphicsDevice device, TextureLibrary textures, TextRenderer text)
     {
@@ -76,8 +82,10 @@ public sealed class SceneRenderer : IDisposable
         Text.BeginFrame(PrepareBudgetMs);
         BatchRestarts = 0;
         SpritesDrawn = 0;
-        _device.Clear(Color.Black);
         var (cx, cy, cw, ch) = letterbox.CanvasPixels;
+        // Every canvas pixel is painted opaque below (its cover or the canvas fill), so only bars need the clear; with
+        // software GL a clear the frame then paints over costs as much as a whole-window picture.
+        if (NeedsClear(letterbox)) _device.Clear(Color.Black);
         if (cw <= 0 || ch <= 0) return;
         var canvas = new Rect(0, 0, engine.CanvasSize.X, engine.CanvasSize.Y);
         var transform = new DrawTransform(letterbox.Scale, letterbox.Offset);
@@ -94,6 +102,7 @@ public sealed class SceneRenderer : IDisposable
         _readyWalk = true;
         _order = 0;
         _coverAt = 0;
+        _opaque.Clear();
         DrawNode(engine.Root, canvas, Vector2.One, transform, 1f);
         _readyWalk = false;
         Capture?.Pages(Textures.Placements);
@@ -106,6 +115,13 @@ public sealed class SceneRenderer : IDisposable
         DrawNode(engine.Root, canvas, Vector2.One, transform, 1f);
         End();
         Capture?.EndFrame();
+    }
+
+    /// <summary>Whether the back buffer has pixels outside the canvas (bars), which only a clear paints.</summary>
+    public static bool NeedsClear(Letterbox letterbox)
+    {
+        var (x, y, w, h) = letterbox.CanvasPixels;
+        return x > 0 || y > 0 || x + w < letterbox.ScreenWidth || y + h < letterbox.ScreenHeight;
     }
 
     private void Begin()
@@ -202,8 +218,8 @@ public sealed class SceneRenderer : IDisposable
 
         var box = ToPixels(Normalised(rect), transform);
         int order = ++_order;
-        if (_readyWalk && CoversCanvas(node, box, alpha)) _coverAt = order;
-        if (_readyWalk || order >= _coverAt) DrawOwn(node, box, transform.Apply(pivot), pivot, scale, transform, alpha);
+        if (_readyWalk) FindOpaque(node, order, box, alpha);
+        if (_readyWalk || order >= _coverAt) DrawOwn(node, order, box, transform.Apply(pivot), pivot, scale, transform, alpha);
 
         var children = node.Children;
         if (children.Count == 0) return;
@@ -222,7 +238,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawOwn(Node node, Rect box, Vector2 pivotPixels, Vector2 pivotCanvas, Vector2 scale, DrawTransform transform, float alpha)
+    private void DrawOwn(Node node, int order, Rect box, Vector2 pivotPixels, Vector2 pivotCanvas, Vector2 scale, DrawTransform transform, float alpha)
     {
         float rotation = node.Rotation + node.VisualRotation;
         bool visible = rotation != 0 || PixelBounds(box).Intersects(_clip);
@@ -241,12 +257,22 @@ public sealed class SceneRenderer : IDisposable
 
         if (visible && node.Image is { Enabled: true } image && image.Color.A > 0)
         {
-            // Unrotated, an image draws only inside its box.
-            if (rotation == 0) UseClip(PixelBounds(box), cuttable: true);
+            var clip = _clip;
+            // Unrotated, an image draws only inside its box, and only where no opaque picture above it hides it.
+            if (rotation == 0)
+            {
+                var bounds = PixelBounds(box);
+                _clip = Rectangle.Intersect(_clip, Showing(order, bounds));
+                if (_clip.Width > 0 && _clip.Height > 0) UseClip(bounds, cuttable: true);
+            }
             else UseClip();
-            _images.Draw(image, box, pivotPixels, rotation, unit, ButtonTint(node, image.Color), alpha);
+            if (_clip.Width > 0 && _clip.Height > 0)
+            {
+                _images.Draw(image, box, pivotPixels, rotation, unit, ButtonTint(node, image.Color), alpha);
+                SpritesDrawn++;
+            }
             _images.Clip = null;
-            SpritesDrawn++;
+            _clip = clip;
         }
 
         if (visible && node.Label is { Enabled: true } label && label.Color.A > 0)
@@ -258,15 +284,85 @@ public sealed class SceneRenderer : IDisposable
         if (node.Particles is { Count: > 0 } particles) DrawParticles(particles, pivotCanvas, scale, transform, alpha);
     }
 
-    /// <summary>Whether this node's own picture hides every canvas pixel: opaque, unrotated, filling its box, the box over the canvas.</summary>
-    private bool CoversCanvas(Node node, Rect box, float alpha)
+    /// <summary>
+    /// Notes a node whose own picture hides everything behind its box (opaque, unrotated, filling the box): over the
+    /// whole canvas it is the frame's cover, else a large one hides what is drawn before it.
+    /// </summary>
+    private void FindOpaque(Node node, int order, Rect box, float alpha)
     {
-        if (alpha < 1f || _clip != _canvasPixels || node.Rotation + node.VisualRotation != 0 || node.Button != null) return false;
-        if (node.Image is not { Enabled: true } image || image.Color.A < 1f || (image.Filled && image.FillAmount < 1f)) return false;
-        if (box.X > _canvasPixels.X || box.Y > _canvasPixels.Y || box.Right < _canvasPixels.Right || box.Bottom < _canvasPixels.Bottom) return false;
-        if (image.Sprite == null) return true;
+        if (alpha < 1f || node.Rotation + node.VisualRotation != 0 || node.Button != null) return;
+        if (node.Image is not { Enabled: true } image || image.Color.A < 1f || (image.Filled && image.FillAmount < 1f)) return;
+        bool covers = CoversCanvas(box);
+        var pixels = covers ? _canvasPixels : Rectangle.Intersect(InnerPixels(box), _clip);
+        if (!covers && Area(pixels) < HideFromArea) return;
         // A missing picture draws a see-through placeholder; one kept to its aspect may not fill the box.
-        return Textures.Get(image.Sprite) is { Opaque: true } tex && !image.PreserveAspect && tex.SliceInset == 0 && image.SliceBorder == 0;
+        if (image.Sprite != null && (Textures.Get(image.Sprite) is not { Opaque: true } tex || image.PreserveAspect
+            || tex.SliceInset > 0 || image.SliceBorder > 0)) return;
+        if (covers) _coverAt = order;
+        else KeepOpaque(order, pixels);
+    }
+
+    /// <summary>Whether an opaque picture with this box, drawn unclipped, hides every canvas pixel.</summary>
+    private bool CoversCanvas(Rect box) => _clip == _canvasPixels
+        && box.X <= _canvasPixels.X && box.Y <= _canvasPixels.Y && box.Right >= _canvasPixels.Right && box.Bottom >= _canvasPixels.Bottom;
+
+    private void KeepOpaque(int order, Rectangle pixels)
+    {
+        long area = Area(pixels);
+        if (_opaque.Count == OpaqueKept)
+        {
+            int smallest = 0;
+            for (int i = 1; i < _opaque.Count; i++)
+                if (Area(_opaque[i].Pixels) < Area(_opaque[smallest].Pixels)) smallest = i;
+            if (Area(_opaque[smallest].Pixels) >= area) return;
+            _opaque.RemoveAt(smallest);
+        }
+        _opaque.Add((order, pixels));
+    }
+
+    private static long Area(Rectangle r) => (long)r.Width * r.Height;
+
+    /// <summary>The part of <paramref name="bounds"/> that the opaque pictures drawn after <paramref name="order"/> leave showing.</summary>
+    private Rectangle Showing(int order, Rectangle bounds)
+    {
+        if (Area(bounds) < HideFromArea) return bounds;
+        var showing = bounds;
+        // Twice over: a picture that only cuts what is left once another has cut it.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            foreach (var (at, pixels) in _opaque)
+            {
+                if (at <= order) continue;
+                showing = Uncovered(showing, pixels);
+                if (showing.Width <= 0 || showing.Height <= 0) return Rectangle.Empty;
+            }
+        }
+        return showing;
+    }
+
+    /// <summary>
+    /// What of <paramref name="r"/> is left outside <paramref name="cover"/>, where that is one rectangle: the cover
+    /// spans it across and takes its top or bottom, or spans it down and takes a side. Otherwise all of it.
+    /// </summary>
+    public static Rectangle Uncovered(Rectangle r, Rectangle cover)
+    {
+        if (!cover.Intersects(r)) return r;
+        if (cover.Contains(r)) return Rectangle.Empty;
+        bool across = cover.Left <= r.Left && cover.Right >= r.Right;
+        bool down = cover.Top <= r.Top && cover.Bottom >= r.Bottom;
+        if (across && cover.Top <= r.Top) return new Rectangle(r.X, cover.Bottom, r.Width, r.Bottom - cover.Bottom);
+        if (across && cover.Bottom >= r.Bottom) return new Rectangle(r.X, r.Y, r.Width, cover.Top - r.Y);
+        if (down && cover.Left <= r.Left) return new Rectangle(cover.Right, r.Y, r.Right - cover.Right, r.Height);
+        if (down && cover.Right >= r.Right) return new Rectangle(r.X, r.Y, cover.Left - r.X, r.Height);
+        return r;
+    }
+
+    /// <summary>The pixels whose centres lie inside the box: the ones a quad over it surely paints.</summary>
+    private static Rectangle InnerPixels(Rect r)
+    {
+        int x0 = (int)MathF.Ceiling(r.X - 0.5f), y0 = (int)MathF.Ceiling(r.Y - 0.5f);
+        int x1 = (int)MathF.Floor(r.Right - 0.5f) + 1, y1 = (int)MathF.Floor(r.Bottom - 0.5f) + 1;
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private static Rgba ButtonTint(Node node, Rgba color)

@@ -86,7 +86,7 @@ public sealed class HomeScreens
     /// </summary>
     public void AnnounceListPictures(Engine engine, UserInfo userInfo, Catalogs catalogs)
     {
-        Map.MapCanvas.CollectPictures(engine.PicturesSoon);
+        Map.CollectPictures(engine.PicturesSoon);
         var later = engine.PicturesLater;
         MonsterList.MonsterListIcon.CollectPictures(later);
         foreach (var row in userInfo.charaMaster)

@@ -21,6 +21,7 @@ public static class ScreenEdges
         sizes.AddPanel(UISizeRule.Top, home.Header.Node.Child("StageGroup"));
         // Every back button's corner group keeps to the upper-left of the screen's column, not of a wide window.
         foreach (var corner in BackButtonCorners(root)) sizes.AddPanel(UISizeRule.Top, corner);
+        sizes.Fitted += title.FitScreen;
         sizes.Fitted += home.Map.FitScreen;
         sizes.Fitted += TallScreens(root, sizes.height).Apply;
         sizes.Fitted += battle.FitScreen;

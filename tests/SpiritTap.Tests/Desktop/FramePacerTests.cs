@@ -46,4 +46,18 @@ public class FramePacerTests
         }
         Assert.Equal(TimeSpan.Zero, pacer.Wait(Ms(4), WindowView.Unfocused, fullRate));
     }
+
+    [Theory]
+    // Presented 5 ms into a 16.7 ms step: asleep until a quarter of a millisecond before the next.
+    [InlineData(100, 105, 11.45)]
+    // A long frame, or one that began late: the next step is due now.
+    [InlineData(100, 116.5, 0)]
+    [InlineData(100, 130, 0)]
+    // The clock went back (never more than a step).
+    [InlineData(100, 50, 16.7)]
+    public void After_a_frame_the_loop_sleeps_until_just_before_the_next_step(double lastStep, double now, double sleep)
+    {
+        var rest = FramePacer.RestBeforeStep(Ms(lastStep), Ms(now), Ms(16.7));
+        Assert.Equal(sleep, rest.TotalMilliseconds, 6);
+    }
 }

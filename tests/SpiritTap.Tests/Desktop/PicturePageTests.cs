@@ -167,4 +167,24 @@ public class ClipChoiceTests
     {
         Assert.True(way == SceneRenderer.Choose(clip, scissor, bounds, cuttable), name);
     }
+
+    public static TheoryData<string, Rectangle, Rectangle, Rectangle> Hidden => new()
+    {
+        { "the map over the backdrop leaves the strip under it", new Rectangle(0, 0, 540, 960), new Rectangle(-135, 0, 810, 848), new Rectangle(0, 848, 540, 112) },
+        { "a header across the top leaves the rest", new Rectangle(0, 0, 540, 960), new Rectangle(0, -5, 540, 105), new Rectangle(0, 100, 540, 860) },
+        { "a panel down the left side leaves the right", new Rectangle(10, 10, 100, 100), new Rectangle(0, 0, 60, 200), new Rectangle(60, 10, 50, 100) },
+        { "a panel down the right side leaves the left", new Rectangle(10, 10, 100, 100), new Rectangle(60, 0, 100, 200), new Rectangle(10, 10, 50, 100) },
+        { "wholly hidden", new Rectangle(10, 10, 100, 100), new Rectangle(0, 0, 200, 200), Rectangle.Empty },
+        { "a hole in the middle leaves all of it (not one rectangle)", new Rectangle(0, 0, 100, 100), new Rectangle(20, 20, 50, 50), new Rectangle(0, 0, 100, 100) },
+        { "a corner leaves all of it", new Rectangle(0, 0, 100, 100), new Rectangle(50, 50, 100, 100), new Rectangle(0, 0, 100, 100) },
+        { "a band across the middle leaves all of it", new Rectangle(0, 0, 100, 100), new Rectangle(0, 40, 100, 20), new Rectangle(0, 0, 100, 100) },
+        { "apart", new Rectangle(0, 0, 100, 100), new Rectangle(100, 0, 50, 50), new Rectangle(0, 0, 100, 100) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hidden))]
+    public void A_picture_under_an_opaque_one_is_drawn_only_where_it_still_shows(string name, Rectangle picture, Rectangle cover, Rectangle showing)
+    {
+        Assert.True(showing == SceneRenderer.Uncovered(picture, cover), name);
+    }
 }

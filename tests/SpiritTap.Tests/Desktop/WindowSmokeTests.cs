@@ -28,6 +28,56 @@ public class WindowSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void A_portrait_window_widened_at_the_title_shows_the_wide_backdrops_scenery_out_to_its_edges()
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "no display (DISPLAY is not set); CI runs this under Xvfb");
+        string dir = DesktopProcess.NewTempFolder();
+        try
+        {
+            string shot = Path.Combine(dir, "wide.png");
+            string script = Path.Combine(dir, "widen.txt");
+            File.WriteAllText(script, string.Join('\n', "until Canvas/TitleScreen/TapToStart active within 30", "size 1280 720", "frames 3", $"shot {shot}", ""));
+            var run = DesktopProcess.Run("--data-dir", Path.Combine(dir, "data"), "--script", script);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+
+            var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var picture = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(SpiritTap.Platform.ContentPaths.Find(), "images", "title", "bg.png")), ColorComponents.RedGreenBlue);
+            // The canvas is 2276 x 1280 at 0.5625 pixels a unit, the backdrop centred on it: its left 302 columns are cut off.
+            const float scale = 720f / 1280;
+            const int cut = (2880 - 2276) / 2;
+            foreach (var (x, y) in new[] { (8, 40), (8, 560), (1240, 300), (1240, 680), (200, 650) })
+            {
+                var shown = Mean(image, x, y, 24, 24);
+                var expected = Mean(picture, (int)(x / scale) + cut, (int)(y / scale), (int)(24 / scale), (int)(24 / scale));
+                Assert.True(Math.Abs(shown.R - expected.R) + Math.Abs(shown.G - expected.G) + Math.Abs(shown.B - expected.B) < 24,
+                    $"at {x},{y} the window shows {shown} where the backdrop has {expected}");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static (float R, float G, float B) Mean(ImageResult image, int x0, int y0, int w, int h)
+    {
+        float r = 0, g = 0, b = 0;
+        for (int y = y0; y < y0 + h; y++)
+        {
+            for (int x = x0; x < x0 + w; x++)
+            {
+                int i = (y * image.Width + x) * 3;
+                r += image.Data[i];
+                g += image.Data[i + 1];
+                b += image.Data[i + 2];
+            }
+        }
+        int n = w * h;
+        return (r / n, g / n, b / n);
+    }
+
     private static int DistinctColours(byte[] rgb)
     {
         var seen = new HashSet<int>();

@@ -162,7 +162,8 @@ public class ListPicturesTests
         var home = new HomeHost().Start();
         var announced = new HashSet<string>(home.Host.Engine.PicturesLater);
         var map = new HashSet<string>();
-        home.Game.Home.Map.MapCanvas.CollectPictures(map);
+        // What the map shows at this window's shape (a portrait one: no side scenery).
+        home.Game.Home.Map.CollectPictures(map);
         Assert.Subset(new HashSet<string>(home.Host.Engine.PicturesSoon), map);
 
         home.Tap(HomeHost.Footer + "FooterMonster");

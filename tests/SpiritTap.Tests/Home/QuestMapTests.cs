@@ -213,4 +213,25 @@ public class QuestMapTests
         float left = sides.Min(s => s.WorldRect.X), right = sides.Max(s => s.WorldRect.Right);
         Assert.True(left <= 0 && right >= home.Host.Engine.CanvasSize.X, $"the scenery spans {left}..{right} of {home.Host.Engine.CanvasSize.X}");
     }
+
+    [Fact]
+    public void A_portrait_window_neither_shows_nor_announces_the_side_scenery_until_it_is_widened()
+    {
+        var home = new HomeHost().Start();
+        var engine = home.Host.Engine;
+        var map = home.Game.Home.Map;
+        var content = home.Host.Find(HomeHost.Map.TrimEnd('/'));
+        var sides = content.Children.Where(c => c.Image?.Sprite == map.SideBackground).ToList();
+        Assert.NotEmpty(sides);
+        Assert.All(sides, side => Assert.False(side.activeSelf));
+        Assert.DoesNotContain(map.SideBackground, engine.PicturesSoon);
+        Assert.Contains(map.Background, engine.PicturesSoon);
+
+        home.Host.Resize(1280, 720);
+        home.Host.Frames(1);
+
+        Assert.True(map.SidesShown);
+        Assert.All(sides, side => Assert.True(side.activeSelf));
+        Assert.Contains(map.SideBackground, engine.PicturesSoon);
+    }
 }

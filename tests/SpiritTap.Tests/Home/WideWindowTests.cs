@@ -33,11 +33,12 @@ public class WideWindowTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1920, 1080)]
-    [InlineData(1200, 600)]
-    [InlineData(400, 1000)]
-    public void The_title_backdrop_keeps_its_proportions_and_covers_the_window(int width, int height)
+    [InlineData(540, 960, false)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1200, 600, true)]
+    [InlineData(400, 1000, false)]
+    [InlineData(600, 960, true)]
+    public void The_title_backdrop_keeps_its_proportions_and_covers_the_window(int width, int height, bool wide)
     {
         var home = new HomeHost();
         home.Host.Resize(width, height);
@@ -45,9 +46,26 @@ public class WideWindowTests
         var canvas = home.Host.Engine.CanvasSize;
         var bg = home.Host.Find("Canvas/TitleScreen/TitleBg");
         var r = bg.WorldRect;
-        var picture = TitleScreen.BackdropSize;
+        // A portrait window shows only the middle column, which is a picture of its own.
+        var picture = wide ? TitleScreen.BackdropSize : TitleScreen.PortraitBackdropSize;
+        Assert.Equal(wide ? TitleScreen.Backdrop : TitleScreen.PortraitBackdrop, bg.Image!.Sprite);
         Assert.Equal(picture.X / picture.Y, r.Width / r.Height, 3);
         Assert.True(r.X <= 0 && r.Y <= 0 && r.Right >= canvas.X && r.Bottom >= canvas.Y, $"{r} does not cover {canvas}");
+    }
+
+    [Fact]
+    public void The_title_backdrop_follows_the_window_from_portrait_to_wide_and_back_at_the_same_place()
+    {
+        var home = new HomeHost();
+        home.Host.Frames(1);
+        var bg = home.Host.Find("Canvas/TitleScreen/TitleBg");
+        float portraitCentre = bg.WorldRect.Center.X - home.Host.Engine.CanvasSize.X / 2;
+        home.Host.Resize(1280, 720);
+        // Fitted with the canvas, before the frame that draws it: the window starts decoding what the new shape shows.
+        Assert.Equal(TitleScreen.Backdrop, bg.Image!.Sprite);
+        Assert.Equal(portraitCentre, bg.WorldRect.Center.X - home.Host.Engine.CanvasSize.X / 2, 2);
+        home.Host.Resize(540, 960);
+        Assert.Equal(TitleScreen.PortraitBackdrop, bg.Image!.Sprite);
     }
 
     [Theory]

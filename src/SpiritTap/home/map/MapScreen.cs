@@ -87,6 +87,33 @@ public sealed class MapScreen
         float before = _fittedHeight > 0 ? _fittedHeight : ViewHeight;
         scroll.Offset = new Vector2(0, scroll.Offset.Y - (height - before));
         _fittedHeight = height;
+        ShowSides(view.Size.X / 2 > PictureSize.X * PictureScale / 2 + 0.5f);
+    }
+
+    private readonly List<Node> _sides = new();
+
+    /// <summary>Whether the side scenery is shown: only a view wider than the map's own picture reaches it.</summary>
+    public bool SidesShown { get; private set; }
+
+    /// <summary>
+    /// Shows or hides the side scenery. A portrait window never shows it, so its picture is neither decoded nor
+    /// kept; the first time a window is wide enough, it is announced to be packed before the map next shows.
+    /// </summary>
+    private void ShowSides(bool shown)
+    {
+        if (shown == SidesShown) return;
+        SidesShown = shown;
+        foreach (var side in _sides) side.SetActive(shown);
+        if (shown) MapCanvas.Engine?.PicturesSoon.Add(SideBackground);
+    }
+
+    /// <summary>Every picture the map shows, the side scenery only while a window is wide enough to show it.</summary>
+    public void CollectPictures(ISet<string> names)
+    {
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        MapCanvas.CollectPictures(shown);
+        if (!SidesShown) shown.Remove(SideBackground);
+        names.UnionWith(shown);
     }
 
     public static MapScreen Build(Node parent, UserInfo userInfo, UISetManager uiManager, Node attentionWindow, tutorialManager tutorialManager,
@@ -140,6 +167,9 @@ public sealed class MapScreen
                 var more = Ui.Node(content, name, picture, new Vector2(x, sky + picture.Y / 2));
                 more.Anchor = Vector2.Zero;
                 more.AddImage(SideBackground).Color = SideTint;
+                // Shown once a window is wide enough to reach it (FitScreen).
+                more.SetActive(false);
+                _sides.Add(more);
                 var moreSky = Ui.Node(content, name.Replace("Bg", "Sky", StringComparison.Ordinal), new Vector2(picture.X, sky + 4), new Vector2(x, sky / 2));
                 moreSky.Anchor = Vector2.Zero;
                 moreSky.AddImage().Color = SkyColor;

@@ -18,6 +18,13 @@ public sealed class TitleScreen : Behaviour
 
     /// <summary>The backdrop picture's size: scenery on both sides of the portrait centre, for wide windows.</summary>
     public static readonly Vector2 BackdropSize = new(2880, 1280);
+    public const string Backdrop = "title/bg";
+    /// <summary>
+    /// The backdrop's middle column alone (the same pixels): a canvas no wider than it shows nothing else, and it is a
+    /// quarter of the pixels to decode and keep.
+    /// </summary>
+    public const string PortraitBackdrop = "title/bg_portrait";
+    public static readonly Vector2 PortraitBackdropSize = new(722, 1280);
 
     private TitleScreen(Action onStart) => OnStart = onStart;
 
@@ -41,8 +48,8 @@ public sealed class TitleScreen : Behaviour
     {
         // At its own proportions (a stretched picture turns the glows into ellipses), grown only to cover.
         var bg = screen.Add("TitleBg");
-        bg.Size = BackdropSize;
-        bg.AddImage("title/bg").Color = Rgba.White;
+        bg.Size = PortraitBackdropSize;
+        bg.AddImage(PortraitBackdrop).Color = Rgba.White;
         _backdrop = bg;
 
         var glow = screen.Add("TitleGlow");
@@ -101,14 +108,24 @@ public sealed class TitleScreen : Behaviour
         _logo?.Animator?.SetBool("float", true);
     }
 
+    /// <summary>
+    /// Fits the backdrop to a screen (canvas) of this size: the middle column alone while it covers the screen, the
+    /// whole picture once the screen is wider, so that a portrait window never decodes the sides.
+    /// </summary>
+    public void FitScreen(Vector2 screen)
+    {
+        if (_backdrop?.Image is not { } image) return;
+        float cover = MathF.Max(1, MathF.Max(screen.X / BackdropSize.X, screen.Y / BackdropSize.Y));
+        _backdrop.Scale = new Vector2(cover, cover);
+        bool wide = screen.X > PortraitBackdropSize.X * cover;
+        _backdrop.Size = wide ? BackdropSize : PortraitBackdropSize;
+        image.Sprite = wide ? Backdrop : PortraitBackdrop;
+    }
+
     protected internal override void Update()
     {
-        if (_backdrop != null)
-        {
-            var screen = Node.WorldRect;
-            float cover = MathF.Max(1, MathF.Max(screen.Width / BackdropSize.X, screen.Height / BackdropSize.Y));
-            _backdrop.Scale = new Vector2(cover, cover);
-        }
+        var screen = Node.WorldRect;
+        FitScreen(new Vector2(screen.Width, screen.Height));
         if (_prompt == null) return;
         // A slow breathing blink on the prompt.
         float phase = (float)(Time.TimeExact % 1.6) / 1.6f;
