@@ -77,10 +77,18 @@ public sealed class MonoGameSoundService : SoundMixer, IDisposable
                 _ready.Enqueue((name, Make(Synth.ToPcm(Synth.Render(notes), peak)), false));
             }
             long effectsMs = clock.ElapsedMilliseconds;
+            // A loop is a minute of sound: one mixing buffer and one PCM buffer serve them all (OpenAL keeps its own
+            // copy), rather than three large buffers of garbage a song.
+            int longest = MusicBank.Songs.Max(MusicBank.Samples);
+            var mix = new float[longest];
+            var bytes = new byte[longest * sizeof(short)];
             foreach (var song in MusicBank.Songs)
             {
                 if (_disposed) return;
-                _ready.Enqueue((song.Name, Make(MusicBank.Render(song)), true));
+                int samples = MusicBank.Samples(song);
+                MusicBank.Render(song, mix.AsSpan(0, samples), System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, samples * sizeof(short))));
+                var sound = new SoundEffect(bytes, 0, samples * sizeof(short), Synth.SampleRate, AudioChannels.Mono, 0, samples);
+                _ready.Enqueue((song.Name, sound, true));
             }
             _report = $"sound: {EffectBank.Recipes.Count} effects in {effectsMs} ms, {MusicBank.Songs.Count} loops by {clock.ElapsedMilliseconds} ms";
         }

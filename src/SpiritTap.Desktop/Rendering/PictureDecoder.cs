@@ -128,17 +128,20 @@ public sealed class PictureDecoder
     public static SpritePixels Read(string path)
     {
         var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-        var pixels = new Color[image.Width * image.Height];
+        // Premultiplied where they lie: a second copy of a large picture would be as large again.
         var data = image.Data;
         int minAlpha = 255;
-        for (int i = 0; i < pixels.Length; i++)
+        for (int i = 0; i < data.Length; i += 4)
         {
-            int a = data[i * 4 + 3];
+            int a = data[i + 3];
+            if (a == 255) continue;
             minAlpha = Math.Min(minAlpha, a);
-            pixels[i] = new Color((byte)(data[i * 4] * a / 255), (byte)(data[i * 4 + 1] * a / 255), (byte)(data[i * 4 + 2] * a / 255), (byte)a);
+            data[i] = (byte)(data[i] * a / 255);
+            data[i + 1] = (byte)(data[i + 1] * a / 255);
+            data[i + 2] = (byte)(data[i + 2] * a / 255);
         }
         // Found here, on the decoding worker: a background's scan would cost the window's thread milliseconds.
-        return new SpritePixels(image.Width, image.Height, pixels) { Opaque = minAlpha == 255 };
+        return new SpritePixels(image.Width, image.Height, data) { Opaque = minAlpha == 255 };
     }
 
     private static void Collect(Node node, HashSet<string> names)

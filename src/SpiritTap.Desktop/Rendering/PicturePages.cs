@@ -103,7 +103,7 @@ public sealed class PicturePages : IDisposable
     public static int SizeOf(int page) => page == 0 ? PageSize : LaterPageSize;
 
     /// <summary>Puts a picture on the first page with room (a new page when none has) and returns where.</summary>
-    public (Texture2D Page, Rectangle Source) Add(string name, int width, int height, Color[] pixels)
+    public (Texture2D Page, Rectangle Source) Add(string name, int width, int height, ReadOnlySpan<Color> pixels)
     {
         int index = -1;
         Point at = default;
@@ -126,7 +126,7 @@ public sealed class PicturePages : IDisposable
     }
 
     /// <summary>Writes a picture onto a page at its place, with its padding (the bench's replay builds the same pages with it).</summary>
-    public static void Write(Texture2D page, Point at, int width, int height, Color[] pixels)
+    public static void Write(Texture2D page, Point at, int width, int height, ReadOnlySpan<Color> pixels)
     {
         int count = (width + 2 * Padding) * (height + 2 * Padding);
         // Pooled: a large picture's padded copy would otherwise be garbage on the large object heap.
@@ -143,7 +143,7 @@ public sealed class PicturePages : IDisposable
     }
 
     /// <summary>Writes the picture with <paramref name="padding"/> pixels around it, each a copy of the nearest edge pixel, row by row into <paramref name="into"/>.</summary>
-    public static void Pad(int width, int height, Color[] pixels, int padding, Color[] into)
+    public static void Pad(int width, int height, ReadOnlySpan<Color> pixels, int padding, Color[] into)
     {
         int w = width + 2 * padding, h = height + 2 * padding;
         for (int y = 0; y < h; y++)

@@ -4,10 +4,42 @@ using SpiritTap.Platform;
 namespace SpiritTap.Desktop.Rendering;
 
 /// <summary>A picture's pixels (premultiplied alpha) and how it is nine-sliced.</summary>
-public sealed record SpritePixels(int Width, int Height, Color[] Pixels, int SliceInset = 0, float DefaultBorder = 0, bool Capsule = false)
+public sealed class SpritePixels
 {
+    private readonly Color[]? _colors;
+    private readonly byte[]? _rgba;
+
+    public SpritePixels(int width, int height, Color[] pixels, int sliceInset = 0, float defaultBorder = 0, bool capsule = false)
+    {
+        if (pixels.Length != width * height) throw new ArgumentException($"{pixels.Length} pixels for {width}x{height}", nameof(pixels));
+        (Width, Height, _colors, SliceInset, DefaultBorder, Capsule) = (width, height, pixels, sliceInset, defaultBorder, capsule);
+    }
+
+    /// <summary>Pixels as a decoder writes them, four bytes each (R, G, B, A): kept as they are, not copied into colours.</summary>
+    public SpritePixels(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"{rgba.Length} bytes for {width}x{height}", nameof(rgba));
+        (Width, Height, _rgba) = (width, height, rgba);
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public int SliceInset { get; }
+    public float DefaultBorder { get; }
+    public bool Capsule { get; }
+
     /// <summary>Whether every pixel is opaque, when the decoder found out as it went (null: not known yet).</summary>
     public bool? Opaque { get; init; }
+
+    /// <summary>Row by row from the top.</summary>
+    public ReadOnlySpan<Color> Pixels => _colors ?? System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Color>(_rgba);
+
+    /// <summary>Writes the pixels into a texture of their size.</summary>
+    public void Upload(Microsoft.Xna.Framework.Graphics.Texture2D texture)
+    {
+        if (_colors != null) texture.SetData(_colors);
+        else texture.SetData(_rgba!);
+    }
 }
 
 /// <summary>

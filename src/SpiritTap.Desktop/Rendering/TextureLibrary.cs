@@ -181,12 +181,12 @@ public sealed class TextureLibrary : IDisposable
         }
         // Named, so that a captured frame says which picture each draw used.
         var texture = new Texture2D(_device, pixels.Width, pixels.Height) { Name = name };
-        texture.SetData(pixels.Pixels);
+        pixels.Upload(texture);
         _owned.Add(texture);
         return new SpriteTexture(texture, texture.Bounds, pixels.SliceInset, pixels.DefaultBorder, pixels.Capsule, opaque);
     }
 
-    private static bool IsOpaque(Color[] pixels)
+    private static bool IsOpaque(ReadOnlySpan<Color> pixels)
     {
         foreach (uint packed in System.Runtime.InteropServices.MemoryMarshal.Cast<Color, uint>(pixels))
             if (packed < 0xFF000000u) return false;

@@ -30,10 +30,24 @@ public static class MusicBank
     /// <summary>The loop as 16-bit mono PCM at <see cref="Synth.SampleRate"/>, its last sample running into its first.</summary>
     public static short[] Render(Song song)
     {
-        var buffer = new float[(int)MathF.Round(Length(song) * Synth.SampleRate)];
+        var pcm = new short[Samples(song)];
+        Render(song, new float[pcm.Length], pcm);
+        return pcm;
+    }
+
+    /// <summary>Samples per loop.</summary>
+    public static int Samples(Song song) => (int)MathF.Round(Length(song) * Synth.SampleRate);
+
+    /// <summary>
+    /// Renders the loop into <paramref name="pcm"/> (<see cref="Samples"/> long), mixing in <paramref name="mix"/> (as
+    /// long, cleared first): one pair of buffers serves every song, so loading the music leaves little garbage.
+    /// </summary>
+    public static void Render(Song song, Span<float> mix, Span<short> pcm)
+    {
+        mix.Clear();
         uint seed = 1;
-        foreach (var note in Notes(song)) Synth.Add(buffer, note, seed++, wrap: true);
-        return Synth.ToPcm(buffer, 0.7f, fadeEdges: false);
+        foreach (var note in Notes(song)) Synth.Add(mix, note, seed++, wrap: true);
+        Synth.ToPcm(mix, pcm, 0.7f, fadeEdges: false);
     }
 
     public static IEnumerable<Note> Notes(Song song)

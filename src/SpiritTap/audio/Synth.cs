@@ -58,7 +58,7 @@ public static class Synth
     private const float EdgeSeconds = 0.004f;
 
     /// <summary>Adds one note into the buffer. With wrap, samples past the end continue at the start (a seamless loop).</summary>
-    public static void Add(float[] buffer, Note n, uint seed = 1, bool wrap = false)
+    public static void Add(Span<float> buffer, Note n, uint seed = 1, bool wrap = false)
     {
         int start = (int)MathF.Round(n.Start * SampleRate);
         int count = (int)(n.End * SampleRate) - start;
@@ -156,11 +156,19 @@ public static class Synth
     /// </summary>
     public static short[] ToPcm(float[] buffer, float peak = PeakLimit, bool fadeEdges = true)
     {
+        var pcm = new short[buffer.Length];
+        ToPcm(buffer, pcm, peak, fadeEdges);
+        return pcm;
+    }
+
+    /// <summary>The same into <paramref name="pcm"/>, as long as the buffer.</summary>
+    public static void ToPcm(ReadOnlySpan<float> buffer, Span<short> pcm, float peak = PeakLimit, bool fadeEdges = true)
+    {
+        if (pcm.Length != buffer.Length) throw new ArgumentException("the PCM must be as long as the buffer", nameof(pcm));
         float max = 1e-6f;
         foreach (float s in buffer) max = Math.Max(max, MathF.Abs(s));
         float scale = Math.Min(peak, PeakLimit) / max;
         int edge = fadeEdges ? Math.Min(buffer.Length / 2, (int)(EdgeSeconds * SampleRate)) : 0;
-        var pcm = new short[buffer.Length];
         for (int i = 0; i < buffer.Length; i++)
         {
             float g = scale;
@@ -169,6 +177,5 @@ public static class Synth
             if (fromEnd < edge) g *= fromEnd / (float)edge;
             pcm[i] = (short)Math.Clamp(MathF.Round(buffer[i] * g * short.MaxValue), short.MinValue, short.MaxValue);
         }
-        return pcm;
     }
 }

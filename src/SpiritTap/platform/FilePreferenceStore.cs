@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -357,7 +356,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// </summary>
     private static string Checksum(SortedDictionary<string, object> values, int counter)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Sha256();
         byte[] scratch = ArrayPool<byte>.Shared.Rent(1024);
         try
         {
@@ -371,7 +370,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
                 }
                 BinaryPrimitives.WriteInt32LittleEndian(scratch, length);
                 Encoding.UTF8.GetBytes(text, 0, text.Length, scratch, 4);
-                hash.AppendData(scratch, 0, length + 4);
+                hash.Append(scratch.AsSpan(0, length + 4));
             }
             var invariant = System.Globalization.CultureInfo.InvariantCulture;
             foreach (var pair in values)
@@ -381,7 +380,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             }
             Add(CounterKey);
             Add("i" + counter.ToString(invariant));
-            return Convert.ToHexStringLower(hash.GetHashAndReset());
+            return Convert.ToHexStringLower(hash.HashAndReset());
         }
         finally
         {

@@ -101,8 +101,8 @@ public class PictureDecoderTests
         int left = (wide.Width - portrait.Width) / 2;
         for (int y = 0; y < portrait.Height; y++)
         {
-            var row = portrait.Pixels.AsSpan(y * portrait.Width, portrait.Width);
-            var middle = wide.Pixels.AsSpan(y * wide.Width + left, portrait.Width);
+            var row = portrait.Pixels.Slice(y * portrait.Width, portrait.Width);
+            var middle = wide.Pixels.Slice(y * wide.Width + left, portrait.Width);
             Assert.True(row.SequenceEqual(middle), $"row {y} differs");
         }
     }
