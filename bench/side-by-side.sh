@@ -10,6 +10,9 @@
 #   in each round too.
 #   BARE_MONOGAME: the baseline's dll; unset, the baseline in BASELINES (default /work/shared/baselines) is copied
 #   to a temporary folder outside the repo and built there.
+#   FRAMES_DIR: a folder that gets one row a frame of each round's game and replay (game-R.csv, replay-R.csv): what
+#   each slow frame did (update, JIT, glyphs, uploads) and how often plain MonoGame has a slow frame of its own. The
+#   replay's row i is the captured frame i; a round's game runs a few frames ahead or behind the capture.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-3}
@@ -44,13 +47,20 @@ peak=()
 echo "load $(cut -d' ' -f1-3 /proc/loadavg) on $(nproc) cores, pinned to $cpus"
 echo "counts from the game: $sprites pictures and $runs text runs a frame"
 
+[ -z "${FRAMES_DIR:-}" ] || mkdir -p "$FRAMES_DIR"
 for r in $(seq "$rounds"); do
   echo "== round $r"
-  echo -n "game      "; taskset -c "$cpus" "$tools" bench-battle "$frames" | grep -E '^(battle frames|JIT|first frame)' | sed 's/.*frames [0-9]*: //' | paste -sd ' '
+  game_rows=()
+  replay_rows=()
+  if [ -n "${FRAMES_DIR:-}" ]; then
+    game_rows=(--frames-out "$FRAMES_DIR/game-$r.csv")
+    replay_rows=("$FRAMES_DIR/replay-$r.csv")
+  fi
+  echo -n "game      "; taskset -c "$cpus" "$tools" bench-battle "$frames" "${game_rows[@]}" | grep -E '^(battle frames|JIT|first frame)' | sed 's/.*frames [0-9]*: //' | paste -sd ' '
   if [ -n "${BEFORE_TOOLS:-}" ]; then
     echo -n "before    "; taskset -c "$cpus" "$BEFORE_TOOLS" bench-battle "$frames" | grep -E '^(battle frames|JIT|first frame)' | sed 's/.*frames [0-9]*: //' | paste -sd ' '
   fi
-  echo -n "replay    "; taskset -c "$cpus" dotnet "$bench" bare-loop --replay "$work/capture.txt" "$frames" | grep '^bare MonoGame' | sed 's/.*frames [0-9]*: //'
+  echo -n "replay    "; taskset -c "$cpus" dotnet "$bench" bare-loop --replay "$work/capture.txt" "$frames" "${replay_rows[@]}" | grep '^bare MonoGame' | sed 's/.*frames [0-9]*: //'
   echo -n "bare-loop "; taskset -c "$cpus" dotnet "$bench" bare-loop "$frames" "$sprites" "$runs" | grep '^bare MonoGame' | sed 's/.*frames [0-9]*: //'
   echo -n "bare      "; taskset -c "$cpus" "${peak[@]}" dotnet "$bare" --sprites "$sprites" --texts "$runs" --frames $((frames + 60)) --fixed --width 540 --height 960 --font "$font" 2>&1 | paste -sd ' '
 done

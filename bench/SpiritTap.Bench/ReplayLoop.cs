@@ -22,6 +22,7 @@ public sealed class ReplayLoop : Game
     private readonly List<List<string[]>> _frames;
     private readonly FrameProfiler _profiler;
     private readonly string _content;
+    private string? _framesOut;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
@@ -157,6 +158,14 @@ public sealed class ReplayLoop : Game
         double n = Math.Max(1, _profiler.Count);
         Console.WriteLine($"bare MonoGame replaying {_frames.Count} captured battle frames, {_profiler.Report()}");
         Console.WriteLine($"drawn per frame: sprites mean {_sprites / n:0}, text runs mean {_runs / n:0}; peak working set {self.PeakWorkingSet64 / (1024 * 1024)} MiB");
+        if (_framesOut != null)
+        {
+            // Row i draws the captured frame i, numbered as the game's --frames-out rows of the run that captured it.
+            using var writer = new StreamWriter(_framesOut);
+            writer.WriteLine("frame,total_ms");
+            for (int i = 0; i < _profiler.Count; i++)
+                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{_profiler.Sample(i):0.000}"));
+        }
         Exit();
     }
 
@@ -164,10 +173,11 @@ public sealed class ReplayLoop : Game
 
     private static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 
-    /// <summary>bare-loop --replay FILE [FRAMES]</summary>
-    public static int Run(string capture, int frames)
+    /// <summary>bare-loop --replay FILE [FRAMES [CSV]]; CSV gets one row a frame.</summary>
+    public static int Run(string capture, int frames, string? framesOut = null)
     {
         using var game = new ReplayLoop(capture, frames, ContentPaths.Find());
+        game._framesOut = framesOut;
         game.Run();
         return 0;
     }

@@ -125,6 +125,9 @@ public sealed class ParticleEffect
         return true;
     }
 
+    // Not inlined: its own precompiled code is then kept, for the optimised Step (tiered, profile-guided) that leaves
+    // this rare path out of line; otherwise it was compiled in the battle frame where the first effect ended.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void Finish()
     {
         isPlaying = false;
