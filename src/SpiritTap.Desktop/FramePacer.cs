@@ -80,7 +80,9 @@ public sealed class FramePacer
                 _nanosleepMissing = true;
             }
         }
-        Thread.Sleep((int)time.TotalMilliseconds);
+        // Whole milliseconds, one short: a coarse system timer rounds a sleep up.
+        int ms = (int)time.TotalMilliseconds - 1;
+        if (ms > 0) Thread.Sleep(ms);
     }
 
     private static bool _nanosleepMissing;

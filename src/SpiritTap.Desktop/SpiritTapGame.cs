@@ -286,6 +286,7 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
         foreach (var hook in _hooks) hook.AfterPresent();
         if (FramesDrawn == 1) AfterFirstFrame();
         ReleaseDecodedPixels();
+        ReleaseDonePictures();
         // Not once the run is ending: the exit comes with the next tick.
         if (IsFixedTimeStep && !_finishing && !_quitChosen) FramePacer.Sleep(FramePacer.RestBeforeStep(_lastStep, _clock.Elapsed, TargetElapsedTime));
     }
@@ -318,6 +319,32 @@ public sealed class SpiritTapGame : Microsoft.Xna.Framework.Game
 
     private const int CollectDelayFrames = 1;
     private int? _collectAt;
+    private int? _trimAt;
+
+    /// <summary>
+    /// Lets the textures of pictures no screen shows any more go (the title's, once it is left), and half a second
+    /// later hands the freed memory back to the system, away from the frame that opened the next screen.
+    /// </summary>
+    private void ReleaseDonePictures()
+    {
+        if (_renderer is not { } renderer) return;
+        var done = Engine.PicturesDone;
+        if (done.Count > 0)
+        {
+            var released = done.Where(renderer.Textures.Release).ToList();
+            done.Clear();
+            if (released.Count > 0)
+            {
+                _composition.Log.Log("pictures let go: " + string.Join(", ", released));
+                _trimAt = FramesDrawn + 30;
+            }
+        }
+        if (_trimAt is { } at && FramesDrawn >= at)
+        {
+            _trimAt = null;
+            _ = NativeHeap.Trim();
+        }
+    }
     private bool _startSettled;
 
     /// <summary>

@@ -111,6 +111,17 @@ public sealed class PictureDecoder
         return true;
     }
 
+    /// <summary>Lets a picture's decoding go untaken (one no screen will show); started again, it is decoded again.</summary>
+    public void Drop(string name)
+    {
+        lock (_gate)
+        {
+            _decoding.Remove(name);
+            _startedShown.Remove(name);
+            _known.Remove(name);
+        }
+    }
+
     /// <summary>The file's pixels, or null when it is missing or cannot be read (the library then loads it itself and reports why).</summary>
     public static SpritePixels? Decode(string path)
     {

@@ -160,6 +160,20 @@ public sealed class TextureLibrary : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lets a picture's own texture go (one no screen shows any more); drawn again, it is loaded again. A picture on
+    /// a shared page keeps its place there. True when a texture went.
+    /// </summary>
+    public bool Release(string name)
+    {
+        // One never drawn may still be decoded ahead (a title left before its first frame).
+        _early?.Drop(name);
+        if (!_cache.TryGetValue(name, out var picture) || picture == null || !_owned.Remove(picture.Texture)) return false;
+        _cache.Remove(name);
+        picture.Texture.Dispose();
+        return true;
+    }
+
     /// <summary>Pictures uploaded so far (each stalls the frame that uploads it while earlier drawing finishes); for profiling.</summary>
     public int Uploads { get; private set; }
 

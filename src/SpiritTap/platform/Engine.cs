@@ -51,6 +51,12 @@ public sealed class Engine
     /// </summary>
     public HashSet<string> PicturesLater { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Pictures no screen shows any more (the title's, once it is left): a window lets their textures go. Nothing
+    /// else reads it.
+    /// </summary>
+    public HashSet<string> PicturesDone { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The canvas the scene is drawn and hit-tested on; a host may reshape it to its window.</summary>
     public Vector2 CanvasSize { get; set; }
 

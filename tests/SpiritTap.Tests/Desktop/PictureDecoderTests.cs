@@ -92,6 +92,21 @@ public class PictureDecoderTests
     }
 
     [Fact]
+    public void A_picture_dropped_is_not_kept_and_a_later_walk_decodes_it_again()
+    {
+        var decoder = Decoder();
+        var (root, _, _) = Tree();
+        decoder.StartShown(root);
+
+        decoder.Drop(Logo);
+        Assert.False(decoder.IsDecoded(Logo));
+
+        decoder.StartShown(root);
+        Assert.True(decoder.TryTake(Logo, out var pixels));
+        Assert.NotNull(pixels);
+    }
+
+    [Fact]
     public void The_portrait_backdrop_is_the_middle_of_the_wide_one_pixel_for_pixel()
     {
         var portrait = PictureDecoder.Read(Path.Combine(ContentPaths.Find(), "images", Portrait + ".png"));

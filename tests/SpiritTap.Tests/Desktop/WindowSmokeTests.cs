@@ -61,6 +61,29 @@ public class WindowSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void Once_the_title_is_left_its_pictures_are_let_go()
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "no display (DISPLAY is not set); CI runs this under Xvfb");
+        string dir = DesktopProcess.NewTempFolder();
+        try
+        {
+            string script = Path.Combine(dir, "leave.txt");
+            File.WriteAllText(script, string.Join('\n', "until Canvas/TitleScreen/TapToStart active within 30", "seconds 1", "click 360 900",
+                "until Canvas/MapCanvas active within 10", "frames 3", ""));
+            var run = DesktopProcess.Run("--data-dir", Path.Combine(dir, "data"), "--script", script, "--verbose");
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+            Assert.Contains("pictures let go: ", run.Output);
+            string line = run.Output.Split('\n').First(l => l.Contains("pictures let go: ", StringComparison.Ordinal));
+            Assert.Contains(SpiritTap.Home.TitleScreen.PortraitBackdrop, line);
+            Assert.Contains(SpiritTap.Home.TitleScreen.Logo, line);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     private static (float R, float G, float B) Mean(ImageResult image, int x0, int y0, int w, int h)
     {
         float r = 0, g = 0, b = 0;

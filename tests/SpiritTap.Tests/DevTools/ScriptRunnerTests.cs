@@ -159,4 +159,14 @@ public class ScriptRunnerTests
     {
         Assert.Equal(words, ScriptRunner.Tokenize(line, 1));
     }
+
+    // The benchmarks' scripts play headless too, so a renamed node fails here rather than in a measuring run.
+    [Theory]
+    [InlineData("bench/lists.txt")]
+    public void A_benchmark_script_plays_through(string path)
+    {
+        string script = File.ReadAllText(Path.Combine(BuildPaths.RepositoryRoot, path));
+        var (status, output) = Run(script);
+        Assert.True(status == ScriptRunner.Passed, output);
+    }
 }

@@ -68,6 +68,17 @@ public class WideWindowTests
         Assert.Equal(TitleScreen.PortraitBackdrop, bg.Image!.Sprite);
     }
 
+    [Fact]
+    public void Leaving_the_title_hands_its_pictures_over_as_no_longer_shown()
+    {
+        var home = new HomeHost();
+        home.Host.Frames(1);
+        Assert.Empty(home.Host.Engine.PicturesDone);
+        home.Start();
+        Assert.Superset(new HashSet<string> { TitleScreen.Backdrop, TitleScreen.PortraitBackdrop, TitleScreen.Logo }, home.Host.Engine.PicturesDone);
+        Assert.False(home.Host.Find("Canvas/TitleScreen").activeInHierarchy);
+    }
+
     [Theory]
     [InlineData(1200, 600)]
     [InlineData(3440, 1440)]

@@ -25,6 +25,7 @@ public sealed class TitleScreen : Behaviour
     /// </summary>
     public const string PortraitBackdrop = "title/bg_portrait";
     public static readonly Vector2 PortraitBackdropSize = new(722, 1280);
+    public const string Logo = "title/logo";
 
     private TitleScreen(Action onStart) => OnStart = onStart;
 
@@ -32,7 +33,12 @@ public sealed class TitleScreen : Behaviour
     public Action OnStart { get; }
 
     /// <summary>The title as a screen: it is left once, and the footer stays from then on.</summary>
-    public IHomeScreen Screen(Node footer) => new HomeScreen(Node, leave: () => footer.SetActive(true));
+    public IHomeScreen Screen(Node footer) => new HomeScreen(Node, leave: () =>
+    {
+        footer.SetActive(true);
+        // Never shown again: its pictures need not be kept.
+        Node.Engine?.PicturesDone.UnionWith(new[] { Backdrop, PortraitBackdrop, Logo });
+    });
 
     // The logo's name stays the brand in every language; the prompt follows the language.
     public static TitleScreen Build(Node parent, Action onStart, GameText text)
@@ -60,7 +66,7 @@ public sealed class TitleScreen : Behaviour
         _logo = screen.Add("TitleLogo");
         _logo.Size = new Vector2(600, 400);
         _logo.Position = new Vector2(0, -300);
-        _logo.AddImage("title/logo").PreserveAspect = true;
+        _logo.AddImage(Logo).PreserveAspect = true;
         _logo.AddAnimator().Clip("float", new AnimClip(ClipKind.Bounce, 3f, Loop: true, Strength: 0.4f));
 
         var title = screen.Add("TitleText");
