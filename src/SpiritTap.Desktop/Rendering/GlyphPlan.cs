@@ -80,15 +80,17 @@ public static class GlyphPlan
             float wanted = plan.DrawnSize(label.FontSize) * unit;
             int px = TextRenderer.Quantise(wanted);
             plan.Resting?.Invoke(label, px);
-            float outline = label.Outline != null ? label.OutlineWidth * unit : 0;
+            // The renderer draws a label at px and scales its quads by what the rounding took (rest); its outline is
+            // the label's width at px, so a large label rounded up has a stroke a little wider than width × unit.
+            float rest = wanted / px;
+            float outline = label.Outline != null ? label.OutlineWidth * unit / rest : 0;
             int stroke = outline > 0 ? TextRenderer.StrokeFor(outline) : 0;
             string text = label.RichText ? PlainText(label.Text) : label.Text;
             AddText(plan.Chars(px, stroke), text);
             // Several lines, or one no wider than its size per character could overflow, may shrink to fit the box
-            // (the renderer's box is the node's at rest, divided by the share of the size the rounding took).
-            float rest = wanted / px;
+            // (laid out, as the renderer does, in the box divided by rest).
             if (plan.Fits != null && label.AutoShrink && text.Length > 0 && (text.Contains('\n') || text.Length * px * 1.2f > box.X / rest))
-                plan.Fits(new GlyphFit(label, label.Text, px, box / rest, outline / rest));
+                plan.Fits(new GlyphFit(label, label.Text, px, box / rest, outline));
         }
         foreach (var child in node.Children) Walk(child, pxPerUnit, worldScale, box, plan, isRoot: false);
     }
@@ -102,7 +104,8 @@ public static class GlyphPlan
             int cp = text[i];
             if (char.IsSurrogatePair(text, i)) cp = char.ConvertToUtf32(text, i++);
             else if (char.IsSurrogate(text[i])) continue;
-            if (cp > ' ') chars.Add(cp);
+            // A space too: outlined, it is a glyph of its own (the outline's grown empty box).
+            if (cp >= ' ') chars.Add(cp);
             number |= cp is >= '0' and <= '9';
         }
         if (number || text.Length == 0)

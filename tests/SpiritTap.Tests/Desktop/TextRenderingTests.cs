@@ -117,6 +117,24 @@ public class TextRenderingTests
         Assert.Null(GlyphPlan.Fitted(fits[1], measure, layout));
     }
 
+    [Fact]
+    public void A_large_outlined_label_is_planned_with_the_stroke_it_is_drawn_with()
+    {
+        // "QUEST CLEAR!" (84 units, outline 6) at 0.75 wants 63 px and is drawn at 64: its outline of 6 at 64 px is
+        // 4.6 px, a stroke of 5. Planned from 6 × 0.75 = 4.5 (a stroke of 4), it made its glyphs when the clear showed.
+        var root = new Node("root");
+        var clear = root.Add("ClearText");
+        clear.Size = new System.Numerics.Vector2(700, 130);
+        var label = clear.AddLabel("QUEST CLEAR!", 84);
+        label.Outline = Rgba.FromBytes(0, 0, 0);
+        label.OutlineWidth = 6;
+
+        var plan = GlyphPlan.For(root, 0.75f);
+
+        var request = Assert.Single(plan, r => r.Text.Contains('Q'));
+        Assert.Equal((64, 5), (request.Px, request.Stroke));
+    }
+
     [Theory]
     [InlineData(20, 41, 41)]
     [InlineData(20, 40, 20)]
