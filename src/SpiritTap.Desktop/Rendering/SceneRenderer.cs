@@ -262,7 +262,9 @@ public sealed class SceneRenderer : IDisposable
             if (rotation == 0)
             {
                 var bounds = PixelBounds(box);
-                _clip = Rectangle.Intersect(_clip, Showing(order, bounds));
+                // Narrowed only where something hides part of it: a picture reaching past the canvas stays on the open batch.
+                var showing = Showing(order, bounds);
+                if (showing != bounds) _clip = Rectangle.Intersect(_clip, showing);
                 if (_clip.Width > 0 && _clip.Height > 0) UseClip(bounds, cuttable: true);
             }
             else UseClip();
