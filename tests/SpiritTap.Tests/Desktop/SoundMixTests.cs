@@ -58,8 +58,10 @@ public class SoundMixTests
                 "tap Canvas/Overlays/QuestInfoCanvas/QuestInfo/PlayButton", "until Canvas/QuestCanvas/MainPanel/StartWindow active within 10",
                 "seconds 0.5", "tap Canvas/QuestCanvas/MainPanel/StartWindow/StartButton", "autotap on", "seconds 12", ""));
 
+            // A fixed seed: which holes the spirits pop from (and so where the taps sound) is the same every run; with
+            // a random one, a run whose spirits keep to the middle column carries little side signal.
             var run = DesktopProcess.RunWith(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = conf },
-                "--data-dir", data, "--script", script, "--verbose");
+                "--data-dir", data, "--script", script, "--verbose", "--seed", "1", "--clock", "2026-12-23T10:00:00");
 
             Skip.If(run.Output.Contains("no audio device", StringComparison.Ordinal) || !File.Exists(wav), "OpenAL's wave back-end is not available here");
             Assert.True(run.ExitCode == 0, run.Output + run.Error);
