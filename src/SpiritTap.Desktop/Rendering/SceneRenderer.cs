@@ -10,7 +10,8 @@ namespace SpiritTap.Desktop.Rendering;
 /// batch only where something is drawn under a mask's scissor other than the open batch's (entering and leaving a
 /// mask with nothing drawn in it costs nothing). Inactive nodes and fully transparent groups are skipped, and so is
 /// everything drawn before the last opaque picture that covers the whole canvas (a screen's background over the
-/// screens left open below it): with software GL every covered pixel would still be blended.
+/// screens left open below it), and a picture under the frame's largest other opaque pictures is drawn only in the
+/// rectangle they leave showing: with software GL every covered pixel would still be blended.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -35,7 +36,7 @@ public sealed class SceneRenderer : IDisposable
     // Opaque pictures of this frame (drawing order, the pixels they surely paint), the largest kept: a picture below
     // them is drawn only where they leave it showing.
     private readonly List<(int Order, Rectangle Pixels)> _opaque = new();
-    public const int OpaqueKept = 8;
+    private const int OpaqueKept = 8;
     // Below this many pixels a picture is drawn whole: hiding part of it saves less than the batch restart may cost.
     private const int HideFromArea = 64 * 64;
 
